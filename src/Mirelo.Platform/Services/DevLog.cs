@@ -1,0 +1,66 @@
+namespace Mirelo.Platform.Services;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>
+/// The developer log: information, warning and error lines to stderr and, once a data folder is
+/// known, to its log file. Never shown to players.
+/// </summary>
+public static class DevLog
+{
+    private static readonly object Gate = new();
+    private static StreamWriter? file;
+
+    /// <summary>Raised for every line; tests subscribe to check what was logged.</summary>
+    public static event Action<LogLevel, string>? Written;
+
+    /// <summary>When false, lines are not echoed to stderr (the log file and subscribers still get them).</summary>
+    public static bool EchoToStderr { get; set; } = true;
+
+    public static void OpenFile(string path)
+    {
+        lock (Gate)
+        {
+            file?.Dispose();
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                file = null;
+                Console.Error.WriteLine($"[DevLog] Cannot open log file {path}: {e.Message}");
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (Gate)
+        {
+            file?.Dispose();
+            file = null;
+        }
+    }
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Exception(Exception e) => Write(LogLevel.Error, e.ToString());
+
+    private static void Write(LogLevel level, string message)
+    {
+        string line = $"{DateTime.Now:HH:mm:ss.fff} {level.ToString().ToUpperInvariant()} {message}";
+        lock (Gate)
+        {
+            if (EchoToStderr)
+                Console.Error.WriteLine(line);
+            file?.WriteLine(line);
+        }
+        Written?.Invoke(level, message);
+    }
+}

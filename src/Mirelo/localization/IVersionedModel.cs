@@ -1,0 +1,6 @@
+namespace Mirelo.Localization;
+
+public interface IVersionedModel
+{
+    ulong Version { get; }
+}

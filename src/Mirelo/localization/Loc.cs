@@ -1,0 +1,29 @@
+namespace Mirelo.Localization;
+
+/// <summary>The scene's localization facade: every text shown goes through it.</summary>
+public sealed class Loc
+{
+    public Loc() => LocProvider.Ensure();
+
+    public LocProvider.Locale CurrentLocale => Provider.CurrentLocale;
+
+    public ILocalizer Localizer => Provider.Localizer;
+
+    private static LocProvider Provider => LocProvider.Ensure();
+
+    public string L(string key) => Localizer.Localize(key, null);
+
+    public string L(string key, params object[] args) => Localizer.Localize(key, args);
+
+    public string Localize(string key) => L(key);
+
+    public string Localize(string key, params object[] args) => L(key, args);
+
+    public string LocalizeIfNeeded(string s) => Localizer.Localize(s, null);
+
+    public bool TryLocalize(string key, out string value) => Localizer.TryLocalize(key, out value, null);
+
+    public bool TryLocalize(string key, out string value, params object[] args) => Localizer.TryLocalize(key, out value, args);
+
+    public bool Has(string key) => !string.IsNullOrEmpty(key) && Localizer.Has(key);
+}

@@ -1,0 +1,6 @@
+namespace Mirelo.Timer;
+
+/// <summary>The timer module's controller.</summary>
+public class ZindoScreenController
+{
+}

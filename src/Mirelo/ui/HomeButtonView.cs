@@ -1,0 +1,6 @@
+namespace Mirelo.UI;
+
+/// <summary>The scene's home button.</summary>
+public class HomeButtonView
+{
+}

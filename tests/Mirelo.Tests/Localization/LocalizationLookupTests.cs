@@ -1,0 +1,57 @@
+using Mirelo.Localization;
+
+namespace Mirelo.Tests.Localization;
+
+public class LocalizationLookupTests
+{
+    [Fact]
+    public void NewLookupGivesKeysBackAndStartsAtVersionOne()
+    {
+        var lookup = new LocalizationLookup();
+        Assert.True(lookup.Initialized);
+        Assert.Equal(1UL, lookup.Version);
+        Assert.Equal("any.key", lookup.Localize("any.key", null));
+    }
+
+    [Fact]
+    public void StoredTextsAreFoundInAnyCaseAndFormatted()
+    {
+        var lookup = new LocalizationLookup();
+        lookup.SetPairs([new("greet", "Hi {0}")]);
+        Assert.Equal("Hi Ann", lookup.Localize("GREET", ["Ann"]));
+        Assert.True(lookup.TryLocalize("greet", out _, null));
+        Assert.Equal("Score 5", lookup.Localize("Score {0}", [5]));
+        lookup.Disabled = true;
+        Assert.Equal("greet", lookup.Localize("greet", null));
+        Assert.True(lookup.Has("greet"));
+    }
+
+    [Fact]
+    public void VersionRisesOncePerReadAndClearOfEmptyLookupKeepsIt()
+    {
+        var lookup = new LocalizationLookup();
+        ulong start = lookup.Version;
+        lookup.Clear();
+        Assert.Equal(start, lookup.Version);
+        lookup.SetPairs([new("a", "A")]);
+        lookup.SetPairs([new("b", "B")]);
+        Assert.Equal(start + 1, lookup.Version);
+        Assert.Equal(start + 1, lookup.Version);
+    }
+
+    [Fact]
+    public void TextEqualToItsKeyCountsAsNotFound()
+    {
+        var lookup = new LocalizationLookup();
+        lookup.SetPairs([new("same", "same")]);
+        Assert.False(lookup.TryLocalize("same", out _, null));
+    }
+
+    [Fact]
+    public void FacadeHasIsFalseForEmptyKey()
+    {
+        var loc = new Loc();
+        Assert.False(loc.Has(""));
+        Assert.Equal("no.such.key", loc.L("no.such.key", 3));
+    }
+}
