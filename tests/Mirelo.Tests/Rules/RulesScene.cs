@@ -69,6 +69,21 @@ public sealed partial class RulesScene : IDisposable
 
     public static OrvaneCardData In(OrvaneHand hand, int catalogueId) => hand.cardsMap[catalogueId];
 
+    /// <summary>An effect that blanks the hand cards of the given catalogue identifiers in the blanking phase.</summary>
+    public static ProbeEffect Blanks(params int[] catalogueIds) => new()
+    {
+        at = EffectPriority.Blanks,
+        act = (hand, _) =>
+        {
+            foreach (int id in catalogueIds)
+            {
+                var card = In(hand, id);
+                card.blanked = true;
+                card.strength = 0;
+            }
+        },
+    };
+
     /// <summary>The explanation lines of a card.</summary>
     public static string[] Lines(OrvaneCardData card) => card.cardInfo.Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
