@@ -72,6 +72,8 @@ public abstract class CoreDB : IDisposable
 
     public void Close()
     {
+        // Statements left behind would keep the closed connection, and any lock it holds, alive.
+        dispose();
         beginTransaction?.Dispose();
         beginTransaction = null;
         commitTransaction?.Dispose();

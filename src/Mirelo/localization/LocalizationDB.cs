@@ -223,7 +223,10 @@ public sealed class LocalizationDB : CoreDB, ILocalizer, IVersionedModel
             value = key;
             return false;
         }
-        queryByRowID!.AddArgument(rowID);
+        // A corrupt file found while the map was built has closed the database.
+        if (queryByRowID == null)
+            return false;
+        queryByRowID.AddArgument(rowID);
         SQLite3.Result result = queryByRowID.ExecuteQuery(out string? text);
         if (SQLite3.IsSuccess(result) && text != null)
         {
