@@ -13,10 +13,10 @@ public class LandingSceneTests
     {
         using var h = new SceneHarness();
         Assert.Equal("landing", h.scene);
-        Assert.Equal("Mirelo", h.Find<Label>("titleLabel").text);
-        Assert.Equal("Orvane", h.Find<Button>("orvaneButton").text);
-        Assert.Equal("Zindo", h.Find<Button>("zindoButton").text);
-        Assert.Equal("Version 1.3.3.343", h.Find<Label>("versionLabel").text);
+        Assert.Equal(SceneHarness.L("landing.title"), h.Find<Label>("titleLabel").text);
+        Assert.Equal(SceneHarness.L("landing.orvane.name"), h.Find<Button>("orvaneButton").text);
+        Assert.Equal(SceneHarness.L("landing.zindo.name"), h.Find<Button>("zindoButton").text);
+        Assert.Equal(SceneHarness.L("landing.version", "1.3.3.343"), h.Find<Label>("versionLabel").text);
         var menu = h.Find<LandingScreenButtons>("landingMenu");
         Assert.Equal(["orvane", "zindo"], menu.buttons.Select(b => b.scene));
     }

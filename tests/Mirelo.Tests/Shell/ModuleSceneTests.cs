@@ -29,7 +29,7 @@ public class ModuleSceneTests
         h.Step(20);
         HomeButtonView home = h.Find<HomeButtonView>("homeButton");
         Assert.Same(home, Managers.Get()!.homeButton);
-        Assert.Equal("Menu", home.text);
+        Assert.Equal(SceneHarness.L("home.button"), home.text);
 
         h.Click(home);
         h.Step();

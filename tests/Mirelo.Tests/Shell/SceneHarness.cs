@@ -28,7 +28,6 @@ internal sealed class SceneHarness : IDisposable
             firstScene = firstScene,
             uiDumpFile = null,
         });
-        StartupTexts.Install();
         SceneRegistration.RegisterAll(app.scenes);
         Step();
     }
@@ -42,6 +41,9 @@ internal sealed class SceneHarness : IDisposable
     public string scene => app.scenes.ActiveSceneName;
 
     public Node root => app.loop.root;
+
+    /// <summary>What the scene shows for a text key (the key itself when no texts are loaded).</summary>
+    public static string L(string key, params object[] args) => Mirelo.UI.Managers.Get()!.l.L(key, args);
 
     public void Step(int frames = 1)
     {
