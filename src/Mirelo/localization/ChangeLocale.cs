@@ -22,7 +22,7 @@ public sealed class ChangeLocale : Node
     public List<LocProvider.Locale> supportedLocales = [LocProvider.Locale.en_US, LocProvider.Locale.es_ES, LocProvider.Locale.es_CZ, LocProvider.Locale.es_DE];
 
     private readonly LocText title;
-    private readonly LocaleDropdown dropdown;
+    private readonly Dropdown dropdown;
     private readonly Button confirmButton;
     private LocProvider.Locale localeToConfirm;
 
@@ -39,7 +39,7 @@ public sealed class ChangeLocale : Node
             shrinkToFit = true,
         });
         title.SetRect(0, 0, TitleWidth, Height);
-        dropdown = AddChild(new LocaleDropdown("languageDropdown"));
+        dropdown = AddChild(new Dropdown("languageDropdown"));
         dropdown.SetRect(TitleWidth, 0, Width - TitleWidth - ConfirmWidth - Gap, Height);
         dropdown.onValueChanged += SetLocaleToConfirm;
         confirmButton = AddChild(new Button("languageConfirmButton"));
@@ -50,7 +50,7 @@ public sealed class ChangeLocale : Node
     /// <summary>The choice made but not yet confirmed.</summary>
     public LocProvider.Locale LocaleToConfirm => localeToConfirm;
 
-    public LocaleDropdown Dropdown => dropdown;
+    public Dropdown Dropdown => dropdown;
 
     /// <summary>Bound to the drop-down's change of selection.</summary>
     public void SetLocaleToConfirm(int localeIndex)
@@ -79,7 +79,8 @@ public sealed class ChangeLocale : Node
         localeToConfirm = loc.CurrentLocale;
         confirmButton.text = loc.L("language.confirm");
         dropdown.SetOptions(supportedLocales.ConvertAll(l => loc.L(LocaleNameKey(l))));
-        dropdown.selectedIndex = supportedLocales.IndexOf(localeToConfirm);
+        // A current locale missing from the list shows the first entry; the choice stays until the player picks.
+        dropdown.SetValueWithoutNotify(Math.Max(0, supportedLocales.IndexOf(localeToConfirm)));
         RefreshConfirm();
     }
 

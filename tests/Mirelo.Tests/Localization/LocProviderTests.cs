@@ -144,8 +144,8 @@ public sealed class LocProviderTests : IDisposable
         Start();
         var choice = app.loop.root.FindDescendant<ChangeLocale>()!;
         Assert.Equal(LocProvider.Locale.en_US, choice.LocaleToConfirm);
-        Assert.Equal(["English", "Español", "Čeština", "Deutsch"], choice.Dropdown.Options);
-        Assert.Equal(0, choice.Dropdown.selectedIndex);
+        Assert.Equal(["English", "Español", "Čeština", "Deutsch"], choice.Dropdown.options);
+        Assert.Equal(0, choice.Dropdown.value);
 
         using var log = new LogCapture();
         choice.SetLocaleToConfirm(choice.supportedLocales.Count);
@@ -169,11 +169,11 @@ public sealed class LocProviderTests : IDisposable
         Start();
         var choice = app.loop.root.FindDescendant<ChangeLocale>()!;
         var confirm = choice.FindDescendant("languageConfirmButton")!;
-        Click(choice.FindDescendant("languageDropdownFace")!);
-        Assert.True(choice.Dropdown.isOpen);
-        Click(choice.FindDescendant("languageDropdownOption3")!);
-        Assert.False(choice.Dropdown.isOpen);
-        Assert.Equal("Deutsch", ((Button)choice.FindDescendant("languageDropdownFace")!).text);
+        Click(choice.Dropdown);
+        Assert.True(choice.Dropdown.isExpanded);
+        Click(app.loop.root.FindDescendant("languageDropdownOption3")!);
+        Assert.False(choice.Dropdown.isExpanded);
+        Assert.Equal("Deutsch", choice.Dropdown.text);
         Assert.Equal(LocProvider.Locale.es_DE, choice.LocaleToConfirm);
 
         int before = builds;
@@ -181,7 +181,7 @@ public sealed class LocProviderTests : IDisposable
         StepUntil(() => builds > before);
         Assert.Equal("Hallo", L.L("title"));
         var rebuilt = app.loop.root.FindDescendant<ChangeLocale>()!;
-        Assert.Equal(3, rebuilt.Dropdown.selectedIndex);
+        Assert.Equal(3, rebuilt.Dropdown.value);
         Assert.Equal("Übernehmen", ((Button)rebuilt.FindDescendant("languageConfirmButton")!).text);
     }
 
@@ -191,10 +191,10 @@ public sealed class LocProviderTests : IDisposable
         Ship("en_US", "title=Hello");
         Start();
         var choice = app.loop.root.FindDescendant<ChangeLocale>()!;
-        Click(choice.FindDescendant("languageDropdownFace")!);
-        Assert.True(choice.Dropdown.isOpen);
+        Click(choice.Dropdown);
+        Assert.True(choice.Dropdown.isExpanded);
         ClickAt(5, 5);
-        Assert.False(choice.Dropdown.isOpen);
+        Assert.False(choice.Dropdown.isExpanded);
         Assert.Equal(LocProvider.Locale.en_US, choice.LocaleToConfirm);
     }
 
