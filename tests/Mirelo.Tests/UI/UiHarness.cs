@@ -27,6 +27,9 @@ internal sealed class UiHarness
 
     public UIManager ui => scene.ui;
 
+    /// <summary>What the scene shows for a text key (the key itself when no texts are loaded).</summary>
+    public static string L(string key) => Managers.Get()!.l.L(key);
+
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
