@@ -348,7 +348,18 @@ public class Node
         Guard(Start, nameof(Start));
     }
 
-    internal void RunUpdate() => Guard(Update, nameof(Update));
+    internal void RunUpdate()
+    {
+        // Called for every node every frame: no delegate, so no allocation.
+        try
+        {
+            Update();
+        }
+        catch (Exception e)
+        {
+            DevLog.Error($"[{GetType().Name}] {name}.Update failed: {e}");
+        }
+    }
 
     /// <summary>Runs a hook; a failing hook is logged and the loop carries on.</summary>
     private void Guard(Action hook, string hookName)
