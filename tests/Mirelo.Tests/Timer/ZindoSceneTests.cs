@@ -4,12 +4,14 @@ using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 using Mirelo.Platform.Services.Sound;
 using Mirelo.Shell;
+using Mirelo.Tests.Rules;
 using Mirelo.Timer;
 using Mirelo.UI;
 
 namespace Mirelo.Tests.Timer;
 
 /// <summary>The timer module's screens, headless, frame by frame, with scripted input.</summary>
+[Collection(SceneRegistryCollection.Name)]
 public sealed class ZindoSceneTests : IDisposable
 {
     private const float Frame = 0.05f;
