@@ -1,3 +1,4 @@
+using Mirelo.Localization;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Loop;
 using Mirelo.Shell;
@@ -15,6 +16,8 @@ internal sealed class UiHarness
         backend = new HeadlessBackend();
         loop = new FrameLoop(backend);
         scene = SceneScaffold.Create(sceneName);
+        // These tests check which keys the views ask for, not the loaded texts.
+        LocProvider.Instance!.debugMode = true;
         loop.root.AddChild(scene.root).Stretch();
         Step();
     }
