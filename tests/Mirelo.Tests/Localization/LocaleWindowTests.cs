@@ -2,13 +2,14 @@ using Mirelo.Localization;
 using Mirelo.Platform.Hosting;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
+using Mirelo.Tests.EndToEnd;
 using Mirelo.Tests.Platform;
 using Mirelo.UI;
 
 namespace Mirelo.Tests.Localization;
 
 /// <summary>Switches the language in the real window and keeps a screenshot of each for a person to look at.</summary>
-[Collection("RealWindow")]
+[Collection(RealWindowCollection.Name)]
 public class LocaleWindowTests
 {
     [DisplayFact]
