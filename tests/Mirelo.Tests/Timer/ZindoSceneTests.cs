@@ -5,6 +5,7 @@ using Mirelo.Platform.Widgets;
 using Mirelo.Platform.Services.Sound;
 using Mirelo.Shell;
 using Mirelo.Tests.Rules;
+using Mirelo.Tests.Shell;
 using Mirelo.Timer;
 using Mirelo.UI;
 
@@ -32,6 +33,7 @@ public sealed class ZindoSceneTests : IDisposable
         app.scenes.Register(SceneNames.Landing, () => new Node("landing"));
         SoundService.Current = SoundService.Silent(SoundCatalog.Load(Path.Combine(AppContext.BaseDirectory, "assets", "sounds", "sounds.json")));
         SoundService.Current.Played += h => played.Add(h.Name);
+        SceneHarness.StepUntilTextsLoaded(app, Frame);
         Run(0.1);
         return app;
     }
