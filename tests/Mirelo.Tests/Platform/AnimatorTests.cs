@@ -126,23 +126,10 @@ public class AnimatorTests
         c.AddState("loop", new AnimationClip("tick", 0.5f, loop: true).Event(0.25f, "Tick").Event(0.3f, "Nobody"));
         Animator anim = node.AddAnimator(c);
         anim.RegisterEvent("Tick", () => ticks++);
-        var warnings = new List<string>();
-        void OnLog(Mirelo.Platform.Services.LogLevel l, string m)
-        {
-            if (m.Contains("'Nobody'"))
-                warnings.Add(m);
-        }
-        Mirelo.Platform.Services.DevLog.Written += OnLog;
-        try
-        {
-            h.Step(20, 0.1f);
-        }
-        finally
-        {
-            Mirelo.Platform.Services.DevLog.Written -= OnLog;
-        }
+        using var log = new LogCapture();
+        h.Step(20, 0.1f);
         Assert.Equal(4, ticks);
-        Assert.Single(warnings);
+        Assert.Single(log.Lines, m => m.Contains("'Nobody'"));
     }
 
     [Fact]

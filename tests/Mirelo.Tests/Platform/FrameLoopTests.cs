@@ -183,25 +183,12 @@ public class FrameLoopTests
     public void AFailingUpdateDrawOrLayoutIsLoggedAndTheFrameGoesOn()
     {
         var h = new HeadlessHarness();
-        int errors = 0;
-        void OnLog(Mirelo.Platform.Services.LogLevel level, string message)
-        {
-            if (level == Mirelo.Platform.Services.LogLevel.Error && message.Contains("broken"))
-                errors++;
-        }
-        Mirelo.Platform.Services.DevLog.Written += OnLog;
-        try
-        {
-            h.root.AddChild(new Broken());
-            var counter = h.root.AddChild(new Counter());
-            h.Step(2);
-            Assert.Equal(2, counter.updates);
-            Assert.Equal(6, errors); // update, draw and layout, each frame
-        }
-        finally
-        {
-            Mirelo.Platform.Services.DevLog.Written -= OnLog;
-        }
+        using var log = new LogCapture();
+        h.root.AddChild(new Broken());
+        var counter = h.root.AddChild(new Counter());
+        h.Step(2);
+        Assert.Equal(2, counter.updates);
+        Assert.Equal(6, log.Errors.Count(e => e.Contains("broken"))); // update, draw and layout, each frame
     }
 
     private sealed class Broken : Mirelo.Platform.Widgets.HorizontalLayoutGroup

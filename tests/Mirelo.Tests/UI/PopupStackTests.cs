@@ -1,5 +1,4 @@
 using Mirelo.Platform.Nodes;
-using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
 using Mirelo.UI;
 
@@ -163,27 +162,12 @@ public class PopupStackTests
     public void AViewWithoutItsOwnGoBackSaysSoAndStays()
     {
         var h = new UiHarness();
-        var logged = new List<string>();
-        int thread = Environment.CurrentManagedThreadId;
-        // Other tests log from their own threads at the same time; keep only this test's lines.
-        void Listen(LogLevel level, string line)
-        {
-            if (Environment.CurrentManagedThreadId == thread)
-                logged.Add(line);
-        }
-        DevLog.Written += Listen;
-        try
-        {
-            UIView view = h.ui.showView(new UIView("plainView"));
-            h.PressBack();
-            Assert.Contains(logged, l => l == "[UIView] UIView(plainView) has no go back overridden!");
-            Assert.Same(view, h.ui.currentView);
-            Assert.False(view.isDestroyed);
-        }
-        finally
-        {
-            DevLog.Written -= Listen;
-        }
+        using var log = new LogCapture();
+        UIView view = h.ui.showView(new UIView("plainView"));
+        h.PressBack();
+        Assert.Contains("[UIView] UIView(plainView) has no go back overridden!", log.Lines);
+        Assert.Same(view, h.ui.currentView);
+        Assert.False(view.isDestroyed);
     }
 
     [Fact]
