@@ -43,7 +43,7 @@ public class AnimatorTests
     [Fact]
     public void AClipMovesItsTracksFiresItsEventsOnceAndEndsOnItsLastKeys()
     {
-        var h = new HeadlessHarness();
+        using var h = new HeadlessHarness();
         var popup = h.root.AddChild(new Popup());
         var title = popup.AddChild(new Label("title", "Hi"));
         popup.AddAnimator(PopupController(out _));
@@ -69,7 +69,7 @@ public class AnimatorTests
     [Fact]
     public void ATriggerIsConsumedByTheTransitionItFires()
     {
-        var h = new HeadlessHarness();
+        using var h = new HeadlessHarness();
         var popup = h.root.AddChild(new Popup());
         Animator anim = popup.AddAnimator(PopupController(out _));
         h.Step(3, 0.1f);
@@ -87,7 +87,7 @@ public class AnimatorTests
     [Fact]
     public void BoolsAndFloatsDriveTransitionsAndSpeedScalesTime()
     {
-        var h = new HeadlessHarness();
+        using var h = new HeadlessHarness();
         var node = h.root.AddChild(new Node("n"));
         var c = new AnimatorController()
             .AddParameter("Show", AnimatorParameterType.Bool)
@@ -119,7 +119,7 @@ public class AnimatorTests
     [Fact]
     public void LoopingClipsFireTheirEventsEveryCycleAndUnknownEventsAreReportedOnce()
     {
-        var h = new HeadlessHarness();
+        using var h = new HeadlessHarness();
         var node = h.root.AddChild(new Node("n"));
         int ticks = 0;
         var c = new AnimatorController();
@@ -135,7 +135,7 @@ public class AnimatorTests
     [Fact]
     public void ACrossFadeBlendsTowardsTheNewState()
     {
-        var h = new HeadlessHarness();
+        using var h = new HeadlessHarness();
         var node = h.root.AddChild(new Node("n"));
         var c = new AnimatorController();
         c.AddState("left", new AnimationClip("l", 1f, loop: true).Tween("", AnimatedProperty.PositionX, 0f, 0f));

@@ -4,8 +4,11 @@ using Mirelo.Platform.Nodes;
 
 namespace Mirelo.Tests.Platform;
 
-/// <summary>A headless loop with helpers to step frames and script the pointer.</summary>
-internal sealed class HeadlessHarness
+/// <summary>
+/// A headless loop with helpers to step frames and script the pointer. Disposing it shuts the loop
+/// down, so it stops being its thread's current loop before the next test runs there.
+/// </summary>
+internal sealed class HeadlessHarness : IDisposable
 {
     public const float Frame = 0.02f;
 
@@ -51,4 +54,6 @@ internal sealed class HeadlessHarness
         Press(x, y);
         Release();
     }
+
+    public void Dispose() => loop.Shutdown();
 }

@@ -5,9 +5,11 @@ using Mirelo.Platform.Widgets;
 namespace Mirelo.Tests.Platform;
 
 /// <summary>Headless text metrics: every character is half the pixel size wide, lines are 1.3 sizes tall.</summary>
-public class LabelTests
+public class LabelTests : IDisposable
 {
     private readonly HeadlessHarness h = new();
+
+    public void Dispose() => h.Dispose();
 
     private Label Make(string text, float width, float height, float size = 20)
     {

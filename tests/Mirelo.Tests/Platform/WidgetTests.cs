@@ -4,9 +4,11 @@ using Mirelo.Platform.Widgets;
 
 namespace Mirelo.Tests.Platform;
 
-public class WidgetTests
+public class WidgetTests : IDisposable
 {
     private readonly HeadlessHarness h = new();
+
+    public void Dispose() => h.Dispose();
 
     private ScrollRect List(int items)
     {

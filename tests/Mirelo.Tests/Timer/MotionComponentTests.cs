@@ -1,9 +1,8 @@
 using System.Numerics;
 using Mirelo.Platform.Animation;
-using Mirelo.Platform.Backends;
-using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
+using Mirelo.Tests.Platform;
 using Mirelo.UI;
 
 namespace Mirelo.Tests.Timer;
@@ -83,7 +82,8 @@ public class MotionComponentTests
     [Fact]
     public void BindingStringsFireTriggersAtTheEndOfTheFrameAfterActivatingTheirElements()
     {
-        var loop = new FrameLoop(new HeadlessBackend());
+        using var h = new HeadlessHarness();
+        var loop = h.loop;
         var a = loop.root.AddChild(new Node("a"));
         var b = loop.root.AddChild(new Node("b"));
         b.SetActive(false);

@@ -15,7 +15,7 @@ public class PopupStackTests
     [Fact]
     public void ANewPopupCoversTheOldOneWhichComesBackUnchangedWhenTheNewOneCloses()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         ConfirmDialog first = Confirm(h, "first");
         first.bodyLabel!.text = "typed into the first dialog";
         h.Step();
@@ -43,7 +43,7 @@ public class PopupStackTests
     [Fact]
     public void ClosingACoveredPopupRemovesOnlyThatOne()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         ConfirmDialog bottom = Confirm(h, "bottom");
         ConfirmDialog middle = Confirm(h, "middle");
         ConfirmDialog top = Confirm(h, "top");
@@ -62,7 +62,7 @@ public class PopupStackTests
     [Fact]
     public void TheBlockerLivesFromTheFirstPopupUntilTheLastCloses()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         Assert.Null(h.ui.modalBlocker);
         ConfirmDialog a = Confirm(h, "a");
         UIView blocker = h.ui.modalBlocker!;
@@ -82,7 +82,7 @@ public class PopupStackTests
     [Fact]
     public void ClosingAViewThatIsNoPopupChangesNothing()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         h.ui.hidePopup(new UIView("stray"));
         Assert.Null(h.ui.modalBlocker);
 
@@ -97,7 +97,7 @@ public class PopupStackTests
     [Fact]
     public void TheBackKeyCancelsOnlyTheTopDialog()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         var answers = new List<string>();
         Confirm(h, "first", (v, r) => { answers.Add($"first:{r}"); return true; });
         h.Step();
@@ -118,7 +118,7 @@ public class PopupStackTests
     [Fact]
     public void TheBackKeyGoesToTheTopPopupNotToTheViewUnderneath()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         var view = (ProbeView)h.ui.showView(new ProbeView());
         Confirm(h, "question");
         h.Step();
@@ -137,7 +137,7 @@ public class PopupStackTests
     [InlineData(null, 0, 1)]
     public void AViewThatNeedsConfirmationAsksBeforeGoingBack(string? answerButton, int goBacks, int cancelled)
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         var view = (ProbeView)h.ui.showView(new ProbeView(needsConfirmation: true));
 
         h.PressBack();
@@ -161,7 +161,7 @@ public class PopupStackTests
     [Fact]
     public void AViewWithoutItsOwnGoBackSaysSoAndStays()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         using var log = new LogCapture();
         UIView view = h.ui.showView(new UIView("plainView"));
         h.PressBack();
@@ -173,7 +173,7 @@ public class PopupStackTests
     [Fact]
     public void TheOkDialogPassesTheEmptyKeyAsItsCancelLabel()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         h.ui.okDialog(null, "notice", "body", "ok");
         var ok = (ConfirmDialog)h.ui.currentPopup!;
         Assert.Null(ok.cancelButtonLabel);
@@ -191,7 +191,7 @@ public class PopupStackTests
     [Fact]
     public void ADialogWhoseCallbackRefusesStaysOpenAndCanBeAnsweredAgain()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         var answers = new List<int>();
         bool allow = false;
         ConfirmDialog dialog = Confirm(h, "stubborn", (v, r) => { answers.Add(r); return allow; });
@@ -212,7 +212,7 @@ public class PopupStackTests
     [Fact]
     public void ACallbackThatOpensAnotherPopupLeavesTheNewOneOnTop()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         ConfirmDialog? follow = null;
         ConfirmDialog first = Confirm(h, "first", (v, r) =>
         {
@@ -234,7 +234,7 @@ public class PopupStackTests
     [Fact]
     public void TheBlockerTakesClicksMeantForWhatIsUnderneath()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         int clicks = 0;
         Button under = h.scene.content.AddChild(new Button("under"));
         under.SetRect(0, 0, 200, 60);
@@ -252,7 +252,7 @@ public class PopupStackTests
     [Fact]
     public void ReplacingTheViewDestroysTheOldOneAndLeavesPopupsAlone()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         UIView first = h.ui.showView(new ProbeView());
         ConfirmDialog popup = Confirm(h, "stays");
         UIView second = h.ui.showView(new ProbeView());
@@ -267,7 +267,7 @@ public class PopupStackTests
     [Fact]
     public void ShowPopupTemplateReturnsTheNewPopupForTheCallerToInitialise()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         var template = new Template<UIView>(() => new UIView("custom"));
         UIView popup = h.ui.showPopupTemplate(template);
         Assert.Equal("custom", popup.name);

@@ -1,20 +1,27 @@
 using Mirelo.Localization;
 using Mirelo.Platform.Backends;
+using Mirelo.Platform.Hosting;
 using Mirelo.Platform.Loop;
 using Mirelo.Shell;
+using Mirelo.Tests.Platform;
 using Mirelo.UI;
 
 namespace Mirelo.Tests.UI;
 
-/// <summary>A headless loop running one app scene frame (scaffold, registry, view manager, dialog templates).</summary>
-internal sealed class UiHarness
+/// <summary>
+/// A headless app running one app scene frame (scaffold, registry, view manager, dialog templates)
+/// on a temporary data folder. Disposing it shuts the app down and removes the folder.
+/// </summary>
+internal sealed class UiHarness : IDisposable
 {
     public const float Frame = 1f / 60f;
 
+    private readonly TempFolder data = new();
+    private readonly App app;
+
     public UiHarness(string sceneName = "test")
     {
-        backend = new HeadlessBackend();
-        loop = new FrameLoop(backend);
+        app = new App(new AppOptions { backend = BackendKind.Headless, dataDir = data.path, uiDumpFile = null });
         scene = SceneScaffold.Create(sceneName);
         // These tests check which keys the views ask for, not the loaded texts.
         LocProvider.Instance!.debugMode = true;
@@ -22,9 +29,9 @@ internal sealed class UiHarness
         Step();
     }
 
-    public HeadlessBackend backend { get; }
+    public HeadlessBackend backend => (HeadlessBackend)app.backend;
 
-    public FrameLoop loop { get; }
+    public FrameLoop loop => app.loop;
 
     public SceneScaffold scene { get; }
 
@@ -59,5 +66,11 @@ internal sealed class UiHarness
         Step();
         backend.script.ReleasePointer();
         Step();
+    }
+
+    public void Dispose()
+    {
+        app.Dispose();
+        data.Dispose();
     }
 }
