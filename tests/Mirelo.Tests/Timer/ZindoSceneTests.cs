@@ -18,11 +18,13 @@ public sealed class ZindoSceneTests : IDisposable
     private const float Frame = 0.05f;
     private readonly string dataDir = Directory.CreateTempSubdirectory("mirelo-zindo-").FullName;
     private readonly List<string> played = new();
+    private readonly SoundService soundBefore = SoundService.Current;
     private App? app;
 
     public void Dispose()
     {
         app?.Dispose();
+        SoundService.Current = soundBefore;
         Directory.Delete(dataDir, recursive: true);
     }
 
