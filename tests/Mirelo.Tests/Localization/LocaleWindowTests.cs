@@ -52,8 +52,7 @@ public class LocaleWindowTests
 
     private static Node BuildScene()
     {
-        var scene = new Node();
-        _ = new Managers(new Loc());
+        var scene = new SceneRoot(new Managers(new Loc()));
         scene.AddChild(new Panel("background") { color = Theme.Background, gradientBottom = Theme.BackgroundBottom }).Stretch();
         var card = scene.AddChild(new Panel("card") { color = Theme.Surface, cornerRadius = Theme.PanelRadius, shadow = true });
         card.Place(new(0.5f, 0.5f), 600, 300);
