@@ -32,9 +32,18 @@ internal sealed class SceneHarness : IDisposable
             firstScene = firstScene,
             uiDumpFile = null,
         });
-        SceneRegistration.RegisterAll(app.scenes);
-        StepUntilTextsLoaded(app, Frame);
-        Step();
+        try
+        {
+            SceneRegistration.RegisterAll(app.scenes);
+            StepUntilTextsLoaded(app, Frame);
+            Step();
+        }
+        catch
+        {
+            // No test gets the harness to dispose: shut the app down here, so the next test on this thread starts clean.
+            Dispose();
+            throw;
+        }
     }
 
     /// <summary>
