@@ -206,8 +206,10 @@ public sealed class Animator
 
     private void CheckTransitions()
     {
-        foreach (AnimatorTransition t in controller.anyStateTransitions)
+        IReadOnlyList<AnimatorTransition> any = controller.anyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
         {
+            AnimatorTransition t = any[i];
             if ((t.to != state || t.canTransitionToSelf) && Passes(t))
             {
                 BeginTransition(t);
@@ -230,8 +232,9 @@ public sealed class Animator
             return false;
         if (!t.hasExitTime && t.Conditions.Count == 0)
             return false;
-        foreach (AnimatorCondition c in t.Conditions)
+        for (int i = 0; i < t.Conditions.Count; i++)
         {
+            AnimatorCondition c = t.Conditions[i];
             bool ok = c.mode switch
             {
                 ConditionMode.If => triggers.Contains(c.parameter) || GetBool(c.parameter),
@@ -282,8 +285,10 @@ public sealed class Animator
             bindings.Clear();
             bindingVersion = Node.treeVersion;
         }
-        foreach (AnimationTrack track in clip.Tracks)
+        // Indexed loops: these run every frame and must not allocate enumerators.
+        for (int i = 0; i < clip.Tracks.Count; i++)
         {
+            AnimationTrack track = clip.Tracks[i];
             if (!bindings.TryGetValue(track, out Node? target))
             {
                 target = track.path.Length == 0 ? node : node.Find(track.path);
@@ -339,8 +344,9 @@ public sealed class Animator
         cursor = after;
         if (!clip.loop || clip.length <= 0)
         {
-            foreach (AnimationEvent e in clip.Events)
+            for (int i = 0; i < clip.Events.Count; i++)
             {
+                AnimationEvent e = clip.Events[i];
                 if (e.time > from && e.time <= after)
                     Dispatch(e);
             }
@@ -350,8 +356,9 @@ public sealed class Animator
         int last = (int)MathF.Floor(after / clip.length);
         for (int k = first; k <= last && k - first < MaxCyclesPerStep; k++)
         {
-            foreach (AnimationEvent e in clip.Events)
+            for (int i = 0; i < clip.Events.Count; i++)
             {
+                AnimationEvent e = clip.Events[i];
                 float t = k * clip.length + e.time;
                 if (t > from && t <= after)
                     Dispatch(e);

@@ -225,7 +225,8 @@ public sealed class FrameLoop
         backend.BeginDraw();
         IRenderer r = backend.renderer;
         r.Clear(clearColor);
-        root.DrawTree(r, 1f);
+        // A little beyond the window, so shadows of boxes at the edge still draw.
+        root.DrawTree(r, 1f, new Rect(-64, -64, lastWidth + 128, lastHeight + 128));
         frameDrawn?.Invoke();
         backend.EndDraw();
     }
