@@ -7,7 +7,7 @@ public class CommandLineTests
     [Fact]
     public void NoArgumentsGiveTheDefaultWindow()
     {
-        Assert.True(CommandLine.TryParse([], out AppOptions options, out _));
+        Assert.True(CommandLine.TryParse([], out CommandLineOptions options, out _));
         Assert.Equal((1280, 800), (options.Width, options.Height));
         Assert.Equal("landing", options.Scene);
         Assert.Null(options.DataDir);
@@ -18,7 +18,7 @@ public class CommandLineTests
     public void EveryOptionIsRead()
     {
         string[] args = ["--data-dir", "/tmp/m", "--size", "800x600", "--scene", "zindo", "--screenshot", "/tmp/s.png", "--after", "1.5", "--version"];
-        Assert.True(CommandLine.TryParse(args, out AppOptions o, out string error), error);
+        Assert.True(CommandLine.TryParse(args, out CommandLineOptions o, out string error), error);
         Assert.Equal("/tmp/m", o.DataDir);
         Assert.Equal((800, 600), (o.Width, o.Height));
         Assert.Equal("zindo", o.Scene);

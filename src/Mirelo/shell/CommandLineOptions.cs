@@ -1,7 +1,7 @@
 namespace Mirelo.Shell;
 
 /// <summary>What the command line asked for when the app starts in a window.</summary>
-public sealed class AppOptions
+public sealed class CommandLineOptions
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 800;
