@@ -6,11 +6,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "score") return Shell.ScoreCommand.Run(args[1..], Console.Out, Console.Error);
         if (args.Length > 0 && Verbs.Find(args[0]) is Verb verb)
             return verb.Run(args[1..]);
 
-        if (!CommandLine.TryParse(args, out CommandLineOptions options, out string error))
+        if (!CommandLine.TryParse(args, out AppOptions options, out string error))
         {
             Console.Error.WriteLine($"Mirelo: {error}");
             return CommandLine.UsageExitCode;
