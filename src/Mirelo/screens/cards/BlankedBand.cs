@@ -19,7 +19,6 @@ public sealed class BlankedBand : Node
             alignment = TextAlign.Center,
             verticalAlignment = VerticalAlign.Middle,
             color = Theme.Negative,
-            wordWrap = false,
             shrinkToFit = true,
             raycastTarget = false,
         });

@@ -31,14 +31,14 @@ public sealed class CardFace : Node
         frame = AddChild(new Panel("frame") { shadow = true, raycastTarget = true });
         image = AddChild(new Panel("image") { raycastTarget = false, color = Color.Transparent });
         suitTag = AddChild(new Panel("suitTag") { color = TagColor, raycastTarget = false });
-        suitLabel = suitTag.AddChild(new Label("suitLabel") { alignment = TextAlign.Center, wordWrap = false, shrinkToFit = true, color = Theme.TextPrimary, raycastTarget = false });
+        suitLabel = suitTag.AddChild(new Label("suitLabel") { alignment = TextAlign.Center, shrinkToFit = true, color = Theme.TextPrimary, raycastTarget = false });
         plate = AddChild(new Panel("plate") { color = PlateColor, raycastTarget = false });
         bodyLabel = plate.AddChild(new ElidingLabel("bodyLabel") { alignment = TextAlign.Center, verticalAlignment = VerticalAlign.Middle, color = PlateText, shrinkToFit = true, lineSpacing = 1.15f, raycastTarget = false });
         nameLabel = AddChild(new ElidingLabel("nameLabel") { fontStyle = FontStyle.Bold, alignment = TextAlign.Center, verticalAlignment = VerticalAlign.Middle, shrinkToFit = true, lineSpacing = 1.05f, raycastTarget = false });
         buffFX = AddChild(new DriftingMarks("buffFX") { color = Theme.Positive, upward = true, Visible = false });
         debuffFX = AddChild(new DriftingMarks("debuffFX") { color = Theme.Negative, upward = false, Visible = false });
         suitBG = AddChild(new StrengthBadge());
-        scoreLabel = suitBG.AddChild(new Label("scoreLabel") { fontStyle = FontStyle.Bold, alignment = TextAlign.Center, wordWrap = false, shrinkToFit = true, color = Color.White, raycastTarget = false });
+        scoreLabel = suitBG.AddChild(new Label("scoreLabel") { fontStyle = FontStyle.Bold, alignment = TextAlign.Center, shrinkToFit = true, color = Color.White, raycastTarget = false });
         scoreLabel.Stretch();
         blankedImage = AddChild(new BlankedBand { Visible = false });
         blankedImage.Stretch();
@@ -132,7 +132,7 @@ public sealed class CardFace : Node
         float badge = w * 0.25f;
         suitBG.SetRect(w * 0.035f, h * 0.022f, badge, badge);
         scoreLabel.fontSize = MathF.Min(40f, badge * 0.5f);
-        float fx = badge * 1.9f;
+        float fx = badge * 1.4f;
         buffFX.SetRect(w * 0.035f + badge / 2 - fx / 2, h * 0.022f + badge / 2 - fx / 2, fx, fx);
         debuffFX.SetRect(buffFX.anchoredPosition.X, buffFX.anchoredPosition.Y, fx, fx);
 

@@ -15,6 +15,9 @@ public class DropTarget : Node, IDropHandler
     public Node? canvas;
     public Managers? m;
 
+    /// <summary>True while a gesture from one of <see cref="scrollRects"/> is under way (the area can show that it takes drops).</summary>
+    public bool gestureUnderWay { get; private set; }
+
     public DropTarget(string name = "") : base(name) => raycastTarget = true;
 
     /// <summary>The platform's drop notification; the pools act on the gesture's end instead.</summary>
@@ -49,12 +52,14 @@ public class DropTarget : Node, IDropHandler
 
     private void OnDragGesture(DragGestureScrollRect gesture)
     {
+        gestureUnderWay = true;
         if (canvas != null)
             canvas.blocksRaycasts = false;
     }
 
     private void OnDragEnd(DragGestureScrollRect gesture)
     {
+        gestureUnderWay = false;
         if (canvas != null)
             canvas.blocksRaycasts = true;
     }

@@ -27,7 +27,7 @@ public class HoverTooltip : Panel
         shadow = true;
         raycastTarget = false;
         blocksRaycasts = false;
-        label = AddChild(new Label("label") { fontSize = Theme.HeadingSize, fontStyle = FontStyle.Bold, alignment = TextAlign.Center, wordWrap = false, shrinkToFit = true, minFontSize = Theme.BodySize, raycastTarget = false });
+        label = AddChild(new Label("label") { fontSize = Theme.HeadingSize, fontStyle = FontStyle.Bold, alignment = TextAlign.Center, shrinkToFit = true, minFontSize = Theme.BodySize, raycastTarget = false });
         label.Stretch(14, 0, 14, 0);
     }
 
