@@ -17,7 +17,28 @@ public static class OrvaneScene
 {
     public static string ShippedCataloguePath => Path.Combine(AppPaths.streamingAssetsPath, "orvane", "catalogue.json");
 
+    /// <summary>The scene over the catalogue file at <paramref name="cataloguePath"/>.</summary>
     public static Node Build(string sceneName, string cataloguePath, string dataFolder, bool testMode = false)
+    {
+        OrvaneCatalogue? catalogue = null;
+        string? failure = null;
+        try
+        {
+            catalogue = CatalogueReader.ReadFile(cataloguePath);
+        }
+        catch (Exception e) when (e is CatalogueException or IOException or UnauthorizedAccessException)
+        {
+            DevLog.Error("[OrvaneScene] The card catalogue " + cataloguePath + " cannot be used: " + e.Message);
+            failure = e.Message;
+        }
+        return Build(sceneName, catalogue, failure, dataFolder, testMode);
+    }
+
+    /// <summary>The scene over a catalogue already read; with <paramref name="testMode"/> the controller shows no view by itself.</summary>
+    public static Node Build(string sceneName, OrvaneCatalogue catalogue, string dataFolder, bool testMode = false) =>
+        Build(sceneName, catalogue, null, dataFolder, testMode);
+
+    private static Node Build(string sceneName, OrvaneCatalogue? catalogue, string? failure, string dataFolder, bool testMode)
     {
         SceneScaffold scaffold = SceneScaffold.Create(sceneName, (views, blocker, popups) => new OrvaneScreenController(views, blocker, popups) { testMode = testMode });
         var controller = (OrvaneScreenController)scaffold.ui;
@@ -27,16 +48,14 @@ public static class OrvaneScene
         scaffold.content.AddChild(new DragThresholdManager());
         scaffold.content.AddChild(new DeviceInfo());
         scaffold.AddHomeButton();
-        try
+        if (catalogue != null)
         {
-            OrvaneCatalogue catalogue = CatalogueReader.ReadFile(cataloguePath);
             scaffold.m.rdm = new OrvaneDataManager(catalogue, dataFolder);
         }
-        catch (Exception e) when (e is CatalogueException or IOException or UnauthorizedAccessException)
+        else
         {
-            DevLog.Error("[OrvaneScene] The card catalogue " + cataloguePath + " cannot be used: " + e.Message);
             controller.testMode = true;
-            controller.showView(new NoticeScreen("catalogue.broken.title", scaffold.m.l.L("catalogue.broken.body", e.Message)));
+            controller.showView(new NoticeScreen("catalogue.broken.title", scaffold.m.l.L("catalogue.broken.body", failure ?? "")));
         }
         return scaffold.root;
     }
