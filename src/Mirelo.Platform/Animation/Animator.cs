@@ -26,6 +26,7 @@ public sealed class Animator
     private readonly List<object> receivers = new();
     private readonly Dictionary<AnimationTrack, Node?> bindings = new();
     private readonly HashSet<string> missingReported = new(StringComparer.Ordinal);
+    private readonly List<object> behaviours = new();
     private int bindingVersion = -1;
 
     private AnimatorState? state;
@@ -102,6 +103,26 @@ public sealed class Animator
 
     /// <summary>Adds an object whose public methods events may call (after the node itself).</summary>
     public void AddEventReceiver(object receiver) => receivers.Add(receiver);
+
+    // ---- behaviours ----
+
+    /// <summary>Attaches a helper object to this state machine, to be found again with <see cref="GetBehaviour{T}"/>.</summary>
+    public T AddBehaviour<T>(T behaviour) where T : class
+    {
+        behaviours.Add(behaviour);
+        return behaviour;
+    }
+
+    /// <summary>The first attached helper of type <typeparamref name="T"/>, or null.</summary>
+    public T? GetBehaviour<T>() where T : class
+    {
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            if (behaviours[i] is T b)
+                return b;
+        }
+        return null;
+    }
 
     // ---- playback ----
 

@@ -556,7 +556,16 @@ public class Node
             return;
         Rect r = Rect;
         if (r.Overlaps(clip) || (r.width == 0 && r.height == 0))
-            Draw(renderer, a);
+        {
+            try
+            {
+                Draw(renderer, a);
+            }
+            catch (Exception e)
+            {
+                DevLog.Error($"[{GetType().Name}] {name}.Draw failed: {e}");
+            }
+        }
         if (children.Count == 0)
             return;
         Rect childClip = clip;

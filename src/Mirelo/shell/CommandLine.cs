@@ -16,7 +16,7 @@ public static class CommandLine
     private static readonly Option[] Options =
     [
         new("--data-dir", "DIR", "keep every file the app writes under DIR", SetDataDir),
-        new("--size", "WxH", $"window size in pixels (default {CommandLineOptions.DefaultWidth}x{CommandLineOptions.DefaultHeight})", SetSize),
+        new("--size", "WxH", $"window size in pixels (default {CommandLineOptions.DefaultWidth}x{CommandLineOptions.DefaultHeight}, at least {CommandLineOptions.MinWidth}x{CommandLineOptions.MinHeight})", SetSize),
         new("--scene", "NAME", $"start in another scene: {string.Join(", ", SceneNames.All)}", SetScene),
         new("--screenshot", "FILE", "save a PNG of the window, then quit (needs --after)", SetScreenshot),
         new("--after", "SECONDS", "how long to run before the screenshot", SetAfter),
@@ -111,6 +111,8 @@ public static class CommandLine
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int height)
             && width > 0 && height > 0)
         {
+            if (width < CommandLineOptions.MinWidth || height < CommandLineOptions.MinHeight)
+                return $"Window size {width}x{height} is too small: the window is at least {CommandLineOptions.MinWidth}x{CommandLineOptions.MinHeight}.";
             options.Width = width;
             options.Height = height;
             return null;

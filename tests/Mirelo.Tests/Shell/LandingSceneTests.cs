@@ -40,7 +40,7 @@ public class LandingSceneTests
         double pressedAt = Time.timeAsDouble;
 
         Assert.True(menu.isLeaving);
-        Assert.False(((HorizontalRow)zindo.parent!).layoutEnabled);
+        Assert.False(((LayoutGroup)zindo.parent!).enabled);
         Assert.Same(zindo, zindo.parent!.Children[^1]);
         Assert.False(orvane.button!.isInteractive);
         Assert.True(orvane.anim!.GetCurrentAnimatorStateInfo().IsName("out"));
@@ -76,7 +76,7 @@ public class LandingSceneTests
     {
         using var h = new SceneHarness();
         var menu = h.Find<LandingScreenButtons>("landingMenu");
-        var row = (HorizontalRow)menu.buttons[0].parent!;
+        var row = (LayoutGroup)menu.buttons[0].parent!;
         var entries = Enumerable.Range(0, buttonCount)
             .Select(i => row.AddChild(new LandingScreenButton($"entry{i}", "orvane", new Button($"entry{i}Button"))))
             .ToArray();
@@ -96,7 +96,7 @@ public class LandingSceneTests
     {
         using var h = new SceneHarness();
         var menu = h.Find<LandingScreenButtons>("landingMenu");
-        var row = (HorizontalRow)menu.buttons[0].parent!;
+        var row = (LayoutGroup)menu.buttons[0].parent!;
         LandingScreenButton first = row.AddChild(new LandingScreenButton("first", "orvane", new Button("firstButton")));
         LandingScreenButton middle = row.AddChild(new LandingScreenButton("middle", "zindo", new Button("middleButton")));
         LandingScreenButton last = row.AddChild(new LandingScreenButton("last", "zindo", new Button("lastButton")));

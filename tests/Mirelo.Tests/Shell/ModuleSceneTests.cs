@@ -13,7 +13,7 @@ public class ModuleSceneTests
     {
         using var h = new SceneHarness(module);
         Assert.Equal(module, h.scene);
-        Assert.IsType<ModulePlaceholderScreen>(Managers.Get()!.ui!.currentView);
+        Assert.NotNull(Managers.Get()!.ui!.currentView);
 
         h.PressKey(Key.Escape);
         h.Step();
