@@ -75,10 +75,11 @@ internal sealed class OrvaneHarness : IDisposable
     }
 
     /// <summary>Loads the scene (its controller shows no view by itself), then optionally the scoring screen.</summary>
-    public OrvaneHarness Start(bool scoring = true)
+    public OrvaneHarness Start(bool scoring = true, bool testMode = true)
     {
         AppPaths.SetDataFolder(dataFolder);
-        loop.scenes.Register(SceneName, () => OrvaneScene.Build(SceneName, catalogue, dataFolder, testMode: true));
+        loop.scenes.Register(SceneName, () => OrvaneScene.Build(SceneName, catalogue, dataFolder, testMode));
+        loop.scenes.Register(OrvaneLandingScreen.LandingScene, () => new Node("landing"));
         int loads = 0;
         loop.scenes.sceneLoaded += _ => loads++;
         loop.scenes.LoadScene(SceneName);
