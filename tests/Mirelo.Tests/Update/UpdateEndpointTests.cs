@@ -51,3 +51,31 @@ public class UpdateEndpointTests
             Assert.InRange(UpdateEndpoint.NextCacheBust(), 0, 999999);
     }
 }
+
+public class UpdateUrlOptionTests
+{
+    [Fact]
+    public void TheOptionTakesABase()
+    {
+        Assert.True(CommandLine.TryParse(["--update-url", "http://127.0.0.1:8080"], out AppOptions options, out string error), error);
+        Assert.Equal("http://127.0.0.1:8080", options.UpdateUrl);
+        Assert.Null(new AppOptions().UpdateUrl);
+    }
+
+    [Theory]
+    [InlineData("Invalid update address for --update-url: 'ftp://example.org' is not a base of the form http(s)://host[:port].", "--update-url", "ftp://example.org")]
+    [InlineData("--update-url needs a value", "--update-url")]
+    public void AWrongBaseIsExplained(string expected, params string[] args)
+    {
+        Assert.False(CommandLine.TryParse(args, out _, out string error));
+        Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void HelpNamesTheOptionAndTheVariable()
+    {
+        string help = CommandLine.HelpText([]);
+        Assert.Contains("--update-url BASE", help);
+        Assert.Contains("MIRELO_UPDATE_URL=BASE", help);
+    }
+}
