@@ -85,10 +85,10 @@ public sealed class AppProcess : IDisposable
     }
 
     /// <summary>The current dump once it satisfies <paramref name="condition"/>; fails the test with the last dump and the app's output on time-out.</summary>
-    public UiDump WaitForDump(Func<UiDump, bool> condition, TimeSpan? timeout = null, string? what = null)
+    public UiSnapshot WaitForDump(Func<UiSnapshot, bool> condition, TimeSpan? timeout = null, string? what = null)
     {
         var clock = Stopwatch.StartNew();
-        UiDump? last = null;
+        UiSnapshot? last = null;
         while (clock.Elapsed < (timeout ?? DefaultTimeout))
         {
             if (process.HasExited)
@@ -102,7 +102,7 @@ public sealed class AppProcess : IDisposable
     }
 
     /// <summary>Waits until the active scene is <paramref name="scene"/>.</summary>
-    public UiDump WaitForScene(string scene, TimeSpan? timeout = null) =>
+    public UiSnapshot WaitForScene(string scene, TimeSpan? timeout = null) =>
         WaitForDump(d => d.Scene == scene, timeout, $"scene '{scene}'");
 
     /// <summary>Waits until a visible node with this name is in the dump and returns it.</summary>
@@ -203,11 +203,11 @@ public sealed class AppProcess : IDisposable
 
     private void Focus() => XDoTool(allowFailure: true, "windowfocus", WindowId());
 
-    private UiDump? ReadDump()
+    private UiSnapshot? ReadDump()
     {
         try
         {
-            return File.Exists(DumpFile) ? UiDump.Parse(File.ReadAllText(DumpFile)) : null;
+            return File.Exists(DumpFile) ? UiSnapshot.Parse(File.ReadAllText(DumpFile)) : null;
         }
         catch (Exception e) when (e is IOException or System.Text.Json.JsonException or KeyNotFoundException or InvalidOperationException)
         {

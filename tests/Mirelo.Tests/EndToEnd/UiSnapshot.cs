@@ -11,9 +11,9 @@ public sealed record UiNode(string Type, string Name, string? Text, float X, flo
 }
 
 /// <summary>What the app wrote to its UI dump file: the active scene and the visible nodes in drawing order.</summary>
-public sealed class UiDump
+public sealed class UiSnapshot
 {
-    public UiDump(string scene, IReadOnlyList<UiNode> nodes)
+    public UiSnapshot(string scene, IReadOnlyList<UiNode> nodes)
     {
         Scene = scene;
         Nodes = nodes;
@@ -29,7 +29,7 @@ public sealed class UiDump
     /// <summary>The topmost visible node whose text contains <paramref name="text"/>, or null.</summary>
     public UiNode? FindText(string text) => Nodes.LastOrDefault(n => n.Text != null && n.Text.Contains(text, StringComparison.Ordinal));
 
-    public static UiDump Parse(string json)
+    public static UiSnapshot Parse(string json)
     {
         using JsonDocument document = JsonDocument.Parse(json);
         JsonElement root = document.RootElement;
@@ -44,7 +44,7 @@ public sealed class UiDump
                 rect[0].GetSingle(), rect[1].GetSingle(), rect[2].GetSingle(), rect[3].GetSingle(),
                 node.GetProperty("interactive").GetBoolean()));
         }
-        return new UiDump(root.GetProperty("scene").GetString() ?? "", nodes);
+        return new UiSnapshot(root.GetProperty("scene").GetString() ?? "", nodes);
     }
 
     public override string ToString() => $"scene {Scene}:\n  " + string.Join("\n  ", Nodes);
