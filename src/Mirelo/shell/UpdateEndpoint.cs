@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mirelo.Platform.Services;
 
 namespace Mirelo.Shell;
 
@@ -13,6 +14,20 @@ public static class UpdateEndpoint
     public const string PathAndQuery = "/mirelo-dist/update/{0}.json?cb={1}";
     public const string CommandLineOption = "--update-url";
     public const string EnvironmentVariable = "MIRELO_UPDATE_URL";
+
+    /// <summary>The template the running app checks, set once at start by <see cref="Configure"/>; null means no check.</summary>
+    public static string? Configured { get; private set; }
+
+    /// <summary>
+    /// Sets <see cref="Configured"/> from the command-line value and the environment. A base that
+    /// is not scheme, host and port is logged and leaves the app without an update check.
+    /// </summary>
+    public static void Configure(string? commandLineBase, string? environmentBase)
+    {
+        Configured = ResolveTemplate(commandLineBase, environmentBase, out string? error);
+        if (error != null)
+            DevLog.Warning($"[UpdateEndpoint] Not checking for updates: {error}.");
+    }
 
     /// <summary>
     /// The URL template for the first base given: the command-line value, the environment value,
