@@ -7,8 +7,8 @@ namespace Mirelo.Timer;
 /// </summary>
 public sealed class HoldButton
 {
-    /// <summary>The holder id of the button's keyboard key; pointer ids are 0 and up.</summary>
-    public const int KeySource = -1;
+    /// <summary>The holder id of the button's keyboard key; pointers use their own ids.</summary>
+    public const int KeySource = int.MinValue;
 
     private readonly DistractionPhase parent;
     private readonly HashSet<int> holders = new();

@@ -41,5 +41,11 @@ public sealed class AudioMixer
     /// <summary>Linear gain of the music.</summary>
     public float MusicGain => ToGain(parameters[MasterVolume]) * ToGain(parameters[MusicVolume]);
 
+    /// <summary>
+    /// The volume curve of a 0..1 slider: -80 × 2^(-10·v) dB, so 1 gives -0.078 dB, 0.5 gives -2.5 dB
+    /// and 0 gives -80 dB. Computed in double precision.
+    /// </summary>
+    public static float SliderToDecibels(float position) => (float)(-80.0 * Math.Pow(2.0, -10.0 * position));
+
     public static float ToGain(float decibels) => decibels <= SilentDb ? 0f : MathF.Pow(10f, decibels / 20f);
 }
