@@ -1,8 +1,8 @@
-using Mirelo.UI;
+using Mirelo.Platform.Services.Sound;
 
 namespace Mirelo.Tests.Settings;
 
-public class VolumeCurveTests
+public class SliderCurveTests
 {
     [Theory]
     [InlineData(1f, -0.078125f)]
@@ -12,16 +12,16 @@ public class VolumeCurveTests
     [InlineData(0.75f, -0.4419417f)]
     public void SliderPositionToDecibels(float position, float decibels)
     {
-        Assert.Equal(decibels, VolumeCurve.ToDecibels(position), 5);
+        Assert.Equal(decibels, AudioMixer.SliderToDecibels(position), 5);
     }
 
     [Fact]
     public void LouderPositionsNeverGiveFewerDecibels()
     {
-        float previous = VolumeCurve.ToDecibels(0f);
+        float previous = AudioMixer.SliderToDecibels(0f);
         for (int i = 1; i <= 100; i++)
         {
-            float db = VolumeCurve.ToDecibels(i / 100f);
+            float db = AudioMixer.SliderToDecibels(i / 100f);
             Assert.True(db > previous, $"position {i / 100f}");
             previous = db;
         }
