@@ -5,6 +5,8 @@ public static class Verbs
 {
     public static readonly IReadOnlyList<Verb> All =
     [
+        new("score", "score a hand of catalogue cards or the hands of a save file, as text or --json",
+            args => ScoreCommand.Run(args, Console.Out, Console.Error)),
     ];
 
     public static Verb? Find(string name) => All.FirstOrDefault(v => v.Name == name);

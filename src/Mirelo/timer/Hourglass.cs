@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mirelo.Platform.Animation;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Loop;
@@ -33,9 +34,7 @@ public class Hourglass : Node
     private readonly Vector2[] quad = new Vector2[4];
     private readonly Vector2[] octagon = new Vector2[8];
     private float animSpeed = 1;
-    private float flipTime = -1;
     private bool flipMidDone;
-    private float loseTime = -1;
     private float shakeTime = -1;
     private float winTime = -1;
     private bool winPlaying;
@@ -67,8 +66,9 @@ public class Hourglass : Node
     public Hourglass(HourglassClock clock, string name = "hourglass") : base(name)
     {
         this.clock = clock;
-        clock.Flipping += StartFlip;
-        clock.Losing += StartLose;
+        anim = AddAnimator(BuildController());
+        clock.Flipping += () => anim.SetTrigger("Flip");
+        clock.Losing += () => anim.SetTrigger("Lose");
         clock.Advanced += f => timeWindows?.Evaluate(f);
         float sum = 0;
         for (int i = Strips - 1; i >= 0; i--)
@@ -83,11 +83,26 @@ public class Hourglass : Node
 
     public HourglassClock clock { get; }
 
-    /// <summary>The hourglass's own states: "Run", "Flip" and "Lose"; time windows follow it.</summary>
-    public readonly StateMachine anim = new StateMachine()
-        .AddState("Run", 1, loop: true)
-        .AddState("Flip", FlipSeconds)
-        .AddState("Lose", LoseSeconds);
+    /// <summary>The hourglass's own state machine: triggers "Flip", "Lose", boolean "UpsideDown"; states "Run", "Flip", "Lose".</summary>
+    public readonly Animator anim;
+
+    private static AnimatorController BuildController()
+    {
+        var c = new AnimatorController()
+            .AddParameter("Flip", AnimatorParameterType.Trigger)
+            .AddParameter("Lose", AnimatorParameterType.Trigger)
+            .AddParameter("UpsideDown", AnimatorParameterType.Bool);
+        var run = c.AddState("Run", new AnimationClip("run", 1, loop: true));
+        var flip = c.AddState("Flip", new AnimationClip("flip", FlipSeconds)
+            .Event(FlipSeconds / 2, nameof(OnFlip))
+            .Event(FlipSeconds, nameof(OnFlipDone)));
+        var lose = c.AddState("Lose", new AnimationClip("lose", LoseSeconds).Event(LoseSeconds, nameof(OnLoseDone)));
+        c.AddTransition(run, flip).When("Flip");
+        c.AddTransition(flip, run).AfterExitTime(1);
+        c.AddTransition(run, lose).When("Lose");
+        c.AddTransition(flip, lose).When("Lose");
+        return c;
+    }
 
     /// <summary>Time windows evaluated on the clock's fraction.</summary>
     public TimeWindowEvents? timeWindows;
@@ -100,9 +115,12 @@ public class Hourglass : Node
 
     public int flipCount => flips;
 
-    public bool isFlipping => flipTime >= 0;
+    public bool isFlipping => anim.GetCurrentAnimatorStateInfo().IsName("Flip");
 
-    public bool isLosing => loseTime >= 0;
+    public bool isLosing => anim.GetCurrentAnimatorStateInfo().IsName("Lose");
+
+    /// <summary>Seconds into the losing motion, or -1.</summary>
+    private float LoseTime => isLosing ? anim.GetCurrentAnimatorStateInfo().normalizedTime * LoseSeconds : -1;
 
     public override string? displayText => string.Create(System.Globalization.CultureInfo.InvariantCulture,
         $"flips:{flips} {(clock.upsideDown ? "upside-down" : "upright")} sand:{Math.Clamp(clock.Fraction, 0, 1):0.00}{(isFlipping ? " flipping" : "")}{(isLosing ? " losing" : "")}");
@@ -128,13 +146,15 @@ public class Hourglass : Node
 
     public void OnFlipDone()
     {
-        flipTime = -1;
         flipMidDone = false;
         flips++;
-        anim.CrossFade("Run", 0);
         clock.OnFlipDone();
+        anim.SetBool("UpsideDown", clock.upsideDown);
         MakePoof();
     }
+
+    /// <summary>End of the losing motion.</summary>
+    public void OnLoseDone() => LoseFinished?.Invoke();
 
     public void Lose() => clock.Lose();
 
@@ -159,24 +179,6 @@ public class Hourglass : Node
         sparkles.SetActive(true);
     }
 
-    private void StartFlip()
-    {
-        if (loseTime >= 0)
-            return;
-        flipTime = 0;
-        flipMidDone = false;
-        anim.CrossFade("Flip", 0);
-    }
-
-    private void StartLose()
-    {
-        if (loseTime >= 0)
-            return;
-        flipTime = -1;
-        loseTime = 0;
-        anim.CrossFade("Lose", 0);
-    }
-
     protected override void Start()
     {
         foreach (var poof in poofs)
@@ -185,25 +187,10 @@ public class Hourglass : Node
 
     protected override void Update() => Advance(Time.deltaTime);
 
-    /// <summary>One frame of the hourglass's motions.</summary>
+    /// <summary>One frame of the hourglass's motions; the state machine steps on its own after it.</summary>
     public void Advance(float deltaTime)
     {
         float dt = deltaTime * animSpeed;
-        anim.Update(deltaTime);
-        if (flipTime >= 0)
-        {
-            flipTime += dt;
-            if (!flipMidDone && flipTime >= FlipSeconds / 2)
-                OnFlip();
-            if (flipTime >= FlipSeconds)
-                OnFlipDone();
-        }
-        if (loseTime >= 0 && loseTime < LoseSeconds)
-        {
-            loseTime += dt;
-            if (loseTime >= LoseSeconds)
-                LoseFinished?.Invoke();
-        }
         if (shakeTime >= 0)
         {
             shakeTime += dt;
@@ -220,9 +207,9 @@ public class Hourglass : Node
     }
 
     /// <summary>Share of the sand in the upper bulb as it is drawn now.</summary>
-    private float TopSand => flipTime >= 0 && !flipMidDone
-        ? Math.Clamp(1 - clock.Fraction, 0, 1)
-        : flipTime >= 0 ? Math.Clamp(clock.Fraction, 0, 1) : Math.Clamp(1 - clock.Fraction, 0, 1);
+    private float TopSand => isFlipping && flipMidDone
+        ? Math.Clamp(clock.Fraction, 0, 1)
+        : Math.Clamp(1 - clock.Fraction, 0, 1);
 
     /// <summary>Half width of a bulb at u, from 0 at the plate to 1 at the neck, as a share of the glass's half width.</summary>
     private static float HalfWidth(float u)
@@ -255,9 +242,11 @@ public class Hourglass : Node
         float s = MathF.Min(box.width / 0.72f, box.height) / 2;
         Vector2 c = box.center;
         float angle = 0;
-        if (flipTime >= 0)
+        var state = anim.GetCurrentAnimatorStateInfo();
+        float loseTime = LoseTime;
+        if (state.IsName("Flip"))
         {
-            float x = Math.Clamp(flipTime / FlipSeconds, 0, 1);
+            float x = Math.Clamp(state.normalizedTime, 0, 1);
             float eased = x < 0.5f ? 4 * x * x * x : 1 - MathF.Pow(-2 * x + 2, 3) / 2;
             angle = eased * MathF.PI - (flipMidDone ? MathF.PI : 0);
         }

@@ -1,9 +1,16 @@
+using Mirelo.Platform.Nodes;
+
 namespace Mirelo.UI;
 
-/// <summary>The attachment on a state machine through which its time windows are found.</summary>
-public sealed class StateWindowEventsBehaviour
+/// <summary>
+/// The attachment on an animated element through which its time windows are found; it sits among
+/// the element's children. Its state callbacks do nothing.
+/// </summary>
+public class StateWindowEventsBehaviour : Node
 {
     public TimeWindowEvents? windowEvents;
+
+    public StateWindowEventsBehaviour(string name = "stateWindowEvents") : base(name) { }
 
     public void OnStateEnter() { }
 

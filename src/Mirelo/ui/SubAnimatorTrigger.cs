@@ -1,4 +1,5 @@
 using System.Collections;
+using Mirelo.Platform.Animation;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
@@ -12,7 +13,7 @@ namespace Mirelo.UI;
 public class SubAnimatorTrigger : Node
 {
     public ControllerKVP[] controllers = [];
-    public readonly Dictionary<string, StateMachine> animatorMap = new(StringComparer.Ordinal);
+    public readonly Dictionary<string, Animator> animatorMap = new(StringComparer.Ordinal);
 
     public SubAnimatorTrigger(string name = "") : base(name) { }
 
@@ -23,7 +24,7 @@ public class SubAnimatorTrigger : Node
                 animatorMap[kvp.key] = kvp.controller;
     }
 
-    public void SetAnimatorForKey(string key, StateMachine val) => animatorMap[key] = val;
+    public void SetAnimatorForKey(string key, Animator val) => animatorMap[key] = val;
 
     /// <summary>Fires each pair's trigger at the end of the frame, after activating its machine's element.</summary>
     public void SetTriggerForAnimator(string animatorAndTrigger)
@@ -72,14 +73,14 @@ public class SubAnimatorTrigger : Node
         }
     }
 
-    private static IEnumerator TriggerAtEndOfFrame(StateMachine machine, string trigger)
+    private static IEnumerator TriggerAtEndOfFrame(Animator machine, string trigger)
     {
         yield return WaitForEndOfFrame.Instance;
-        machine.element?.SetActive(true);
+        machine.node.SetActive(true);
         machine.SetTrigger(trigger);
     }
 
     private static void LogInvalid(string s) => DevLog.Info("[ControllerKVP.SetTriggerForAnimator] Invalid str:" + s);
 
-    public sealed record ControllerKVP(string key, StateMachine? controller);
+    public sealed record ControllerKVP(string key, Animator? controller);
 }

@@ -1,3 +1,5 @@
+using Mirelo.Platform.Animation;
+
 namespace Mirelo.UI;
 
 /// <summary>
@@ -8,18 +10,18 @@ namespace Mirelo.UI;
 public sealed class TimeWindowEvents
 {
     public List<TimeWindow> timeWindows = new();
-    public StateMachine? anim;
+    public Animator? anim;
     public float time;
     public float length;
     public int state;
 
-    /// <summary>Takes the state machine, hashes every window's state and registers with the machine's attachment.</summary>
-    public void Start(StateMachine machine)
+    /// <summary>Takes the state machine, hashes every window's state and registers with the element's attachment.</summary>
+    public void Start(Animator machine)
     {
         anim = machine;
         foreach (var window in timeWindows)
-            window.stateHash = StateMachine.StringToHash(window.state);
-        if (machine.GetBehaviour<StateWindowEventsBehaviour>() is { } behaviour)
+            window.stateHash = Animator.StringToHash(window.state);
+        if (machine.node.FindDescendant<StateWindowEventsBehaviour>() is { } behaviour)
             behaviour.windowEvents = this;
     }
 
@@ -27,7 +29,7 @@ public sealed class TimeWindowEvents
     {
         if (anim == null)
             return;
-        var info = anim.GetCurrentStateInfo(0);
+        var info = anim.GetCurrentAnimatorStateInfo(0);
         time = normalizedTime;
         length = info.length;
         state = info.shortNameHash;
