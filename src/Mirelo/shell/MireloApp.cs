@@ -34,6 +34,7 @@ public static class MireloApp
         {
             DevLog.Info($"[MireloApp] Mirelo {AppVersion.Current} starting in {options.Width}x{options.Height}, data in {AppPaths.persistentDataPath}.");
             StartupTexts.Install();
+            UpdateEndpoint.Configure(options.UpdateUrl, Environment.GetEnvironmentVariable(UpdateEndpoint.EnvironmentVariable));
             using SoundService sound = SoundHost.Install(app.scenes);
             SceneRegistration.RegisterAll(app.scenes);
             return app.Run();

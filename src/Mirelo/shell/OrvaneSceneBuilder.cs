@@ -15,6 +15,7 @@ public sealed class OrvaneSceneBuilder : ISceneBuilder
     {
         SceneScaffold scaffold = SceneScaffold.Create(sceneName);
         scaffold.content.AddChild(new SetFrameRate { frameRate = LandingSceneBuilder.TargetFrameRate });
+        SoundVolumes.SetVolumeOnStartup();
         scaffold.AddHomeButton();
         scaffold.ui.showView(new ModulePlaceholderScreen(ModuleEmblem.Kind.Orvane, "landing.orvane.name", "module.not.in.build"));
         return scaffold.root;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mirelo.Localization;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Services.Sound;
 using Mirelo.Platform.Widgets;
@@ -8,18 +9,21 @@ namespace Mirelo.UI;
 
 /// <summary>
 /// The settings popup: a slider for all sounds and one for the music, stored in the preferences
-/// and applied to the mixer as they move, and the app's version. It closes like any dialog.
+/// and applied to the mixer as they move, the language choice and the app's version. It closes
+/// like any dialog.
 /// </summary>
 public class SettingsDialog : ConfirmDialog
 {
     public AudioMixer masterMixer = SoundService.Current.Mixer;
-    public VolumeSlider? masterSlider;
-    public VolumeSlider? musicSlider;
+    public Slider? masterSlider;
+    public Slider? musicSlider;
     public Label? masterValueLabel;
     public Label? musicValueLabel;
     public Label? versionLabel;
     public Label? masterNameLabel;
     public Label? musicNameLabel;
+    public ChangeLocale? languageChoice;
+    public Panel? divider;
 
     public SettingsDialog(string name = "settingsDialog") : base(name)
     {
@@ -70,7 +74,7 @@ public class SettingsDialog : ConfirmDialog
             valueLabel.text = PercentText(newVal);
     }
 
-    private void ShowLevel(string parameter, VolumeSlider? slider, Label? valueLabel)
+    private void ShowLevel(string parameter, Slider? slider, Label? valueLabel)
     {
         float stored = Preferences.GetFloat(parameter, 1f);
         if (slider != null)

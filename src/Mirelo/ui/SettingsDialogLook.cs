@@ -1,17 +1,19 @@
 using System.Numerics;
+using Mirelo.Localization;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
-using Mirelo.Shell;
 
 namespace Mirelo.UI;
 
 /// <summary>
-/// The settings dialog's card: the title, one row per volume (name, slider, level), the version
-/// at the bottom left and the close button at the bottom right.
+/// The settings dialog's card: the title, one row per volume (name, slider, level), the language
+/// choice, and the version at the bottom left beside the close button.
 /// </summary>
 public static class SettingsDialogLook
 {
+    public const float Width = 600f;
     private const float RowHeight = 48f;
+    private const float SliderHeight = 28f;
     private const float RowGap = 8f;
     private const float NameWidth = 150f;
     private const float ValueWidth = 64f;
@@ -22,11 +24,13 @@ public static class SettingsDialogLook
     private static SettingsDialog Build()
     {
         var dialog = new SettingsDialog();
-        Panel panel = DialogLook.AddPanel(dialog);
+        Panel panel = DialogLook.AddPanel(dialog, Width);
         dialog.panel = panel;
         dialog.titleLabel = DialogLook.AddTitle(panel);
         (dialog.masterNameLabel, dialog.masterSlider, dialog.masterValueLabel) = AddVolumeRow(panel, "master");
         (dialog.musicNameLabel, dialog.musicSlider, dialog.musicValueLabel) = AddVolumeRow(panel, "music");
+        dialog.divider = panel.AddChild(new Panel("divider") { color = Theme.Outline, raycastTarget = false });
+        dialog.languageChoice = panel.AddChild(new ChangeLocale());
         dialog.versionLabel = panel.AddChild(new Label("versionLabel")
         {
             fontSize = Theme.CaptionSize,
@@ -39,8 +43,6 @@ public static class SettingsDialogLook
         dialog.BindButton(dialog.confirmButton, 1);
         dialog.masterSlider.onValueChanged += dialog.setMasterVolume;
         dialog.musicSlider.onValueChanged += dialog.setMusicVolume;
-        // A short tap at the new level, so the player hears what "all sounds" now means.
-        dialog.masterSlider.onReleased += () => AudioUtil.Play("ui.release");
         dialog.Init("settings.title", "", "settings.close", "", null);
         return dialog;
     }
@@ -51,7 +53,7 @@ public static class SettingsDialogLook
         if (dialog.panel == null)
             return;
         float pad = DialogLook.Padding;
-        float inner = DialogLook.Width - 2 * pad;
+        float inner = Width - 2 * pad;
         float y = pad;
         if (dialog.titleLabel != null)
         {
@@ -59,24 +61,32 @@ public static class SettingsDialogLook
             dialog.titleLabel.SetRect(pad, y, inner, h);
             y += h + 20f;
         }
-        foreach ((Label? name, VolumeSlider? slider, Label? value) in new[]
+        foreach ((Label? name, Slider? slider, Label? value) in new[]
         {
             (dialog.masterNameLabel, dialog.masterSlider, dialog.masterValueLabel),
             (dialog.musicNameLabel, dialog.musicSlider, dialog.musicValueLabel),
         })
         {
             name?.SetRect(pad, y, NameWidth, RowHeight);
-            slider?.SetRect(pad + NameWidth, y, inner - NameWidth - ValueWidth, RowHeight);
+            slider?.SetRect(pad + NameWidth, y + (RowHeight - SliderHeight) / 2, inner - NameWidth - ValueWidth - 16f, SliderHeight);
             value?.SetRect(pad + inner - ValueWidth, y, ValueWidth, RowHeight);
             y += RowHeight + RowGap;
         }
-        y += DialogLook.ButtonGap - RowGap;
+        y += 12f - RowGap;
+        dialog.divider?.SetRect(pad, y, inner, 1);
+        y += 1 + 20f;
+        if (dialog.languageChoice != null)
+        {
+            dialog.languageChoice.SetRect(pad, y, ChangeLocale.Width, ChangeLocale.Height);
+            y += ChangeLocale.Height;
+        }
+        y += DialogLook.ButtonGap;
         dialog.versionLabel?.SetRect(pad, y, inner - CloseWidth - DialogLook.ButtonSpacing, Theme.ButtonMinHeight);
         dialog.confirmButton?.SetRect(pad + inner - CloseWidth, y, CloseWidth, Theme.ButtonMinHeight);
-        dialog.panel.sizeDelta = new Vector2(DialogLook.Width, y + Theme.ButtonMinHeight + pad);
+        dialog.panel.sizeDelta = new Vector2(Width, y + Theme.ButtonMinHeight + pad);
     }
 
-    private static (Label, VolumeSlider, Label) AddVolumeRow(Panel panel, string name)
+    private static (Label, Slider, Label) AddVolumeRow(Panel panel, string name)
     {
         Label label = panel.AddChild(new Label(name + "NameLabel")
         {
@@ -87,7 +97,7 @@ public static class SettingsDialogLook
             verticalAlignment = VerticalAlign.Middle,
             wordWrap = false,
         });
-        VolumeSlider slider = panel.AddChild(new VolumeSlider(name + "Slider"));
+        Slider slider = panel.AddChild(new Slider(name + "Slider"));
         Label value = panel.AddChild(new Label(name + "ValueLabel")
         {
             fontSize = Theme.BodySize,

@@ -1,5 +1,6 @@
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Services.Sound;
+using Mirelo.Platform.Widgets;
 using Mirelo.Tests.Platform;
 using Mirelo.Tests.UI;
 using Mirelo.UI;
@@ -47,6 +48,7 @@ public sealed class SettingsDialogTests : IDisposable
         Assert.Equal(-0.078125f, Db(AudioMixer.MusicVolume), 5);
         Assert.Equal("v1.3.3.343", dialog.versionLabel!.text);
         Assert.Equal("100%", dialog.masterValueLabel!.text);
+        Assert.Equal(4, dialog.languageChoice!.Dropdown.options.Count);
         Assert.False(File.Exists(PrefsFile), "opening the dialog stores nothing");
     }
 
@@ -86,15 +88,17 @@ public sealed class SettingsDialogTests : IDisposable
     public void ThePointerSetsTheLevelWhereItPressesAndDrags()
     {
         SettingsDialog dialog = Open();
-        VolumeSlider slider = dialog.masterSlider!;
+        Slider slider = dialog.masterSlider!;
         float y = slider.Rect.center.Y;
+        // Where the handle sits for a value: the track runs between half the height in from either end.
+        float At(float v) => slider.Rect.x + slider.Rect.height / 2 + (slider.Rect.width - slider.Rect.height) * v;
 
-        h.backend.script.MovePointer(slider.KnobX(0.25f), y);
+        h.backend.script.MovePointer(At(0.25f), y);
         h.backend.script.PressPointer();
         h.Step();
         Assert.Equal(0.25f, slider.value, 2);
 
-        h.backend.script.MovePointer(slider.KnobX(0.75f), y + 30);
+        h.backend.script.MovePointer(At(0.75f), y + 30);
         h.Step();
         Assert.Equal(0.75f, slider.value, 2);
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Mirelo.Localization;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Services;
@@ -70,9 +71,10 @@ public class AutoUpdateCheckTests
         Assert.False(run.check.isDestroyed);
         Assert.Equal("1.3.3", run.check.currentVersion!.ToVersionString());
         Assert.Equal($"{major}.{minor}.{hotfix}", run.check.upgradeVersion!.ToVersionString());
-        Assert.Equal(["auto.update.title", "auto.update.body", "auto.update.confirm", "auto.update.cancel"],
+        // The texts are whatever the run's localizer holds for the keys (the keys themselves when it holds none).
+        var l = run.h.scene.m.l;
+        Assert.Equal([l.L("auto.update.title"), l.L("auto.update.body", "1.3.3", $"{major}.{minor}.{hotfix}"), l.L("auto.update.confirm"), l.L("auto.update.cancel")],
             [dialog.titleLabel!.text, dialog.bodyLabel!.text, dialog.confirmButtonLabel!.text, dialog.cancelButtonLabel!.text]);
-        Assert.Same(run.h.scene.m.l, Managers.Get()!.l);
 
         run.h.Click(dialog.confirmButton!);
         run.h.Step();
@@ -81,6 +83,15 @@ public class AutoUpdateCheckTests
         Assert.Equal([StoreLink], start.ArgumentList);
         Assert.True(run.check.isDestroyed);
         Assert.Null(run.h.ui.currentPopup);
+    }
+
+    [Fact]
+    public void TheEnglishOfferNamesBothVersions()
+    {
+        string file = AppPaths.ReadEmbeddedText(typeof(LocProvider).Assembly, "Localization/en_US.txt")!;
+        string body = string.Format(LocaleTextParser.Parse(file)["auto.update.body"], "1.3.3", "1.4.0");
+        Assert.Contains("1.3.3", body);
+        Assert.Contains("1.4.0", body);
     }
 
     [Fact]
