@@ -66,12 +66,10 @@ public sealed class AutoUpdateCheck : Node
 
     protected override void Update()
     {
-        // A scene change takes the open dialog with it; that ends the check as a close would.
+        // A scene load (such as the rebuild after the texts arrive at start) takes the open dialog
+        // with it before the player answered: offer again in the scene now shown.
         if (offer != null && offer.isDestroyed)
-        {
-            offer = null;
-            Destroy();
-        }
+            Offer();
     }
 
     protected override void OnDestroy() => request?.Dispose();

@@ -11,11 +11,12 @@ namespace Mirelo.UI;
 /// </summary>
 public static class SettingsDialogLook
 {
-    public const float Width = 600f;
+    // As wide as the language choice, so every row shares its left and right edges.
+    public const float Width = ChangeLocale.Width + 2 * DialogLook.Padding;
     private const float RowHeight = 48f;
     private const float SliderHeight = 28f;
     private const float RowGap = 8f;
-    private const float NameWidth = 150f;
+    private const float NameWidth = 140f;
     private const float ValueWidth = 64f;
     private const float CloseWidth = 180f;
 

@@ -187,7 +187,7 @@ public class AutoUpdateCheckTests
     }
 
     [Fact]
-    public void TheCheckOutlivesASceneChangeAndOffersInTheNewScene()
+    public void TheCheckOutlivesSceneLoadsAndOffersInTheSceneShown()
     {
         AutoUpdateCheck.hasUpdated = false;
         using var server = new ManifestServer { Body = Manifest(1, 4, 0), Delay = TimeSpan.FromMilliseconds(300) };
@@ -218,11 +218,19 @@ public class AutoUpdateCheckTests
         Assert.NotNull(Managers.Get()!.ui!.currentPopup);
         Assert.False(check!.isDestroyed);
 
-        // Leaving the scene with the dialog still open ends the check too.
+        // A scene load with the dialog still open brings the offer back in the new scene.
+        UIView first = Managers.Get()!.ui!.currentPopup!;
         loop.scenes.LoadScene("landing");
         loop.RunFrame(UiHarness.Frame);
         loop.RunFrame(UiHarness.Frame);
+        Assert.True(first.isDestroyed);
+        Assert.Equal("landing", loop.scenes.ActiveSceneName);
+        var again = Assert.IsType<ConfirmDialog>(Managers.Get()!.ui!.currentPopup);
+        Assert.False(check.isDestroyed);
+
+        again.closeModal(0);
+        loop.RunFrame(UiHarness.Frame);
         Assert.True(check.isDestroyed);
-        Assert.Empty(opened);
+        Assert.Single(opened);
     }
 }
