@@ -50,11 +50,6 @@ public class SettingsWindowTests
     private static void OpenSettings(AppProcess app)
     {
         app.WaitForScene("landing");
-        // The landing scene is built again once the texts are loaded; wait for that before clicking.
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (app.Output.Split("Loaded scene 'landing'").Length < 3 && clock.Elapsed < TimeSpan.FromSeconds(10))
-            Thread.Sleep(50);
-        Thread.Sleep(300);
         app.Click(app.WaitForNode("settingsButton"));
         app.WaitForNode("settingsDialog");
         // Let the opening motion settle so the rectangles in the dump are final.
