@@ -57,9 +57,9 @@ public class UpdateUrlOptionTests
     [Fact]
     public void TheOptionTakesABase()
     {
-        Assert.True(CommandLine.TryParse(["--update-url", "http://127.0.0.1:8080"], out AppOptions options, out string error), error);
+        Assert.True(CommandLine.TryParse(["--update-url", "http://127.0.0.1:8080"], out CommandLineOptions options, out string error), error);
         Assert.Equal("http://127.0.0.1:8080", options.UpdateUrl);
-        Assert.Null(new AppOptions().UpdateUrl);
+        Assert.Null(new CommandLineOptions().UpdateUrl);
     }
 
     [Theory]
