@@ -207,25 +207,28 @@ public class AutoUpdateCheckTests
         loop.RunFrame(UiHarness.Frame);
         loop.scenes.LoadScene("orvane");
 
-        var clock = Stopwatch.StartNew();
-        while (Managers.Get()?.ui?.currentPopup == null && clock.Elapsed < TimeSpan.FromSeconds(15))
+        // The run's locale provider may rebuild the active scene once its texts are in, at a
+        // moment of its own; so wait for the offer in whatever scene is shown rather than count frames.
+        ConfirmDialog OfferIn(string scene)
         {
-            loop.RunFrame(UiHarness.Frame);
-            Thread.Sleep(2);
+            var clock = Stopwatch.StartNew();
+            while (!(loop.scenes.ActiveSceneName == scene && Managers.Get()?.ui?.currentPopup is ConfirmDialog { isDestroyed: false }))
+            {
+                Assert.True(clock.Elapsed < TimeSpan.FromSeconds(15), $"no offer in the scene '{scene}'");
+                loop.RunFrame(UiHarness.Frame);
+                Thread.Sleep(2);
+            }
+            return (ConfirmDialog)Managers.Get()!.ui!.currentPopup!;
         }
 
-        Assert.Equal("orvane", loop.scenes.ActiveSceneName);
-        Assert.NotNull(Managers.Get()!.ui!.currentPopup);
+        ConfirmDialog first = OfferIn("orvane");
         Assert.False(check!.isDestroyed);
 
         // A scene load with the dialog still open brings the offer back in the new scene.
-        UIView first = Managers.Get()!.ui!.currentPopup!;
         loop.scenes.LoadScene("landing");
         loop.RunFrame(UiHarness.Frame);
-        loop.RunFrame(UiHarness.Frame);
+        ConfirmDialog again = OfferIn("landing");
         Assert.True(first.isDestroyed);
-        Assert.Equal("landing", loop.scenes.ActiveSceneName);
-        var again = Assert.IsType<ConfirmDialog>(Managers.Get()!.ui!.currentPopup);
         Assert.False(check.isDestroyed);
 
         again.closeModal(0);
