@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Mirelo.Localization;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Loop;
+using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Shell;
 using Mirelo.Tests.UI;
@@ -205,29 +206,34 @@ public class AutoUpdateCheckTests
         loop.scenes.LoadScene("landing");
         loop.RunFrame(UiHarness.Frame);
         loop.RunFrame(UiHarness.Frame);
+        Node checkedFrom = loop.scenes.activeSceneRoot!;
         loop.scenes.LoadScene("orvane");
 
-        // The run's locale provider may rebuild the active scene once its texts are in, at a
-        // moment of its own; so wait for the offer in whatever scene is shown rather than count frames.
-        ConfirmDialog OfferIn(string scene)
+        // The run's locale provider may also rebuild the active scene once its texts are in, at a
+        // moment of its own; so wait for the offer in a newer scene rather than name one or count frames.
+        ConfirmDialog OfferAfter(Node oldScene)
         {
             var clock = Stopwatch.StartNew();
-            while (!(loop.scenes.ActiveSceneName == scene && Managers.Get()?.ui?.currentPopup is ConfirmDialog { isDestroyed: false }))
+            while (!(loop.scenes.activeSceneRoot != oldScene
+                && Managers.Get()?.ui?.currentPopup is ConfirmDialog { isDestroyed: false } dialog
+                && dialog.IsChildOf(loop.scenes.activeSceneRoot!)))
             {
-                Assert.True(clock.Elapsed < TimeSpan.FromSeconds(15), $"no offer in the scene '{scene}'");
+                Assert.True(clock.Elapsed < TimeSpan.FromSeconds(15), "no offer in a newer scene");
                 loop.RunFrame(UiHarness.Frame);
                 Thread.Sleep(2);
             }
             return (ConfirmDialog)Managers.Get()!.ui!.currentPopup!;
         }
 
-        ConfirmDialog first = OfferIn("orvane");
+        ConfirmDialog first = OfferAfter(checkedFrom);
         Assert.False(check!.isDestroyed);
+        Assert.True(checkedFrom.isDestroyed);
 
         // A scene load with the dialog still open brings the offer back in the new scene.
+        Node offeredIn = loop.scenes.activeSceneRoot!;
         loop.scenes.LoadScene("landing");
         loop.RunFrame(UiHarness.Frame);
-        ConfirmDialog again = OfferIn("landing");
+        ConfirmDialog again = OfferAfter(offeredIn);
         Assert.True(first.isDestroyed);
         Assert.False(check.isDestroyed);
 
