@@ -93,9 +93,6 @@ public class OrvaneDataManager
         retiredHands.Clear();
     }
 
-    /// <summary>Whether a write is pending for the next frame.</summary>
-    public bool IsDirty => _dirty;
-
     public List<OrvaneCardData> GetCardsWithSuit(Suit suit) =>
         suitCardsMap.TryGetValue(suit, out var list) ? list : new List<OrvaneCardData>();
 

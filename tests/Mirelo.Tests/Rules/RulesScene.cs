@@ -16,21 +16,36 @@ public sealed partial class RulesScene : IDisposable
 {
     private static readonly List<KeyValuePair<string, string>> Templates = BuildTemplates();
 
-    private readonly OrvaneCatalogue catalogue = new();
+    private readonly OrvaneCatalogue catalogue;
     private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "mirelo-tests", Guid.NewGuid().ToString("N"));
     private OrvaneDataManager? dataManager;
 
     public readonly Managers m;
     public readonly List<string> log = new();
 
+    /// <summary>A scene over a catalogue made in code with <see cref="Card"/>.</summary>
     public RulesScene()
+        : this(new OrvaneCatalogue())
     {
-        m = new Managers(new Loc());
-        m.l.Localizer.SetPairs(Templates);
-        DevLog.Written += OnLog;
         foreach (var suit in Enum.GetValues<Suit>())
             catalogue.suits.Add(new SuitData { suit = suit, suitName = "suit." + suit.ToString().ToLowerInvariant() });
     }
+
+    /// <summary>A scene over a given catalogue.</summary>
+    public RulesScene(OrvaneCatalogue catalogue)
+    {
+        this.catalogue = catalogue;
+        m = new Managers(new Loc());
+        m.l.Localizer.SetPairs(Templates);
+        DevLog.Written += OnLog;
+    }
+
+    /// <summary>The catalogue shipped with the app.</summary>
+    public static OrvaneCatalogue Shipped() => CatalogueReader.ReadFile(Path.Combine(AppContext.BaseDirectory, "assets", "orvane", "catalogue.json"));
+
+    /// <summary>The English texts shipped with the app.</summary>
+    public static List<KeyValuePair<string, string>> English() =>
+        LocaleTextParser.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Localization", "en_US.txt")));
 
     public string DataFolder => dataFolder;
 
@@ -57,6 +72,9 @@ public sealed partial class RulesScene : IDisposable
         catalogue.cards.Add(card);
         return card;
     }
+
+    /// <summary>The first player's hand holding hand cards of the given catalogue identifiers, in order.</summary>
+    public OrvaneHand HandOf(params int[] catalogueIds) => Hand(catalogueIds.Select(id => dm.cardsMap[id]).ToArray());
 
     /// <summary>The first player's hand holding hand cards of the given catalogue cards, in order.</summary>
     public OrvaneHand Hand(params OrvaneCardData[] printed)
