@@ -21,10 +21,15 @@ public sealed class ChoiceScene : IDisposable
 
     public OrvaneCardData Card(int id, Suit suit, int strength, params CardEffect[] effects) => s.Card(id, suit, strength, effects);
 
-    /// <summary>The first hand with these cards, shown on the scoring screen and scored once.</summary>
-    public OrvaneHand Hand(params OrvaneCardData[] printed)
+    /// <summary>
+    /// The first hand with these cards (catalogue cards, or hand cards already made), shown on the
+    /// scoring screen and scored once.
+    /// </summary>
+    public OrvaneHand Hand(params OrvaneCardData[] cards)
     {
-        var hand = s.Hand(printed);
+        var hand = s.dm.model.hands[0];
+        foreach (var card in cards)
+            s.dm.AddCard(hand, card.catalogueCard is null ? card.NewHandCard() : card);
         Show(hand);
         Frame();
         return hand;
