@@ -4,6 +4,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "score") return Shell.ScoreCommand.Run(args[1..], Console.Out, Console.Error);
         Console.WriteLine("Mirelo");
         return 0;
     }

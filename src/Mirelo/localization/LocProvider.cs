@@ -20,4 +20,22 @@ public sealed class LocProvider
 
     /// <summary>The provider of the run, created on first use.</summary>
     internal static LocProvider Ensure() => instance ??= new LocProvider();
+
+    /// <summary>Stores a locale file's pairs, in one transaction when one can be opened.</summary>
+    internal static void StoreTexts(ILocalizer localizer, IEnumerable<KeyValuePair<string, string>> pairs)
+    {
+        bool transaction = localizer.BeginTransaction();
+        try
+        {
+            localizer.SetPairs(pairs);
+        }
+        finally
+        {
+            // A corrupt file found while storing has closed the database, and its transaction with it.
+            if (transaction && localizer.Initialized)
+                localizer.EndTransaction();
+        }
+    }
+
+    internal void UseLocalizer(ILocalizer newLocalizer) => localizer = newLocalizer;
 }

@@ -1,27 +1,36 @@
 using System.Globalization;
+using Mirelo.Platform.Services;
 
 namespace Mirelo.Localization;
 
 /// <summary>
-/// Reads a locale text file: one "key=text" pair a line, split at the first "=", both sides
-/// trimmed, the key lower-cased and "\n" in the text turned into a line feed. Blank lines and
-/// lines without "=" are skipped.
+/// Reads a locale text file: one "key=text" entry per line. Only the first "=" separates, white
+/// space around key and text is dropped, keys are lower-cased, a backslash followed by n in a text
+/// becomes a line feed, and a later entry replaces an earlier one. Lines without "=" are logged and skipped.
 /// </summary>
 public static class LocaleTextParser
 {
-    public static List<KeyValuePair<string, string>> Parse(string text)
+    // Keys are lower-cased with the same rules the database uses when it looks them up.
+    private static readonly CultureInfo KeyCulture = CultureInfo.GetCultureInfo("en-US");
+
+    public static Dictionary<string, string> Parse(string content)
     {
-        var pairs = new List<KeyValuePair<string, string>>();
-        foreach (var line in text.Split('\n'))
+        var pairs = new Dictionary<string, string>();
+        // An editor's byte-order mark would otherwise become part of the first key.
+        ReadOnlySpan<char> text = content.AsSpan().TrimStart('\uFEFF');
+        foreach (Range range in text.Split('\n'))
         {
-            int split = line.IndexOf('=');
-            if (split < 0)
+            ReadOnlySpan<char> line = text[range];
+            if (line.IsEmpty)
                 continue;
-            string key = line[..split].Trim().ToLower(CultureInfo.CurrentCulture);
-            if (key.Length == 0)
+            int separator = line.IndexOf('=');
+            if (separator < 0)
+            {
+                DevLog.Error("Malformed loc entry: '" + line.ToString() + "'");
                 continue;
-            string value = line[(split + 1)..].Trim().Replace("\\n", "\n");
-            pairs.Add(new(key, value));
+            }
+            string key = line[..separator].Trim().ToString().ToLower(KeyCulture);
+            pairs[key] = line[(separator + 1)..].Trim().ToString().Replace("\\n", "\n", StringComparison.Ordinal);
         }
         return pairs;
     }

@@ -44,7 +44,7 @@ public sealed partial class RulesScene : IDisposable
     public static OrvaneCatalogue Shipped() => CatalogueReader.ReadFile(Path.Combine(AppContext.BaseDirectory, "assets", "orvane", "catalogue.json"));
 
     /// <summary>The English texts shipped with the app.</summary>
-    public static List<KeyValuePair<string, string>> English() =>
+    public static Dictionary<string, string> English() =>
         LocaleTextParser.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Localization", "en_US.txt")));
 
     public string DataFolder => dataFolder;

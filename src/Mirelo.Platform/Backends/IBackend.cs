@@ -1,0 +1,33 @@
+using Mirelo.Platform.Services;
+
+namespace Mirelo.Platform.Backends;
+
+/// <summary>A window (or its headless stand-in): frame pacing, input, drawing and device switches.</summary>
+public interface IBackend : IDisposable
+{
+    IRenderer renderer { get; }
+
+    IInputSource input { get; }
+
+    /// <summary>Polls the window's events; input then describes this frame.</summary>
+    void BeginFrame();
+
+    /// <summary>Starts drawing the frame.</summary>
+    void BeginDraw();
+
+    /// <summary>Presents the drawn frame (and waits for the frame pacing, if any).</summary>
+    void EndDraw();
+
+    /// <summary>Saves what was drawn so far in this frame as a PNG. Call between <see cref="BeginDraw"/> and <see cref="EndDraw"/>.</summary>
+    bool SaveScreenshot(string path);
+
+    void SetTargetFrameRate(int fps);
+
+    void SetVSync(bool on);
+
+    /// <summary>Makes a texture from an image file; null when it cannot be read.</summary>
+    Drawing.Texture? LoadTexture(string path);
+
+    /// <summary>Compiles the shader of a material before its first use; false when it does not compile.</summary>
+    bool PrepareShader(Shader shader);
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace Mirelo.Platform.Backends;
+
+/// <summary>
+/// What the window reports for the current frame. Read after <see cref="IBackend.BeginFrame"/>;
+/// "pressed" and "released" mean: changed since the previous frame.
+/// </summary>
+public interface IInputSource
+{
+    Vector2 pointerPosition { get; }
+
+    bool IsPointerDown(PointerButton button);
+
+    bool WasPointerPressed(PointerButton button);
+
+    bool WasPointerReleased(PointerButton button);
+
+    /// <summary>Wheel movement this frame; positive y scrolls up.</summary>
+    Vector2 wheelDelta { get; }
+
+    bool IsKeyDown(Key key);
+
+    /// <summary>True when the key went down this frame, including presses shorter than a frame.</summary>
+    bool WasKeyPressed(Key key);
+
+    bool WasKeyReleased(Key key);
+
+    /// <summary>Fingers down now (mouse excluded); empty when the window reports no touch.</summary>
+    IReadOnlyList<TouchPoint> touches { get; }
+
+    /// <summary>Window size in logical pixels (the units drawing and input use).</summary>
+    int windowWidth { get; }
+
+    int windowHeight { get; }
+
+    /// <summary>Ratio of device pixels to logical pixels (1 on ordinary screens, 2 on high-density ones).</summary>
+    float dpiScale { get; }
+
+    /// <summary>True when the user asked to close the window.</summary>
+    bool closeRequested { get; }
+}

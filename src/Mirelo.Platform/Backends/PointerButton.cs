@@ -1,0 +1,8 @@
+namespace Mirelo.Platform.Backends;
+
+public enum PointerButton
+{
+    Left = 0,
+    Right = 1,
+    Middle = 2,
+}

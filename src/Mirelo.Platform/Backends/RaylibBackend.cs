@@ -1,0 +1,103 @@
+using Mirelo.Platform.Services;
+using Raylib_cs;
+using Texture = Mirelo.Platform.Drawing.Texture;
+
+namespace Mirelo.Platform.Backends;
+
+/// <summary>
+/// A resizable Raylib window (at least 800x600), sharp on high-density screens, with Escape left
+/// to the app as its back key.
+/// </summary>
+public sealed class RaylibBackend : IBackend
+{
+    public const int MinWidth = 800;
+    public const int MinHeight = 600;
+
+    private readonly RaylibInput raylibInput = new();
+    private readonly RaylibRenderer raylibRenderer;
+    private readonly List<Texture2D> textures = new();
+    private bool open;
+
+    public RaylibBackend(string title, int width, int height, int targetFrameRate, bool vSync)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+        if (vSync)
+            flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(MinWidth, width), Math.Max(MinHeight, height), title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        open = true;
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(targetFrameRate);
+        raylibRenderer = new RaylibRenderer(() => raylibInput.dpiScale);
+        raylibInput.Read();
+    }
+
+    public IRenderer renderer => raylibRenderer;
+
+    public IInputSource input => raylibInput;
+
+    public void BeginFrame() => raylibInput.Read();
+
+    public void BeginDraw() => Raylib.BeginDrawing();
+
+    public void EndDraw() => Raylib.EndDrawing();
+
+    public bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib.LoadImageFromScreen();
+        try
+        {
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            bool ok = Raylib.ExportImage(image, full);
+            if (!ok)
+                DevLog.Error($"[RaylibBackend] Cannot write screenshot {full}.");
+            return ok;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void SetTargetFrameRate(int fps) => Raylib.SetTargetFPS(fps);
+
+    public void SetVSync(bool on)
+    {
+        if (on)
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    public Texture? LoadTexture(string path)
+    {
+        if (!File.Exists(path))
+            return null;
+        Texture2D t = Raylib.LoadTexture(path);
+        if (t.Id == 0)
+            return null;
+        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        textures.Add(t);
+        return new Texture(t.Width, t.Height, t.Id) { native = t };
+    }
+
+    public bool PrepareShader(Services.Shader shader) => raylibRenderer.Compile(shader) != null;
+
+    public void Dispose()
+    {
+        if (!open)
+            return;
+        open = false;
+        raylibRenderer.Dispose();
+        foreach (Texture2D t in textures)
+            Raylib.UnloadTexture(t);
+        textures.Clear();
+        Raylib.CloseWindow();
+    }
+}

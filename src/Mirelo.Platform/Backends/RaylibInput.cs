@@ -1,0 +1,48 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Mirelo.Platform.Backends;
+
+/// <summary>Reads the Raylib window's input once per frame, including presses shorter than a frame from the key queue.</summary>
+internal sealed class RaylibInput : IInputSource
+{
+    private readonly HashSet<Key> queuedPresses = new();
+    private readonly List<TouchPoint> touchList = new();
+
+    public Vector2 pointerPosition { get; private set; }
+    public Vector2 wheelDelta { get; private set; }
+    public IReadOnlyList<TouchPoint> touches => touchList;
+    public int windowWidth { get; private set; }
+    public int windowHeight { get; private set; }
+    public float dpiScale { get; private set; } = 1f;
+    public bool closeRequested { get; private set; }
+
+    public bool IsPointerDown(PointerButton button) => Raylib.IsMouseButtonDown((MouseButton)button);
+    public bool WasPointerPressed(PointerButton button) => Raylib.IsMouseButtonPressed((MouseButton)button);
+    public bool WasPointerReleased(PointerButton button) => Raylib.IsMouseButtonReleased((MouseButton)button);
+    public bool IsKeyDown(Key key) => Raylib.IsKeyDown((KeyboardKey)key) || queuedPresses.Contains(key);
+    public bool WasKeyPressed(Key key) => queuedPresses.Contains(key) || Raylib.IsKeyPressed((KeyboardKey)key);
+    public bool WasKeyReleased(Key key) => Raylib.IsKeyReleased((KeyboardKey)key);
+
+    /// <summary>Call after the window has polled its events.</summary>
+    public void Read()
+    {
+        closeRequested = Raylib.WindowShouldClose();
+        windowWidth = Raylib.GetScreenWidth();
+        windowHeight = Raylib.GetScreenHeight();
+        dpiScale = MathF.Max(1f, Raylib.GetWindowScaleDPI().X);
+        pointerPosition = Raylib.GetMousePosition();
+        wheelDelta = Raylib.GetMouseWheelMoveV();
+        queuedPresses.Clear();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            queuedPresses.Add((Key)k);
+        touchList.Clear();
+        int count = Raylib.GetTouchPointCount();
+        // The desktop window reports the pressed mouse as touch point 0; that is not a finger.
+        if (count > 1 || (count == 1 && !Raylib.IsMouseButtonDown(MouseButton.Left)))
+        {
+            for (int i = 0; i < count; i++)
+                touchList.Add(new TouchPoint(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i)));
+        }
+    }
+}

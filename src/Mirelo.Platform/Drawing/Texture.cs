@@ -1,0 +1,20 @@
+namespace Mirelo.Platform.Drawing;
+
+/// <summary>
+/// An image on the graphics device. The backend that loaded it owns the handle; the headless
+/// backend hands out textures with a size and no pixels.
+/// </summary>
+public sealed class Texture
+{
+    internal Texture(int width, int height, uint handle)
+    {
+        this.width = width;
+        this.height = height;
+        this.handle = handle;
+    }
+
+    public int width { get; }
+    public int height { get; }
+    internal uint handle { get; }
+    internal object? native { get; set; }
+}

@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using Mirelo.Platform.Backends;
+using Mirelo.Platform.Loop;
+using Mirelo.Platform.Scenes;
+using Mirelo.Platform.Services;
+
+namespace Mirelo.Platform.Hosting;
+
+/// <summary>
+/// The one entry the executable calls: opens the backend, registers scenes, loads the first one and
+/// runs frames, keeping the UI dump current and taking the screenshot when asked.
+/// </summary>
+/// <example>
+/// <code>
+/// using var app = new App(options);
+/// app.scenes.Register("landing", () => new LandingScene());
+/// return app.Run();
+/// </code>
+/// </example>
+public sealed class App : IDisposable
+{
+    /// <summary>The longest frame time handed to the loop; longer stalls (a dragged window) count as this.</summary>
+    public const float MaxFrameTime = 0.1f;
+
+    private readonly UiDump? uiDump;
+    private bool started;
+    private bool screenshotTaken;
+
+    public App(AppOptions options)
+    {
+        this.options = options;
+        if (options.dataDir != null)
+            AppPaths.SetDataFolder(options.dataDir);
+        DevLog.OpenFile(Path.Combine(AppPaths.persistentDataPath, "log.txt"));
+        Device.Reset(options.targetFrameRate, options.vSync);
+        backend = options.backend == BackendKind.Headless
+            ? new HeadlessBackend(options.width, options.height)
+            : new RaylibBackend(options.title, options.width, options.height, options.targetFrameRate, options.vSync);
+        loop = new FrameLoop(backend);
+        if (options.uiDumpFile != null)
+            uiDump = new UiDump(options.uiDumpFile);
+        loop.frameDrawn += OnFrameDrawn;
+    }
+
+    public AppOptions options { get; }
+
+    public IBackend backend { get; }
+
+    public FrameLoop loop { get; }
+
+    public SceneLoader scenes => loop.scenes;
+
+    /// <summary>The scripted input when running headless; null with a real window.</summary>
+    public HeadlessInput? headlessInput => (backend as HeadlessBackend)?.script;
+
+    /// <summary>Set when the screenshot could not be saved.</summary>
+    public bool screenshotFailed { get; private set; }
+
+    /// <summary>Loads the first scene (at the end of the first frame).</summary>
+    public void Start()
+    {
+        if (started)
+            return;
+        started = true;
+        if (options.firstScene.Length > 0)
+            scenes.LoadScene(options.firstScene);
+    }
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds (headless tests drive the app with this).</summary>
+    public void StepFrame(float deltaTime)
+    {
+        Start();
+        loop.RunFrame(deltaTime);
+        Preferences.Store.Save();
+    }
+
+    /// <summary>Runs frames until the window closes or the app quits; returns the process exit code.</summary>
+    public int Run()
+    {
+        Start();
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        while (!backend.input.closeRequested && !Device.isQuitting)
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = (float)Math.Min(now - last, MaxFrameTime);
+            last = now;
+            StepFrame(dt);
+        }
+        return screenshotFailed ? 1 : 0;
+    }
+
+    private void OnFrameDrawn()
+    {
+        uiDump?.Tick(loop, Time.timeAsDouble);
+        if (options.screenshotFile != null && !screenshotTaken && Time.timeAsDouble >= options.screenshotAfter)
+        {
+            screenshotTaken = true;
+            if (backend.SaveScreenshot(options.screenshotFile))
+                DevLog.Info($"[App] Screenshot saved to {options.screenshotFile}.");
+            else
+                screenshotFailed = true;
+            Device.Quit();
+        }
+    }
+
+    public void Dispose()
+    {
+        loop.frameDrawn -= OnFrameDrawn;
+        Preferences.Store.Save();
+        loop.Shutdown();
+        backend.Dispose();
+        Preferences.Use(null);
+        DevLog.CloseFile();
+    }
+}

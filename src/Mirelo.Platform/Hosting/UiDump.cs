@@ -1,0 +1,97 @@
+using System.Text.Json;
+using Mirelo.Platform.Drawing;
+using Mirelo.Platform.Loop;
+using Mirelo.Platform.Nodes;
+
+namespace Mirelo.Platform.Hosting;
+
+/// <summary>
+/// Keeps a JSON file current with the visible nodes in drawing order, so end-to-end tests can
+/// find controls: <c>{"scene", "nodes": [{"type", "name", "text", "rect": [x,y,w,h], "interactive"}]}</c>.
+/// Written atomically, at most ten times a second, and only when it changed.
+/// </summary>
+public sealed class UiDump
+{
+    private const double MinInterval = 0.1;
+
+    private readonly string path;
+    private readonly MemoryStream buffer = new();
+    private byte[] lastWritten = [];
+    private double lastWriteTime = double.NegativeInfinity;
+
+    public UiDump(string path) => this.path = Path.GetFullPath(path);
+
+    /// <summary>Writes the dump when the interval has passed and the content changed; call once per frame.</summary>
+    public void Tick(FrameLoop loop, double now)
+    {
+        if (now - lastWriteTime < MinInterval)
+            return;
+        buffer.SetLength(0);
+        Render(loop, buffer);
+        if (buffer.GetBuffer().AsSpan(0, (int)buffer.Length).SequenceEqual(lastWritten))
+            return;
+        lastWritten = buffer.ToArray();
+        lastWriteTime = now;
+        string tmp = path + ".tmp";
+        try
+        {
+            File.WriteAllBytes(tmp, lastWritten);
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Services.DevLog.Warning($"[UiDump] Cannot write {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>The dump as it would be written now.</summary>
+    public static string Snapshot(FrameLoop loop)
+    {
+        using var s = new MemoryStream();
+        Render(loop, s);
+        return System.Text.Encoding.UTF8.GetString(s.ToArray());
+    }
+
+    private static void Render(FrameLoop loop, Stream output)
+    {
+        using var w = new Utf8JsonWriter(output);
+        w.WriteStartObject();
+        w.WriteString("scene", loop.scenes.ActiveSceneName);
+        w.WriteStartArray("nodes");
+        var window = new Rect(0, 0, loop.backend.input.windowWidth, loop.backend.input.windowHeight);
+        WriteNode(w, loop.root, 1f, window);
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
+
+    private static void WriteNode(Utf8JsonWriter w, Node n, float parentAlpha, Rect clip)
+    {
+        if (!n.activeSelf || !n.Visible)
+            return;
+        float a = parentAlpha * n.alpha;
+        if (a <= 0f)
+            return;
+        Rect r = n.Rect;
+        if (r.Overlaps(clip) && !n.isLiveRoot)
+        {
+            w.WriteStartObject();
+            w.WriteString("type", n.GetType().Name);
+            w.WriteString("name", n.name);
+            if (n.displayText is string text)
+                w.WriteString("text", text);
+            else
+                w.WriteNull("text");
+            w.WriteStartArray("rect");
+            w.WriteNumberValue(MathF.Round(r.x, 1));
+            w.WriteNumberValue(MathF.Round(r.y, 1));
+            w.WriteNumberValue(MathF.Round(r.width, 1));
+            w.WriteNumberValue(MathF.Round(r.height, 1));
+            w.WriteEndArray();
+            w.WriteBoolean("interactive", n.isInteractive);
+            w.WriteEndObject();
+        }
+        Rect childClip = n.clipChildren ? clip.Intersect(r) : clip;
+        for (int i = 0; i < n.childCount; i++)
+            WriteNode(w, n.GetChild(i), a, childClip);
+    }
+}

@@ -1,0 +1,197 @@
+using System.Collections;
+using System.Numerics;
+using Mirelo.Platform.Backends;
+using Mirelo.Platform.Drawing;
+using Mirelo.Platform.Input;
+using Mirelo.Platform.Nodes;
+using Mirelo.Platform.Scenes;
+using Mirelo.Platform.Services;
+
+namespace Mirelo.Platform.Loop;
+
+/// <summary>
+/// Runs frames: input, the per-frame update of every active node, timed sequences, the end of the
+/// frame (end-of-frame sequences, deferred destruction, scene loads), then drawing.
+/// </summary>
+/// <remarks>
+/// The loop that was created last on a thread is that thread's <see cref="current"/> loop; nodes
+/// reach it for their sequences and destruction.
+/// </remarks>
+public sealed class FrameLoop
+{
+    /// <summary>The window the scenes are laid out for; the root scales it to the real window.</summary>
+    public static readonly Vector2 ReferenceSize = new(1280, 800);
+
+    [ThreadStatic] private static FrameLoop? currentLoop;
+
+    private readonly List<Node> destroyQueue = new();
+    private readonly List<Node> updateList = new();
+    private int updateListVersion = -1;
+    private int lastWidth = -1, lastHeight = -1;
+
+    public FrameLoop(IBackend backend)
+    {
+        this.backend = backend;
+        currentLoop = this;
+        Time.Reset();
+        Keyboard.Attach(backend.input);
+        Screen.Attach(backend.input);
+        root = new Node("root");
+        eventSystem = new EventSystem(root);
+        scenes = new SceneLoader(this);
+        ResizeRoot();
+        root.MarkLiveRoot();
+    }
+
+    public static FrameLoop? current => currentLoop;
+
+    public IBackend backend { get; }
+
+    /// <summary>The top of the node tree, sized to the window in reference units (see <see cref="uiScale"/>).</summary>
+    public Node root { get; }
+
+    public EventSystem eventSystem { get; }
+
+    public SceneLoader scenes { get; }
+
+    /// <summary>Window pixels per reference unit: min(width / 1280, height / 800).</summary>
+    public float uiScale { get; private set; } = 1f;
+
+    public Color clearColor { get; set; } = Color.Black;
+
+    /// <summary>Raised after the tree is drawn, before the frame is presented (for screenshots and the UI dump).</summary>
+    public event Action? frameDrawn;
+
+    internal CoroutineScheduler coroutines { get; } = new();
+
+    /// <summary>Starts a timed sequence that belongs to the loop itself and outlives scene loads.</summary>
+    public Coroutine StartCoroutine(IEnumerator routine) => coroutines.Start(routine, null);
+
+    public void StopCoroutine(Coroutine? routine)
+    {
+        if (routine != null)
+            coroutines.Stop(routine);
+    }
+
+    /// <summary>Runs one whole frame of <paramref name="deltaTime"/> seconds.</summary>
+    public void RunFrame(float deltaTime)
+    {
+        currentLoop = this;
+        Time.Advance(deltaTime);
+        backend.BeginFrame();
+        ResizeRoot();
+        eventSystem.Process(backend.input);
+        StartPending();
+        UpdateNodes();
+        coroutines.Tick();
+        EndOfFrame();
+        StartPending();
+        Draw();
+    }
+
+    private void ResizeRoot()
+    {
+        IInputSource input = backend.input;
+        int w = Math.Max(1, input.windowWidth), h = Math.Max(1, input.windowHeight);
+        if (w == lastWidth && h == lastHeight)
+            return;
+        lastWidth = w;
+        lastHeight = h;
+        uiScale = MathF.Min(w / ReferenceSize.X, h / ReferenceSize.Y);
+        root.anchorMin = root.anchorMax = root.pivot = Vector2.Zero;
+        root.localScale = new Vector2(uiScale, uiScale);
+        root.sizeDelta = new Vector2(w / uiScale, h / uiScale);
+        Node.PlacementChanged();
+    }
+
+    private void RebuildUpdateList()
+    {
+        if (updateListVersion == Node.treeVersion)
+            return;
+        updateList.Clear();
+        Collect(root);
+        updateListVersion = Node.treeVersion;
+    }
+
+    private void Collect(Node n)
+    {
+        if (!n.activeInHierarchy)
+            return;
+        updateList.Add(n);
+        for (int i = 0; i < n.childCount; i++)
+            Collect(n.GetChild(i));
+    }
+
+    /// <summary>Calls Start on active nodes that have not started, including nodes those starts create.</summary>
+    private void StartPending()
+    {
+        for (int round = 0; round < 8; round++)
+        {
+            RebuildUpdateList();
+            bool any = false;
+            int n = updateList.Count;
+            for (int i = 0; i < n; i++)
+            {
+                Node node = updateList[i];
+                if (!node.wasStarted && node.activeInHierarchy)
+                {
+                    node.RunStart();
+                    any = true;
+                }
+            }
+            if (!any)
+                return;
+        }
+    }
+
+    private void UpdateNodes()
+    {
+        RebuildUpdateList();
+        int n = updateList.Count;
+        for (int i = 0; i < n; i++)
+        {
+            Node node = updateList[i];
+            if (node.activeInHierarchy && node.wasStarted)
+                node.RunUpdate();
+        }
+    }
+
+    internal void QueueDestroy(Node node) => destroyQueue.Add(node);
+
+    private void EndOfFrame()
+    {
+        coroutines.EndOfFrame();
+        FlushDestroyed();
+        scenes.ProcessPendingLoad();
+        FlushDestroyed();
+    }
+
+    private void FlushDestroyed()
+    {
+        // Destroying may queue more (OnDestroy of one node destroying another): drain until empty.
+        for (int i = 0; i < destroyQueue.Count; i++)
+            destroyQueue[i].DestroyImmediate();
+        destroyQueue.Clear();
+    }
+
+    private void Draw()
+    {
+        backend.BeginDraw();
+        IRenderer r = backend.renderer;
+        r.Clear(clearColor);
+        root.DrawTree(r, 1f);
+        frameDrawn?.Invoke();
+        backend.EndDraw();
+    }
+
+    /// <summary>Destroys the whole tree and stops every sequence (when the app quits).</summary>
+    public void Shutdown()
+    {
+        coroutines.StopEverything();
+        for (int i = root.childCount - 1; i >= 0; i--)
+            root.GetChild(i).DestroyImmediate();
+        destroyQueue.Clear();
+        if (currentLoop == this)
+            currentLoop = null;
+    }
+}

@@ -1,0 +1,122 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Mirelo.Platform.Services;
+
+/// <summary>
+/// Key-value preferences in one JSON file. Saving writes a temporary file and renames it over the
+/// old one, so a crash never leaves half a file. A file that cannot be read is logged, moved aside
+/// (the player's file is kept, never overwritten) and the store starts empty.
+/// </summary>
+public sealed class PreferenceStore
+{
+    private readonly Dictionary<string, JsonNode> values = new(StringComparer.Ordinal);
+    private bool dirty;
+
+    public PreferenceStore(string filePath)
+    {
+        this.filePath = filePath;
+        Load();
+    }
+
+    public string filePath { get; }
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public void DeleteKey(string key) => dirty |= values.Remove(key);
+
+    public void DeleteAll()
+    {
+        dirty |= values.Count > 0;
+        values.Clear();
+    }
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        values.TryGetValue(key, out JsonNode? n) && n is JsonValue v && v.TryGetValue(out int i) ? i : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (values.TryGetValue(key, out JsonNode? n) && n is JsonValue v)
+        {
+            if (v.TryGetValue(out float f))
+                return f;
+            if (v.TryGetValue(out double d))
+                return (float)d;
+        }
+        return defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "") =>
+        values.TryGetValue(key, out JsonNode? n) && n is JsonValue v && v.TryGetValue(out string? s) ? s : defaultValue;
+
+    public void SetInt(string key, int value) => Put(key, JsonValue.Create(value));
+
+    public void SetFloat(string key, float value) =>
+        Put(key, float.IsFinite(value) ? JsonValue.Create(value) : JsonValue.Create(0f));
+
+    public void SetString(string key, string value) => Put(key, JsonValue.Create(value));
+
+    /// <summary>Writes the file when something changed since the last save.</summary>
+    public void Save()
+    {
+        if (!dirty)
+            return;
+        var obj = new JsonObject();
+        foreach (KeyValuePair<string, JsonNode> kv in values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+            obj[kv.Key] = kv.Value.DeepClone();
+        string tmp = filePath + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
+            File.WriteAllText(tmp, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            File.Move(tmp, filePath, overwrite: true);
+            dirty = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DevLog.Error($"[Preferences] Cannot save {filePath}: {e.Message}");
+        }
+    }
+
+    private void Put(string key, JsonValue value)
+    {
+        if (values.TryGetValue(key, out JsonNode? old) && JsonNode.DeepEquals(old, value))
+            return;
+        values[key] = value;
+        dirty = true;
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(filePath))
+            return;
+        try
+        {
+            JsonNode? root = JsonNode.Parse(File.ReadAllText(filePath));
+            if (root is not JsonObject obj)
+                throw new JsonException("the top level is not an object");
+            foreach (KeyValuePair<string, JsonNode?> kv in obj)
+            {
+                if (kv.Value is JsonValue v && v.GetValueKind() is JsonValueKind.Number or JsonValueKind.String)
+                    values[kv.Key] = v.DeepClone();
+                else
+                    DevLog.Warning($"[Preferences] Ignoring '{kv.Key}' in {filePath}: not a number or a string.");
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            string aside = filePath + ".broken-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            DevLog.Error($"[Preferences] Cannot read {filePath} ({e.Message}); moved it to {aside} and starting empty.");
+            values.Clear();
+            try
+            {
+                File.Move(filePath, aside, overwrite: false);
+            }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            {
+                DevLog.Error($"[Preferences] Cannot move {filePath} aside: {moveError.Message}");
+            }
+        }
+    }
+}

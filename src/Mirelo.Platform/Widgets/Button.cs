@@ -1,0 +1,162 @@
+using Mirelo.Platform.Drawing;
+using Mirelo.Platform.Input;
+using Mirelo.Platform.Loop;
+
+namespace Mirelo.Platform.Widgets;
+
+/// <summary>
+/// A push button: a panel that eases between its normal, hover, pressed and disabled colours over
+/// 120 ms and raises <see cref="onClick"/> on a click. An optional centred label shows its text.
+/// </summary>
+public class Button : Panel, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+{
+    private const float DisabledLabelAlpha = 0.55f;
+
+    private bool interactableValue = true;
+    private bool hovered;
+    private bool pressed;
+    private Color fromColor;
+    private Color toColor;
+    private float fromLabelAlpha = 1f;
+    private float toLabelAlpha = 1f;
+    private double transitionStart = double.NegativeInfinity;
+
+    public Button(string name = "", string text = "") : base(name)
+    {
+        cornerRadius = Theme.ButtonRadius;
+        normalColor = Theme.Accent;
+        hoverColor = Theme.AccentHover;
+        pressedColor = Theme.AccentPressed;
+        disabledColor = Theme.SurfaceRaised;
+        color = fromColor = toColor = normalColor;
+        label = AddChild(new Label(name + "Label", text)
+        {
+            alignment = TextAlign.Center,
+            verticalAlignment = VerticalAlign.Middle,
+            color = Theme.TextOnLight,
+            fontStyle = FontStyle.Bold,
+            raycastTarget = false,
+        });
+        label.Stretch(16, 0, 16, 0);
+    }
+
+    /// <summary>Raised when the button is clicked while interactable.</summary>
+    public event Action? onClick;
+
+    public Label label { get; }
+
+    public string text
+    {
+        get => label.text;
+        set => label.text = value;
+    }
+
+    public Color normalColor { get; set; }
+    public Color hoverColor { get; set; }
+    public Color pressedColor { get; set; }
+    public Color disabledColor { get; set; }
+
+    public bool interactable
+    {
+        get => interactableValue;
+        set
+        {
+            if (interactableValue == value)
+                return;
+            interactableValue = value;
+            if (!value)
+                pressed = false;
+            BeginTransition();
+        }
+    }
+
+    public bool isHovered => hovered;
+
+    public bool isPressed => pressed;
+
+    public override string? displayText => label.plain;
+
+    public override bool isInteractive => interactableValue && raycastTarget && blocksRaycasts;
+
+    /// <summary>Gives the button the look of a secondary action: outlined, no fill.</summary>
+    public void MakeSecondary()
+    {
+        normalColor = new Color(0, 0, 0, 0);
+        hoverColor = Theme.SurfaceRaised;
+        pressedColor = Theme.Surface;
+        outlineWidth = 2;
+        outlineColor = Theme.Outline;
+        label.color = Theme.TextPrimary;
+        color = fromColor = toColor = normalColor;
+    }
+
+    public void OnPointerEnter(PointerEventData eventData)
+    {
+        hovered = true;
+        BeginTransition();
+    }
+
+    public void OnPointerExit(PointerEventData eventData)
+    {
+        hovered = false;
+        BeginTransition();
+    }
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (!interactableValue || eventData.button != Backends.PointerButton.Left)
+            return;
+        pressed = true;
+        BeginTransition();
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        pressed = false;
+        BeginTransition();
+    }
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (!interactableValue || !activeInHierarchy)
+            return;
+        onClick?.Invoke();
+    }
+
+    protected override void Start() => color = TargetColor();
+
+    protected override void OnDisable()
+    {
+        hovered = false;
+        pressed = false;
+        color = fromColor = toColor = TargetColor();
+        transitionStart = double.NegativeInfinity;
+    }
+
+    protected override void Update()
+    {
+        float t = (float)((Time.timeAsDouble - transitionStart) / Theme.HoverDuration);
+        if (t >= 1f)
+        {
+            // Settled: follow the target, so colours set after construction show at once.
+            color = TargetColor();
+            label.alpha = interactableValue ? 1f : DisabledLabelAlpha;
+            return;
+        }
+        float e = 1f - (1f - t) * (1f - t) * (1f - t);
+        color = Color.Lerp(fromColor, toColor, e);
+        label.alpha = fromLabelAlpha + (toLabelAlpha - fromLabelAlpha) * e;
+    }
+
+    private Color TargetColor() =>
+        !interactableValue ? disabledColor : pressed ? pressedColor : hovered ? hoverColor : normalColor;
+
+    private void BeginTransition()
+    {
+        fromColor = color;
+        toColor = TargetColor();
+        fromLabelAlpha = label.alpha;
+        toLabelAlpha = interactableValue ? 1f : DisabledLabelAlpha;
+        transitionStart = Time.timeAsDouble;
+    }
+}

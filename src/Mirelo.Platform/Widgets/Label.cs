@@ -1,0 +1,208 @@
+using System.Numerics;
+using System.Text;
+using Mirelo.Platform.Backends;
+using Mirelo.Platform.Drawing;
+using Mirelo.Platform.Loop;
+
+namespace Mirelo.Platform.Widgets;
+
+/// <summary>
+/// Text in a box: size, colour, alignment, word wrapping inside the box, optional shrinking to fit,
+/// and the rich-text tags &lt;color=#RRGGBB&gt;, &lt;b&gt;, &lt;i&gt; and &lt;size=N&gt;. The layout is
+/// cached and rebuilt only when the text, the style or the box changes.
+/// </summary>
+public class Label : Nodes.Node
+{
+    private readonly List<StyledChar> chars = new();
+    private readonly StringBuilder plainBuilder = new();
+    private readonly TextLayout layout = new();
+    private string textValue = "";
+    private string plainText = "";
+    private bool parsed;
+    private bool layoutDirty = true;
+    private Vector2 layoutBox;
+    private float layoutScale;
+    private IRenderer? layoutMetrics;
+    private float fontSizeValue = Theme.BodySize;
+    private float minFontSizeValue = Theme.BodySize;
+    private FontStyle styleValue;
+    private TextAlign alignValue;
+    private VerticalAlign verticalValue = VerticalAlign.Middle;
+    private bool wrapValue = true;
+    private bool shrinkValue;
+    private bool richValue = true;
+    private float lineSpacingValue = Theme.LineHeight;
+
+    public Label(string name = "", string text = "") : base(name) => textValue = text;
+
+    public string text
+    {
+        get => textValue;
+        set
+        {
+            value ??= "";
+            if (ReferenceEquals(value, textValue) || value == textValue)
+                return;
+            textValue = value;
+            parsed = false;
+            layoutDirty = true;
+        }
+    }
+
+    /// <summary>The text without its tags.</summary>
+    public string plain
+    {
+        get
+        {
+            EnsureParsed();
+            return plainText;
+        }
+    }
+
+    public Color color { get; set; } = Theme.TextPrimary;
+
+    /// <summary>Font size in the node's units (reference pixels on an unscaled tree).</summary>
+    public float fontSize { get => fontSizeValue; set => SetLayout(ref fontSizeValue, value); }
+
+    /// <summary>The smallest size <see cref="shrinkToFit"/> may use.</summary>
+    public float minFontSize { get => minFontSizeValue; set => SetLayout(ref minFontSizeValue, value); }
+
+    public FontStyle fontStyle { get => styleValue; set => SetLayout(ref styleValue, value); }
+
+    public TextAlign alignment { get => alignValue; set => SetLayout(ref alignValue, value); }
+
+    public VerticalAlign verticalAlignment { get => verticalValue; set => SetLayout(ref verticalValue, value); }
+
+    public bool wordWrap { get => wrapValue; set => SetLayout(ref wrapValue, value); }
+
+    /// <summary>Shrinks the text, down to <see cref="minFontSize"/>, until it fits the box without splitting words.</summary>
+    public bool shrinkToFit { get => shrinkValue; set => SetLayout(ref shrinkValue, value); }
+
+    public bool richText
+    {
+        get => richValue;
+        set
+        {
+            if (richValue == value)
+                return;
+            richValue = value;
+            parsed = false;
+            layoutDirty = true;
+        }
+    }
+
+    /// <summary>Line height as a multiple of the font size.</summary>
+    public float lineSpacing { get => lineSpacingValue; set => SetLayout(ref lineSpacingValue, value); }
+
+    /// <summary>The font size the last layout used, in the node's units (smaller than <see cref="fontSize"/> after shrinking).</summary>
+    public float appliedFontSize { get; private set; }
+
+    /// <summary>Size of the laid-out text in window pixels.</summary>
+    public Vector2 textSize
+    {
+        get
+        {
+            EnsureLayout();
+            return new Vector2(layout.width, layout.height);
+        }
+    }
+
+    public int lineCount
+    {
+        get
+        {
+            EnsureLayout();
+            return layout.lineCount;
+        }
+    }
+
+    public override string? displayText => plain;
+
+    /// <summary>The size the text wants in the node's units: its width on one line (or wrapped at <paramref name="maxWidth"/>) and height.</summary>
+    public Vector2 Measure(float maxWidth = float.PositiveInfinity)
+    {
+        IRenderer? metrics = Metrics();
+        if (metrics == null)
+            return Vector2.Zero;
+        EnsureParsed();
+        float scale = PixelsPerUnit();
+        var probe = new TextLayout();
+        probe.Build(metrics, chars, styleValue, fontSizeValue, scale, wrapValue ? maxWidth * scale : float.PositiveInfinity,
+            lineSpacingValue, TextAlign.Left, VerticalAlign.Top, 0);
+        return new Vector2(probe.width / scale, probe.height / scale);
+    }
+
+    protected override void Draw(IRenderer renderer, float alpha)
+    {
+        if (textValue.Length == 0)
+            return;
+        layoutMetrics = renderer;
+        EnsureLayout();
+        Rect r = Rect;
+        Color baseColor = color;
+        IReadOnlyList<LaidGlyph> glyphs = layout.Glyphs;
+        for (int i = 0; i < glyphs.Count; i++)
+        {
+            LaidGlyph g = glyphs[i];
+            if (g.codepoint == ' ')
+                continue;
+            Color c = (g.color ?? baseColor).Fade(alpha);
+            renderer.DrawGlyph(g.codepoint, g.style, g.pixelSize, new Vector2(r.x + g.x, r.y + g.y), c);
+        }
+    }
+
+    private void SetLayout<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        field = value;
+        layoutDirty = true;
+    }
+
+    private void EnsureParsed()
+    {
+        if (parsed)
+            return;
+        RichText.Parse(textValue, richValue, chars, plainBuilder);
+        plainText = plainBuilder.ToString();
+        parsed = true;
+    }
+
+    private float PixelsPerUnit()
+    {
+        float s = worldScale.Y;
+        return s > 0 ? s : 1f;
+    }
+
+    private IRenderer? Metrics() => layoutMetrics ?? FrameLoop.current?.backend.renderer;
+
+    private void EnsureLayout()
+    {
+        IRenderer? metrics = Metrics();
+        if (metrics == null)
+            return;
+        Rect r = Rect;
+        float scale = PixelsPerUnit();
+        var box = new Vector2(r.width, r.height);
+        if (!layoutDirty && box == layoutBox && scale == layoutScale)
+            return;
+        EnsureParsed();
+        layoutBox = box;
+        layoutScale = scale;
+        layoutDirty = false;
+        float maxWidth = wrapValue ? MathF.Max(1, r.width) : float.PositiveInfinity;
+        float size = fontSizeValue;
+        float minPixels = Theme.MinTextPixels / scale;
+        float smallest = MathF.Max(MathF.Min(minFontSizeValue, fontSizeValue), minPixels);
+        while (true)
+        {
+            layout.Build(metrics, chars, styleValue, size, scale, maxWidth, lineSpacingValue, alignValue, verticalValue, r.height);
+            appliedFontSize = size;
+            bool fits = !layout.splitWord && layout.height <= r.height + 0.5f && (wrapValue || layout.width <= r.width + 0.5f);
+            if (!shrinkValue || fits || size <= smallest)
+                break;
+            // Step one window pixel at a time so the sizes tried match the sizes drawn.
+            size = MathF.Max(smallest, (TextLayout.PixelSize(size, scale) - 1) / scale);
+        }
+    }
+}

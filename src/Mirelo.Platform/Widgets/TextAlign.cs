@@ -1,0 +1,5 @@
+namespace Mirelo.Platform.Widgets;
+
+public enum TextAlign { Left, Center, Right }
+
+public enum VerticalAlign { Top, Middle, Bottom }

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Mirelo.Platform.Drawing;
+using Mirelo.Platform.Widgets;
+
+namespace Mirelo.Tests.Platform;
+
+/// <summary>Headless text metrics: every character is half the pixel size wide, lines are 1.3 sizes tall.</summary>
+public class LabelTests
+{
+    private readonly HeadlessHarness h = new();
+
+    private Label Make(string text, float width, float height, float size = 20)
+    {
+        var label = h.root.AddChild(new Label("l", text) { fontSize = size, verticalAlignment = VerticalAlign.Top });
+        label.SetRect(0, 0, width, height);
+        return label;
+    }
+
+    [Theory]
+    [InlineData("aaaa bbbb cccc", 100, 2)]  // 10 px per char: "aaaa bbbb" is 90 px, then "cccc"
+    [InlineData("aaaa bbbb cccc", 1000, 1)]
+    [InlineData("one\ntwo", 1000, 2)]
+    [InlineData("aaaaaaaaaaaaaaa", 100, 2)] // a word wider than the box is split as a last resort
+    public void WordsWrapInsideTheBox(string text, float width, int lines)
+    {
+        Label label = Make(text, width, 500);
+        Assert.Equal(lines, label.lineCount);
+        Assert.True(label.textSize.X <= width);
+    }
+
+    [Fact]
+    public void TagsStyleTheTextAndAreNotShown()
+    {
+        Label label = Make("<color=#FF0000>red</color> <b>bold</b> <i>it</i> <size=40>big</size> <nope>", 1000, 100);
+        Assert.Equal("red bold it big <nope>", label.plain);
+        Assert.Equal("red bold it big <nope>", label.displayText);
+        label.richText = false;
+        Assert.StartsWith("<color=", label.plain);
+    }
+
+    [Fact]
+    public void ShrinkToFitStepsDownUntilTheTextFits()
+    {
+        Label label = Make("aaaa bbbb", 60, 30, size: 20);
+        label.shrinkToFit = true;
+        label.minFontSize = 10;
+        _ = label.textSize;
+        // At 13 px (the smallest allowed) "aaaa" is 26 px, two lines fit in 30 px? 2 x 16.9 > 30; one line of 58.5 px fits.
+        Assert.Equal(13f, label.appliedFontSize);
+        Assert.Equal(1, label.lineCount);
+
+        label.shrinkToFit = false;
+        Assert.Equal(2, label.lineCount);
+        Assert.Equal(20f, label.appliedFontSize);
+    }
+
+    [Fact]
+    public void CentredTextSitsInTheMiddleOfItsBox()
+    {
+        Label label = Make("abcd", 200, 100);
+        label.alignment = TextAlign.Center;
+        label.verticalAlignment = VerticalAlign.Middle;
+        Assert.Equal(new Vector2(40, 26), label.textSize);
+        Assert.Equal(new Vector2(40, 26), label.Measure());
+        h.Step();
+        Assert.Equal(4, h.backend.drawStats.glyphsDrawn);
+    }
+
+    [Fact]
+    public void HexColoursParse()
+    {
+        Assert.True(Color.TryParseHex("#E8A33D", out Color c));
+        Assert.Equal(new Color(0xE8, 0xA3, 0x3D), c);
+        Assert.True(Color.TryParseHex("00000099", out c));
+        Assert.Equal(0x99, c.a);
+        Assert.False(Color.TryParseHex("#12345", out _));
+        Assert.False(Color.TryParseHex("red", out _));
+    }
+}

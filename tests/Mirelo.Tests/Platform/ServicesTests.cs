@@ -1,0 +1,121 @@
+using Mirelo.Platform.Services;
+
+namespace Mirelo.Tests.Platform;
+
+public class ServicesTests
+{
+    [Fact]
+    public void PreferencesRoundTripThroughTheirFile()
+    {
+        using var dir = new TempFolder();
+        var store = new PreferenceStore(dir.File("prefs.json"));
+        store.SetInt("count", 3);
+        store.SetFloat("MasterVolume", 0.75f);
+        store.SetString("locale", "es_CZ");
+        store.SetString("gone", "x");
+        store.DeleteKey("gone");
+        store.Save();
+        Assert.False(File.Exists(dir.File("prefs.json.tmp")));
+
+        var again = new PreferenceStore(dir.File("prefs.json"));
+        Assert.Equal(3, again.GetInt("count"));
+        Assert.Equal(0.75f, again.GetFloat("MasterVolume"));
+        Assert.Equal("es_CZ", again.GetString("locale"));
+        Assert.False(again.HasKey("gone"));
+        Assert.Equal(7, again.GetInt("missing", 7));
+        Assert.Equal("fallback", again.GetString("count", "fallback"));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2]")]
+    [InlineData("")]
+    public void ABrokenPreferencesFileIsSetAsideAndNeverLost(string content)
+    {
+        using var dir = new TempFolder();
+        string file = dir.File("prefs.json");
+        File.WriteAllText(file, content);
+        var errors = new List<string>();
+        void OnLog(LogLevel level, string message)
+        {
+            if (level == LogLevel.Error && message.Contains(file))
+                errors.Add(message);
+        }
+        DevLog.Written += OnLog;
+        try
+        {
+            var store = new PreferenceStore(file);
+            Assert.False(store.HasKey("locale"));
+            store.SetString("locale", "en_US");
+            store.Save();
+        }
+        finally
+        {
+            DevLog.Written -= OnLog;
+        }
+        Assert.Single(errors);
+        string aside = Assert.Single(Directory.GetFiles(dir.path, "prefs.json.broken-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Equal("en_US", new PreferenceStore(file).GetString("locale"));
+    }
+
+    [Theory]
+    [InlineData("/data/x", "/home/p", "/data/x/mirelo")]
+    [InlineData("", "/home/p", "/home/p/.local/share/mirelo")]
+    [InlineData(null, "/home/p", "/home/p/.local/share/mirelo")]
+    [InlineData("relative/path", "/home/p", "/home/p/.local/share/mirelo")]
+    public void TheDataFolderFollowsXdgDataHome(string? xdg, string home, string expected) =>
+        Assert.Equal(expected, AppPaths.DefaultDataPath(xdg, home));
+
+    [Fact]
+    public async Task AFileRequestReadsTheBodyAndTheLimitRefusesLargerOnes()
+    {
+        using var dir = new TempFolder();
+        string file = dir.File("manifest.json");
+        File.WriteAllText(file, "{\"version\":\"1.3.3.343\"}");
+
+        using WebRequest ok = WebRequest.Get(new Uri(file).AbsoluteUri);
+        using WebRequest plain = WebRequest.Get(file);
+        using WebRequest tooBig = WebRequest.Get(file, maxBytes: 10);
+        using WebRequest missing = WebRequest.Get(dir.File("nothing.json"));
+        await WaitAsync(ok, plain, tooBig, missing);
+
+        Assert.Null(ok.error);
+        Assert.Equal("{\"version\":\"1.3.3.343\"}", ok.text);
+        Assert.Equal(200, ok.responseCode);
+        Assert.Equal(ok.text, plain.text);
+        Assert.Null(tooBig.text);
+        Assert.Contains("larger than 10 bytes", tooBig.error);
+        Assert.Null(missing.text);
+        Assert.NotNull(missing.error);
+    }
+
+    [Fact]
+    public async Task AnUnreachableServerFailsWithinTheTimeOut()
+    {
+        using WebRequest r = WebRequest.Get("http://10.255.255.1:9/never", TimeSpan.FromMilliseconds(200));
+        await WaitAsync(r);
+        Assert.Null(r.text);
+        Assert.NotNull(r.error);
+    }
+
+    private static async Task WaitAsync(params WebRequest[] requests)
+    {
+        for (int i = 0; i < 500 && requests.Any(r => !r.isDone); i++)
+            await Task.Delay(20);
+        Assert.All(requests, r => Assert.True(r.isDone));
+    }
+
+    [Fact]
+    public void MaterialsAndGlobalShaderValuesKeepTheirValues()
+    {
+        var material = new Material(new Shader("tint", "#version 330\nvoid main(){}"));
+        material.SetFloat("_Amount", 0.5f);
+        Assert.Equal(0.5f, material.GetFloat("_Amount"));
+        Assert.False(material.HasProperty("_Other"));
+        int id = Shaders.PropertyToID("_SafeTime");
+        Assert.Equal(id, Shaders.PropertyToID("_SafeTime"));
+        Shaders.SetGlobalFloat(id, 0.25f);
+        Assert.Equal(0.25f, Shaders.GetGlobalFloat("_SafeTime"));
+    }
+}

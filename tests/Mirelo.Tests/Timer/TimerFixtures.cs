@@ -1,0 +1,49 @@
+using Mirelo.Platform.Services;
+using Mirelo.Timer;
+
+namespace Mirelo.Tests.Timer;
+
+internal static class TimerFixtures
+{
+    /// <summary>Two modules: 300, 360, 420 s. Three modules: a 15-minute phase.</summary>
+    public static ZindoDataManager Data() => new(
+    [
+        new ZindoDataManager.ScoringRange([300, 360, 420]),
+        new ZindoDataManager.ScoringRange([600, 700, 800, 900]),
+    ]);
+
+    public static DistractionPhase RunningPhase(float hourglassSeconds = 60, int modules = 2)
+    {
+        var phase = new DistractionPhase(Data(), new DistractionSetup(Difficulty.Easy, modules), new HourglassClock(hourglassSeconds));
+        phase.ShowHelp(false);
+        return phase;
+    }
+
+    public static void Run(DistractionPhase phase, double seconds, double frame = 1.0 / 60)
+    {
+        int frames = (int)Math.Round(seconds / frame);
+        for (int i = 0; i < frames; i++)
+            phase.Step(frame);
+    }
+}
+
+/// <summary>Collects the developer log lines written while it lives.</summary>
+internal sealed class LogCapture : IDisposable
+{
+    private readonly List<string> lines = new();
+
+    public LogCapture() => DevLog.Written += OnWritten;
+
+    public IReadOnlyList<string> Lines
+    {
+        get { lock (lines) return lines.ToList(); }
+    }
+
+    public void Dispose() => DevLog.Written -= OnWritten;
+
+    private void OnWritten(LogLevel level, string message)
+    {
+        lock (lines)
+            lines.Add(message);
+    }
+}
