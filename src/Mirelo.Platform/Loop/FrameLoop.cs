@@ -10,8 +10,8 @@ using Mirelo.Platform.Services;
 namespace Mirelo.Platform.Loop;
 
 /// <summary>
-/// Runs frames: input, the per-frame update of every active node, timed sequences, the end of the
-/// frame (end-of-frame sequences, deferred destruction, scene loads), then drawing.
+/// Runs frames: input, the per-frame update of every active node, timed sequences, animators, the
+/// end of the frame (end-of-frame sequences, deferred destruction, scene loads), then drawing.
 /// </summary>
 /// <remarks>
 /// The loop that was created last on a thread is that thread's <see cref="current"/> loop; nodes
@@ -84,6 +84,7 @@ public sealed class FrameLoop
         StartPending();
         UpdateNodes();
         coroutines.Tick();
+        UpdateAnimators(deltaTime);
         EndOfFrame();
         StartPending();
         Draw();
@@ -153,6 +154,18 @@ public sealed class FrameLoop
             Node node = updateList[i];
             if (node.activeInHierarchy && node.wasStarted)
                 node.RunUpdate();
+        }
+    }
+
+    private void UpdateAnimators(float deltaTime)
+    {
+        RebuildUpdateList();
+        int n = updateList.Count;
+        for (int i = 0; i < n; i++)
+        {
+            Node node = updateList[i];
+            if (node.animator != null && node.activeInHierarchy)
+                node.animator.Update(deltaTime);
         }
     }
 

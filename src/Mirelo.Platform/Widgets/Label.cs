@@ -11,7 +11,7 @@ namespace Mirelo.Platform.Widgets;
 /// and the rich-text tags &lt;color=#RRGGBB&gt;, &lt;b&gt;, &lt;i&gt; and &lt;size=N&gt;. The layout is
 /// cached and rebuilt only when the text, the style or the box changes.
 /// </summary>
-public class Label : Nodes.Node
+public class Label : Nodes.Node, Animation.IColorTarget
 {
     private readonly List<StyledChar> chars = new();
     private readonly StringBuilder plainBuilder = new();

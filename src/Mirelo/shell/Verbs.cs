@@ -5,6 +5,8 @@ public static class Verbs
 {
     public static readonly IReadOnlyList<Verb> All =
     [
+        new("score", "score catalogue cards or a save file, headless", args => ScoreCommand.Run(args, Console.Out, Console.Error)),
+        new("selftest", "run the self-test suites against the catalogue", args => SelftestCommand.Run(args, Console.Out, Console.Error)),
     ];
 
     public static Verb? Find(string name) => All.FirstOrDefault(v => v.Name == name);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mirelo.Platform.Animation;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Widgets;
@@ -7,12 +8,15 @@ namespace Mirelo.UI;
 
 /// <summary>
 /// The scene's home button in the top-left corner: goes back from the current view, asking first
-/// when the view wants that (a running timer phase).
+/// when the view wants that (a running timer phase). Screens show and hide it through the
+/// boolean "Show" of <see cref="anim"/>; hidden, it fades out and takes no clicks.
 /// </summary>
 public class HomeButtonView : Button
 {
     private const float IconSize = 20f;
+    private const float FadeSeconds = 0.2f;
 
+    public readonly Animator anim;
     public Managers? m;
 
     public HomeButtonView(string name = "homeButton") : base(name)
@@ -22,6 +26,7 @@ public class HomeButtonView : Button
         label.alignment = TextAlign.Left;
         label.Stretch(52, 0, 12, 0);
         onClick += OnHomeButtonClicked;
+        anim = AddAnimator(ShowHideController());
     }
 
     /// <summary>Bound to the button: goes back now, or asks first when the current view needs confirmation.</summary>
@@ -52,6 +57,12 @@ public class HomeButtonView : Button
 
     public void cancelledGoBack() => m?.ui?.currentView?.cancelledGoBack();
 
+    /// <summary>Animation event: the button can be clicked again once it starts to show.</summary>
+    public void OnShowStarted() => blocksRaycasts = true;
+
+    /// <summary>Animation event: a hiding button takes no clicks.</summary>
+    public void OnHideStarted() => blocksRaycasts = false;
+
     protected override void Start()
     {
         base.Start();
@@ -63,6 +74,22 @@ public class HomeButtonView : Button
     {
         base.Draw(renderer, alpha);
         DrawHouse(renderer, alpha);
+    }
+
+    private static AnimatorController ShowHideController()
+    {
+        var show = new AnimationClip("shown", FadeSeconds)
+            .Tween("", AnimatedProperty.Alpha, 0f, 1f, Easing.OutCubic)
+            .Event(0f, nameof(OnShowStarted));
+        var hide = new AnimationClip("hidden", FadeSeconds)
+            .Tween("", AnimatedProperty.Alpha, 1f, 0f, Easing.OutCubic)
+            .Event(0f, nameof(OnHideStarted));
+        var c = new AnimatorController().AddParameter("Show", AnimatorParameterType.Bool, 1f);
+        AnimatorState shown = c.AddState("shown", show);
+        AnimatorState hidden = c.AddState("hidden", hide);
+        c.AddTransition(shown, hidden).WhenNot("Show");
+        c.AddTransition(hidden, shown).When("Show");
+        return c;
     }
 
     // A small house outline: roof triangle over a body with a door.

@@ -50,6 +50,9 @@ public class UIView : Node
     /// <summary>Asks the scene's view manager to close this popup.</summary>
     public void ClosePopup() => Managers.Get()?.ui?.hidePopup(this);
 
+    /// <summary>Fires a trigger on the view's own animation state machine, if it has one.</summary>
+    public void SetAnimationTrigger(string triggerName) => animator?.SetTrigger(triggerName);
+
     /// <summary>
     /// Starts the view's closing motion, after which the view must destroy itself; returns false
     /// when the view has none and should be destroyed now.
