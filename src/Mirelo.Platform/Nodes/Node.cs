@@ -75,6 +75,9 @@ public class Node
 
     public bool isDestroyed { get; private set; }
 
+    /// <summary>Layout groups leave this node out (it keeps its own placement).</summary>
+    public bool ignoreLayout { get; set; }
+
     /// <summary>The node's animation state machine, or null; see <see cref="AddAnimator"/>.</summary>
     public Animation.Animator? animator { get; private set; }
 

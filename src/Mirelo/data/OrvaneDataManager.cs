@@ -71,7 +71,8 @@ public class OrvaneDataManager
         _dirty = false;
         if (keepUnreadableSave)
         {
-            if (OrvaneSaveFile.CopyAside(modelPath) is null)
+            // Without a copy the unreadable file must not be replaced; the next change tries again.
+            if (File.Exists(modelPath) && OrvaneSaveFile.CopyAside(modelPath) is null)
                 return;
             keepUnreadableSave = false;
         }

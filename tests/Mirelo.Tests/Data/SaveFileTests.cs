@@ -173,6 +173,23 @@ public class SaveFileTests
         Assert.Equal("[1,", File.ReadAllText(path + ".unreadable.2"));
     }
 
+    [Fact]
+    public void AnUnreadableFileThatIsGoneByTheFirstWriteDoesNotBlockSaving()
+    {
+        using var s = new RulesScene();
+        string path = Path.Combine(s.DataFolder, "orvane.json");
+        Directory.CreateDirectory(s.DataFolder);
+        File.WriteAllText(path, "{");
+        Assert.NotNull(s.dm.loadError);
+        File.Delete(path);
+
+        s.dm.SaveHand();
+        s.dm.Update();
+
+        Assert.True(File.Exists(path));
+        Assert.False(File.Exists(path + ".unreadable"));
+    }
+
     [Theory]
     [InlineData("""{"hands":5}""")]
     [InlineData("""{"hands":[{"playerName":7}]}""")]

@@ -157,14 +157,15 @@ public class HandTests
         hand.onCardRemoved += c => journal.Add("removed " + c.id);
         foreach (var card in hand.cards)
         {
-            var probe = new WithdrawProbe(journal);
+            // Like a card taken from the discard pile, the child leaves when its parent's choice is withdrawn.
+            var probe = new WithdrawProbe(journal, card.catalogueCard!.id == 1 ? () => hand.RemoveCard(RulesScene.In(hand, 2)) : null);
             probe.Init(card);
             card.effectStack.Add(probe);
         }
 
         hand.RemoveAllCards();
 
-        Assert.Equal(["withdraw 1", "withdraw 2", "withdraw 3", "removed 1", "removed 2", "removed 3"], journal);
+        Assert.Equal(["withdraw 1", "removed 2", "withdraw 2", "withdraw 3", "removed 1", "removed 3"], journal);
         Assert.Empty(hand.cards);
         Assert.Empty(hand.cardsMap);
     }
@@ -224,8 +225,12 @@ public class HandTests
         Assert.Equal([Suit.Land, Suit.Army], hand.filterOutEffectedSuits([Suit.Flood, Suit.Land, Suit.Flood, Suit.Army]));
     }
 
-    private sealed class WithdrawProbe(List<string> journal) : CardEffect
+    private sealed class WithdrawProbe(List<string> journal, Action? withdraw) : CardEffect
     {
-        public override void RemoveUserSelection() => journal.Add("withdraw " + cardData.catalogueCard!.id);
+        public override void RemoveUserSelection()
+        {
+            journal.Add("withdraw " + cardData.catalogueCard!.id);
+            withdraw?.Invoke();
+        }
     }
 }
