@@ -154,7 +154,8 @@ public static partial class SelftestCommand
         }
     }
 
-    private static List<string> ShippedSuites()
+    /// <summary>The shipped suite files in name order; none when the folder is missing.</summary>
+    public static List<string> ShippedSuites()
     {
         if (!Directory.Exists(DefaultSuiteFolder))
             return new List<string>();
