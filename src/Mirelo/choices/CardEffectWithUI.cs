@@ -41,10 +41,11 @@ public abstract class CardEffectWithUI : CardEffect
             applyEffectInternal();
             return;
         }
-        if (!showingDialog)
+        // Without a prompter (a headless run) the pass just stops here, and a later pass asks once there is one.
+        if (!showingDialog && Prompter is { } prompter)
         {
             showingDialog = true;
-            Prompter?.RunEachFrame(ShowEffectUIWhenReady());
+            prompter.RunEachFrame(ShowEffectUIWhenReady());
         }
         h.cancelScoring();
     }

@@ -18,21 +18,21 @@ public class ChoiceFrameworkTests
     // 4 Army 2, 5 Leader 1. Hand 1,2,3,4 scores 17 - 10 = 7 untouched, 12 with either penalty cleared.
     private static List<Suit> Named => [Suit.Land, Suit.Flood, Suit.Weather, Suit.Army];
 
-    private static Dictionary<int, OrvaneCardData> Cards(ChoiceScene c) => new()
+    private static Dictionary<int, OrvaneCardData> Cards(RulesScene s) => new()
     {
-        [1] = c.Card(1, Suit.Wizard, 5, new ClearSelectedPenalty { suits = Named, addCardMessage = "pick.penalty" }),
-        [2] = c.Card(2, Suit.Land, 4, new PenaltyForEach { suits = [Suit.Army], penalty = 5 }),
-        [3] = c.Card(3, Suit.Flood, 6, new PenaltyForEach { suits = [Suit.Army], penalty = 5 }),
-        [4] = c.Card(4, Suit.Army, 2),
-        [5] = c.Card(5, Suit.Leader, 1, new ClearSelectedPenalty { suits = Named }),
-        [6] = c.Card(6, Suit.Weather, 1, new PenaltyForEach { suits = [Suit.Army], penalty = 5 }),
+        [1] = s.Card(1, Suit.Wizard, 5, new ClearSelectedPenalty { suits = Named, addCardMessage = "pick.penalty" }),
+        [2] = s.Card(2, Suit.Land, 4, new PenaltyForEach { suits = [Suit.Army], penalty = 5 }),
+        [3] = s.Card(3, Suit.Flood, 6, new PenaltyForEach { suits = [Suit.Army], penalty = 5 }),
+        [4] = s.Card(4, Suit.Army, 2),
+        [5] = s.Card(5, Suit.Leader, 1, new ClearSelectedPenalty { suits = Named }),
+        [6] = s.Card(6, Suit.Weather, 1, new PenaltyForEach { suits = [Suit.Army], penalty = 5 }),
     };
 
     [Fact]
     public void AQuestionStopsThePassIsPutOnceAndTheAnswerRescoresTheHand()
     {
         using var c = new ChoiceScene();
-        var k = Cards(c);
+        var k = Cards(c.s);
         var hand = c.Hand(k[1], k[2], k[3], k[4]);
         var effect = ChoiceScene.Effect<ClearSelectedPenalty>(hand, 1);
 
@@ -72,7 +72,7 @@ public class ChoiceFrameworkTests
     public void TheQuestionWaitsUntilTheScoringScreenIsCurrent()
     {
         using var c = new ChoiceScene();
-        var k = Cards(c);
+        var k = Cards(c.s);
         c.prompter.scoringScreenShown = false;
         c.Hand(k[1], k[2], k[3], k[4]);
 
@@ -85,10 +85,27 @@ public class ChoiceFrameworkTests
     }
 
     [Fact]
+    public void WithoutAPrompterThePassStopsAndTheQuestionIsPutOnceThereIsOne()
+    {
+        using var s = new RulesScene();
+        var k = Cards(s);
+        var hand = s.Hand(k[1], k[2], k[3], k[4]);
+
+        Assert.Equal(-1, hand.calculateScore());
+        Assert.False(ChoiceScene.Effect<ClearSelectedPenalty>(hand, 1).showingDialog);
+
+        var prompter = new ScriptedPrompter();
+        ChoicePrompters.Install(s.m, prompter);
+        hand.calculateScore();
+        prompter.StepWaits();
+        Assert.Equal([2, 3], prompter.CardQuestion().Offered);
+    }
+
+    [Fact]
     public void AWaitWhoseCardLeftTheHandEndsWithoutADialog()
     {
         using var c = new ChoiceScene();
-        var k = Cards(c);
+        var k = Cards(c.s);
         c.prompter.scoringScreenShown = false;
         var hand = c.Hand(k[1], k[2], k[3], k[4]);
 
@@ -106,7 +123,7 @@ public class ChoiceFrameworkTests
     public void TwoUndecidedChoicesAskOneAtATimeInPassOrder()
     {
         using var c = new ChoiceScene();
-        var k = Cards(c);
+        var k = Cards(c.s);
         var hand = c.Hand(k[1], k[2], k[3], k[4], k[5]);
         c.Frames(3);
 
@@ -129,7 +146,7 @@ public class ChoiceFrameworkTests
     public void ASingleCandidateIsTakenWithoutAskingInEveryPass()
     {
         using var c = new ChoiceScene();
-        var k = Cards(c);
+        var k = Cards(c.s);
         var hand = c.Hand(k[1], k[2], k[4]);
         Assert.Equal(11, c.LastTotal);
 
@@ -145,7 +162,7 @@ public class ChoiceFrameworkTests
     public void LeavingARequiredQuestionWithTheBackKeyAsksAgain()
     {
         using var c = new ChoiceScene();
-        var k = Cards(c);
+        var k = Cards(c.s);
         c.Hand(k[1], k[2], k[3], k[4]);
         c.Frame();
 
@@ -162,7 +179,7 @@ public class ChoiceFrameworkTests
     public void AnAnswerIsSavedRestoredWithoutAskingAndWithdrawnByModify()
     {
         using var c = new ChoiceScene();
-        var k = Cards(c);
+        var k = Cards(c.s);
         c.Hand(k[1], k[2], k[3], k[4]);
         c.Frame();
         c.prompter.CardQuestion().Pick(3);
@@ -186,7 +203,7 @@ public class ChoiceFrameworkTests
     public void AChoiceWhoseCardLeftTheHandIsWithdrawnNeverSavedAndAskedAgain()
     {
         using var c = new ChoiceScene();
-        var k = Cards(c);
+        var k = Cards(c.s);
         var hand = c.Hand(k[1], k[2], k[3], k[4], k[6]);
         c.Frame();
         c.prompter.CardQuestion().Pick(3);
@@ -216,7 +233,7 @@ public class ChoiceFrameworkTests
     public void ASavedChoiceIsUsedOnlyWhenItIsOneNumberNamingAHandCard(string _, string[] saved, bool asks)
     {
         using var c = new ChoiceScene();
-        var k = Cards(c);
+        var k = Cards(c.s);
         var hand = c.s.dm.model.hands[0];
         c.s.dm.AddCard(hand, ChoiceScene.Restored(k[1], saved));
         foreach (int id in new[] { 2, 3, 4 })
