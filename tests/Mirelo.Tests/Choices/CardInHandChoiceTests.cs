@@ -149,6 +149,7 @@ public class CardInHandChoiceTests
         Assert.Equal(-4, own.modifier);
         Assert.Equal(6 - 4 + 6 - 4 + 3 + 8, c.LastTotal);
         Assert.Equal("source.info.doppelganger c21", RulesScene.Lines(own)[0]);
+        Assert.Equal(["info.penalty.for.each -4 c21 (c20)", "info.penalty.for.each -4 c21"], RulesScene.Lines(hand.cardsMap[23]));
 
         // Saved: its own choice, then an entry for the borrowed penalty.
         c.Frame();
