@@ -7,9 +7,9 @@ namespace Mirelo.Shell;
 /// <summary>Runs the app in its window with the options of the command line.</summary>
 public static class MireloApp
 {
-    public static int Run(AppOptions options)
+    public static int Run(CommandLineOptions options)
     {
-        var host = new Platform.Hosting.AppOptions
+        var host = new AppOptions
         {
             title = "Mirelo",
             width = options.Width,
@@ -33,7 +33,6 @@ public static class MireloApp
         using (app)
         {
             DevLog.Info($"[MireloApp] Mirelo {AppVersion.Current} starting in {options.Width}x{options.Height}, data in {AppPaths.persistentDataPath}.");
-            StartupTexts.Install();
             using SoundService sound = SoundHost.Install(app.scenes);
             SceneRegistration.RegisterAll(app.scenes);
             return app.Run();

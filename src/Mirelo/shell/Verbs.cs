@@ -5,7 +5,8 @@ public static class Verbs
 {
     public static readonly IReadOnlyList<Verb> All =
     [
-        new("score", "score catalogue cards or a save file, headless", args => ScoreCommand.Run(args, Console.Out, Console.Error)),
+        new("score", "score a hand of catalogue cards or the hands of a save file, as text or --json",
+            args => ScoreCommand.Run(args, Console.Out, Console.Error)),
         new("selftest", "run the self-test suites against the catalogue", args => SelftestCommand.Run(args, Console.Out, Console.Error)),
     ];
 

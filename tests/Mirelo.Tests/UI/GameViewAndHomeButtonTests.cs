@@ -7,7 +7,7 @@ public class GameViewAndHomeButtonTests
     [Fact]
     public void TheClickGuardRejectsTapsForThreeTenthsOfASecondOnTheLoopsClock()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         var view = (GameView)h.ui.showView(new GameView("game"));
         h.Step();
 
@@ -26,7 +26,7 @@ public class GameViewAndHomeButtonTests
     [Fact]
     public void ConfirmButtonReportsCompletion()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         var view = (GameView)h.ui.showView(new GameView("game"));
         GameView? completed = null;
         view.confirmButtonClicked();
@@ -38,7 +38,7 @@ public class GameViewAndHomeButtonTests
     [Fact]
     public void HomeButtonGoesBackAtOnceWhenTheViewNeedsNoConfirmation()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         HomeButtonView home = h.scene.AddHomeButton();
         var view = (ProbeView)h.ui.showView(new ProbeView());
         h.Step();
@@ -46,7 +46,7 @@ public class GameViewAndHomeButtonTests
         h.Click(home);
         Assert.Equal(1, view.GoBacks);
         Assert.Null(h.ui.currentPopup);
-        Assert.Equal("home.button", home.text);
+        Assert.Equal(UiHarness.L("home.button"), home.text);
     }
 
     [Theory]
@@ -54,14 +54,14 @@ public class GameViewAndHomeButtonTests
     [InlineData(1, 0, 1)]
     public void HomeButtonAsksFirstWhenTheViewNeedsConfirmation(int answer, int goBacks, int cancelled)
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         HomeButtonView home = h.scene.AddHomeButton();
         var view = (ProbeView)h.ui.showView(new ProbeView(needsConfirmation: true));
         h.Step();
 
         h.Click(home);
         var dialog = Assert.IsType<ConfirmDialog>(h.ui.currentPopup);
-        Assert.Equal("confirm.exit.game.title", dialog.titleLabel!.text);
+        Assert.Equal(UiHarness.L("confirm.exit.game.title"), dialog.titleLabel!.text);
         Assert.Equal(0, view.GoBacks);
 
         dialog.closeModal(answer);

@@ -16,7 +16,7 @@ public class PopupStackTests
     [Fact]
     public void ANewPopupCoversTheOldOneWhichComesBackUnchangedWhenTheNewOneCloses()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         ConfirmDialog first = Confirm(h, "first");
         first.bodyLabel!.text = "typed into the first dialog";
         h.Step();
@@ -44,7 +44,7 @@ public class PopupStackTests
     [Fact]
     public void ClosingACoveredPopupRemovesOnlyThatOne()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         ConfirmDialog bottom = Confirm(h, "bottom");
         ConfirmDialog middle = Confirm(h, "middle");
         ConfirmDialog top = Confirm(h, "top");
@@ -63,7 +63,7 @@ public class PopupStackTests
     [Fact]
     public void TheBlockerLivesFromTheFirstPopupUntilTheLastCloses()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         Assert.Null(h.ui.modalBlocker);
         ConfirmDialog a = Confirm(h, "a");
         UIView blocker = h.ui.modalBlocker!;
@@ -83,7 +83,7 @@ public class PopupStackTests
     [Fact]
     public void ClosingAViewThatIsNoPopupChangesNothing()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         h.ui.hidePopup(new UIView("stray"));
         Assert.Null(h.ui.modalBlocker);
 
@@ -98,7 +98,7 @@ public class PopupStackTests
     [Fact]
     public void TheBackKeyCancelsOnlyTheTopDialog()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         var answers = new List<string>();
         Confirm(h, "first", (v, r) => { answers.Add($"first:{r}"); return true; });
         h.Step();
@@ -107,7 +107,7 @@ public class PopupStackTests
 
         h.PressBack();
         Assert.Equal(["second:1"], answers);
-        Assert.Equal("first", ((ConfirmDialog)h.ui.currentPopup!).titleLabel!.text);
+        Assert.Equal(UiHarness.L("first"), ((ConfirmDialog)h.ui.currentPopup!).titleLabel!.text);
         Assert.Equal(0, h.ui.currentPopup.anchoredPosition.X);
 
         h.PressBack();
@@ -119,7 +119,7 @@ public class PopupStackTests
     [Fact]
     public void TheBackKeyGoesToTheTopPopupNotToTheViewUnderneath()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         var view = (ProbeView)h.ui.showView(new ProbeView());
         Confirm(h, "question");
         h.Step();
@@ -138,14 +138,14 @@ public class PopupStackTests
     [InlineData(null, 0, 1)]
     public void AViewThatNeedsConfirmationAsksBeforeGoingBack(string? answerButton, int goBacks, int cancelled)
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         var view = (ProbeView)h.ui.showView(new ProbeView(needsConfirmation: true));
 
         h.PressBack();
         Assert.Equal(1, view.ConfirmationQuestions);
         Assert.Equal(0, view.GoBacks);
         var dialog = Assert.IsType<ConfirmDialog>(h.ui.currentPopup);
-        Assert.Equal(["confirm.exit.game.title", "confirm.exit.game.body", "ok", "cancel"],
+        Assert.Equal(new[] { "confirm.exit.game.title", "confirm.exit.game.body", "ok", "cancel" }.Select(UiHarness.L),
             [dialog.titleLabel!.text, dialog.bodyLabel!.text, dialog.confirmButtonLabel!.text, dialog.cancelButtonLabel!.text]);
 
         h.Run(0.3f);
@@ -162,9 +162,15 @@ public class PopupStackTests
     [Fact]
     public void AViewWithoutItsOwnGoBackSaysSoAndStays()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         var logged = new List<string>();
-        void Listen(LogLevel level, string line) => logged.Add(line);
+        int thread = Environment.CurrentManagedThreadId;
+        // Other tests log from their own threads at the same time; keep only this test's lines.
+        void Listen(LogLevel level, string line)
+        {
+            if (Environment.CurrentManagedThreadId == thread)
+                logged.Add(line);
+        }
         DevLog.Written += Listen;
         try
         {
@@ -183,11 +189,11 @@ public class PopupStackTests
     [Fact]
     public void TheOkDialogPassesTheEmptyKeyAsItsCancelLabel()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         h.ui.okDialog(null, "notice", "body", "ok");
         var ok = (ConfirmDialog)h.ui.currentPopup!;
         Assert.Null(ok.cancelButtonLabel);
-        Assert.Equal("ok", ok.confirmButtonLabel!.text);
+        Assert.Equal(UiHarness.L("ok"), ok.confirmButtonLabel!.text);
 
         // With a two-button layout the empty cancel label leaves only the confirm button.
         h.ui.okDialogTemplate = DialogLook.ConfirmDialogTemplate;
@@ -201,7 +207,7 @@ public class PopupStackTests
     [Fact]
     public void ADialogWhoseCallbackRefusesStaysOpenAndCanBeAnsweredAgain()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         var answers = new List<int>();
         bool allow = false;
         ConfirmDialog dialog = Confirm(h, "stubborn", (v, r) => { answers.Add(r); return allow; });
@@ -222,7 +228,7 @@ public class PopupStackTests
     [Fact]
     public void ACallbackThatOpensAnotherPopupLeavesTheNewOneOnTop()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         ConfirmDialog? follow = null;
         ConfirmDialog first = Confirm(h, "first", (v, r) =>
         {
@@ -244,7 +250,7 @@ public class PopupStackTests
     [Fact]
     public void TheBlockerTakesClicksMeantForWhatIsUnderneath()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         int clicks = 0;
         Button under = h.scene.content.AddChild(new Button("under"));
         under.SetRect(0, 0, 200, 60);
@@ -262,7 +268,7 @@ public class PopupStackTests
     [Fact]
     public void ReplacingTheViewDestroysTheOldOneAndLeavesPopupsAlone()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         UIView first = h.ui.showView(new ProbeView());
         ConfirmDialog popup = Confirm(h, "stays");
         UIView second = h.ui.showView(new ProbeView());
@@ -277,7 +283,7 @@ public class PopupStackTests
     [Fact]
     public void ShowPopupTemplateReturnsTheNewPopupForTheCallerToInitialise()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         var template = new Template<UIView>(() => new UIView("custom"));
         UIView popup = h.ui.showPopupTemplate(template);
         Assert.Equal("custom", popup.name);

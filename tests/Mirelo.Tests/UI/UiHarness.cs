@@ -1,20 +1,30 @@
+using Mirelo.Localization;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Loop;
+using Mirelo.Platform.Services;
 using Mirelo.Shell;
 using Mirelo.UI;
 
 namespace Mirelo.Tests.UI;
 
-/// <summary>A headless loop running one app scene frame (scaffold, registry, view manager, dialog templates).</summary>
-internal sealed class UiHarness
+/// <summary>
+/// A headless loop running one app scene frame (scaffold, registry, view manager, dialog
+/// templates), with a temporary data folder for the texts database the scene's texts open.
+/// </summary>
+internal sealed class UiHarness : IDisposable
 {
     public const float Frame = 1f / 60f;
 
+    private readonly string dataDir = Directory.CreateTempSubdirectory("mirelo-ui-").FullName;
+
     public UiHarness(string sceneName = "test")
     {
+        AppPaths.SetDataFolder(dataDir);
         backend = new HeadlessBackend();
         loop = new FrameLoop(backend);
         scene = SceneScaffold.Create(sceneName);
+        // These tests check which keys the views ask for, not the loaded texts.
+        LocProvider.Instance!.debugMode = true;
         loop.root.AddChild(scene.root).Stretch();
         Step();
     }
@@ -26,6 +36,9 @@ internal sealed class UiHarness
     public SceneScaffold scene { get; }
 
     public UIManager ui => scene.ui;
+
+    /// <summary>What the scene shows for a text key (the key itself when no texts are loaded).</summary>
+    public static string L(string key) => Managers.Get()!.l.L(key);
 
     public void Step(int frames = 1)
     {
@@ -53,5 +66,17 @@ internal sealed class UiHarness
         Step();
         backend.script.ReleasePointer();
         Step();
+    }
+
+    public void Dispose()
+    {
+        loop.Shutdown();
+        try
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
     }
 }

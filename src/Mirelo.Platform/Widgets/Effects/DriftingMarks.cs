@@ -22,7 +22,7 @@ public sealed class DriftingMarks : Nodes.Node
     public bool upward { get; set; } = true;
 
     /// <summary>Number of chevrons in flight at once.</summary>
-    public int marks { get; set; } = 3;
+    public int marks { get; set; } = 2;
 
     /// <summary>Seconds a chevron takes to cross the box.</summary>
     public float period { get; set; } = 1.4f;
@@ -45,7 +45,7 @@ public sealed class DriftingMarks : Nodes.Node
         {
             float phase = Frac(t / period + (float)i / marks);
             float y = upward ? r.yMax - phase * r.height : r.y + phase * r.height;
-            float x = r.x + r.width * (i % 2 == 0 ? 0.2f : 0.8f);
+            float x = r.x + r.width * (i % 2 == 0 ? 0.12f : 0.88f);
             float a = MathF.Sin(phase * MathF.PI);
             DrawChevron(renderer, new Vector2(x, y), size, thickness, color.Fade(alpha * a * 0.9f));
         }

@@ -36,7 +36,7 @@ public static class DraggableAnimations
             .AddParameter(Hide, AnimatorParameterType.Trigger);
 
         AnimatorState idle = c.AddState("Idle", Pose("Idle", scale: 1f, alpha: 1f, glow: 0, info: 0, lift: 0));
-        AnimatorState dragging = c.AddState("Dragging", Pose("Dragging", scale: 0.95f, alpha: 0.3f, glow: 0, info: 0, lift: 0));
+        AnimatorState dragging = c.AddState("Dragging", Pose("Dragging", scale: 1f, alpha: 0.3f, glow: 0, info: 0, lift: 0));
         c.AddTransition(idle, dragging).When(Dragging).CrossFade(FadeSeconds);
         c.AddTransition(dragging, idle).WhenNot(Dragging).CrossFade(FadeSeconds);
 
