@@ -4,8 +4,10 @@ using Mirelo.UI;
 namespace Mirelo.Choices;
 
 /// <summary>
-/// The prompter installed for a scene's registry. A scene without one (the headless scorer, the
-/// self-test) never opens a dialog: an undecided choice just keeps stopping its pass.
+/// The prompter of a scene's registry. The scoring module's scene gets one bound to its controller
+/// the first time a choice asks; a scene without that controller (the headless scorer, the
+/// self-test) has none unless one is installed, and there an undecided choice just keeps
+/// stopping its pass.
 /// </summary>
 public static class ChoicePrompters
 {
@@ -13,5 +15,14 @@ public static class ChoicePrompters
 
     public static void Install(Managers m, IChoicePrompter prompter) => Installed.AddOrUpdate(m, prompter);
 
-    public static IChoicePrompter? For(Managers m) => Installed.TryGetValue(m, out var prompter) ? prompter : null;
+    public static IChoicePrompter? For(Managers m)
+    {
+        if (Installed.TryGetValue(m, out var prompter))
+            return prompter;
+        if (m.rsc is not { } controller)
+            return null;
+        prompter = new ScreenChoicePrompter(m, controller);
+        Installed.AddOrUpdate(m, prompter);
+        return prompter;
+    }
 }
