@@ -1,13 +1,13 @@
 using Mirelo.Data;
 using Mirelo.Tests.EndToEnd;
-using Mirelo.Tests.Platform;
 
 namespace Mirelo.Tests.SelfTest;
 
 /// <summary>The self-test scene in the real window.</summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class SelfTestWindowTests
 {
-    [DisplayFact]
+    [SkippableFactIfNoDisplay]
     public void TheSelfTestSceneRunsInTheWindowAndLeavesThePlayersSaveAlone()
     {
         string data = Directory.CreateTempSubdirectory("mirelo-selftest-").FullName;
