@@ -113,4 +113,30 @@ public sealed class ScoringScreenChoiceTests : IDisposable
         Assert.Equal([2], second.views.Select(v => v.cardData!.id));
         Assert.Empty(h.rsc.hiddenPopups);
     }
+
+    [Fact]
+    public void ACardTakenFromTheDiscardPileDoesNotUseUpOneOfTheSevenPlaces()
+    {
+        var h = new OrvaneHarness();
+        harnesses.Add(h);
+        h.Card(1, Suit.Leader, 4, new AddCardFromDiscard { validSuits = [Suit.Wizard, Suit.Leader], useSuitSelector = true, addCardMessage = "pick.discard" });
+        h.Card(2, Suit.Wizard, 3);
+        h.Card(9, Suit.Leader, 1);
+        for (int id = 3; id <= 8; id++)
+            h.Card(id, Suit.Land, id);
+        h.Save([1, 3, 4, 5, 6, 7]);
+        h.Start();
+        h.Step(3);
+
+        var dialog = Popup<AddCardWithSuitDialog>(h);
+        Assert.True(dialog.cancelButton!.activeSelf);
+        Assert.Equal([Suit.Wizard, Suit.Leader], dialog.suitSelector.suits.Select(i => i.data!.suit));
+        Pick(dialog, 2);
+        h.Settle();
+
+        Assert.Equal([1, 2, 3, 4, 5, 6, 7], h.hand.cards.Select(c => c.catalogueCard!.id));
+        Assert.Equal(8, h.hand.size);
+        Assert.True(h.screen.layout.handDropTarget.CanAcceptDrag(h.screen.listPool.scrollRect));
+        Assert.Equal((4 + 3 + 3 + 4 + 5 + 6 + 7).ToString(), h.screen.scoreLabel.text);
+    }
 }
