@@ -1,11 +1,29 @@
+using Mirelo.Shell;
+
 namespace Mirelo;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "score") return Shell.ScoreCommand.Run(args[1..], Console.Out, Console.Error);
-        Console.WriteLine("Mirelo");
-        return 0;
+        if (args.Length > 0 && Verbs.Find(args[0]) is Verb verb)
+            return verb.Run(args[1..]);
+
+        if (!CommandLine.TryParse(args, out AppOptions options, out string error))
+        {
+            Console.Error.WriteLine($"Mirelo: {error}");
+            return CommandLine.UsageExitCode;
+        }
+        if (options.ShowHelp)
+        {
+            Console.Write(CommandLine.HelpText(Verbs.All.Select(v => (v.Name, v.Summary))));
+            return 0;
+        }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine(AppVersion.Current);
+            return 0;
+        }
+        return MireloApp.Run(options);
     }
 }

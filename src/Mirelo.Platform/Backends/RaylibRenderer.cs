@@ -62,8 +62,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib.DrawRectangleRoundedLinesEx(R(inner), roundness, CornerSegments, thickness, C(color));
     }
 
+    // The native corner order is top-left, bottom-left, bottom-right, top-right.
     public void DrawGradientV(Rect rect, Color top, Color bottom) =>
-        Raylib.DrawRectangleGradientEx(R(rect), C(top), C(bottom), C(top), C(bottom));
+        Raylib.DrawRectangleGradientEx(R(rect), C(top), C(bottom), C(bottom), C(top));
 
     public void DrawGradientH(Rect rect, Color left, Color right) =>
         Raylib.DrawRectangleGradientEx(R(rect), C(left), C(left), C(right), C(right));

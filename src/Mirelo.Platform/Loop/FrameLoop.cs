@@ -6,12 +6,13 @@ using Mirelo.Platform.Input;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Scenes;
 using Mirelo.Platform.Services;
+using Mirelo.Platform.Widgets;
 
 namespace Mirelo.Platform.Loop;
 
 /// <summary>
-/// Runs frames: input, the per-frame update of every active node, timed sequences, the end of the
-/// frame (end-of-frame sequences, deferred destruction, scene loads), then drawing.
+/// Runs frames: input, the per-frame update of every active node, timed sequences, animators, the
+/// end of the frame (end-of-frame sequences, deferred destruction, scene loads), layout, then drawing.
 /// </summary>
 /// <remarks>
 /// The loop that was created last on a thread is that thread's <see cref="current"/> loop; nodes
@@ -26,6 +27,7 @@ public sealed class FrameLoop
 
     private readonly List<Node> destroyQueue = new();
     private readonly List<Node> updateList = new();
+    private readonly List<LayoutGroup> layoutGroups = new();
     private int updateListVersion = -1;
     private int lastWidth = -1, lastHeight = -1;
 
@@ -84,8 +86,10 @@ public sealed class FrameLoop
         StartPending();
         UpdateNodes();
         coroutines.Tick();
+        UpdateAnimators(deltaTime);
         EndOfFrame();
         StartPending();
+        Layout();
         Draw();
     }
 
@@ -109,6 +113,7 @@ public sealed class FrameLoop
         if (updateListVersion == Node.treeVersion)
             return;
         updateList.Clear();
+        layoutGroups.Clear();
         Collect(root);
         updateListVersion = Node.treeVersion;
     }
@@ -118,6 +123,8 @@ public sealed class FrameLoop
         if (!n.activeInHierarchy)
             return;
         updateList.Add(n);
+        if (n is LayoutGroup g)
+            layoutGroups.Add(g);
         for (int i = 0; i < n.childCount; i++)
             Collect(n.GetChild(i));
     }
@@ -153,6 +160,45 @@ public sealed class FrameLoop
             Node node = updateList[i];
             if (node.activeInHierarchy && node.wasStarted)
                 node.RunUpdate();
+        }
+    }
+
+    private void UpdateAnimators(float deltaTime)
+    {
+        RebuildUpdateList();
+        int n = updateList.Count;
+        for (int i = 0; i < n; i++)
+        {
+            Node node = updateList[i];
+            if (node.animator != null && node.activeInHierarchy)
+                node.animator.Update(deltaTime);
+        }
+    }
+
+    /// <summary>Lays out every enabled layout group: sizes are measured from the children up and placed from the parents down.</summary>
+    private void Layout()
+    {
+        RebuildUpdateList();
+        int n = layoutGroups.Count;
+        for (int i = n - 1; i >= 0; i--)
+        {
+            if (layoutGroups[i].enabled)
+                layoutGroups[i].CalculateLayoutInputHorizontal();
+        }
+        for (int i = 0; i < n; i++)
+        {
+            if (layoutGroups[i].enabled)
+                layoutGroups[i].RunHorizontalPlacement();
+        }
+        for (int i = n - 1; i >= 0; i--)
+        {
+            if (layoutGroups[i].enabled)
+                layoutGroups[i].CalculateLayoutInputVertical();
+        }
+        for (int i = 0; i < n; i++)
+        {
+            if (layoutGroups[i].enabled)
+                layoutGroups[i].RunVerticalPlacement();
         }
     }
 

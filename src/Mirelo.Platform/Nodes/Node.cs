@@ -75,6 +75,15 @@ public class Node
 
     public bool isDestroyed { get; private set; }
 
+    /// <summary>Layout groups leave this node out (it keeps its own placement).</summary>
+    public bool ignoreLayout { get; set; }
+
+    /// <summary>The node's animation state machine, or null; see <see cref="AddAnimator"/>.</summary>
+    public Animation.Animator? animator { get; private set; }
+
+    /// <summary>Gives the node an animation state machine; the loop steps it after every update.</summary>
+    public Animation.Animator AddAnimator(Animation.AnimatorController controller) => animator = new Animation.Animator(this, controller);
+
     /// <summary>Destruction has been asked for and happens at the end of the frame.</summary>
     public bool isDestroyPending { get; private set; }
 

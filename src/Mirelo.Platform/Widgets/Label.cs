@@ -11,7 +11,7 @@ namespace Mirelo.Platform.Widgets;
 /// and the rich-text tags &lt;color=#RRGGBB&gt;, &lt;b&gt;, &lt;i&gt; and &lt;size=N&gt;. The layout is
 /// cached and rebuilt only when the text, the style or the box changes.
 /// </summary>
-public class Label : Nodes.Node
+public class Label : Nodes.Node, Animation.IColorTarget, ILayoutElement
 {
     private readonly List<StyledChar> chars = new();
     private readonly StringBuilder plainBuilder = new();
@@ -23,6 +23,17 @@ public class Label : Nodes.Node
     private Vector2 layoutBox;
     private float layoutScale;
     private IRenderer? layoutMetrics;
+    private readonly TextLayout probe = new();
+    // Two cached measures: unwrapped (preferred width) and wrapped at a width (preferred height).
+    private bool measureValid;
+    private MeasureSlot unwrapped, wrapped;
+
+    private struct MeasureSlot
+    {
+        public bool valid;
+        public float widthLimit, scale;
+        public Vector2 size;
+    }
     private float fontSizeValue = Theme.BodySize;
     private float minFontSizeValue = Theme.BodySize;
     private FontStyle styleValue;
@@ -46,6 +57,7 @@ public class Label : Nodes.Node
             textValue = value;
             parsed = false;
             layoutDirty = true;
+            measureValid = false;
         }
     }
 
@@ -88,6 +100,7 @@ public class Label : Nodes.Node
             richValue = value;
             parsed = false;
             layoutDirty = true;
+            measureValid = false;
         }
     }
 
@@ -124,13 +137,31 @@ public class Label : Nodes.Node
         IRenderer? metrics = Metrics();
         if (metrics == null)
             return Vector2.Zero;
-        EnsureParsed();
         float scale = PixelsPerUnit();
-        var probe = new TextLayout();
+        if (!measureValid)
+        {
+            unwrapped.valid = wrapped.valid = false;
+            measureValid = true;
+        }
+        ref MeasureSlot slot = ref float.IsFinite(maxWidth) && wrapValue ? ref wrapped : ref unwrapped;
+        if (slot.valid && slot.widthLimit == maxWidth && slot.scale == scale)
+            return slot.size;
+        EnsureParsed();
         probe.Build(metrics, chars, styleValue, fontSizeValue, scale, wrapValue ? maxWidth * scale : float.PositiveInfinity,
             lineSpacingValue, TextAlign.Left, VerticalAlign.Top, 0);
-        return new Vector2(probe.width / scale, probe.height / scale);
+        slot = new MeasureSlot { valid = true, widthLimit = maxWidth, scale = scale, size = new Vector2(probe.width / scale, probe.height / scale) };
+        return slot.size;
     }
+
+    public float minWidth => 0;
+    public float preferredWidth => Measure().X;
+    public float flexibleWidth => 0;
+    public float minHeight => 0;
+
+    /// <summary>The height of the text wrapped at the label's current width.</summary>
+    public float preferredHeight => Measure(localSize.X).Y;
+
+    public float flexibleHeight => 0;
 
     protected override void Draw(IRenderer renderer, float alpha)
     {
@@ -157,6 +188,7 @@ public class Label : Nodes.Node
             return;
         field = value;
         layoutDirty = true;
+        measureValid = false;
     }
 
     private void EnsureParsed()

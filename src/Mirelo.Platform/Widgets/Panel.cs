@@ -8,7 +8,7 @@ namespace Mirelo.Platform.Widgets;
 /// A filled box: a colour or vertical gradient, rounded corners, an outline, a soft shadow, or a
 /// texture with a tint, optionally drawn through a material. Lengths are in the node's units.
 /// </summary>
-public class Panel : Nodes.Node
+public class Panel : Nodes.Node, Animation.IColorTarget
 {
     public Panel(string name = "") : base(name) => raycastTarget = true;
 

@@ -49,13 +49,18 @@ public abstract class CoreDB : IDisposable
             throw new InvalidOperationException("DB " + TypeName + " already initialized!");
         this.config = config;
 
-        if (!openExistingFile(useExclusiveMode))
+        if (!openExistingFile(useExclusiveMode) && !openPrebuiltCopy(useExclusiveMode))
             openNewFile(useExclusiveMode);
 
         createBaseSchema();
         initialize();
         SQLite3.Result result = ExecutePragma("user_version", SchemaVersion.ToString(CultureInfo.InvariantCulture));
         ErrorHandler.HandleError(result, "CoreDB.Init, ExecutePragma for user_version");
+        if (config.PrebuiltVersion.Length > 0)
+        {
+            Preferences.SetString(config.DbPath, config.PrebuiltVersion);
+            Preferences.Save();
+        }
         Initialized = true;
     }
 
@@ -269,10 +274,58 @@ public abstract class CoreDB : IDisposable
             DevLog.Error("Failed to initialize DB Connection for " + TypeName + " (existing)");
             return false;
         }
+        if (HasCurrentSchema() && (Config.PrebuiltVersion.Length == 0 || Preferences.GetString(Config.DbPath) == Config.PrebuiltVersion))
+            return true;
+        Close();
+        return false;
+    }
+
+    /// <summary>Replaces the file by the configured ready-made copy, from a path or a URL.</summary>
+    private bool openPrebuiltCopy(bool useExclusiveMode)
+    {
+        string source = Config.PrebuiltPath;
+        bool isUrl = source.Contains("://", StringComparison.Ordinal);
+        if (source.Length == 0 || !(isUrl || File.Exists(source)))
+            return false;
+        try
+        {
+            if (isUrl)
+                fetchPrebuilt(new Uri(source));
+            else
+                File.Copy(source, Config.DbPath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or HttpRequestException or UriFormatException)
+        {
+            DevLog.Exception(e);
+            return false;
+        }
+        if (!createConnection(useExclusiveMode, Config.DbPath))
+        {
+            DevLog.Error("Failed to initialize DB Connection for " + TypeName + " (after prebuilt copy)");
+            return false;
+        }
         if (HasCurrentSchema())
             return true;
         Close();
         return false;
+    }
+
+    /// <summary>Blocks until the download is done; an answer with an error writes nothing.</summary>
+    private void fetchPrebuilt(Uri source)
+    {
+        if (source.IsFile)
+        {
+            File.Copy(source.LocalPath, Config.DbPath, overwrite: true);
+            return;
+        }
+        using var client = new HttpClient();
+        using HttpResponseMessage response = client.GetAsync(source).GetAwaiter().GetResult();
+        if (!response.IsSuccessStatusCode)
+        {
+            DevLog.Error($"Prebuilt {TypeName} could not be fetched: HTTP {(int)response.StatusCode}");
+            return;
+        }
+        File.WriteAllBytes(Config.DbPath, response.Content.ReadAsByteArrayAsync().GetAwaiter().GetResult());
     }
 
     private void openNewFile(bool useExclusiveMode)
@@ -289,7 +342,7 @@ public abstract class CoreDB : IDisposable
             DevLog.Exception(e);
         }
         if (!tryMemoryFallback(useExclusiveMode))
-            AppRestart.Quit();
+            Device.Quit();
     }
 
     private bool HasCurrentSchema()

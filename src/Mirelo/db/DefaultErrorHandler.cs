@@ -15,7 +15,7 @@ public class DefaultErrorHandler : IErrorHandler
     public DefaultErrorHandler(CoreDB db, Action? restart = null)
     {
         this.db = db;
-        this.restart = restart ?? AppRestart.Run;
+        this.restart = restart ?? (() => AppRestart.Run(null));
     }
 
     public bool HandleError(SQLite3.Result result, string prefix)

@@ -50,14 +50,16 @@ public static partial class SQLite3
         MultiThread = 2,
     }
 
-    // The library must be configured before its first use; the whole app talks to it from one thread.
+    // The library must be configured before its first use. Each connection is used by one thread
+    // only, but the platform runs one UI thread per loop (headless tests run several at once), so
+    // the library keeps its own shared state guarded.
     static SQLite3()
     {
         if (OperatingSystem.IsIOS())
             return;
-        Result result = Config(ConfigOption.SingleThread);
+        Result result = Config(ConfigOption.MultiThread);
         if (!IsSuccess(result))
-            DevLog.Error($"Failed to set SQLite3 to SingleThread. Error = {result}");
+            DevLog.Error($"Failed to set SQLite3 to MultiThread. Error = {result}");
     }
 
     public static bool IsSuccess(Result result) => result is Result.OK or Result.Row or Result.Done;

@@ -11,6 +11,9 @@ namespace Mirelo.Localization;
 /// </summary>
 public sealed class LocalizationDB : CoreDB, ILocalizer, IVersionedModel
 {
+    /// <summary>The text shown while the app restarts after the file was found damaged.</summary>
+    public const string RestartNoticeKey = "database.damaged.restarting";
+
     private readonly Dictionary<string, int> keyToRowID = new();
     private readonly StringPairTable checksumTable = new("Checksums");
     private readonly StringPairTable lookupTable = new("Lookup");
@@ -47,7 +50,7 @@ public sealed class LocalizationDB : CoreDB, ILocalizer, IVersionedModel
 
     public ulong Version => version;
 
-    private ILocalizationErrorHandler LocalizationErrorHandler => errorHandler ??= new DefaultLocalizationErrorHandler(this);
+    private ILocalizationErrorHandler LocalizationErrorHandler => errorHandler ??= new DefaultLocalizationErrorHandler(this, RestartWithNotice);
 
     public string Localize(string key) => Localize(key, null);
 
@@ -259,6 +262,16 @@ public sealed class LocalizationDB : CoreDB, ILocalizer, IVersionedModel
         if (setUpRowID == null)
             return;
         ErrorHandler.HandleError(setUpRowID.ExecuteQuery(keyToRowID), "LocalizationDB.SetupRowIDMap");
+    }
+
+    /// <summary>The notice comes from the compiled-in texts, since the file that held the texts is gone.</summary>
+    private static void RestartWithNotice()
+    {
+        string? content = LocProvider.CompiledInText(LocProvider.Instance?.CurrentLocale ?? LocProvider.Locale.en_US);
+        string? notice = null;
+        if (content != null)
+            LocaleTextParser.Parse(content).TryGetValue(RestartNoticeKey, out notice);
+        AppRestart.Run(notice);
     }
 
     private SQLiteConnection RequireConnection() => Connection ?? throw new InvalidOperationException("Connection not initialized");

@@ -1,4 +1,5 @@
 using Mirelo.Db;
+using Mirelo.Platform.Services;
 
 namespace Mirelo.Localization;
 
@@ -6,6 +7,11 @@ namespace Mirelo.Localization;
 public sealed class MireloLocalizationDatabaseConfig : IDatabaseConfig
 {
     public const string FileName = "LocalizationDB.db";
+
+    public MireloLocalizationDatabaseConfig()
+        : this(AppPaths.persistentDataPath)
+    {
+    }
 
     public MireloLocalizationDatabaseConfig(string dataFolder)
     {

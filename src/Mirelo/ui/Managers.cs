@@ -11,7 +11,8 @@ namespace Mirelo.UI;
 /// </summary>
 public sealed class Managers
 {
-    private static Managers? instance;
+    // One UI thread runs the app; per-thread storage keeps headless tests on parallel threads apart.
+    [ThreadStatic] private static Managers? instance;
 
     public UIManager? ui;
     public Loc l;

@@ -24,8 +24,18 @@ public sealed class SoundService : IDisposable
         output.Prepare(catalog.Items.SelectMany(i => i.Clips));
     }
 
-    /// <summary>The service the app plays through; silent with no sounds until the host installs one.</summary>
-    public static SoundService Current { get; set; } = Silent(SoundCatalog.Empty);
+    [ThreadStatic] private static SoundService? current;
+
+    /// <summary>
+    /// The service the app plays through, one per UI thread like the loop's other state; silent with
+    /// no sounds until the host installs one.
+    /// </summary>
+    public static SoundService Current
+    {
+        get => current ??= Silent(SoundCatalog.Empty);
+        set => current = value;
+    }
+
 
     /// <summary>A service that never opens a device.</summary>
     public static SoundService Silent(SoundCatalog catalog) => new(catalog, new SilentAudioOutput());

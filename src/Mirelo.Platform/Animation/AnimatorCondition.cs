@@ -1,0 +1,3 @@
+namespace Mirelo.Platform.Animation;
+
+public readonly record struct AnimatorCondition(string parameter, ConditionMode mode, float threshold = 0f);

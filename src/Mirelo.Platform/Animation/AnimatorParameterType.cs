@@ -1,0 +1,3 @@
+namespace Mirelo.Platform.Animation;
+
+public enum AnimatorParameterType { Float, Int, Bool, Trigger }

@@ -1,0 +1,19 @@
+namespace Mirelo.Platform.Widgets;
+
+/// <summary>Children side by side, left to right.</summary>
+public class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    public HorizontalLayoutGroup(string name = "") : base(name) { }
+
+    public override void CalculateLayoutInputHorizontal()
+    {
+        base.CalculateLayoutInputHorizontal();
+        CalcAlongAxis(0, false);
+    }
+
+    public override void CalculateLayoutInputVertical() => CalcAlongAxis(1, false);
+
+    public override void SetLayoutHorizontal() => SetChildrenAlongAxis(0, false);
+
+    public override void SetLayoutVertical() => SetChildrenAlongAxis(1, false);
+}

@@ -1,0 +1,19 @@
+namespace Mirelo.Platform.Widgets;
+
+/// <summary>Children one under the other, top to bottom.</summary>
+public class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    public VerticalLayoutGroup(string name = "") : base(name) { }
+
+    public override void CalculateLayoutInputHorizontal()
+    {
+        base.CalculateLayoutInputHorizontal();
+        CalcAlongAxis(0, true);
+    }
+
+    public override void CalculateLayoutInputVertical() => CalcAlongAxis(1, true);
+
+    public override void SetLayoutHorizontal() => SetChildrenAlongAxis(0, true);
+
+    public override void SetLayoutVertical() => SetChildrenAlongAxis(1, true);
+}

@@ -1,0 +1,42 @@
+using Mirelo.Platform.Hosting;
+using Mirelo.Platform.Services;
+using Mirelo.Platform.Services.Sound;
+
+namespace Mirelo.Shell;
+
+/// <summary>Runs the app in its window with the options of the command line.</summary>
+public static class MireloApp
+{
+    public static int Run(AppOptions options)
+    {
+        var host = new Platform.Hosting.AppOptions
+        {
+            title = "Mirelo",
+            width = options.Width,
+            height = options.Height,
+            dataDir = options.DataDir,
+            firstScene = options.Scene,
+            screenshotFile = options.ScreenshotFile,
+            screenshotAfter = (float)options.ScreenshotAfter,
+        };
+        App app;
+        try
+        {
+            app = new App(host);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Console.Error.WriteLine($"Mirelo could not open its window: {e.Message}");
+            Console.Error.WriteLine("On a machine without a display, run it under xvfb-run.");
+            return 1;
+        }
+        using (app)
+        {
+            DevLog.Info($"[MireloApp] Mirelo {AppVersion.Current} starting in {options.Width}x{options.Height}, data in {AppPaths.persistentDataPath}.");
+            StartupTexts.Install();
+            using SoundService sound = SoundHost.Install(app.scenes);
+            SceneRegistration.RegisterAll(app.scenes);
+            return app.Run();
+        }
+    }
+}

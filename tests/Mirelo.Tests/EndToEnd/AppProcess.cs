@@ -1,0 +1,261 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Mirelo.Tests.EndToEnd;
+
+/// <summary>
+/// The built app running as a real process in a real window (under Xvfb on CI), with a temporary
+/// data folder and a UI dump file. Tests read where controls are from the dump and drive the real
+/// pointer and keyboard with xdotool.
+/// </summary>
+public sealed class AppProcess : IDisposable
+{
+    private static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
+
+    private readonly Process process;
+    private readonly StringBuilder output = new();
+    private readonly bool ownsDataDir;
+    private string? windowId;
+
+    private AppProcess(Process process, string dataDir, bool ownsDataDir, string dumpFile)
+    {
+        this.process = process;
+        this.ownsDataDir = ownsDataDir;
+        DataDir = dataDir;
+        DumpFile = dumpFile;
+    }
+
+    /// <summary>The app's data folder for this run.</summary>
+    public string DataDir { get; }
+
+    public string DumpFile { get; }
+
+    public int Pid => process.Id;
+
+    public bool HasExited => process.HasExited;
+
+    /// <summary>Everything the app printed so far (stdout and stderr).</summary>
+    public string Output
+    {
+        get { lock (output) return output.ToString(); }
+    }
+
+    /// <summary>Why a real-window test cannot run here, or null when it can.</summary>
+    public static string? SkipReason()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            return "needs a display: DISPLAY is not set (run under xvfb-run, as .ci/run does)";
+        if (FindOnPath("xdotool") == null)
+            return "needs xdotool to drive the real pointer and keyboard";
+        return null;
+    }
+
+    /// <summary>
+    /// Starts the app with <paramref name="args"/>. Without a <paramref name="dataDir"/> a fresh
+    /// temporary folder is used and removed again on dispose; pass one to restart on the same data.
+    /// </summary>
+    public static AppProcess Start(string? dataDir = null, params string[] args)
+    {
+        bool owns = dataDir == null;
+        dataDir ??= Directory.CreateTempSubdirectory("mirelo-e2e-").FullName;
+        string dumpFile = Path.Combine(Path.GetTempPath(), $"mirelo-dump-{Guid.NewGuid():N}.json");
+
+        var info = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Mirelo.dll"));
+        info.ArgumentList.Add("--data-dir");
+        info.ArgumentList.Add(dataDir);
+        foreach (string arg in args)
+            info.ArgumentList.Add(arg);
+        info.Environment["MIRELO_UI_DUMP"] = dumpFile;
+
+        var process = new Process { StartInfo = info };
+        var app = new AppProcess(process, dataDir, owns, dumpFile);
+        process.OutputDataReceived += (_, e) => app.Append(e.Data);
+        process.ErrorDataReceived += (_, e) => app.Append(e.Data);
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return app;
+    }
+
+    /// <summary>The current dump once it satisfies <paramref name="condition"/>; fails the test with the last dump and the app's output on time-out.</summary>
+    public UiSnapshot WaitForDump(Func<UiSnapshot, bool> condition, TimeSpan? timeout = null, string? what = null)
+    {
+        var clock = Stopwatch.StartNew();
+        UiSnapshot? last = null;
+        while (clock.Elapsed < (timeout ?? DefaultTimeout))
+        {
+            if (process.HasExited)
+                throw new InvalidOperationException($"The app exited with code {process.ExitCode} while waiting for {what ?? "the dump"}.\n{Output}");
+            last = ReadDump() ?? last;
+            if (last != null && condition(last))
+                return last;
+            Thread.Sleep(50);
+        }
+        throw new TimeoutException($"Timed out waiting for {what ?? "the dump"}.\nLast dump: {last}\nApp output:\n{Output}");
+    }
+
+    /// <summary>Waits until the active scene is <paramref name="scene"/>.</summary>
+    public UiSnapshot WaitForScene(string scene, TimeSpan? timeout = null) =>
+        WaitForDump(d => d.Scene == scene, timeout, $"scene '{scene}'");
+
+    /// <summary>Waits until a visible node with this name is in the dump and returns it.</summary>
+    public UiNode WaitForNode(string name, TimeSpan? timeout = null) =>
+        WaitForDump(d => d.Find(name) != null, timeout, $"node '{name}'").Find(name)!;
+
+    /// <summary>Clicks the middle of <paramref name="node"/> with the real pointer.</summary>
+    public void Click(UiNode node) => Click(node.Center.X, node.Center.Y);
+
+    /// <summary>Moves the real pointer to window pixel (x, y), presses and releases the left button.</summary>
+    public void Click(int x, int y)
+    {
+        MoveTo(x, y);
+        XDoTool("mousedown", "1");
+        Thread.Sleep(80);
+        XDoTool("mouseup", "1");
+    }
+
+    /// <summary>Moves the real pointer to window pixel (x, y) and gives the window a moment to see it.</summary>
+    public void MoveTo(int x, int y)
+    {
+        XDoTool("mousemove", "--window", WindowId(), x.ToString(), y.ToString());
+        Thread.Sleep(120);
+    }
+
+    /// <summary>Presses the left button at (x, y), moves in steps to (toX, toY) and releases there.</summary>
+    public void Drag(int x, int y, int toX, int toY, int steps = 12)
+    {
+        MoveTo(x, y);
+        XDoTool("mousedown", "1");
+        for (int i = 1; i <= steps; i++)
+        {
+            XDoTool("mousemove", "--window", WindowId(), (x + (toX - x) * i / steps).ToString(), (y + (toY - y) * i / steps).ToString());
+            Thread.Sleep(30);
+        }
+        Thread.Sleep(80);
+        XDoTool("mouseup", "1");
+    }
+
+    /// <summary>Holds a key (an X key name such as "Escape") for a few frames, so the app cannot miss it.</summary>
+    public void PressKey(string key, int holdMilliseconds = 150)
+    {
+        KeyDown(key);
+        Thread.Sleep(holdMilliseconds);
+        KeyUp(key);
+    }
+
+    public void KeyDown(string key)
+    {
+        Focus();
+        XDoTool("keydown", key);
+    }
+
+    public void KeyUp(string key)
+    {
+        Focus();
+        XDoTool("keyup", key);
+    }
+
+    /// <summary>The X window id of the app's window, found through its process id.</summary>
+    public string WindowId()
+    {
+        if (windowId != null)
+            return windowId;
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < DefaultTimeout)
+        {
+            string found = XDoTool(allowFailure: true, "search", "--pid", Pid.ToString()).Trim();
+            string? window = found.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault();
+            if (window != null)
+                return windowId = window;
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException($"No window found for process {Pid}.\n{Output}");
+    }
+
+    /// <summary>Waits for the app to end by itself and returns its exit code.</summary>
+    public int WaitForExit(TimeSpan? timeout = null)
+    {
+        if (!process.WaitForExit(timeout ?? DefaultTimeout))
+            throw new TimeoutException($"The app did not exit.\n{Output}");
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited)
+        {
+            process.Kill();
+            process.WaitForExit();
+        }
+        process.Dispose();
+        TryDelete(() => File.Delete(DumpFile));
+        if (ownsDataDir)
+            TryDelete(() => Directory.Delete(DataDir, recursive: true));
+    }
+
+    private void Focus() => XDoTool(allowFailure: true, "windowfocus", WindowId());
+
+    private UiSnapshot? ReadDump()
+    {
+        try
+        {
+            return File.Exists(DumpFile) ? UiSnapshot.Parse(File.ReadAllText(DumpFile)) : null;
+        }
+        catch (Exception e) when (e is IOException or System.Text.Json.JsonException or KeyNotFoundException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private void XDoTool(params string[] args) => XDoTool(allowFailure: false, args);
+
+    private string XDoTool(bool allowFailure, params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string arg in args)
+            info.ArgumentList.Add(arg);
+        using Process tool = Process.Start(info)!;
+        string stdout = tool.StandardOutput.ReadToEnd();
+        string stderr = tool.StandardError.ReadToEnd();
+        tool.WaitForExit();
+        if (tool.ExitCode != 0 && !allowFailure)
+            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed ({tool.ExitCode}): {stderr}");
+        return stdout;
+    }
+
+    private void Append(string? line)
+    {
+        if (line == null)
+            return;
+        lock (output)
+            output.AppendLine(line);
+    }
+
+    private static string? FindOnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "")
+            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(dir => Path.Combine(dir, tool))
+            .FirstOrDefault(File.Exists);
+
+    private static void TryDelete(Action delete)
+    {
+        try
+        {
+            delete();
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}

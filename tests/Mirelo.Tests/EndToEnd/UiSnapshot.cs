@@ -1,0 +1,51 @@
+using System.Text.Json;
+
+namespace Mirelo.Tests.EndToEnd;
+
+/// <summary>One control of the app's UI dump, with its rectangle in window pixels.</summary>
+public sealed record UiNode(string Type, string Name, string? Text, float X, float Y, float Width, float Height, bool Interactive)
+{
+    public (int X, int Y) Center => ((int)MathF.Round(X + Width / 2), (int)MathF.Round(Y + Height / 2));
+
+    public override string ToString() => $"{Type} '{Name}' \"{Text}\" [{X},{Y},{Width},{Height}]{(Interactive ? " interactive" : "")}";
+}
+
+/// <summary>What the app wrote to its UI dump file: the active scene and the visible nodes in drawing order.</summary>
+public sealed class UiSnapshot
+{
+    public UiSnapshot(string scene, IReadOnlyList<UiNode> nodes)
+    {
+        Scene = scene;
+        Nodes = nodes;
+    }
+
+    public string Scene { get; }
+
+    public IReadOnlyList<UiNode> Nodes { get; }
+
+    /// <summary>The topmost visible node with this name, or null.</summary>
+    public UiNode? Find(string name) => Nodes.LastOrDefault(n => n.Name == name);
+
+    /// <summary>The topmost visible node whose text contains <paramref name="text"/>, or null.</summary>
+    public UiNode? FindText(string text) => Nodes.LastOrDefault(n => n.Text != null && n.Text.Contains(text, StringComparison.Ordinal));
+
+    public static UiSnapshot Parse(string json)
+    {
+        using JsonDocument document = JsonDocument.Parse(json);
+        JsonElement root = document.RootElement;
+        var nodes = new List<UiNode>();
+        foreach (JsonElement node in root.GetProperty("nodes").EnumerateArray())
+        {
+            JsonElement rect = node.GetProperty("rect");
+            nodes.Add(new UiNode(
+                node.GetProperty("type").GetString() ?? "",
+                node.GetProperty("name").GetString() ?? "",
+                node.TryGetProperty("text", out JsonElement text) && text.ValueKind == JsonValueKind.String ? text.GetString() : null,
+                rect[0].GetSingle(), rect[1].GetSingle(), rect[2].GetSingle(), rect[3].GetSingle(),
+                node.GetProperty("interactive").GetBoolean()));
+        }
+        return new UiSnapshot(root.GetProperty("scene").GetString() ?? "", nodes);
+    }
+
+    public override string ToString() => $"scene {Scene}:\n  " + string.Join("\n  ", Nodes);
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Mirelo.Platform.Drawing;
+using Mirelo.Platform.Hosting;
+using Mirelo.Platform.Nodes;
+using Mirelo.Platform.Widgets;
+
+namespace Mirelo.Tests.Platform;
+
+/// <summary>Opens the real window: one at a time, since the window library is process-wide.</summary>
+[Collection("RealWindow")]
+public class RaylibWindowTests
+{
+    /// <summary>Where the screenshot is kept for a person to look at.</summary>
+    private static readonly string ShotPath = Path.Combine(Path.GetTempPath(), "mirelo-platform-smoke.png");
+
+    [DisplayFact]
+    public void TheWindowDrawsAFrameWithAccentedTextAndSavesAScreenshot()
+    {
+        using var dir = new TempFolder();
+        File.Delete(ShotPath);
+        using (var app = new App(new AppOptions
+        {
+            backend = BackendKind.Raylib,
+            dataDir = dir.path,
+            firstScene = "smoke",
+            screenshotFile = ShotPath,
+            screenshotAfter = 0.3f,
+            uiDumpFile = null,
+        }))
+        {
+            app.scenes.Register("smoke", BuildScene);
+            Assert.Equal(0, app.Run());
+        }
+        var info = new FileInfo(ShotPath);
+        Assert.True(info.Exists);
+        byte[] head = File.ReadAllBytes(ShotPath)[..8];
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A }, head);
+        Assert.True(info.Length > 10_000, "the screenshot looks empty");
+    }
+
+    private static Node BuildScene()
+    {
+        var scene = new Node();
+        var bg = scene.AddChild(new Panel("background") { color = Theme.Background, gradientBottom = Theme.BackgroundBottom });
+        bg.Stretch();
+        var card = scene.AddChild(new Panel("card") { color = Theme.Surface, cornerRadius = Theme.PanelRadius, shadow = true, outlineWidth = 1 });
+        card.Place(new Vector2(0.5f, 0.5f), 560, 360);
+        var title = card.AddChild(new Label("title", "Mirelo") { fontSize = Theme.TitleSize, fontStyle = FontStyle.Bold, alignment = TextAlign.Center });
+        title.SetRect(24, 24, 512, 40);
+        var body = card.AddChild(new Label("body", "ěščřžýáíé ñ ß — <color=#5CC98A>+3</color> <b>bold</b> <i>italic</i> and a long line that wraps inside its box.")
+        {
+            fontSize = Theme.BodySize,
+            color = Theme.TextSecondary,
+            verticalAlignment = VerticalAlign.Top,
+        });
+        body.SetRect(24, 80, 512, 120);
+        var ok = card.AddChild(new Button("okButton", "OK"));
+        ok.SetRect(296, 280, 240, 56);
+        var cancel = card.AddChild(new Button("cancelButton", "Zrušit"));
+        cancel.MakeSecondary();
+        cancel.SetRect(24, 280, 240, 56);
+        var gradient = scene.AddChild(new Panel("gradient") { color = Theme.Positive, gradientBottom = Theme.Negative, cornerRadius = 10 });
+        gradient.SetRect(40, 40, 120, 160);
+        return scene;
+    }
+}

@@ -1,0 +1,57 @@
+using Mirelo.Platform.Backends;
+using Mirelo.Platform.Loop;
+using Mirelo.Shell;
+using Mirelo.UI;
+
+namespace Mirelo.Tests.UI;
+
+/// <summary>A headless loop running one app scene frame (scaffold, registry, view manager, dialog templates).</summary>
+internal sealed class UiHarness
+{
+    public const float Frame = 1f / 60f;
+
+    public UiHarness(string sceneName = "test")
+    {
+        backend = new HeadlessBackend();
+        loop = new FrameLoop(backend);
+        scene = SceneScaffold.Create(sceneName);
+        loop.root.AddChild(scene.root).Stretch();
+        Step();
+    }
+
+    public HeadlessBackend backend { get; }
+
+    public FrameLoop loop { get; }
+
+    public SceneScaffold scene { get; }
+
+    public UIManager ui => scene.ui;
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+            loop.RunFrame(Frame);
+    }
+
+    /// <summary>Runs frames for about <paramref name="seconds"/> of loop time.</summary>
+    public void Run(float seconds) => Step((int)MathF.Ceiling(seconds / Frame));
+
+    /// <summary>Presses and releases the back key within one frame, then lets one more frame pass.</summary>
+    public void PressBack()
+    {
+        backend.script.PressKey(Key.Escape);
+        backend.script.ReleaseKey(Key.Escape);
+        Step(2);
+    }
+
+    /// <summary>Clicks the middle of a node with the scripted pointer.</summary>
+    public void Click(Mirelo.Platform.Nodes.Node node)
+    {
+        var c = node.Rect.center;
+        backend.script.MovePointer(c.X, c.Y);
+        backend.script.PressPointer();
+        Step();
+        backend.script.ReleasePointer();
+        Step();
+    }
+}
