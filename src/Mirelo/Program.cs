@@ -9,7 +9,7 @@ public static class Program
         if (args.Length > 0 && Verbs.Find(args[0]) is Verb verb)
             return verb.Run(args[1..]);
 
-        if (!CommandLine.TryParse(args, out AppOptions options, out string error))
+        if (!CommandLine.TryParse(args, out CommandLineOptions options, out string error))
         {
             Console.Error.WriteLine($"Mirelo: {error}");
             return CommandLine.UsageExitCode;

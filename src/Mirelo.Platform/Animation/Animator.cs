@@ -26,6 +26,7 @@ public sealed class Animator
     private readonly List<object> receivers = new();
     private readonly Dictionary<AnimationTrack, Node?> bindings = new();
     private readonly HashSet<string> missingReported = new(StringComparer.Ordinal);
+    private readonly List<object> behaviours = new();
     private int bindingVersion = -1;
 
     private AnimatorState? state;
@@ -102,6 +103,26 @@ public sealed class Animator
 
     /// <summary>Adds an object whose public methods events may call (after the node itself).</summary>
     public void AddEventReceiver(object receiver) => receivers.Add(receiver);
+
+    // ---- behaviours ----
+
+    /// <summary>Attaches a helper object to this state machine, to be found again with <see cref="GetBehaviour{T}"/>.</summary>
+    public T AddBehaviour<T>(T behaviour) where T : class
+    {
+        behaviours.Add(behaviour);
+        return behaviour;
+    }
+
+    /// <summary>The first attached helper of type <typeparamref name="T"/>, or null.</summary>
+    public T? GetBehaviour<T>() where T : class
+    {
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            if (behaviours[i] is T b)
+                return b;
+        }
+        return null;
+    }
 
     // ---- playback ----
 
@@ -206,8 +227,10 @@ public sealed class Animator
 
     private void CheckTransitions()
     {
-        foreach (AnimatorTransition t in controller.anyStateTransitions)
+        IReadOnlyList<AnimatorTransition> any = controller.anyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
         {
+            AnimatorTransition t = any[i];
             if ((t.to != state || t.canTransitionToSelf) && Passes(t))
             {
                 BeginTransition(t);
@@ -230,8 +253,9 @@ public sealed class Animator
             return false;
         if (!t.hasExitTime && t.Conditions.Count == 0)
             return false;
-        foreach (AnimatorCondition c in t.Conditions)
+        for (int i = 0; i < t.Conditions.Count; i++)
         {
+            AnimatorCondition c = t.Conditions[i];
             bool ok = c.mode switch
             {
                 ConditionMode.If => triggers.Contains(c.parameter) || GetBool(c.parameter),
@@ -282,8 +306,10 @@ public sealed class Animator
             bindings.Clear();
             bindingVersion = Node.treeVersion;
         }
-        foreach (AnimationTrack track in clip.Tracks)
+        // Indexed loops: these run every frame and must not allocate enumerators.
+        for (int i = 0; i < clip.Tracks.Count; i++)
         {
+            AnimationTrack track = clip.Tracks[i];
             if (!bindings.TryGetValue(track, out Node? target))
             {
                 target = track.path.Length == 0 ? node : node.Find(track.path);
@@ -339,8 +365,9 @@ public sealed class Animator
         cursor = after;
         if (!clip.loop || clip.length <= 0)
         {
-            foreach (AnimationEvent e in clip.Events)
+            for (int i = 0; i < clip.Events.Count; i++)
             {
+                AnimationEvent e = clip.Events[i];
                 if (e.time > from && e.time <= after)
                     Dispatch(e);
             }
@@ -350,8 +377,9 @@ public sealed class Animator
         int last = (int)MathF.Floor(after / clip.length);
         for (int k = first; k <= last && k - first < MaxCyclesPerStep; k++)
         {
-            foreach (AnimationEvent e in clip.Events)
+            for (int i = 0; i < clip.Events.Count; i++)
             {
+                AnimationEvent e = clip.Events[i];
                 float t = k * clip.length + e.time;
                 if (t > from && t <= after)
                     Dispatch(e);

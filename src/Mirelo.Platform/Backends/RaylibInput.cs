@@ -7,6 +7,8 @@ namespace Mirelo.Platform.Backends;
 internal sealed class RaylibInput : IInputSource
 {
     private readonly HashSet<Key> queuedPresses = new();
+    // The desktop window library reports no fingers (touch screens arrive as the mouse), and
+    // Raylib mirrors the mouse as touch point 0; reading that would make a second, phantom pointer.
     private readonly List<TouchPoint> touchList = new();
 
     public Vector2 pointerPosition { get; private set; }
@@ -36,13 +38,5 @@ internal sealed class RaylibInput : IInputSource
         queuedPresses.Clear();
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             queuedPresses.Add((Key)k);
-        touchList.Clear();
-        int count = Raylib.GetTouchPointCount();
-        // The desktop window reports the pressed mouse as touch point 0; that is not a finger.
-        if (count > 1 || (count == 1 && !Raylib.IsMouseButtonDown(MouseButton.Left)))
-        {
-            for (int i = 0; i < count; i++)
-                touchList.Add(new TouchPoint(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i)));
-        }
     }
 }

@@ -98,7 +98,7 @@ public sealed class EventSystem
         {
             data.scrollDelta = wheel;
             if (FindHandler<IScrollHandler>(hit) is IScrollHandler scroll)
-                Send(scroll, h => h.OnScroll(data));
+                Send(scroll, data, static (h, d) => h.OnScroll(d));
         }
         else
         {
@@ -121,7 +121,7 @@ public sealed class EventSystem
         data.pointerPress = down ?? click;
         data.pointerDrag = FindHandler<IDragHandler>(hit);
         if (down is IPointerDownHandler d)
-            Send(d, h => h.OnPointerDown(data));
+            Send(d, data, static (h, d) => h.OnPointerDown(d));
     }
 
     private void Drag(PointerEventData data)
@@ -137,36 +137,36 @@ public sealed class EventSystem
             data.dragging = true;
             data.eligibleForClick = false;
             if (target is IBeginDragHandler begin)
-                Send(begin, h => h.OnBeginDrag(data));
+                Send(begin, data, static (h, d) => h.OnBeginDrag(d));
             // The press is taken over by the drag: the pressed control lets go without a click.
             Node? pressedNode = Alive(data.pointerPress);
             if (pressedNode != null && pressedNode != target)
             {
                 if (pressedNode is IPointerUpHandler up)
-                    Send(up, h => h.OnPointerUp(data));
+                    Send(up, data, static (h, d) => h.OnPointerUp(d));
                 data.pointerPress = null;
             }
         }
         if (Alive(data.pointerDrag) is IDragHandler drag)
-            Send(drag, h => h.OnDrag(data));
+            Send(drag, data, static (h, d) => h.OnDrag(d));
     }
 
     private void Release(PointerEventData data, Node? hit)
     {
         if (Alive(data.pointerPress) is IPointerUpHandler up)
-            Send(up, h => h.OnPointerUp(data));
+            Send(up, data, static (h, d) => h.OnPointerUp(d));
         if (data.eligibleForClick)
         {
             Node? click = FindHandler<IPointerClickHandler>(hit);
             if (click != null && click == Alive(data.pressClickHandler) && click is IPointerClickHandler c)
-                Send(c, h => h.OnPointerClick(data));
+                Send(c, data, static (h, d) => h.OnPointerClick(d));
         }
         if (data.dragging)
         {
             if (FindHandler<IDropHandler>(hit) is IDropHandler drop)
-                Send(drop, h => h.OnDrop(data));
+                Send(drop, data, static (h, d) => h.OnDrop(d));
             if (Alive(data.pointerDrag) is IEndDragHandler end)
-                Send(end, h => h.OnEndDrag(data));
+                Send(end, data, static (h, d) => h.OnEndDrag(d));
         }
         data.isPressed = false;
         data.dragging = false;
@@ -187,12 +187,12 @@ public sealed class EventSystem
         for (Node? n = old; n != null && n != common; n = n.parent)
         {
             if (!n.isDestroyed && n is IPointerExitHandler exit)
-                Send(exit, h => h.OnPointerExit(data));
+                Send(exit, data, static (h, d) => h.OnPointerExit(d));
         }
         for (Node? n = hit; n != null && n != common; n = n.parent)
         {
             if (n is IPointerEnterHandler enter)
-                Send(enter, h => h.OnPointerEnter(data));
+                Send(enter, data, static (h, d) => h.OnPointerEnter(d));
         }
     }
 
@@ -219,11 +219,12 @@ public sealed class EventSystem
 
     private static Node? Alive(Node? n) => n != null && !n.isDestroyed ? n : null;
 
-    private static void Send<T>(T handler, Action<T> call)
+    // Static callbacks with the event passed in: a capturing lambda would allocate on every frame.
+    private static void Send<T>(T handler, PointerEventData data, Action<T, PointerEventData> call)
     {
         try
         {
-            call(handler);
+            call(handler, data);
         }
         catch (Exception e)
         {

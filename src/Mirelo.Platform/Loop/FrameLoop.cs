@@ -37,6 +37,7 @@ public sealed class FrameLoop
         currentLoop = this;
         Time.Reset();
         Keyboard.Attach(backend.input);
+        Pointer.Attach(backend.input);
         Screen.Attach(backend.input);
         root = new Node("root");
         eventSystem = new EventSystem(root);
@@ -170,8 +171,16 @@ public sealed class FrameLoop
         for (int i = 0; i < n; i++)
         {
             Node node = updateList[i];
-            if (node.animator != null && node.activeInHierarchy)
+            if (node.animator == null || !node.activeInHierarchy)
+                continue;
+            try
+            {
                 node.animator.Update(deltaTime);
+            }
+            catch (Exception e)
+            {
+                DevLog.Error($"[Animator] {node.name} failed: {e}");
+            }
         }
     }
 
@@ -179,26 +188,31 @@ public sealed class FrameLoop
     private void Layout()
     {
         RebuildUpdateList();
-        int n = layoutGroups.Count;
-        for (int i = n - 1; i >= 0; i--)
+        for (int pass = 0; pass < 4; pass++)
         {
-            if (layoutGroups[i].enabled)
-                layoutGroups[i].CalculateLayoutInputHorizontal();
-        }
-        for (int i = 0; i < n; i++)
-        {
-            if (layoutGroups[i].enabled)
-                layoutGroups[i].RunHorizontalPlacement();
-        }
-        for (int i = n - 1; i >= 0; i--)
-        {
-            if (layoutGroups[i].enabled)
-                layoutGroups[i].CalculateLayoutInputVertical();
-        }
-        for (int i = 0; i < n; i++)
-        {
-            if (layoutGroups[i].enabled)
-                layoutGroups[i].RunVerticalPlacement();
+            // Inputs are measured from the children up, placements go from the parents down.
+            bool upwards = pass % 2 == 0;
+            int n = layoutGroups.Count;
+            for (int k = 0; k < n; k++)
+            {
+                LayoutGroup g = layoutGroups[upwards ? n - 1 - k : k];
+                if (!g.enabled)
+                    continue;
+                try
+                {
+                    switch (pass)
+                    {
+                        case 0: g.CalculateLayoutInputHorizontal(); break;
+                        case 1: g.RunHorizontalPlacement(); break;
+                        case 2: g.CalculateLayoutInputVertical(); break;
+                        default: g.RunVerticalPlacement(); break;
+                    }
+                }
+                catch (Exception e)
+                {
+                    DevLog.Error($"[{g.GetType().Name}] {g.name} layout failed: {e}");
+                }
+            }
         }
     }
 
@@ -225,7 +239,8 @@ public sealed class FrameLoop
         backend.BeginDraw();
         IRenderer r = backend.renderer;
         r.Clear(clearColor);
-        root.DrawTree(r, 1f);
+        // A little beyond the window, so shadows of boxes at the edge still draw.
+        root.DrawTree(r, 1f, new Rect(-64, -64, lastWidth + 128, lastHeight + 128));
         frameDrawn?.Invoke();
         backend.EndDraw();
     }

@@ -348,7 +348,18 @@ public class Node
         Guard(Start, nameof(Start));
     }
 
-    internal void RunUpdate() => Guard(Update, nameof(Update));
+    internal void RunUpdate()
+    {
+        // Called for every node every frame: no delegate, so no allocation.
+        try
+        {
+            Update();
+        }
+        catch (Exception e)
+        {
+            DevLog.Error($"[{GetType().Name}] {name}.Update failed: {e}");
+        }
+    }
 
     /// <summary>Runs a hook; a failing hook is logged and the loop carries on.</summary>
     private void Guard(Action hook, string hookName)
@@ -535,20 +546,36 @@ public class Node
     /// <summary>Draws this node (not its children) with the opacity inherited down the tree.</summary>
     protected virtual void Draw(IRenderer renderer, float alpha) { }
 
-    internal void DrawTree(IRenderer renderer, float parentAlpha)
+    /// <summary>Draws this subtree; nodes whose box lies wholly outside <paramref name="clip"/> skip their own drawing.</summary>
+    internal void DrawTree(IRenderer renderer, float parentAlpha, Rect clip)
     {
         if (!active || !Visible)
             return;
         float a = parentAlpha * alpha;
         if (a <= 0f)
             return;
-        Draw(renderer, a);
+        Rect r = Rect;
+        if (r.Overlaps(clip) || (r.width == 0 && r.height == 0))
+        {
+            try
+            {
+                Draw(renderer, a);
+            }
+            catch (Exception e)
+            {
+                DevLog.Error($"[{GetType().Name}] {name}.Draw failed: {e}");
+            }
+        }
         if (children.Count == 0)
             return;
+        Rect childClip = clip;
         if (clipChildren)
-            renderer.PushClip(Rect);
+        {
+            renderer.PushClip(r);
+            childClip = clip.Intersect(r);
+        }
         for (int i = 0; i < children.Count; i++)
-            children[i].DrawTree(renderer, a);
+            children[i].DrawTree(renderer, a, childClip);
         if (clipChildren)
             renderer.PopClip();
     }

@@ -9,7 +9,8 @@ namespace Mirelo.Platform.Services;
 /// </summary>
 public static class AppPaths
 {
-    private static string? dataOverride;
+    // Per UI thread, like the rest of the loop's state, so parallel headless apps keep their folders apart.
+    [ThreadStatic] private static string? dataOverride;
 
     /// <summary>The persistent data folder; created on first use.</summary>
     public static string persistentDataPath

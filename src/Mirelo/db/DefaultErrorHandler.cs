@@ -10,6 +10,7 @@ public class DefaultErrorHandler : IErrorHandler
 {
     protected readonly CoreDB db;
     private readonly Action restart;
+    private bool restarting;
 
     /// <param name="restart">What restarts the app after the damaged file is gone; tests pass their own.</param>
     public DefaultErrorHandler(CoreDB db, Action? restart = null)
@@ -35,6 +36,10 @@ public class DefaultErrorHandler : IErrorHandler
     {
         DevLog.Error($"DB {db.TypeName} corrupt, forcing restart");
         db.CloseAndDelete();
+        // One damaged file is one restart, however many statements report it.
+        if (restarting)
+            return;
+        restarting = true;
         restart();
     }
 }

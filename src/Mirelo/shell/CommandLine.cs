@@ -11,12 +11,12 @@ public static class CommandLine
 {
     public const int UsageExitCode = 2;
 
-    private sealed record Option(string Name, string? ValueName, string Help, Func<AppOptions, string, string?> Apply);
+    private sealed record Option(string Name, string? ValueName, string Help, Func<CommandLineOptions, string, string?> Apply);
 
     private static readonly Option[] Options =
     [
         new("--data-dir", "DIR", "keep every file the app writes under DIR", SetDataDir),
-        new("--size", "WxH", $"window size in pixels (default {AppOptions.DefaultWidth}x{AppOptions.DefaultHeight})", SetSize),
+        new("--size", "WxH", $"window size in pixels (default {CommandLineOptions.DefaultWidth}x{CommandLineOptions.DefaultHeight}, at least {CommandLineOptions.MinWidth}x{CommandLineOptions.MinHeight})", SetSize),
         new("--scene", "NAME", $"start in another scene: {string.Join(", ", SceneNames.All)}", SetScene),
         new("--screenshot", "FILE", "save a PNG of the window, then quit (needs --after)", SetScreenshot),
         new("--after", "SECONDS", "how long to run before the screenshot", SetAfter),
@@ -25,9 +25,9 @@ public static class CommandLine
     ];
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what is wrong.</summary>
-    public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string error)
+    public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string error)
     {
-        options = new AppOptions();
+        options = new CommandLineOptions();
         error = "";
         bool sawAfter = false;
         for (int i = 0; i < args.Count; i++)
@@ -95,7 +95,7 @@ public static class CommandLine
         return text.ToString();
     }
 
-    private static string? SetDataDir(AppOptions options, string value)
+    private static string? SetDataDir(CommandLineOptions options, string value)
     {
         if (value.Length == 0)
             return "Option --data-dir needs a folder name.";
@@ -103,7 +103,7 @@ public static class CommandLine
         return null;
     }
 
-    private static string? SetSize(AppOptions options, string value)
+    private static string? SetSize(CommandLineOptions options, string value)
     {
         string[] parts = value.Split('x', 'X');
         if (parts.Length == 2
@@ -111,6 +111,8 @@ public static class CommandLine
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int height)
             && width > 0 && height > 0)
         {
+            if (width < CommandLineOptions.MinWidth || height < CommandLineOptions.MinHeight)
+                return $"Window size {width}x{height} is too small: the window is at least {CommandLineOptions.MinWidth}x{CommandLineOptions.MinHeight}.";
             options.Width = width;
             options.Height = height;
             return null;
@@ -118,7 +120,7 @@ public static class CommandLine
         return $"Invalid window size '{value}'. Use WxH in whole pixels, for example 1280x800.";
     }
 
-    private static string? SetScene(AppOptions options, string value)
+    private static string? SetScene(CommandLineOptions options, string value)
     {
         if (!SceneNames.All.Contains(value))
             return $"Unknown scene '{value}'. Known scenes: {string.Join(", ", SceneNames.All)}.";
@@ -126,7 +128,7 @@ public static class CommandLine
         return null;
     }
 
-    private static string? SetScreenshot(AppOptions options, string value)
+    private static string? SetScreenshot(CommandLineOptions options, string value)
     {
         if (value.Length == 0)
             return "Option --screenshot needs a file name.";
@@ -134,7 +136,7 @@ public static class CommandLine
         return null;
     }
 
-    private static string? SetAfter(AppOptions options, string value)
+    private static string? SetAfter(CommandLineOptions options, string value)
     {
         if (double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds)
             && double.IsFinite(seconds) && seconds >= 0)

@@ -24,7 +24,7 @@ public sealed class LandingBackdrop : Node
     {
         Rect r = Rect;
         float s = worldScale.Y;
-        DrawGlow(renderer, new Vector2(r.x + r.width * 0.14f, r.y + r.height * 0.18f), 440 * s, Warm, alpha);
+        DrawGlow(renderer, new Vector2(r.x + r.width * 0.14f, r.y + r.height * 0.18f), 440 * s, Warm, alpha * 1.3f);
         DrawGlow(renderer, new Vector2(r.x + r.width * 0.88f, r.y + r.height * 0.92f), 520 * s, Cool, alpha);
         Color star = Theme.TextSecondary;
         foreach (Vector3 p in Stars)
@@ -33,11 +33,16 @@ public sealed class LandingBackdrop : Node
 
     private static void DrawGlow(IRenderer renderer, Vector2 center, float radius, Color color, float alpha)
     {
+        // Concentric bands, each a step brighter towards the centre; every pixel is drawn once.
+        float band = radius / GlowSteps;
         for (int i = 0; i < GlowSteps; i++)
         {
-            // Evenly shrinking discs of the faintest alpha add up to a soft falloff towards the centre.
-            float f = 1f - i / (float)GlowSteps;
-            renderer.DrawCircle(center, radius * f, color.WithAlpha(alpha / 255f));
+            float outer = radius - i * band;
+            Color c = color.WithAlpha((i + 1) * alpha / 255f);
+            if (i == GlowSteps - 1)
+                renderer.DrawCircle(center, outer, c);
+            else
+                renderer.DrawRing(center, outer - band, outer, c);
         }
     }
 

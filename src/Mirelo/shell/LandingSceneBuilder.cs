@@ -44,7 +44,7 @@ public sealed class LandingSceneBuilder : ISceneBuilder
             alignment = TextAlign.Center,
         }).SetRect(0, 88, 1000, 30);
 
-        HorizontalRow row = menu.AddChild(new HorizontalRow("buttons") { spacing = 40 });
+        HorizontalLayoutGroup row = menu.AddChild(new HorizontalLayoutGroup("buttons") { spacing = 40, childAlignment = TextAnchor.MiddleCenter });
         row.SetRect(0, 190, 1000, ModuleCardButton.Height);
 
         var menuButtons = content.AddChild(new LandingScreenButtons("landingMenu"));

@@ -39,6 +39,13 @@ public class LandingScreenButton : Node
             button.blocksRaycasts = false;
     }
 
+    /// <summary>Animation event at the start of "selected": the chosen card keeps its accent outline.</summary>
+    public void OnSelected()
+    {
+        if (button is ModuleCardButton card)
+            card.highlighted = true;
+    }
+
     private static AnimatorController Controller(string buttonPath, float introDelay)
     {
         var intro = new AnimationClip("intro", introDelay + 0.45f);
@@ -53,7 +60,7 @@ public class LandingScreenButton : Node
             .Tween("", AnimatedProperty.Alpha, 1f, 0f, Easing.OutCubic)
             .Tween(buttonPath, AnimatedProperty.PositionY, 0f, 36f, Easing.InCubic);
 
-        var selected = new AnimationClip("selected", 1f);
+        var selected = new AnimationClip("selected", 1f).Event(0f, nameof(OnSelected));
         selected.Track(buttonPath, AnimatedProperty.UniformScale).Key(0, 1f).Key(0.25f, 1.06f, Easing.OutBack).Key(0.6f, 1.06f).Key(1f, 1.12f, Easing.InCubic);
         selected.Track("", AnimatedProperty.Alpha).Key(0, 1f).Key(0.6f, 1f).Key(1f, 0f, Easing.InCubic);
 

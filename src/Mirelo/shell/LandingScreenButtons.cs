@@ -3,6 +3,7 @@ using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Scenes;
 using Mirelo.Platform.Services.Sound;
+using Mirelo.Platform.Widgets;
 
 namespace Mirelo.Shell;
 
@@ -53,8 +54,8 @@ public class LandingScreenButtons : Node
 
     private IEnumerator Leave(LandingScreenButton pressed)
     {
-        if (pressed.parent is HorizontalRow row)
-            row.layoutEnabled = false;
+        if (pressed.parent is LayoutGroup row)
+            row.enabled = false;
         pressed.SetAsLastSibling();
         SoundService.Current.StopMusic(musicFadeOut);
         foreach (LandingScreenButton entry in buttons)

@@ -7,9 +7,9 @@ namespace Mirelo.Shell;
 /// <summary>Runs the app in its window with the options of the command line.</summary>
 public static class MireloApp
 {
-    public static int Run(AppOptions options)
+    public static int Run(CommandLineOptions options)
     {
-        var host = new Platform.Hosting.AppOptions
+        var host = new AppOptions
         {
             title = "Mirelo",
             width = options.Width,

@@ -53,6 +53,9 @@ public sealed class ModuleCardButton : Button, IPointerDownHandler
 
     public Label descriptionLabel { get; }
 
+    /// <summary>Keeps the accent outline on, for the module that was chosen.</summary>
+    public bool highlighted { get; set; }
+
     /// <summary>The module's name and description, already localized.</summary>
     public void SetTexts(string moduleName, string description)
     {
@@ -70,6 +73,6 @@ public sealed class ModuleCardButton : Button, IPointerDownHandler
     protected override void Update()
     {
         base.Update();
-        outlineColor = isHovered && interactable && blocksRaycasts ? Theme.Accent : Theme.Outline;
+        outlineColor = highlighted || (isHovered && interactable && blocksRaycasts) ? Theme.Accent : Theme.Outline;
     }
 }

@@ -24,7 +24,7 @@ public sealed class ModulePlaceholderScreen : UIView
             shadow = true,
             raycastTarget = false,
         });
-        panel.Place(new Vector2(0.5f, 0.5f), 620, 380);
+        panel.Place(new Vector2(0.5f, 0.5f), 620, 350);
         panel.AddChild(new ModuleEmblem(kind)).Place(new Vector2(0.5f, 0), 160, 140, new Vector2(0, 28));
         panel.AddChild(new Label("titleLabel", L(titleKey))
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mirelo.Platform.Backends;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 
@@ -20,6 +21,8 @@ public class DifficultyDropdown : Node
         head.Stretch();
         head.label.fontSize = Theme.BodySize;
         head.onClick += () => list!.SetActive(!list.activeSelf);
+        head.label.Stretch(16, 0, 40, 0);
+        head.AddChild(new Chevron()).Place(new Vector2(1, 0.5f), 14, 8, new Vector2(-24, 0));
         list = AddChild(new Panel(name + "List") { color = Theme.SurfaceRaised, cornerRadius = Theme.ButtonRadius, shadow = true, outlineColor = Theme.Outline, outlineWidth = 1 });
         list.anchorMin = new Vector2(0, 1);
         list.anchorMax = new Vector2(1, 1);
@@ -56,5 +59,22 @@ public class DifficultyDropdown : Node
         onValueChanged?.Invoke(index);
     }
 
-    private void Refresh() => head.text = options[value] + "  \u25BE";
+    private void Refresh() => head.text = options[value];
+
+    /// <summary>The small downward triangle that marks a drop-down.</summary>
+    private sealed class Chevron : Node
+    {
+        private readonly Vector2[] points = new Vector2[3];
+
+        public Chevron() : base("chevron") { }
+
+        protected override void Draw(IRenderer renderer, float alpha)
+        {
+            var r = Rect;
+            points[0] = new Vector2(r.x, r.y);
+            points[1] = new Vector2(r.xMax, r.y);
+            points[2] = new Vector2(r.center.X, r.yMax);
+            renderer.DrawPolygon(points, Theme.TextSecondary.Fade(alpha));
+        }
+    }
 }

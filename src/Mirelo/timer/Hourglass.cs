@@ -257,8 +257,7 @@ public class Hourglass : Node
             float k = 1 - loseTime / LoseSeconds;
             c += new Vector2(MathF.Sin(loseTime * 53) * 6 * k, MathF.Cos(loseTime * 41) * 3 * k) * (s / 170);
         }
-        var rot = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-        Vector2 P(float x, float y) => c + new Vector2(x * rot.X - y * rot.Y, x * rot.Y + y * rot.X) * s;
+        var P = new Placement(c, new Vector2(MathF.Cos(angle), MathF.Sin(angle)), s);
 
         float glassHalfWidth = 0.3f;
         float plateY = 0.86f;
@@ -303,9 +302,9 @@ public class Hourglass : Node
         if (bottom > 0.001f)
         {
             float w = HalfWidth(pileLevel) * glassHalfWidth * 0.94f;
-            quad[0] = P(-w, pileTop + 0.002f);
-            quad[1] = P(w, pileTop + 0.002f);
-            quad[2] = P(0, pileTop - mound);
+            quad[0] = P.At(-w, pileTop + 0.002f);
+            quad[1] = P.At(w, pileTop + 0.002f);
+            quad[2] = P.At(0, pileTop - mound);
             r.DrawPolygon(quad.AsSpan(0, 3), Color.Lerp(sand, SandDark, 0.25f).Fade(alpha));
         }
 
@@ -313,10 +312,10 @@ public class Hourglass : Node
         if (stream.IsActive)
         {
             float end = pileTop - mound;
-            r.DrawLine(P(0, 0), P(0, Math.Max(0.02f, end)), MathF.Max(1.5f, s * 0.012f), sand.Fade(alpha * 0.9f));
+            r.DrawLine(P.At(0, 0), P.At(0, Math.Max(0.02f, end)), MathF.Max(1.5f, s * 0.012f), sand.Fade(alpha * 0.9f));
             foreach (ref readonly var g in stream.Particles)
                 if (g.position.Y < end)
-                    r.DrawCircle(P(g.position.X, g.position.Y), MathF.Max(1, g.startSize * s), sand.Fade(alpha * (1 - g.Life * 0.5f)));
+                    r.DrawCircle(P.At(g.position.X, g.position.Y), MathF.Max(1, g.startSize * s), sand.Fade(alpha * (1 - g.Life * 0.5f)));
         }
 
         // Glass outline and a highlight down the left of each bulb.
@@ -329,10 +328,10 @@ public class Hourglass : Node
                 float y0 = dir * innerTop * (1 - u0), y1 = dir * innerTop * (1 - u1);
                 float w0 = HalfWidth(u0) * glassHalfWidth, w1 = HalfWidth(u1) * glassHalfWidth;
                 Color edge = Glass.WithAlpha(0.6f * alpha);
-                r.DrawLine(P(-w0, y0), P(-w1, y1), MathF.Max(1.5f, s * 0.012f), edge);
-                r.DrawLine(P(w0, y0), P(w1, y1), MathF.Max(1.5f, s * 0.012f), edge);
+                r.DrawLine(P.At(-w0, y0), P.At(-w1, y1), MathF.Max(1.5f, s * 0.012f), edge);
+                r.DrawLine(P.At(w0, y0), P.At(w1, y1), MathF.Max(1.5f, s * 0.012f), edge);
                 if (i > 3 && i < Strips - 8)
-                    r.DrawLine(P(-w0 * 0.72f, y0), P(-w1 * 0.72f, y1), MathF.Max(1f, s * 0.01f), Color.White.WithAlpha(0.16f * alpha));
+                    r.DrawLine(P.At(-w0 * 0.72f, y0), P.At(-w1 * 0.72f, y1), MathF.Max(1f, s * 0.01f), Color.White.WithAlpha(0.16f * alpha));
             }
         }
 
@@ -353,43 +352,50 @@ public class Hourglass : Node
 
         foreach (var poof in poofs)
             foreach (ref readonly var p in poof.Particles)
-                r.DrawCircle(P(p.position.X, pileTop + p.position.Y), MathF.Max(1, p.startSize * s * (1 + p.Life)), Color.Hex("#E9DCC0").Fade(alpha * 0.5f * (1 - p.Life)));
+                r.DrawCircle(P.At(p.position.X, pileTop + p.position.Y), MathF.Max(1, p.startSize * s * (1 + p.Life)), Color.Hex("#E9DCC0").Fade(alpha * 0.5f * (1 - p.Life)));
         foreach (ref readonly var p in sparkles.Particles)
             r.DrawCircle(c + p.position * s, MathF.Max(1, p.startSize * s * (1 - p.Life)), Gold.Fade(alpha * (1 - p.Life)));
     }
 
-    private void Strip(IRenderer r, Func<float, float, Vector2> P, float dir, float u0, float u1, float innerTop, float halfWidth, Color color)
+    private void Strip(IRenderer r, in Placement P, float dir, float u0, float u1, float innerTop, float halfWidth, Color color)
     {
         float y0 = dir * innerTop * (1 - u0), y1 = dir * innerTop * (1 - u1);
         float w0 = HalfWidth(u0) * halfWidth, w1 = HalfWidth(u1) * halfWidth;
-        quad[0] = P(-w0, y0);
-        quad[1] = P(w0, y0);
-        quad[2] = P(w1, y1);
-        quad[3] = P(-w1, y1);
+        quad[0] = P.At(-w0, y0);
+        quad[1] = P.At(w0, y0);
+        quad[2] = P.At(w1, y1);
+        quad[3] = P.At(-w1, y1);
         r.DrawPolygon(quad, color);
     }
 
-    private void Box(IRenderer r, Func<float, float, Vector2> P, float x0, float y0, float x1, float y1, Color color)
+    private void Box(IRenderer r, in Placement P, float x0, float y0, float x1, float y1, Color color)
     {
-        quad[0] = P(x0, y0);
-        quad[1] = P(x1, y0);
-        quad[2] = P(x1, y1);
-        quad[3] = P(x0, y1);
+        quad[0] = P.At(x0, y0);
+        quad[1] = P.At(x1, y0);
+        quad[2] = P.At(x1, y1);
+        quad[3] = P.At(x0, y1);
         r.DrawPolygon(quad, color);
     }
 
-    private void Plate(IRenderer r, Func<float, float, Vector2> P, float x0, float y0, float x1, float y1, Color color)
+    private void Plate(IRenderer r, in Placement P, float x0, float y0, float x1, float y1, Color color)
     {
         float k = Math.Min(x1 - x0, y1 - y0) * 0.3f;
-        octagon[0] = P(x0 + k, y0);
-        octagon[1] = P(x1 - k, y0);
-        octagon[2] = P(x1, y0 + k);
-        octagon[3] = P(x1, y1 - k);
-        octagon[4] = P(x1 - k, y1);
-        octagon[5] = P(x0 + k, y1);
-        octagon[6] = P(x0, y1 - k);
-        octagon[7] = P(x0, y0 + k);
+        octagon[0] = P.At(x0 + k, y0);
+        octagon[1] = P.At(x1 - k, y0);
+        octagon[2] = P.At(x1, y0 + k);
+        octagon[3] = P.At(x1, y1 - k);
+        octagon[4] = P.At(x1 - k, y1);
+        octagon[5] = P.At(x0 + k, y1);
+        octagon[6] = P.At(x0, y1 - k);
+        octagon[7] = P.At(x0, y0 + k);
         r.DrawPolygon(octagon, color);
+    }
+
+    /// <summary>Maps glass units (the half height is 1) to window pixels, turned by the flip.</summary>
+    private readonly struct Placement(Vector2 center, Vector2 rotation, float scale)
+    {
+        public Vector2 At(float x, float y) =>
+            center + new Vector2(x * rotation.X - y * rotation.Y, x * rotation.Y + y * rotation.X) * scale;
     }
 
     private static void Glow(IRenderer r, Vector2 c, float s, Color color, float alpha)

@@ -37,6 +37,7 @@ public class ZindoDistractionScreen : UIView
     private float helpFade, warningFade;
     private bool lastPaused;
     private int lastTickSecond = int.MaxValue;
+    private int lastShownSecond = -1;
 
     public ZindoDistractionScreen(string name = "distractionScreen") : base(name) { }
 
@@ -218,16 +219,18 @@ public class ZindoDistractionScreen : UIView
         float dt = Time.deltaTime;
         p.Step(dt);
 
-        if (p.countdownShown)
+        if (p.countdownShown && (int)Math.Max(0, p.Remaining) != lastShownSecond)
         {
+            lastShownSecond = (int)Math.Max(0, p.Remaining);
             countdownLabel.text = p.CountdownText;
             countdownLabel.fontSize = p.InFinalCountdown ? Theme.DisplaySize * 1.5f : Theme.DisplaySize;
             countdownLabel.color = p.InFinalCountdown ? Theme.Negative : Theme.TextPrimary;
         }
         if (p.warningShown && !p.gameOver)
         {
-            warningLabel.text = LArgs("zindo.warning", p.WarningSeconds);
             int second = (int)p.WarningSeconds;
+            if (second != lastTickSecond)
+                warningLabel.text = LArgs("zindo.warning", p.WarningSeconds);
             if (second != lastTickSecond && p.CountdownRunning)
             {
                 if (lastTickSecond == int.MaxValue)

@@ -29,7 +29,7 @@ public class ZindoDistractionSetupScreen : ZindoScreen
         var modulesCaption = ZindoLook.Text(card, "modulesCaption", L("zindo.setup.modules"), Theme.BodySize, align: TextAlign.Left, color: Theme.TextSecondary);
         modulesCaption.SetRect(48, 180, 220, 52);
 
-        minus = ZindoLook.Secondary(card, "modulesMinus", "\u2212", () => Event_ChangeModuleNum(numModules - 1));
+        minus = ZindoLook.Secondary(card, "modulesMinus", "\u2013", () => Event_ChangeModuleNum(numModules - 1));
         minus.SetRect(300, 180, 52, 52);
         moduleLabel = ZindoLook.Text(card, "modulesValue", "", Theme.TitleSize, FontStyle.Bold);
         moduleLabel.SetRect(356, 180, 136, 52);

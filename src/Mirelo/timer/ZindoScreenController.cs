@@ -15,7 +15,7 @@ public class ZindoScreenController : UIManager
     public bool quickStart;
 
     public ZindoScreenController(Node uiContainer, Node modalBlockerContainer, Node popupContainer)
-        : base(uiContainer, modalBlockerContainer, popupContainer, "zindoScreenController") { }
+        : base(uiContainer, modalBlockerContainer, popupContainer) { }
 
     protected override void Start()
     {

@@ -50,6 +50,7 @@ public sealed class ErrorHandlerTests : IDisposable
         using var db = Open();
         using var log = new LogCapture();
         Assert.True(db.ErrorHandler.HandleError(Result.Corrupt, "test"));
+        Assert.True(db.ErrorHandler.HandleError(Result.Corrupt, "again"));
         Assert.Equal(1, restarts);
         Assert.False(File.Exists(config.DbPath));
         Assert.False(db.Initialized);

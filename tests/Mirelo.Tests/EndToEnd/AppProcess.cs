@@ -6,7 +6,8 @@ namespace Mirelo.Tests.EndToEnd;
 /// <summary>
 /// The built app running as a real process in a real window (under Xvfb on CI), with a temporary
 /// data folder and a UI dump file. Tests read where controls are from the dump and drive the real
-/// pointer and keyboard with xdotool.
+/// pointer and keyboard with xdotool. Test classes that use it belong to
+/// <see cref="RealWindowCollection"/> and mark their tests <see cref="SkippableFactIfNoDisplayAttribute"/>.
 /// </summary>
 public sealed class AppProcess : IDisposable
 {

@@ -178,4 +178,47 @@ public class FrameLoopTests
     {
         protected override void Start() => AddChild(new RecordingNode("spawned", log));
     }
+
+    [Fact]
+    public void AFailingUpdateDrawOrLayoutIsLoggedAndTheFrameGoesOn()
+    {
+        var h = new HeadlessHarness();
+        int errors = 0;
+        void OnLog(Mirelo.Platform.Services.LogLevel level, string message)
+        {
+            if (level == Mirelo.Platform.Services.LogLevel.Error && message.Contains("broken"))
+                errors++;
+        }
+        Mirelo.Platform.Services.DevLog.Written += OnLog;
+        try
+        {
+            h.root.AddChild(new Broken());
+            var counter = h.root.AddChild(new Counter());
+            h.Step(2);
+            Assert.Equal(2, counter.updates);
+            Assert.Equal(6, errors); // update, draw and layout, each frame
+        }
+        finally
+        {
+            Mirelo.Platform.Services.DevLog.Written -= OnLog;
+        }
+    }
+
+    private sealed class Broken : Mirelo.Platform.Widgets.HorizontalLayoutGroup
+    {
+        public Broken() : base("broken") { }
+
+        protected override void Update() => throw new InvalidOperationException("update");
+
+        protected override void Draw(Mirelo.Platform.Backends.IRenderer renderer, float alpha) => throw new InvalidOperationException("draw");
+
+        public override void SetLayoutVertical() => throw new InvalidOperationException("layout");
+    }
+
+    private sealed class Counter() : Node("counter")
+    {
+        public int updates;
+
+        protected override void Update() => updates++;
+    }
 }

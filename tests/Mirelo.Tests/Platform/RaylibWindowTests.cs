@@ -2,6 +2,7 @@ using System.Numerics;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Hosting;
 using Mirelo.Platform.Nodes;
+using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
 
 namespace Mirelo.Tests.Platform;
@@ -29,6 +30,8 @@ public class RaylibWindowTests
         }))
         {
             app.scenes.Register("smoke", BuildScene);
+            Assert.True(app.backend.PrepareShader(TintShader));
+            Assert.False(app.backend.PrepareShader(new Shader("broken", "#version 330\nthis is not glsl")));
             Assert.Equal(0, app.Run());
         }
         var info = new FileInfo(ShotPath);
@@ -37,6 +40,22 @@ public class RaylibWindowTests
         Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A }, head);
         Assert.True(info.Length > 10_000, "the screenshot looks empty");
     }
+
+    /// <summary>Mixes whatever is drawn towards blue by _Amount.</summary>
+    private static readonly Shader TintShader = new("tint", """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float _Amount;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            finalColor = vec4(mix(c.rgb, vec3(0.2, 0.4, 1.0), _Amount), c.a);
+        }
+        """);
 
     private static Node BuildScene()
     {
@@ -61,6 +80,10 @@ public class RaylibWindowTests
         cancel.SetRect(24, 280, 240, 56);
         var gradient = scene.AddChild(new Panel("gradient") { color = Theme.Positive, gradientBottom = Theme.Negative, cornerRadius = 10 });
         gradient.SetRect(40, 40, 120, 160);
+        var material = new Material(TintShader);
+        material.SetFloat("_Amount", 1f);
+        var tinted = scene.AddChild(new Panel("tinted") { color = Theme.Negative, cornerRadius = 10, material = material });
+        tinted.SetRect(1120, 40, 120, 160);
         return scene;
     }
 }

@@ -7,7 +7,7 @@ public class CommandLineTests
     [Fact]
     public void NoArgumentsGiveTheDefaultWindow()
     {
-        Assert.True(CommandLine.TryParse([], out AppOptions options, out _));
+        Assert.True(CommandLine.TryParse([], out CommandLineOptions options, out _));
         Assert.Equal((1280, 800), (options.Width, options.Height));
         Assert.Equal("landing", options.Scene);
         Assert.Null(options.DataDir);
@@ -18,7 +18,7 @@ public class CommandLineTests
     public void EveryOptionIsRead()
     {
         string[] args = ["--data-dir", "/tmp/m", "--size", "800x600", "--scene", "zindo", "--screenshot", "/tmp/s.png", "--after", "1.5", "--version"];
-        Assert.True(CommandLine.TryParse(args, out AppOptions o, out string error), error);
+        Assert.True(CommandLine.TryParse(args, out CommandLineOptions o, out string error), error);
         Assert.Equal("/tmp/m", o.DataDir);
         Assert.Equal((800, 600), (o.Width, o.Height));
         Assert.Equal("zindo", o.Scene);
@@ -35,6 +35,7 @@ public class CommandLineTests
     [InlineData("Invalid window size '1280'", "--size", "1280")]
     [InlineData("Invalid window size '0x600'", "--size", "0x600")]
     [InlineData("Invalid window size '-5x600'", "--size", "-5x600")]
+    [InlineData("Window size 640x480 is too small: the window is at least 800x600.", "--size", "640x480")]
     [InlineData("Unknown scene 'lobby'. Known scenes: landing, orvane, zindo.", "--scene", "lobby")]
     [InlineData("--screenshot needs --after", "--screenshot", "a.png")]
     [InlineData("--after only makes sense with --screenshot", "--after", "2")]

@@ -46,7 +46,7 @@ public class GameViewAndHomeButtonTests
         h.Click(home);
         Assert.Equal(1, view.GoBacks);
         Assert.Null(h.ui.currentPopup);
-        Assert.Equal("home.button", home.text);
+        Assert.Equal(UiHarness.L("home.button"), home.text);
     }
 
     [Theory]
@@ -61,7 +61,7 @@ public class GameViewAndHomeButtonTests
 
         h.Click(home);
         var dialog = Assert.IsType<ConfirmDialog>(h.ui.currentPopup);
-        Assert.Equal("confirm.exit.game.title", dialog.titleLabel!.text);
+        Assert.Equal(UiHarness.L("confirm.exit.game.title"), dialog.titleLabel!.text);
         Assert.Equal(0, view.GoBacks);
 
         dialog.closeModal(answer);

@@ -107,7 +107,7 @@ public class PopupStackTests
 
         h.PressBack();
         Assert.Equal(["second:1"], answers);
-        Assert.Equal("first", ((ConfirmDialog)h.ui.currentPopup!).titleLabel!.text);
+        Assert.Equal(UiHarness.L("first"), ((ConfirmDialog)h.ui.currentPopup!).titleLabel!.text);
         Assert.Equal(0, h.ui.currentPopup.anchoredPosition.X);
 
         h.PressBack();
@@ -145,7 +145,7 @@ public class PopupStackTests
         Assert.Equal(1, view.ConfirmationQuestions);
         Assert.Equal(0, view.GoBacks);
         var dialog = Assert.IsType<ConfirmDialog>(h.ui.currentPopup);
-        Assert.Equal(["confirm.exit.game.title", "confirm.exit.game.body", "ok", "cancel"],
+        Assert.Equal(new[] { "confirm.exit.game.title", "confirm.exit.game.body", "ok", "cancel" }.Select(UiHarness.L),
             [dialog.titleLabel!.text, dialog.bodyLabel!.text, dialog.confirmButtonLabel!.text, dialog.cancelButtonLabel!.text]);
 
         h.Run(0.3f);
@@ -187,7 +187,7 @@ public class PopupStackTests
         h.ui.okDialog(null, "notice", "body", "ok");
         var ok = (ConfirmDialog)h.ui.currentPopup!;
         Assert.Null(ok.cancelButtonLabel);
-        Assert.Equal("ok", ok.confirmButtonLabel!.text);
+        Assert.Equal(UiHarness.L("ok"), ok.confirmButtonLabel!.text);
 
         // With a two-button layout the empty cancel label leaves only the confirm button.
         h.ui.okDialogTemplate = DialogLook.ConfirmDialogTemplate;

@@ -1,3 +1,4 @@
+using Mirelo.Localization;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Loop;
 using Mirelo.Shell;
@@ -15,6 +16,8 @@ internal sealed class UiHarness
         backend = new HeadlessBackend();
         loop = new FrameLoop(backend);
         scene = SceneScaffold.Create(sceneName);
+        // These tests check which keys the views ask for, not the loaded texts.
+        LocProvider.Instance!.debugMode = true;
         loop.root.AddChild(scene.root).Stretch();
         Step();
     }
@@ -26,6 +29,9 @@ internal sealed class UiHarness
     public SceneScaffold scene { get; }
 
     public UIManager ui => scene.ui;
+
+    /// <summary>What the scene shows for a text key (the key itself when no texts are loaded).</summary>
+    public static string L(string key) => Managers.Get()!.l.L(key);
 
     public void Step(int frames = 1)
     {

@@ -1,10 +1,12 @@
 namespace Mirelo.Shell;
 
 /// <summary>What the command line asked for when the app starts in a window.</summary>
-public sealed class AppOptions
+public sealed class CommandLineOptions
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 800;
+    public const int MinWidth = 800;
+    public const int MinHeight = 600;
 
     /// <summary>Folder for every file the app writes; null means the usual per-user data folder.</summary>
     public string? DataDir { get; set; }

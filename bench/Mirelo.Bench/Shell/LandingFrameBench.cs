@@ -1,0 +1,33 @@
+using BenchmarkDotNet.Attributes;
+using Mirelo.Platform.Backends;
+using Mirelo.Platform.Loop;
+using Mirelo.Shell;
+
+namespace Mirelo.Bench.Shell;
+
+/// <summary>
+/// One frame of the idle landing menu (after its entrance motion) on the headless backend: the
+/// app's and the platform's CPU cost per frame without the graphics driver.
+/// </summary>
+[MemoryDiagnoser]
+public class LandingFrameBench
+{
+    private FrameLoop loop = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        StartupTexts.Install();
+        loop = new FrameLoop(new HeadlessBackend());
+        SceneRegistration.RegisterAll(loop.scenes);
+        loop.scenes.LoadScene(SceneNames.Landing);
+        for (int i = 0; i < 120; i++)
+            loop.RunFrame(1 / 60f);
+    }
+
+    [Benchmark]
+    public void IdleLandingFrame() => loop.RunFrame(1 / 60f);
+
+    [GlobalCleanup]
+    public void Cleanup() => loop.Shutdown();
+}

@@ -1,0 +1,128 @@
+using Mirelo.Platform.Backends;
+using Mirelo.Platform.Loop;
+using Mirelo.Platform.Widgets;
+using Mirelo.Shell;
+using Mirelo.UI;
+
+namespace Mirelo.Tests.Shell;
+
+public class LandingSceneTests
+{
+    [Fact]
+    public void TheLandingMenuOffersOneReadableButtonPerModule()
+    {
+        using var h = new SceneHarness();
+        Assert.Equal("landing", h.scene);
+        Assert.Equal(SceneHarness.L("landing.title"), h.Find<Label>("titleLabel").text);
+        Assert.Equal(SceneHarness.L("landing.orvane.name"), h.Find<Button>("orvaneButton").text);
+        Assert.Equal(SceneHarness.L("landing.zindo.name"), h.Find<Button>("zindoButton").text);
+        Assert.Equal(SceneHarness.L("landing.version", "1.3.3.343"), h.Find<Label>("versionLabel").text);
+        var menu = h.Find<LandingScreenButtons>("landingMenu");
+        Assert.Equal(["orvane", "zindo"], menu.buttons.Select(b => b.scene));
+    }
+
+    [Fact]
+    public void ChoosingAModuleLoadsItsSceneAfterTheStaggeredLeaveSequence()
+    {
+        using var h = new SceneHarness();
+        h.Step(40);
+        var menu = h.Find<LandingScreenButtons>("landingMenu");
+        LandingScreenButton orvane = menu.buttons[0], zindo = menu.buttons[1];
+        Button zindoButton = zindo.button!;
+
+        var c = zindoButton.Rect.center;
+        h.input.MovePointer(c.X, c.Y);
+        h.Step();
+        h.input.PressPointer();
+        h.Step();
+        h.input.ReleasePointer();
+        h.Step();
+        double pressedAt = Time.timeAsDouble;
+
+        Assert.True(menu.isLeaving);
+        Assert.False(((LayoutGroup)zindo.parent!).enabled);
+        Assert.Same(zindo, zindo.parent!.Children[^1]);
+        Assert.False(orvane.button!.isInteractive);
+        Assert.True(orvane.anim!.GetCurrentAnimatorStateInfo().IsName("out"));
+        Assert.True(zindoButton.isInteractive);
+
+        h.RunUntil(() => h.scene != "landing", seconds: 3f);
+        double loadedAt = Time.timeAsDouble;
+
+        Assert.Equal("zindo", h.scene);
+        // Two buttons: 0.2 s for the one going out, then 1 s.
+        Assert.InRange(loadedAt - pressedAt, 1.2 - SceneHarness.Frame, 1.2 + SceneHarness.Frame);
+    }
+
+    [Fact]
+    public void TheChosenButtonIsDisabledAndPlaysSelectedOnceTheOthersHaveGoneOut()
+    {
+        using var h = new SceneHarness();
+        h.Step(40);
+        var menu = h.Find<LandingScreenButtons>("landingMenu");
+        LandingScreenButton zindo = menu.buttons[1];
+        menu.goToScene(zindo);
+        h.Step((int)(0.25f / SceneHarness.Frame));
+
+        Assert.False(zindo.button!.isInteractive);
+        Assert.True(zindo.anim!.GetCurrentAnimatorStateInfo().IsName("selected"));
+        Assert.Equal("landing", h.scene);
+    }
+
+    [Theory]
+    [InlineData(1, 1.0)]
+    [InlineData(3, 1.4)]
+    public void TheSceneLoadsTwoTenthsPerOtherButtonPlusOneSecondAfterThePress(int buttonCount, double expected)
+    {
+        using var h = new SceneHarness();
+        var menu = h.Find<LandingScreenButtons>("landingMenu");
+        var row = (LayoutGroup)menu.buttons[0].parent!;
+        var entries = Enumerable.Range(0, buttonCount)
+            .Select(i => row.AddChild(new LandingScreenButton($"entry{i}", "orvane", new Button($"entry{i}Button"))))
+            .ToArray();
+        menu.buttons = entries;
+        h.Step();
+
+        menu.goToScene(entries[^1]);
+        double pressedAt = Time.timeAsDouble;
+        h.RunUntil(() => h.scene != "landing", seconds: 3f);
+
+        Assert.Equal("orvane", h.scene);
+        Assert.InRange(Time.timeAsDouble - pressedAt, expected - SceneHarness.Frame, expected + SceneHarness.Frame);
+    }
+
+    [Fact]
+    public void APressDuringTheLeaveSequenceIsIgnored()
+    {
+        using var h = new SceneHarness();
+        var menu = h.Find<LandingScreenButtons>("landingMenu");
+        var row = (LayoutGroup)menu.buttons[0].parent!;
+        LandingScreenButton first = row.AddChild(new LandingScreenButton("first", "orvane", new Button("firstButton")));
+        LandingScreenButton middle = row.AddChild(new LandingScreenButton("middle", "zindo", new Button("middleButton")));
+        LandingScreenButton last = row.AddChild(new LandingScreenButton("last", "zindo", new Button("lastButton")));
+        menu.buttons = [first, middle, last];
+        h.Step();
+
+        menu.goToScene(first);
+        h.Step(6);
+        // The last button is still clickable while the middle one goes out.
+        Assert.True(last.button!.isInteractive);
+        menu.goToScene(last);
+        h.Step(20);
+
+        Assert.True(first.anim!.GetCurrentAnimatorStateInfo().IsName("selected"));
+        Assert.True(last.anim!.GetCurrentAnimatorStateInfo().IsName("out"));
+        h.RunUntil(() => h.scene != "landing", seconds: 3f);
+        Assert.Equal("orvane", h.scene);
+    }
+
+    [Fact]
+    public void TheBackKeyOnTheLandingMenuDoesNothing()
+    {
+        using var h = new SceneHarness();
+        h.PressKey(Key.Escape);
+        h.Step(5);
+        Assert.Equal("landing", h.scene);
+        Assert.Null(Managers.Get()!.ui!.currentPopup);
+    }
+}

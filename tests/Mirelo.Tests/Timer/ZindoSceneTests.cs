@@ -1,0 +1,212 @@
+using Mirelo.Platform.Backends;
+using Mirelo.Platform.Hosting;
+using Mirelo.Platform.Nodes;
+using Mirelo.Platform.Widgets;
+using Mirelo.Platform.Services.Sound;
+using Mirelo.Shell;
+using Mirelo.Tests.Rules;
+using Mirelo.Timer;
+using Mirelo.UI;
+
+namespace Mirelo.Tests.Timer;
+
+/// <summary>The timer module's screens, headless, frame by frame, with scripted input.</summary>
+[Collection(SceneRegistryCollection.Name)]
+public sealed class ZindoSceneTests : IDisposable
+{
+    private const float Frame = 0.05f;
+    private readonly string dataDir = Directory.CreateTempSubdirectory("mirelo-zindo-").FullName;
+    private readonly List<string> played = new();
+    private App? app;
+
+    public void Dispose()
+    {
+        app?.Dispose();
+        Directory.Delete(dataDir, recursive: true);
+    }
+
+    private App Start(bool quickStart = false)
+    {
+        app = new App(new Mirelo.Platform.Hosting.AppOptions { backend = BackendKind.Headless, dataDir = dataDir, firstScene = SceneNames.Zindo });
+        app.scenes.Register(SceneNames.Zindo, () => ZindoScene.Create(quickStart).root);
+        app.scenes.Register(SceneNames.Landing, () => new Node("landing"));
+        SoundService.Current = SoundService.Silent(SoundCatalog.Load(Path.Combine(AppContext.BaseDirectory, "assets", "sounds", "sounds.json")));
+        SoundService.Current.Played += h => played.Add(h.Name);
+        Run(0.1);
+        return app;
+    }
+
+    private void Run(double seconds)
+    {
+        for (double t = 0; t < seconds; t += Frame)
+            app!.StepFrame(Frame);
+    }
+
+    private T Find<T>() where T : class => app!.loop.root.FindDescendant<T>() ?? throw new Xunit.Sdk.XunitException($"No {typeof(T).Name} on screen.");
+
+    private Node Node(string name) => app!.loop.root.FindDescendant(name) ?? throw new Xunit.Sdk.XunitException($"No node '{name}' on screen.");
+
+    private void Press(string name)
+    {
+        var center = Node(name).Rect.center;
+        app!.headlessInput!.MovePointer(center.X, center.Y);
+        app.headlessInput.PressPointer();
+        app.StepFrame(Frame);
+    }
+
+    private void Release()
+    {
+        app!.headlessInput!.ReleasePointer();
+        app.StepFrame(Frame);
+    }
+
+    private void Click(string name)
+    {
+        Press(name);
+        Release();
+        Run(0.5);
+    }
+
+    private DistractionPhase PhaseAfterSetup()
+    {
+        Start();
+        Click("startButton");
+        Click("setupStartButton");
+        Run(0.5);
+        return Find<ZindoDistractionScreen>().phase!;
+    }
+
+    [Fact]
+    public void QuickStartRunsATwoModuleEasyPhaseRightAfterTheIntroWithoutHelp()
+    {
+        Start(quickStart: true);
+        Run(1.5);
+        var phase = Find<ZindoDistractionScreen>().phase!;
+        Assert.False(phase.helpShown);
+        Assert.InRange(phase.time, 0.8, 1.5);
+        Assert.Equal((Difficulty.Easy, 2), (phase.Setup.difficulty, phase.Setup.modules));
+        Assert.Contains("zindo.sand", played);
+    }
+
+    [Fact]
+    public void UntouchedSetupStartsTwoModulesOnTheDifficultyShownAndOpensTheHelp()
+    {
+        using var log = new LogCapture();
+        var phase = PhaseAfterSetup();
+        Assert.Contains("[ZindoDistractionSetupScreen] setup:[DistractionSetup difficulty:Easy , modules:2]", log.Lines);
+        Assert.True(phase.helpShown);
+        Assert.Equal(0, phase.time);
+        Assert.False(Managers.Get()!.homeButton!.Visible);
+
+        Click("helpStartButton");
+        Run(1);
+        Assert.True(phase.time > 0.9);
+        Assert.True(Managers.Get()!.homeButton!.Visible);
+    }
+
+    [Fact]
+    public void ModuleCountStaysWithinTheScoringTables()
+    {
+        Start();
+        Click("startButton");
+        var setup = Find<ZindoDistractionSetupScreen>();
+        for (int i = 0; i < 10; i++)
+            Click("modulesPlus");
+        Assert.Equal(Managers.Get()!.cdm!.MaxModules, setup.numModules);
+        for (int i = 0; i < 10; i++)
+            Click("modulesMinus");
+        Assert.Equal(2, setup.numModules);
+        Click("difficultyDropdown");
+        Click("difficultyDropdownOption2");
+        Click("setupStartButton");
+        Assert.Equal(Difficulty.Hard, Managers.Get()!.cdm!.setup.difficulty);
+    }
+
+    [Fact]
+    public void BothFlipKeysHeldFlipTheHourglassOnceAndBlockTheButtons()
+    {
+        Start(quickStart: true);
+        Run(1);
+        var screen = Find<ZindoDistractionScreen>();
+        app!.headlessInput!.PressKey(Key.F);
+        app.headlessInput.PressKey(Key.J);
+        Run(0.6);
+        Assert.True(screen.phase!.onCooldown);
+        Run(Hourglass.FlipSeconds + 0.2);
+        app.headlessInput.ReleaseKey(Key.F);
+        app.headlessInput.ReleaseKey(Key.J);
+        Run(0.2);
+        Assert.Equal(1, screen.hourGlass!.flipCount);
+        Assert.True(screen.phase.hourGlass.upsideDown);
+        Assert.Contains("zindo.flip", played);
+    }
+
+    [Fact]
+    public void CancelledWinResumesThePhaseResetsTheButtonAndPlaysItsReleaseSound()
+    {
+        using var log = new LogCapture();
+        Start(quickStart: true);
+        Run(1);
+        var screen = Find<ZindoDistractionScreen>();
+        Press("finishButton");
+        Run(0.5);
+        double sand = screen.phase!.hourGlass.currentTime;
+        Run(FinishButton.HoldSeconds);
+        Assert.Equal(sand, screen.phase.hourGlass.currentTime);
+        Release();
+        Assert.True(screen.finishButton!.held);
+        Assert.True(screen.phase.paused && !screen.phase.CountdownRunning);
+
+        Click("cancelButton");
+        Assert.Contains("[ZindoDistractionScreen] playing:ui.release", log.Lines);
+        Assert.Contains("ui.release", played);
+        Assert.False(screen.finishButton.held);
+        double time = screen.phase.time;
+        Run(1);
+        Assert.True(screen.phase.time > time + 0.9);
+        Assert.False(screen.phase.gameOver);
+    }
+
+    [Fact]
+    public void ConfirmedWinShowsTheScoreAndTheTimePlayed()
+    {
+        Start(quickStart: true);
+        Run(2);
+        Press("finishButton");
+        Run(FinishButton.HoldSeconds + 0.2);
+        Release();
+        Click("confirmButton");
+        var screen = Find<ZindoDistractionScreen>();
+        Assert.True(screen.phase!.gameOver);
+        Assert.Equal("12", ((Label)Node("winScoreNumber")).text);
+        Assert.Contains("zindo.win", played);
+    }
+
+    [Fact]
+    public void BackKeyDuringTheHelpAsksAndCancellingRunsThePhase()
+    {
+        var phase = PhaseAfterSetup();
+        app!.headlessInput!.PressKey(Key.Escape);
+        Run(0.3);
+        app.headlessInput.ReleaseKey(Key.Escape);
+        Assert.NotNull(app.loop.root.FindDescendant("confirmDialog"));
+        Click("cancelButton");
+        Run(1);
+        Assert.False(phase.helpShown);
+        Assert.True(phase.time > 0.9);
+    }
+
+    [Fact]
+    public void EmptyHourglassEndsOnTheLoseScreen()
+    {
+        Start(quickStart: true);
+        var screen = Find<ZindoDistractionScreen>();
+        Run(screen.hourglassSeconds + 1);
+        Assert.True(screen.hourGlass!.isLosing);
+        Assert.Contains("zindo.lose", played);
+        Run(Hourglass.LoseSeconds + 0.5);
+        Find<ZindoLoseScreen>();
+        Click("loseBackButton");
+        Find<ZindoLandingScreen>();
+    }
+}
