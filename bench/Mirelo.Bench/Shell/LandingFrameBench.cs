@@ -17,11 +17,11 @@ public class LandingFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        StartupTexts.Install();
         loop = new FrameLoop(new HeadlessBackend());
         SceneRegistration.RegisterAll(loop.scenes);
         loop.scenes.LoadScene(SceneNames.Landing);
-        for (int i = 0; i < 120; i++)
+        // Past the entrance motion and the reload that follows loading the texts.
+        for (int i = 0; i < 300; i++)
             loop.RunFrame(1 / 60f);
     }
 

@@ -33,7 +33,6 @@ public static class MireloApp
         using (app)
         {
             DevLog.Info($"[MireloApp] Mirelo {AppVersion.Current} starting in {options.Width}x{options.Height}, data in {AppPaths.persistentDataPath}.");
-            StartupTexts.Install();
             using SoundService sound = SoundHost.Install(app.scenes);
             SceneRegistration.RegisterAll(app.scenes);
             return app.Run();

@@ -19,8 +19,8 @@ public class LandingWindowTests
         app.WaitForNode("homeButton");
 
         app.PressKey("Escape");
-        UiSnapshot back = app.WaitForScene("landing");
-        Assert.NotNull(back.Find("zindoButton"));
+        app.WaitForScene("landing");
+        app.WaitForNode("zindoButton");
         Assert.True(File.Exists(Path.Combine(app.DataDir, "log.txt")));
     }
 

@@ -29,6 +29,10 @@ internal sealed class SceneHarness : IDisposable
             uiDumpFile = null,
         });
         SceneRegistration.RegisterAll(app.scenes);
+        int loads = 0;
+        app.scenes.sceneLoaded += _ => loads++;
+        // Loading the texts at start rebuilds the first scene once; tests begin after that.
+        RunUntil(() => loads >= 2, seconds: 5f);
         Step();
     }
 

@@ -164,7 +164,13 @@ public class PopupStackTests
     {
         var h = new UiHarness();
         var logged = new List<string>();
-        void Listen(LogLevel level, string line) => logged.Add(line);
+        int thread = Environment.CurrentManagedThreadId;
+        // Other tests log from their own threads at the same time; keep only this test's lines.
+        void Listen(LogLevel level, string line)
+        {
+            if (Environment.CurrentManagedThreadId == thread)
+                logged.Add(line);
+        }
         DevLog.Written += Listen;
         try
         {
