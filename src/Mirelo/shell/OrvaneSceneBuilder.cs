@@ -1,22 +1,18 @@
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Scenes;
+using Mirelo.Platform.Services;
+using Mirelo.Screens;
 
 namespace Mirelo.Shell;
 
-/// <summary>
-/// Builds the scene of the Orvane hand scorer. The module's own controller, screens and data
-/// belong here; until they are in, the scene says so and leads back to the landing menu.
-/// </summary>
+/// <summary>Builds the scene of the Orvane hand scorer from the shipped catalogue and the data folder's save file.</summary>
 public sealed class OrvaneSceneBuilder : ISceneBuilder
 {
     public string sceneName => SceneNames.Orvane;
 
     public Node Build()
     {
-        SceneScaffold scaffold = SceneScaffold.Create(sceneName);
-        scaffold.content.AddChild(new SetFrameRate { frameRate = LandingSceneBuilder.TargetFrameRate });
-        scaffold.AddHomeButton();
-        scaffold.ui.showView(new ModulePlaceholderScreen(ModuleEmblem.Kind.Orvane, "landing.orvane.name", "module.not.in.build"));
-        return scaffold.root;
+        SoundVolumes.SetVolumeOnStartup();
+        return OrvaneScene.Build(sceneName, OrvaneScene.ShippedCataloguePath, AppPaths.persistentDataPath);
     }
 }

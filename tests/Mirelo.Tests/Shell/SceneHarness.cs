@@ -31,8 +31,14 @@ internal sealed class SceneHarness : IDisposable
         SceneRegistration.RegisterAll(app.scenes);
         int loads = 0;
         app.scenes.sceneLoaded += _ => loads++;
-        // Loading the texts at start rebuilds the first scene once; tests begin after that.
-        RunUntil(() => loads >= 2, seconds: 5f);
+        // Loading the texts at start (read off the loop's thread) rebuilds the first scene once;
+        // tests begin after that. The bound is generous wall time, since the read does not follow the loop's clock.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (loads < 2 && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Step();
+            Thread.Sleep(1);
+        }
         Step();
     }
 

@@ -7,7 +7,7 @@ public class GameViewAndHomeButtonTests
     [Fact]
     public void TheClickGuardRejectsTapsForThreeTenthsOfASecondOnTheLoopsClock()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         var view = (GameView)h.ui.showView(new GameView("game"));
         h.Step();
 
@@ -26,7 +26,7 @@ public class GameViewAndHomeButtonTests
     [Fact]
     public void ConfirmButtonReportsCompletion()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         var view = (GameView)h.ui.showView(new GameView("game"));
         GameView? completed = null;
         view.confirmButtonClicked();
@@ -38,7 +38,7 @@ public class GameViewAndHomeButtonTests
     [Fact]
     public void HomeButtonGoesBackAtOnceWhenTheViewNeedsNoConfirmation()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         HomeButtonView home = h.scene.AddHomeButton();
         var view = (ProbeView)h.ui.showView(new ProbeView());
         h.Step();
@@ -54,7 +54,7 @@ public class GameViewAndHomeButtonTests
     [InlineData(1, 0, 1)]
     public void HomeButtonAsksFirstWhenTheViewNeedsConfirmation(int answer, int goBacks, int cancelled)
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         HomeButtonView home = h.scene.AddHomeButton();
         var view = (ProbeView)h.ui.showView(new ProbeView(needsConfirmation: true));
         h.Step();

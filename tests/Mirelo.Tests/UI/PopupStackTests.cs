@@ -16,7 +16,7 @@ public class PopupStackTests
     [Fact]
     public void ANewPopupCoversTheOldOneWhichComesBackUnchangedWhenTheNewOneCloses()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         ConfirmDialog first = Confirm(h, "first");
         first.bodyLabel!.text = "typed into the first dialog";
         h.Step();
@@ -44,7 +44,7 @@ public class PopupStackTests
     [Fact]
     public void ClosingACoveredPopupRemovesOnlyThatOne()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         ConfirmDialog bottom = Confirm(h, "bottom");
         ConfirmDialog middle = Confirm(h, "middle");
         ConfirmDialog top = Confirm(h, "top");
@@ -63,7 +63,7 @@ public class PopupStackTests
     [Fact]
     public void TheBlockerLivesFromTheFirstPopupUntilTheLastCloses()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         Assert.Null(h.ui.modalBlocker);
         ConfirmDialog a = Confirm(h, "a");
         UIView blocker = h.ui.modalBlocker!;
@@ -83,7 +83,7 @@ public class PopupStackTests
     [Fact]
     public void ClosingAViewThatIsNoPopupChangesNothing()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         h.ui.hidePopup(new UIView("stray"));
         Assert.Null(h.ui.modalBlocker);
 
@@ -98,7 +98,7 @@ public class PopupStackTests
     [Fact]
     public void TheBackKeyCancelsOnlyTheTopDialog()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         var answers = new List<string>();
         Confirm(h, "first", (v, r) => { answers.Add($"first:{r}"); return true; });
         h.Step();
@@ -119,7 +119,7 @@ public class PopupStackTests
     [Fact]
     public void TheBackKeyGoesToTheTopPopupNotToTheViewUnderneath()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         var view = (ProbeView)h.ui.showView(new ProbeView());
         Confirm(h, "question");
         h.Step();
@@ -138,7 +138,7 @@ public class PopupStackTests
     [InlineData(null, 0, 1)]
     public void AViewThatNeedsConfirmationAsksBeforeGoingBack(string? answerButton, int goBacks, int cancelled)
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         var view = (ProbeView)h.ui.showView(new ProbeView(needsConfirmation: true));
 
         h.PressBack();
@@ -162,7 +162,7 @@ public class PopupStackTests
     [Fact]
     public void AViewWithoutItsOwnGoBackSaysSoAndStays()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         var logged = new List<string>();
         int thread = Environment.CurrentManagedThreadId;
         // Other tests log from their own threads at the same time; keep only this test's lines.
@@ -189,7 +189,7 @@ public class PopupStackTests
     [Fact]
     public void TheOkDialogPassesTheEmptyKeyAsItsCancelLabel()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         h.ui.okDialog(null, "notice", "body", "ok");
         var ok = (ConfirmDialog)h.ui.currentPopup!;
         Assert.Null(ok.cancelButtonLabel);
@@ -207,7 +207,7 @@ public class PopupStackTests
     [Fact]
     public void ADialogWhoseCallbackRefusesStaysOpenAndCanBeAnsweredAgain()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         var answers = new List<int>();
         bool allow = false;
         ConfirmDialog dialog = Confirm(h, "stubborn", (v, r) => { answers.Add(r); return allow; });
@@ -228,7 +228,7 @@ public class PopupStackTests
     [Fact]
     public void ACallbackThatOpensAnotherPopupLeavesTheNewOneOnTop()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         ConfirmDialog? follow = null;
         ConfirmDialog first = Confirm(h, "first", (v, r) =>
         {
@@ -250,7 +250,7 @@ public class PopupStackTests
     [Fact]
     public void TheBlockerTakesClicksMeantForWhatIsUnderneath()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         int clicks = 0;
         Button under = h.scene.content.AddChild(new Button("under"));
         under.SetRect(0, 0, 200, 60);
@@ -268,7 +268,7 @@ public class PopupStackTests
     [Fact]
     public void ReplacingTheViewDestroysTheOldOneAndLeavesPopupsAlone()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         UIView first = h.ui.showView(new ProbeView());
         ConfirmDialog popup = Confirm(h, "stays");
         UIView second = h.ui.showView(new ProbeView());
@@ -283,7 +283,7 @@ public class PopupStackTests
     [Fact]
     public void ShowPopupTemplateReturnsTheNewPopupForTheCallerToInitialise()
     {
-        var h = new UiHarness();
+        using var h = new UiHarness();
         var template = new Template<UIView>(() => new UIView("custom"));
         UIView popup = h.ui.showPopupTemplate(template);
         Assert.Equal("custom", popup.name);

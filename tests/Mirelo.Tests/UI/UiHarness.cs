@@ -1,18 +1,25 @@
 using Mirelo.Localization;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Loop;
+using Mirelo.Platform.Services;
 using Mirelo.Shell;
 using Mirelo.UI;
 
 namespace Mirelo.Tests.UI;
 
-/// <summary>A headless loop running one app scene frame (scaffold, registry, view manager, dialog templates).</summary>
-internal sealed class UiHarness
+/// <summary>
+/// A headless loop running one app scene frame (scaffold, registry, view manager, dialog
+/// templates), with a temporary data folder for the texts database the scene's texts open.
+/// </summary>
+internal sealed class UiHarness : IDisposable
 {
     public const float Frame = 1f / 60f;
 
+    private readonly string dataDir = Directory.CreateTempSubdirectory("mirelo-ui-").FullName;
+
     public UiHarness(string sceneName = "test")
     {
+        AppPaths.SetDataFolder(dataDir);
         backend = new HeadlessBackend();
         loop = new FrameLoop(backend);
         scene = SceneScaffold.Create(sceneName);
@@ -59,5 +66,17 @@ internal sealed class UiHarness
         Step();
         backend.script.ReleasePointer();
         Step();
+    }
+
+    public void Dispose()
+    {
+        loop.Shutdown();
+        try
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
     }
 }

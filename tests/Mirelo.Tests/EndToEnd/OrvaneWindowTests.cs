@@ -1,0 +1,130 @@
+using System.Text.Json;
+using Mirelo.Shell;
+
+namespace Mirelo.Tests.EndToEnd;
+
+/// <summary>The Orvane scorer in a real window: hands built by dragging real cards with the real pointer.</summary>
+[Collection(RealWindowCollection.Name)]
+public class OrvaneWindowTests
+{
+    // Land cards: no choices to answer, so the totals depend on the cards alone.
+    private static readonly int[] Dragged = [1, 5, 2];
+
+    [SkippableFactIfNoDisplay]
+    public void HandsBuiltByDraggingScoreAsTheScorerSaysAndSurviveARestart()
+    {
+        string dataDir = Directory.CreateTempSubdirectory("mirelo-orvane-e2e-").FullName;
+        try
+        {
+            using (AppProcess app = AppProcess.Start(dataDir, "--scene", "orvane"))
+            {
+                OpenScoring(app);
+                foreach (int id in Dragged)
+                    DragIntoHand(app, id);
+                WaitForTotal(app, ScoreOf(Dragged));
+
+                // The information dialog of the second card deletes it.
+                app.Click(InHand(app, Dragged[1]));
+                app.Click(app.WaitForDump(d => d.Find("cardInfoDialog") != null && d.Find("deleteButton") is { Interactive: true }, what: "the card's information").Find("deleteButton")!);
+                app.WaitForDump(d => d.Find("cardInfoDialog") == null && HandIds(d).SequenceEqual([Dragged[0], Dragged[2]]), what: "the card gone from the hand");
+                WaitForTotal(app, ScoreOf(Dragged[0], Dragged[2]));
+
+                AddSecondPlayer(app);
+                app.WaitForDump(d => d.Find("playerDropdown")?.Text == "Player 2" && HandIds(d).Count == 0, what: "the second player's empty hand");
+
+                // Out of the module, then out to the menu.
+                app.PressKey("Escape");
+                app.WaitForNode("scoreButton");
+                app.PressKey("Escape");
+                app.WaitForScene("landing");
+            }
+
+            string save = Path.Combine(dataDir, "orvane.json");
+            Assert.True(File.Exists(save));
+            Assert.Equal([[Dragged[0], Dragged[2]], []], SavedIds(save));
+
+            using (AppProcess again = AppProcess.Start(dataDir, "--scene", "orvane"))
+            {
+                OpenScoring(again);
+                UiSnapshot restored = again.WaitForDump(d => HandIds(d).Count == 2, what: "the first hand restored");
+                Assert.Equal([Dragged[0], Dragged[2]], HandIds(restored));
+                WaitForTotal(again, ScoreOf(Dragged[0], Dragged[2]));
+
+                again.Click(again.WaitForNode("scoreGameButton"));
+                again.Click(again.WaitForDump(d => d.Find("confirmDialog") != null && d.Find("confirmButton") is { Interactive: true }, what: "the score-game question").Find("confirmButton")!);
+                UiSnapshot ranking = again.WaitForDump(d => d.Find("winScreen") != null && d.Find("winnerView") != null, what: "the ranking");
+                string expected = ScoreOf(Dragged[0], Dragged[2]).ToString();
+                Assert.Contains(ranking.Nodes, n => n.Name == "nameLabel" && n.Text == "Player 1");
+                Assert.Contains(ranking.Nodes, n => n.Name == "scoreLabel" && n.Text == expected);
+                Assert.Contains(ranking.Nodes, n => n.Name == "nameLabel" && n.Text == "Player 2");
+            }
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    private static void OpenScoring(AppProcess app)
+    {
+        UiNode start = app.WaitForDump(d => d.Scene == "orvane" && d.Find("scoreButton") is { Interactive: true }, what: "the module's start button").Find("scoreButton")!;
+        app.Click(start);
+        app.WaitForNode("handBack");
+        // Let the suit strip's entry settle so the catalogue stays where it is.
+        Thread.Sleep(800);
+    }
+
+    private static void DragIntoHand(AppProcess app, int id)
+    {
+        UiSnapshot d = app.WaitForDump(s => s.Find("card " + id) != null && s.Find("handBack") != null, what: "card " + id + " in the catalogue");
+        UiNode card = d.Find("card " + id)!;
+        UiNode hand = d.Find("handBack")!;
+        app.Drag(card.Center.X, card.Center.Y, hand.Center.X, hand.Center.Y);
+        app.WaitForDump(s => HandIds(s).Contains(id), what: "card " + id + " in the hand");
+    }
+
+    private static void AddSecondPlayer(AppProcess app)
+    {
+        app.Click(app.WaitForNode("playerDropdown"));
+        UiNode add = app.WaitForDump(d => d.Nodes.Any(n => n.Name.StartsWith("Item 1: ")), what: "the open player list")
+            .Nodes.Last(n => n.Name.StartsWith("Item 1: "));
+        app.Click(add);
+    }
+
+    private static void WaitForTotal(AppProcess app, int total) =>
+        app.WaitForDump(d => d.Nodes.Any(n => n.Name == "scoreLabel" && n.Type == "Label" && n.Text == total.ToString()), what: "the total " + total);
+
+    /// <summary>The catalogue identifiers of the card views inside the hand area, left to right.</summary>
+    private static List<int> HandIds(UiSnapshot d)
+    {
+        UiNode? hand = d.Find("handBack");
+        if (hand == null)
+            return [];
+        return d.Nodes
+            .Where(n => n.Type == "OrvaneScoringCard" && n.Name.StartsWith("card ") && n.Y >= hand.Y && n.Y + n.Height <= hand.Y + hand.Height)
+            .OrderBy(n => n.X)
+            .Select(n => int.Parse(n.Name["card ".Length..]))
+            .ToList();
+    }
+
+    private static UiNode InHand(AppProcess app, int id) =>
+        app.WaitForDump(d => HandIds(d).Contains(id), what: "card " + id + " in the hand").Nodes.Last(n => n.Name == "card " + id);
+
+    /// <summary>The total the headless scorer gives for these cards.</summary>
+    private static int ScoreOf(params int[] ids)
+    {
+        var stdout = new StringWriter();
+        int code = ScoreCommand.Run(["--json", .. ids.Select(i => i.ToString())], stdout, new StringWriter());
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(stdout.ToString());
+        return doc.RootElement.GetProperty("hands")[0].GetProperty("total").GetInt32();
+    }
+
+    private static List<List<int>> SavedIds(string path)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        return doc.RootElement.GetProperty("hands").EnumerateArray()
+            .Select(h => h.GetProperty("serializedCards").EnumerateArray().Select(c => c.GetProperty("id").GetInt32()).ToList())
+            .ToList();
+    }
+}

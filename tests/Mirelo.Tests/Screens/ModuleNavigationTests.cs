@@ -1,0 +1,57 @@
+using Mirelo.Rules;
+using Mirelo.Screens;
+using Mirelo.Tests.Rules;
+
+namespace Mirelo.Tests.Screens;
+
+[Collection(SceneRegistryCollection.Name)]
+public sealed class ModuleNavigationTests : IDisposable
+{
+    private readonly OrvaneHarness h = new();
+
+    public ModuleNavigationTests()
+    {
+        h.Card(1, Suit.Flame, 5);
+        h.Card(2, Suit.Wizard, 6);
+    }
+
+    public void Dispose() => h.Dispose();
+
+    [Fact]
+    public void TheModuleOpensOnItsLandingScreenAndTheBackKeyWalksOut()
+    {
+        h.Start(scoring: false, testMode: false);
+        var landing = Assert.IsType<OrvaneLandingScreen>(h.rsc.currentView);
+        Assert.False(h.rsc.IsScoring());
+
+        landing.GoToScoring();
+        h.Step(2);
+        Assert.True(h.rsc.IsScoring());
+        Assert.Same(h.rsc, h.m.ui);
+
+        h.PressBack();
+        Assert.IsType<OrvaneLandingScreen>(h.rsc.currentView);
+        Assert.False(h.rsc.IsScoring());
+
+        h.PressBack();
+        h.Step(2);
+        Assert.Equal(OrvaneLandingScreen.LandingScene, h.loop.scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void TheDataManagerSavesAtTheNextFrameAndDestroysRemovedCardsAtTheFramesEnd()
+    {
+        h.Start();
+        var card = h.rdm.cardsMap[1].NewHandCard();
+        h.rdm.AddCard(h.hand, card);
+        Assert.False(File.Exists(Path.Combine(h.dataFolder, "orvane.json")));
+        h.Step();
+        Assert.Equal([[1]], h.SavedIds());
+
+        h.rdm.RemoveCard(h.hand, card);
+        Assert.False(card.destroyed);
+        h.Step();
+        Assert.True(card.destroyed);
+        Assert.Equal([[]], h.SavedIds());
+    }
+}

@@ -1,0 +1,97 @@
+using Mirelo.Rules;
+using Mirelo.Screens;
+using Mirelo.Tests.Rules;
+using Mirelo.UI;
+
+namespace Mirelo.Tests.Screens;
+
+[Collection(SceneRegistryCollection.Name)]
+public sealed class WinScreenTests : IDisposable
+{
+    private readonly OrvaneHarness h = new();
+
+    public WinScreenTests()
+    {
+        h.Card(40, Suit.Land, 40);
+        h.Card(55, Suit.Flood, 55);
+        h.Card(56, Suit.Flame, 55);
+        h.Card(3, Suit.Army, 3);
+        // Each of these cards takes 20 from its own card, so a hand of it alone totals -17.
+        h.Card(4, Suit.Army, 3, new ProbeEffect { name = "minus", act = (_, card) => card.modifier -= 20 });
+    }
+
+    public void Dispose() => h.Dispose();
+
+    private WinScreen Score()
+    {
+        h.screen.OnScoreGameClick();
+        var confirm = Assert.IsType<ConfirmDialog>(h.Popup);
+        Assert.Equal(OrvaneHarness.L("score.game.title"), confirm.titleLabel!.text);
+        confirm.closeModal(0);
+        h.Step(2);
+        return Assert.IsType<WinScreen>(h.rsc.currentView);
+    }
+
+    private static List<(string name, string score)> Rows(WinScreen win) =>
+        win.viewContainer.Children.OfType<PlayerScoreView>().Select(r => (r.nameLabel.text, r.scoreLabel.text)).ToList();
+
+    private static string Player(int i) => Managers.Get()!.l.L("player.name", i);
+
+    [Fact]
+    public void TiedPlayersKeepTheirListOrderAndTheFirstOfThemWins()
+    {
+        h.Save([40], [55], [56]);
+        h.Start();
+        WinScreen win = Score();
+
+        Assert.Equal(Player(2), win.winnerView.nameLabel.text);
+        Assert.Equal("55", win.winnerView.scoreLabel.text);
+        Assert.Equal([(Player(3), "55"), (Player(1), "40")], Rows(win));
+    }
+
+    [Fact]
+    public void ANegativeTotalShowsItsSignAndRanksBelowZero()
+    {
+        h.Save([4], [], [3]);
+        h.Start();
+        WinScreen win = Score();
+
+        Assert.Equal(Player(3), win.winnerView.nameLabel.text);
+        Assert.Equal([(Player(2), "0"), (Player(1), "-17")], Rows(win));
+    }
+
+    [Fact]
+    public void OnePlayerIsTheWinnerWithNoOtherRow()
+    {
+        h.Save([40]);
+        h.Start();
+        WinScreen win = Score();
+        Assert.Equal("40", win.winnerView.scoreLabel.text);
+        Assert.Empty(Rows(win));
+    }
+
+    [Fact]
+    public void LeavingByTheBackKeyStartsANewGameAndShowsTheLandingScreen()
+    {
+        h.Save([40, 3], [55]);
+        h.Start();
+        Score();
+        h.PressBack();
+
+        Assert.IsType<OrvaneLandingScreen>(h.rsc.currentView);
+        Assert.Single(h.rdm.model.hands);
+        Assert.Empty(h.rdm.model.hands[0].cards);
+        Assert.Equal([[]], h.SavedIds());
+    }
+
+    [Fact]
+    public void CancellingTheQuestionKeepsTheScoringScreen()
+    {
+        h.Save([40]);
+        h.Start();
+        h.screen.OnScoreGameClick();
+        ((ConfirmDialog)h.Popup!).closeModal(1);
+        h.Step(2);
+        Assert.IsType<OrvaneScoringScreen>(h.rsc.currentView);
+    }
+}
