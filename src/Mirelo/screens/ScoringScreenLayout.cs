@@ -36,6 +36,7 @@ public sealed class ScoringScreenLayout
     public const float CardAspect = 1.4f;
     public const float CountSeconds = 0.4f;
     public const string EditingPartsPath = "editingParts";
+    public const float MinCard = 90f;
 
     public static readonly AnimatorController Controller = BuildController();
 
@@ -175,37 +176,77 @@ public sealed class ScoringScreenLayout
         if (w <= 0 || h <= 0)
             return;
         LayoutTopBar(w);
+        float readable = Theme.MinTextPixels / MathF.Max(0.01f, FrameLoop.current?.uiScale ?? 1f);
+        foreach (Label caption in new[] { handHint, listHint, totalCaption })
+            caption.fontSize = MathF.Max(readable, Theme.CaptionSize);
 
         float inner = w - 2 * Margin - 2 * SectionPadding;
         float available = h - ContentTop - Margin;
 
-        // Editing: hand, strip and catalogue share the height; cards as large as the width allows for eight.
+        // Editing: the hand, the strip and the catalogue share the height. The hand is laid out
+        // for eight cards in one row, or in two rows when the window is tall enough for that to
+        // give larger cards everywhere.
         float fixedParts = HandHeader + ListHeader + 4 * RowPadding + StripHeight + 2 * Gap;
-        float byWidth = (inner - 7 * CardSpacing) / 8f * CardAspect;
-        float editCard = MathF.Max(90f, MathF.Min(byWidth, (available - fixedParts) / 1.92f));
-        float listCard = editCard * 0.92f;
-        float spare = MathF.Max(0, available - fixedParts - editCard - listCard);
-        float editHandHeight = HandHeader + 2 * RowPadding + editCard + spare * 0.5f;
+        Sizes edit = BestOf(EditSizes(inner, available - fixedParts, 1), EditSizes(inner, available - fixedParts, 2), s => MathF.Min(s.hand, s.list));
+        float spare = MathF.Max(0, available - fixedParts - edit.HandBlock - edit.list);
+        float editHandHeight = HandHeader + 2 * RowPadding + edit.HandBlock + spare * 0.5f;
 
-        // Hand only: the hand takes the whole height; room for seven larger cards.
-        float handOnlyCard = MathF.Max(90f, MathF.Min((inner - 6 * 14f) / 7f * CardAspect, available - HandHeader - 2 * RowPadding));
+        // Hand only: the hand takes the whole height, for seven cards in one or two rows.
+        float handRoom = available - HandHeader - 2 * RowPadding;
+        Sizes only = BestOf(HandOnlySizes(inner, handRoom, 1), HandOnlySizes(inner, handRoom, 2), s => s.hand);
+
         float handHeight = Lerp(editHandHeight, available, handOnly);
-        float card = Lerp(editCard, handOnlyCard, handOnly);
+        float card = Lerp(edit.hand, only.hand, handOnly);
+        int rows = handOnly < 0.5f ? edit.rows : only.rows;
 
         handDropTarget.SetRect(Margin, ContentTop, w - 2 * Margin, handHeight);
         LayoutHeader(handDropTarget, handTitle, handHint, w - 2 * Margin, HandHeader, rightReserve: 200f);
         totalCaption.SetRect(w - 2 * Margin - SectionPadding - 180, 8, 180, 18);
         scoreLabel.SetRect(w - 2 * Margin - SectionPadding - 180, 22, 180, 44);
-        LayoutPool(handPool, handGrid, HandHeader, w - 2 * Margin, handHeight - HandHeader, card);
+        LayoutPool(handPool, handGrid, HandHeader, w - 2 * Margin, handHeight - HandHeader, card, rows);
 
         float stripY = ContentTop + editHandHeight + Gap + handOnly * 60f;
         suitSelector.SetRect(Margin, stripY, w - 2 * Margin, StripHeight);
         float listY = stripY + StripHeight + Gap;
         float listHeight = h - Margin - listY + handOnly * 60f;
-        listDropTarget.SetRect(Margin, listY, w - 2 * Margin, MathF.Max(ListHeader + listCard, listHeight));
+        listDropTarget.SetRect(Margin, listY, w - 2 * Margin, MathF.Max(ListHeader + edit.list, listHeight));
         LayoutHeader(listDropTarget, listTitle, listHint, w - 2 * Margin, ListHeader, rightReserve: 0f);
-        LayoutPool(listPool, listGrid, ListHeader, w - 2 * Margin, listDropTarget.sizeDelta.Y - ListHeader, listCard);
+        LayoutPool(listPool, listGrid, ListHeader, w - 2 * Margin, listDropTarget.sizeDelta.Y - ListHeader, edit.list, 1);
     }
+
+    /// <summary>Card heights of one arrangement: the hand's in <see cref="rows"/> rows, and the catalogue row's.</summary>
+    private readonly record struct Sizes(int rows, float hand, float list)
+    {
+        public float HandBlock => rows * hand + (rows - 1) * CardSpacing;
+    }
+
+    private static Sizes BestOf(Sizes a, Sizes b, Func<Sizes, float> score) => score(b) > score(a) ? b : a;
+
+    /// <summary>Card heights for a hand of up to eight cards in <paramref name="rows"/> rows and a catalogue row of six, shrunk together to fit <paramref name="room"/>.</summary>
+    private static Sizes EditSizes(float inner, float room, int rows)
+    {
+        float hand = ByWidth(inner, (int)MathF.Ceiling(8f / rows));
+        float list = MathF.Min(rows == 1 ? hand : float.MaxValue, ByWidth(inner, 6));
+        var sizes = new Sizes(rows, hand, list);
+        float needed = sizes.HandBlock + list;
+        if (needed > room && needed > 0)
+        {
+            float k = MathF.Max(0.2f, (room - (rows - 1) * CardSpacing) / (needed - (rows - 1) * CardSpacing));
+            sizes = new Sizes(rows, hand * k, list * k);
+        }
+        return sizes with { hand = MathF.Max(MinCard, sizes.hand), list = MathF.Max(MinCard, sizes.list) };
+    }
+
+    /// <summary>Card heights for a hand of seven cards in <paramref name="rows"/> rows filling <paramref name="room"/>.</summary>
+    private static Sizes HandOnlySizes(float inner, float room, int rows)
+    {
+        float hand = ByWidth(inner, (int)MathF.Ceiling(7f / rows));
+        float fit = (room - (rows - 1) * CardSpacing) / rows;
+        return new Sizes(rows, MathF.Max(MinCard, MathF.Min(hand, fit)), 0);
+    }
+
+    /// <summary>The height of a card when <paramref name="columns"/> of them share <paramref name="inner"/> units.</summary>
+    private static float ByWidth(float inner, int columns) => (inner - (columns - 1) * CardSpacing) / columns * CardAspect;
 
     private void LayoutTopBar(float w)
     {
@@ -230,12 +271,13 @@ public sealed class ScoringScreenLayout
         hint.alignment = rightReserve > 0 ? TextAlign.Left : TextAlign.Right;
     }
 
-    private static void LayoutPool(CardPool pool, CardGridLayoutGroup grid, float top, float width, float height, float cardHeight)
+    private static void LayoutPool(CardPool pool, CardGridLayoutGroup grid, float top, float width, float height, float cardHeight, int rows)
     {
         pool.SetRect(0, top, width, height);
         pool.scrollRect.SetRect(SectionPadding, 0, width - 2 * SectionPadding, height - RowPadding);
         grid.cellSize = new Vector2(cardHeight / CardAspect, cardHeight);
-        grid.spacing = new Vector2(CardSpacing, 0);
+        grid.spacing = new Vector2(CardSpacing, CardSpacing);
+        grid.constraintCount = rows;
         pool.noCardsHelpView?.SetRect(SectionPadding, 0, width - 2 * SectionPadding, height - RowPadding);
         pool.updateNoCardsHelpView();
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
+using Mirelo.Platform.Widgets.Effects;
 using Mirelo.Rules;
 using Mirelo.Screens.Cards;
 using Mirelo.UI;
@@ -33,12 +34,13 @@ public class WinScreen : UIView
         panel.Place(new Vector2(0.5f, 0.5f), 640, 640);
         titleLabel = panel.AddChild(new Label("titleLabel") { fontSize = Theme.TitleSize, fontStyle = FontStyle.Bold, alignment = TextAlign.Center, raycastTarget = false });
         titleLabel.SetRect(24, 20, 592, 40);
+        panel.AddChild(new SunburstRays("rays") { raycastTarget = false }).Place(new Vector2(0.5f, 0), 260, 260, new Vector2(0, -10));
         var crown = panel.AddChild(new SuitEmblemView("crown") { suit = Suit.Leader, look = SuitLook.FromFrame(Theme.Accent) });
         crown.Place(new Vector2(0.5f, 0), 96, 96, new Vector2(0, 72));
         winnerCaption = panel.AddChild(new Label("winnerCaption") { fontSize = Theme.CaptionSize + 2, fontStyle = FontStyle.Bold, color = Theme.Accent, alignment = TextAlign.Center, raycastTarget = false });
         winnerCaption.SetRect(24, 176, 592, 24);
         winnerView = panel.AddChild(new PlayerScoreView("winnerView"));
-        winnerView.SetRect(64, 204, 512, 72);
+        winnerView.SetRect(64, 204, 512, 76);
         winnerView.color = Theme.SurfaceRaised;
         winnerView.outlineColor = Theme.Accent;
         winnerView.outlineWidth = 2;
@@ -69,6 +71,8 @@ public class WinScreen : UIView
             return;
         winnerView.Init(ranking[0].playerName ?? "", ranking[0].totalScore);
         winnerView.SetRank(1);
+        winnerView.scoreLabel.color = ranking[0].totalScore < 0 ? Theme.Negative : Theme.Accent;
+        ShowHand(ranking[0]);
         for (int i = 1; i < ranking.Count; i++)
         {
             PlayerScoreView row = viewContainer.AddChild(viewTemplate.Instantiate());
@@ -81,6 +85,23 @@ public class WinScreen : UIView
         float buttonY = 292 + listHeight + 16;
         newGameButton.SetRect(200, buttonY, 240, Theme.ButtonMinHeight);
         panel.sizeDelta = new Vector2(640, buttonY + Theme.ButtonMinHeight + 28);
+    }
+
+    /// <summary>The winner's cards as a row of small suit emblems under the winner's name.</summary>
+    private void ShowHand(OrvaneHand winner)
+    {
+        const float disc = 22f, gap = 4f;
+        var suits = m?.rdm?.suitsMap;
+        for (int i = 0; i < winner.cards.Count; i++)
+        {
+            OrvaneCardData card = winner.cards[i];
+            var emblem = winnerView.AddChild(new SuitEmblemView("handSuit" + i) { suit = card.suit, look = SuitLook.Of(card.suit, suits), raycastTarget = false });
+            emblem.SetRect(64 + i * (disc + gap), 44, disc, disc);
+            if (card.blanked)
+                emblem.tint = new Color(110, 110, 120);
+        }
+        if (winner.cards.Count > 0)
+            winnerView.nameLabel.SetOffsets(new Vector2(64, 6), new Vector2(-140, -30));
     }
 
     /// <summary>The back key and the new-game button: a new game with one empty player, then the module's landing screen.</summary>

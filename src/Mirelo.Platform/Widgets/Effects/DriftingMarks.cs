@@ -7,7 +7,8 @@ namespace Mirelo.Platform.Widgets.Effects;
 
 /// <summary>
 /// A small looping effect that says "going up" or "going down": a soft glow that breathes around
-/// the node's centre and a few chevrons that drift through the node's box and fade at its ends.
+/// the node's centre and a few chevrons that drift through the box along its right-hand side and
+/// fade at its ends.
 /// Put it behind or beside a value to mark it as raised or lowered.
 /// </summary>
 public sealed class DriftingMarks : Nodes.Node
@@ -45,7 +46,7 @@ public sealed class DriftingMarks : Nodes.Node
         {
             float phase = Frac(t / period + (float)i / marks);
             float y = upward ? r.yMax - phase * r.height : r.y + phase * r.height;
-            float x = r.x + r.width * (i % 2 == 0 ? 0.12f : 0.88f);
+            float x = r.x + r.width * (i % 2 == 0 ? 0.86f : 0.98f);
             float a = MathF.Sin(phase * MathF.PI);
             DrawChevron(renderer, new Vector2(x, y), size, thickness, color.Fade(alpha * a * 0.9f));
         }

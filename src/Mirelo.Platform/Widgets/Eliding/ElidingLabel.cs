@@ -16,6 +16,7 @@ public class ElidingLabel : Label
     private string full = "";
     private bool dirty = true;
     private Vector2 fittedBox;
+    private float fittedFontSize;
 
     public ElidingLabel(string name = "") : base(name)
     {
@@ -43,10 +44,11 @@ public class ElidingLabel : Label
     {
         Rect r = Rect;
         var box = new Vector2(r.width, r.height);
-        if (!dirty && box == fittedBox)
+        if (!dirty && box == fittedBox && fontSize == fittedFontSize)
             return;
         dirty = false;
         fittedBox = box;
+        fittedFontSize = fontSize;
         text = full;
         if (full.Length == 0 || Fits(r))
             return;

@@ -22,6 +22,7 @@ public sealed class CardFace : Node
     private static readonly Color Gold = Color.Hex("#F2C15A");
 
     private Vector2 laidOutSize;
+    private float laidOutScale;
     private SuitLook look = SuitLook.FromFrame(Theme.Outline);
     private bool blanked;
     private bool transformed;
@@ -31,7 +32,7 @@ public sealed class CardFace : Node
         frame = AddChild(new Panel("frame") { shadow = true, raycastTarget = true });
         image = AddChild(new Panel("image") { raycastTarget = false, color = Color.Transparent });
         suitTag = AddChild(new Panel("suitTag") { color = TagColor, raycastTarget = false });
-        suitLabel = suitTag.AddChild(new Label("suitLabel") { alignment = TextAlign.Center, shrinkToFit = true, color = Theme.TextPrimary, raycastTarget = false });
+        suitLabel = suitTag.AddChild(new Label("suitLabel") { alignment = TextAlign.Center, wordWrap = false, shrinkToFit = true, color = Theme.TextPrimary, raycastTarget = false });
         plate = AddChild(new Panel("plate") { color = PlateColor, raycastTarget = false });
         bodyLabel = plate.AddChild(new ElidingLabel("bodyLabel") { alignment = TextAlign.Center, verticalAlignment = VerticalAlign.Middle, color = PlateText, shrinkToFit = true, lineSpacing = 1.15f, raycastTarget = false });
         nameLabel = AddChild(new ElidingLabel("nameLabel") { fontStyle = FontStyle.Bold, alignment = TextAlign.Center, verticalAlignment = VerticalAlign.Middle, shrinkToFit = true, lineSpacing = 1.05f, raycastTarget = false });
@@ -97,8 +98,9 @@ public sealed class CardFace : Node
     protected override void Draw(IRenderer renderer, float alpha)
     {
         Vector2 size = localSize;
-        if (size != laidOutSize)
-            Relayout(size);
+        float scale = FrameLoop.current?.uiScale ?? 1f;
+        if (size != laidOutSize || scale != laidOutScale)
+            Relayout(size, scale);
     }
 
     private void ApplyColours()
@@ -111,10 +113,16 @@ public sealed class CardFace : Node
         suitBG.ringColor = SuitLook.Desaturate(look.frame, grey);
     }
 
-    /// <summary>Places every part in proportion to the card's size; lengths and text sizes follow its height.</summary>
-    private void Relayout(Vector2 size)
+    /// <summary>
+    /// Places every part in proportion to the card's size; lengths and text sizes follow its height,
+    /// but no text is set below the smallest readable size on this window (<paramref name="scale"/>
+    /// window pixels per unit): a small card then shows fewer words of its text.
+    /// </summary>
+    private void Relayout(Vector2 size, float scale)
     {
         laidOutSize = size;
+        laidOutScale = scale;
+        float readable = Theme.MinTextPixels / MathF.Max(0.01f, scale);
         float w = size.X, h = size.Y;
         if (w <= 0 || h <= 0)
             return;
@@ -124,36 +132,44 @@ public sealed class CardFace : Node
         blankedImage.cornerRadius = 8 * k;
 
         float margin = w * 0.05f;
-        float pictureW = w - 2 * margin, pictureH = pictureW / CardPictures.Aspect;
-        float pictureY = h * 0.185f;
-        image.SetRect(margin, pictureY, pictureW, pictureH);
+        float nameFont = MathF.Max(readable, MathF.Min(26f, h * 0.068f));
+        // The banner holds two lines of the name; where the smallest readable text needs more room
+        // than the card's proportions give, the picture gives up height (keeping its shape).
+        float banner = MathF.Max(h * 0.165f, 2.2f * nameFont);
+        float pictureY = banner + h * 0.02f;
+        float fullW = w - 2 * margin;
+        float pictureH = fullW / CardPictures.Aspect - (banner - h * 0.165f);
+        float pictureW = pictureH * CardPictures.Aspect;
+        image.SetRect((w - pictureW) / 2, pictureY, pictureW, pictureH);
         image.cornerRadius = 4 * k;
 
-        float badge = w * 0.25f;
-        suitBG.SetRect(w * 0.035f, h * 0.022f, badge, badge);
-        scoreLabel.fontSize = MathF.Min(40f, badge * 0.5f);
+        nameLabel.SetRect(margin, h * 0.015f, fullW, banner);
+        nameLabel.fontSize = nameFont;
+        nameLabel.minFontSize = MathF.Max(readable, nameFont * 0.8f);
+
+        float badge = w * 0.27f;
+        float badgeX = margin * 0.4f, badgeY = pictureY - h * 0.015f;
+        suitBG.SetRect(badgeX, badgeY, badge, badge);
+        scoreLabel.fontSize = MathF.Max(readable, MathF.Min(40f, badge * 0.5f));
         float fx = badge * 1.4f;
-        buffFX.SetRect(w * 0.035f + badge / 2 - fx / 2, h * 0.022f + badge / 2 - fx / 2, fx, fx);
+        buffFX.SetRect(badgeX + badge / 2 - fx / 2, badgeY + badge / 2 - fx / 2, fx, fx);
         debuffFX.SetRect(buffFX.anchoredPosition.X, buffFX.anchoredPosition.Y, fx, fx);
 
-        float nameX = w * 0.3f;
-        nameLabel.SetRect(nameX, h * 0.018f, w - nameX - margin * 0.8f, pictureY - h * 0.03f);
-        nameLabel.fontSize = MathF.Min(26f, h * 0.07f);
-        nameLabel.minFontSize = nameLabel.fontSize * 0.8f;
-
-        float tagH = MathF.Max(h * 0.07f, 10f);
-        suitLabel.fontSize = MathF.Min(18f, tagH * 0.72f);
+        suitLabel.fontSize = MathF.Max(readable * 0.9f, MathF.Min(18f, h * 0.05f));
+        float tagH = MathF.Max(h * 0.07f, suitLabel.fontSize * 1.4f);
         float tagW = MathF.Min(pictureW * 0.7f, suitLabel.Measure().X + tagH * 0.9f);
-        suitTag.SetRect(margin + pictureW - tagW - 3 * k, pictureY + pictureH - tagH - 3 * k, tagW, tagH);
+        suitTag.SetRect((w + pictureW) / 2 - tagW - 3 * k, pictureY + pictureH - tagH - 3 * k, tagW, tagH);
         suitTag.cornerRadius = tagH / 2;
+        // On a small card the picture is mostly covered already; its colour and emblem say the suit.
+        suitTag.Visible = pictureH * scale >= 56f;
         suitLabel.Stretch(tagH * 0.3f, 0, tagH * 0.3f, 0);
 
         float plateY = pictureY + pictureH + h * 0.025f;
-        plate.SetRect(margin, plateY, pictureW, h - margin - plateY);
+        plate.SetRect(margin, plateY, fullW, h - margin - plateY);
         plate.cornerRadius = 5 * k;
-        bodyLabel.fontSize = MathF.Min(22f, h * 0.066f);
-        bodyLabel.minFontSize = bodyLabel.fontSize * 0.82f;
+        bodyLabel.fontSize = MathF.Max(readable, MathF.Min(22f, h * 0.066f));
+        bodyLabel.minFontSize = MathF.Max(readable, bodyLabel.fontSize * 0.82f);
         bodyLabel.Stretch(4 * k, 3 * k, 4 * k, 3 * k);
-        blankedImage.label.fontSize = h * 0.07f;
+        blankedImage.label.fontSize = MathF.Max(readable, h * 0.07f);
     }
 }

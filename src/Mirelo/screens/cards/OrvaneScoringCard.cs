@@ -50,6 +50,9 @@ public class OrvaneScoringCard : DraggableObject, IPointerClickHandler, IPointer
     private readonly Panel hoverOutline;
     private float hoverTarget;
     private readonly Random random = new();
+    private Suit? shownSuit;
+    private string? shownNameKey;
+    private bool shownTransformed;
 
     public OrvaneScoringCard() : base(NamePrefix)
     {
@@ -97,6 +100,8 @@ public class OrvaneScoringCard : DraggableObject, IPointerClickHandler, IPointer
             materialParent = null;
         }
         SetDragging(false);
+        shownSuit = null;
+        shownNameKey = null;
         nameLabel.text = L(cd.cardName);
         SetBody(L(cd.cardText));
         RefreshScoring();
@@ -109,9 +114,14 @@ public class OrvaneScoringCard : DraggableObject, IPointerClickHandler, IPointer
         if (cd == null)
             return;
         var suits = m?.rdm?.suitsMap;
-        face.SetLook(SuitLook.Of(cd.suit, suits));
-        suitLabel.text = m?.rdm != null ? m.rdm.locSuit(cd.suit) : cd.suit.ToString();
-        face.FitSuitTag();
+        // Texts are looked up only when what they show has changed: a rescore usually leaves them alone.
+        if (cd.suit != shownSuit)
+        {
+            shownSuit = cd.suit;
+            face.SetLook(SuitLook.Of(cd.suit, suits));
+            suitLabel.text = L(cd.suit.ToString());
+            face.FitSuitTag();
+        }
 
         buffFX.Visible = false;
         debuffFX.Visible = false;
@@ -123,14 +133,20 @@ public class OrvaneScoringCard : DraggableObject, IPointerClickHandler, IPointer
         scoreLabel.text = (cd.strength + cd.modifier).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
         blankedImage.Visible = cd.blanked;
-        blankedImage.label.text = L("card.blanked");
+        if (cd.blanked && blankedImage.label.text.Length == 0)
+            blankedImage.label.text = L("card.blanked");
         image.tint = cd.blanked ? blankedColor : Color.White;
         face.SetBlanked(cd.blanked);
 
         OrvaneCardData? printed = cd.catalogueCard;
         bool transformed = printed != null && cd.id != printed.id && printed.suit == Suit.Wild;
         face.SetTransformed(transformed);
-        SetName(transformed && m?.rdm != null ? m.rdm.locCardName(cd) : L(cd.cardName));
+        if (!ReferenceEquals(cd.cardName, shownNameKey) || transformed != shownTransformed)
+        {
+            shownNameKey = cd.cardName;
+            shownTransformed = transformed;
+            SetName(transformed && m?.rdm != null ? m.rdm.locCardName(cd) : L(cd.cardName));
+        }
 
         Material needed = transformed ? transformCardMaterial : cardMaterial;
         if (materialInstance != null && materialParent != needed)

@@ -28,6 +28,9 @@ public class OrvaneCardInfo : ConfirmDialog
     public ITemplate<OrvaneScoringCard> cardTemplate = OrvaneScoringCard.Template;
     public Node cardContainer = null!;
 
+    /// <summary>How the card's value comes about: printed strength, what effects added, what it counts.</summary>
+    public Label summaryLabel = null!;
+
     protected OrvaneCardInfo() : base("cardInfoDialog")
     {
     }
@@ -39,6 +42,10 @@ public class OrvaneCardInfo : ConfirmDialog
         string body = cd.cardInfo.Length > 0 ? cd.cardInfo.TrimEnd('\n') : m?.l.L("info.default") ?? "info.default";
         string title = m?.rdm != null ? m.rdm.locCardName(cd) : cd.cardName;
         Init(title, body, "close", "delete", null);
+        summaryLabel.text = cd.blanked
+            ? m?.l.L("info.summary.blanked") ?? "info.summary.blanked"
+            : m?.l.L("info.summary", (cd.catalogueCard ?? cd).strength, OrvaneFormatUtil.FormatBonusString(cd.CalculateScore() - (cd.catalogueCard ?? cd).strength), cd.CalculateScore()) ?? "info.summary";
+        summaryLabel.color = cd.blanked ? Theme.Negative : cd.modifier > 0 ? Theme.Positive : cd.modifier < 0 ? Theme.Negative : Theme.TextSecondary;
         modifyButton.SetActive(cd.hasUserSelection);
         deleteButton.SetActive(cd.parent == null);
         modifyButton.text = m?.l.L("modify") ?? "modify";
@@ -62,9 +69,11 @@ public class OrvaneCardInfo : ConfirmDialog
             titleLabel.SetRect(columnX, y, inner, h);
             y += h + DialogLook.TitleGap;
         }
-        float bodyHeight = MathF.Max(CardSize.Y - y + pad, bodyLabel != null ? MathF.Min(DialogLook.MaxBodyHeight, bodyLabel.Measure(inner).Y) : 0);
+        const float summaryHeight = 30f;
+        float bodyHeight = MathF.Max(CardSize.Y - y + pad - summaryHeight - 8, bodyLabel != null ? MathF.Min(DialogLook.MaxBodyHeight, bodyLabel.Measure(inner).Y) : 0);
         bodyLabel?.SetRect(columnX, y, inner, bodyHeight);
-        y = MathF.Max(y + bodyHeight, pad + CardSize.Y) + DialogLook.ButtonGap;
+        summaryLabel.SetRect(columnX, y + bodyHeight + 8, inner, summaryHeight);
+        y = MathF.Max(y + bodyHeight + 8 + summaryHeight, pad + CardSize.Y) + DialogLook.ButtonGap;
         cardContainer.SetRect(pad, pad, CardSize.X, CardSize.Y);
 
         // Buttons from the right: close, then modify and delete when they are shown.
@@ -92,6 +101,7 @@ public class OrvaneCardInfo : ConfirmDialog
         dialog.bodyLabel.color = Theme.TextPrimary;
         dialog.bodyLabel.lineSpacing = 1.45f;
         dialog.cardContainer = panel.AddChild(new Node("cardContainer"));
+        dialog.summaryLabel = panel.AddChild(new Label("summaryLabel") { fontSize = Theme.BodySize, fontStyle = FontStyle.Bold, verticalAlignment = VerticalAlign.Middle, wordWrap = false, shrinkToFit = true, minFontSize = Theme.CaptionSize, raycastTarget = false });
         dialog.deleteButton = DialogLook.AddSecondaryButton(panel, "deleteButton");
         dialog.deleteButton.outlineColor = Theme.Negative;
         dialog.deleteButton.label.color = Theme.Negative;
