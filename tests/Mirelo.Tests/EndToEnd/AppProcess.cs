@@ -110,6 +110,29 @@ public sealed class AppProcess : IDisposable
     public UiNode WaitForNode(string name, TimeSpan? timeout = null) =>
         WaitForDump(d => d.Find(name) != null, timeout, $"node '{name}'").Find(name)!;
 
+    /// <summary>
+    /// Waits until a visible node with this name has kept the same place for <paramref name="quiet"/>
+    /// (the dump is rewritten whenever anything moves), so a press aimed at it does not land where
+    /// it was a moment ago while a list slides its items together.
+    /// </summary>
+    public UiNode WaitForStill(string name, TimeSpan? quiet = null)
+    {
+        TimeSpan still = quiet ?? TimeSpan.FromMilliseconds(300);
+        UiNode? last = null;
+        var since = Stopwatch.StartNew();
+        return WaitForDump(d =>
+        {
+            UiNode? now = d.Find(name);
+            if (now == null || now != last)
+            {
+                last = now;
+                since.Restart();
+                return false;
+            }
+            return since.Elapsed >= still;
+        }, what: $"node '{name}' to keep still").Find(name)!;
+    }
+
     /// <summary>Clicks the middle of <paramref name="node"/> with the real pointer.</summary>
     public void Click(UiNode node) => Click(node.Center.X, node.Center.Y);
 
@@ -134,6 +157,9 @@ public sealed class AppProcess : IDisposable
     {
         MoveTo(x, y);
         XDoTool("mousedown", "1");
+        // The app reads the pointer once a frame: hold still for a few frames, so it sees the press
+        // where it was made and not at the first step of the move.
+        Thread.Sleep(150);
         for (int i = 1; i <= steps; i++)
         {
             XDoTool("mousemove", "--window", WindowId(), (x + (toX - x) * i / steps).ToString(), (y + (toY - y) * i / steps).ToString());

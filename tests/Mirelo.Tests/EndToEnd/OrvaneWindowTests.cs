@@ -76,9 +76,8 @@ public class OrvaneWindowTests
 
     private static void DragIntoHand(AppProcess app, int id)
     {
-        UiSnapshot d = app.WaitForDump(s => s.Find("card " + id) != null && s.Find("handBack") != null, what: "card " + id + " in the catalogue");
-        UiNode card = d.Find("card " + id)!;
-        UiNode hand = d.Find("handBack")!;
+        UiNode hand = app.WaitForNode("handBack");
+        UiNode card = app.WaitForStill("card " + id);
         app.Drag(card.Center.X, card.Center.Y, hand.Center.X, hand.Center.Y);
         app.WaitForDump(s => HandIds(s).Contains(id), what: "card " + id + " in the hand");
     }
