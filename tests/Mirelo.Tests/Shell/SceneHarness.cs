@@ -62,7 +62,13 @@ internal sealed class SceneHarness : IDisposable
             while (loads < 2)
             {
                 if (clock.Elapsed > TextsTimeout)
-                    throw new Xunit.Sdk.XunitException($"Loading the texts did not rebuild scene '{app.scenes.ActiveSceneName}' within {TextsTimeout.TotalSeconds:0} s.");
+                {
+                    var provider = Mirelo.Localization.LocProvider.Instance;
+                    throw new Xunit.Sdk.XunitException(
+                        $"Loading the texts did not rebuild scene '{app.scenes.ActiveSceneName}' within {TextsTimeout.TotalSeconds:0} s "
+                        + $"(scene loads: {loads}, locale provider: {(provider == null ? "none" : $"{provider.Localizer.GetType().Name}, ready {provider.Localizer.Initialized}, destroyed {provider.isDestroyed}, active {provider.activeInHierarchy}")}, "
+                        + $"pool threads: {ThreadPool.ThreadCount}, queued work: {ThreadPool.PendingWorkItemCount}).");
+                }
                 app.StepFrame(frame);
             }
         }
