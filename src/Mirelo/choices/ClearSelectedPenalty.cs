@@ -11,4 +11,29 @@ public sealed class ClearSelectedPenalty : CardFromHandEffectUI
         priority = EffectPriority.ClearPenalty;
         category = EffectCategory.Bonus;
     }
+
+    /// <summary>The set rule's candidates that carry a penalty touching one of the named suits.</summary>
+    public override List<OrvaneCardData> validTargets()
+    {
+        var targets = base.validTargets();
+        targets.RemoveAll(c => !c.effectsAppliesToSuits(EffectCategory.Penalty, suits));
+        return targets;
+    }
+
+    public override void applyEffectInternal()
+    {
+        if (validTargets().Count == 0)
+        {
+            cardData.Log(L("no.valid.targets"));
+            return;
+        }
+        if (selectedCard is not { } chosen)
+        {
+            cardData.Log(L("no.target.chosen"));
+            return;
+        }
+        chosen.penaltiesCleared = true;
+        chosen.Log(L("info.clear.penalty", locCardName(cardData)));
+        cardData.Log(L("source.info.clear.penalty", locCardName(chosen)));
+    }
 }

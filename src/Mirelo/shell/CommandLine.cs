@@ -20,6 +20,7 @@ public static class CommandLine
         new("--scene", "NAME", $"start in another scene: {string.Join(", ", SceneNames.All)}", SetScene),
         new("--screenshot", "FILE", "save a PNG of the window, then quit (needs --after)", SetScreenshot),
         new("--after", "SECONDS", "how long to run before the screenshot", SetAfter),
+        new(UpdateEndpoint.CommandLineOption, "BASE", "look for updates at BASE (scheme, host and port)", SetUpdateUrl),
         new("--help", null, "show this help", (o, _) => { o.ShowHelp = true; return null; }),
         new("--version", null, "print the version", (o, _) => { o.ShowVersion = true; return null; }),
     ];
@@ -92,6 +93,7 @@ public static class CommandLine
         text.AppendLine();
         text.AppendLine("Environment:");
         text.AppendLine("  MIRELO_UI_DUMP=FILE    keep FILE up to date with the visible controls (JSON)");
+        text.AppendLine($"  {UpdateEndpoint.EnvironmentVariable}=BASE where to look for updates when --update-url is not given");
         return text.ToString();
     }
 
@@ -133,6 +135,14 @@ public static class CommandLine
         if (value.Length == 0)
             return "Option --screenshot needs a file name.";
         options.ScreenshotFile = value;
+        return null;
+    }
+
+    private static string? SetUpdateUrl(CommandLineOptions options, string value)
+    {
+        if (UpdateEndpoint.TemplateFor(value, out string? problem) == null)
+            return $"Invalid update address for --update-url: {problem}.";
+        options.UpdateUrl = value;
         return null;
     }
 

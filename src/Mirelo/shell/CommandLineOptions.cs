@@ -20,6 +20,9 @@ public sealed class CommandLineOptions
 
     public double ScreenshotAfter { get; set; }
 
+    /// <summary>Base (scheme, host and port) of the update manifest; null means the environment or the default.</summary>
+    public string? UpdateUrl { get; set; }
+
     /// <summary>The scene shown first.</summary>
     public string Scene { get; set; } = SceneNames.Landing;
 

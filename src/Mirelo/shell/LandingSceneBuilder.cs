@@ -23,6 +23,8 @@ public sealed class LandingSceneBuilder : ISceneBuilder
         content.AddChild(new SetSleepTimeout { sleep = SetSleepTimeout.Sleepy.SystemSetting });
         content.AddChild(new GLClearImmediate());
         content.AddChild(new PlayBackgroundMusic("music") { musicClip = "music.calm" });
+        SoundVolumes.SetVolumeOnStartup();
+        content.AddChild(new AutoUpdateCheck { baseURL = UpdateEndpoint.Configured });
         content.AddChild(new LandingBackdrop()).Stretch();
 
         Node menu = content.AddChild(new Node("menu"));
@@ -60,6 +62,8 @@ public sealed class LandingSceneBuilder : ISceneBuilder
             color = Theme.TextDisabled,
             alignment = TextAlign.Right,
         }).Place(new Vector2(1, 1), 320, 24, new Vector2(-24, -16));
+
+        scaffold.homeLayer.AddChild(new SettingsButton());
 
         return scaffold.root;
     }

@@ -10,5 +10,9 @@ public sealed class OrvaneSceneBuilder : ISceneBuilder
 {
     public string sceneName => SceneNames.Orvane;
 
-    public Node Build() => OrvaneScene.Build(sceneName, OrvaneScene.ShippedCataloguePath, AppPaths.persistentDataPath);
+    public Node Build()
+    {
+        SoundVolumes.SetVolumeOnStartup();
+        return OrvaneScene.Build(sceneName, OrvaneScene.ShippedCataloguePath, AppPaths.persistentDataPath);
+    }
 }

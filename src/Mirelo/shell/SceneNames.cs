@@ -6,6 +6,7 @@ public static class SceneNames
     public const string Landing = "landing";
     public const string Orvane = "orvane";
     public const string Zindo = "zindo";
+    public const string OrvaneTest = "orvane-test";
 
-    public static readonly IReadOnlyList<string> All = [Landing, Orvane, Zindo];
+    public static readonly IReadOnlyList<string> All = [Landing, Orvane, Zindo, OrvaneTest];
 }

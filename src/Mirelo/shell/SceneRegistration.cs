@@ -10,5 +10,6 @@ public static class SceneRegistration
         scenes.Register(new LandingSceneBuilder());
         scenes.Register(new OrvaneSceneBuilder());
         scenes.Register(new ZindoSceneBuilder());
+        scenes.Register(new OrvaneTestSceneBuilder());
     }
 }

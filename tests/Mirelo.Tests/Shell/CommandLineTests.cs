@@ -36,7 +36,7 @@ public class CommandLineTests
     [InlineData("Invalid window size '0x600'", "--size", "0x600")]
     [InlineData("Invalid window size '-5x600'", "--size", "-5x600")]
     [InlineData("Window size 640x480 is too small: the window is at least 800x600.", "--size", "640x480")]
-    [InlineData("Unknown scene 'lobby'. Known scenes: landing, orvane, zindo.", "--scene", "lobby")]
+    [InlineData("Unknown scene 'lobby'. Known scenes: landing, orvane, zindo, orvane-test.", "--scene", "lobby")]
     [InlineData("--screenshot needs --after", "--screenshot", "a.png")]
     [InlineData("--after only makes sense with --screenshot", "--after", "2")]
     [InlineData("Invalid time 'soon'", "--screenshot", "a.png", "--after", "soon")]

@@ -1,0 +1,32 @@
+using Mirelo.Data;
+using Mirelo.Platform.Services;
+using Mirelo.Platform.Widgets;
+using Mirelo.Shell;
+using Mirelo.Tests.Shell;
+
+namespace Mirelo.Tests.SelfTest;
+
+/// <summary>The self-test scene, run headless frame by frame.</summary>
+public sealed class OrvaneTestSceneTests
+{
+    [Fact]
+    public void TheSceneRunsTheSuitesAndShowsTheLinesScrolledToTheEnd()
+    {
+        using var scene = new SceneHarness(SceneNames.OrvaneTest);
+        var view = scene.root.FindDescendant<OrvaneTestingHarnessView>()!;
+
+        Assert.True(scene.RunUntil(() => view.outputLines.Any(l => l.plain.StartsWith("Ran ")), seconds: 60));
+        scene.Step(30);
+
+        var lines = view.outputLines;
+        Assert.Equal("Running Tests!", lines[0].plain);
+        Assert.Matches(@"^Ran (\d+) tests\. \1 passed, 0 failed\.$", lines[^1].plain);
+        Assert.Equal(SceneHarness.L("selftest.passed", lines.Count(l => l.plain.StartsWith("PASS "))), scene.Find<Label>("summaryLabel").plain);
+        Assert.Contains("<color=#5CC98A>PASS </color>", lines[2].text);
+        // Scrolled to the end: the last line is in view, the first ones are not drawn.
+        Assert.True(lines[^1].Visible);
+        Assert.False(lines[0].Visible);
+        Assert.True(File.Exists(Path.Combine(AppPaths.persistentDataPath, OrvaneTestingHarness.TestFileName)));
+        Assert.False(File.Exists(Path.Combine(AppPaths.persistentDataPath, OrvaneDataManager.SaveFileName)));
+    }
+}
