@@ -74,12 +74,13 @@ public class OrvaneWindowTests
         Thread.Sleep(800);
     }
 
+    /// <summary>Drags a catalogue card onto the hand, in small steps as a hand would.</summary>
     private static void DragIntoHand(AppProcess app, int id)
     {
         UiSnapshot d = app.WaitForDump(s => s.Find("card " + id) != null && s.Find("handBack") != null, what: "card " + id + " in the catalogue");
         UiNode card = d.Find("card " + id)!;
         UiNode hand = d.Find("handBack")!;
-        app.Drag(card.Center.X, card.Center.Y, hand.Center.X, hand.Center.Y);
+        app.Drag(card.Center.X, card.Center.Y, hand.Center.X, hand.Center.Y, steps: 20);
         app.WaitForDump(s => HandIds(s).Contains(id), what: "card " + id + " in the hand");
     }
 
