@@ -223,8 +223,9 @@ public class Label : Nodes.Node, Animation.IColorTarget, ILayoutElement
         layoutScale = scale;
         layoutDirty = false;
         float maxWidth = wrapValue ? MathF.Max(1, r.width) : float.PositiveInfinity;
-        float size = fontSizeValue;
         float minPixels = Theme.MinTextPixels / scale;
+        // A small window scales the whole UI down; text still never drops below the readable minimum.
+        float size = MathF.Max(fontSizeValue, minPixels);
         float smallest = MathF.Max(MathF.Min(minFontSizeValue, fontSizeValue), minPixels);
         while (true)
         {
