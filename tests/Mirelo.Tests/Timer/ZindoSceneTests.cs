@@ -32,6 +32,17 @@ public sealed class ZindoSceneTests : IDisposable
         app.scenes.Register(SceneNames.Landing, () => new Node("landing"));
         SoundService.Current = SoundService.Silent(SoundCatalog.Load(Path.Combine(AppContext.BaseDirectory, "assets", "sounds", "sounds.json")));
         SoundService.Current.Played += h => played.Add(h.Name);
+        int loads = 0;
+        app.scenes.sceneLoaded += _ => loads++;
+        // Loading the texts at start (read off the loop's thread) rebuilds the scene once; a test that
+        // began before that would find its screens reset. Wall time bounds the wait, as the read does
+        // not follow the loop's clock.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (loads < 2 && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            app.StepFrame(Frame);
+            Thread.Sleep(1);
+        }
         Run(0.1);
         return app;
     }
