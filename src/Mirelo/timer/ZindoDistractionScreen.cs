@@ -32,7 +32,7 @@ public class ZindoDistractionScreen : UIView
     public Animator anim = null!;
 
     private Label countdownLabel = null!, countdownCaption = null!, warningLabel = null!, helpLabel = null!, winScoreLabel = null!, winScoreNumber = null!;
-    private Panel warningPanel = null!, helpPanel = null!, winPanel = null!;
+    private Panel warningPanel = null!, helpPanel = null!, winPanel = null!, panelBlocker = null!;
     private Shaker glassShaker = null!;
     private float helpFade, warningFade;
     private bool lastPaused;
@@ -125,6 +125,11 @@ public class ZindoDistractionScreen : UIView
 
         var helpButton = ZindoLook.Secondary(this, "helpButton", "?", () => { if (phase is { gameOver: false, helpShown: false }) ShowHelp(true); });
         helpButton.Place(new Vector2(1, 0), 56, 56, new Vector2(-40, 40));
+
+        // The help and win panels are modal: the screen behind them dims and takes no pointer input.
+        panelBlocker = AddChild(new Panel("panelBlocker") { color = Theme.ModalBlocker, raycastTarget = true, alpha = 0 });
+        panelBlocker.Stretch();
+        panelBlocker.SetActive(false);
 
         helpPanel = ZindoLook.Card(this, "helpPanel", 620, 380);
         helpPanel.alpha = 0;
@@ -253,6 +258,9 @@ public class ZindoDistractionScreen : UIView
         helpFade = Ease(helpFade, p.helpShown ? 1 : 0, dt);
         helpPanel.alpha = helpFade;
         helpPanel.SetActive(helpFade > 0.01f);
+        float dim = Math.Max(helpFade, winPanel.activeSelf ? winPanel.alpha : 0);
+        panelBlocker.alpha = dim;
+        panelBlocker.SetActive(dim > 0.01f);
         warningFade = Ease(warningFade, p.warningShown && !p.gameOver ? 1 : 0, dt);
         warningPanel.alpha = warningFade;
     }

@@ -116,6 +116,30 @@ public sealed class ZindoSceneTests : IDisposable
     }
 
     [Fact]
+    public void HelpAndWinPanelsDimTheScreenAndKeepThePointerOffWhatIsBehind()
+    {
+        var phase = PhaseAfterSetup();
+        var screen = Find<ZindoDistractionScreen>();
+        Assert.True(Node("panelBlocker").activeInHierarchy);
+        Press("distractButton1");
+        Assert.False(screen.distractButton1!.isDown);
+        Release();
+
+        Click("helpStartButton");
+        Assert.False(Node("panelBlocker").activeInHierarchy);
+        Press("distractButton1");
+        Assert.True(screen.distractButton1.isDown);
+        Release();
+
+        Press("finishButton");
+        Run(FinishButton.HoldSeconds + 0.2);
+        Release();
+        Click("confirmButton");
+        Assert.True(phase.gameOver);
+        Assert.True(Node("panelBlocker").activeInHierarchy);
+    }
+
+    [Fact]
     public void ModuleCountStaysWithinTheScoringTables()
     {
         Start();
