@@ -158,6 +158,29 @@ public sealed class ZindoSceneTests : IDisposable
     }
 
     [Fact]
+    public void BackKeyClosesAnOpenDifficultyListBeforeLeavingTheSetup()
+    {
+        Start();
+        Click("startButton");
+        var dropdown = Find<ZindoDistractionSetupScreen>().difficultyDropdown!;
+        Click("difficultyDropdown");
+        Assert.True(dropdown.isExpanded);
+        PressBack();
+        Assert.False(dropdown.isExpanded);
+        Find<ZindoDistractionSetupScreen>();
+        PressBack();
+        Find<ZindoLandingScreen>();
+    }
+
+    private void PressBack()
+    {
+        app!.headlessInput!.PressKey(Key.Escape);
+        app.StepFrame(Frame);
+        app.headlessInput.ReleaseKey(Key.Escape);
+        Run(0.5);
+    }
+
+    [Fact]
     public void BothFlipKeysHeldFlipTheHourglassOnceAndBlockTheButtons()
     {
         Start(quickStart: true);
