@@ -81,6 +81,13 @@ public class DistractButton : Node, IPointerDownHandler, IPointerUpHandler
         anim.SetBool("Over", model.isDown);
     }
 
+    /// <summary>
+    /// Keys reach the button even under a dialog or the help and win panels, which keep the pointer
+    /// away; like the pointer, the key waits until the phase is in front again.
+    /// </summary>
+    private bool KeyBlocked() =>
+        parentScreen?.m?.ui?.currentPopup != null || parentScreen?.phase is { helpShown: true } or { gameOver: true };
+
     /// <summary>A flip released the button: the players must press again once the cooldown is over.</summary>
     public void OnCooldown()
     {
@@ -90,7 +97,9 @@ public class DistractButton : Node, IPointerDownHandler, IPointerUpHandler
 
     protected override void Update()
     {
-        if (Keyboard.WasPressed(key))
+        if (KeyBlocked())
+            Release(HoldButton.KeySource);
+        else if (Keyboard.WasPressed(key))
             Press(HoldButton.KeySource);
         if (Keyboard.WasReleased(key))
             Release(HoldButton.KeySource);

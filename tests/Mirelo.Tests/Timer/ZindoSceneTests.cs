@@ -200,6 +200,35 @@ public sealed class ZindoSceneTests : IDisposable
     }
 
     [Fact]
+    public void FlipKeysDoNothingUnderTheHelpOrADialog()
+    {
+        var phase = PhaseAfterSetup();
+        var screen = Find<ZindoDistractionScreen>();
+        HoldFlipKeys(0.8);
+        Assert.Equal(0, screen.hourGlass!.flipCount);
+
+        Click("helpStartButton");
+        PressBack();
+        Assert.NotNull(app!.loop.root.FindDescendant("confirmDialog"));
+        HoldFlipKeys(0.8);
+        Assert.False(phase.onCooldown);
+
+        Click("cancelButton");
+        HoldFlipKeys(0.8);
+        Assert.True(phase.onCooldown);
+    }
+
+    private void HoldFlipKeys(double seconds)
+    {
+        app!.headlessInput!.PressKey(Key.F);
+        app.headlessInput.PressKey(Key.J);
+        Run(seconds);
+        app.headlessInput.ReleaseKey(Key.F);
+        app.headlessInput.ReleaseKey(Key.J);
+        Run(0.1);
+    }
+
+    [Fact]
     public void CancelledWinResumesThePhaseResetsTheButtonAndPlaysItsReleaseSound()
     {
         using var log = new LogCapture();
