@@ -76,8 +76,9 @@ public class ZindoDistractionScreen : UIView
         countdownLabel.Place(new Vector2(0.5f, 0), 400, 80, new Vector2(0, 86));
 
         warningPanel = AddChild(new Panel("warningPanel") { color = Theme.Negative, cornerRadius = Theme.ButtonRadius, raycastTarget = false, alpha = 0 });
-        warningPanel.Place(new Vector2(0.5f, 0), 460, 44, new Vector2(0, 152));
-        warningLabel = ZindoLook.Text(warningPanel, "warningLabel", "", Theme.BodySize, Platform.Drawing.FontStyle.Bold, color: Theme.TextPrimary);
+        // Below the countdown even at its large final size; dark text keeps it readable on the red.
+        warningPanel.Place(new Vector2(0.5f, 0), 460, 44, new Vector2(0, 168));
+        warningLabel = ZindoLook.Text(warningPanel, "warningLabel", "", Theme.BodySize, Platform.Drawing.FontStyle.Bold, color: Theme.TextOnLight);
         warningLabel.Stretch(12, 0, 12, 0);
 
         glassShaker = AddChild(new Shaker("hourglassShaker") { intensity = new Vector2(1.5f, 1f), speed = new Vector2(0.02f, 0.027f), seed = new Vector2(0, 7) });
