@@ -43,7 +43,7 @@ public class ZindoDistractionScreen : UIView
 
     protected override void Awake()
     {
-        Stretch();
+        ZindoLook.FitScreen(this);
         m = Managers.Get();
         var cdm = m?.cdm ?? throw new InvalidOperationException("The distraction screen needs the timer's data manager.");
         var clock = new HourglassClock(hourglassSeconds);
@@ -221,6 +221,7 @@ public class ZindoDistractionScreen : UIView
 
     protected override void Update()
     {
+        ZindoLook.FitScreen(this);
         var p = phase!;
         float dt = Time.deltaTime;
         p.Step(dt);

@@ -25,9 +25,9 @@ public sealed class ZindoSceneTests : IDisposable
         Directory.Delete(dataDir, recursive: true);
     }
 
-    private App Start(bool quickStart = false)
+    private App Start(bool quickStart = false, int width = 1280, int height = 800)
     {
-        app = new App(new Mirelo.Platform.Hosting.AppOptions { backend = BackendKind.Headless, dataDir = dataDir, firstScene = SceneNames.Zindo });
+        app = new App(new Mirelo.Platform.Hosting.AppOptions { backend = BackendKind.Headless, dataDir = dataDir, firstScene = SceneNames.Zindo, width = width, height = height });
         app.scenes.Register(SceneNames.Zindo, () => ZindoScene.Create(quickStart).root);
         app.scenes.Register(SceneNames.Landing, () => new Node("landing"));
         SoundService.Current = SoundService.Silent(SoundCatalog.Load(Path.Combine(AppContext.BaseDirectory, "assets", "sounds", "sounds.json")));
@@ -97,6 +97,20 @@ public sealed class ZindoSceneTests : IDisposable
         Assert.InRange(phase.time, 0.8, 1.5);
         Assert.Equal((Difficulty.Easy, 2), (phase.Setup.difficulty, phase.Setup.modules));
         Assert.Contains("zindo.sand", played);
+    }
+
+    [Theory]
+    [InlineData(1280, 800, 60)]
+    [InlineData(1920, 1080, 81)]
+    [InlineData(800, 600, 45)]     // the UI's scale of 0.625 leaves spare height: enlarged to 0.75
+    [InlineData(800, 1200, 53.33)] // a tall window enlarges the screen's controls up to the full width
+    public void ScreensFillTheWindowAndGrowWhereThereIsRoom(int width, int height, float finishButtonHeight)
+    {
+        Start(quickStart: true, width, height);
+        var screen = Find<ZindoDistractionScreen>().Rect;
+        Assert.Equal(width, screen.width, 0.01);
+        Assert.Equal(height, screen.height, 0.01);
+        Assert.Equal(finishButtonHeight, Node("finishButton").Rect.height, 0.01);
     }
 
     [Fact]
