@@ -25,7 +25,7 @@ public sealed class LandingSceneBuilder : ISceneBuilder
         content.AddChild(new PlayBackgroundMusic("music") { musicClip = "music.calm" });
         content.AddChild(new LandingBackdrop()).Stretch();
 
-        Node menu = content.AddChild(new Node("menu"));
+        Node menu = content.AddChild(new RoomFitNode("menu", new Vector2(1080, 800)));
         menu.Place(new Vector2(0.5f, 0.5f), 1000, 540);
 
         menu.AddChild(new Label("titleLabel", m.l.L("landing.title"))
