@@ -57,7 +57,7 @@ public sealed class LandingSceneBuilder : ISceneBuilder
         content.AddChild(new Label("versionLabel", m.l.L("landing.version", AppVersion.Current))
         {
             fontSize = Theme.CaptionSize,
-            color = Theme.TextDisabled,
+            color = Theme.TextSecondary,
             alignment = TextAlign.Right,
         }).Place(new Vector2(1, 1), 320, 24, new Vector2(-24, -16));
 
