@@ -3,27 +3,23 @@ using Mirelo.Platform.Backends;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
+using Mirelo.UI;
 
 namespace Mirelo.Timer;
 
 /// <summary>The timer module's building blocks, in the app's look.</summary>
 internal static class ZindoLook
 {
-    /// <summary>The room the module's widest screen needs, in reference units.</summary>
-    private static readonly Vector2 ScreenContent = new(900, 800);
-
     /// <summary>
-    /// Lays <paramref name="screen"/> over its parent. The UI scales with the window's shorter side,
-    /// so a window much taller than wide would show small controls between wide empty bands; there the
-    /// screen is enlarged as far as its content still fits the width. Keeps the horizontal position a
-    /// hidden view is moved to.
+    /// Lays <paramref name="screen"/> over its parent, grown into the parent's spare room (see
+    /// <see cref="RoomFit"/>). Keeps the horizontal position a hidden view is moved to.
     /// </summary>
     public static void FitScreen(Node screen)
     {
-        Vector2 room = screen.parent?.localSize ?? ScreenContent;
-        float k = MathF.Max(1, MathF.Min(room.X / ScreenContent.X, room.Y / ScreenContent.Y));
+        Vector2 space = screen.parent?.localSize ?? RoomFit.ScreenRoom;
+        float k = RoomFit.Scale(space, RoomFit.ScreenRoom);
         screen.anchorMin = screen.anchorMax = screen.pivot = new Vector2(0.5f, 0.5f);
-        screen.sizeDelta = room / k;
+        screen.sizeDelta = space / k;
         screen.localScale = new Vector2(k, k);
     }
 

@@ -17,10 +17,10 @@ internal sealed class UiHarness : IDisposable
 
     private readonly string dataDir = Directory.CreateTempSubdirectory("mirelo-ui-").FullName;
 
-    public UiHarness(string sceneName = "test")
+    public UiHarness(string sceneName = "test", int width = 1280, int height = 800)
     {
         AppPaths.SetDataFolder(dataDir);
-        backend = new HeadlessBackend();
+        backend = new HeadlessBackend(width, height);
         loop = new FrameLoop(backend);
         scene = SceneScaffold.Create(sceneName);
         // These tests check which keys the views ask for, not the loaded texts.
