@@ -184,9 +184,11 @@ public class FrameLoopTests
     {
         var h = new HeadlessHarness();
         int errors = 0;
+        // The log is shared with test classes running side by side: count only this loop's thread.
+        int thread = Environment.CurrentManagedThreadId;
         void OnLog(Mirelo.Platform.Services.LogLevel level, string message)
         {
-            if (level == Mirelo.Platform.Services.LogLevel.Error && message.Contains("broken"))
+            if (level == Mirelo.Platform.Services.LogLevel.Error && message.Contains("broken") && Environment.CurrentManagedThreadId == thread)
                 errors++;
         }
         Mirelo.Platform.Services.DevLog.Written += OnLog;
