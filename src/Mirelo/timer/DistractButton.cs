@@ -15,7 +15,7 @@ namespace Mirelo.Timer;
 /// One of the two round hold buttons. It answers to the mouse, to every touch point and to its own
 /// key, shown on its face; a ring fills while both are held and sweeps back during the cooldown.
 /// </summary>
-public class DistractButton : Node, IPointerDownHandler, IPointerUpHandler
+public class DistractButton : Node, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
     private readonly Label keyLabel;
     private readonly Label caption;
@@ -60,6 +60,12 @@ public class DistractButton : Node, IPointerDownHandler, IPointerUpHandler
     public override string? displayText => keyLabel.text + (isDown ? " down" : "") + (parentScreen?.phase?.onCooldown == true ? " cooldown" : "");
 
     public override bool isInteractive => true;
+
+    private bool hovered;
+
+    public void OnPointerEnter(PointerEventData eventData) => hovered = true;
+
+    public void OnPointerExit(PointerEventData eventData) => hovered = false;
 
     public void OnPointerDown(PointerEventData eventData) => Press(eventData.pointerId);
 
@@ -122,7 +128,8 @@ public class DistractButton : Node, IPointerDownHandler, IPointerUpHandler
         caption.color = press > 0.5f ? Theme.TextOnLight : Theme.TextSecondary;
         float ring = radius + 7 * worldScale.X;
         float thickness = 5 * worldScale.X;
-        r.DrawRing(c, ring - thickness / 2, ring + thickness / 2, Theme.Outline.Fade(alpha * 0.6f));
+        Color track = hovered && !cooling ? Theme.AccentHover.Fade(alpha * 0.5f) : Theme.Outline.Fade(alpha * 0.6f);
+        r.DrawRing(c, ring - thickness / 2, ring + thickness / 2, track);
         var phase = parentScreen?.phase;
         if (phase == null)
             return;
