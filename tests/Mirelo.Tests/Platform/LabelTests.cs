@@ -64,8 +64,10 @@ public class LabelTests
         small.Step();
         var label = small.root.AddChild(new Label("l", "hold") { fontSize = size });
         label.SetRect(0, 0, 400, 100);
-        _ = label.textSize;
+        Vector2 laidOut = label.textSize;
         Assert.Equal(expected, label.appliedFontSize, 3);
+        // Layout groups measure (in the label's own units) what is drawn (in window pixels).
+        Assert.Equal(laidOut.X, label.Measure().X * label.worldScale.X, 3);
     }
 
     [Fact]
