@@ -24,6 +24,19 @@ public class WidgetTests : IDisposable
     }
 
     [Fact]
+    public void ADisabledSecondaryButtonStaysUnfilledAndNeverLooksHovered()
+    {
+        var button = h.root.AddChild(new Button("b", "+"));
+        button.MakeSecondary();
+        button.SetRect(0, 0, 100, 50);
+        button.interactable = false;
+        h.MoveTo(50, 25);
+        h.Step(20);
+        Assert.Equal(0, button.color.a);
+        Assert.NotEqual(button.hoverColor, button.color);
+    }
+
+    [Fact]
     public void AScrollListFollowsTheDragAndGlidesOnAfterAFlick()
     {
         ScrollRect list = List(10);
