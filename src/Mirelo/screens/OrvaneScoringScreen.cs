@@ -1,8 +1,4 @@
-using System.Globalization;
-using System.Numerics;
 using Mirelo.Platform.Animation;
-using Mirelo.Platform.Drawing;
-using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
@@ -10,11 +6,8 @@ using Mirelo.Platform.Widgets.Dropdowns;
 using Mirelo.Rules;
 using Mirelo.Screens.Cards;
 using Mirelo.Screens.Dialogs;
-using Mirelo.Screens.Drag;
-using Mirelo.Screens.Layout;
 using Mirelo.Screens.Suits;
 using Mirelo.UI;
-using Constraint = Mirelo.Platform.Widgets.GridLayoutGroup.Constraint;
 
 namespace Mirelo.Screens;
 

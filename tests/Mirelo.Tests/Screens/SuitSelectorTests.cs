@@ -1,4 +1,3 @@
-using System.Numerics;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
