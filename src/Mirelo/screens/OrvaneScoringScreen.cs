@@ -259,7 +259,9 @@ public class OrvaneScoringScreen : UIView
     {
         if (hand == null)
             return;
-        handPool.AddCardAt(hand.cards.IndexOf(card), card);
+        // By reference: another card of the hand may stand for the same identifier.
+        int index = hand.cards.FindIndex(c => ReferenceEquals(c, card));
+        handPool.AddCardAt(index >= 0 ? index : handPool.cardDatum.Count, card);
         if (card.catalogueCard != null)
             listPool.HideCards([card.catalogueCard]);
         _dirty = true;
