@@ -1,7 +1,9 @@
 using System.Text.Json;
 using Mirelo.Shell;
 
-namespace Mirelo.Tests.EndToEnd;
+using Mirelo.Tests.EndToEnd;
+
+namespace Mirelo.Tests.Screens;
 
 /// <summary>The Orvane scorer in a real window: hands built by dragging real cards with the real pointer.</summary>
 [Collection(RealWindowCollection.Name)]
