@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Mirelo.Shell;
-
 using Mirelo.Tests.EndToEnd;
 
 namespace Mirelo.Tests.Screens;
