@@ -23,14 +23,18 @@ public sealed class App : IDisposable
     public const float MaxFrameTime = 0.1f;
 
     private readonly UiDump? uiDump;
+    private readonly string? dataFolderBefore;
     private bool started;
     private bool screenshotTaken;
 
     public App(AppOptions options)
     {
         this.options = options;
+        dataFolderBefore = AppPaths.dataFolder;
         if (options.dataDir != null)
             AppPaths.SetDataFolder(options.dataDir);
+        // Preferences read before the app began may come from another folder: open them in this one.
+        Preferences.Use(null);
         DevLog.OpenFile(Path.Combine(AppPaths.persistentDataPath, "log.txt"));
         Device.Reset(options.targetFrameRate, options.vSync);
         backend = options.backend == BackendKind.Headless
@@ -112,5 +116,6 @@ public sealed class App : IDisposable
         backend.Dispose();
         Preferences.Use(null);
         DevLog.CloseFile();
+        AppPaths.SetDataFolder(dataFolderBefore);
     }
 }

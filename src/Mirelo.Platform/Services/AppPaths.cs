@@ -27,6 +27,9 @@ public static class AppPaths
     /// <summary>The read-only data shipped with the app.</summary>
     public static string streamingAssetsPath => Path.Combine(AppContext.BaseDirectory, "assets");
 
+    /// <summary>The folder given with <see cref="SetDataFolder"/>, or null when the default is used.</summary>
+    internal static string? dataFolder => dataOverride;
+
     /// <summary>Makes every file the app writes go under <paramref name="folder"/> (the --data-dir option); null restores the default.</summary>
     public static void SetDataFolder(string? folder) => dataOverride = folder == null ? null : Path.GetFullPath(folder);
 

@@ -70,6 +70,16 @@ public class HomeButtonView : Button
         text = m?.l.L("home.button") ?? "home.button";
     }
 
+    /// <summary>Grows with the screens into a small or tall window's spare room (see <see cref="RoomFit"/>).</summary>
+    protected override void Update()
+    {
+        base.Update();
+        if (parent == null)
+            return;
+        float k = RoomFit.Scale(parent.localSize, RoomFit.ScreenRoom);
+        localScale = new Vector2(k, k);
+    }
+
     protected override void Draw(IRenderer renderer, float alpha)
     {
         base.Draw(renderer, alpha);

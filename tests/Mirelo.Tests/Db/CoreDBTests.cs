@@ -161,7 +161,7 @@ public sealed class CoreDBTests : IDisposable
         db.FreeMemory();
         using var log = new LogCapture();
         db.PrintPragma("user_version");
-        Assert.Equal("PRAMGA user_version set to 4", Assert.Single(log.Lines).Message);
+        Assert.Equal("PRAMGA user_version set to 4", Assert.Single(log.Lines));
     }
 
     [Fact]
@@ -194,7 +194,7 @@ public sealed class CoreDBTests : IDisposable
         using var db = new IndexedDB();
         db.Init(new MireloLocalizationDatabaseConfig(folder.Path), true);
         Assert.Equal(["Notes"], db.Rebuilt);
-        Assert.Contains("Creating indexes CREATE INDEX notes_value ON Notes (value)", log.Lines.Select(l => l.Message));
+        Assert.Contains("Creating indexes CREATE INDEX notes_value ON Notes (value)", log.Lines);
         Assert.Equal(Result.Done, db.CountIndexes(out int indexes));
         Assert.Equal(1, indexes);
     }

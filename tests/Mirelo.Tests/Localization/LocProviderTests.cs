@@ -201,8 +201,7 @@ public sealed class LocProviderTests : IDisposable
     private Node BuildScene()
     {
         builds++;
-        var scene = new Node();
-        _ = new Managers(new Loc());
+        var scene = new SceneRoot(new Managers(new Loc()));
         scene.AddChild(new LocText("title", "titleLabel")).SetRect(0, 0, 400, 40);
         scene.AddChild(new LocText("no.text.here", "missing")).SetRect(0, 40, 400, 40);
         scene.AddChild(new ChangeLocale()).Place(new(0.5f, 0.5f), ChangeLocale.Width, ChangeLocale.Height);

@@ -2,13 +2,14 @@ using Mirelo.Localization;
 using Mirelo.Platform.Hosting;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
+using Mirelo.Tests.EndToEnd;
 using Mirelo.Tests.Platform;
 using Mirelo.UI;
 
 namespace Mirelo.Tests.Localization;
 
 /// <summary>Switches the language in the real window and keeps a screenshot of each for a person to look at.</summary>
-[Collection("RealWindow")]
+[Collection(RealWindowCollection.Name)]
 public class LocaleWindowTests
 {
     [DisplayFact]
@@ -51,8 +52,7 @@ public class LocaleWindowTests
 
     private static Node BuildScene()
     {
-        var scene = new Node();
-        _ = new Managers(new Loc());
+        var scene = new SceneRoot(new Managers(new Loc()));
         scene.AddChild(new Panel("background") { color = Theme.Background, gradientBottom = Theme.BackgroundBottom }).Stretch();
         var card = scene.AddChild(new Panel("card") { color = Theme.Surface, cornerRadius = Theme.PanelRadius, shadow = true });
         card.Place(new(0.5f, 0.5f), 600, 300);

@@ -43,7 +43,7 @@ public class AnimatorTests
     [Fact]
     public void AClipMovesItsTracksFiresItsEventsOnceAndEndsOnItsLastKeys()
     {
-        var h = new HeadlessHarness();
+        using var h = new HeadlessHarness();
         var popup = h.root.AddChild(new Popup());
         var title = popup.AddChild(new Label("title", "Hi"));
         popup.AddAnimator(PopupController(out _));
@@ -69,7 +69,7 @@ public class AnimatorTests
     [Fact]
     public void ATriggerIsConsumedByTheTransitionItFires()
     {
-        var h = new HeadlessHarness();
+        using var h = new HeadlessHarness();
         var popup = h.root.AddChild(new Popup());
         Animator anim = popup.AddAnimator(PopupController(out _));
         h.Step(3, 0.1f);
@@ -87,7 +87,7 @@ public class AnimatorTests
     [Fact]
     public void BoolsAndFloatsDriveTransitionsAndSpeedScalesTime()
     {
-        var h = new HeadlessHarness();
+        using var h = new HeadlessHarness();
         var node = h.root.AddChild(new Node("n"));
         var c = new AnimatorController()
             .AddParameter("Show", AnimatorParameterType.Bool)
@@ -119,36 +119,23 @@ public class AnimatorTests
     [Fact]
     public void LoopingClipsFireTheirEventsEveryCycleAndUnknownEventsAreReportedOnce()
     {
-        var h = new HeadlessHarness();
+        using var h = new HeadlessHarness();
         var node = h.root.AddChild(new Node("n"));
         int ticks = 0;
         var c = new AnimatorController();
         c.AddState("loop", new AnimationClip("tick", 0.5f, loop: true).Event(0.25f, "Tick").Event(0.3f, "Nobody"));
         Animator anim = node.AddAnimator(c);
         anim.RegisterEvent("Tick", () => ticks++);
-        var warnings = new List<string>();
-        void OnLog(Mirelo.Platform.Services.LogLevel l, string m)
-        {
-            if (m.Contains("'Nobody'"))
-                warnings.Add(m);
-        }
-        Mirelo.Platform.Services.DevLog.Written += OnLog;
-        try
-        {
-            h.Step(20, 0.1f);
-        }
-        finally
-        {
-            Mirelo.Platform.Services.DevLog.Written -= OnLog;
-        }
+        using var log = new LogCapture();
+        h.Step(20, 0.1f);
         Assert.Equal(4, ticks);
-        Assert.Single(warnings);
+        Assert.Single(log.Lines, m => m.Contains("'Nobody'"));
     }
 
     [Fact]
     public void ACrossFadeBlendsTowardsTheNewState()
     {
-        var h = new HeadlessHarness();
+        using var h = new HeadlessHarness();
         var node = h.root.AddChild(new Node("n"));
         var c = new AnimatorController();
         c.AddState("left", new AnimationClip("l", 1f, loop: true).Tween("", AnimatedProperty.PositionX, 0f, 0f));

@@ -4,10 +4,12 @@ using Mirelo.Platform.Widgets;
 
 namespace Mirelo.Tests.Platform;
 
-public class EventSystemTests
+public class EventSystemTests : IDisposable
 {
     private readonly HeadlessHarness h = new();
     private readonly List<string> all = new();
+
+    public void Dispose() => h.Dispose();
 
     /// <summary>The pointer events logged (lifecycle hooks left out).</summary>
     private List<string> log => all.Where(l => char.IsLower(l[l.IndexOf('.') + 1])).ToList();

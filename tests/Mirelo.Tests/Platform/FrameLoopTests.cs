@@ -19,7 +19,7 @@ public class FrameLoopTests
     [Fact]
     public void SequencesResumeOnTheLoopsFramesAndClock()
     {
-        var h = new HeadlessHarness();
+        using var h = new HeadlessHarness();
         var log = new List<string>();
         h.Step(); // frame 1
         h.loop.StartCoroutine(Record(log, null, new WaitForSeconds(0.1f), WaitForEndOfFrame.Instance));
@@ -31,7 +31,7 @@ public class FrameLoopTests
     [Fact]
     public void WaitsAddUpExactlyDespiteFloatFrameTimes()
     {
-        var h = new HeadlessHarness();
+        using var h = new HeadlessHarness();
         double? finishedAt = null;
         IEnumerator Run()
         {
@@ -49,7 +49,7 @@ public class FrameLoopTests
     [Fact]
     public void NestedSequencesAndHandlesAreWaitedFor()
     {
-        var h = new HeadlessHarness();
+        using var h = new HeadlessHarness();
         var log = new List<string>();
         IEnumerator Inner()
         {
@@ -81,7 +81,7 @@ public class FrameLoopTests
     [Fact]
     public void StoppingDeactivatingOrDestroyingTheOwnerEndsItsSequences()
     {
-        var h = new HeadlessHarness();
+        using var h = new HeadlessHarness();
         int ticks = 0;
         IEnumerator Count()
         {
@@ -112,7 +112,7 @@ public class FrameLoopTests
     [Fact]
     public void AFailingSequenceIsLoggedAndStopsAlone()
     {
-        var h = new HeadlessHarness();
+        using var h = new HeadlessHarness();
         int good = 0;
         IEnumerator Bad()
         {
@@ -137,7 +137,7 @@ public class FrameLoopTests
     [Fact]
     public void LifecycleHooksRunInOrderAndDestructionWaitsForTheEndOfTheFrame()
     {
-        var h = new HeadlessHarness();
+        using var h = new HeadlessHarness();
         var log = new List<string>();
         var parent = new RecordingNode("p", log);
         parent.AddChild(new RecordingNode("c", log));
@@ -166,7 +166,7 @@ public class FrameLoopTests
     [Fact]
     public void NodesAddedDuringStartAreStartedBeforeTheFrameIsDrawn()
     {
-        var h = new HeadlessHarness();
+        using var h = new HeadlessHarness();
         var log = new List<string>();
         var spawner = new Spawner(log);
         h.root.AddChild(spawner);
@@ -182,26 +182,13 @@ public class FrameLoopTests
     [Fact]
     public void AFailingUpdateDrawOrLayoutIsLoggedAndTheFrameGoesOn()
     {
-        var h = new HeadlessHarness();
-        int errors = 0;
-        void OnLog(Mirelo.Platform.Services.LogLevel level, string message)
-        {
-            if (level == Mirelo.Platform.Services.LogLevel.Error && message.Contains("broken"))
-                errors++;
-        }
-        Mirelo.Platform.Services.DevLog.Written += OnLog;
-        try
-        {
-            h.root.AddChild(new Broken());
-            var counter = h.root.AddChild(new Counter());
-            h.Step(2);
-            Assert.Equal(2, counter.updates);
-            Assert.Equal(6, errors); // update, draw and layout, each frame
-        }
-        finally
-        {
-            Mirelo.Platform.Services.DevLog.Written -= OnLog;
-        }
+        using var h = new HeadlessHarness();
+        using var log = new LogCapture();
+        h.root.AddChild(new Broken());
+        var counter = h.root.AddChild(new Counter());
+        h.Step(2);
+        Assert.Equal(2, counter.updates);
+        Assert.Equal(6, log.Errors.Count(e => e.Contains("broken"))); // update, draw and layout, each frame
     }
 
     private sealed class Broken : Mirelo.Platform.Widgets.HorizontalLayoutGroup

@@ -1,22 +1,30 @@
 using Mirelo.Platform.Backends;
+using Mirelo.Platform.Hosting;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 
 namespace Mirelo.Tests.Platform;
 
-/// <summary>A headless loop with helpers to step frames and script the pointer.</summary>
-internal sealed class HeadlessHarness
+/// <summary>
+/// A headless loop, with helpers to step frames and script the pointer, run by a headless app on a
+/// temporary data folder (whatever the nodes under test open, such as the texts database, goes
+/// there). Disposing it shuts the app down, so its loop, data folder and preferences stop being its
+/// thread's before the next test runs there, and removes the folder.
+/// </summary>
+internal sealed class HeadlessHarness : IDisposable
 {
     public const float Frame = 0.02f;
 
-    public HeadlessHarness(int width = 1280, int height = 800)
+    private readonly TempFolder data = new();
+    private readonly App app;
+
+    public HeadlessHarness(int width = 1280, int height = 800, string? dataDir = null)
     {
-        backend = new HeadlessBackend(width, height);
-        loop = new FrameLoop(backend);
+        app = new App(new AppOptions { backend = BackendKind.Headless, width = width, height = height, dataDir = dataDir ?? data.path, uiDumpFile = null });
     }
 
-    public HeadlessBackend backend { get; }
-    public FrameLoop loop { get; }
+    public HeadlessBackend backend => (HeadlessBackend)app.backend;
+    public FrameLoop loop => app.loop;
     public HeadlessInput input => backend.script;
     public Node root => loop.root;
 
@@ -50,5 +58,11 @@ internal sealed class HeadlessHarness
     {
         Press(x, y);
         Release();
+    }
+
+    public void Dispose()
+    {
+        app.Dispose();
+        data.Dispose();
     }
 }

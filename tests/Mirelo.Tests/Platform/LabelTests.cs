@@ -5,9 +5,11 @@ using Mirelo.Platform.Widgets;
 namespace Mirelo.Tests.Platform;
 
 /// <summary>Headless text metrics: every character is half the pixel size wide, lines are 1.3 sizes tall.</summary>
-public class LabelTests
+public class LabelTests : IDisposable
 {
     private readonly HeadlessHarness h = new();
+
+    public void Dispose() => h.Dispose();
 
     private Label Make(string text, float width, float height, float size = 20)
     {
@@ -52,6 +54,22 @@ public class LabelTests
         label.shrinkToFit = false;
         Assert.Equal(2, label.lineCount);
         Assert.Equal(20f, label.appliedFontSize);
+    }
+
+    [Theory]
+    [InlineData(1280, 800, 14, 14)]  // at the reference size the asked size stands
+    [InlineData(800, 600, 14, 20.8)] // scaled by 0.625, 14 would be 8.75 px: raised to 13 px
+    [InlineData(800, 600, 30, 30)]   // 18.75 px is readable as it is
+    public void TextIsNeverDrawnBelowTheReadableMinimum(int width, int height, float size, float expected)
+    {
+        var small = new HeadlessHarness(width, height);
+        small.Step();
+        var label = small.root.AddChild(new Label("l", "hold") { fontSize = size });
+        label.SetRect(0, 0, 400, 100);
+        Vector2 laidOut = label.textSize;
+        Assert.Equal(expected, label.appliedFontSize, 3);
+        // Layout groups measure (in the label's own units) what is drawn (in window pixels).
+        Assert.Equal(laidOut.X, label.Measure().X * label.worldScale.X, 3);
     }
 
     [Fact]

@@ -5,9 +5,11 @@ using Mirelo.Platform.Widgets;
 
 namespace Mirelo.Tests.Platform;
 
-public class LayoutGroupTests
+public class LayoutGroupTests : IDisposable
 {
     private readonly HeadlessHarness h = new();
+
+    public void Dispose() => h.Dispose();
 
     private static Node Box(float w, float hgt) => new Node("box") { sizeDelta = new Vector2(w, hgt) };
 

@@ -45,7 +45,7 @@ public class NodeTests
     [Fact]
     public void TheRootScalesTheReferenceWindowToTheRealOne()
     {
-        var h = new HeadlessHarness(1920, 1080);
+        using var h = new HeadlessHarness(1920, 1080);
         var n = h.root.AddChild(new Node("n"));
         n.Stretch();
         Assert.Equal(1.35f, h.loop.uiScale, 3); // min(1920/1280, 1080/800)
@@ -87,7 +87,7 @@ public class NodeTests
     [Fact]
     public void ActiveInHierarchyNeedsTheRunningTreeAndActiveAncestors()
     {
-        var h = new HeadlessHarness();
+        using var h = new HeadlessHarness();
         var parent = new Node("p");
         var child = parent.AddChild(new Node("c"));
         Assert.False(child.activeInHierarchy);

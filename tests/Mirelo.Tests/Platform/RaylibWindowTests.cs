@@ -4,11 +4,12 @@ using Mirelo.Platform.Hosting;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
+using Mirelo.Tests.EndToEnd;
 
 namespace Mirelo.Tests.Platform;
 
 /// <summary>Opens the real window: one at a time, since the window library is process-wide.</summary>
-[Collection("RealWindow")]
+[Collection(RealWindowCollection.Name)]
 public class RaylibWindowTests
 {
     /// <summary>Where the screenshot is kept for a person to look at.</summary>

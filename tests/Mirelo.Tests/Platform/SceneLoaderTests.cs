@@ -8,7 +8,7 @@ public class SceneLoaderTests
     [Fact]
     public void ALoadHappensAtTheEndOfTheFrameOldSceneFirst()
     {
-        var h = new HeadlessHarness();
+        using var h = new HeadlessHarness();
         var log = new List<string>();
         h.loop.scenes.Register("one", () => new RecordingNode("one", log) { raycastTarget = false });
         h.loop.scenes.Register("two", () =>
@@ -34,7 +34,7 @@ public class SceneLoaderTests
     [Fact]
     public void ReloadRebuildsTheActiveSceneAndKeptNodesSurvive()
     {
-        var h = new HeadlessHarness();
+        using var h = new HeadlessHarness();
         int builds = 0;
         Node? kept = null;
         h.loop.scenes.Register("s", () =>
@@ -62,7 +62,7 @@ public class SceneLoaderTests
     [Fact]
     public void UnknownOrFailingScenesAreLoggedAndChangeNothing()
     {
-        var h = new HeadlessHarness();
+        using var h = new HeadlessHarness();
         h.loop.scenes.Register("ok", () => new Node());
         h.loop.scenes.Register("broken", () => throw new InvalidOperationException("bad data"));
         h.loop.scenes.LoadScene("ok");

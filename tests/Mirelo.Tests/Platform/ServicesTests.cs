@@ -35,25 +35,14 @@ public class ServicesTests
         using var dir = new TempFolder();
         string file = dir.File("prefs.json");
         File.WriteAllText(file, content);
-        var errors = new List<string>();
-        void OnLog(LogLevel level, string message)
-        {
-            if (level == LogLevel.Error && message.Contains(file))
-                errors.Add(message);
-        }
-        DevLog.Written += OnLog;
-        try
+        using (var log = new LogCapture())
         {
             var store = new PreferenceStore(file);
             Assert.False(store.HasKey("locale"));
             store.SetString("locale", "en_US");
             store.Save();
+            Assert.Single(log.Errors, e => e.Contains(file));
         }
-        finally
-        {
-            DevLog.Written -= OnLog;
-        }
-        Assert.Single(errors);
         string aside = Assert.Single(Directory.GetFiles(dir.path, "prefs.json.broken-*"));
         Assert.Equal(content, File.ReadAllText(aside));
         Assert.Equal("en_US", new PreferenceStore(file).GetString("locale"));

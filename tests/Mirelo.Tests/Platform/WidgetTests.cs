@@ -4,9 +4,11 @@ using Mirelo.Platform.Widgets;
 
 namespace Mirelo.Tests.Platform;
 
-public class WidgetTests
+public class WidgetTests : IDisposable
 {
     private readonly HeadlessHarness h = new();
+
+    public void Dispose() => h.Dispose();
 
     private ScrollRect List(int items)
     {
@@ -19,6 +21,19 @@ public class WidgetTests
             column.AddChild(new Node("item" + i) { sizeDelta = new Vector2(200, 100) });
         h.Step();
         return list;
+    }
+
+    [Fact]
+    public void ADisabledSecondaryButtonStaysUnfilledAndNeverLooksHovered()
+    {
+        var button = h.root.AddChild(new Button("b", "+"));
+        button.MakeSecondary();
+        button.SetRect(0, 0, 100, 50);
+        button.interactable = false;
+        h.MoveTo(50, 25);
+        h.Step(20);
+        Assert.Equal(0, button.color.a);
+        Assert.NotEqual(button.hoverColor, button.color);
     }
 
     [Fact]

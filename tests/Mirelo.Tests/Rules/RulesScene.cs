@@ -1,7 +1,6 @@
 using System.Text.RegularExpressions;
 using Mirelo.Data;
 using Mirelo.Localization;
-using Mirelo.Platform.Services;
 using Mirelo.Rules;
 using Mirelo.UI;
 
@@ -20,8 +19,9 @@ public sealed partial class RulesScene : IDisposable
     private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "mirelo-tests", Guid.NewGuid().ToString("N"));
     private OrvaneDataManager? dataManager;
 
+    private readonly LogCapture capture = new();
+
     public readonly Managers m;
-    public readonly List<string> log = new();
 
     /// <summary>A scene over a catalogue made in code with <see cref="Card"/>.</summary>
     public RulesScene()
@@ -37,8 +37,10 @@ public sealed partial class RulesScene : IDisposable
         this.catalogue = catalogue;
         m = new Managers(new Loc());
         m.l.Localizer.SetPairs(Templates);
-        DevLog.Written += OnLog;
     }
+
+    /// <summary>The developer log lines written since the scene was made.</summary>
+    public IReadOnlyList<string> log => capture.Lines;
 
     /// <summary>The catalogue shipped with the app.</summary>
     public static OrvaneCatalogue Shipped() => CatalogueReader.ReadFile(Path.Combine(AppContext.BaseDirectory, "assets", "orvane", "catalogue.json"));
@@ -107,17 +109,11 @@ public sealed partial class RulesScene : IDisposable
 
     public void Dispose()
     {
-        DevLog.Written -= OnLog;
+        capture.Dispose();
         m.l.Localizer.RemoveKeys(Templates.Select(p => p.Key));
         m.Destroy();
         if (Directory.Exists(dataFolder))
             Directory.Delete(dataFolder, recursive: true);
-    }
-
-    private void OnLog(LogLevel level, string message)
-    {
-        lock (log)
-            log.Add(message);
     }
 
     private static List<KeyValuePair<string, string>> BuildTemplates()

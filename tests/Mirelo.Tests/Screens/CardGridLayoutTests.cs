@@ -1,18 +1,22 @@
 using System.Numerics;
-using Mirelo.Platform.Backends;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 using Mirelo.Screens.Layout;
+using Mirelo.Tests.Platform;
 using Constraint = Mirelo.Platform.Widgets.GridLayoutGroup.Constraint;
 using Axis = Mirelo.Platform.Widgets.GridLayoutGroup.Axis;
 using Corner = Mirelo.Platform.Widgets.GridLayoutGroup.Corner;
 
 namespace Mirelo.Tests.Screens;
 
-public class CardGridLayoutTests
+public class CardGridLayoutTests : IDisposable
 {
-    private readonly FrameLoop loop = new(new HeadlessBackend());
+    private readonly HeadlessHarness h = new();
+
+    private FrameLoop loop => h.loop;
+
+    public void Dispose() => h.Dispose();
 
     private (CardGridLayoutGroup grid, List<Node> children) Grid(float width, int children, Action<CardGridLayoutGroup> setup)
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Mirelo.Platform.Backends;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
@@ -7,6 +6,7 @@ using Mirelo.Rules;
 using Mirelo.Screens.Cards;
 using Mirelo.Screens.Drag;
 using Mirelo.Screens.Layout;
+using Mirelo.Tests.Platform;
 using Mirelo.Tests.Rules;
 
 namespace Mirelo.Tests.Screens;
@@ -15,11 +15,11 @@ namespace Mirelo.Tests.Screens;
 public sealed class CardPoolTests : IDisposable
 {
     private readonly RulesScene scene = new();
-    private readonly FrameLoop loop = new(new HeadlessBackend());
+    private readonly HeadlessHarness h = new();
     private readonly CardPool pool;
     private readonly Node help = new("noCardsHelpView");
     private readonly OrvaneCardData[] printed;
-    private readonly List<string> log = new();
+    private readonly LogCapture log = new();
 
     public CardPoolTests()
     {
@@ -36,16 +36,16 @@ public sealed class CardPoolTests : IDisposable
         loop.root.AddChild(pool).SetRect(0, 0, 1200, 200);
         loop.root.AddChild(drag).Stretch();
         pool.Init();
-        DevLog.Written += OnLog;
     }
+
+    private FrameLoop loop => h.loop;
 
     public void Dispose()
     {
-        DevLog.Written -= OnLog;
+        log.Dispose();
+        h.Dispose();
         scene.Dispose();
     }
-
-    private void OnLog(LogLevel level, string message) => log.Add(message);
 
     private List<OrvaneCardData> Cards(params int[] ids) => ids.Select(i => printed[i - 1]).ToList();
 
@@ -117,7 +117,7 @@ public sealed class CardPoolTests : IDisposable
     {
         pool.SetData(Cards(1, 2));
         pool.RemoveCard(printed[6]);
-        Assert.Contains("[CardPool] datum not found!", log);
+        Assert.Contains("[CardPool] datum not found!", log.Lines);
         Assert.Equal([1, 2], ShownIds());
     }
 
@@ -190,14 +190,14 @@ public sealed class CardPoolTests : IDisposable
         loop.RunFrame(0.02f);
         var clicked = new List<OrvaneScoringCard>();
         pool.onCardClicked += clicked.Add;
-        var pointer = new PointerScript((HeadlessBackend)loop.backend, loop);
+        var pointer = new PointerScript(h.backend, loop);
         pointer.Tap(pool.cards[1]);
         Assert.Equal([pool.cards[1]], clicked);
 
         var standalone = loop.root.AddChild(OrvaneScoringCard.Template.Instantiate());
         standalone.Init(printed[2], null);
         standalone.OnClick();
-        Assert.Contains("[OrvaneScoringCard] Darkness.....no...parent!!!", log);
+        Assert.Contains("[OrvaneScoringCard] Darkness.....no...parent!!!", log.Lines);
         Assert.Single(clicked);
     }
 }

@@ -3,14 +3,16 @@ using Mirelo.Platform.Backends;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Widgets;
 using Mirelo.Screens.Drag;
+using Mirelo.Tests.Platform;
 
 namespace Mirelo.Tests.Screens;
 
 public class DragGestureTests
 {
-    private sealed class Harness
+    private sealed class Harness : IDisposable
     {
-        public readonly HeadlessBackend backend = new();
+        private readonly HeadlessHarness host = new();
+        public readonly HeadlessBackend backend;
         public readonly FrameLoop loop;
         public readonly PointerScript pointer;
         public readonly DragGestureScrollRect list;
@@ -19,7 +21,8 @@ public class DragGestureTests
 
         public Harness(bool lessThan = false, bool enabled = true)
         {
-            loop = new FrameLoop(backend);
+            backend = host.backend;
+            loop = host.loop;
             pointer = new PointerScript(backend, loop);
             list = new DragGestureScrollRect("list") { horizontal = true, vertical = false, elastic = false, inertia = false, lessThan = lessThan, dragAndDropEnabled = enabled };
             loop.root.AddChild(list).SetRect(100, 100, 800, 200);
@@ -37,12 +40,14 @@ public class DragGestureTests
         public Vector2 EmptySpace => new(list.Rect.x + 500, list.Rect.y + 100);
 
         public float Scrolled => list.content.offsetMin.X;
+
+        public void Dispose() => host.Dispose();
     }
 
     [Fact]
     public void TheStartDistanceIsThirtyUnitsOfAHundredSixtyDpiScreen()
     {
-        var h = new Harness();
+        using var h = new Harness();
         // The headless screen reports 96 dpi: 30 x 96 / 160.
         Assert.Equal(18f, h.list._distanceThreshold, 3);
     }
@@ -72,7 +77,7 @@ public class DragGestureTests
     [Fact]
     public void ADragDownFromACardStartsAGestureWithoutScrolling()
     {
-        var h = new Harness();
+        using var h = new Harness();
         h.pointer.Press(h.CardCentre);
         h.pointer.MoveTo(h.CardCentre + new Vector2(6, 40));
 
@@ -92,7 +97,7 @@ public class DragGestureTests
     [InlineData(-50f, -30f)]
     public void OtherDirectionsScrollTheList(float dx, float dy)
     {
-        var h = new Harness();
+        using var h = new Harness();
         h.pointer.Drag(h.CardCentre, h.CardCentre + new Vector2(dx, dy));
 
         Assert.Equal(0, h.gestures);
@@ -103,7 +108,7 @@ public class DragGestureTests
     [Fact]
     public void AMovementInTheDirectionButShorterThanTheThresholdNeitherScrollsNorStarts()
     {
-        var h = new Harness();
+        using var h = new Harness();
         h.pointer.Press(h.CardCentre);
         h.pointer.MoveTo(h.CardCentre + new Vector2(-4, 14), steps: 2);
 
@@ -120,7 +125,7 @@ public class DragGestureTests
     [Fact]
     public void ADragThatStartsBetweenCardsOnlyScrolls()
     {
-        var h = new Harness();
+        using var h = new Harness();
         h.pointer.Drag(h.EmptySpace, h.EmptySpace + new Vector2(-30, 60));
 
         Assert.Equal(0, h.gestures);
@@ -130,7 +135,7 @@ public class DragGestureTests
     [Fact]
     public void WithDragAndDropOffEveryDragScrolls()
     {
-        var h = new Harness(enabled: false);
+        using var h = new Harness(enabled: false);
         h.pointer.Drag(h.CardCentre, h.CardCentre + new Vector2(-20, 60));
 
         Assert.Equal(0, h.gestures);
@@ -140,7 +145,7 @@ public class DragGestureTests
     [Fact]
     public void AListSetToLessThanStartsGesturesUpwards()
     {
-        var h = new Harness(lessThan: true);
+        using var h = new Harness(lessThan: true);
         h.pointer.Drag(h.CardCentre, h.CardCentre + new Vector2(0, -60));
         Assert.Equal(1, h.gestures);
 
@@ -151,7 +156,7 @@ public class DragGestureTests
     [Fact]
     public void DuringAGestureTheTargetUnderThePointerIsFoundAndItsCanvasLetsHitsThrough()
     {
-        var h = new Harness();
+        using var h = new Harness();
         var target = new DropTarget("target");
         target.SetRect(100, 400, 800, 200);
         var canvas = target.AddChild(new Panel("canvas"));
@@ -187,10 +192,9 @@ public class DragGestureTests
     [Fact]
     public void TheThresholdManagerSetsTheEventSystemsDistanceFromTheScreen()
     {
-        var backend = new HeadlessBackend();
-        backend.script.SetDpiScale(320f / 96f);
-        var loop = new FrameLoop(backend);
-        loop.root.AddChild(new DragThresholdManager());
-        Assert.Equal(32, loop.eventSystem.pixelDragThreshold);
+        using var h = new HeadlessHarness();
+        h.input.SetDpiScale(320f / 96f);
+        h.root.AddChild(new DragThresholdManager());
+        Assert.Equal(32, h.loop.eventSystem.pixelDragThreshold);
     }
 }

@@ -3,10 +3,10 @@ using Mirelo.Data;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
-using Mirelo.Platform.Services;
 using Mirelo.Rules;
 using Mirelo.Screens;
 using Mirelo.Screens.Cards;
+using Mirelo.Tests.Platform;
 using Mirelo.UI;
 
 namespace Mirelo.Tests.Screens;
@@ -20,22 +20,27 @@ internal sealed class OrvaneHarness : IDisposable
 {
     public const string SceneName = "orvane-test-scene";
 
-    public readonly HeadlessBackend backend = new();
-    public readonly FrameLoop loop;
     public readonly PointerScript pointer;
     public readonly OrvaneCatalogue catalogue = new();
     public readonly string dataFolder = Path.Combine(Path.GetTempPath(), "mirelo-screens", Guid.NewGuid().ToString("N"));
-    public readonly List<string> log = new();
+
+    private readonly LogCapture capture = new();
+    private readonly HeadlessHarness host;
 
     public OrvaneHarness(int width = 1280, int height = 800)
     {
-        backend.script.SetWindowSize(width, height);
-        loop = new FrameLoop(backend);
+        host = new HeadlessHarness(width, height, dataFolder);
         pointer = new PointerScript(backend, loop);
         foreach (Suit suit in Enum.GetValues<Suit>())
             catalogue.suits.Add(new SuitData { suit = suit, suitName = "suit." + suit.ToString().ToLowerInvariant() });
-        DevLog.Written += OnLog;
     }
+
+    public HeadlessBackend backend => host.backend;
+
+    public FrameLoop loop => host.loop;
+
+    /// <summary>The developer log lines this test wrote.</summary>
+    public IReadOnlyList<string> log => capture.Lines;
 
     public Managers m => Managers.Get()!;
 
@@ -77,7 +82,6 @@ internal sealed class OrvaneHarness : IDisposable
     /// <summary>Loads the scene (its controller shows no view by itself), then optionally the scoring screen.</summary>
     public OrvaneHarness Start(bool scoring = true, bool testMode = true)
     {
-        AppPaths.SetDataFolder(dataFolder);
         loop.scenes.Register(SceneName, () => OrvaneScene.Build(SceneName, catalogue, dataFolder, testMode));
         loop.scenes.Register(OrvaneLandingScreen.LandingScene, () => new Node("landing"));
         int loads = 0;
@@ -86,7 +90,7 @@ internal sealed class OrvaneHarness : IDisposable
         // The first scene of a run is built again once the locale's texts are stored; the file is
         // read off the UI thread, so wait for it in wall time.
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (loads < 2 && clock.Elapsed < TimeSpan.FromSeconds(10) && !log.Exists(l => l.StartsWith("[LocProvider]")))
+        while (loads < 2 && clock.Elapsed < TimeSpan.FromSeconds(10) && !log.Any(l => l.StartsWith("[LocProvider]")))
         {
             Step();
             Thread.Sleep(1);
@@ -142,17 +146,10 @@ internal sealed class OrvaneHarness : IDisposable
 
     public void Dispose()
     {
-        DevLog.Written -= OnLog;
-        loop.Shutdown();
+        capture.Dispose();
+        host.Dispose();
         Managers.Get()?.Destroy();
-        AppPaths.SetDataFolder(null);
         if (Directory.Exists(dataFolder))
             Directory.Delete(dataFolder, recursive: true);
-    }
-
-    private void OnLog(LogLevel level, string message)
-    {
-        lock (log)
-            log.Add(message);
     }
 }

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Numerics;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
@@ -6,6 +8,7 @@ using Mirelo.Screens.Cards;
 using Mirelo.Screens.Drag;
 using Mirelo.Screens.Layout;
 using Mirelo.Screens.Suits;
+using Mirelo.Tests.Platform;
 using Mirelo.Tests.Rules;
 
 namespace Mirelo.Tests.Screens;
@@ -25,8 +28,7 @@ public sealed class SuitSelectorTests : IDisposable
     }
 
     private readonly RulesScene scene = new();
-    private readonly HeadlessBackend backend = new();
-    private readonly FrameLoop loop;
+    private readonly HeadlessHarness h = new();
     private readonly PointerScript pointer;
     private readonly CardPool pool;
     private readonly Node help = new("noCardsHelpView");
@@ -35,7 +37,6 @@ public sealed class SuitSelectorTests : IDisposable
 
     public SuitSelectorTests()
     {
-        loop = new FrameLoop(backend);
         pointer = new PointerScript(backend, loop);
         scene.Card(1, Suit.Land, 3);
         scene.Card(2, Suit.Land, 5);
@@ -58,10 +59,26 @@ public sealed class SuitSelectorTests : IDisposable
         loop.root.AddChild(selector).SetRect(40, 200, 1200, 64);
     }
 
-    public void Dispose() => scene.Dispose();
+    private HeadlessBackend backend => h.backend;
+
+    private FrameLoop loop => h.loop;
+
+    public void Dispose()
+    {
+        h.Dispose();
+        scene.Dispose();
+    }
 
     private void Init()
     {
+        // The loop's locale provider reads the texts off the loop's thread; start once they are in,
+        // so the tooltip and the expected text come from the same texts.
+        var clock = Stopwatch.StartNew();
+        while (!scene.m.l.Has("suit.flood"))
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), "the texts were not loaded");
+            pointer.Step();
+        }
         selector.Init();
         pointer.Step(90);
     }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Mirelo.Tests.EndToEnd;
 using Mirelo.Tests.Platform;
-using Mirelo.Tests.Timer;
 
 namespace Mirelo.Tests.Settings;
 
@@ -12,7 +11,7 @@ public class SettingsWindowTests
     // Nothing listens on port 1, so the update check ends at once without going online.
     private static readonly string[] Offline = ["--update-url", "http://127.0.0.1:1"];
 
-    [RealWindowFact]
+    [SkippableFactIfNoDisplay]
     public void SliderLevelsSetWithThePointerSurviveARestart()
     {
         using var data = new TempFolder();

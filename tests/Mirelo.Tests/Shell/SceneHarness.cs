@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Hosting;
 using Mirelo.Platform.Nodes;
@@ -14,6 +15,9 @@ internal sealed class SceneHarness : IDisposable
 {
     public const float Frame = 1f / 60f;
 
+    /// <summary>How long, in real time, the texts' first load may take on a busy machine.</summary>
+    private static readonly TimeSpan TextsTimeout = TimeSpan.FromSeconds(30);
+
     private readonly string dataDir;
 
     public SceneHarness(string firstScene = SceneNames.Landing, int width = 1280, int height = 800)
@@ -28,18 +32,44 @@ internal sealed class SceneHarness : IDisposable
             firstScene = firstScene,
             uiDumpFile = null,
         });
-        SceneRegistration.RegisterAll(app.scenes);
-        int loads = 0;
-        app.scenes.sceneLoaded += _ => loads++;
-        // Loading the texts at start (read off the loop's thread) rebuilds the first scene once;
-        // tests begin after that. The bound is generous wall time, since the read does not follow the loop's clock.
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (loads < 2 && clock.Elapsed < TimeSpan.FromSeconds(10))
+        try
         {
+            SceneRegistration.RegisterAll(app.scenes);
+            StepUntilTextsLoaded(app, Frame);
             Step();
-            Thread.Sleep(1);
         }
-        Step();
+        catch
+        {
+            // No test gets the harness to dispose: shut the app down here, so the next test on this thread starts clean.
+            Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Starts <paramref name="app"/> and steps it until loading the texts has rebuilt its first scene,
+    /// so a test never sees that rebuild in the middle of its own steps. The texts are read off the
+    /// loop's thread, so the number of frames this takes depends on how busy the machine is.
+    /// </summary>
+    public static void StepUntilTextsLoaded(App app, float frame)
+    {
+        int loads = 0;
+        void Loaded(string _) => loads++;
+        app.scenes.sceneLoaded += Loaded;
+        try
+        {
+            var clock = Stopwatch.StartNew();
+            while (loads < 2)
+            {
+                if (clock.Elapsed > TextsTimeout)
+                    throw new Xunit.Sdk.XunitException($"Loading the texts did not rebuild scene '{app.scenes.ActiveSceneName}' within {TextsTimeout.TotalSeconds:0} s.");
+                app.StepFrame(frame);
+            }
+        }
+        finally
+        {
+            app.scenes.sceneLoaded -= Loaded;
+        }
     }
 
     public App app { get; }

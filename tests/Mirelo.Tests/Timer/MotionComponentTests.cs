@@ -1,9 +1,8 @@
 using System.Numerics;
 using Mirelo.Platform.Animation;
-using Mirelo.Platform.Backends;
-using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
+using Mirelo.Tests.Platform;
 using Mirelo.UI;
 
 namespace Mirelo.Tests.Timer;
@@ -83,7 +82,8 @@ public class MotionComponentTests
     [Fact]
     public void BindingStringsFireTriggersAtTheEndOfTheFrameAfterActivatingTheirElements()
     {
-        var loop = new FrameLoop(new HeadlessBackend());
+        using var h = new HeadlessHarness();
+        var loop = h.loop;
         var a = loop.root.AddChild(new Node("a"));
         var b = loop.root.AddChild(new Node("b"));
         b.SetActive(false);
@@ -92,41 +92,29 @@ public class MotionComponentTests
         var trigger = loop.root.AddChild(new SubAnimatorTrigger("trigger") { controllers = [new("a", ma), new("b", mb), new("none", null)] });
         loop.RunFrame(0.02f);
 
-        var lines = new List<string>();
-        void OnLog(LogLevel level, string line)
-        {
-            if (line.StartsWith("[ControllerKVP"))
-                lines.Add(line);
-        }
-        DevLog.Written += OnLog;
-        try
-        {
-            trigger.SetTriggerForAnimator("a:Go,b:Go");
-            Assert.False(ma.IsTriggerSet("Go"));
-            loop.RunFrame(0.02f);
-            Assert.True(b.activeSelf);
-            Assert.True(ma.IsTriggerSet("Go") && mb.IsTriggerSet("Go"));
+        using var log = new LogCapture();
+        List<string> Lines() => log.Lines.Where(l => l.StartsWith("[ControllerKVP")).ToList();
+        trigger.SetTriggerForAnimator("a:Go,b:Go");
+        Assert.False(ma.IsTriggerSet("Go"));
+        loop.RunFrame(0.02f);
+        Assert.True(b.activeSelf);
+        Assert.True(ma.IsTriggerSet("Go") && mb.IsTriggerSet("Go"));
 
-            trigger.SetTriggerForAnimator("a:Go,");
-            Assert.Equal(["[ControllerKVP.SetTriggerForAnimator] Invalid str:a:Go,"], lines);
+        trigger.SetTriggerForAnimator("a:Go,");
+        Assert.Equal(["[ControllerKVP.SetTriggerForAnimator] Invalid str:a:Go,"], Lines());
 
-            mb.SetTrigger("Go");
-            trigger.ResetTriggerForAnimator("a:Go,b:Go");
-            Assert.Equal(2, lines.Count);
-            Assert.True(mb.IsTriggerSet("Go"));
-            trigger.ResetTriggerForAnimator("b:Go");
-            Assert.False(mb.IsTriggerSet("Go"));
+        mb.SetTrigger("Go");
+        trigger.ResetTriggerForAnimator("a:Go,b:Go");
+        Assert.Equal(2, Lines().Count);
+        Assert.True(mb.IsTriggerSet("Go"));
+        trigger.ResetTriggerForAnimator("b:Go");
+        Assert.False(mb.IsTriggerSet("Go"));
 
-            trigger.SetBoolForAnimatorToTrue("a:On,b:On,bad");
-            Assert.True(ma.GetBool("On") && mb.GetBool("On"));
-            trigger.SetBoolForAnimatorToFalse("b:On");
-            Assert.False(mb.GetBool("On"));
-            Assert.Equal(3, lines.Count);
-        }
-        finally
-        {
-            DevLog.Written -= OnLog;
-        }
+        trigger.SetBoolForAnimatorToTrue("a:On,b:On,bad");
+        Assert.True(ma.GetBool("On") && mb.GetBool("On"));
+        trigger.SetBoolForAnimatorToFalse("b:On");
+        Assert.False(mb.GetBool("On"));
+        Assert.Equal(3, Lines().Count);
     }
 
     [Fact]

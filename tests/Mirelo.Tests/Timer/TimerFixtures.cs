@@ -26,24 +26,3 @@ internal static class TimerFixtures
             phase.Step(frame);
     }
 }
-
-/// <summary>Collects the developer log lines written while it lives.</summary>
-internal sealed class LogCapture : IDisposable
-{
-    private readonly List<string> lines = new();
-
-    public LogCapture() => DevLog.Written += OnWritten;
-
-    public IReadOnlyList<string> Lines
-    {
-        get { lock (lines) return lines.ToList(); }
-    }
-
-    public void Dispose() => DevLog.Written -= OnWritten;
-
-    private void OnWritten(LogLevel level, string message)
-    {
-        lock (lines)
-            lines.Add(message);
-    }
-}

@@ -5,6 +5,7 @@ using Mirelo.Platform.Widgets;
 using Mirelo.Platform.Services.Sound;
 using Mirelo.Shell;
 using Mirelo.Tests.Rules;
+using Mirelo.Tests.Shell;
 using Mirelo.Timer;
 using Mirelo.UI;
 
@@ -17,11 +18,13 @@ public sealed class ZindoSceneTests : IDisposable
     private const float Frame = 0.05f;
     private readonly string dataDir = Directory.CreateTempSubdirectory("mirelo-zindo-").FullName;
     private readonly List<string> played = new();
+    private readonly SoundService soundBefore = SoundService.Current;
     private App? app;
 
     public void Dispose()
     {
         app?.Dispose();
+        SoundService.Current = soundBefore;
         Directory.Delete(dataDir, recursive: true);
     }
 
@@ -32,6 +35,7 @@ public sealed class ZindoSceneTests : IDisposable
         app.scenes.Register(SceneNames.Landing, () => new Node("landing"));
         SoundService.Current = SoundService.Silent(SoundCatalog.Load(Path.Combine(AppContext.BaseDirectory, "assets", "sounds", "sounds.json")));
         SoundService.Current.Played += h => played.Add(h.Name);
+        SceneHarness.StepUntilTextsLoaded(app, Frame);
         Run(0.1);
         return app;
     }

@@ -7,7 +7,7 @@ namespace Mirelo.Tests.Timer;
 [Collection(RealWindowCollection.Name)]
 public class ZindoWindowTests
 {
-    [RealWindowFact]
+    [SkippableFactIfNoDisplay]
     public void PlayersSetUpAPhaseFlipTheHourglassWithBothKeysAndFinishWithAScore()
     {
         using var app = AppProcess.Start(null, "--scene", "zindo");
@@ -43,15 +43,5 @@ public class ZindoWindowTests
             info.ArgumentList.Add(arg);
         using var process = Process.Start(info)!;
         process.WaitForExit();
-    }
-}
-
-/// <summary>A fact that needs a display and xdotool; it is skipped, saying why, where they are missing.</summary>
-public sealed class RealWindowFactAttribute : FactAttribute
-{
-    public RealWindowFactAttribute()
-    {
-        if (AppProcess.SkipReason() is { } reason)
-            Skip = reason;
     }
 }

@@ -1,5 +1,4 @@
 using Mirelo.Platform.Nodes;
-using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
 using Mirelo.UI;
 
@@ -39,6 +38,22 @@ public class PopupStackTests
         Assert.Equal("typed into the first dialog", first.bodyLabel.text);
         Assert.Same(blocker, h.ui.modalBlocker);
         Assert.False(blocker.isDestroyed);
+    }
+
+    [Theory]
+    [InlineData(1280, 800, 48)]
+    [InlineData(800, 600, 36)]    // the UI's scale of 0.625, grown by 1.2 into the spare height
+    [InlineData(800, 1200, 42.67)] // a tall window: grown as far as the width allows
+    public void DialogsAndTheHomeButtonGrowIntoTheWindowsSpareRoom(int width, int height, float buttonHeight)
+    {
+        using var h = new UiHarness(width: width, height: height);
+        HomeButtonView home = h.scene.AddHomeButton();
+        ConfirmDialog dialog = Confirm(h, "title");
+        h.Run(0.5f);
+        Assert.Equal(buttonHeight, home.Rect.height, 0.01);
+        Assert.Equal(buttonHeight, dialog.confirmButton!.Rect.height, 0.01);
+        Assert.InRange(dialog.panel!.Rect.x, 0, width);
+        Assert.InRange(dialog.panel.Rect.xMax, 0, width);
     }
 
     [Fact]
@@ -163,27 +178,12 @@ public class PopupStackTests
     public void AViewWithoutItsOwnGoBackSaysSoAndStays()
     {
         using var h = new UiHarness();
-        var logged = new List<string>();
-        int thread = Environment.CurrentManagedThreadId;
-        // Other tests log from their own threads at the same time; keep only this test's lines.
-        void Listen(LogLevel level, string line)
-        {
-            if (Environment.CurrentManagedThreadId == thread)
-                logged.Add(line);
-        }
-        DevLog.Written += Listen;
-        try
-        {
-            UIView view = h.ui.showView(new UIView("plainView"));
-            h.PressBack();
-            Assert.Contains(logged, l => l == "[UIView] UIView(plainView) has no go back overridden!");
-            Assert.Same(view, h.ui.currentView);
-            Assert.False(view.isDestroyed);
-        }
-        finally
-        {
-            DevLog.Written -= Listen;
-        }
+        using var log = new LogCapture();
+        UIView view = h.ui.showView(new UIView("plainView"));
+        h.PressBack();
+        Assert.Contains("[UIView] UIView(plainView) has no go back overridden!", log.Lines);
+        Assert.Same(view, h.ui.currentView);
+        Assert.False(view.isDestroyed);
     }
 
     [Fact]

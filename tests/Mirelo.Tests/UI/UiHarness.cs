@@ -1,27 +1,27 @@
 using Mirelo.Localization;
 using Mirelo.Platform.Backends;
+using Mirelo.Platform.Hosting;
 using Mirelo.Platform.Loop;
-using Mirelo.Platform.Services;
 using Mirelo.Shell;
+using Mirelo.Tests.Platform;
 using Mirelo.UI;
 
 namespace Mirelo.Tests.UI;
 
 /// <summary>
-/// A headless loop running one app scene frame (scaffold, registry, view manager, dialog
-/// templates), with a temporary data folder for the texts database the scene's texts open.
+/// A headless app running one app scene frame (scaffold, registry, view manager, dialog templates)
+/// on a temporary data folder. Disposing it shuts the app down and removes the folder.
 /// </summary>
 internal sealed class UiHarness : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    private readonly string dataDir = Directory.CreateTempSubdirectory("mirelo-ui-").FullName;
+    private readonly TempFolder data = new();
+    private readonly App app;
 
-    public UiHarness(string sceneName = "test")
+    public UiHarness(string sceneName = "test", int width = 1280, int height = 800)
     {
-        AppPaths.SetDataFolder(dataDir);
-        backend = new HeadlessBackend();
-        loop = new FrameLoop(backend);
+        app = new App(new AppOptions { backend = BackendKind.Headless, dataDir = data.path, uiDumpFile = null, width = width, height = height });
         scene = SceneScaffold.Create(sceneName);
         // These tests check which keys the views ask for, not the loaded texts.
         LocProvider.Instance!.debugMode = true;
@@ -29,9 +29,9 @@ internal sealed class UiHarness : IDisposable
         Step();
     }
 
-    public HeadlessBackend backend { get; }
+    public HeadlessBackend backend => (HeadlessBackend)app.backend;
 
-    public FrameLoop loop { get; }
+    public FrameLoop loop => app.loop;
 
     public SceneScaffold scene { get; }
 
@@ -70,13 +70,7 @@ internal sealed class UiHarness : IDisposable
 
     public void Dispose()
     {
-        loop.Shutdown();
-        try
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        app.Dispose();
+        data.Dispose();
     }
 }

@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using Mirelo.Localization;
-using Mirelo.Platform.Backends;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Shell;
+using Mirelo.Tests.Platform;
 using Mirelo.Tests.UI;
 using Mirelo.UI;
 
@@ -180,7 +180,7 @@ public class AutoUpdateCheckTests
     public void WithoutAnAddressNothingIsAsked()
     {
         AutoUpdateCheck.hasUpdated = false;
-        var h = new UiHarness("landing");
+        using var h = new UiHarness("landing");
         AutoUpdateCheck check = h.scene.content.AddChild(new AutoUpdateCheck());
         h.Step(2);
         Assert.True(check.isDestroyed);
@@ -192,7 +192,8 @@ public class AutoUpdateCheckTests
     {
         AutoUpdateCheck.hasUpdated = false;
         using var server = new ManifestServer { Body = Manifest(1, 4, 0), Delay = TimeSpan.FromMilliseconds(300) };
-        var loop = new FrameLoop(new HeadlessBackend());
+        using var h = new HeadlessHarness();
+        FrameLoop loop = h.loop;
         var opened = new List<ProcessStartInfo>();
         AutoUpdateCheck? check = null;
         loop.scenes.Register("landing", () =>
