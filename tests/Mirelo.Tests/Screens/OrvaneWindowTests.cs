@@ -1,7 +1,8 @@
 using System.Text.Json;
 using Mirelo.Shell;
+using Mirelo.Tests.EndToEnd;
 
-namespace Mirelo.Tests.EndToEnd;
+namespace Mirelo.Tests.Screens;
 
 /// <summary>The Orvane scorer in a real window: hands built by dragging real cards with the real pointer.</summary>
 [Collection(RealWindowCollection.Name)]
