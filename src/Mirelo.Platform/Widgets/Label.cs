@@ -148,7 +148,7 @@ public class Label : Nodes.Node, Animation.IColorTarget, ILayoutElement
             return slot.size;
         EnsureParsed();
         probe.Build(metrics, chars, styleValue, ReadableSize(scale), scale, wrapValue ? maxWidth * scale : float.PositiveInfinity,
-            lineSpacingValue, TextAlign.Left, VerticalAlign.Top, 0);
+            lineSpacingValue, TextAlign.Left, VerticalAlign.Top, float.PositiveInfinity, 0);
         slot = new MeasureSlot { valid = true, widthLimit = maxWidth, scale = scale, size = new Vector2(probe.width / scale, probe.height / scale) };
         return slot.size;
     }
@@ -231,7 +231,7 @@ public class Label : Nodes.Node, Animation.IColorTarget, ILayoutElement
         float smallest = MathF.Max(MathF.Min(minFontSizeValue, fontSizeValue), minPixels);
         while (true)
         {
-            layout.Build(metrics, chars, styleValue, size, scale, maxWidth, lineSpacingValue, alignValue, verticalValue, r.height);
+            layout.Build(metrics, chars, styleValue, size, scale, maxWidth, lineSpacingValue, alignValue, verticalValue, r.width, r.height);
             appliedFontSize = size;
             bool fits = !layout.splitWord && layout.height <= r.height + 0.5f && (wrapValue || layout.width <= r.width + 0.5f);
             if (!shrinkValue || fits || size <= smallest)

@@ -84,6 +84,18 @@ public class LabelTests : IDisposable
         Assert.Equal(4, h.backend.drawStats.glyphsDrawn);
     }
 
+    [Theory]
+    [InlineData(TextAlign.Left, 0)]
+    [InlineData(TextAlign.Center, 80)]
+    [InlineData(TextAlign.Right, 160)]
+    public void TextThatDoesNotWrapStillAlignsInItsBox(TextAlign alignment, float firstGlyphX)
+    {
+        var chars = "abcd".Select(c => new StyledChar(c, FontStyle.Regular, null, null)).ToList();
+        var layout = new TextLayout();
+        layout.Build(h.backend.renderer, chars, FontStyle.Regular, 20, 1, float.PositiveInfinity, 1.3f, alignment, VerticalAlign.Top, 200, 100);
+        Assert.Equal(firstGlyphX, layout.Glyphs[0].x, 3);
+    }
+
     [Fact]
     public void HexColoursParse()
     {
