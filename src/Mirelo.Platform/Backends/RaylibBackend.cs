@@ -18,9 +18,12 @@ public sealed class RaylibBackend : IBackend
     private readonly List<Texture2D> textures = new();
     private bool open;
 
+    /// <summary>Raylib's own messages from this level up reach the console.</summary>
+    internal const TraceLogLevel LogLevel = TraceLogLevel.Warning;
+
     public RaylibBackend(string title, int width, int height, int targetFrameRate, bool vSync)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(LogLevel);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
         if (vSync)
             flags |= ConfigFlags.VSyncHint;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mirelo.Platform.Drawing;
+using Mirelo.Platform.Services;
 using Raylib_cs;
 using Color = Mirelo.Platform.Drawing.Color;
 
@@ -66,16 +67,21 @@ internal sealed unsafe class RaylibFonts : IDisposable
         {
             int atlasSize = Math.Max(1, (int)MathF.Round(pixelSize * MathF.Max(1f, dpiScale())));
             Font f;
+            // Raylib warns about every glyph taller than the size asked for (Ĵ, ⁐); they are drawn
+            // correctly, so its warnings are held back while an atlas is built. A failure is logged below.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             fixed (int* cps = Codepoints)
             {
                 using var path = new Utf8Buffer(file);
                 f = Raylib.LoadFontEx(path.AsPointer(), atlasSize, cps, Codepoints.Length);
             }
+            Raylib.SetTraceLogLevel(RaylibBackend.LogLevel);
             if (f.GlyphCount > 0 && f.Texture.Id != 0)
             {
                 Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
                 return new Atlas { font = f, owned = true };
             }
+            DevLog.Warning($"[Fonts] Cannot load {file} at {atlasSize} px; using the built-in font.");
         }
         return new Atlas { font = Raylib.GetFontDefault(), owned = false };
     }

@@ -1,5 +1,4 @@
 using Mirelo.Platform.Backends;
-using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Loop;
 using Raylib_cs;
 using Texture = Mirelo.Platform.Drawing.Texture;

@@ -84,6 +84,8 @@ public class Button : Panel, IPointerEnterHandler, IPointerExitHandler, IPointer
         normalColor = new Color(0, 0, 0, 0);
         hoverColor = Theme.SurfaceRaised;
         pressedColor = Theme.Surface;
+        // Unfilled when disabled too, so that a disabled button never looks hovered.
+        disabledColor = normalColor;
         outlineWidth = 2;
         outlineColor = Theme.Outline;
         label.color = Theme.TextPrimary;

@@ -67,13 +67,16 @@ public class Dropdown : Button
         overlay = loop.root.AddChild(new DropdownOverlay(this));
         overlay.Stretch();
         Rect r = Rect;
-        float width = r.width / ui;
+        // The list opens at the drop-down's own scale, which an enlarged parent may make larger than the root's.
+        float k = worldScale.Y / ui;
+        float width = r.width / worldScale.X;
         float height = optionList.Count * OptionHeight + 16;
-        float top = r.yMax / ui + 4;
-        if (top + height > loop.root.localSize.Y && r.y / ui - 4 - height >= 0)
-            top = r.y / ui - 4 - height;
+        float top = r.yMax / ui + 4 * k;
+        if (top + height * k > loop.root.localSize.Y && r.y / ui - (4 + height) * k >= 0)
+            top = r.y / ui - (4 + height) * k;
         var list = overlay.AddChild(new Panel(name + "List") { color = Theme.SurfaceRaised, cornerRadius = Theme.ButtonRadius, shadow = true, outlineWidth = 1 });
         list.SetRect(r.x / ui, top, width, height);
+        list.localScale = new Vector2(k, k);
         for (int i = 0; i < optionList.Count; i++)
         {
             int index = i;

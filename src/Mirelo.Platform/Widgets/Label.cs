@@ -147,8 +147,8 @@ public class Label : Nodes.Node, Animation.IColorTarget, ILayoutElement
         if (slot.valid && slot.widthLimit == maxWidth && slot.scale == scale)
             return slot.size;
         EnsureParsed();
-        probe.Build(metrics, chars, styleValue, fontSizeValue, scale, wrapValue ? maxWidth * scale : float.PositiveInfinity,
-            lineSpacingValue, TextAlign.Left, VerticalAlign.Top, 0);
+        probe.Build(metrics, chars, styleValue, ReadableSize(scale), scale, wrapValue ? maxWidth * scale : float.PositiveInfinity,
+            lineSpacingValue, TextAlign.Left, VerticalAlign.Top, float.PositiveInfinity, 0);
         slot = new MeasureSlot { valid = true, widthLimit = maxWidth, scale = scale, size = new Vector2(probe.width / scale, probe.height / scale) };
         return slot.size;
     }
@@ -206,6 +206,9 @@ public class Label : Nodes.Node, Animation.IColorTarget, ILayoutElement
         return s > 0 ? s : 1f;
     }
 
+    /// <summary>A small window scales the whole UI down; text still never drops below the readable minimum.</summary>
+    private float ReadableSize(float scale) => MathF.Max(fontSizeValue, Theme.MinTextPixels / scale);
+
     private IRenderer? Metrics() => layoutMetrics ?? FrameLoop.current?.backend.renderer;
 
     private void EnsureLayout()
@@ -223,12 +226,12 @@ public class Label : Nodes.Node, Animation.IColorTarget, ILayoutElement
         layoutScale = scale;
         layoutDirty = false;
         float maxWidth = wrapValue ? MathF.Max(1, r.width) : float.PositiveInfinity;
-        float size = fontSizeValue;
         float minPixels = Theme.MinTextPixels / scale;
+        float size = ReadableSize(scale);
         float smallest = MathF.Max(MathF.Min(minFontSizeValue, fontSizeValue), minPixels);
         while (true)
         {
-            layout.Build(metrics, chars, styleValue, size, scale, maxWidth, lineSpacingValue, alignValue, verticalValue, r.height);
+            layout.Build(metrics, chars, styleValue, size, scale, maxWidth, lineSpacingValue, alignValue, verticalValue, r.width, r.height);
             appliedFontSize = size;
             bool fits = !layout.splitWord && layout.height <= r.height + 0.5f && (wrapValue || layout.width <= r.width + 0.5f);
             if (!shrinkValue || fits || size <= smallest)

@@ -28,8 +28,9 @@ internal sealed class TextLayout
     /// <param name="pixelsPerUnit">Window pixels per unit of the label's font sizes.</param>
     /// <param name="baseSize">Font size of untagged text, in units.</param>
     /// <param name="maxWidth">Wrap width in pixels; infinity for no wrapping.</param>
+    /// <param name="boxWidth">Width in pixels that lines are aligned in; infinity to align within the text's own width.</param>
     public void Build(IRenderer metrics, IReadOnlyList<StyledChar> chars, FontStyle baseStyle, float baseSize,
-        float pixelsPerUnit, float maxWidth, float lineSpacing, TextAlign align, VerticalAlign vertical, float boxHeight)
+        float pixelsPerUnit, float maxWidth, float lineSpacing, TextAlign align, VerticalAlign vertical, float boxWidth, float boxHeight)
     {
         glyphs.Clear();
         lineWidths.Clear();
@@ -106,7 +107,7 @@ internal sealed class TextLayout
         }
         width = widest;
         height = lineTop;
-        Align(align, vertical, maxWidth, boxHeight);
+        Align(align, vertical, boxWidth, boxHeight);
     }
 
     public static int PixelSize(float size, float pixelsPerUnit) => Math.Max(1, (int)MathF.Round(size * pixelsPerUnit));

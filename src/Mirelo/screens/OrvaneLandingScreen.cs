@@ -39,6 +39,7 @@ public class OrvaneLandingScreen : UIView
         scoreButton.onClick += GoToScoring;
         savedLabel = AddChild(new Label("savedLabel") { fontSize = Theme.CaptionSize + 1, color = Theme.TextSecondary, alignment = TextAlign.Center, raycastTarget = false });
         savedLabel.Place(new Vector2(0.5f, 0.5f), 720, 24, new Vector2(0, 262));
+        AddChild(new SettingsButton());
     }
 
     protected override void Awake()

@@ -4,7 +4,6 @@ using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Screens.Drag;
 using Mirelo.Shell;
-using Mirelo.UI;
 
 namespace Mirelo.Screens;
 

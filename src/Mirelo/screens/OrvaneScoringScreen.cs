@@ -1,8 +1,4 @@
-using System.Globalization;
-using System.Numerics;
 using Mirelo.Platform.Animation;
-using Mirelo.Platform.Drawing;
-using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
@@ -10,11 +6,8 @@ using Mirelo.Platform.Widgets.Dropdowns;
 using Mirelo.Rules;
 using Mirelo.Screens.Cards;
 using Mirelo.Screens.Dialogs;
-using Mirelo.Screens.Drag;
-using Mirelo.Screens.Layout;
 using Mirelo.Screens.Suits;
 using Mirelo.UI;
-using Constraint = Mirelo.Platform.Widgets.GridLayoutGroup.Constraint;
 
 namespace Mirelo.Screens;
 
@@ -266,7 +259,9 @@ public class OrvaneScoringScreen : UIView
     {
         if (hand == null)
             return;
-        handPool.AddCardAt(hand.cards.IndexOf(card), card);
+        // By reference: another card of the hand may stand for the same identifier.
+        int index = hand.cards.FindIndex(c => ReferenceEquals(c, card));
+        handPool.AddCardAt(index >= 0 ? index : handPool.cardDatum.Count, card);
         if (card.catalogueCard != null)
             listPool.HideCards([card.catalogueCard]);
         _dirty = true;

@@ -1,6 +1,7 @@
 using System.Collections;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
+using Mirelo.Screens.Cards;
 using Mirelo.Screens.Dialogs;
 using Mirelo.UI;
 
@@ -45,6 +46,8 @@ public class OrvaneScreenController : UIManager
     protected override void Start()
     {
         StartCoroutine(EndOfFrameSteps());
+        if (m?.rdm is { } rdm)
+            StartCoroutine(CardPictures.Current.BakeAhead(rdm.allCards, rdm.suitsMap));
         if (!testMode)
             showViewTemplate(landingScreenTemplate);
     }

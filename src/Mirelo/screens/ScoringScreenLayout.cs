@@ -95,7 +95,7 @@ public sealed class ScoringScreenLayout
         listDropTarget.canvas = listGrid;
         var suitDelegate = new CardPoolSuitDelegate(listPool);
         suitSelector = editingParts.AddChild(new SuitSelector(suitDelegate));
-        suitSelector.onSuitShown += record => listTitle.text = string.Format(CultureInfo.CurrentCulture, "{0}", m?.l.L("catalogue.title.suit", m.l.L(record.suitName)) ?? record.suitName);
+        suitSelector.onSuitShown += record => listTitle.text = m?.l.L("catalogue.title.suit", m.l.L(record.suitName)) ?? record.suitName;
 
         // The targets take cards from the other list only.
         handDropTarget.scrollRects.Add(listPool.scrollRect);

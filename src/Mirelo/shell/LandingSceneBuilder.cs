@@ -27,7 +27,7 @@ public sealed class LandingSceneBuilder : ISceneBuilder
         content.AddChild(new AutoUpdateCheck { baseURL = UpdateEndpoint.Configured });
         content.AddChild(new LandingBackdrop()).Stretch();
 
-        Node menu = content.AddChild(new Node("menu"));
+        Node menu = content.AddChild(new RoomFitNode("menu", new Vector2(1080, 800)));
         menu.Place(new Vector2(0.5f, 0.5f), 1000, 540);
 
         menu.AddChild(new Label("titleLabel", m.l.L("landing.title"))
@@ -59,7 +59,7 @@ public sealed class LandingSceneBuilder : ISceneBuilder
         content.AddChild(new Label("versionLabel", m.l.L("landing.version", AppVersion.Current))
         {
             fontSize = Theme.CaptionSize,
-            color = Theme.TextDisabled,
+            color = Theme.TextSecondary,
             alignment = TextAlign.Right,
         }).Place(new Vector2(1, 1), 320, 24, new Vector2(-24, -16));
 

@@ -15,7 +15,7 @@ namespace Mirelo.Timer;
 /// One of the two round hold buttons. It answers to the mouse, to every touch point and to its own
 /// key, shown on its face; a ring fills while both are held and sweeps back during the cooldown.
 /// </summary>
-public class DistractButton : Node, IPointerDownHandler, IPointerUpHandler
+public class DistractButton : Node, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
     private readonly Label keyLabel;
     private readonly Label caption;
@@ -61,6 +61,12 @@ public class DistractButton : Node, IPointerDownHandler, IPointerUpHandler
 
     public override bool isInteractive => true;
 
+    private bool hovered;
+
+    public void OnPointerEnter(PointerEventData eventData) => hovered = true;
+
+    public void OnPointerExit(PointerEventData eventData) => hovered = false;
+
     public void OnPointerDown(PointerEventData eventData) => Press(eventData.pointerId);
 
     public void OnPointerUp(PointerEventData eventData) => Release(eventData.pointerId);
@@ -81,6 +87,13 @@ public class DistractButton : Node, IPointerDownHandler, IPointerUpHandler
         anim.SetBool("Over", model.isDown);
     }
 
+    /// <summary>
+    /// Keys reach the button even under a dialog or the help and win panels, which keep the pointer
+    /// away; like the pointer, the key waits until the phase is in front again.
+    /// </summary>
+    private bool KeyBlocked() =>
+        parentScreen?.m?.ui?.currentPopup != null || parentScreen?.phase is { helpShown: true } or { gameOver: true };
+
     /// <summary>A flip released the button: the players must press again once the cooldown is over.</summary>
     public void OnCooldown()
     {
@@ -90,7 +103,9 @@ public class DistractButton : Node, IPointerDownHandler, IPointerUpHandler
 
     protected override void Update()
     {
-        if (Keyboard.WasPressed(key))
+        if (KeyBlocked())
+            Release(HoldButton.KeySource);
+        else if (Keyboard.WasPressed(key))
             Press(HoldButton.KeySource);
         if (Keyboard.WasReleased(key))
             Release(HoldButton.KeySource);
@@ -113,7 +128,8 @@ public class DistractButton : Node, IPointerDownHandler, IPointerUpHandler
         caption.color = press > 0.5f ? Theme.TextOnLight : Theme.TextSecondary;
         float ring = radius + 7 * worldScale.X;
         float thickness = 5 * worldScale.X;
-        r.DrawRing(c, ring - thickness / 2, ring + thickness / 2, Theme.Outline.Fade(alpha * 0.6f));
+        Color track = hovered && !cooling ? Theme.AccentHover.Fade(alpha * 0.5f) : Theme.Outline.Fade(alpha * 0.6f);
+        r.DrawRing(c, ring - thickness / 2, ring + thickness / 2, track);
         var phase = parentScreen?.phase;
         if (phase == null)
             return;

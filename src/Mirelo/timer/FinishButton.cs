@@ -16,7 +16,7 @@ namespace Mirelo.Timer;
 /// The finish button: held down, it fills over <see cref="HoldSeconds"/> and then asks the players
 /// to confirm the win. While it is held the hourglass stands still; the countdown does not.
 /// </summary>
-public class FinishButton : Node, IPointerDownHandler, IPointerUpHandler
+public class FinishButton : Node, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
     public const float HoldSeconds = 1.5f;
 
@@ -62,6 +62,12 @@ public class FinishButton : Node, IPointerDownHandler, IPointerUpHandler
     public override string? displayText => label.plain;
 
     public override bool isInteractive => !gone;
+
+    private bool hovered;
+
+    public void OnPointerEnter(PointerEventData eventData) => hovered = true;
+
+    public void OnPointerExit(PointerEventData eventData) => hovered = false;
 
     public void OnPointerDown(PointerEventData eventData)
     {
@@ -116,7 +122,7 @@ public class FinishButton : Node, IPointerDownHandler, IPointerUpHandler
         float radius = box.height / 2;
         bool down = anim.GetBool("Down");
         r.DrawRoundedRect(box.Offset(0, 4 * worldScale.Y), radius, Color.Black.WithAlpha(0.25f * alpha));
-        r.DrawRoundedRect(box, radius, (down ? Theme.AccentPressed : Theme.Accent).Fade(alpha));
+        r.DrawRoundedRect(box, radius, (down ? Theme.AccentPressed : hovered ? Theme.AccentHover : Theme.Accent).Fade(alpha));
         if (fill > 0)
         {
             float w = Math.Max(box.height, box.width * fill);

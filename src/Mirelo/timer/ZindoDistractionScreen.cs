@@ -32,7 +32,7 @@ public class ZindoDistractionScreen : UIView
     public Animator anim = null!;
 
     private Label countdownLabel = null!, countdownCaption = null!, warningLabel = null!, helpLabel = null!, winScoreLabel = null!, winScoreNumber = null!;
-    private Panel warningPanel = null!, helpPanel = null!, winPanel = null!;
+    private Panel warningPanel = null!, helpPanel = null!, winPanel = null!, panelBlocker = null!;
     private Shaker glassShaker = null!;
     private float helpFade, warningFade;
     private bool lastPaused;
@@ -43,7 +43,7 @@ public class ZindoDistractionScreen : UIView
 
     protected override void Awake()
     {
-        Stretch();
+        ZindoLook.FitScreen(this);
         m = Managers.Get();
         var cdm = m?.cdm ?? throw new InvalidOperationException("The distraction screen needs the timer's data manager.");
         var clock = new HourglassClock(hourglassSeconds);
@@ -76,8 +76,9 @@ public class ZindoDistractionScreen : UIView
         countdownLabel.Place(new Vector2(0.5f, 0), 400, 80, new Vector2(0, 86));
 
         warningPanel = AddChild(new Panel("warningPanel") { color = Theme.Negative, cornerRadius = Theme.ButtonRadius, raycastTarget = false, alpha = 0 });
-        warningPanel.Place(new Vector2(0.5f, 0), 460, 44, new Vector2(0, 152));
-        warningLabel = ZindoLook.Text(warningPanel, "warningLabel", "", Theme.BodySize, Platform.Drawing.FontStyle.Bold, color: Theme.TextPrimary);
+        // Below the countdown even at its large final size; dark text keeps it readable on the red.
+        warningPanel.Place(new Vector2(0.5f, 0), 460, 44, new Vector2(0, 168));
+        warningLabel = ZindoLook.Text(warningPanel, "warningLabel", "", Theme.BodySize, Platform.Drawing.FontStyle.Bold, color: Theme.TextOnLight);
         warningLabel.Stretch(12, 0, 12, 0);
 
         glassShaker = AddChild(new Shaker("hourglassShaker") { intensity = new Vector2(1.5f, 1f), speed = new Vector2(0.02f, 0.027f), seed = new Vector2(0, 7) });
@@ -125,6 +126,11 @@ public class ZindoDistractionScreen : UIView
 
         var helpButton = ZindoLook.Secondary(this, "helpButton", "?", () => { if (phase is { gameOver: false, helpShown: false }) ShowHelp(true); });
         helpButton.Place(new Vector2(1, 0), 56, 56, new Vector2(-40, 40));
+
+        // The help and win panels are modal: the screen behind them dims and takes no pointer input.
+        panelBlocker = AddChild(new Panel("panelBlocker") { color = Theme.ModalBlocker, raycastTarget = true, alpha = 0 });
+        panelBlocker.Stretch();
+        panelBlocker.SetActive(false);
 
         helpPanel = ZindoLook.Card(this, "helpPanel", 620, 380);
         helpPanel.alpha = 0;
@@ -215,6 +221,7 @@ public class ZindoDistractionScreen : UIView
 
     protected override void Update()
     {
+        ZindoLook.FitScreen(this);
         var p = phase!;
         float dt = Time.deltaTime;
         p.Step(dt);
@@ -253,6 +260,9 @@ public class ZindoDistractionScreen : UIView
         helpFade = Ease(helpFade, p.helpShown ? 1 : 0, dt);
         helpPanel.alpha = helpFade;
         helpPanel.SetActive(helpFade > 0.01f);
+        float dim = Math.Max(helpFade, winPanel.activeSelf ? winPanel.alpha : 0);
+        panelBlocker.alpha = dim;
+        panelBlocker.SetActive(dim > 0.01f);
         warningFade = Ease(warningFade, p.warningShown && !p.gameOver ? 1 : 0, dt);
         warningPanel.alpha = warningFade;
     }

@@ -8,7 +8,7 @@ namespace Mirelo.Timer;
 /// <summary>The setup of a phase: difficulty and number of modules, with the time and best score they give.</summary>
 public class ZindoDistractionSetupScreen : ZindoScreen
 {
-    public DifficultyDropdown? difficultyDropdown;
+    public Dropdown? difficultyDropdown;
     public int numModules = 2;
 
     private Label moduleLabel = null!, summary = null!;
@@ -44,11 +44,11 @@ public class ZindoDistractionSetupScreen : ZindoScreen
         var back = ZindoLook.Secondary(card, "setupBackButton", L("zindo.back"), goBack);
         back.Place(new Vector2(0.5f, 1), 200, 56, new Vector2(-130, -36));
         var instructions = ZindoLook.Secondary(card, "setupInstructionsButton", L("zindo.how.to.play"), OnClickInstructions);
-        instructions.Place(new Vector2(0.5f, 1), 260, 44, new Vector2(0, -112));
+        instructions.Place(new Vector2(0.5f, 1), 260, 48, new Vector2(0, -112));
 
-        // Added last so that its open list draws over the rest of the card.
-        difficultyDropdown = card.AddChild(new DifficultyDropdown("difficultyDropdown",
-            [L("zindo.difficulty.easy"), L("zindo.difficulty.medium"), L("zindo.difficulty.hard")]));
+        difficultyDropdown = card.AddChild(new Dropdown("difficultyDropdown"));
+        difficultyDropdown.label.fontSize = Theme.BodySize;
+        difficultyDropdown.SetOptions([L("zindo.difficulty.easy"), L("zindo.difficulty.medium"), L("zindo.difficulty.hard")]);
         difficultyDropdown.SetRect(300, 100, 248, 52);
         difficultyDropdown.onValueChanged += _ => Refresh();
         Refresh();
@@ -77,7 +77,16 @@ public class ZindoDistractionSetupScreen : ZindoScreen
     /// <summary>The score for finishing within the first limit.</summary>
     private static int BestScore(DistractionSetup setup) => 12 + (int)setup.difficulty;
 
-    public override void goBack() => Controller?.ShowLanding();
+    /// <summary>Back closes an open difficulty list first, then leaves for the module's start.</summary>
+    public override void goBack()
+    {
+        if (difficultyDropdown?.isExpanded == true)
+        {
+            difficultyDropdown.Hide();
+            return;
+        }
+        Controller?.ShowLanding();
+    }
 
     public override void TransitionOutComplete()
     {

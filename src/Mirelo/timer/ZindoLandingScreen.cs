@@ -2,6 +2,7 @@ using System.Numerics;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Scenes;
 using Mirelo.Platform.Widgets;
+using Mirelo.UI;
 
 namespace Mirelo.Timer;
 
@@ -23,6 +24,7 @@ public class ZindoLandingScreen : ZindoScreen
         start.Place(new Vector2(0.5f, 0.5f), 280, 56, new Vector2(0, 200));
         var instructions = ZindoLook.Secondary(this, "instructionsButton", L("zindo.how.to.play"), OnClickInstructions);
         instructions.Place(new Vector2(0.5f, 0.5f), 280, 52, new Vector2(0, 268));
+        AddChild(new SettingsButton());
     }
 
     public override void goBack() => SceneManager.LoadScene("landing");

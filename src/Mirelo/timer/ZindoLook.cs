@@ -3,12 +3,26 @@ using Mirelo.Platform.Backends;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
+using Mirelo.UI;
 
 namespace Mirelo.Timer;
 
 /// <summary>The timer module's building blocks, in the app's look.</summary>
 internal static class ZindoLook
 {
+    /// <summary>
+    /// Lays <paramref name="screen"/> over its parent, grown into the parent's spare room (see
+    /// <see cref="RoomFit"/>). Keeps the horizontal position a hidden view is moved to.
+    /// </summary>
+    public static void FitScreen(Node screen)
+    {
+        Vector2 space = screen.parent?.localSize ?? RoomFit.ScreenRoom;
+        float k = RoomFit.Scale(space, RoomFit.ScreenRoom);
+        screen.anchorMin = screen.anchorMax = screen.pivot = new Vector2(0.5f, 0.5f);
+        screen.sizeDelta = space / k;
+        screen.localScale = new Vector2(k, k);
+    }
+
     public static Label Text(Node parent, string name, string text, float size, FontStyle style = FontStyle.Regular,
         TextAlign align = TextAlign.Center, Color? color = null)
     {

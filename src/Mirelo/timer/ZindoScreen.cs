@@ -32,10 +32,12 @@ public abstract class ZindoScreen : UIView
 
     protected override void Awake()
     {
-        Stretch();
+        ZindoLook.FitScreen(this);
         m = Managers.Get();
         Build();
     }
+
+    protected override void Update() => ZindoLook.FitScreen(this);
 
     protected abstract void Build();
 

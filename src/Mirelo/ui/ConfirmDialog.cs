@@ -95,7 +95,11 @@ public class ConfirmDialog : UIView
     protected override void Update()
     {
         if (double.IsNaN(motionStart))
+        {
+            // Open and still: only the window's size can change the panel's scale.
+            ApplyMotion(1f);
             return;
+        }
         float duration = closing ? DialogLook.CloseSeconds : DialogLook.OpenSeconds;
         float t = Math.Clamp((float)((Time.timeAsDouble - motionStart) / duration), 0f, 1f);
         ApplyMotion(t);
@@ -124,6 +128,7 @@ public class ConfirmDialog : UIView
         if (panel != null)
         {
             float s = closing ? 1f - (1f - DialogLook.StartScale) * 0.5f * e : DialogLook.StartScale + (1f - DialogLook.StartScale) * e;
+            s *= RoomFit.Scale(localSize, RoomFit.ScreenRoom);
             panel.localScale = new Vector2(s, s);
         }
     }

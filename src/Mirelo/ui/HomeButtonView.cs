@@ -14,6 +14,7 @@ namespace Mirelo.UI;
 public class HomeButtonView : Button
 {
     private const float IconSize = 20f;
+    private const float MinWidth = 136f, LabelLeft = 52f, LabelRight = 16f;
     private const float FadeSeconds = 0.2f;
 
     public readonly Animator anim;
@@ -22,9 +23,9 @@ public class HomeButtonView : Button
     public HomeButtonView(string name = "homeButton") : base(name)
     {
         MakeSecondary();
-        Place(Vector2.Zero, 136, Theme.ButtonMinHeight, new Vector2(24, 24));
+        Place(Vector2.Zero, MinWidth, Theme.ButtonMinHeight, new Vector2(24, 24));
         label.alignment = TextAlign.Left;
-        label.Stretch(52, 0, 12, 0);
+        label.Stretch(LabelLeft, 0, LabelRight, 0);
         onClick += OnHomeButtonClicked;
         anim = AddAnimator(ShowHideController());
     }
@@ -68,6 +69,20 @@ public class HomeButtonView : Button
         base.Start();
         m = Managers.Get();
         text = m?.l.L("home.button") ?? "home.button";
+    }
+
+    /// <summary>
+    /// Grows with the screens into a small or tall window's spare room (see <see cref="RoomFit"/>);
+    /// a longer word for "Menu" widens the button rather than breaking inside the word.
+    /// </summary>
+    protected override void Update()
+    {
+        base.Update();
+        sizeDelta = sizeDelta with { X = MathF.Max(MinWidth, MathF.Ceiling(LabelLeft + label.Measure().X + LabelRight)) };
+        if (parent == null)
+            return;
+        float k = RoomFit.Scale(parent.localSize, RoomFit.ScreenRoom);
+        localScale = new Vector2(k, k);
     }
 
     protected override void Draw(IRenderer renderer, float alpha)

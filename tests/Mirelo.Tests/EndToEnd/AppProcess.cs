@@ -74,6 +74,8 @@ public sealed class AppProcess : IDisposable
         foreach (string arg in args)
             info.ArgumentList.Add(arg);
         info.Environment["MIRELO_UI_DUMP"] = dumpFile;
+        // The update check must never leave the machine during tests: a closed local port answers at once.
+        info.Environment["MIRELO_UPDATE_URL"] = "http://127.0.0.1:1";
 
         var process = new Process { StartInfo = info };
         var app = new AppProcess(process, dataDir, owns, dumpFile);

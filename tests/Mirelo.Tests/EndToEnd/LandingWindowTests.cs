@@ -22,6 +22,7 @@ public class LandingWindowTests
         app.WaitForScene("landing");
         app.WaitForNode("zindoButton");
         Assert.True(File.Exists(Path.Combine(app.DataDir, "log.txt")));
+        Assert.DoesNotContain("FONT:", app.Output);
     }
 
     [SkippableFactIfNoDisplay]

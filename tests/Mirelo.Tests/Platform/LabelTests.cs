@@ -56,6 +56,22 @@ public class LabelTests : IDisposable
         Assert.Equal(20f, label.appliedFontSize);
     }
 
+    [Theory]
+    [InlineData(1280, 800, 14, 14)]  // at the reference size the asked size stands
+    [InlineData(800, 600, 14, 20.8)] // scaled by 0.625, 14 would be 8.75 px: raised to 13 px
+    [InlineData(800, 600, 30, 30)]   // 18.75 px is readable as it is
+    public void TextIsNeverDrawnBelowTheReadableMinimum(int width, int height, float size, float expected)
+    {
+        var small = new HeadlessHarness(width, height);
+        small.Step();
+        var label = small.root.AddChild(new Label("l", "hold") { fontSize = size });
+        label.SetRect(0, 0, 400, 100);
+        Vector2 laidOut = label.textSize;
+        Assert.Equal(expected, label.appliedFontSize, 3);
+        // Layout groups measure (in the label's own units) what is drawn (in window pixels).
+        Assert.Equal(laidOut.X, label.Measure().X * label.worldScale.X, 3);
+    }
+
     [Fact]
     public void CentredTextSitsInTheMiddleOfItsBox()
     {
@@ -66,6 +82,18 @@ public class LabelTests : IDisposable
         Assert.Equal(new Vector2(40, 26), label.Measure());
         h.Step();
         Assert.Equal(4, h.backend.drawStats.glyphsDrawn);
+    }
+
+    [Theory]
+    [InlineData(TextAlign.Left, 0)]
+    [InlineData(TextAlign.Center, 80)]
+    [InlineData(TextAlign.Right, 160)]
+    public void TextThatDoesNotWrapStillAlignsInItsBox(TextAlign alignment, float firstGlyphX)
+    {
+        var chars = "abcd".Select(c => new StyledChar(c, FontStyle.Regular, null, null)).ToList();
+        var layout = new TextLayout();
+        layout.Build(h.backend.renderer, chars, FontStyle.Regular, 20, 1, float.PositiveInfinity, 1.3f, alignment, VerticalAlign.Top, 200, 100);
+        Assert.Equal(firstGlyphX, layout.Glyphs[0].x, 3);
     }
 
     [Fact]

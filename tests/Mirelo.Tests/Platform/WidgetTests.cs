@@ -24,6 +24,19 @@ public class WidgetTests : IDisposable
     }
 
     [Fact]
+    public void ADisabledSecondaryButtonStaysUnfilledAndNeverLooksHovered()
+    {
+        var button = h.root.AddChild(new Button("b", "+"));
+        button.MakeSecondary();
+        button.SetRect(0, 0, 100, 50);
+        button.interactable = false;
+        h.MoveTo(50, 25);
+        h.Step(20);
+        Assert.Equal(0, button.color.a);
+        Assert.NotEqual(button.hoverColor, button.color);
+    }
+
+    [Fact]
     public void AScrollListFollowsTheDragAndGlidesOnAfterAFlick()
     {
         ScrollRect list = List(10);
@@ -111,5 +124,22 @@ public class WidgetTests : IDisposable
         h.Step();
         Assert.False(dropdown.isExpanded);
         Assert.Equal(2, dropdown.value);
+    }
+
+    [Fact]
+    public void ADropdownInsideAnEnlargedParentOpensItsListAtTheSameScale()
+    {
+        var enlarged = h.root.AddChild(new Node("enlarged") { localScale = new Vector2(1.5f, 1.5f) });
+        enlarged.SetRect(100, 100, 400, 400);
+        var dropdown = enlarged.AddChild(new Dropdown("level"));
+        dropdown.SetOptions(["Easy", "Medium", "Hard"]);
+        dropdown.SetRect(0, 0, 200, 48);
+        h.Step();
+        dropdown.Show();
+        h.Step();
+        Mirelo.Platform.Drawing.Rect head = dropdown.Rect, option = h.root.FindDescendant("levelOption0")!.Rect;
+        Assert.Equal(72, option.height, 0.01);  // 48 at the parent's 1.5
+        Assert.Equal(head.x + 12, option.x, 0.01); // the list's 8 px inset, enlarged too
+        Assert.InRange(option.y, head.yMax, head.yMax + 24);
     }
 }

@@ -1,5 +1,4 @@
 using Mirelo.Rules;
-using Mirelo.Screens;
 using Mirelo.Screens.Dialogs;
 using Mirelo.Tests.Rules;
 using Mirelo.UI;

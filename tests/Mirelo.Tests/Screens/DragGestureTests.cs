@@ -1,8 +1,6 @@
 using System.Numerics;
 using Mirelo.Platform.Backends;
-using Mirelo.Platform.Input;
 using Mirelo.Platform.Loop;
-using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 using Mirelo.Screens.Drag;
 using Mirelo.Tests.Platform;

@@ -54,4 +54,24 @@ public sealed class ModuleNavigationTests : IDisposable
         Assert.True(card.destroyed);
         Assert.Equal([[]], h.SavedIds());
     }
+
+    [Fact]
+    public void AnUnusableCatalogueLeavesTheModuleWithANoticeAndTheSavedHandsUntouched()
+    {
+        h.Save([1, 2]);
+        string save = Path.Combine(h.dataFolder, "orvane.json");
+        string before = File.ReadAllText(save);
+        string broken = Path.Combine(h.dataFolder, "broken.json");
+        File.WriteAllText(broken, "{ \"suits\": [], \"cards\": [ { \"id\": 1, \"suit\": \"Nowhere\" } ] }");
+        Mirelo.Platform.Services.AppPaths.SetDataFolder(h.dataFolder);
+        h.loop.scenes.Register("broken", () => OrvaneScene.Build("broken", broken, h.dataFolder));
+        h.loop.scenes.LoadScene("broken");
+        h.Step(5);
+
+        var notice = Assert.IsType<NoticeScreen>(Mirelo.UI.Managers.Get()!.ui!.currentView);
+        Assert.NotNull(notice.FindDescendant("bodyLabel"));
+        Assert.Null(Mirelo.UI.Managers.Get()!.rdm);
+        Assert.Contains(h.log, l => l.StartsWith("[OrvaneScene] The card catalogue"));
+        Assert.Equal(before, File.ReadAllText(save));
+    }
 }

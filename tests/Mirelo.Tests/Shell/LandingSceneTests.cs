@@ -21,6 +21,21 @@ public class LandingSceneTests
         Assert.Equal(["orvane", "zindo"], menu.buttons.Select(b => b.scene));
     }
 
+    [Theory]
+    [InlineData(1280, 800, 400)]
+    [InlineData(1920, 1080, 540)]
+    [InlineData(800, 600, 296.3)]  // scaled by 0.625, the menu grows into the spare room
+    [InlineData(800, 1200, 296.3)] // a tall window: as wide as the window allows
+    public void TheMenuGrowsIntoASmallOrTallWindowsSpareRoom(int width, int height, float cardWidth)
+    {
+        using var h = new SceneHarness(width: width, height: height);
+        h.Step(40);
+        var card = h.Find<Button>("zindoButton").Rect;
+        Assert.Equal(cardWidth, card.width, 0.1);
+        Assert.InRange(h.Find<Button>("orvaneButton").Rect.x, 0, width);
+        Assert.InRange(card.xMax, 0, width);
+    }
+
     [Fact]
     public void ChoosingAModuleLoadsItsSceneAfterTheStaggeredLeaveSequence()
     {

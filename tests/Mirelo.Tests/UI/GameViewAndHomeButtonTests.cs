@@ -49,6 +49,19 @@ public class GameViewAndHomeButtonTests
         Assert.Equal(UiHarness.L("home.button"), home.text);
     }
 
+    [Fact]
+    public void ALongHomeButtonTextWidensTheButtonInsteadOfBreakingTheWord()
+    {
+        using var h = new UiHarness();
+        HomeButtonView home = h.scene.AddHomeButton();
+        h.Step();
+        float usual = home.Rect.width;
+        home.text = "Hauptmenüübersicht";
+        h.Step(2);
+        Assert.True(home.Rect.width > usual);
+        Assert.Equal(1, home.label.lineCount);
+    }
+
     [Theory]
     [InlineData(0, 1, 0)]
     [InlineData(1, 0, 1)]

@@ -40,6 +40,22 @@ public class PopupStackTests
         Assert.False(blocker.isDestroyed);
     }
 
+    [Theory]
+    [InlineData(1280, 800, 48)]
+    [InlineData(800, 600, 36)]    // the UI's scale of 0.625, grown by 1.2 into the spare height
+    [InlineData(800, 1200, 42.67)] // a tall window: grown as far as the width allows
+    public void DialogsAndTheHomeButtonGrowIntoTheWindowsSpareRoom(int width, int height, float buttonHeight)
+    {
+        using var h = new UiHarness(width: width, height: height);
+        HomeButtonView home = h.scene.AddHomeButton();
+        ConfirmDialog dialog = Confirm(h, "title");
+        h.Run(0.5f);
+        Assert.Equal(buttonHeight, home.Rect.height, 0.01);
+        Assert.Equal(buttonHeight, dialog.confirmButton!.Rect.height, 0.01);
+        Assert.InRange(dialog.panel!.Rect.x, 0, width);
+        Assert.InRange(dialog.panel.Rect.xMax, 0, width);
+    }
+
     [Fact]
     public void ClosingACoveredPopupRemovesOnlyThatOne()
     {

@@ -19,9 +19,9 @@ internal sealed class UiHarness : IDisposable
     private readonly TempFolder data = new();
     private readonly App app;
 
-    public UiHarness(string sceneName = "test")
+    public UiHarness(string sceneName = "test", int width = 1280, int height = 800)
     {
-        app = new App(new AppOptions { backend = BackendKind.Headless, dataDir = data.path, uiDumpFile = null });
+        app = new App(new AppOptions { backend = BackendKind.Headless, dataDir = data.path, uiDumpFile = null, width = width, height = height });
         scene = SceneScaffold.Create(sceneName);
         // These tests check which keys the views ask for, not the loaded texts.
         LocProvider.Instance!.debugMode = true;

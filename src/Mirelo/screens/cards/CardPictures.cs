@@ -51,6 +51,22 @@ public sealed class CardPictures
         return texture;
     }
 
+    /// <summary>
+    /// Bakes the pictures of <paramref name="cards"/> that are not baked yet, one per frame, so
+    /// that showing a suit or a hand later does not stall a frame on baking.
+    /// </summary>
+    public System.Collections.IEnumerator BakeAhead(IReadOnlyList<OrvaneCardData> cards, IReadOnlyDictionary<Suit, SuitData>? suitRecords)
+    {
+        for (int i = 0; i < cards.Count; i++)
+        {
+            OrvaneCardData card = cards[i];
+            if (baked.ContainsKey((card.id, card.suit)))
+                continue;
+            Get(card.id, card.suit, suitRecords);
+            yield return null;
+        }
+    }
+
     /// <summary>The picture of a card as printed: a hand card shows its catalogue card's picture.</summary>
     public Texture Get(OrvaneCardData card, IReadOnlyDictionary<Suit, SuitData>? suitRecords)
     {

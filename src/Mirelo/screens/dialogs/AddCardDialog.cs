@@ -1,5 +1,4 @@
 using System.Numerics;
-using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 using Mirelo.Rules;

@@ -41,7 +41,11 @@ public class DragGestureScrollRect : ScrollRect
     {
     }
 
-    protected override void Awake() => _distanceThreshold = distanceThreshold * (Screen.dpi / ReferenceDpi);
+    protected override void Awake()
+    {
+        base.Awake();
+        _distanceThreshold = distanceThreshold * (Screen.dpi / ReferenceDpi);
+    }
 
     public bool inThreshold(float absAngle, float angleThreshold) => lessThan ? absAngle < angleThreshold : absAngle > angleThreshold;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Drawing;
-using Mirelo.Platform.Input;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;

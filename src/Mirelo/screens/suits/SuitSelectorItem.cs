@@ -1,7 +1,6 @@
 using System.Numerics;
 using Mirelo.Data;
 using Mirelo.Platform.Animation;
-using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;

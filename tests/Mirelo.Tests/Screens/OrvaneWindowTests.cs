@@ -1,7 +1,8 @@
 using System.Text.Json;
 using Mirelo.Shell;
+using Mirelo.Tests.EndToEnd;
 
-namespace Mirelo.Tests.EndToEnd;
+namespace Mirelo.Tests.Screens;
 
 /// <summary>The Orvane scorer in a real window: hands built by dragging real cards with the real pointer.</summary>
 [Collection(RealWindowCollection.Name)]
@@ -74,11 +75,12 @@ public class OrvaneWindowTests
         Thread.Sleep(800);
     }
 
+    /// <summary>Drags a catalogue card onto the hand, in small steps as a hand would.</summary>
     private static void DragIntoHand(AppProcess app, int id)
     {
         UiNode hand = app.WaitForNode("handBack");
         UiNode card = app.WaitForStill("card " + id);
-        app.Drag(card.Center.X, card.Center.Y, hand.Center.X, hand.Center.Y);
+        app.Drag(card.Center.X, card.Center.Y, hand.Center.X, hand.Center.Y, steps: 20);
         app.WaitForDump(s => HandIds(s).Contains(id), what: "card " + id + " in the hand");
     }
 
