@@ -1,4 +1,3 @@
-using Mirelo.Data;
 using Mirelo.Rules;
 
 namespace Mirelo.Choices;
@@ -7,7 +6,7 @@ namespace Mirelo.Choices;
 /// Brings a catalogue card of the valid suits that is in no player's hand into this hand, right
 /// after its own card, and lets the hand hold one card more while that card is there.
 /// </summary>
-public sealed class AddCardFromDiscard : CardFromHandEffectUI
+public sealed class AddCardFromDiscard : SkippableCardChoice
 {
     public const int SizeWithTakenCard = OrvaneHand.DefaultSize + 1;
 
@@ -15,9 +14,6 @@ public sealed class AddCardFromDiscard : CardFromHandEffectUI
     [EffectConfig] public List<Suit> validSuits = new();
 
     public HashSet<Suit> validSuitsMap = new();
-
-    /// <summary>The player declined to take a card.</summary>
-    public bool skipped;
 
     /// <summary>The card brought into the hand, linked to the own card as its child.</summary>
     public OrvaneCardData? subCard;
@@ -89,25 +85,6 @@ public sealed class AddCardFromDiscard : CardFromHandEffectUI
             m.rdm!.RemoveCard(hand!, subCard);
         subCard = null;
         base.RemoveUserSelection();
-        skipped = false;
-    }
-
-    public override void OnSerialization(CardEffectSerialized ces)
-    {
-        ces.effectParams.Add(Number(SavedChoice() ?? 0));
-        ces.effectParams.Add(Flag(skipped));
-    }
-
-    public override void OnDeserialization(CardEffectSerialized ces)
-    {
-        selectedCard = null;
-        restoredChoice = null;
-        skipped = false;
-        if (ces.effectParams.Count != 2)
-            return;
-        if (TryParse(ces.effectParams[0], out int id) && id > 0)
-            restoredChoice = id;
-        skipped = ces.effectParams[1] == "True";
     }
 
     /// <summary>

@@ -93,16 +93,8 @@ public sealed class BonusChangeSuit : CardFromHandEffectUI
 
     public override void applyEffectInternal()
     {
-        if (validTargets().Count == 0)
-        {
-            cardData.Log(L("no.valid.targets"));
+        if (ChosenTargetOrLog() is not { } chosen)
             return;
-        }
-        if (selectedCard is not { } chosen)
-        {
-            cardData.Log(L("no.target.chosen"));
-            return;
-        }
         chosen.Log(L("info.suit.changed", selectedSuit.ToString(), locCardName(cardData)));
         cardData.Log(L("source.info.suit.changed", selectedSuit.ToString(), locCardName(chosen)));
         chosen.suit = selectedSuit;

@@ -1,4 +1,3 @@
-using Mirelo.Data;
 using Mirelo.Rules;
 
 namespace Mirelo.Choices;
@@ -7,13 +6,10 @@ namespace Mirelo.Choices;
 /// Turns its own card into a copy of the name and suit of a chosen catalogue card of the named
 /// suits, keeping its own strength and effects.
 /// </summary>
-public sealed class BonusDuplicate : CardFromHandEffectUI
+public sealed class BonusDuplicate : SkippableCardChoice
 {
     /// <summary>Added to the priority.</summary>
     [EffectConfig] public int priorityIndex;
-
-    /// <summary>The player declined to choose; no further question until the choice is withdrawn.</summary>
-    public bool skipped;
 
     public override void Init(OrvaneCardData cd)
     {
@@ -55,30 +51,6 @@ public sealed class BonusDuplicate : CardFromHandEffectUI
         hand!.UpdateRepresentation(cardData, chosen.id);
         cardData.id = chosen.id;
         cardData.cardName = chosen.cardName;
-    }
-
-    public override void RemoveUserSelection()
-    {
-        base.RemoveUserSelection();
-        skipped = false;
-    }
-
-    public override void OnSerialization(CardEffectSerialized ces)
-    {
-        ces.effectParams.Add(Number(SavedChoice() ?? 0));
-        ces.effectParams.Add(Flag(skipped));
-    }
-
-    public override void OnDeserialization(CardEffectSerialized ces)
-    {
-        selectedCard = null;
-        restoredChoice = null;
-        skipped = false;
-        if (ces.effectParams.Count != 2)
-            return;
-        if (TryParse(ces.effectParams[0], out int id) && id > 0)
-            restoredChoice = id;
-        skipped = ces.effectParams[1] == "True";
     }
 
     /// <summary>A restored identifier names a catalogue card; one that names none leaves the effect undecided.</summary>

@@ -26,6 +26,19 @@ public abstract class CardFromHandEffectUI : CardEffectWithUI
     /// <summary>The candidates: the hand cards the set rule accepts for this effect, in hand order.</summary>
     public virtual List<OrvaneCardData> validTargets() => hand!.getDataSource(hand.cards, suits, cards, exceptions, this);
 
+    /// <summary>The chosen card; null, with the reason logged on the own card, when there was nothing to choose or no choice.</summary>
+    protected OrvaneCardData? ChosenTargetOrLog()
+    {
+        if (validTargets().Count == 0)
+        {
+            cardData.Log(L("no.valid.targets"));
+            return null;
+        }
+        if (selectedCard is null)
+            cardData.Log(L("no.target.chosen"));
+        return selectedCard;
+    }
+
     public override bool shouldShowUI()
     {
         resolveChoice();

@@ -22,16 +22,8 @@ public sealed class ClearSelectedPenalty : CardFromHandEffectUI
 
     public override void applyEffectInternal()
     {
-        if (validTargets().Count == 0)
-        {
-            cardData.Log(L("no.valid.targets"));
+        if (ChosenTargetOrLog() is not { } chosen)
             return;
-        }
-        if (selectedCard is not { } chosen)
-        {
-            cardData.Log(L("no.target.chosen"));
-            return;
-        }
         chosen.penaltiesCleared = true;
         chosen.Log(L("info.clear.penalty", locCardName(cardData)));
         cardData.Log(L("source.info.clear.penalty", locCardName(chosen)));

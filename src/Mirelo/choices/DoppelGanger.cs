@@ -1,4 +1,3 @@
-using Mirelo.Data;
 using Mirelo.Platform.Services;
 using Mirelo.Rules;
 
@@ -9,13 +8,10 @@ namespace Mirelo.Choices;
 /// The penalties come from a private copy of the chosen card and are re-bound to the own card, so
 /// they judge and penalise the doppelganger. Removing the chosen card withdraws the copy.
 /// </summary>
-public sealed class DoppelGanger : CardFromHandEffectUI
+public sealed class DoppelGanger : SkippableCardChoice
 {
     /// <summary>Runs before every other effect of the hand.</summary>
     private const int FirstOfAll = -10000;
-
-    /// <summary>The player declined, or there was nothing to choose and the player was told so.</summary>
-    public bool skipped;
 
     /// <summary>A private copy of the chosen card, owned by the effect and never part of a hand.</summary>
     public OrvaneCardData? subCard;
@@ -78,7 +74,6 @@ public sealed class DoppelGanger : CardFromHandEffectUI
     public override void RemoveUserSelection()
     {
         base.RemoveUserSelection();
-        skipped = false;
         DropCopy();
     }
 
@@ -105,24 +100,6 @@ public sealed class DoppelGanger : CardFromHandEffectUI
         base.resolveChoice();
         if (selectedCard is null)
             DropCopy();
-    }
-
-    public override void OnSerialization(CardEffectSerialized ces)
-    {
-        ces.effectParams.Add(Number(SavedChoice() ?? 0));
-        ces.effectParams.Add(Flag(skipped));
-    }
-
-    public override void OnDeserialization(CardEffectSerialized ces)
-    {
-        selectedCard = null;
-        restoredChoice = null;
-        skipped = false;
-        if (ces.effectParams.Count != 2)
-            return;
-        if (TryParse(ces.effectParams[0], out int id) && id > 0)
-            restoredChoice = id;
-        skipped = ces.effectParams[1] == "True";
     }
 
     /// <summary>

@@ -71,36 +71,27 @@ public sealed class SimpleSQLiteCommand : IDisposable
     /// <summary>Column 0 of the last row as text; null when there is no row or the value is NULL.</summary>
     public SQLite3.Result ExecuteQuery(out string? dbValue)
     {
-        AssertNotDisposed();
-        dbValue = null;
-        SQLite3.Result status;
-        while (SingleStep(out status))
-            dbValue = SQLite3.ColumnString(stmt, 0);
-        Reset(ref status);
+        string? last = null;
+        SQLite3.Result status = Run(() => last = SQLite3.ColumnString(stmt, 0));
+        dbValue = last;
         return status;
     }
 
     /// <summary>Column 0 of the last row as a 32-bit integer; 0 when there is no row.</summary>
     public SQLite3.Result ExecuteQuery(out int dbValue)
     {
-        AssertNotDisposed();
-        dbValue = 0;
-        SQLite3.Result status;
-        while (SingleStep(out status))
-            dbValue = SQLite3.ColumnInt(stmt, 0);
-        Reset(ref status);
+        int last = 0;
+        SQLite3.Result status = Run(() => last = SQLite3.ColumnInt(stmt, 0));
+        dbValue = last;
         return status;
     }
 
     /// <summary>Column 0 of the last row as a 64-bit integer; 0 when there is no row.</summary>
     public SQLite3.Result ExecuteQuery(out long dbValue)
     {
-        AssertNotDisposed();
-        dbValue = 0;
-        SQLite3.Result status;
-        while (SingleStep(out status))
-            dbValue = SQLite3.ColumnInt64(stmt, 0);
-        Reset(ref status);
+        long last = 0;
+        SQLite3.Result status = Run(() => last = SQLite3.ColumnInt64(stmt, 0));
+        dbValue = last;
         return status;
     }
 
@@ -109,17 +100,7 @@ public sealed class SimpleSQLiteCommand : IDisposable
     {
         AssertNotDisposed();
         ArgumentNullException.ThrowIfNull(resultList);
-        SQLite3.Result status = SQLite3.Result.OK;
-        try
-        {
-            while (SingleStep(out status))
-                resultList.Add(SQLite3.ColumnString(stmt, 0)!);
-        }
-        finally
-        {
-            Reset(ref status);
-        }
-        return status;
+        return Run(() => resultList.Add(SQLite3.ColumnString(stmt, 0)!));
     }
 
     /// <summary>Appends column 0 of every row as a 32-bit integer.</summary>
@@ -127,17 +108,7 @@ public sealed class SimpleSQLiteCommand : IDisposable
     {
         AssertNotDisposed();
         ArgumentNullException.ThrowIfNull(resultList);
-        SQLite3.Result status = SQLite3.Result.OK;
-        try
-        {
-            while (SingleStep(out status))
-                resultList.Add(SQLite3.ColumnInt(stmt, 0));
-        }
-        finally
-        {
-            Reset(ref status);
-        }
-        return status;
+        return Run(() => resultList.Add(SQLite3.ColumnInt(stmt, 0)));
     }
 
     /// <summary>Adds (column 0, column 1) of every row as texts; a repeated key is a failure of the map.</summary>
@@ -145,17 +116,7 @@ public sealed class SimpleSQLiteCommand : IDisposable
     {
         AssertNotDisposed();
         ArgumentNullException.ThrowIfNull(map);
-        SQLite3.Result status = SQLite3.Result.OK;
-        try
-        {
-            while (SingleStep(out status))
-                map.Add(SQLite3.ColumnString(stmt, 0)!, SQLite3.ColumnString(stmt, 1)!);
-        }
-        finally
-        {
-            Reset(ref status);
-        }
-        return status;
+        return Run(() => map.Add(SQLite3.ColumnString(stmt, 0)!, SQLite3.ColumnString(stmt, 1)!));
     }
 
     /// <summary>Sets column 0 to column 1 (as a 32-bit integer) for every row; a later row replaces an earlier one.</summary>
@@ -163,17 +124,7 @@ public sealed class SimpleSQLiteCommand : IDisposable
     {
         AssertNotDisposed();
         ArgumentNullException.ThrowIfNull(map);
-        SQLite3.Result status = SQLite3.Result.OK;
-        try
-        {
-            while (SingleStep(out status))
-                map[SQLite3.ColumnString(stmt, 0)!] = SQLite3.ColumnInt(stmt, 1);
-        }
-        finally
-        {
-            Reset(ref status);
-        }
-        return status;
+        return Run(() => map[SQLite3.ColumnString(stmt, 0)!] = SQLite3.ColumnInt(stmt, 1));
     }
 
     /// <summary>Adds (column 0 as integer, column 1 as text) of every row; a repeated key is a failure of the map.</summary>
@@ -181,28 +132,29 @@ public sealed class SimpleSQLiteCommand : IDisposable
     {
         AssertNotDisposed();
         ArgumentNullException.ThrowIfNull(map);
+        return Run(() => map.Add(SQLite3.ColumnInt(stmt, 0), SQLite3.ColumnString(stmt, 1)!));
+    }
+
+    /// <summary>Runs the statement to its end, dropping any rows.</summary>
+    public SQLite3.Result ExecuteNonQuery() => Run(() => { });
+
+    /// <summary>
+    /// Steps through every row, handing each to <paramref name="onRow"/>, then resets the statement;
+    /// the reset runs even when the row handler throws (a repeated key in a map, say).
+    /// </summary>
+    private SQLite3.Result Run(Action onRow)
+    {
+        AssertNotDisposed();
         SQLite3.Result status = SQLite3.Result.OK;
         try
         {
             while (SingleStep(out status))
-                map.Add(SQLite3.ColumnInt(stmt, 0), SQLite3.ColumnString(stmt, 1)!);
+                onRow();
         }
         finally
         {
             Reset(ref status);
         }
-        return status;
-    }
-
-    /// <summary>Runs the statement to its end, dropping any rows.</summary>
-    public SQLite3.Result ExecuteNonQuery()
-    {
-        AssertNotDisposed();
-        SQLite3.Result status;
-        while (SingleStep(out status))
-        {
-        }
-        Reset(ref status);
         return status;
     }
 

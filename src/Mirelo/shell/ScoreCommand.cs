@@ -24,7 +24,7 @@ public static class ScoreCommand
 
     private sealed class Options
     {
-        public string cataloguePath = Path.Combine(AppContext.BaseDirectory, "assets", "orvane", "catalogue.json");
+        public string cataloguePath = CommandAssets.DefaultCataloguePath;
         public string? savePath;
         public string? dataDir;
         public bool json;
@@ -44,22 +44,15 @@ public static class ScoreCommand
             return ExitOk;
         }
 
-        OrvaneCatalogue catalogue;
-        try
-        {
-            catalogue = CatalogueReader.ReadFile(options.cataloguePath);
-        }
-        catch (CatalogueException e)
-        {
-            return Refuse(stderr, $"catalogue {options.cataloguePath} refused: {e.Message}");
-        }
+        if (CommandAssets.ReadCatalogue(options.cataloguePath, out string refusal) is not { } catalogue)
+            return Refuse(stderr, $"catalogue {options.cataloguePath} refused: {refusal}");
 
         bool echo = DevLog.EchoToStderr;
         DevLog.EchoToStderr = false;
         var registry = new Managers(new Loc());
         try
         {
-            registry.l.Localizer.SetPairs(LocaleTextParser.Parse(ReadEnglish()));
+            CommandAssets.LoadEnglish(registry);
             var dataManager = options.savePath is null
                 ? HandFromIds(options, catalogue, registry, stderr)
                 : HandsFromSave(options.savePath, catalogue, registry, stderr);
@@ -239,22 +232,6 @@ public static class ScoreCommand
             json.WriteEndObject();
         }
         stdout.WriteLine(System.Text.Encoding.UTF8.GetString(buffer.ToArray()));
-    }
-
-    /// <summary>The English texts from the shipped data folder, or the compiled-in copy when that cannot be read.</summary>
-    private static string ReadEnglish()
-    {
-        string path = Path.Combine(AppContext.BaseDirectory, "assets", "Localization", "en_US.txt");
-        try
-        {
-            return File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            using var stream = typeof(ScoreCommand).Assembly.GetManifestResourceStream("Localization/en_US.txt")!;
-            using var reader = new StreamReader(stream);
-            return reader.ReadToEnd();
-        }
     }
 
     private static int Refuse(TextWriter stderr, string message)

@@ -22,7 +22,7 @@ public static partial class SelftestCommand
 
     private sealed class Options
     {
-        public string cataloguePath = Path.Combine(AppPaths.streamingAssetsPath, "orvane", "catalogue.json");
+        public string cataloguePath = CommandAssets.DefaultCataloguePath;
         public readonly List<string> suitePaths = new();
         public string? dataDir;
         public bool help;
@@ -43,15 +43,8 @@ public static partial class SelftestCommand
             return ExitPassed;
         }
 
-        OrvaneCatalogue catalogue;
-        try
-        {
-            catalogue = CatalogueReader.ReadFile(options.cataloguePath);
-        }
-        catch (CatalogueException e)
-        {
-            return Refuse(stderr, $"catalogue {options.cataloguePath}: {e.Message}");
-        }
+        if (CommandAssets.ReadCatalogue(options.cataloguePath, out string refusal) is not { } catalogue)
+            return Refuse(stderr, $"catalogue {options.cataloguePath}: {refusal}");
 
         var suitePaths = options.suitePaths.Count > 0 ? options.suitePaths : ShippedSuites();
         if (suitePaths.Count == 0)
@@ -79,7 +72,7 @@ public static partial class SelftestCommand
                 }
             }
 
-            registry.l.Localizer.SetPairs(LocaleTextParser.Parse(ReadEnglish()));
+            CommandAssets.LoadEnglish(registry);
             // The test file of an earlier run is never read: every test hand starts from a new game.
             dataManager.m = registry;
             dataManager.SortCatalogue();
@@ -196,19 +189,6 @@ public static partial class SelftestCommand
             }
         }
         return options;
-    }
-
-    /// <summary>The English texts from the shipped data folder, or the compiled-in copy when that cannot be read.</summary>
-    private static string ReadEnglish()
-    {
-        try
-        {
-            return File.ReadAllText(Path.Combine(AppPaths.streamingAssetsPath, "Localization", "en_US.txt"));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return AppPaths.ReadEmbeddedText(typeof(SelftestCommand).Assembly, "Localization/en_US.txt") ?? "";
-        }
     }
 
     private static int Refuse(TextWriter stderr, string message)

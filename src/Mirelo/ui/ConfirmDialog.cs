@@ -58,6 +58,14 @@ public class ConfirmDialog : UIView
     /// <summary>Wires a button to answer the dialog with <paramref name="returnValue"/>.</summary>
     public void BindButton(Button button, int returnValue) => button.onClick += () => closeModal(returnValue);
 
+    /// <summary>Sets the title at <paramref name="y"/> across <paramref name="inner"/>; returns where what follows it starts.</summary>
+    protected static float PlaceTitle(Label title, float y, float inner)
+    {
+        float h = MathF.Max(title.fontSize * Theme.LineHeight, title.Measure(inner).Y);
+        title.SetRect(DialogLook.Padding, y, inner, h);
+        return y + h + DialogLook.TitleGap;
+    }
+
     /// <summary>
     /// Stacks the title, the body and the button row inside <see cref="panel"/> and fits the
     /// panel's height to them. Dialogs with other content override this.
@@ -69,11 +77,7 @@ public class ConfirmDialog : UIView
         float inner = DialogLook.Width - 2 * DialogLook.Padding;
         float y = DialogLook.Padding;
         if (titleLabel != null && titleLabel.text.Length > 0)
-        {
-            float h = MathF.Max(titleLabel.fontSize * Theme.LineHeight, titleLabel.Measure(inner).Y);
-            titleLabel.SetRect(DialogLook.Padding, y, inner, h);
-            y += h + DialogLook.TitleGap;
-        }
+            y = PlaceTitle(titleLabel, y, inner);
         if (bodyLabel != null && bodyLabel.text.Length > 0)
         {
             float h = MathF.Min(DialogLook.MaxBodyHeight, MathF.Max(bodyLabel.fontSize * Theme.LineHeight, bodyLabel.Measure(inner).Y));

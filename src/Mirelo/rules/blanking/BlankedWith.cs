@@ -1,28 +1,15 @@
 namespace Mirelo.Rules.Blanking;
 
 /// <summary>Blanks its own card when the hand holds an unblanked card of one of the listed suits.</summary>
-public sealed class BlankedWith : CardEffect
+public sealed class BlankedWith : SuitBlanking
 {
-    [EffectConfig] public List<Suit> suits = new();
-
-    public override void Init(OrvaneCardData cd)
-    {
-        base.Init(cd);
-        priority = EffectPriority.LateBlanks;
-        category = EffectCategory.Penalty;
-    }
-
-    public override bool effectAppliesToSuit(Suit s) => suits.Contains(s);
-
     public override void applyEffect(OrvaneHand hand)
     {
         foreach (var s in suits)
         {
             if (!hand.HasSuit(s, this))
                 continue;
-            cardData.Log(L("info.blanked.with.cards", suitWord(s)));
-            cardData.blanked = true;
-            cardData.strength = 0;
+            BlankOwnCard(L("info.blanked.with.cards", suitWord(s)));
             return;
         }
     }

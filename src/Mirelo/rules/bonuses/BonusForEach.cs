@@ -1,7 +1,7 @@
 namespace Mirelo.Rules.Bonuses;
 
 /// <summary>A bonus for every hand card of the listed suits and for every listed card, once the required cards are in the hand.</summary>
-public sealed class BonusForEach : CardEffect
+public sealed class BonusForEach : HandBonus
 {
     private static readonly List<Suit> NoSuits = new();
     private static readonly List<OrvaneCardData> NoCards = new();
@@ -13,18 +13,7 @@ public sealed class BonusForEach : CardEffect
     [EffectConfig] public int bonus;
     [EffectConfig] public bool appliesToSelf;
 
-    public override void Init(OrvaneCardData cd)
-    {
-        base.Init(cd);
-        priority = EffectPriority.Bonus;
-        category = EffectCategory.Bonus;
-    }
-
-    public override void applyEffect(OrvaneHand hand) => applyEffectInternal(hand, true);
-
-    public override int Score(OrvaneHand hand) => applyEffectInternal(hand, false);
-
-    private int applyEffectInternal(OrvaneHand hand, bool apply)
+    protected override int applyEffectInternal(OrvaneHand hand, bool apply)
     {
         foreach (var r in required)
             if (!hand.HasCard(r, true))

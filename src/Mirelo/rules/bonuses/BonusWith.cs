@@ -1,25 +1,14 @@
 namespace Mirelo.Rules.Bonuses;
 
 /// <summary>A bonus when any listed card or suit is present (or, with <see cref="inverse"/>, absent).</summary>
-public sealed class BonusWith : CardEffect
+public sealed class BonusWith : HandBonus
 {
     [EffectConfig] public List<OrvaneCardData> cards = new();
     [EffectConfig] public List<Suit> suits = new();
     [EffectConfig] public int bonus;
     [EffectConfig] public bool inverse;
 
-    public override void Init(OrvaneCardData cd)
-    {
-        base.Init(cd);
-        priority = EffectPriority.Bonus;
-        category = EffectCategory.Bonus;
-    }
-
-    public override void applyEffect(OrvaneHand hand) => applyEffectInternal(hand, true);
-
-    public override int Score(OrvaneHand hand) => applyEffectInternal(hand, false);
-
-    private int applyEffectInternal(OrvaneHand hand, bool apply)
+    protected override int applyEffectInternal(OrvaneHand hand, bool apply)
     {
         OrvaneCardData? foundCard = null;
         Suit foundSuit = Suit.None;

@@ -1,24 +1,13 @@
 namespace Mirelo.Rules.Bonuses;
 
 /// <summary>A bonus when every listed card and every listed suit is present.</summary>
-public sealed class BonusWithAll : CardEffect
+public sealed class BonusWithAll : HandBonus
 {
     [EffectConfig] public List<OrvaneCardData> cards = new();
     [EffectConfig] public List<Suit> suits = new();
     [EffectConfig] public int bonus;
 
-    public override void Init(OrvaneCardData cd)
-    {
-        base.Init(cd);
-        priority = EffectPriority.Bonus;
-        category = EffectCategory.Bonus;
-    }
-
-    public override void applyEffect(OrvaneHand hand) => applyEffectInternal(hand, true);
-
-    public override int Score(OrvaneHand hand) => applyEffectInternal(hand, false);
-
-    private int applyEffectInternal(OrvaneHand hand, bool apply)
+    protected override int applyEffectInternal(OrvaneHand hand, bool apply)
     {
         foreach (var k in cards)
             if (!hand.HasCard(k, false))

@@ -124,11 +124,7 @@ public class AddCardDialog : ConfirmDialog
         float inner = PanelWidth - 2 * DialogLook.Padding;
         float y = DialogLook.Padding;
         if (titleLabel != null)
-        {
-            float h = MathF.Max(titleLabel.fontSize * Theme.LineHeight, titleLabel.Measure(inner).Y);
-            titleLabel.SetRect(DialogLook.Padding, y, inner, h);
-            y += h + DialogLook.TitleGap;
-        }
+            y = PlaceTitle(titleLabel, y, inner);
         LayoutHeader(y, inner);
         y += HeaderHeight;
         scrollRect.SetRect(DialogLook.Padding, y, inner, RowHeight);

@@ -79,11 +79,7 @@ public class PickSuitDialog : ConfirmDialog
         float inner = PanelWidth - 2 * DialogLook.Padding;
         float y = DialogLook.Padding;
         if (titleLabel != null)
-        {
-            float h = MathF.Max(titleLabel.fontSize * Theme.LineHeight, titleLabel.Measure(inner).Y);
-            titleLabel.SetRect(DialogLook.Padding, y, inner, h);
-            y += h + DialogLook.TitleGap;
-        }
+            y = PlaceTitle(titleLabel, y, inner);
         int columns = Math.Max(1, (int)((inner + Spacing) / (SuitView.Width + Spacing)));
         int rows = (int)MathF.Ceiling(views.Count / (float)columns);
         float gridHeight = rows * SuitView.Height + Math.Max(0, rows - 1) * Spacing;
