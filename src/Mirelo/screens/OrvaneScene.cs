@@ -3,6 +3,7 @@ using Mirelo.Platform.Materials;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Screens.Drag;
+using Mirelo.Screens.Keys;
 using Mirelo.Shell;
 
 namespace Mirelo.Screens;
@@ -46,6 +47,7 @@ public static class OrvaneScene
         scaffold.content.AddChild(new ShaderClock());
         scaffold.content.AddChild(new DragThresholdManager());
         scaffold.content.AddChild(new DeviceInfo());
+        scaffold.content.AddChild(new DialogKeyboard(controller));
         scaffold.AddHomeButton();
         if (catalogue != null)
         {
