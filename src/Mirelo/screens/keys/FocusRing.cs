@@ -1,3 +1,4 @@
+using System.Numerics;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
@@ -29,7 +30,17 @@ public class FocusRing : Node
 
     public override string? displayText => showing ? target!.name : null;
 
-    protected override void Update() => Visible = showing;
+    protected override void Update()
+    {
+        Visible = showing;
+        if (!Visible || parent == null)
+            return;
+        // Sit on the target too, so the UI dump reports where the focus is.
+        Rect r = target!.Rect;
+        Vector2 topLeft = parent.ScreenToLocal(new Vector2(r.x, r.y));
+        Vector2 bottomRight = parent.ScreenToLocal(new Vector2(r.x + r.width, r.y + r.height));
+        SetRect(topLeft.X, topLeft.Y, bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y);
+    }
 
     protected override void Draw(IRenderer renderer, float alpha)
     {

@@ -164,10 +164,11 @@ public class ScoringKeyboard : Node
             return;
         }
         focused = null;
-        MoveRow(1, wrap: true);
+        MoveRow(1, wrap: true, intoSearch: false);
     }
 
-    private void MoveRow(int step, bool wrap)
+    /// <summary>Goes to the next row with anything in it; <paramref name="intoSearch"/> lets that be the search field, which then takes the keyboard.</summary>
+    private void MoveRow(int step, bool wrap, bool intoSearch = true)
     {
         ringShown = true;
         int from = Array.IndexOf(Rows, row);
@@ -178,7 +179,7 @@ public class ScoringKeyboard : Node
                 return;
             Row r = Rows[((i % Rows.Length) + Rows.Length) % Rows.Length];
             List<Node> items = Items(r);
-            if (items.Count == 0)
+            if (items.Count == 0 || (r == Row.Search && !intoSearch))
                 continue;
             if (row == Row.Search && r != Row.Search)
                 search.searchField.Blur();
