@@ -132,7 +132,8 @@ public class CardSearch : Node
             notice.Show(Text("hand.is.full"));
             return;
         }
-        Refresh(keepHighlighted: false);
+        // The added card leaves the matches; the highlight stays at its place, on the next one.
+        Refresh(keepHighlighted: true);
     }
 
     protected override void Update()
