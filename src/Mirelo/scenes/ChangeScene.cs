@@ -1,7 +1,7 @@
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Scenes;
 
-namespace Mirelo.Shell;
+namespace Mirelo.Scenes;
 
 /// <summary>Loads a named scene when asked (bound to a control).</summary>
 public class ChangeScene : Node

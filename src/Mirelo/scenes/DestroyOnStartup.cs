@@ -1,6 +1,6 @@
 using Mirelo.Platform.Nodes;
 
-namespace Mirelo.Shell;
+namespace Mirelo.Scenes;
 
 /// <summary>Takes itself and what it holds (things meant only for building the scene) away as soon as the scene starts.</summary>
 public class DestroyOnStartup : Node

@@ -2,7 +2,7 @@ using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 
-namespace Mirelo.Shell;
+namespace Mirelo.Scenes;
 
 /// <summary>
 /// Makes the window clear to black from its scene's first frame, so no stale picture shows while

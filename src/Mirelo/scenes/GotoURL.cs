@@ -1,6 +1,6 @@
 using Mirelo.Platform.Nodes;
 
-namespace Mirelo.Shell;
+namespace Mirelo.Scenes;
 
 /// <summary>Opens a web link in the desktop's browser when clicked.</summary>
 public class GotoURL : Node

@@ -3,7 +3,7 @@ using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
 using Mirelo.Platform.Services;
 
-namespace Mirelo.Shell;
+namespace Mirelo.Scenes;
 
 /// <summary>
 /// Opens web links in the desktop's browser. Only http and https links are opened, and the link

@@ -2,7 +2,7 @@ using System.Numerics;
 using Mirelo.Platform.Nodes;
 using Mirelo.UI;
 
-namespace Mirelo.Shell;
+namespace Mirelo.Scenes;
 
 /// <summary>A centred block that grows into its parent's spare room (see <see cref="RoomFit"/>).</summary>
 public sealed class RoomFitNode : Node

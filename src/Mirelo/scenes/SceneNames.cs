@@ -1,4 +1,4 @@
-namespace Mirelo.Shell;
+namespace Mirelo.Scenes;
 
 /// <summary>The names the app's scenes are registered and loaded under.</summary>
 public static class SceneNames

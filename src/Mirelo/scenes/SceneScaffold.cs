@@ -3,7 +3,7 @@ using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 using Mirelo.UI;
 
-namespace Mirelo.Shell;
+namespace Mirelo.Scenes;
 
 /// <summary>
 /// The frame every app scene is built in: the registry, the background, and the layers in drawing

@@ -1,7 +1,7 @@
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 
-namespace Mirelo.Shell;
+namespace Mirelo.Scenes;
 
 /// <summary>When its scene starts: vertical sync off and the scene's own target frame rate.</summary>
 public class SetFrameRate : Node

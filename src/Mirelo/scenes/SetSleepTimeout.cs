@@ -1,7 +1,7 @@
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 
-namespace Mirelo.Shell;
+namespace Mirelo.Scenes;
 
 /// <summary>When its scene starts: keeps the screen awake, or leaves sleep to the system setting.</summary>
 public class SetSleepTimeout : Node

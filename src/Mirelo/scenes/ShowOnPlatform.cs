@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 
-namespace Mirelo.Shell;
+namespace Mirelo.Scenes;
 
 /// <summary>
 /// Keeps itself and what it holds visible only on one platform ("linux", "windows", "osx"), or also while the

@@ -1,7 +1,7 @@
 using Mirelo.Platform.Nodes;
 using Mirelo.UI;
 
-namespace Mirelo.Shell;
+namespace Mirelo.Scenes;
 
 /// <summary>Opens its configured popup through the scene's view stack (bound to a control).</summary>
 public class ShowPopup : Node

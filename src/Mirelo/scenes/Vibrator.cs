@@ -1,7 +1,7 @@
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 
-namespace Mirelo.Shell;
+namespace Mirelo.Scenes;
 
 /// <summary>A short vibration, bound to interface events.</summary>
 public class Vibrator : Node

@@ -1,4 +1,4 @@
-namespace Mirelo.Shell;
+namespace Mirelo.Settings;
 
 /// <summary>The version of the running app: major, minor, hotfix and build number.</summary>
 public static class ClientVersion

@@ -2,8 +2,9 @@ using System.Numerics;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Widgets;
+using Mirelo.UI;
 
-namespace Mirelo.UI;
+namespace Mirelo.Settings;
 
 /// <summary>
 /// The gear button in the top-right corner of a scene that opens the settings dialog on the

@@ -3,9 +3,9 @@ using Mirelo.Localization;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Services.Sound;
 using Mirelo.Platform.Widgets;
-using Mirelo.Shell;
+using Mirelo.UI;
 
-namespace Mirelo.UI;
+namespace Mirelo.Settings;
 
 /// <summary>
 /// The settings popup: a slider for all sounds and one for the music, stored in the preferences

@@ -2,8 +2,9 @@ using System.Numerics;
 using Mirelo.Localization;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
+using Mirelo.UI;
 
-namespace Mirelo.UI;
+namespace Mirelo.Settings;
 
 /// <summary>
 /// The settings dialog's card: the title, one row per volume (name, slider, level), the language

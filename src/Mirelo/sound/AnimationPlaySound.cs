@@ -1,7 +1,7 @@
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services.Sound;
 
-namespace Mirelo.Shell;
+namespace Mirelo.Sound;
 
 /// <summary>
 /// Plays sounds for animation events: by name, by key through its table, and ongoing sounds held per

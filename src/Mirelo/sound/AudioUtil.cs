@@ -1,6 +1,6 @@
 using Mirelo.Platform.Services.Sound;
 
-namespace Mirelo.Shell;
+namespace Mirelo.Sound;
 
 /// <summary>The one way scene components play a named sound.</summary>
 public static class AudioUtil

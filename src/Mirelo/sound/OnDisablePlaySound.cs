@@ -1,6 +1,6 @@
 using Mirelo.Platform.Nodes;
 
-namespace Mirelo.Shell;
+namespace Mirelo.Sound;
 
 /// <summary>Plays a sound when it is disabled, for example as its screen closes.</summary>
 public class OnDisablePlaySound : Node

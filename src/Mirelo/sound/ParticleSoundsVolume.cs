@@ -2,7 +2,7 @@ using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services.Particles;
 using Mirelo.Platform.Services.Sound;
 
-namespace Mirelo.Shell;
+namespace Mirelo.Sound;
 
 /// <summary>A sound whose volume follows the number of live particles of an effect.</summary>
 public class ParticleSoundsVolume : Node

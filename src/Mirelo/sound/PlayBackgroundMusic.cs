@@ -1,7 +1,7 @@
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services.Sound;
 
-namespace Mirelo.Shell;
+namespace Mirelo.Sound;
 
 /// <summary>Starts the scene's music track when it is enabled.</summary>
 public class PlayBackgroundMusic : Node

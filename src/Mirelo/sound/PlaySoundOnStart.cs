@@ -1,7 +1,7 @@
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services.Sound;
 
-namespace Mirelo.Shell;
+namespace Mirelo.Sound;
 
 /// <summary>Plays a configured sound on request and fires configured notifications when enabled and disabled.</summary>
 public class PlaySoundOnStart : Node

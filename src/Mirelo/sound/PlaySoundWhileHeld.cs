@@ -1,6 +1,6 @@
 using Mirelo.Platform.Services.Sound;
 
-namespace Mirelo.Shell;
+namespace Mirelo.Sound;
 
 /// <summary>A sound that plays while its control is held down and stops the moment it is let go.</summary>
 public sealed class PlaySoundWhileHeld

@@ -4,7 +4,7 @@ using Mirelo.Platform.Scenes;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Services.Sound;
 
-namespace Mirelo.Shell;
+namespace Mirelo.Sound;
 
 /// <summary>
 /// Puts the app's sounds on the audio device for the run (silent when there is none) and steps

@@ -1,7 +1,7 @@
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Services.Sound;
 
-namespace Mirelo.Shell;
+namespace Mirelo.Sound;
 
 /// <summary>Applies the stored volume settings to the mixer when a scene starts.</summary>
 public static class SoundVolumes

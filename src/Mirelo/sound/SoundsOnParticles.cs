@@ -1,7 +1,7 @@
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services.Particles;
 
-namespace Mirelo.Shell;
+namespace Mirelo.Sound;
 
 /// <summary>Plays a sound once for every new particle of an effect, louder for larger particles.</summary>
 public class SoundsOnParticles : Node

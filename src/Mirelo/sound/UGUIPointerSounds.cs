@@ -1,6 +1,6 @@
 using Mirelo.Platform.Services.Sound;
 
-namespace Mirelo.Shell;
+namespace Mirelo.Sound;
 
 /// <summary>
 /// The sounds of one interactive control's pointer events. The control forwards its events here,

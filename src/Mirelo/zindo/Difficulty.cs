@@ -1,4 +1,4 @@
-namespace Mirelo.Timer;
+namespace Mirelo.Zindo;
 
 /// <summary>How hard the distraction phase is played; a harder phase scores more.</summary>
 public enum Difficulty

@@ -6,10 +6,10 @@ using Mirelo.Platform.Input;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
-using Mirelo.Shell;
+using Mirelo.Sound;
 using Mirelo.UI;
 
-namespace Mirelo.Timer;
+namespace Mirelo.Zindo;
 
 /// <summary>
 /// One of the two round hold buttons. It answers to the mouse, to every touch point and to its own

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Mirelo.Platform.Services;
 
-namespace Mirelo.Timer;
+namespace Mirelo.Zindo;
 
 /// <summary>
 /// The rules and clocks of one distraction phase: the countdown with its warning, the hourglass, the

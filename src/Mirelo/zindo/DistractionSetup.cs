@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Mirelo.Timer;
+namespace Mirelo.Zindo;
 
 /// <summary>The settings of one distraction phase.</summary>
 public sealed class DistractionSetup

@@ -7,10 +7,10 @@ using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
-using Mirelo.Shell;
+using Mirelo.Sound;
 using Mirelo.UI;
 
-namespace Mirelo.Timer;
+namespace Mirelo.Zindo;
 
 /// <summary>
 /// The finish button: held down, it fills over <see cref="HoldSeconds"/> and then asks the players

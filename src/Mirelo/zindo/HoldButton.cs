@@ -1,4 +1,4 @@
-namespace Mirelo.Timer;
+namespace Mirelo.Zindo;
 
 /// <summary>
 /// One of the two hold buttons of the distraction phase. It is down while any of its holders (the

@@ -8,7 +8,7 @@ using Mirelo.Platform.Services.Particles;
 using Mirelo.Platform.Widgets;
 using Mirelo.UI;
 
-namespace Mirelo.Timer;
+namespace Mirelo.Zindo;
 
 /// <summary>
 /// The hourglass of the distraction phase: draws the glass in its wooden frame with the sand of its

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Mirelo.Platform.Services;
 
-namespace Mirelo.Timer;
+namespace Mirelo.Zindo;
 
 /// <summary>
 /// The hourglass's clock: counts the seconds since it was last full, runs out after

@@ -5,10 +5,10 @@ using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
-using Mirelo.Shell;
+using Mirelo.Sound;
 using Mirelo.UI;
 
-namespace Mirelo.Timer;
+namespace Mirelo.Zindo;
 
 /// <summary>
 /// The screen on which the distraction phase is played: the countdown with its warning, the

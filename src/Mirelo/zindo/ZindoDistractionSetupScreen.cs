@@ -3,7 +3,7 @@ using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
 
-namespace Mirelo.Timer;
+namespace Mirelo.Zindo;
 
 /// <summary>The setup of a phase: difficulty and number of modules, with the time and best score they give.</summary>
 public class ZindoDistractionSetupScreen : ZindoScreen

@@ -2,9 +2,10 @@ using System.Numerics;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Scenes;
 using Mirelo.Platform.Widgets;
+using Mirelo.Settings;
 using Mirelo.UI;
 
-namespace Mirelo.Timer;
+namespace Mirelo.Zindo;
 
 /// <summary>The module's first screen: its title, a start button and the instructions.</summary>
 public class ZindoLandingScreen : ZindoScreen

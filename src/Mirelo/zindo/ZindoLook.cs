@@ -5,7 +5,7 @@ using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 using Mirelo.UI;
 
-namespace Mirelo.Timer;
+namespace Mirelo.Zindo;
 
 /// <summary>The timer module's building blocks, in the app's look.</summary>
 internal static class ZindoLook

@@ -2,7 +2,7 @@ using System.Numerics;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Widgets;
 
-namespace Mirelo.Timer;
+namespace Mirelo.Zindo;
 
 /// <summary>Shown when a phase is lost: the hourglass ran empty or the countdown reached zero.</summary>
 public class ZindoLoseScreen : ZindoScreen

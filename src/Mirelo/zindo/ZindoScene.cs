@@ -1,8 +1,9 @@
 using Mirelo.Platform.Services;
-using Mirelo.Shell;
+using Mirelo.Scenes;
+using Mirelo.Sound;
 using Mirelo.UI;
 
-namespace Mirelo.Timer;
+namespace Mirelo.Zindo;
 
 /// <summary>Sets up the scene "zindo": the timer module's controller, scoring data, home button, music and shader clock.</summary>
 public static class ZindoScene

@@ -1,8 +1,9 @@
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Scenes;
-using Mirelo.Timer;
+using Mirelo.Scenes;
+using Mirelo.Shell.Landing;
 
-namespace Mirelo.Shell;
+namespace Mirelo.Zindo;
 
 /// <summary>Builds the scene of the Zindo timer mini-game.</summary>
 public sealed class ZindoSceneBuilder : ISceneBuilder

@@ -1,7 +1,7 @@
 using Mirelo.Platform.Animation;
 using Mirelo.UI;
 
-namespace Mirelo.Timer;
+namespace Mirelo.Zindo;
 
 /// <summary>
 /// Base of the module's simple screens: fades in when it starts and, asked to close, fades out and

@@ -1,7 +1,7 @@
 using Mirelo.Platform.Nodes;
 using Mirelo.UI;
 
-namespace Mirelo.Timer;
+namespace Mirelo.Zindo;
 
 /// <summary>The timer module's view manager: landing, setup, distraction and lose screens.</summary>
 public class ZindoScreenController : UIManager

@@ -1,6 +1,6 @@
-using Mirelo.Rules;
+using Mirelo.Orvane.Rules;
 
-namespace Mirelo.Choices;
+namespace Mirelo.Orvane.Choices;
 
 /// <summary>
 /// Brings a catalogue card of the valid suits that is in no player's hand into this hand, right

@@ -1,7 +1,7 @@
-using Mirelo.Data;
-using Mirelo.Rules;
+using Mirelo.Orvane.Data;
+using Mirelo.Orvane.Rules;
 
-namespace Mirelo.Choices;
+namespace Mirelo.Orvane.Choices;
 
 /// <summary>
 /// Changes the suit of another chosen hand card to a chosen suit of the named ones. The player

@@ -1,7 +1,7 @@
 using System.Collections;
-using Mirelo.Rules;
+using Mirelo.Orvane.Rules;
 
-namespace Mirelo.Choices;
+namespace Mirelo.Orvane.Choices;
 
 /// <summary>
 /// Base of the effects that need the player's decision. When the pass reaches one whose decision

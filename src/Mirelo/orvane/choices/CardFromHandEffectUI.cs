@@ -1,8 +1,8 @@
 using System.Globalization;
-using Mirelo.Data;
-using Mirelo.Rules;
+using Mirelo.Orvane.Data;
+using Mirelo.Orvane.Rules;
 
-namespace Mirelo.Choices;
+namespace Mirelo.Orvane.Choices;
 
 /// <summary>
 /// A choice effect whose decision is one card picked from a list of candidates, shown in the

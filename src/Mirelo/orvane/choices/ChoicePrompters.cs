@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Mirelo.UI;
 
-namespace Mirelo.Choices;
+namespace Mirelo.Orvane.Choices;
 
 /// <summary>
 /// The prompter of a scene's registry. The scoring module's scene gets one bound to its controller

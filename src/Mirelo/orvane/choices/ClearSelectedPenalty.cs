@@ -1,6 +1,6 @@
-using Mirelo.Rules;
+using Mirelo.Orvane.Rules;
 
-namespace Mirelo.Choices;
+namespace Mirelo.Orvane.Choices;
 
 /// <summary>Clears the penalties of one chosen hand card that carries a penalty of the named suits.</summary>
 public sealed class ClearSelectedPenalty : CardFromHandEffectUI

@@ -1,7 +1,7 @@
+using Mirelo.Orvane.Rules;
 using Mirelo.Platform.Services;
-using Mirelo.Rules;
 
-namespace Mirelo.Choices;
+namespace Mirelo.Orvane.Choices;
 
 /// <summary>
 /// Turns its own card into a copy of the name, suit, strength and penalties of a chosen hand card.

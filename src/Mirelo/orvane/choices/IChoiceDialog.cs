@@ -1,4 +1,4 @@
-namespace Mirelo.Choices;
+namespace Mirelo.Orvane.Choices;
 
 /// <summary>An open choice dialog. Its answer callback returns true to let the dialog close.</summary>
 public interface IChoiceDialog

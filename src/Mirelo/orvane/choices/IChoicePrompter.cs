@@ -1,7 +1,7 @@
 using System.Collections;
-using Mirelo.Rules;
+using Mirelo.Orvane.Rules;
 
-namespace Mirelo.Choices;
+namespace Mirelo.Orvane.Choices;
 
 /// <summary>
 /// What the choice effects need from the scene to put their questions: a per-frame runner for

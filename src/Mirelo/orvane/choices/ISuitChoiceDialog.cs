@@ -1,6 +1,6 @@
-using Mirelo.Rules;
+using Mirelo.Orvane.Rules;
 
-namespace Mirelo.Choices;
+namespace Mirelo.Orvane.Choices;
 
 /// <summary>The suit-choice dialog: <see cref="selectedSuit"/> is the picked suit after answer 0.</summary>
 public interface ISuitChoiceDialog : IChoiceDialog

@@ -1,10 +1,10 @@
 using System.Collections;
-using Mirelo.Rules;
-using Mirelo.Screens;
-using Mirelo.Screens.Dialogs;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Screens;
+using Mirelo.Orvane.Screens.Dialogs;
 using Mirelo.UI;
 
-namespace Mirelo.Choices;
+namespace Mirelo.Orvane.Choices;
 
 /// <summary>
 /// The prompter of the scoring module's scene: questions wait for the scoring screen, open as the

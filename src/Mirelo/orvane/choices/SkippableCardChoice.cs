@@ -1,6 +1,6 @@
-using Mirelo.Data;
+using Mirelo.Orvane.Data;
 
-namespace Mirelo.Choices;
+namespace Mirelo.Orvane.Choices;
 
 /// <summary>
 /// A card choice the player may decline. The decline is saved with the choice, so a restored hand

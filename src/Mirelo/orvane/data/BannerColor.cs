@@ -1,4 +1,4 @@
-namespace Mirelo.Data;
+namespace Mirelo.Orvane.Data;
 
 /// <summary>A colour as red, green, blue and alpha from 0 to 1.</summary>
 public readonly record struct BannerColor(float r, float g, float b, float a)

@@ -1,7 +1,7 @@
 using System.Text.Json.Serialization;
-using Mirelo.Rules;
+using Mirelo.Orvane.Rules;
 
-namespace Mirelo.Data;
+namespace Mirelo.Orvane.Data;
 
 /// <summary>The saved choice strings of one effect.</summary>
 public sealed class CardEffectSerialized

@@ -1,4 +1,4 @@
-namespace Mirelo.Data;
+namespace Mirelo.Orvane.Data;
 
 /// <summary>A catalogue that was refused as a whole; the message names the card and the field.</summary>
 public sealed class CatalogueException : Exception

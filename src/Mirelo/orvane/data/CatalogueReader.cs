@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Reflection;
 using System.Text.Json;
-using Mirelo.Rules;
+using Mirelo.Orvane.Rules;
 
-namespace Mirelo.Data;
+namespace Mirelo.Orvane.Data;
 
 /// <summary>
 /// Reads the catalogue JSON: suit records, cards and their effects by kind name and field names.

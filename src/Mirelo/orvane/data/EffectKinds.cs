@@ -1,13 +1,13 @@
-using Mirelo.Choices;
-using Mirelo.Rules;
-using Mirelo.Rules.Alternatives;
-using Mirelo.Rules.Blanking;
-using Mirelo.Rules.Bonuses;
-using Mirelo.Rules.Clearing;
-using Mirelo.Rules.Patterns;
-using Mirelo.Rules.Penalties;
+using Mirelo.Orvane.Choices;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Rules.Alternatives;
+using Mirelo.Orvane.Rules.Blanking;
+using Mirelo.Orvane.Rules.Bonuses;
+using Mirelo.Orvane.Rules.Clearing;
+using Mirelo.Orvane.Rules.Patterns;
+using Mirelo.Orvane.Rules.Penalties;
 
-namespace Mirelo.Data;
+namespace Mirelo.Orvane.Data;
 
 /// <summary>The effect kinds a catalogue may name, by type name.</summary>
 public static class EffectKinds

@@ -1,7 +1,7 @@
 using System.Text.Json.Serialization;
-using Mirelo.Rules;
+using Mirelo.Orvane.Rules;
 
-namespace Mirelo.Data;
+namespace Mirelo.Orvane.Data;
 
 /// <summary>The saved form of one hand card: catalogue identifier, per-effect choices and child link.</summary>
 public sealed class OrvaneCardSerialized

@@ -1,6 +1,6 @@
-using Mirelo.Rules;
+using Mirelo.Orvane.Rules;
 
-namespace Mirelo.Data;
+namespace Mirelo.Orvane.Data;
 
 /// <summary>The catalogue data: every card with its printed effects, and one presentation record per suit.</summary>
 public sealed class OrvaneCatalogue

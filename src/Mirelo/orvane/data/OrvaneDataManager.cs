@@ -1,9 +1,9 @@
 using System.Globalization;
+using Mirelo.Orvane.Rules;
 using Mirelo.Platform.Services;
-using Mirelo.Rules;
 using Mirelo.UI;
 
-namespace Mirelo.Data;
+namespace Mirelo.Orvane.Data;
 
 /// <summary>
 /// The card catalogue, the suit records and the players' hands. Every change of the hands goes

@@ -2,7 +2,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using Mirelo.Platform.Services;
 
-namespace Mirelo.Data;
+namespace Mirelo.Orvane.Data;
 
 /// <summary>
 /// Reads and writes the user model's JSON file. A write goes to a temporary file in the same

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Mirelo.Data;
+namespace Mirelo.Orvane.Data;
 
 /// <summary>Compiled JSON mapping of the save file's plain records.</summary>
 [JsonSerializable(typeof(OrvaneUserModel))]

@@ -1,4 +1,4 @@
-namespace Mirelo.Data;
+namespace Mirelo.Orvane.Data;
 
 /// <summary>A set of test hands for the self-test; a suite with <see cref="runTests"/> off is skipped.</summary>
 public sealed class OrvaneTestSuite

@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Globalization;
 using System.Text;
-using Mirelo.Rules;
+using Mirelo.Orvane.Rules;
 using Mirelo.UI;
 
-namespace Mirelo.Data;
+namespace Mirelo.Orvane.Data;
 
 /// <summary>
 /// Checks the scoring rules against hands whose results are known. Each test hand is built from

@@ -1,7 +1,7 @@
 using System.Text.Json.Serialization;
-using Mirelo.Rules;
+using Mirelo.Orvane.Rules;
 
-namespace Mirelo.Data;
+namespace Mirelo.Orvane.Data;
 
 /// <summary>The players' hands and the set of catalogue cards that are in some hand.</summary>
 public sealed class OrvaneUserModel

@@ -1,6 +1,6 @@
-using Mirelo.Rules;
+using Mirelo.Orvane.Rules;
 
-namespace Mirelo.Data;
+namespace Mirelo.Orvane.Data;
 
 /// <summary>The presentation record of one suit. Suit pictures are drawn by the app from the suit and colour.</summary>
 public sealed class SuitData

@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Mirelo.Rules;
+using Mirelo.Orvane.Rules;
 
-namespace Mirelo.Data;
+namespace Mirelo.Orvane.Data;
 
 /// <summary>
 /// Reads a self-test suite file: <c>{"suites": [{"runTests": true, "testHands": [{"name": ...,

@@ -1,9 +1,9 @@
 using System.Collections.Concurrent;
 using System.Reflection;
-using Mirelo.Data;
+using Mirelo.Orvane.Data;
 using Mirelo.UI;
 
-namespace Mirelo.Rules;
+namespace Mirelo.Orvane.Rules;
 
 /// <summary>
 /// Base of every printed card effect. Fields marked <see cref="EffectConfigAttribute"/> are the

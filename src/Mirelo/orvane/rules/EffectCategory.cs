@@ -1,4 +1,4 @@
-namespace Mirelo.Rules;
+namespace Mirelo.Orvane.Rules;
 
 /// <summary>Whether clearing a card's penalties switches an effect off (<see cref="Penalty"/>) or not.</summary>
 public enum EffectCategory

@@ -1,4 +1,4 @@
-namespace Mirelo.Rules;
+namespace Mirelo.Orvane.Rules;
 
 /// <summary>
 /// Marks a field of an effect kind as part of the card's printed definition: the catalogue reader

@@ -1,4 +1,4 @@
-namespace Mirelo.Rules;
+namespace Mirelo.Orvane.Rules;
 
 /// <summary>The priority classes of effects; the scoring pass runs lower values first.</summary>
 public enum EffectPriority

@@ -1,4 +1,4 @@
-namespace Mirelo.Rules;
+namespace Mirelo.Orvane.Rules;
 
 /// <summary>A hand-wide suit modifier that an effect adds to the hand for the rest of a pass.</summary>
 public abstract class HandEffect

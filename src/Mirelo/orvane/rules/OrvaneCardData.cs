@@ -1,7 +1,7 @@
 using System.Globalization;
-using Mirelo.Data;
+using Mirelo.Orvane.Data;
 
-namespace Mirelo.Rules;
+namespace Mirelo.Orvane.Rules;
 
 /// <summary>
 /// The card record: a catalogue card (the printed definition) or a hand card (a clone of a

@@ -1,4 +1,4 @@
-namespace Mirelo.Rules;
+namespace Mirelo.Orvane.Rules;
 
 /// <summary>A snapshot of the scoring state of one hand card, written back only to that card.</summary>
 public sealed class OrvaneCardDataState

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Mirelo.Rules;
+namespace Mirelo.Orvane.Rules;
 
 public static class OrvaneFormatUtil
 {

@@ -1,8 +1,8 @@
 using System.Text.Json.Serialization;
-using Mirelo.Data;
+using Mirelo.Orvane.Data;
 using Mirelo.Platform.Services;
 
-namespace Mirelo.Rules;
+namespace Mirelo.Orvane.Rules;
 
 /// <summary>
 /// One player's hand: the ordered hand cards, indexes over them, the hand-wide modifiers of the

@@ -1,4 +1,4 @@
-namespace Mirelo.Rules;
+namespace Mirelo.Orvane.Rules;
 
 /// <summary>The suits of the card game; saved and displayed by these values and names.</summary>
 public enum Suit

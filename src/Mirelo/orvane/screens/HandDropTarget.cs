@@ -1,6 +1,6 @@
-using Mirelo.Screens.Drag;
+using Mirelo.Orvane.Screens.Drag;
 
-namespace Mirelo.Screens;
+namespace Mirelo.Orvane.Screens;
 
 /// <summary>The hand area: takes catalogue cards into the shown hand while it has room.</summary>
 public class HandDropTarget : DropTarget

@@ -1,8 +1,8 @@
-using Mirelo.Rules;
-using Mirelo.Screens.Cards;
-using Mirelo.Screens.Drag;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Screens.Cards;
+using Mirelo.Orvane.Screens.Drag;
 
-namespace Mirelo.Screens;
+namespace Mirelo.Orvane.Screens;
 
 /// <summary>The catalogue area: takes hand cards back out of the hand, except cards that another card brought in.</summary>
 public class ListDropTarget : DropTarget

@@ -4,7 +4,7 @@ using Mirelo.Platform.Scenes;
 using Mirelo.Platform.Widgets;
 using Mirelo.UI;
 
-namespace Mirelo.Screens;
+namespace Mirelo.Orvane.Screens;
 
 /// <summary>A full-screen notice for when the module cannot run (its catalogue is unusable); back leaves for the landing menu.</summary>
 public class NoticeScreen : UIView

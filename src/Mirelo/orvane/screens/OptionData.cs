@@ -1,7 +1,7 @@
+using Mirelo.Orvane.Rules;
 using Mirelo.Platform.Widgets.Dropdowns;
-using Mirelo.Rules;
 
-namespace Mirelo.Screens;
+namespace Mirelo.Orvane.Screens;
 
 /// <summary>An option of the player list: a player's hand, or the entry that adds a player.</summary>
 public class OptionData : ItemDropdown.Option

@@ -1,13 +1,14 @@
 using System.Numerics;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Screens.Cards;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Scenes;
 using Mirelo.Platform.Widgets;
-using Mirelo.Rules;
-using Mirelo.Screens.Cards;
+using Mirelo.Settings;
 using Mirelo.UI;
 
-namespace Mirelo.Screens;
+namespace Mirelo.Orvane.Screens;
 
 /// <summary>The module's first view: what the scorer does, what is saved, and the way in.</summary>
 public class OrvaneLandingScreen : UIView

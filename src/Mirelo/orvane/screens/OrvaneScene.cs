@@ -1,11 +1,12 @@
-using Mirelo.Data;
+using Mirelo.Orvane.Data;
+using Mirelo.Orvane.Screens.Drag;
 using Mirelo.Platform.Materials;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
-using Mirelo.Screens.Drag;
-using Mirelo.Shell;
+using Mirelo.Scenes;
+using Mirelo.Shell.Landing;
 
-namespace Mirelo.Screens;
+namespace Mirelo.Orvane.Screens;
 
 /// <summary>
 /// Builds the scene of the Orvane hand scorer: the module's controller as the view manager, the

@@ -1,9 +1,10 @@
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Scenes;
 using Mirelo.Platform.Services;
-using Mirelo.Screens;
+using Mirelo.Scenes;
+using Mirelo.Sound;
 
-namespace Mirelo.Shell;
+namespace Mirelo.Orvane.Screens;
 
 /// <summary>Builds the scene of the Orvane hand scorer from the shipped catalogue and the data folder's save file.</summary>
 public sealed class OrvaneSceneBuilder : ISceneBuilder

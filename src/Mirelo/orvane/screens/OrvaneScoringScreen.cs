@@ -1,15 +1,15 @@
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Screens.Cards;
+using Mirelo.Orvane.Screens.Dialogs;
+using Mirelo.Orvane.Screens.Suits;
 using Mirelo.Platform.Animation;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
 using Mirelo.Platform.Widgets.Dropdowns;
-using Mirelo.Rules;
-using Mirelo.Screens.Cards;
-using Mirelo.Screens.Dialogs;
-using Mirelo.Screens.Suits;
 using Mirelo.UI;
 
-namespace Mirelo.Screens;
+namespace Mirelo.Orvane.Screens;
 
 /// <summary>
 /// Where the players' hands are built and scored: the player list chooses whose hand is shown, the

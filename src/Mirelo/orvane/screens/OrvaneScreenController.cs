@@ -1,11 +1,11 @@
 using System.Collections;
+using Mirelo.Orvane.Screens.Cards;
+using Mirelo.Orvane.Screens.Dialogs;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
-using Mirelo.Screens.Cards;
-using Mirelo.Screens.Dialogs;
 using Mirelo.UI;
 
-namespace Mirelo.Screens;
+namespace Mirelo.Orvane.Screens;
 
 /// <summary>
 /// The scoring module's view manager: holds the templates of the module's views and dialogs, shows

@@ -1,4 +1,4 @@
-namespace Mirelo.Screens;
+namespace Mirelo.Orvane.Screens;
 
 /// <summary>What choosing an option of the player list does.</summary>
 public enum PlayerAction

@@ -5,7 +5,7 @@ using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 using Mirelo.UI;
 
-namespace Mirelo.Screens;
+namespace Mirelo.Orvane.Screens;
 
 /// <summary>One row of the opened player list: the player's total and, while there are several players, a delete button.</summary>
 public partial class PlayerDropdownItem : Node

@@ -3,7 +3,7 @@ using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 
-namespace Mirelo.Screens;
+namespace Mirelo.Orvane.Screens;
 
 /// <summary>One player's row of the final ranking: place, name and total.</summary>
 public class PlayerScoreView : Panel

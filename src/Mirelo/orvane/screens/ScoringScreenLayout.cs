@@ -1,20 +1,20 @@
 using System.Globalization;
 using System.Numerics;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Screens.Cards;
+using Mirelo.Orvane.Screens.Drag;
+using Mirelo.Orvane.Screens.Layout;
+using Mirelo.Orvane.Screens.Suits;
 using Mirelo.Platform.Animation;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 using Mirelo.Platform.Widgets.Dropdowns;
-using Mirelo.Rules;
-using Mirelo.Screens.Cards;
-using Mirelo.Screens.Drag;
-using Mirelo.Screens.Layout;
-using Mirelo.Screens.Suits;
 using Mirelo.UI;
 using Constraint = Mirelo.Platform.Widgets.GridLayoutGroup.Constraint;
 
-namespace Mirelo.Screens;
+namespace Mirelo.Orvane.Screens;
 
 /// <summary>
 /// The nodes of the scoring screen and where they go: the top bar, the hand area with its total,

@@ -1,13 +1,13 @@
 using System.Numerics;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Screens.Cards;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 using Mirelo.Platform.Widgets.Effects;
-using Mirelo.Rules;
-using Mirelo.Screens.Cards;
 using Mirelo.UI;
 
-namespace Mirelo.Screens;
+namespace Mirelo.Orvane.Screens;
 
 /// <summary>
 /// The end of a game: every player ranked by total, the first shown as the winner and the others

@@ -1,9 +1,12 @@
-using Mirelo.Data;
+using Mirelo.Orvane.Data;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Scenes;
 using Mirelo.Platform.Services;
+using Mirelo.Scenes;
+using Mirelo.Shell.Commands;
+using Mirelo.Shell.Landing;
 
-namespace Mirelo.Shell;
+namespace Mirelo.Orvane.SelfTest;
 
 /// <summary>
 /// Builds the self-test scene: the shipped catalogue and suites, a data manager that saves to the

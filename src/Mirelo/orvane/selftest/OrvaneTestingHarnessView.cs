@@ -1,13 +1,14 @@
 using System.Collections;
 using System.Numerics;
-using Mirelo.Data;
+using Mirelo.Orvane.Data;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Scenes;
 using Mirelo.Platform.Widgets;
+using Mirelo.Scenes;
 using Mirelo.UI;
 
-namespace Mirelo.Shell;
+namespace Mirelo.Orvane.SelfTest;
 
 /// <summary>
 /// The self-test in the app: runs the harness when it starts and shows its coloured result lines

@@ -1,9 +1,9 @@
-using Mirelo.Data;
 using Mirelo.Localization;
+using Mirelo.Orvane.Data;
 using Mirelo.Platform.Services;
 using Mirelo.UI;
 
-namespace Mirelo.Shell;
+namespace Mirelo.Shell.Commands;
 
 /// <summary>What the headless verbs read from the shipped data folder: the catalogue and the English texts.</summary>
 internal static class CommandAssets

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text;
+using Mirelo.Scenes;
+using Mirelo.Shell.Update;
 
-namespace Mirelo.Shell;
+namespace Mirelo.Shell.Commands;
 
 /// <summary>
 /// Reads the options of a windowed start. Every mistake comes back as one clear sentence, so the

@@ -1,4 +1,6 @@
-namespace Mirelo.Shell;
+using Mirelo.Scenes;
+
+namespace Mirelo.Shell.Commands;
 
 /// <summary>What the command line asked for when the app starts in a window.</summary>
 public sealed class CommandLineOptions

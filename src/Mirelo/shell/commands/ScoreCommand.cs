@@ -1,13 +1,13 @@
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using Mirelo.Data;
 using Mirelo.Localization;
+using Mirelo.Orvane.Data;
+using Mirelo.Orvane.Rules;
 using Mirelo.Platform.Services;
-using Mirelo.Rules;
 using Mirelo.UI;
 
-namespace Mirelo.Shell;
+namespace Mirelo.Shell.Commands;
 
 /// <summary>
 /// The headless scorer: scores one hand of catalogue cards given by identifier, or every hand of a

@@ -1,12 +1,12 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Mirelo.Data;
 using Mirelo.Localization;
+using Mirelo.Orvane.Data;
 using Mirelo.Platform.Services;
 using Mirelo.UI;
 
-namespace Mirelo.Shell;
+namespace Mirelo.Shell.Commands;
 
 /// <summary>
 /// The self-test on the command line: runs the test suites against the catalogue, headless, and

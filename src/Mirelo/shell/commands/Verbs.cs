@@ -1,4 +1,4 @@
-namespace Mirelo.Shell;
+namespace Mirelo.Shell.Commands;
 
 /// <summary>The headless commands the executable knows; each entry hands its arguments to one command class.</summary>
 public static class Verbs

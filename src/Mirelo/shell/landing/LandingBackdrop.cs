@@ -4,7 +4,7 @@ using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 
-namespace Mirelo.Shell;
+namespace Mirelo.Shell.Landing;
 
 /// <summary>The landing menu's quiet backdrop: two soft glows and a scatter of faint stars over the night gradient.</summary>
 public sealed class LandingBackdrop : Node

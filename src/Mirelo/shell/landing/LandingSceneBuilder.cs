@@ -2,9 +2,13 @@ using System.Numerics;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Scenes;
 using Mirelo.Platform.Widgets;
+using Mirelo.Scenes;
+using Mirelo.Settings;
+using Mirelo.Shell.Update;
+using Mirelo.Sound;
 using Mirelo.UI;
 
-namespace Mirelo.Shell;
+namespace Mirelo.Shell.Landing;
 
 /// <summary>The landing menu: the app's title, one large button per module and the version in a corner.</summary>
 public sealed class LandingSceneBuilder : ISceneBuilder

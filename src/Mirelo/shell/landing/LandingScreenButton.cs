@@ -3,7 +3,7 @@ using Mirelo.Platform.Animation;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 
-namespace Mirelo.Shell;
+namespace Mirelo.Shell.Landing;
 
 /// <summary>
 /// One module entry of the landing menu: the scene it opens, its push button and its animation

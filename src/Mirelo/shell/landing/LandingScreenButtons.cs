@@ -5,7 +5,7 @@ using Mirelo.Platform.Scenes;
 using Mirelo.Platform.Services.Sound;
 using Mirelo.Platform.Widgets;
 
-namespace Mirelo.Shell;
+namespace Mirelo.Shell.Landing;
 
 /// <summary>
 /// The landing menu's module buttons and the leave sequence: the other buttons go out one after

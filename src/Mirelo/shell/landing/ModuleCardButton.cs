@@ -2,8 +2,9 @@ using System.Numerics;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Input;
 using Mirelo.Platform.Widgets;
+using Mirelo.Sound;
 
-namespace Mirelo.Shell;
+namespace Mirelo.Shell.Landing;
 
 /// <summary>A large landing-menu button for one module: emblem, name and a one-line description on a raised card.</summary>
 public sealed class ModuleCardButton : Button, IPointerDownHandler

@@ -4,7 +4,7 @@ using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 
-namespace Mirelo.Shell;
+namespace Mirelo.Shell.Landing;
 
 /// <summary>A module's emblem drawn with primitives: a fan of cards for Orvane, an hourglass for Zindo.</summary>
 public sealed class ModuleEmblem : Node

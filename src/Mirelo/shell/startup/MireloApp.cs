@@ -1,8 +1,12 @@
 using Mirelo.Platform.Hosting;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Services.Sound;
+using Mirelo.Settings;
+using Mirelo.Shell.Commands;
+using Mirelo.Shell.Update;
+using Mirelo.Sound;
 
-namespace Mirelo.Shell;
+namespace Mirelo.Shell.Startup;
 
 /// <summary>Runs the app in its window with the options of the command line.</summary>
 public static class MireloApp

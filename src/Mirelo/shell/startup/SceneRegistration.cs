@@ -1,6 +1,10 @@
+using Mirelo.Orvane.Screens;
+using Mirelo.Orvane.SelfTest;
 using Mirelo.Platform.Scenes;
+using Mirelo.Shell.Landing;
+using Mirelo.Zindo;
 
-namespace Mirelo.Shell;
+namespace Mirelo.Shell.Startup;
 
 /// <summary>Registers the app's scenes with the scene loader.</summary>
 public static class SceneRegistration

@@ -2,9 +2,11 @@ using System.Collections;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Scenes;
 using Mirelo.Platform.Services;
+using Mirelo.Scenes;
+using Mirelo.Settings;
 using Mirelo.UI;
 
-namespace Mirelo.Shell;
+namespace Mirelo.Shell.Update;
 
 /// <summary>
 /// Once per run, fetches the update manifest and, when it names a newer version than the running

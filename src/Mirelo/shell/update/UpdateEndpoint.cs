@@ -1,7 +1,7 @@
 using System.Globalization;
 using Mirelo.Platform.Services;
 
-namespace Mirelo.Shell;
+namespace Mirelo.Shell.Update;
 
 /// <summary>
 /// Where the update manifest is fetched from: a base of scheme, host and port (from

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Mirelo.Shell.Commands;
 
-namespace Mirelo.Shell;
+namespace Mirelo.Shell.Update;
 
 /// <summary>
 /// Reads the update manifest: one JSON object with the members majorVersion, minorVersion,

@@ -1,4 +1,4 @@
-namespace Mirelo.Rules.Alternatives;
+namespace Mirelo.Orvane.Rules.Alternatives;
 
 /// <summary>Offers alternative bonuses and applies the one that gives the most in the present hand.</summary>
 public sealed class OrEffect : CardEffect

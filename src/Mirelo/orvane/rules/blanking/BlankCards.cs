@@ -1,4 +1,4 @@
-namespace Mirelo.Rules.Blanking;
+namespace Mirelo.Orvane.Rules.Blanking;
 
 /// <summary>Blanks the hand cards of given suits and given cards, entry by entry with exceptions.</summary>
 public sealed class BlankCards : CardEffect

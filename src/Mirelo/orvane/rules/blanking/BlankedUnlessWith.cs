@@ -1,4 +1,4 @@
-namespace Mirelo.Rules.Blanking;
+namespace Mirelo.Orvane.Rules.Blanking;
 
 /// <summary>Blanks its own card unless the hand holds an unblanked card of every listed suit.</summary>
 public sealed class BlankedUnlessWith : SuitBlanking

@@ -1,4 +1,4 @@
-namespace Mirelo.Rules.Blanking;
+namespace Mirelo.Orvane.Rules.Blanking;
 
 /// <summary>Blanks its own card when the hand holds an unblanked card of one of the listed suits.</summary>
 public sealed class BlankedWith : SuitBlanking

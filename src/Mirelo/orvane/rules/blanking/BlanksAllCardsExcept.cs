@@ -1,4 +1,4 @@
-namespace Mirelo.Rules.Blanking;
+namespace Mirelo.Orvane.Rules.Blanking;
 
 /// <summary>Blanks every hand card that is not of the listed suits or listed cards (exceptions are blanked regardless).</summary>
 public sealed class BlanksAllCardsExcept : CardEffect

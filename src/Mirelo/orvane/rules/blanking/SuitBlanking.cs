@@ -1,4 +1,4 @@
-namespace Mirelo.Rules.Blanking;
+namespace Mirelo.Orvane.Rules.Blanking;
 
 /// <summary>Blanks its own card late in the pass, depending on which of the listed suits the hand holds.</summary>
 public abstract class SuitBlanking : CardEffect

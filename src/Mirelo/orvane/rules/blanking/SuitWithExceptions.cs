@@ -1,4 +1,4 @@
-namespace Mirelo.Rules.Blanking;
+namespace Mirelo.Orvane.Rules.Blanking;
 
 /// <summary>One entry of a blanking effect: suits to blank (with or without the own card) and cards it never blanks.</summary>
 public sealed class SuitWithExceptions

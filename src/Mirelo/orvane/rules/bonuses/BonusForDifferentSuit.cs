@@ -1,4 +1,4 @@
-namespace Mirelo.Rules.Bonuses;
+namespace Mirelo.Orvane.Rules.Bonuses;
 
 /// <summary>A bonus when no two unblanked cards of the hand share a suit.</summary>
 public sealed class BonusForDifferentSuit : CardEffect

@@ -1,4 +1,4 @@
-namespace Mirelo.Rules.Bonuses;
+namespace Mirelo.Orvane.Rules.Bonuses;
 
 /// <summary>A bonus for every hand card of the listed suits and for every listed card, once the required cards are in the hand.</summary>
 public sealed class BonusForEach : HandBonus

@@ -1,4 +1,4 @@
-namespace Mirelo.Rules.Bonuses;
+namespace Mirelo.Orvane.Rules.Bonuses;
 
 /// <summary>A bonus per other card of odd strength, or one hand bonus instead when every card is odd.</summary>
 public sealed class BonusForOdd : CardEffect

@@ -1,4 +1,4 @@
-namespace Mirelo.Rules.Bonuses;
+namespace Mirelo.Orvane.Rules.Bonuses;
 
 /// <summary>A bonus when all required cards and suits are present and, if alternatives are listed, at least one of them.</summary>
 public sealed class BonusRequiredWithOr : CardEffect

@@ -1,4 +1,4 @@
-namespace Mirelo.Rules.Bonuses;
+namespace Mirelo.Orvane.Rules.Bonuses;
 
 /// <summary>A bonus when any listed card or suit is present (or, with <see cref="inverse"/>, absent).</summary>
 public sealed class BonusWith : HandBonus

@@ -1,4 +1,4 @@
-namespace Mirelo.Rules.Bonuses;
+namespace Mirelo.Orvane.Rules.Bonuses;
 
 /// <summary>A bonus when every listed card and every listed suit is present.</summary>
 public sealed class BonusWithAll : HandBonus

@@ -1,4 +1,4 @@
-namespace Mirelo.Rules.Bonuses;
+namespace Mirelo.Orvane.Rules.Bonuses;
 
 /// <summary>
 /// A bonus whose amount the same pass both applies and predicts: applying logs and adds it to the

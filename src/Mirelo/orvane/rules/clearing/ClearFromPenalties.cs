@@ -1,4 +1,4 @@
-namespace Mirelo.Rules.Clearing;
+namespace Mirelo.Orvane.Rules.Clearing;
 
 /// <summary>Clears suits from penalties for the rest of the pass and tells which penalty effects that touches.</summary>
 public sealed class ClearFromPenalties : CardEffect

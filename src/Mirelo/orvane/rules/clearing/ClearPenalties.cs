@@ -1,4 +1,4 @@
-namespace Mirelo.Rules.Clearing;
+namespace Mirelo.Orvane.Rules.Clearing;
 
 /// <summary>Clears the penalties of every other hand card in the set that carries a penalty effect.</summary>
 public sealed class ClearPenalties : CardEffect

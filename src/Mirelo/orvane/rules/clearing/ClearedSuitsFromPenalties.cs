@@ -1,4 +1,4 @@
-namespace Mirelo.Rules.Clearing;
+namespace Mirelo.Orvane.Rules.Clearing;
 
 /// <summary>
 /// The hand-wide modifier of <see cref="ClearFromPenalties"/>: penalty-category effects (of all

@@ -1,4 +1,4 @@
-namespace Mirelo.Rules.Patterns;
+namespace Mirelo.Orvane.Rules.Patterns;
 
 /// <summary>Adds the strengths of all unblanked hand cards of the listed suits, the own card included.</summary>
 public sealed class BaseStrengthSum : CardEffect

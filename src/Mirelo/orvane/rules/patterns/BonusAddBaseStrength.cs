@@ -1,4 +1,4 @@
-namespace Mirelo.Rules.Patterns;
+namespace Mirelo.Orvane.Rules.Patterns;
 
 /// <summary>Adds the strength of the strongest hand card of the listed suits or cards.</summary>
 public sealed class BonusAddBaseStrength : CardEffect

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Mirelo.Platform.Services;
 
-namespace Mirelo.Rules.Patterns;
+namespace Mirelo.Orvane.Rules.Patterns;
 
 /// <summary>A bonus for the longest run of consecutive strengths among the unblanked cards, from a table of run lengths.</summary>
 public sealed class StraightBonus : CardEffect

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Mirelo.Rules.Patterns;
+namespace Mirelo.Orvane.Rules.Patterns;
 
 /// <summary>A bonus for every suit held by exactly a given number of unblanked cards, from a table of counts.</summary>
 public sealed class XOfAKind : CardEffect

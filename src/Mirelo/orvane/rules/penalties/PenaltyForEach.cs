@@ -1,4 +1,4 @@
-namespace Mirelo.Rules.Penalties;
+namespace Mirelo.Orvane.Rules.Penalties;
 
 /// <summary>A penalty for every other hand card of the listed suits or listed cards.</summary>
 public sealed class PenaltyForEach : SetPenalty

@@ -1,4 +1,4 @@
-namespace Mirelo.Rules.Penalties;
+namespace Mirelo.Orvane.Rules.Penalties;
 
 /// <summary>A penalty when the hand holds none of the listed suits or cards.</summary>
 public sealed class PenaltyWithout : SetPenalty

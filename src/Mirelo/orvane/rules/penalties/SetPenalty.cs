@@ -1,4 +1,4 @@
-namespace Mirelo.Rules.Penalties;
+namespace Mirelo.Orvane.Rules.Penalties;
 
 /// <summary>A penalty whose trigger is a set of suits and cards, with exceptions, found in the hand.</summary>
 public abstract class SetPenalty : CardEffect

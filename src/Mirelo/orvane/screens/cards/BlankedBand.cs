@@ -4,7 +4,7 @@ using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 
-namespace Mirelo.Screens.Cards;
+namespace Mirelo.Orvane.Screens.Cards;
 
 /// <summary>The blanked look laid over a card: the card dimmed and a slanted band across it that holds the word.</summary>
 public sealed class BlankedBand : Node

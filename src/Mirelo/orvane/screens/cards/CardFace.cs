@@ -7,7 +7,7 @@ using Mirelo.Platform.Widgets;
 using Mirelo.Platform.Widgets.Effects;
 using Mirelo.Platform.Widgets.Eliding;
 
-namespace Mirelo.Screens.Cards;
+namespace Mirelo.Orvane.Screens.Cards;
 
 /// <summary>
 /// The drawn face of a card, laid out in proportion to whatever box it is given (portrait 5:7):

@@ -1,7 +1,7 @@
 using Mirelo.Platform.Materials;
 using Mirelo.Platform.Services;
 
-namespace Mirelo.Screens.Cards;
+namespace Mirelo.Orvane.Screens.Cards;
 
 /// <summary>The two material templates of card pictures; every card view draws with its own copy of one of them.</summary>
 public static class CardMaterials

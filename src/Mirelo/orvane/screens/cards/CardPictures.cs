@@ -1,13 +1,13 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Mirelo.Data;
+using Mirelo.Orvane.Data;
+using Mirelo.Orvane.Rules;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Materials;
-using Mirelo.Rules;
 
-namespace Mirelo.Screens.Cards;
+namespace Mirelo.Orvane.Screens.Cards;
 
 /// <summary>
 /// The picture of every catalogue card, drawn by the app: the suit's emblem on a background in the

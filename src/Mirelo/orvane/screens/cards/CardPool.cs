@@ -1,11 +1,11 @@
 using System.Numerics;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Screens.Drag;
+using Mirelo.Orvane.Screens.Layout;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
-using Mirelo.Rules;
-using Mirelo.Screens.Drag;
-using Mirelo.Screens.Layout;
 
-namespace Mirelo.Screens.Cards;
+namespace Mirelo.Orvane.Screens.Cards;
 
 /// <summary>
 /// A list of cards shown with a fixed set of ten card views that are bound to the data set,

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Screens.Drag;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Input;
 using Mirelo.Platform.Loop;
@@ -7,11 +9,9 @@ using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
 using Mirelo.Platform.Widgets.Effects;
-using Mirelo.Rules;
-using Mirelo.Screens.Drag;
 using Mirelo.UI;
 
-namespace Mirelo.Screens.Cards;
+namespace Mirelo.Orvane.Screens.Cards;
 
 /// <summary>
 /// The view of one card: its picture, name, text, suit, current strength, blanked state and

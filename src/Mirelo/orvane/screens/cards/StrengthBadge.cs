@@ -4,7 +4,7 @@ using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 
-namespace Mirelo.Screens.Cards;
+namespace Mirelo.Orvane.Screens.Cards;
 
 /// <summary>
 /// The round badge behind a card's strength: a dark disc ringed in the suit's colour, green with

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Mirelo.Orvane.Rules;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Drawing;
-using Mirelo.Rules;
 
-namespace Mirelo.Screens.Cards;
+namespace Mirelo.Orvane.Screens.Cards;
 
 /// <summary>
 /// The simple geometric glyph of each suit, drawn with primitives in a square of side 2 x

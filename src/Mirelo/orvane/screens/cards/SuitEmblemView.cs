@@ -1,9 +1,9 @@
+using Mirelo.Orvane.Rules;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
-using Mirelo.Rules;
 
-namespace Mirelo.Screens.Cards;
+namespace Mirelo.Orvane.Screens.Cards;
 
 /// <summary>A suit's emblem on a disc in the suit's colours, filling the node's square.</summary>
 public sealed class SuitEmblemView : Node

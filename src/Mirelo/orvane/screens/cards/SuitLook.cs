@@ -1,8 +1,8 @@
-using Mirelo.Data;
+using Mirelo.Orvane.Data;
+using Mirelo.Orvane.Rules;
 using Mirelo.Platform.Drawing;
-using Mirelo.Rules;
 
-namespace Mirelo.Screens.Cards;
+namespace Mirelo.Orvane.Screens.Cards;
 
 /// <summary>The colours a suit gives its cards: frame, frame edge, banner text and picture background.</summary>
 public readonly record struct SuitLook(Color frame, Color edge, Color bannerText, Color pictureTop, Color pictureBottom)

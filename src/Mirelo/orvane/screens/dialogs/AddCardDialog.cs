@@ -1,10 +1,10 @@
 using System.Numerics;
+using Mirelo.Orvane.Rules;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
-using Mirelo.Rules;
 using Mirelo.UI;
 
-namespace Mirelo.Screens.Dialogs;
+namespace Mirelo.Orvane.Screens.Dialogs;
 
 /// <summary>
 /// The choice of one card from a list, shown as a scrolling row of cards. A card is always

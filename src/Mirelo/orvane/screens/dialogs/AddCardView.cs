@@ -1,4 +1,6 @@
 using System.Globalization;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Screens.Cards;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Input;
 using Mirelo.Platform.Materials;
@@ -6,11 +8,9 @@ using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
 using Mirelo.Platform.Widgets.Eliding;
-using Mirelo.Rules;
-using Mirelo.Screens.Cards;
 using Mirelo.UI;
 
-namespace Mirelo.Screens.Dialogs;
+namespace Mirelo.Orvane.Screens.Dialogs;
 
 /// <summary>One card offered by a card choice dialog: the card as printed, ringed in the accent colour while it is the chosen one.</summary>
 public class AddCardView : UIView, IPointerClickHandler

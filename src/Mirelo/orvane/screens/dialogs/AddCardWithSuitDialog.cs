@@ -1,10 +1,10 @@
 using System.Numerics;
-using Mirelo.Data;
+using Mirelo.Orvane.Data;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Screens.Suits;
 using Mirelo.Platform.Nodes;
-using Mirelo.Rules;
-using Mirelo.Screens.Suits;
 
-namespace Mirelo.Screens.Dialogs;
+namespace Mirelo.Orvane.Screens.Dialogs;
 
 /// <summary>The card choice with a suit strip above the row: choosing a suit shows that suit's offered cards and chooses the first of them.</summary>
 public class AddCardWithSuitDialog : AddCardDialog

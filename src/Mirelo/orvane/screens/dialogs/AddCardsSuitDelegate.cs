@@ -1,8 +1,8 @@
-using Mirelo.Data;
-using Mirelo.Rules;
-using Mirelo.Screens.Suits;
+using Mirelo.Orvane.Data;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Screens.Suits;
 
-namespace Mirelo.Screens.Dialogs;
+namespace Mirelo.Orvane.Screens.Dialogs;
 
 /// <summary>The suit strip of the card choice dialog: offers the suits of the offered cards and shows the chosen suit's cards.</summary>
 public class AddCardsSuitDelegate : SuitSelectorDelegate

@@ -1,11 +1,11 @@
 using System.Numerics;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Screens.Cards;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
-using Mirelo.Rules;
-using Mirelo.Screens.Cards;
 using Mirelo.UI;
 
-namespace Mirelo.Screens.Dialogs;
+namespace Mirelo.Orvane.Screens.Dialogs;
 
 /// <summary>The large view of a card, readable at a glance; any answer closes it.</summary>
 public class CardZoomDialog : ConfirmDialog

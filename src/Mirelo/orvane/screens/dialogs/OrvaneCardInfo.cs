@@ -1,12 +1,12 @@
 using System.Numerics;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Screens.Cards;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
-using Mirelo.Rules;
-using Mirelo.Screens.Cards;
 using Mirelo.UI;
 
-namespace Mirelo.Screens.Dialogs;
+namespace Mirelo.Orvane.Screens.Dialogs;
 
 /// <summary>
 /// The information dialog of a hand card: the card beside what scoring did to it, with delete

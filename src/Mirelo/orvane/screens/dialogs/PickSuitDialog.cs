@@ -1,10 +1,10 @@
 using System.Numerics;
+using Mirelo.Orvane.Rules;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
-using Mirelo.Rules;
 using Mirelo.UI;
 
-namespace Mirelo.Screens.Dialogs;
+namespace Mirelo.Orvane.Screens.Dialogs;
 
 /// <summary>The choice of a suit from a grid of suits; the first is chosen to begin with. Answer 0 returns <see cref="selectedSuit"/>, a cancel leaves it <c>None</c>.</summary>
 public class PickSuitDialog : ConfirmDialog

@@ -1,14 +1,14 @@
 using System.Numerics;
-using Mirelo.Data;
+using Mirelo.Orvane.Data;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Screens.Cards;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Input;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
-using Mirelo.Rules;
-using Mirelo.Screens.Cards;
 using Mirelo.UI;
 
-namespace Mirelo.Screens.Dialogs;
+namespace Mirelo.Orvane.Screens.Dialogs;
 
 /// <summary>One suit offered by the suit choice dialog: its emblem in the suit's banner colour and its name.</summary>
 public class SuitView : UIView, IPointerClickHandler

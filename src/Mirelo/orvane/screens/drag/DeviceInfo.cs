@@ -2,7 +2,7 @@ using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Services.Graphics;
 
-namespace Mirelo.Screens.Drag;
+namespace Mirelo.Orvane.Screens.Drag;
 
 /// <summary>Writes facts about the device to the developer log when the scene starts.</summary>
 public sealed class DeviceInfo : Node

@@ -5,7 +5,7 @@ using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
 
-namespace Mirelo.Screens.Drag;
+namespace Mirelo.Orvane.Screens.Drag;
 
 /// <summary>
 /// A scroll list that tells a scroll from the drag of a card: a movement in the gesture's

@@ -3,7 +3,7 @@ using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 
-namespace Mirelo.Screens.Drag;
+namespace Mirelo.Orvane.Screens.Drag;
 
 /// <summary>
 /// Adapts the pointer's drag start distance to the screen's density when the scene starts, so a

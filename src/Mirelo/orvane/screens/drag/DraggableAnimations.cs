@@ -1,6 +1,6 @@
 using Mirelo.Platform.Animation;
 
-namespace Mirelo.Screens.Drag;
+namespace Mirelo.Orvane.Screens.Drag;
 
 /// <summary>
 /// The state machine shared by every draggable card view and drag preview. A list's card fades

@@ -2,7 +2,7 @@ using Mirelo.Platform.Input;
 using Mirelo.Platform.Nodes;
 using Mirelo.UI;
 
-namespace Mirelo.Screens.Drag;
+namespace Mirelo.Orvane.Screens.Drag;
 
 /// <summary>
 /// An area that takes cards dragged out of certain lists. While a gesture from one of them is under

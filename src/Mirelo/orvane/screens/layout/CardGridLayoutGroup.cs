@@ -4,7 +4,7 @@ using Axis = Mirelo.Platform.Widgets.GridLayoutGroup.Axis;
 using Constraint = Mirelo.Platform.Widgets.GridLayoutGroup.Constraint;
 using Corner = Mirelo.Platform.Widgets.GridLayoutGroup.Corner;
 
-namespace Mirelo.Screens.Layout;
+namespace Mirelo.Orvane.Screens.Layout;
 
 /// <summary>
 /// A grid of equal cells for card rows: like the platform's grid, but with a fixed column count the

@@ -1,8 +1,8 @@
 using System.Globalization;
-using Mirelo.Rules;
-using Mirelo.Screens.Cards;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Screens.Cards;
 
-namespace Mirelo.Screens.Suits;
+namespace Mirelo.Orvane.Screens.Suits;
 
 /// <summary>Filters the catalogue list to one suit, leaving out the cards some player holds.</summary>
 public class CardPoolSuitDelegate : SuitSelectorDelegate

@@ -1,7 +1,7 @@
 using Mirelo.Platform.Input;
 using Mirelo.Platform.Nodes;
 
-namespace Mirelo.Screens.Suits;
+namespace Mirelo.Orvane.Screens.Suits;
 
 /// <summary>One element of a press-and-slide group: passes its pointer events to the group and runs the callbacks the group triggers.</summary>
 public class DragScrollElement : Node, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler

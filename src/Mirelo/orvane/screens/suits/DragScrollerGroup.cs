@@ -1,7 +1,7 @@
 using Mirelo.Platform.Input;
 using Mirelo.Platform.Nodes;
 
-namespace Mirelo.Screens.Suits;
+namespace Mirelo.Orvane.Screens.Suits;
 
 /// <summary>
 /// Press and slide over a row of elements: the element under the finger is highlighted as the

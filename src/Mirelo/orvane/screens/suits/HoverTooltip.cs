@@ -5,7 +5,7 @@ using Mirelo.Platform.Loop;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
 
-namespace Mirelo.Screens.Suits;
+namespace Mirelo.Orvane.Screens.Suits;
 
 /// <summary>A name tag that follows the finger sideways, standing off towards the screen's centre so the finger does not cover it.</summary>
 public class HoverTooltip : Panel

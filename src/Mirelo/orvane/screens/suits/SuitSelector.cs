@@ -1,11 +1,11 @@
 using System.Collections;
 using System.Numerics;
-using Mirelo.Data;
+using Mirelo.Orvane.Data;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 
-namespace Mirelo.Screens.Suits;
+namespace Mirelo.Orvane.Screens.Suits;
 
 /// <summary>
 /// A strip of suit icons that chooses which suit a list shows, worked by pressing and sliding:

@@ -1,8 +1,8 @@
-using Mirelo.Data;
-using Mirelo.Rules;
+using Mirelo.Orvane.Data;
+using Mirelo.Orvane.Rules;
 using Mirelo.UI;
 
-namespace Mirelo.Screens.Suits;
+namespace Mirelo.Orvane.Screens.Suits;
 
 /// <summary>What a suit strip offers and what choosing a suit does; the strip itself knows nothing of cards.</summary>
 public class SuitSelectorDelegate

@@ -1,13 +1,13 @@
 using System.Numerics;
-using Mirelo.Data;
+using Mirelo.Orvane.Data;
+using Mirelo.Orvane.Screens.Cards;
 using Mirelo.Platform.Animation;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
-using Mirelo.Screens.Cards;
 using Mirelo.UI;
 
-namespace Mirelo.Screens.Suits;
+namespace Mirelo.Orvane.Screens.Suits;
 
 /// <summary>
 /// One suit of the strip: its emblem, widening while the finger is on it (highlighted) and a
