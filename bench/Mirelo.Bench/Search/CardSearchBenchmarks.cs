@@ -1,7 +1,7 @@
 using System.Text;
 using BenchmarkDotNet.Attributes;
 using Mirelo.Localization;
-using Mirelo.Screens.Search;
+using Mirelo.Orvane.Screens.Search;
 
 namespace Mirelo.Bench.Search;
 

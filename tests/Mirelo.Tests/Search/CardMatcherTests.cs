@@ -1,7 +1,7 @@
-using Mirelo.Data;
 using Mirelo.Localization;
+using Mirelo.Orvane.Data;
+using Mirelo.Orvane.Screens.Search;
 using Mirelo.Platform.Services;
-using Mirelo.Screens.Search;
 
 namespace Mirelo.Tests.Search;
 

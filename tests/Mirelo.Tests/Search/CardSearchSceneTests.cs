@@ -1,9 +1,9 @@
-using Mirelo.Choices;
+using Mirelo.Orvane.Choices;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Screens;
+using Mirelo.Orvane.Screens.Dialogs;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Input;
-using Mirelo.Rules;
-using Mirelo.Screens;
-using Mirelo.Screens.Dialogs;
 using Mirelo.Tests.Rules;
 using Mirelo.Tests.Screens;
 using static Mirelo.Tests.Screens.OrvaneHarness;

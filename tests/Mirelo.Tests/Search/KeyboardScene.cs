@@ -1,6 +1,6 @@
+using Mirelo.Orvane.Screens.Keys;
+using Mirelo.Orvane.Screens.Search;
 using Mirelo.Platform.Backends;
-using Mirelo.Screens.Keys;
-using Mirelo.Screens.Search;
 using Mirelo.Tests.Screens;
 
 namespace Mirelo.Tests.Search;
