@@ -184,7 +184,9 @@ public class ScoringKeyboard : Node
             if (row == Row.Search && r != Row.Search)
                 search.searchField.Blur();
             row = r;
-            FocusAt(items, remembered[(int)r]);
+            // On the strip the focus starts at the suit shown.
+            int at = r == Row.Suits && screen.suitSelector.selectedItem is { } shown ? items.IndexOf(shown) : remembered[(int)r];
+            FocusAt(items, at);
             if (r == Row.Search)
                 search.Open();
             return;
