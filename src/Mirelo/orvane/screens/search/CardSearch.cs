@@ -49,7 +49,6 @@ public class CardSearch : Node
         sizeDelta = new Vector2(0, ScoringScreenLayout.ListHeader);
         searchField = AddChild(new TextField("cardSearchField") { placeholder = Text("search.placeholder"), maxLength = MaxLength });
         searchField.anchorMin = searchField.anchorMax = searchField.pivot = new Vector2(1, 0.5f);
-        searchField.sizeDelta = new Vector2(FieldWidth, FieldHeight);
         searchField.anchoredPosition = new Vector2(-ScoringScreenLayout.SectionPadding, 0);
         searchField.onValueChanged += _ => Refresh(keepHighlighted: false);
         searchField.onSubmit += OnSubmit;
@@ -109,6 +108,8 @@ public class CardSearch : Node
         searchField.SetActive(false);
         screen.layout.listHint.Visible = true;
         EndMatches(showSuit);
+        // The title gave the field room; the layout gives it its own width back.
+        screen.layout.Relayout(screen.localSize, 0f);
     }
 
     /// <summary>Moves the highlight along the matches.</summary>
@@ -140,6 +141,7 @@ public class CardSearch : Node
     {
         if (!isOpen)
             return;
+        FitHeader();
         // A dialog (a choice the new card asks for) takes the keyboard; the field gets it back afterwards.
         if (screen.m?.ui?.currentPopup != null)
         {
@@ -232,6 +234,18 @@ public class CardSearch : Node
     {
         if (!restoringSuit && isOpen)
             Close(showSuit: false);
+    }
+
+    /// <summary>The field takes the right of the catalogue's header, up to <see cref="FieldWidth"/>; the title keeps the rest.</summary>
+    private void FitHeader()
+    {
+        float header = parent?.localSize.X ?? 0f, pad = ScoringScreenLayout.SectionPadding;
+        float width = Math.Clamp(header * 0.45f, 160f, FieldWidth);
+        searchField.sizeDelta = new Vector2(width, FieldHeight);
+        Label title = screen.layout.listTitle;
+        float room = header - width - 3 * pad;
+        if (title.sizeDelta.X > room)
+            title.sizeDelta = title.sizeDelta with { X = room };
     }
 
     private void FitBadge()
