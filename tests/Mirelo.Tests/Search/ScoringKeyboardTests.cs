@@ -98,6 +98,33 @@ public sealed class ScoringKeyboardTests : IDisposable
     }
 
     [Fact]
+    public void EnterPressesTheQuestionsMainButtonAndEscapeClosesAnOpenPlayerListBeforeLeaving()
+    {
+        h.Save([1, 2]);
+        h.Start();
+        h.Settle();
+        h.Press(Key.Tab);
+        while (K.focusedNode != h.screen.layout.resetButton)
+            h.Press(Key.Right);
+        h.Press(Key.Enter);
+        h.Step(2);
+        Assert.IsType<ConfirmDialog>(h.Popup, exactMatch: false);
+
+        h.Press(Key.Enter);
+        h.Step(12);
+        Assert.Null(h.Popup);
+        Assert.Empty(h.hand.cards);
+
+        while (K.focusedNode != h.screen.playerDropdown)
+            h.Press(Key.Left);
+        h.Press(Key.Space);
+        Assert.True(h.screen.playerDropdown.isExpanded);
+        h.PressBack();
+        Assert.False(h.screen.playerDropdown.isExpanded);
+        Assert.Same(h.screen, h.rsc.currentView);
+    }
+
+    [Fact]
     public void EnterOpensAHandCardsInformationAndACatalogueCardsLargeView()
     {
         h.Save([1]);

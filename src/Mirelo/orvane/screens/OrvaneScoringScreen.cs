@@ -114,7 +114,12 @@ public class OrvaneScoringScreen : UIView
 
     public override void goBack()
     {
-        // An open search goes first, as a dialog would.
+        // An open player list or search goes first, as a dialog would.
+        if (playerDropdown.isExpanded)
+        {
+            playerDropdown.Hide();
+            return;
+        }
         if (keyboard.search.isOpen)
         {
             keyboard.search.Close();

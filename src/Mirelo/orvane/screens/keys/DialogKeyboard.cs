@@ -9,7 +9,7 @@ namespace Mirelo.Orvane.Screens.Keys;
 /// <summary>
 /// The scene's dialogs from the keyboard: in a card or suit choice the arrows move the choice
 /// (Up and Down change the suit where the dialog has a suit strip, or the row of the suit grid),
-/// and Enter confirms, in every dialog, what its main button does. Escape stays with the view
+/// and Enter presses the dialog's main button, in every dialog. Escape stays with the view
 /// manager, which cancels. A dialog takes keys only from the frame after it came on top, so the
 /// key that opened it does not also answer it.
 /// </summary>
@@ -39,24 +39,16 @@ public class DialogKeyboard : Node
                 if (dy != 0)
                     SuitKeys.Step(withSuits.suitSelector, dy);
                 MoveCard(withSuits, dx);
-                if (enter)
-                    withSuits.OnSelectCard();
                 break;
             case AddCardDialog cards:
                 MoveCard(cards, dx + dy);
-                if (enter)
-                    cards.OnSelectCard();
                 break;
             case PickSuitDialog suits:
                 MoveSuit(suits, dx, dy);
-                if (enter)
-                    suits.OnSelectCard();
-                break;
-            case ConfirmDialog dialog:
-                if (enter)
-                    dialog.closeModal(0);
                 break;
         }
+        if (enter && top is ConfirmDialog dialog)
+            dialog.confirmButton?.Click();
     }
 
     private static void MoveCard(AddCardDialog dialog, int step)

@@ -68,9 +68,6 @@ public class CardSearch : Node
     /// <summary>True while the field holds text, so the catalogue shows matches.</summary>
     public bool hasText => isOpen && SearchText.Fold(searchField.text, System.Globalization.CultureInfo.InvariantCulture).Length > 0;
 
-    /// <summary>The matches the catalogue shows, best first.</summary>
-    public IReadOnlyList<OrvaneCardData> shownMatches => showingMatches ? matches.Take(CardPool.ViewCount).ToList() : [];
-
     /// <summary>The match Enter would add, or null.</summary>
     public OrvaneCardData? highlighted => showingMatches && highlight < Math.Min(matches.Count, CardPool.ViewCount) ? matches[highlight] : null;
 
