@@ -1,6 +1,7 @@
 using Mirelo.Platform.Input;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
+using Mirelo.Sound;
 
 namespace Mirelo.UI;
 
@@ -25,6 +26,9 @@ public class UIManager : Node
     public Node uiContainer;
     public Node modalBlockerContainer;
     public Node popupContainer;
+
+    public const string DialogOpenSound = "dialog.open";
+    public const string DialogCloseSound = "dialog.close";
 
     public UIManager(Node uiContainer, Node modalBlockerContainer, Node popupContainer, string name = "uiManager") : base(name)
     {
@@ -67,6 +71,7 @@ public class UIManager : Node
         }
         currentPopup = newView;
         popupContainer.AddChild(newView);
+        AudioUtil.Play(DialogOpenSound);
         return newView;
     }
 
@@ -76,6 +81,8 @@ public class UIManager : Node
     /// </summary>
     public void hidePopup(UIView popup)
     {
+        if (popup == currentPopup || hiddenPopups.Contains(popup))
+            AudioUtil.Play(DialogCloseSound);
         if (popup == currentPopup)
         {
             currentPopup = null;

@@ -67,6 +67,9 @@ public class DistractButton : Node, IPointerDownHandler, IPointerUpHandler, IPoi
 
     public void OnPointerExit(PointerEventData eventData) => hovered = false;
 
+    /// <summary>The press and release sounds; the keys sound the same through <see cref="Press"/>.</summary>
+    public readonly UGUIPointerSounds pointerSounds = new() { downSound = "ui.press", upSound = "ui.release" };
+
     public void OnPointerDown(PointerEventData eventData) => Press(eventData.pointerId);
 
     public void OnPointerUp(PointerEventData eventData) => Release(eventData.pointerId);
@@ -76,15 +79,18 @@ public class DistractButton : Node, IPointerDownHandler, IPointerUpHandler, IPoi
         if (model == null || !model.Press(source))
             return;
         anim.SetBool("Over", true);
-        AudioUtil.Play("ui.press");
+        pointerSounds.OnPointerDown(interactive: true);
     }
 
     private void Release(int source)
     {
         if (model == null)
             return;
+        bool wasDown = model.isDown;
         model.Release(source);
         anim.SetBool("Over", model.isDown);
+        if (wasDown && !model.isDown)
+            pointerSounds.OnPointerUp(interactive: true, isClick: true, stillWithin: true);
     }
 
     /// <summary>

@@ -5,6 +5,7 @@ using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services.Particles;
+using Mirelo.Sound;
 using Mirelo.Platform.Widgets;
 using Mirelo.UI;
 
@@ -164,6 +165,7 @@ public class Hourglass : Node
 
     public void MakePoof()
     {
+        AudioUtil.Play("zindo.poof");
         foreach (var poof in poofs)
         {
             poof.SetActive(false);

@@ -4,11 +4,25 @@ namespace Mirelo.Platform.Services.Sound;
 /// The named-sound playback service: plays sound items by name and hands out handles, plays one
 /// music track at a time with fades, and owns the mixer. Without an audio device it is silent but
 /// keeps every handle's state, so the app works the same and tests can see what was played.
+/// Sounds never pile up: an item asked again within <see cref="RepeatWindowSeconds"/> of its last
+/// start gives that play back instead of a new one, and at most <see cref="MaxEffectVoices"/>
+/// effects sound at once (the oldest one-shot makes room).
 /// </summary>
 public sealed class SoundService : IDisposable
 {
+    /// <summary>Within this time a second start of the same item would only make it louder and rougher.</summary>
+    public const double RepeatWindowSeconds = 0.06;
+
+    /// <summary>Effects sounding at once, music not counted.</summary>
+    public const int MaxEffectVoices = 12;
+
+    /// <summary>How far back <see cref="RecentlyStarted"/> looks.</summary>
+    public const double RecentSeconds = 2;
+
     private readonly IAudioOutput output;
     private readonly List<SoundHandle> playing = new();
+    private readonly List<(string name, double at, SoundHandle handle)> started = new();
+    private double clock;
     private readonly HashSet<string> reportedUnknown = new(StringComparer.Ordinal);
     private readonly Random random = new(1);
 
@@ -70,6 +84,17 @@ public sealed class SoundService : IDisposable
 
     public bool Has(string name) => Catalog.TryGet(name, out _);
 
+    /// <summary>Names of the items started during the last <see cref="RecentSeconds"/>, oldest first.</summary>
+    public IEnumerable<string> RecentlyStarted
+    {
+        get
+        {
+            foreach (var s in started)
+                if (clock - s.at <= RecentSeconds)
+                    yield return s.name;
+        }
+    }
+
     /// <summary>Plays the named item and returns its handle; null for an unknown name.</summary>
     public SoundHandle? Play(string name)
     {
@@ -113,6 +138,8 @@ public sealed class SoundService : IDisposable
     /// <summary>The per-frame step: advances every handle, its fades and its stream.</summary>
     public void Update(double deltaTime)
     {
+        clock += deltaTime;
+        started.RemoveAll(s => clock - s.at > RecentSeconds);
         for (int i = playing.Count - 1; i >= 0; i--)
         {
             var handle = playing[i];
@@ -147,10 +174,18 @@ public sealed class SoundService : IDisposable
 
     private SoundHandle Start(SoundItem item)
     {
+        if (!item.IsMusic)
+        {
+            for (int i = started.Count - 1; i >= 0 && clock - started[i].at <= RepeatWindowSeconds; i--)
+                if (started[i].name == item.Name && started[i].handle.IsPlaying)
+                    return started[i].handle;
+            MakeRoomForEffect();
+        }
         string clip = item.Clips[item.Clips.Count == 1 ? 0 : random.Next(item.Clips.Count)];
-        float pitch = item.PitchJitter > 0 ? 1f + (float)(random.NextDouble() * 2 - 1) * item.PitchJitter : 1f;
+        float pitch = item.Pitch * (item.PitchJitter > 0 ? 1f + (float)(random.NextDouble() * 2 - 1) * item.PitchJitter : 1f);
         var handle = new SoundHandle(this, item, clip, pitch);
         playing.Add(handle);
+        started.Add((item.Name, clock, handle));
         if (output.IsReady(clip))
             Open(handle);
         else
@@ -160,6 +195,21 @@ public sealed class SoundService : IDisposable
         }
         Played?.Invoke(handle);
         return handle;
+    }
+
+    private void MakeRoomForEffect()
+    {
+        int effects = 0;
+        foreach (var h in playing)
+            if (!h.Item.IsMusic)
+                effects++;
+        foreach (var oldest in playing.Where(h => !h.Item.IsMusic && !h.Loops).ToList())
+        {
+            if (effects < MaxEffectVoices)
+                break;
+            oldest.Stop();
+            effects--;
+        }
     }
 
     private void Open(SoundHandle handle)

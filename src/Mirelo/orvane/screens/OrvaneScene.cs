@@ -6,6 +6,7 @@ using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Scenes;
 using Mirelo.Shell.Landing;
+using Mirelo.Sound;
 
 namespace Mirelo.Orvane.Screens;
 
@@ -49,6 +50,7 @@ public static class OrvaneScene
         scaffold.content.AddChild(new DragThresholdManager());
         scaffold.content.AddChild(new DeviceInfo());
         scaffold.content.AddChild(new DialogKeyboard(controller));
+        scaffold.content.AddChild(new PlayBackgroundMusic("music") { musicClip = OrvaneSounds.Music });
         scaffold.AddHomeButton();
         if (catalogue != null)
         {

@@ -10,6 +10,8 @@ using Mirelo.Platform.Widgets;
 using Mirelo.Platform.Widgets.Dropdowns;
 using Mirelo.UI;
 
+using Mirelo.Sound;
+
 namespace Mirelo.Orvane.Screens;
 
 /// <summary>
@@ -23,6 +25,8 @@ public class OrvaneScoringScreen : UIView
 {
     public const int MaxPlayers = 6;
     public const string ShowHandParameter = "showHand";
+
+    private readonly TotalSounds totalSounds = new();
 
     public ITemplate<OrvaneCardInfo> cardInfoViewTemplate = OrvaneCardInfo.Template;
     public ITemplate<AddCardDialog> addCardViewTemplate = AddCardDialog.Template;
@@ -108,6 +112,7 @@ public class OrvaneScoringScreen : UIView
         _dirty = false;
         int total = hand.calculateScore();
         layout.ShowTotal(total);
+        totalSounds.Heard(hand, total);
         handPool.RefreshScoring();
         layout.ShowHandTitle(hand, PlayerName(hand));
     }
@@ -220,6 +225,8 @@ public class OrvaneScoringScreen : UIView
         {
             updateDropdownList();
         }
+        // Players are named by position: the shown one may have a new name now.
+        _dirty = true;
     }
 
     public void refreshScoring() => _dirty = true;
@@ -319,12 +326,17 @@ public class OrvaneScoringScreen : UIView
     {
         if (!layout.handDropTarget.HasRoom)
             return false;
+        AudioUtil.Play(OrvaneSounds.Slide);
         cardDroppedIntoHand(catalogueCard);
         return true;
     }
 
     /// <summary>Takes a hand card out the way dropping it on the catalogue does.</summary>
-    public void TakeOutOfHand(OrvaneCardData card) => cardDroppedIntoList(card);
+    public void TakeOutOfHand(OrvaneCardData card)
+    {
+        AudioUtil.Play(OrvaneSounds.Slide);
+        cardDroppedIntoList(card);
+    }
 
     private void onCardInHandClicked(OrvaneScoringCard card) => ShowInfo(card);
 

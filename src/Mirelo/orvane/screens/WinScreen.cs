@@ -5,6 +5,7 @@ using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 using Mirelo.Platform.Widgets.Effects;
+using Mirelo.Sound;
 using Mirelo.UI;
 
 namespace Mirelo.Orvane.Screens;
@@ -34,7 +35,8 @@ public class WinScreen : UIView
         panel.Place(new Vector2(0.5f, 0.5f), 640, 640);
         titleLabel = panel.AddChild(new Label("titleLabel") { fontSize = Theme.TitleSize, fontStyle = FontStyle.Bold, alignment = TextAlign.Center, raycastTarget = false });
         titleLabel.SetRect(24, 20, 592, 40);
-        panel.AddChild(new SunburstRays("rays") { raycastTarget = false }).Place(new Vector2(0.5f, 0), 260, 260, new Vector2(0, -10));
+        panel.AddChild(new SunburstRays("rays") { raycastTarget = false }).Place(new Vector2(0.5f, 0), 200, 200, new Vector2(0, 20));
+        panel.clipChildren = true;
         var crown = panel.AddChild(new SuitEmblemView("crown") { suit = Suit.Leader, look = SuitLook.FromFrame(Theme.Accent) });
         crown.Place(new Vector2(0.5f, 0), 96, 96, new Vector2(0, 72));
         winnerCaption = panel.AddChild(new Label("winnerCaption") { fontSize = Theme.CaptionSize + 2, fontStyle = FontStyle.Bold, color = Theme.Accent, alignment = TextAlign.Center, raycastTarget = false });
@@ -69,6 +71,7 @@ public class WinScreen : UIView
         List<OrvaneHand> ranking = hands.OrderByDescending(h => h.totalScore).ToList();
         if (ranking.Count == 0)
             return;
+        AudioUtil.Play(OrvaneSounds.Win);
         winnerView.Init(ranking[0].playerName ?? "", ranking[0].totalScore);
         winnerView.SetRank(1);
         winnerView.scoreLabel.color = ranking[0].totalScore < 0 ? Theme.Negative : Theme.Accent;
@@ -78,13 +81,21 @@ public class WinScreen : UIView
             PlayerScoreView row = viewContainer.AddChild(viewTemplate.Instantiate());
             row.sizeDelta = new Vector2(512, PlayerScoreView.Height);
             row.Init(ranking[i].playerName ?? "", ranking[i].totalScore);
-            row.SetRank(i + 1);
+            row.SetRank(Rank(ranking, i));
         }
         float listHeight = (ranking.Count - 1) * (PlayerScoreView.Height + 8);
         viewContainer.sizeDelta = viewContainer.sizeDelta with { Y = listHeight };
         float buttonY = 292 + listHeight + 16;
         newGameButton.SetRect(200, buttonY, 240, Theme.ButtonMinHeight);
         panel.sizeDelta = new Vector2(640, buttonY + Theme.ButtonMinHeight + 28);
+    }
+
+    /// <summary>Place of the i-th player of the ranking: equal totals share a place, and the next total skips the places they took.</summary>
+    public static int Rank(IReadOnlyList<OrvaneHand> ranking, int i)
+    {
+        while (i > 0 && ranking[i - 1].totalScore == ranking[i].totalScore)
+            i--;
+        return i + 1;
     }
 
     /// <summary>The winner's cards as a row of small suit emblems under the winner's name.</summary>

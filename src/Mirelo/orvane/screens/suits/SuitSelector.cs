@@ -4,6 +4,7 @@ using Mirelo.Orvane.Data;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
+using Mirelo.Sound;
 
 namespace Mirelo.Orvane.Screens.Suits;
 
@@ -71,6 +72,7 @@ public class SuitSelector : Node
     {
         if (item.data == null)
             return;
+        AudioUtil.Play(OrvaneSounds.SuitSelected);
         suitDelegate.OnSelect(item.data.suit);
         onSuitShown?.Invoke(item.data);
     }
