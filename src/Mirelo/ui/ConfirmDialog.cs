@@ -132,9 +132,23 @@ public class ConfirmDialog : UIView
         if (panel != null)
         {
             float s = closing ? 1f - (1f - DialogLook.StartScale) * 0.5f * e : DialogLook.StartScale + (1f - DialogLook.StartScale) * e;
-            s *= RoomFit.Scale(localSize, RoomFit.ScreenRoom);
+            s *= FitScale();
             panel.localScale = new Vector2(s, s);
         }
+    }
+
+    /// <summary>
+    /// The panel's scale when open: grown into a large window's spare room, and shrunk where the
+    /// window is narrower or lower than the panel, so that all of it stays inside with a margin.
+    /// </summary>
+    private float FitScale()
+    {
+        float grow = RoomFit.Scale(localSize, RoomFit.ScreenRoom);
+        Vector2 size = panel!.sizeDelta;
+        if (size.X <= 0 || size.Y <= 0 || localSize.X <= 0 || localSize.Y <= 0)
+            return grow;
+        float room = MathF.Min((localSize.X - 2 * DialogLook.WindowMargin) / size.X, (localSize.Y - 2 * DialogLook.WindowMargin) / size.Y);
+        return MathF.Max(0.1f, MathF.Min(grow, room));
     }
 
     private void LayoutButtons(float y, float inner)

@@ -117,6 +117,8 @@ public class OrvaneScoringScreen : UIView
         layout.ShowHandTitle(hand, PlayerName(hand));
     }
 
+    public override bool homeButtonInTopBar => true;
+
     public override void goBack()
     {
         // An open player list or search goes first, as a dialog would.

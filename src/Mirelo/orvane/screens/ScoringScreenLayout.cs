@@ -251,7 +251,10 @@ public sealed class ScoringScreenLayout
     private void LayoutTopBar(float w)
     {
         topBar.SetRect(0, 24, w, TopBarHeight);
-        playerDropdown.SetRect(184, 0, 300, TopBarHeight);
+        // The home button sits at the left of the bar at the bar's size; the list starts after it.
+        float homeRight = Margin + (Managers.Get()?.homeButton?.sizeDelta.X ?? 136f);
+        float listX = MathF.Max(184f, homeRight + Gap);
+        playerDropdown.SetRect(listX, 0, 300, TopBarHeight);
         float x = w - Margin;
         foreach ((Button b, float width) in new[] { (scoreGameButton, 180f), (addCardButton, 168f), (toggleButton, 160f), (resetButton, 148f), (helpButton, 48f) })
         {
