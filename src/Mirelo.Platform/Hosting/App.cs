@@ -35,7 +35,7 @@ public sealed class App : IDisposable
             AppPaths.SetDataFolder(options.dataDir);
         // Preferences read before the app began may come from another folder: open them in this one.
         Preferences.Use(null);
-        DevLog.OpenFile(Path.Combine(AppPaths.persistentDataPath, "log.txt"));
+        DevLog.OpenFile(Path.Combine(AppPaths.logFolder, "log.txt"));
         Device.Reset(options.targetFrameRate, options.vSync);
         backend = options.backend == BackendKind.Headless
             ? new HeadlessBackend(options.width, options.height)
