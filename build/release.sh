@@ -40,8 +40,12 @@ mkdir -p "$stage"
 
 # publish RID FOLDER: the self-contained ReadyToRun app with the shipped fonts.
 publish() {
+  # Partial trimming drops the unused parts of the .NET libraries only; the app's own assemblies
+  # stay whole, as animation events and some JSON files are bound by reflection to their members.
   dotnet publish "$root/src/Mirelo/Mirelo.csproj" -c Release -r "$1" --self-contained \
     -p:PublishReadyToRun=true -p:DebugType=none -p:Version="$version" \
+    -p:PublishTrimmed=true -p:TrimMode=partial -p:JsonSerializerIsReflectionEnabledByDefault=true \
+    -p:EnableTrimAnalyzer=false -p:SuppressTrimAnalysisWarnings=true \
     -p:MireloUpdateBaseUrl="$UPDATE_BASE_URL" -o "$2" -nologo -v quiet
   mkdir -p "$2/assets/fonts"
   for f in "${FONTS[@]}"; do cp "$FONT_DIR/$f" "$2/assets/fonts/"; done
