@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Mirelo.Platform.Services;
-using Mirelo.Shell;
+using Mirelo.Scenes;
 
 namespace Mirelo.Tests.Shell;
 
