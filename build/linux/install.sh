@@ -14,7 +14,7 @@ bin="$HOME/.local/bin"
 manifest="$lib/installed-files.txt"
 
 case "$lib$data" in
-  *[\"\`\$\\]*|*$'\n'*) echo "install.sh: cannot install under a folder whose name holds a quote, \$, \\ or a line break: $lib" >&2; exit 1 ;;
+  *[\"\`\$\\\&\|]*|*$'\n'*) echo "install.sh: cannot install under a folder whose name holds a quote, \$, \\, &, | or a line break: $lib" >&2; exit 1 ;;
 esac
 if [ -e "$lib" ] && [ ! -f "$manifest" ]; then
   echo "install.sh: $lib exists but was not made by install.sh; move it away first." >&2
