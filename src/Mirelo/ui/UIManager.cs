@@ -1,6 +1,7 @@
 using Mirelo.Platform.Input;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
+using Mirelo.Platform.Widgets;
 using Mirelo.Sound;
 
 namespace Mirelo.UI;
@@ -124,9 +125,14 @@ public class UIManager : Node
         return true;
     }
 
-    /// <summary>What one press of the back key does: the top popup goes back, else the current view, asking first when it wants that.</summary>
+    /// <summary>
+    /// What one press of the back key does: an open drop-down list closes, else the top popup goes
+    /// back, else the current view, asking first when it wants that.
+    /// </summary>
     public void HandleBackKey()
     {
+        if (DropdownButton.CloseExpanded())
+            return;
         if (currentPopup != null)
         {
             currentPopup.goBack();

@@ -121,12 +121,7 @@ public class OrvaneScoringScreen : UIView
 
     public override void goBack()
     {
-        // An open player list or search goes first, as a dialog would.
-        if (playerDropdown.isExpanded)
-        {
-            playerDropdown.Hide();
-            return;
-        }
+        // An open search goes first, as a dialog would (an open list is closed before this is asked).
         if (keyboard.search.isOpen)
         {
             keyboard.search.Close();
