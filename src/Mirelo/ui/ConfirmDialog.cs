@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Widgets;
 
@@ -42,6 +43,17 @@ public class ConfirmDialog : UIView
         if (callback != null)
             onConfirmClose = callback;
         LayoutPanel();
+    }
+
+    /// <summary>Gives the confirm button the look of an act that throws something away.</summary>
+    public void MarkDestructive()
+    {
+        if (confirmButton == null)
+            return;
+        confirmButton.normalColor = Theme.Negative;
+        confirmButton.hoverColor = Color.Lerp(Theme.Negative, Color.White, 0.15f);
+        confirmButton.pressedColor = Color.Lerp(Theme.Negative, Color.Black, 0.15f);
+        confirmButton.label.color = Color.White;
     }
 
     /// <summary>Answers the dialog: it closes unless the callback returns false. The callback runs first.</summary>

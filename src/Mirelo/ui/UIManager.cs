@@ -111,6 +111,13 @@ public class UIManager : Node
     public void confirmDialog(ConfirmDialog.OnConfirmClose? callback, string title, string body, string confirmButton, string cancelButton) =>
         OpenDialog(confirmDialogTemplate, callback, title, body, confirmButton, cancelButton);
 
+    /// <summary>
+    /// Opens the two-button question of an act that throws something away: every such question
+    /// looks the same, its confirm button in the penalty colour and the other one cancelling.
+    /// </summary>
+    public void destructiveDialog(ConfirmDialog.OnConfirmClose? callback, string title, string body, string confirmButton) =>
+        OpenDialog(confirmDialogTemplate, callback, title, body, confirmButton, "cancel")?.MarkDestructive();
+
     /// <summary>Opens the one-button dialog; its cancel label is the empty key.</summary>
     public void okDialog(ConfirmDialog.OnConfirmClose? callback, string title, string body, string confirmButton) =>
         OpenDialog(okDialogTemplate, callback, title, body, confirmButton, "");
@@ -152,16 +159,17 @@ public class UIManager : Node
             HandleBackKey();
     }
 
-    private void OpenDialog(ITemplate<ConfirmDialog>? template, ConfirmDialog.OnConfirmClose? callback,
+    private ConfirmDialog? OpenDialog(ITemplate<ConfirmDialog>? template, ConfirmDialog.OnConfirmClose? callback,
         string title, string body, string confirmButton, string cancelButton)
     {
         if (template == null)
         {
             DevLog.Error($"[UIManager] No dialog template set; cannot ask \"{title}\".");
-            return;
+            return null;
         }
         ConfirmDialog dialog = template.Instantiate();
         dialog.Init(title, body, confirmButton, cancelButton, callback);
         showPopup(dialog);
+        return dialog;
     }
 }

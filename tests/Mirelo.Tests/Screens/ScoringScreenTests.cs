@@ -1,6 +1,7 @@
 using Mirelo.Orvane.Rules;
 using Mirelo.Orvane.Screens;
 using Mirelo.Orvane.Screens.Dialogs;
+using Mirelo.Platform.Widgets;
 using Mirelo.Tests.Rules;
 using Mirelo.UI;
 
@@ -92,7 +93,9 @@ public sealed class ScoringScreenTests : IDisposable
 
         h.Tap(second.deleteButton);
         var confirm = Assert.IsType<ConfirmDialog>(h.Popup);
-        Assert.Equal(L("delete.player.title"), confirm.titleLabel!.text);
+        // The question names the player it deletes, and looks like every other destructive question.
+        Assert.Equal("Delete Player 2?", confirm.titleLabel!.text);
+        Assert.Equal(Theme.Negative, confirm.confirmButton!.normalColor);
         confirm.closeModal(0);
         h.Step(2);
 

@@ -159,7 +159,7 @@ public class OrvaneScoringScreen : UIView
 
     /// <summary>Bound to the reset button: asks, then empties the shown hand.</summary>
     public void onRequestReset() =>
-        m?.ui?.confirmDialog(onConfirmReset, "reset.cards.title", "reset.cards.body", "delete", "cancel");
+        m?.ui?.destructiveDialog(onConfirmReset, "reset.cards.title", "reset.cards.body", "delete");
 
     /// <summary>Bound to the help button.</summary>
     public void OnHelpClicked()

@@ -143,13 +143,16 @@ public sealed class ScoringScreenLayout
     public void ShowHandTitle(OrvaneHand hand, string playerName)
     {
         Managers? m = Managers.Get();
-        handTitle.text = m?.l.L("hand.title", playerName, hand.cards.Count, hand.size) ?? playerName;
+        // A card that makes room for itself counts in the size even while its question is asked again.
+        handTitle.text = m?.l.L("hand.title", playerName, hand.cards.Count, Math.Max(hand.size, hand.cards.Count)) ?? playerName;
     }
 
     public void ShowToggleState(bool showHand)
     {
         Managers? m = Managers.Get();
         toggleButton.text = m?.l.L(showHand ? "edit.hand" : "hand.view") ?? "hand.view";
+        // The hand-only view takes no cards out, so its hint only says what a click does.
+        handHint.text = m?.l.L(showHand ? "hand.hint.view" : "hand.hint") ?? "hand.hint";
     }
 
     /// <summary>Per frame: follows the window's size and the layout switch, and counts the total.</summary>

@@ -53,8 +53,14 @@ public class AddCardDialog : ConfirmDialog
     public virtual void initializeCards(List<OrvaneCardData> dataSource)
     {
         InstantiateCards(dataSource);
+        ArrangeRow();
+    }
+
+    /// <summary>A row shorter than the visible width stands centred and still; a longer one scrolls from its start.</summary>
+    protected void ArrangeRow()
+    {
         float rowWidth = RowWidth(views.Count);
-        float visible = scrollRect.localSize.X > 0 ? scrollRect.localSize.X : PanelWidth - 2 * DialogLook.Padding;
+        float visible = PanelWidth - 2 * DialogLook.Padding;
         if (rowWidth < visible)
         {
             scrollRect.horizontal = false;
@@ -86,6 +92,9 @@ public class AddCardDialog : ConfirmDialog
         }
         layoutGroup.sizeDelta = new Vector2(RowWidth(views.Count), RowHeight);
     }
+
+    /// <summary>How many whole cards the row shows at once, at least one.</summary>
+    public int CardsInView => Math.Max(1, (int)((scrollRect.localSize.X + RowSpacing) / (AddCardView.Width + RowSpacing)));
 
     /// <summary>Marks <paramref name="view"/> as the chosen item.</summary>
     public void OnCardClicked(AddCardView view)
@@ -158,7 +167,8 @@ public class AddCardDialog : ConfirmDialog
         dialog.panel = panel;
         dialog.titleLabel = DialogLook.AddTitle(panel);
         dialog.titleLabel.fontSize = Theme.HeadingSize;
-        dialog.scrollRect = panel.AddChild(new ScrollRect("scrollRect") { horizontal = true, vertical = false });
+        // One notch of the wheel moves the row by one card.
+        dialog.scrollRect = panel.AddChild(new ScrollRect("scrollRect") { horizontal = true, vertical = false, scrollSensitivity = AddCardView.Width + RowSpacing });
         dialog.layoutGroup = new HorizontalLayoutGroup("cardViewContainer") { spacing = RowSpacing, padding = new RectOffset(4, 4, 6, 6) };
         dialog.scrollRect.SetContent(dialog.layoutGroup);
         dialog.cardViewContainer = dialog.layoutGroup;
