@@ -74,6 +74,26 @@ public class DistractButton : Node, IPointerDownHandler, IPointerUpHandler, IPoi
 
     public void OnPointerUp(PointerEventData eventData) => Release(eventData.pointerId);
 
+    private bool rightHeld, rightWasDown;
+
+    /// <summary>The right mouse button pressed over this button holds it until that button is let go.</summary>
+    private void StepRightButton()
+    {
+        bool down = Pointer.IsDown(PointerButton.Right);
+        bool pressedNow = down && !rightWasDown;
+        rightWasDown = down;
+        if (pressedNow && hovered && !KeyBlocked())
+        {
+            rightHeld = true;
+            Press(HoldButton.RightMouseSource);
+        }
+        else if (!down && rightHeld)
+        {
+            rightHeld = false;
+            Release(HoldButton.RightMouseSource);
+        }
+    }
+
     private void Press(int source)
     {
         if (model == null || !model.Press(source))
@@ -115,6 +135,7 @@ public class DistractButton : Node, IPointerDownHandler, IPointerUpHandler, IPoi
             Press(HoldButton.KeySource);
         if (Keyboard.WasReleased(key))
             Release(HoldButton.KeySource);
+        StepRightButton();
         float target = isDown ? 1 : 0;
         press += (target - press) * Math.Min(1, Time.deltaTime / 0.06f);
     }

@@ -76,6 +76,12 @@ public sealed class DistractionPhase
 
     public DistractionSetup Setup => setup;
 
+    /// <summary>The countdown has run at some point: the help panel is then a pause.</summary>
+    public bool HasRun => time > 0;
+
+    /// <summary>The phase was lost because the countdown reached zero (not because the hourglass ran dry).</summary>
+    public bool ranOutOfTime;
+
     public bool CountdownRunning => !isGlobalTimerPlaying;
 
     public double Remaining => finalTime - time;
@@ -188,6 +194,7 @@ public sealed class DistractionPhase
                     warningShown = true;
                 if (Remaining <= 0)
                 {
+                    ranOutOfTime = true;
                     hourGlass.isPlaying = false;
                     hourGlass.Lose();
                     gameOver = true;

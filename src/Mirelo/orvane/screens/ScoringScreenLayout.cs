@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Constraint = Mirelo.Platform.Widgets.GridLayoutGroup.Constraint;
 using Mirelo.Orvane.Rules;
 using Mirelo.Orvane.Screens.Cards;
 using Mirelo.Orvane.Screens.Drag;
@@ -11,8 +12,8 @@ using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 using Mirelo.Platform.Widgets.Dropdowns;
+using Mirelo.Settings;
 using Mirelo.UI;
-using Constraint = Mirelo.Platform.Widgets.GridLayoutGroup.Constraint;
 
 namespace Mirelo.Orvane.Screens;
 
@@ -37,11 +38,13 @@ public sealed class ScoringScreenLayout
     public const float CountSeconds = 0.4f;
     public const string EditingPartsPath = "editingParts";
     public const float MinCard = 90f;
+    public const float MinListWidth = 160f;
 
     public static readonly AnimatorController Controller = BuildController();
 
     public readonly Node topBar;
     public readonly ItemDropdown playerDropdown;
+    public readonly SettingsButton settingsButton;
     public readonly Button helpButton, resetButton, toggleButton, addCardButton, scoreGameButton;
     public readonly HandDropTarget handDropTarget;
     public readonly Panel handBack;
@@ -105,6 +108,7 @@ public sealed class ScoringScreenLayout
         topBar = screen.AddChild(new Node("topBar"));
         playerDropdown = topBar.AddChild(new ItemDropdown("playerDropdown"));
         helpButton = SecondaryButton("helpButton", "?");
+        settingsButton = topBar.AddChild(SettingsButton.IconOnly());
         resetButton = SecondaryButton("resetButton", L("reset.hand"));
         toggleButton = SecondaryButton("toggleButton", L("hand.view"));
         addCardButton = SecondaryButton("addCardButton", L("add.card"));
@@ -257,9 +261,8 @@ public sealed class ScoringScreenLayout
         // The home button sits at the left of the bar at the bar's size; the list starts after it.
         float homeRight = Margin + (Managers.Get()?.homeButton?.sizeDelta.X ?? 136f);
         float listX = MathF.Max(184f, homeRight + Gap);
-        playerDropdown.SetRect(listX, 0, 300, TopBarHeight);
         float x = w - Margin;
-        foreach ((Button b, float width) in new[] { (scoreGameButton, 180f), (addCardButton, 168f), (toggleButton, 160f), (resetButton, 148f), (helpButton, 48f) })
+        foreach ((Button b, float width) in new[] { (scoreGameButton, 180f), (addCardButton, 168f), (toggleButton, 160f), (resetButton, 148f), (helpButton, 48f), (settingsButton, 48f) })
         {
             if (!b.activeSelf)
                 continue;
@@ -267,6 +270,8 @@ public sealed class ScoringScreenLayout
             b.SetRect(x, 0, width, TopBarHeight);
             x -= Gap;
         }
+        // The list takes what the buttons leave, up to its full width.
+        playerDropdown.SetRect(listX, 0, Math.Clamp(x - listX, MinListWidth, 300f), TopBarHeight);
     }
 
     private static void LayoutHeader(Node section, Label title, Label hint, float width, float height, float rightReserve)
