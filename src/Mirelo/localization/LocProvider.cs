@@ -65,6 +65,23 @@ public sealed class LocProvider : Node
     public static string? CompiledInText(Locale locale) =>
         AppPaths.ReadEmbeddedText(typeof(LocProvider).Assembly, "Localization/" + locale + ".txt");
 
+    /// <summary>
+    /// The compiled-in text of <paramref name="key"/> for <paramref name="locale"/>, else the
+    /// English one, else the key: for notices shown when the texts database cannot be used.
+    /// </summary>
+    public static string CompiledInString(Locale locale, string key)
+    {
+        foreach (Locale l in new[] { locale, Locale.en_US })
+        {
+            if (CompiledInText(l) is { } content && LocaleTextParser.Parse(content).TryGetValue(key, out string? text))
+                return text;
+        }
+        return key;
+    }
+
+    /// <summary>The compiled-in text of <paramref name="key"/> in the locale stored in the preferences.</summary>
+    public static string CompiledInString(string key) => CompiledInString(StoredLocale(), key);
+
     /// <summary>The provider of this thread's run, created on first use.</summary>
     internal static LocProvider Ensure()
     {
@@ -105,7 +122,7 @@ public sealed class LocProvider : Node
             return;
         }
         instance = this;
-        currentLocale = ReadLocalePreference();
+        currentLocale = StoredLocale();
         StartLocInitRoutine(currentLocale, resetScene: true);
     }
 
@@ -119,7 +136,8 @@ public sealed class LocProvider : Node
         localizer = null;
     }
 
-    private static Locale ReadLocalePreference()
+    /// <summary>The locale in the preference "locale"; English when none or an unknown one is stored.</summary>
+    public static Locale StoredLocale()
     {
         int stored = Preferences.GetInt(localePrefKey, (int)Locale.en_US);
         if (Enum.IsDefined((Locale)stored))

@@ -265,14 +265,8 @@ public sealed class LocalizationDB : CoreDB, ILocalizer, IVersionedModel
     }
 
     /// <summary>The notice comes from the compiled-in texts, since the file that held the texts is gone.</summary>
-    private static void RestartWithNotice()
-    {
-        string? content = LocProvider.CompiledInText(LocProvider.Instance?.CurrentLocale ?? LocProvider.Locale.en_US);
-        string? notice = null;
-        if (content != null)
-            LocaleTextParser.Parse(content).TryGetValue(RestartNoticeKey, out notice);
-        AppRestart.Run(notice);
-    }
+    private static void RestartWithNotice() =>
+        AppRestart.Run(LocProvider.CompiledInString(LocProvider.Instance?.CurrentLocale ?? LocProvider.Locale.en_US, RestartNoticeKey));
 
     private SQLiteConnection RequireConnection() => Connection ?? throw new InvalidOperationException("Connection not initialized");
 }

@@ -19,6 +19,11 @@ public static class MireloApp
             screenshotFile = options.ScreenshotFile,
             screenshotAfter = (float)options.ScreenshotAfter,
         };
+        if (DisplayCheck.MissingDisplay(Environment.GetEnvironmentVariable) is { } missing)
+        {
+            Console.Error.WriteLine(missing);
+            return 1;
+        }
         App app;
         try
         {
@@ -32,6 +37,11 @@ public static class MireloApp
         }
         using (app)
         {
+            if (app.dataFolderInUse)
+            {
+                app.options.firstScene = "";
+                return FolderInUseNotice.Run(app);
+            }
             DevLog.Info($"[MireloApp] Mirelo {AppVersion.Current} starting in {options.Width}x{options.Height}, data in {AppPaths.persistentDataPath}.");
             UpdateEndpoint.Configure(options.UpdateUrl, Environment.GetEnvironmentVariable(UpdateEndpoint.EnvironmentVariable));
             using SoundService sound = SoundHost.Install(app.scenes);
