@@ -19,6 +19,7 @@ public abstract class CoreDB : IDisposable
     private SimpleSQLiteCommand? beginTransaction;
     private SimpleSQLiteCommand? commitTransaction;
     private bool inTransaction;
+    private SQLite3.Result lastBeginResult;
 
     ~CoreDB()
     {
@@ -49,8 +50,15 @@ public abstract class CoreDB : IDisposable
             throw new InvalidOperationException("DB " + TypeName + " already initialized!");
         this.config = config;
 
-        if (!openExistingFile(useExclusiveMode) && !openPrebuiltCopy(useExclusiveMode))
+        if (config.DbPath == MemoryPath)
+        {
+            if (!createConnection(useExclusiveMode, MemoryPath))
+                throw new SQLiteException(SQLite3.Result.Error, "Cannot open an in-memory database");
+        }
+        else if (!openExistingFile(useExclusiveMode) && !openPrebuiltCopy(useExclusiveMode))
+        {
             openNewFile(useExclusiveMode);
+        }
 
         createBaseSchema();
         initialize();
@@ -122,6 +130,7 @@ public abstract class CoreDB : IDisposable
             return false;
         beginTransaction ??= connection.CreateCommand("BEGIN IMMEDIATE TRANSACTION");
         SQLite3.Result result = beginTransaction.ExecuteNonQuery();
+        lastBeginResult = result;
         ErrorHandler.HandleError(result, "CoreDB.BeginTransaction");
         inTransaction = SQLite3.IsSuccess(result);
         return inTransaction;
@@ -140,10 +149,12 @@ public abstract class CoreDB : IDisposable
     }
 
     /// <summary>Column 0 of the pragma's last row, or null.</summary>
-    public string? GetPragma(string pragma)
+    public string? GetPragma(string pragma) => GetPragma(pragma, out _);
+
+    public string? GetPragma(string pragma, out SQLite3.Result result)
     {
         using SimpleSQLiteCommand command = GetCommand("PRAGMA " + pragma);
-        command.ExecuteQuery(out string? value);
+        result = command.ExecuteQuery(out string? value);
         return value;
     }
 
@@ -265,6 +276,10 @@ public abstract class CoreDB : IDisposable
     {
     }
 
+    /// <summary>
+    /// Opens the file when its schema is current. A file another process holds is left exactly as it
+    /// is: that throws a busy <see cref="SQLiteException"/> instead of going on to rebuild it.
+    /// </summary>
     private bool openExistingFile(bool useExclusiveMode)
     {
         if (!File.Exists(Config.DbPath))
@@ -274,7 +289,13 @@ public abstract class CoreDB : IDisposable
             DevLog.Error("Failed to initialize DB Connection for " + TypeName + " (existing)");
             return false;
         }
-        if (HasCurrentSchema() && (Config.PrebuiltVersion.Length == 0 || Preferences.GetString(Config.DbPath) == Config.PrebuiltVersion))
+        bool current = HasCurrentSchema(out SQLite3.Result result);
+        if (SQLite3.IsBusy(result))
+        {
+            Close();
+            throw new SQLiteException(result, Config.DbPath + " is locked by another process");
+        }
+        if (current && (Config.PrebuiltVersion.Length == 0 || Preferences.GetString(Config.DbPath) == Config.PrebuiltVersion))
             return true;
         Close();
         return false;
@@ -304,7 +325,7 @@ public abstract class CoreDB : IDisposable
             DevLog.Error("Failed to initialize DB Connection for " + TypeName + " (after prebuilt copy)");
             return false;
         }
-        if (HasCurrentSchema())
+        if (HasCurrentSchema(out _))
             return true;
         Close();
         return false;
@@ -345,9 +366,9 @@ public abstract class CoreDB : IDisposable
             Device.Quit();
     }
 
-    private bool HasCurrentSchema()
+    private bool HasCurrentSchema(out SQLite3.Result result)
     {
-        string? userVersion = GetPragma("user_version");
+        string? userVersion = GetPragma("user_version", out result);
         return !string.IsNullOrEmpty(userVersion)
             && int.TryParse(userVersion, NumberStyles.Integer, CultureInfo.InvariantCulture, out int version)
             && version == SchemaVersion;
@@ -362,7 +383,10 @@ public abstract class CoreDB : IDisposable
             conn = new SQLiteConnection(dbPath);
             if (useExclusiveMode && (OperatingSystem.IsAndroid() || OperatingSystem.IsIOS()))
                 setPragma("locking_mode", "EXCLUSIVE");
-            setPragma("journal_mode", "OFF");
+            // The first pragma that touches the file tells whether another process holds it.
+            SQLite3.Result journal = setPragma("journal_mode", "OFF");
+            if (SQLite3.IsBusy(journal))
+                throw new SQLiteException(journal, dbPath + " is locked by another process");
             setPragma("synchronous", "OFF");
             setPragma("temp_store", "MEMORY");
         }
@@ -370,12 +394,18 @@ public abstract class CoreDB : IDisposable
         {
             DevLog.Exception(e);
             Close();
+            if (e.IsBusy)
+                throw;
         }
         return conn != null;
     }
 
-    private void setPragma(string pragma, string value) =>
-        ErrorHandler.HandleError(ExecutePragma(pragma, value), "CoreDB.createConnection, ExecutePragma for " + pragma);
+    private SQLite3.Result setPragma(string pragma, string value)
+    {
+        SQLite3.Result result = ExecutePragma(pragma, value);
+        ErrorHandler.HandleError(result, "CoreDB.createConnection, ExecutePragma for " + pragma);
+        return result;
+    }
 
     private bool tryMemoryFallback(bool useExclusiveMode)
     {
@@ -388,7 +418,11 @@ public abstract class CoreDB : IDisposable
     private void createBaseSchema()
     {
         if (!BeginTransaction())
+        {
+            if (SQLite3.IsBusy(lastBeginResult))
+                throw new SQLiteException(lastBeginResult, Config.DbPath + " is locked by another process");
             throw new InvalidOperationException("CoreDB.createBaseSchema, unable to start transaction!");
+        }
         AddTable(tableVersions);
         foreach (Table table in InitialTables())
             AddTable(table);

@@ -3,6 +3,7 @@ using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Scenes;
 using Mirelo.Platform.Services;
+using Mirelo.UI;
 
 namespace Mirelo.Localization;
 
@@ -22,6 +23,9 @@ public sealed class LocProvider : Node
 
     public const string localePrefKey = "locale";
 
+    /// <summary>The banner shown when the texts database file could not be used at all.</summary>
+    public const string BuiltInTextsNoticeKey = "database.builtin.texts";
+
     [ThreadStatic] private static LocProvider? instance;
 
     /// <summary>Where the shipped locale files are read from, when not the shipped data folder (tests).</summary>
@@ -32,6 +36,9 @@ public sealed class LocProvider : Node
     private ILocalizer? localizer;
 
     private bool debugModeValue;
+
+    // Set when the texts live in an in-memory database because the file could not be used.
+    private bool builtInTextsOnly;
 
     private LocProvider(FrameLoop? loop)
         : base("LocProvider")
@@ -146,6 +153,73 @@ public sealed class LocProvider : Node
         return Locale.en_US;
     }
 
+    /// <summary>
+    /// The texts database of this run. A file that fails to open is deleted and built once more;
+    /// when that fails too, or another process holds the file (which is then left exactly as it
+    /// is), the run uses a database in memory. <paramref name="tellPlayer"/> is set when the player
+    /// should know that this run could not use its file.
+    /// </summary>
+    internal static LocalizationDB OpenTextsDatabase(out bool inMemory, out bool tellPlayer)
+    {
+        var config = new MireloLocalizationDatabaseConfig();
+        inMemory = false;
+        tellPlayer = false;
+        Exception? failure = TryOpen(config, out LocalizationDB? db);
+        if (db != null)
+            return db;
+        if (failure is Db.SQLiteException { IsBusy: true })
+        {
+            DevLog.Warning($"[LocProvider] {config.DbPath} is locked by another process ({failure.Message}); this run keeps its texts in memory and leaves the file alone.");
+            inMemory = true;
+            return OpenInMemory();
+        }
+        DevLog.Error($"[LocProvider] The localization database could not be opened ({failure}); deleting it and building it once more.");
+        DeleteFile(config.DbPath);
+        failure = TryOpen(config, out db);
+        if (db != null)
+            return db;
+        DevLog.Error($"[LocProvider] The rebuilt localization database failed too ({failure?.Message}); this run keeps its texts in memory.");
+        inMemory = true;
+        tellPlayer = failure is not Db.SQLiteException { IsBusy: true };
+        return OpenInMemory();
+    }
+
+    private static Exception? TryOpen(MireloLocalizationDatabaseConfig config, out LocalizationDB? opened)
+    {
+        var db = new LocalizationDB();
+        try
+        {
+            db.Init(config, useExclusiveMode: true);
+            opened = db;
+            return null;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            db.Dispose();
+            opened = null;
+            return e;
+        }
+    }
+
+    private static LocalizationDB OpenInMemory()
+    {
+        var db = new LocalizationDB();
+        db.Init(MireloLocalizationDatabaseConfig.InMemory(), useExclusiveMode: false);
+        return db;
+    }
+
+    private static void DeleteFile(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DevLog.Error($"[LocProvider] Cannot delete {path}: {e.Message}");
+        }
+    }
+
     private IEnumerator InitializeLocAndResetScene(Locale locale)
     {
         bool stored = false;
@@ -158,18 +232,9 @@ public sealed class LocProvider : Node
     {
         if (localizer == null)
         {
-            var db = new LocalizationDB();
-            try
-            {
-                db.Init(new MireloLocalizationDatabaseConfig(), useExclusiveMode: true);
-            }
-            catch (Exception e) when (e is Db.SQLiteException or InvalidOperationException or IOException or UnauthorizedAccessException)
-            {
-                DevLog.Error($"[LocProvider] The localization database could not be opened: {e}");
-                db.Dispose();
-                yield break;
-            }
-            localizer = db;
+            localizer = OpenTextsDatabase(out builtInTextsOnly, out bool tellPlayer);
+            if (tellPlayer)
+                Notices.ShowBanner(CompiledInString(locale, BuiltInTextsNoticeKey));
         }
         ILocalizer target = localizer;
         target.Disabled = debugMode;
@@ -183,8 +248,10 @@ public sealed class LocProvider : Node
         string? content = null;
         string folder = shippedFolder ?? Path.Combine(AppPaths.streamingAssetsPath, "Localization");
         string path = Path.Combine(folder, locale + ".txt");
-        using (WebRequest request = WebRequest.Get(new Uri(path).AbsoluteUri))
+        // The in-memory stand-in takes the compiled-in texts, which need nothing from the disk.
+        if (!builtInTextsOnly)
         {
+            using WebRequest request = WebRequest.Get(new Uri(path).AbsoluteUri);
             while (!request.isDone)
                 yield return null;
             if (request.error == null)

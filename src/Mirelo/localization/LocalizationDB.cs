@@ -202,7 +202,7 @@ public sealed class LocalizationDB : CoreDB, ILocalizer, IVersionedModel
 
     protected override void initialize()
     {
-        setUpRowID = GetCommand("SELECT key, rowid from Lookup");
+        setUpRowID = GetCommand("SELECT key, rowid from Lookup WHERE key IS NOT NULL");
         queryByRowID = GetCommand("SELECT value from Lookup WHERE rowid=?");
     }
 
