@@ -88,6 +88,7 @@ public sealed class OrvaneHand
     }
 
     /// <summary>The saved cards of this hand that the catalogue did not know, kept for the next save.</summary>
+    [JsonIgnore]
     public IReadOnlyList<OrvaneCardSerialized> keptUnknownCards => unknownCards;
 
     /// <summary>Empties the hand; saved cards the catalogue did not know go too, since the player cleared it.</summary>
@@ -269,7 +270,7 @@ public sealed class OrvaneHand
             if (saved is null || !catalogue.TryGetValue(saved.id, out var printed))
             {
                 int missing = saved?.id ?? 0;
-                DevLog.Warning("[OrvaneHand] Skipping saved card " + missing + ": no such card in the catalogue; it stays in the save");
+                DevLog.Warning("[OrvaneHand] Skipping saved card " + missing + ": no such card in the catalogue (kept in the save)");
                 skippedIds.Add(missing);
                 if (saved is not null)
                     unknownCards.Add(saved);
