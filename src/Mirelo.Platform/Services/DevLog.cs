@@ -4,16 +4,12 @@ public enum LogLevel { Info, Warning, Error }
 
 /// <summary>
 /// The developer log: information, warning and error lines to stderr and, once a data folder is
-/// known, to its log file. Never shown to players. The file is capped: past <see cref="MaxFileBytes"/>
-/// it becomes the one older copy (<c>log.old.txt</c> beside <c>log.txt</c>) and a new file begins.
+/// known, to its log file (capped, see <see cref="CappedLogFile"/>). Never shown to players.
 /// </summary>
 public static class DevLog
 {
-    public const long MaxFileBytes = 1024 * 1024;
-
     private static readonly object Gate = new();
-    private static StreamWriter? file;
-    private static string? filePath;
+    private static CappedLogFile? file;
 
     /// <summary>Raised for every line; tests subscribe to check what was logged.</summary>
     public static event Action<LogLevel, string>? Written;
@@ -26,28 +22,15 @@ public static class DevLog
         lock (Gate)
         {
             file?.Dispose();
-            filePath = path;
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            OpenFileLocked();
-        }
-    }
-
-    /// <summary>Where the previous log goes when <paramref name="path"/> grows past the cap.</summary>
-    public static string OlderFilePath(string path) => Path.ChangeExtension(path, null) + ".old" + Path.GetExtension(path);
-
-    private static void OpenFileLocked()
-    {
-        string path = filePath!;
-        try
-        {
-            if (File.Exists(path) && new FileInfo(path).Length >= MaxFileBytes)
-                File.Move(path, OlderFilePath(path), overwrite: true);
-            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            file = null;
-            Console.Error.WriteLine($"[DevLog] Cannot open log file {path}: {e.Message}");
+            try
+            {
+                file = new CappedLogFile(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                file = null;
+                Console.Error.WriteLine($"[DevLog] Cannot open log file {path}: {e.Message}");
+            }
         }
     }
 
@@ -57,7 +40,6 @@ public static class DevLog
         {
             file?.Dispose();
             file = null;
-            filePath = null;
         }
     }
 
@@ -76,14 +58,16 @@ public static class DevLog
         {
             if (EchoToStderr)
                 Console.Error.WriteLine(line);
-            if (file != null)
+            try
             {
-                file.WriteLine(line);
-                if (file.BaseStream.Length >= MaxFileBytes)
-                {
-                    file.Dispose();
-                    OpenFileLocked();
-                }
+                file?.WriteLine(line);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A full disk must not take the app down with its log; the line still went to stderr.
+                file?.Dispose();
+                file = null;
+                Console.Error.WriteLine($"[DevLog] Stopped writing the log file: {e.Message}");
             }
         }
         Written?.Invoke(level, message);

@@ -25,12 +25,18 @@ public static class FolderInUseNotice
 
     public static int Run(App app)
     {
-        string text = LocProvider.CompiledInString(TextKey);
         Console.Error.WriteLine($"Mirelo: another Mirelo is already open with the data folder {AppPaths.persistentDataPath}; quitting.");
-        Notices.ShowModal(app.loop, NodeName, text);
-        app.loop.StartCoroutine(QuitAfter(Seconds));
+        Show(app);
         int code = app.Run();
         return code == 0 ? ExitCode : code;
+    }
+
+    /// <summary>Puts the notice up and has the app quit <see cref="Seconds"/> later; loads no scene.</summary>
+    public static void Show(App app)
+    {
+        app.options.firstScene = "";
+        Notices.ShowModal(app.loop, NodeName, LocProvider.CompiledInString(TextKey));
+        app.loop.StartCoroutine(QuitAfter(Seconds));
     }
 
     private static IEnumerator QuitAfter(float seconds)

@@ -38,10 +38,7 @@ public static class MireloApp
         using (app)
         {
             if (app.dataFolderInUse)
-            {
-                app.options.firstScene = "";
                 return FolderInUseNotice.Run(app);
-            }
             DevLog.Info($"[MireloApp] Mirelo {AppVersion.Current} starting in {options.Width}x{options.Height}, data in {AppPaths.persistentDataPath}.");
             UpdateEndpoint.Configure(options.UpdateUrl, Environment.GetEnvironmentVariable(UpdateEndpoint.EnvironmentVariable));
             using SoundService sound = SoundHost.Install(app.scenes);
