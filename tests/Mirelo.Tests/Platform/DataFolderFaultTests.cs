@@ -118,6 +118,8 @@ public sealed class DataFolderFaultTests
         Assert.Equal(["log.old.txt", "log.txt"], Directory.GetFiles(dir.path).Select(Path.GetFileName).Order());
     }
 
+    // The log is left out: in one process both apps share the developer log, which the first app owns.
     private static Dictionary<string, string> Snapshot(string folder) =>
-        Directory.GetFiles(folder).ToDictionary(f => Path.GetFileName(f), f => f.EndsWith(DataFolderLock.FileName) ? "" : File.ReadAllText(f));
+        Directory.GetFiles(folder).Where(f => Path.GetFileName(f) != App.LogFileName)
+            .ToDictionary(f => Path.GetFileName(f), f => f.EndsWith(DataFolderLock.FileName) ? "" : File.ReadAllText(f));
 }
