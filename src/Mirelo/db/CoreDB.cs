@@ -31,6 +31,9 @@ public abstract class CoreDB : IDisposable
 
     public virtual bool Initialized { get; private set; }
 
+    /// <summary>True when the database lives in memory only: asked for, or because no file could be used.</summary>
+    public bool IsInMemory { get; private set; }
+
     /// <summary>The concrete database's name in log lines.</summary>
     public virtual string TypeName => GetType().Name;
 
@@ -54,6 +57,7 @@ public abstract class CoreDB : IDisposable
         {
             if (!createConnection(useExclusiveMode, MemoryPath))
                 throw new SQLiteException(SQLite3.Result.Error, "Cannot open an in-memory database");
+            IsInMemory = true;
         }
         else if (!openExistingFile(useExclusiveMode) && !openPrebuiltCopy(useExclusiveMode))
         {
@@ -411,6 +415,8 @@ public abstract class CoreDB : IDisposable
     {
         if (Config.DbPath == MemoryPath || !createConnection(useExclusiveMode, MemoryPath))
             return false;
+        IsInMemory = true;
+        DevLog.Warning($"DB {TypeName} cannot use {Config.DbPath}; keeping it in memory for this run");
         createBaseSchema();
         return true;
     }

@@ -166,7 +166,11 @@ public sealed class LocProvider : Node
         tellPlayer = false;
         Exception? failure = TryOpen(config, out LocalizationDB? db);
         if (db != null)
+        {
+            // Init itself keeps the texts in memory when it cannot write the file at all.
+            tellPlayer = db.IsInMemory;
             return db;
+        }
         if (failure is Db.SQLiteException { IsBusy: true })
         {
             DevLog.Warning($"[LocProvider] {config.DbPath} is locked by another process ({failure.Message}); this run keeps its texts in memory and leaves the file alone.");
@@ -177,7 +181,10 @@ public sealed class LocProvider : Node
         DeleteFile(config.DbPath);
         failure = TryOpen(config, out db);
         if (db != null)
+        {
+            tellPlayer = db.IsInMemory;
             return db;
+        }
         DevLog.Error($"[LocProvider] The rebuilt localization database failed too ({failure?.Message}); this run keeps its texts in memory.");
         inMemory = true;
         tellPlayer = failure is not Db.SQLiteException { IsBusy: true };
@@ -258,6 +265,11 @@ public sealed class LocProvider : Node
                 content = request.text;
             else
                 DevLog.Error(request.error);
+        }
+        else
+        {
+            // Stored a frame later, as a read file would be, so the scene that asked has finished loading before the reload.
+            yield return null;
         }
         if (string.IsNullOrEmpty(content))
             content = CompiledInText(locale);
