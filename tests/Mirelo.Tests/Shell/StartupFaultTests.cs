@@ -89,6 +89,12 @@ public sealed class FolderInUseWindowTests
     {
         using var first = AppProcess.Start();
         first.WaitForScene("landing");
+        // The first copy stores the language once its texts are in; wait for that to be on disk.
+        string prefs = Path.Combine(first.DataDir, Preferences.FileName);
+        var clock = Stopwatch.StartNew();
+        while (!File.Exists(prefs) && clock.Elapsed < TimeSpan.FromSeconds(20))
+            Thread.Sleep(50);
+        string prefsBefore = File.ReadAllText(prefs);
         string[] before = Directory.GetFiles(first.DataDir).Select(Path.GetFileName).Order().ToArray()!;
 
         using var second = AppProcess.Start(first.DataDir);
@@ -97,6 +103,21 @@ public sealed class FolderInUseWindowTests
 
         Assert.False(first.HasExited);
         Assert.Equal(before, Directory.GetFiles(first.DataDir).Select(Path.GetFileName).Order().ToArray());
+        Assert.Equal(prefsBefore, File.ReadAllText(prefs));
         Assert.Contains("already open", second.Output);
+    }
+
+    [SkippableFactIfNoDisplay]
+    public void WithoutASoundCardOnlyTheAppsOwnLineIsPrinted()
+    {
+        string shot = Path.Combine(Path.GetTempPath(), $"mirelo-quiet-{Guid.NewGuid():N}.png");
+        using var app = AppProcess.Start(null, "--screenshot", shot, "--after", "0.5");
+        Assert.Equal(0, app.WaitForExit());
+        File.Delete(shot);
+
+        string[] lines = app.Output.Split('\n');
+        Assert.DoesNotContain(lines, l => l.Contains("AUDIO:") || l.Contains("ALSA"));
+        // Where a sound card is there, the app has nothing to say about it.
+        Assert.InRange(lines.Count(l => l.Contains("No audio device; sounds are silent.")), 0, 1);
     }
 }
