@@ -19,12 +19,15 @@ public static class AppRestart
     /// <summary>How long the notice stays up before the app restarts.</summary>
     public const float NoticeSeconds = 2.5f;
 
+    /// <summary>True in a run that a restart started.</summary>
+    public static bool IsRestartedRun => Environment.GetEnvironmentVariable(RestartedVariable) == "1";
+
     public static void Run(string? notice) => Run(notice, Restart);
 
     /// <param name="restart">Starts the new run and ends this one; tests pass their own.</param>
     internal static void Run(string? notice, Action<ProcessStartInfo> restart)
     {
-        if (Environment.GetEnvironmentVariable(RestartedVariable) == "1")
+        if (IsRestartedRun)
         {
             DevLog.Error("[AppRestart] This run was already a restart; quitting instead of restarting again");
             Device.Quit();

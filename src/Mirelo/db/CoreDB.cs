@@ -37,6 +37,9 @@ public abstract class CoreDB : IDisposable
     /// <summary>The concrete database's name in log lines.</summary>
     public virtual string TypeName => GetType().Name;
 
+    /// <summary>The file the database was opened from, or null before Init.</summary>
+    protected string? DatabasePath => config?.DbPath;
+
     /// <summary>The open connection, for the concrete database's statements.</summary>
     protected SQLiteConnection? Connection => conn;
 

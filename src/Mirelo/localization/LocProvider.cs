@@ -121,6 +121,30 @@ public sealed class LocProvider : Node
 
     internal void UseLocalizer(ILocalizer newLocalizer) => localizer = newLocalizer;
 
+    /// <summary>
+    /// Replaces a texts database that turned out damaged beyond repair by one in memory, fills it
+    /// with the compiled-in texts and rebuilds the scene; the player is told once.
+    /// </summary>
+    internal void UseBuiltInTexts()
+    {
+        if (builtInTextsOnly)
+            return;
+        // The damaged database is already closed; it is released once the lookup that found the damage has returned.
+        ILocalizer? damaged = localizer;
+        localizer = OpenInMemory();
+        builtInTextsOnly = true;
+        if (loop != null)
+            loop.StartCoroutine(ReleaseNextFrame(damaged));
+        Notices.ShowBanner(CompiledInString(currentLocale, BuiltInTextsNoticeKey));
+        StartLocInitRoutine(currentLocale, resetScene: true);
+    }
+
+    private static IEnumerator ReleaseNextFrame(ILocalizer? damaged)
+    {
+        yield return null;
+        (damaged as IDisposable)?.Dispose();
+    }
+
     protected override void Awake()
     {
         if (instance != null && instance != this && !instance.isDestroyed && instance.loop == loop)

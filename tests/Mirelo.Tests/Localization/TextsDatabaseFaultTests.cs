@@ -117,13 +117,62 @@ public sealed class TextsDatabaseFaultTests : IDisposable
         Assert.False(Device.isQuitting);
     }
 
+    [Fact]
+    public void DamageFoundAgainInTheRunAfterARestartKeepsTheAppRunningOnTheBuiltInTexts()
+    {
+        // This class runs every test as a restarted run.
+        BuildFile();
+        DamagePage("Lookup");
+        using var log = new LogCapture();
+
+        Start();
+        StepUntil(() => Text("ok") == "OK");
+
+        Assert.False(Device.isQuitting);
+        Assert.Contains(log.Errors, e => e.Contains("damaged again after a restart"));
+        Assert.NotNull(app!.loop.root.FindDescendant(Notices.BannerName));
+        Assert.True(((LocalizationDB)LocProvider.Instance!.Localizer).IsInMemory);
+    }
+
+    [WriteProtectedFact]
+    public void ADamagedFileThatCannotBeDeletedMeansNoRestartButTheBuiltInTexts()
+    {
+        Environment.SetEnvironmentVariable(AppRestart.RestartedVariable, null);
+        BuildFile();
+        DamagePage("Lookup");
+        using var log = new LogCapture();
+
+        using (WriteProtection.Protect(data.Path))
+        {
+            Start();
+            StepUntil(() => Text("ok") == "OK");
+            Assert.True(File.Exists(DbPath));
+        }
+
+        Assert.False(Device.isQuitting);
+        Assert.Null(app!.loop.root.FindDescendant("restartNotice"));
+        Assert.Contains(log.Errors, e => e.Contains("cannot be deleted"));
+        var banner = (Label)app.loop.root.FindDescendant(Notices.BannerLabelName)!;
+        Assert.Equal(LocProvider.CompiledInString(LocProvider.Locale.en_US, LocProvider.BuiltInTextsNoticeKey), banner.text);
+    }
+
+    private void StepUntil(Func<bool> done)
+    {
+        for (int i = 0; i < 500 && !done(); i++)
+        {
+            app!.StepFrame(Frame);
+            Thread.Sleep(1);
+        }
+        Assert.True(done());
+    }
+
     private static string Text(string key) => Managers.Get()!.l.L(key);
 
     private void BuildFile()
     {
         using var db = new LocalizationDB();
         db.Init(new MireloLocalizationDatabaseConfig(data.Path), useExclusiveMode: false);
-        db.SetPairs([new("title", "Stale")]);
+        db.SetPairs(Enumerable.Range(0, 200).Select(i => new KeyValuePair<string, string>($"key.{i}", $"Some text number {i}")).Append(new("title", "Stale")));
     }
 
     private void Damage(string damage)
@@ -131,17 +180,7 @@ public sealed class TextsDatabaseFaultTests : IDisposable
         switch (damage)
         {
             case "table versions page":
-                int page, pageSize;
-                using (var conn = new SQLiteConnection(DbPath))
-                {
-                    page = QueryInt(conn, "SELECT rootpage FROM sqlite_master WHERE name='TableVersions'");
-                    pageSize = QueryInt(conn, "PRAGMA page_size");
-                }
-                using (var file = new FileStream(DbPath, FileMode.Open, FileAccess.Write))
-                {
-                    file.Position = (long)(page - 1) * pageSize;
-                    file.Write(Enumerable.Repeat((byte)0xA5, pageSize).ToArray());
-                }
+                DamagePage("TableVersions");
                 break;
             case "wrong columns":
                 using (var conn = new SQLiteConnection(DbPath))
@@ -162,6 +201,19 @@ public sealed class TextsDatabaseFaultTests : IDisposable
                 File.WriteAllText(DbPath, "This is not an SQLite file, just some words in its place.");
                 break;
         }
+    }
+
+    private void DamagePage(string table)
+    {
+        int page, pageSize;
+        using (var conn = new SQLiteConnection(DbPath))
+        {
+            page = QueryInt(conn, $"SELECT rootpage FROM sqlite_master WHERE name='{table}'");
+            pageSize = QueryInt(conn, "PRAGMA page_size");
+        }
+        using var file = new FileStream(DbPath, FileMode.Open, FileAccess.Write);
+        file.Position = (long)(page - 1) * pageSize;
+        file.Write(Enumerable.Repeat((byte)0xA5, pageSize).ToArray());
     }
 
     private static void Execute(SQLiteConnection conn, string sql)
