@@ -399,10 +399,11 @@ public abstract class CoreDB : IDisposable
         }
         catch (SQLiteException e)
         {
-            DevLog.Exception(e);
             Close();
+            // A busy file is the caller's to report; it is not a fault of the file.
             if (e.IsBusy)
                 throw;
+            DevLog.Exception(e);
         }
         return conn != null;
     }

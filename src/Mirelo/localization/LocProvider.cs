@@ -290,11 +290,10 @@ public sealed class LocProvider : Node
             else
                 DevLog.Error(request.error);
         }
-        else
-        {
-            // Stored a frame later, as a read file would be, so the scene that asked has finished loading before the reload.
-            yield return null;
-        }
+        // At least one frame passes before the texts are stored: the provider starts inside the build
+        // of the first scene, and a reload asked for before that build has finished would be lost
+        // (a file read that completes at once would otherwise never yield).
+        yield return null;
         if (string.IsNullOrEmpty(content))
             content = CompiledInText(locale);
         if (content == null)
