@@ -29,7 +29,7 @@ public sealed class DataFolderLock : IDisposable
     /// <summary>
     /// Takes the lock of <paramref name="folder"/>. Null with <paramref name="inUse"/> set when
     /// another process (or another app of this one) holds it; null without it when the folder lets
-    /// nobody create the lock file (a read-only folder, where nothing can be written anyway).
+    /// nobody create the lock file (a read-only or full folder, where nothing can be written anyway).
     /// </summary>
     public static DataFolderLock? TryAcquire(string folder, out bool inUse)
     {
@@ -46,11 +46,21 @@ public sealed class DataFolderLock : IDisposable
         {
             return TryAcquireReadOnly(full, path, out inUse);
         }
-        catch (IOException)
+        catch (IOException e)
         {
-            inUse = true;
+            inUse = HeldElsewhere(path, e);
             return null;
         }
+    }
+
+    // Opening an existing lock file only fails for its lock; a file that could not even be created
+    // (a full disk, say) is a problem of the folder, not another app, and the app runs without the lock.
+    private static bool HeldElsewhere(string path, IOException failure)
+    {
+        if (File.Exists(path))
+            return true;
+        DevLog.Warning($"[DataFolderLock] Cannot create {path}: {failure.Message}; running without the folder lock.");
+        return false;
     }
 
     // A lock file that exists but cannot be written (a read-only folder) still locks when opened for reading.
@@ -66,9 +76,9 @@ public sealed class DataFolderLock : IDisposable
             DevLog.Warning($"[DataFolderLock] Cannot create {path}: {e.Message}; running without the folder lock.");
             return null;
         }
-        catch (IOException)
+        catch (IOException e)
         {
-            inUse = true;
+            inUse = HeldElsewhere(path, e);
             return null;
         }
     }
