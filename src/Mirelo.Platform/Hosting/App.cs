@@ -37,7 +37,7 @@ public sealed class App : IDisposable
         if (options.dataDir != null)
             AppPaths.SetDataFolder(options.dataDir);
         string folder = AppPaths.persistentDataPath;
-        folderLock = DataFolderLock.TryAcquire(folder, out bool inUse);
+        folderLock = AcquireFolderLock(folder, options.folderLockWait, out bool inUse);
         dataFolderInUse = inUse;
         if (inUse)
         {
@@ -111,6 +111,18 @@ public sealed class App : IDisposable
             StepFrame(dt);
         }
         return screenshotFailed ? 1 : 0;
+    }
+
+    private static DataFolderLock? AcquireFolderLock(string folder, TimeSpan wait, out bool inUse)
+    {
+        var clock = Stopwatch.StartNew();
+        DataFolderLock? acquired = DataFolderLock.TryAcquire(folder, out inUse);
+        while (inUse && clock.Elapsed < wait)
+        {
+            Thread.Sleep(50);
+            acquired = DataFolderLock.TryAcquire(folder, out inUse);
+        }
+        return acquired;
     }
 
     private void OnFrameDrawn()

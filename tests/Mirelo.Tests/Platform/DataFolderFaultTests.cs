@@ -36,6 +36,25 @@ public sealed class DataFolderFaultTests
     }
 
     [Fact]
+    public void AnAppToldToWaitGetsTheFolderOnceTheRunBeforeLetsGo()
+    {
+        using var dir = new TempFolder();
+        DataFolderLock? before = DataFolderLock.TryAcquire(dir.path, out _);
+        Assert.NotNull(before);
+        // The app's state belongs to this thread, so the earlier run lets go from a thread of its own.
+        var release = new Thread(() =>
+        {
+            Thread.Sleep(300);
+            before.Dispose();
+        });
+        release.Start();
+        using var app = new App(new AppOptions { backend = BackendKind.Headless, dataDir = dir.path, folderLockWait = TimeSpan.FromSeconds(20) });
+        release.Join();
+        Assert.False(app.dataFolderInUse);
+        Assert.True(DataFolderLock.IsHeld);
+    }
+
+    [Fact]
     public void AppsOnDifferentFoldersDoNotBlockEachOther()
     {
         using var a = new TempFolder();
