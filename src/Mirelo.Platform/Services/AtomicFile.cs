@@ -79,16 +79,18 @@ public static partial class AtomicFile
     {
         if (OperatingSystem.IsWindows())
             return;
-        int fd = Open(folder, 0);
-        if (fd < 0)
-            return;
         try
         {
+            int fd = Open(folder, 0);
+            if (fd < 0)
+                return;
             FSync(fd);
-        }
-        finally
-        {
             Close(fd);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // The file itself is already on the disk; only the rename's durability is less certain.
+            DevLog.Warning($"[AtomicFile] Cannot flush the folder {folder}: {e.Message}");
         }
     }
 

@@ -18,7 +18,15 @@ internal static partial class QuietOutput
             return action();
         Console.Out.Flush();
         Console.Error.Flush();
-        int devNull = Open("/dev/null", WriteOnly);
+        int devNull;
+        try
+        {
+            devNull = Open("/dev/null", WriteOnly);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return action();
+        }
         if (devNull < 0)
             return action();
         int savedOut = Dup(1);
