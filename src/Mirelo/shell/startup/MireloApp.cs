@@ -26,6 +26,9 @@ public static class MireloApp
             firstScene = options.Scene,
             screenshotFile = options.ScreenshotFile,
             screenshotAfter = (float)options.ScreenshotAfter,
+            iconFile = Path.Combine(AppPaths.streamingAssetsPath, "icon", "mirelo.png"),
+            rememberWindowPlacement = true,
+            windowSizeGiven = options.SizeGiven,
             // A restart starts this run while the old one is still ending and holds the folder.
             folderLockWait = AppRestart.IsRestartedRun ? RestartLockWait : TimeSpan.Zero,
         };
