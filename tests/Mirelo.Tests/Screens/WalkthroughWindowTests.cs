@@ -24,18 +24,18 @@ public class WalkthroughWindowTests
         File.WriteAllText(Path.Combine(data.path, OrvaneDataManager.SaveFileName),
             """{"hands":[{"playerName":"P","serializedCards":[{"id":4},{"id":13},{"id":51},{"id":22},{"id":31}]}]}""");
         using var app = AppProcess.Start(data.path, [.. Offline, "--scene", "orvane", "--size", "900x1400"]);
-        app.Click(Settled(app, "scoreButton"));
+        Reach(app, "scoreButton");
 
         AssertInside(app, "addCardDialog", 900, 1400);
-        app.Click(Settled(app, "cancelButton"));
+        Reach(app, "cancelButton");
         app.WaitForDump(d => d.Find("addCardDialog") == null, what: "the choice skipped");
 
-        app.Click(Settled(app, "addCardButton"));
+        Reach(app, "addCardButton");
         AssertInside(app, "addCardDialog", 900, 1400);
         app.PressKey("Escape");
         app.WaitForDump(d => d.Find("addCardDialog") == null, what: "the add-card dialog closed");
 
-        app.Click(Settled(app, "card 4"));
+        Reach(app, "card 4");
         AssertInside(app, "cardInfoDialog", 900, 1400);
     }
 
@@ -95,6 +95,14 @@ public class WalkthroughWindowTests
         app.Drag(inHand.Center.X, inHand.Center.Y, inHand.Center.X, strip.Center.Y, steps: 20);
         UiSnapshot back = app.WaitForDump(d => d.Sounds.Contains("card.slideBack"), what: "the card sliding back");
         Assert.DoesNotContain("card.drop", back.Sounds);
+    }
+
+    /// <summary>Clicks a control of a window that may be taller than the virtual screen.</summary>
+    private static void Reach(AppProcess app, string name)
+    {
+        UiNode node = Settled(app, name);
+        app.ShowRow(node.Center.Y);
+        app.Click(node);
     }
 
     /// <summary>Waits for the dialog's opening motion to end, then checks that every node drawn over it lies inside the window.</summary>
