@@ -47,6 +47,8 @@ public sealed class WinScreenTests : IDisposable
         Assert.Equal(Player(2), win.winnerView.nameLabel.text);
         Assert.Equal("55", win.winnerView.scoreLabel.text);
         Assert.Equal([(Player(3), "55"), (Player(1), "40")], Rows(win));
+        // Equal totals share a place, and the next total comes after both.
+        Assert.Equal(["1", "3"], win.viewContainer.Children.OfType<PlayerScoreView>().Select(r => r.rankLabel.text));
     }
 
     [Fact]
