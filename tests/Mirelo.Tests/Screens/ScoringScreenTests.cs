@@ -302,5 +302,26 @@ public sealed class ScoringScreenTests : IDisposable
         Assert.Contains(Options, o => o.action == PlayerAction.AddPlayer);
     }
 
+    [Fact]
+    public void ABackdropClickClosesTheCardZoomButNotAQuestion()
+    {
+        h.Save([1]);
+        h.Start();
+        h.screen.ShowCardBig(h.HandView(1));
+        h.Settle();
+        Assert.IsType<CardZoomDialog>(h.Popup);
+        h.pointer.Press(new System.Numerics.Vector2(4, 4));
+        h.pointer.Release();
+        h.Settle();
+        Assert.Null(h.Popup);
+
+        h.screen.onRequestReset();
+        h.Settle();
+        h.pointer.Press(new System.Numerics.Vector2(4, 4));
+        h.pointer.Release();
+        h.Settle();
+        Assert.IsType<ConfirmDialog>(h.Popup);
+    }
+
     private static string L(string key) => OrvaneHarness.L(key);
 }
