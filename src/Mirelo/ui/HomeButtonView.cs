@@ -36,7 +36,7 @@ public class HomeButtonView : Button
         UIView? view = m?.ui?.currentView;
         if (m?.ui == null || view == null || !view.needsConfirmationToGoBack())
         {
-            goBack();
+            view?.goHome();
             return;
         }
         string suffix = m.IsEnglishOnly() ? ".englishOnly" : "";

@@ -38,6 +38,9 @@ public class UIView : Node
     /// <summary>Asked once per back request before any confirmation opens; a view may pause itself here.</summary>
     public virtual bool needsConfirmationToGoBack() => false;
 
+    /// <summary>What the scene's home button does from this view; most views just go back.</summary>
+    public virtual void goHome() => goBack();
+
     /// <summary>True for a popup with a cancel path that a click on the dimmed backdrop takes (as the back key does).</summary>
     public virtual bool closesOnBackdropClick => false;
 

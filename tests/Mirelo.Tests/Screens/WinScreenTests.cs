@@ -87,6 +87,19 @@ public sealed class WinScreenTests : IDisposable
     }
 
     [Fact]
+    public void TheHomeButtonGoesFromTheRankingStraightToTheMainMenu()
+    {
+        h.Save([40], [55]);
+        h.Start();
+        Score();
+        h.Tap(h.m.homeButton!);
+        h.Step(2);
+
+        Assert.Equal(OrvaneLandingScreen.LandingScene, h.loop.scenes.ActiveSceneName);
+        Assert.Equal([[]], h.SavedIds());
+    }
+
+    [Fact]
     public void CancellingTheQuestionKeepsTheScoringScreen()
     {
         h.Save([40]);

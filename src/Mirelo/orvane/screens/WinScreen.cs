@@ -3,6 +3,7 @@ using Mirelo.Orvane.Rules;
 using Mirelo.Orvane.Screens.Cards;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
+using Mirelo.Platform.Scenes;
 using Mirelo.Platform.Widgets;
 using Mirelo.Platform.Widgets.Effects;
 using Mirelo.Sound;
@@ -113,6 +114,15 @@ public class WinScreen : UIView
         }
         if (winner.cards.Count > 0)
             winnerView.nameLabel.SetOffsets(new Vector2(64, 6), new Vector2(-140, -30));
+    }
+
+    /// <summary>The home button: a new game with one empty player, then straight to the main menu.</summary>
+    public override void goHome()
+    {
+        if (m?.rdm == null)
+            return;
+        m.rdm.CreateNewGame();
+        SceneManager.LoadScene(OrvaneLandingScreen.LandingScene);
     }
 
     /// <summary>The back key and the new-game button: a new game with one empty player, then the module's landing screen.</summary>
