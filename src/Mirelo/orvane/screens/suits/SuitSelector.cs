@@ -53,6 +53,7 @@ public class SuitSelector : Node
         dragScroller.Init(suits.Count > 0 ? suits[0].drag : null);
         dragScroller.onPointerUp += onPointerUp;
         dragScroller.onPointerDown += onPointerDown;
+        dragScroller.onHover += OnHover;
     }
 
     /// <summary>Starts the strip's entry: each item appears a step after the one before.</summary>
@@ -78,6 +79,15 @@ public class SuitSelector : Node
     }
 
     public void onPointerDown() => hoverTooltip.SetEnabled(true);
+
+    /// <summary>The pointer resting on a suit shows that suit's name above it.</summary>
+    private void OnHover(DragScrollElement? element)
+    {
+        SuitSelectorItem? item = suits.Find(i => i.drag == element);
+        if (item != null)
+            hoverTooltip.label.text = item.label.text;
+        hoverTooltip.SetEnabled(item != null);
+    }
 
     public void onPointerUp() => hoverTooltip.SetEnabled(false);
 
