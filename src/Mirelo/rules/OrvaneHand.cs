@@ -252,7 +252,16 @@ public sealed class OrvaneHand
     public void OnDeserialization(IReadOnlyDictionary<int, OrvaneCardData> catalogue, List<int> skippedIds)
     {
         serializedCards ??= new List<OrvaneCardSerialized>();
-        foreach (var saved in serializedCards)
+        AddSavedCards(serializedCards, catalogue, skippedIds);
+        playerName ??= "Player";
+        calculateScore();
+    }
+
+    /// <summary>Adds hand cards rebuilt from saved records at the end of the hand and restores their child links; the hand is not scored.</summary>
+    public void AddSavedCards(List<OrvaneCardSerialized> records, IReadOnlyDictionary<int, OrvaneCardData> catalogue, List<int> skippedIds)
+    {
+        int first = cards.Count;
+        foreach (var saved in records)
         {
             if (saved is null || !catalogue.TryGetValue(saved.id, out var printed))
             {
@@ -266,8 +275,9 @@ public sealed class OrvaneHand
             card.Init(printed);
             AddCard(card);
         }
-        foreach (var card in cards)
+        for (int i = first; i < cards.Count; i++)
         {
+            var card = cards[i];
             if (card.childId == 0)
                 continue;
             if (cardsMap.TryGetValue(card.childId, out var child))
@@ -280,7 +290,5 @@ public sealed class OrvaneHand
                 card.childId = 0;
             }
         }
-        playerName ??= "Player";
-        calculateScore();
     }
 }

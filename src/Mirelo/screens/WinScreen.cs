@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mirelo.Data;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
@@ -25,6 +26,7 @@ public class WinScreen : UIView
     private readonly Label titleLabel;
     private readonly Label winnerCaption;
     private readonly Button newGameButton;
+    private readonly Button samePlayersButton;
     private readonly Panel panel;
 
     public WinScreen() : base("winScreen")
@@ -51,8 +53,11 @@ public class WinScreen : UIView
         viewContainer = panel.AddChild(new VerticalLayoutGroup("viewContainer") { spacing = 8, childControlCrossSize = true });
         viewContainer.SetRect(64, 292, 512, 5 * (PlayerScoreView.Height + 8));
         newGameButton = panel.AddChild(new Button("newGameButton"));
-        newGameButton.SetRect(200, 572, 240, Theme.ButtonMinHeight);
         newGameButton.onClick += goBack;
+        samePlayersButton = panel.AddChild(new Button("samePlayersButton"));
+        samePlayersButton.MakeSecondary();
+        samePlayersButton.onClick += PlaySamePlayersAgain;
+        PlaceButtons(572);
     }
 
     protected override void Awake()
@@ -61,15 +66,15 @@ public class WinScreen : UIView
         titleLabel.text = L("win.title");
         winnerCaption.text = L("win.winner");
         newGameButton.text = L("win.new.game");
+        samePlayersButton.text = L("win.same.players");
         if (m?.rdm == null)
             return;
-        List<OrvaneHand> hands = m.rdm.model.hands;
-        for (int i = 0; i < hands.Count; i++)
-            hands[i].playerName = m.l.L("player.name", i + 1);
+        OrvaneDataManager rdm = m.rdm;
+        List<OrvaneHand> hands = rdm.model.hands;
         List<OrvaneHand> ranking = hands.OrderByDescending(h => h.totalScore).ToList();
         if (ranking.Count == 0)
             return;
-        winnerView.Init(ranking[0].playerName ?? "", ranking[0].totalScore);
+        winnerView.Init(rdm.PlayerName(ranking[0]), ranking[0].totalScore);
         winnerView.SetRank(1);
         winnerView.scoreLabel.color = ranking[0].totalScore < 0 ? Theme.Negative : Theme.Accent;
         ShowHand(ranking[0]);
@@ -77,13 +82,13 @@ public class WinScreen : UIView
         {
             PlayerScoreView row = viewContainer.AddChild(viewTemplate.Instantiate());
             row.sizeDelta = new Vector2(512, PlayerScoreView.Height);
-            row.Init(ranking[i].playerName ?? "", ranking[i].totalScore);
+            row.Init(rdm.PlayerName(ranking[i]), ranking[i].totalScore);
             row.SetRank(i + 1);
         }
         float listHeight = (ranking.Count - 1) * (PlayerScoreView.Height + 8);
         viewContainer.sizeDelta = viewContainer.sizeDelta with { Y = listHeight };
         float buttonY = 292 + listHeight + 16;
-        newGameButton.SetRect(200, buttonY, 240, Theme.ButtonMinHeight);
+        PlaceButtons(buttonY);
         panel.sizeDelta = new Vector2(640, buttonY + Theme.ButtonMinHeight + 28);
     }
 
@@ -102,6 +107,21 @@ public class WinScreen : UIView
         }
         if (winner.cards.Count > 0)
             winnerView.nameLabel.SetOffsets(new Vector2(64, 6), new Vector2(-140, -30));
+    }
+
+    private void PlaceButtons(float y)
+    {
+        samePlayersButton.SetRect(84, y, 224, Theme.ButtonMinHeight);
+        newGameButton.SetRect(332, y, 224, Theme.ButtonMinHeight);
+    }
+
+    /// <summary>Bound to the same-players button: a new game that keeps the players' names, with empty hands.</summary>
+    public void PlaySamePlayersAgain()
+    {
+        if (m?.rdm == null || m.rsc == null)
+            return;
+        m.rdm.CreateNewGameWithSamePlayers();
+        m.rsc.showScoringView();
     }
 
     /// <summary>The back key and the new-game button: a new game with one empty player, then the module's landing screen.</summary>
