@@ -50,6 +50,9 @@ public static class OrvaneSaveFile
     /// <summary>One hand's saved card entries as compact JSON, the form the undo list keeps.</summary>
     public static string CardsToJson(List<OrvaneCardSerialized> cards) => JsonSerializer.Serialize(cards, Compact.ListOrvaneCardSerialized);
 
+    /// <summary>One hand card's saved entry as compact JSON, as the history keeps it.</summary>
+    public static string CardToJson(OrvaneCardSerialized card) => JsonSerializer.Serialize(card, Compact.OrvaneCardSerialized);
+
     public static List<OrvaneCardSerialized> CardsFromJson(string json) =>
         JsonSerializer.Deserialize(json, Compact.ListOrvaneCardSerialized) ?? new List<OrvaneCardSerialized>();
 

@@ -25,6 +25,13 @@ public sealed class SimpleSQLiteCommand : IDisposable
 
     ~SimpleSQLiteCommand() => Release();
 
+    /// <summary>
+    /// Whether a step that finds the file held by another connection tries again until it is free
+    /// (the default); when false the step fails with <see cref="SQLite3.Result.Busy"/> once the
+    /// connection's busy timeout has passed, so a caller on the UI thread never waits for long.
+    /// </summary>
+    public bool retryWhileBusy { get; set; } = true;
+
     public void AddArgument(string? value)
     {
         AssertNotDisposed();
@@ -135,6 +142,15 @@ public sealed class SimpleSQLiteCommand : IDisposable
         return Run(() => map.Add(SQLite3.ColumnInt(stmt, 0), SQLite3.ColumnString(stmt, 1)!));
     }
 
+    /// <summary>Hands every row to <paramref name="onRow"/>, which reads the columns it wants.</summary>
+    public SQLite3.Result ExecuteQuery(Action<SQLiteRow> onRow)
+    {
+        AssertNotDisposed();
+        ArgumentNullException.ThrowIfNull(onRow);
+        var row = new SQLiteRow(stmt);
+        return Run(() => onRow(row));
+    }
+
     /// <summary>Runs the statement to its end, dropping any rows.</summary>
     public SQLite3.Result ExecuteNonQuery() => Run(() => { });
 
@@ -180,7 +196,7 @@ public sealed class SimpleSQLiteCommand : IDisposable
         reset = false;
         stepResult = SQLite3.Step(stmt);
         // Another connection holds the file; the busy timeout already waited inside the step.
-        while (stepResult == SQLite3.Result.Busy)
+        while (stepResult == SQLite3.Result.Busy && retryWhileBusy)
         {
             Thread.Sleep(1);
             stepResult = SQLite3.Step(stmt);

@@ -78,7 +78,7 @@ public sealed class ScoringScreenLayout
         handDropTarget = screen.AddChild(new HandDropTarget { rss = screen });
         handBack = handDropTarget.AddChild(new Panel("handBack") { color = Theme.Surface, gradientBottom = Theme.SurfaceRaised, cornerRadius = Theme.PanelRadius, outlineWidth = 1, outlineColor = Theme.Outline, shadow = true, raycastTarget = false });
         handBack.Stretch();
-        handTitle = handDropTarget.AddChild(new Label("handTitle") { fontSize = Theme.HeadingSize, fontStyle = FontStyle.Bold, shrinkToFit = true, minFontSize = Theme.BodySize, raycastTarget = false });
+        handTitle = handDropTarget.AddChild(new Label("handTitle") { richText = false, fontSize = Theme.HeadingSize, fontStyle = FontStyle.Bold, shrinkToFit = true, minFontSize = Theme.BodySize, raycastTarget = false });
         handHint = handDropTarget.AddChild(new Label("handHint", L("hand.hint")) { fontSize = Theme.CaptionSize, color = Theme.TextSecondary, shrinkToFit = true, minFontSize = 13, raycastTarget = false });
         totalCaption = handDropTarget.AddChild(new Label("totalCaption", L("total.caption")) { fontSize = Theme.CaptionSize, fontStyle = FontStyle.Bold, color = Theme.TextSecondary, alignment = TextAlign.Right, raycastTarget = false });
         scoreLabel = handDropTarget.AddChild(new Label("scoreLabel", "0") { fontSize = 40, fontStyle = FontStyle.Bold, color = Theme.Accent, alignment = TextAlign.Right, raycastTarget = false });

@@ -6,7 +6,7 @@ using Mirelo.Platform.Widgets;
 
 namespace Mirelo.Screens;
 
-/// <summary>A curved arrow for the undo button, mirrored for redo; drawn, since the fonts carry no arrow signs.</summary>
+/// <summary>A curved arrow for the undo button, mirrored for redo, greyed with its button; drawn, since the fonts carry no arrow signs.</summary>
 public class UndoArrow : Node
 {
     private const int Segments = 10;
@@ -30,7 +30,8 @@ public class UndoArrow : Node
         Vector2 c = r.center + new Vector2(0, s * 0.08f);
         float radius = s * 0.3f, thickness = MathF.Max(1.5f, s * 0.09f);
         float dir = mirrored ? -1f : 1f;
-        Color col = color.Fade(alpha);
+        // Greyed with its button while there is nothing to undo or redo.
+        Color col = color.Fade(parent is Button { interactable: false } ? alpha * 0.35f : alpha);
         // An arc over the top from the right to the left side, ending in the arrow head.
         Vector2 Point(float angle) => c + new Vector2(dir * MathF.Cos(angle) * radius, -MathF.Sin(angle) * radius);
         Vector2 previous = Point(-0.6f);

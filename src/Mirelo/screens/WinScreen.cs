@@ -1,5 +1,7 @@
 using System.Numerics;
 using Mirelo.Data;
+using Mirelo.History;
+using Mirelo.Platform.Services;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
@@ -27,6 +29,9 @@ public class WinScreen : UIView
     private readonly Label winnerCaption;
     private readonly Button newGameButton;
     private readonly Button samePlayersButton;
+    private readonly Button copyResultsButton;
+    private readonly Label historyNotice;
+    private GameRecord? result;
     private readonly Panel panel;
 
     public WinScreen() : base("winScreen")
@@ -57,6 +62,12 @@ public class WinScreen : UIView
         samePlayersButton = panel.AddChild(new Button("samePlayersButton"));
         samePlayersButton.MakeSecondary();
         samePlayersButton.onClick += PlaySamePlayersAgain;
+        copyResultsButton = panel.AddChild(new Button("copyResultsButton"));
+        copyResultsButton.MakeSecondary();
+        copyResultsButton.label.fontSize = Theme.CaptionSize + 1;
+        copyResultsButton.onClick += CopyResults;
+        copyResultsButton.SetRect(456, 20, 164, 36);
+        historyNotice = panel.AddChild(new Label("historyNotice") { fontSize = Theme.CaptionSize, color = Theme.Negative, alignment = TextAlign.Center, shrinkToFit = true, minFontSize = 12, raycastTarget = false });
         PlaceButtons(572);
     }
 
@@ -67,9 +78,13 @@ public class WinScreen : UIView
         winnerCaption.text = L("win.winner");
         newGameButton.text = L("win.new.game");
         samePlayersButton.text = L("win.same.players");
+        copyResultsButton.text = L("history.copy");
         if (m?.rdm == null)
             return;
         OrvaneDataManager rdm = m.rdm;
+        result = GameResults.FromModel(rdm, DateTime.UtcNow);
+        if (m.rsc?.history is { } history && !history.Record(result))
+            historyNotice.text = L("history.record.failed");
         List<OrvaneHand> hands = rdm.model.hands;
         List<OrvaneHand> ranking = hands.OrderByDescending(h => h.totalScore).ToList();
         if (ranking.Count == 0)
@@ -111,8 +126,19 @@ public class WinScreen : UIView
 
     private void PlaceButtons(float y)
     {
+        historyNotice.SetRect(24, y - 26, 592, 20);
         samePlayersButton.SetRect(84, y, 224, Theme.ButtonMinHeight);
         newGameButton.SetRect(332, y, 224, Theme.ButtonMinHeight);
+    }
+
+    /// <summary>Bound to the copy button: the ranking and every hand as plain text on the clipboard.</summary>
+    public void CopyResults()
+    {
+        if (result == null || m?.rdm == null)
+            return;
+        OrvaneDataManager rdm = m.rdm;
+        Clipboard.text = GameResults.ToText(result, L("orvane.title"), id => rdm.cardsMap.TryGetValue(id, out var card) ? m.l.L(card.cardName) : id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        copyResultsButton.text = L("history.copied");
     }
 
     /// <summary>Bound to the same-players button: a new game that keeps the players' names, with empty hands.</summary>
