@@ -1,0 +1,366 @@
+using System.Globalization;
+using Mirelo.Orvane.Data.Changes;
+using Mirelo.Orvane.Rules;
+using Mirelo.Platform.Services;
+using Mirelo.UI;
+
+namespace Mirelo.Orvane.Data;
+
+/// <summary>
+/// The card catalogue, the suit records and the players' hands. Every change of the hands goes
+/// through here; the save file is written at most once per frame, from <see cref="Update"/>.
+/// </summary>
+public class OrvaneDataManager
+{
+    public const string SaveFileName = "orvane.json";
+
+    public List<OrvaneCardData> allCards;
+    public readonly List<SuitData> allSuits;
+    public readonly Dictionary<int, OrvaneCardData> cardsMap = new();
+    public readonly Dictionary<Suit, List<OrvaneCardData>> suitCardsMap = new();
+    public readonly Dictionary<Suit, SuitData> suitsMap = new();
+    public OrvaneUserModel model = new();
+    public readonly string modelPath;
+    public Managers m = null!;
+
+    /// <summary>Why the save file could not be read at the last load, or null.</summary>
+    public string? loadError;
+
+    private bool _dirty;
+
+    // The save file on disk could not be read: it is copied aside before the first write replaces it.
+    private bool keepUnreadableSave;
+
+    // Hands dropped since the last frame end; their cards are destroyed then.
+    private readonly List<OrvaneHand> retiredHands = new();
+
+    // Undo: each hand's saved card entries as of the last recorded change, the hands changed since
+    // and what the player did to them. The changes of one frame are one player action.
+    private readonly Dictionary<OrvaneHand, string> recordedCards = new(ReferenceEqualityComparer.Instance);
+    private readonly List<OrvaneHand> touchedHands = new();
+    private string? pendingDescription;
+    private bool replaying;
+
+    /// <summary>The current game's undo and redo lists.</summary>
+    public readonly ChangeHistory changes = new();
+
+    /// <summary>Raised after a change was undone (true) or redone (false).</summary>
+    public event Action<IChange, bool>? onChangeReplayed;
+
+    public OrvaneDataManager(OrvaneCatalogue catalogue, string dataFolder, string saveFileName = SaveFileName)
+    {
+        modelPath = Path.Combine(dataFolder, saveFileName);
+        allCards = new List<OrvaneCardData>(catalogue.cards);
+        allSuits = new List<SuitData>(catalogue.suits);
+        foreach (var card in allCards)
+        {
+            cardsMap[card.id] = card;
+            if (!suitCardsMap.TryGetValue(card.suit, out var list))
+                suitCardsMap[card.suit] = list = new List<OrvaneCardData>();
+            list.Add(card);
+        }
+        foreach (var record in allSuits)
+            suitsMap[record.suit] = record;
+    }
+
+    /// <summary>Scene start: takes the registry, sorts the catalogue by localized name and reads the save file.</summary>
+    public void Start(Managers registry)
+    {
+        m = registry;
+        SortCatalogue();
+        LoadModel();
+    }
+
+    public void SortCatalogue()
+    {
+        var compare = StringComparer.Create(CultureInfo.CurrentCulture, ignoreCase: false);
+        allCards = allCards.OrderBy(c => m.l.L(c.cardName), compare).ToList();
+    }
+
+    /// <summary>Per frame: writes the save file when a change asked for it.</summary>
+    public void Update()
+    {
+        RecordChange();
+        if (!_dirty)
+            return;
+        _dirty = false;
+        if (keepUnreadableSave)
+        {
+            // Without a copy the unreadable file must not be replaced; the next change tries again.
+            if (File.Exists(modelPath) && OrvaneSaveFile.CopyAside(modelPath) is null)
+                return;
+            keepUnreadableSave = false;
+        }
+        model.OnSerialization();
+        OrvaneSaveFile.Write(modelPath, model);
+    }
+
+    /// <summary>At the end of every frame: destroys the hand cards removed during it.</summary>
+    public void LateUpdate()
+    {
+        foreach (var hand in model.hands)
+            hand.DestroyRemovedCards();
+        foreach (var hand in retiredHands)
+        {
+            hand.DestroyRemovedCards();
+            foreach (var card in hand.cards)
+                card.Destroy();
+        }
+        retiredHands.Clear();
+    }
+
+    public List<OrvaneCardData> GetCardsWithSuit(Suit suit) =>
+        suitCardsMap.TryGetValue(suit, out var list) ? list : new List<OrvaneCardData>();
+
+    /// <summary>The suit's display name; a suit without a presentation record falls back to its enumerator name.</summary>
+    public string locSuit(Suit s) => m.l.L(suitsMap.TryGetValue(s, out var record) ? record.suitName : s.ToString());
+
+    /// <summary>The card's localized name, followed by its printed name in brackets while it stands for another card.</summary>
+    public string locCardName(OrvaneCardData cardData)
+    {
+        var printed = cardData.catalogueCard;
+        if (printed is null || printed.id == cardData.id)
+            return m.l.L(cardData.cardName);
+        return m.l.L(cardData.cardName) + " (" + m.l.L(printed.cardName) + ")";
+    }
+
+    public void AddCard(OrvaneHand hand, OrvaneCardData cardData) => AddCardAt(hand.cards.Count, hand, cardData);
+
+    public void AddCardAt(int index, OrvaneHand hand, OrvaneCardData cardData)
+    {
+        Touch(hand, "undo.card.added", cardData);
+        model.AddCardAt(index, hand, cardData);
+        _dirty = true;
+    }
+
+    public void RemoveCard(OrvaneHand hand, OrvaneCardData cardData)
+    {
+        Touch(hand, "undo.card.removed", cardData);
+        model.RemoveCard(hand, cardData);
+        _dirty = true;
+    }
+
+    public void DeleteHands()
+    {
+        Touch(model.hands[0], "undo.hand.cleared", null);
+        model.DeleteHands();
+        _dirty = true;
+    }
+
+    public OrvaneHand AddNewPlayer()
+    {
+        RecordChange();
+        var hand = model.AddNewPlayer();
+        recordedCards[hand] = CardsJson(hand);
+        if (!replaying)
+            changes.Record(new PlayerAdded(Describe("undo.player.added", hand, null), model.hands.Count - 1));
+        _dirty = true;
+        return hand;
+    }
+
+    public void RemovePlayer(OrvaneHand hand)
+    {
+        RecordChange();
+        int index = model.hands.IndexOf(hand);
+        if (index >= 0 && !replaying)
+            changes.Record(new PlayerRemoved(Describe("undo.player.removed", hand, null), index, PlayerNames.Custom(hand), CardsJson(hand)));
+        model.RemovePlayer(hand);
+        recordedCards.Remove(hand);
+        retiredHands.Add(hand);
+        _dirty = true;
+    }
+
+    /// <summary>Names a player: trimmed, at most <see cref="PlayerNames.MaxLength"/> characters, the numbered default when empty.</summary>
+    public void RenamePlayer(OrvaneHand hand, string typed)
+    {
+        RecordChange();
+        int index = model.hands.IndexOf(hand);
+        string? before = PlayerNames.Custom(hand), after = PlayerNames.Clean(typed);
+        if (index < 0 || before == after)
+            return;
+        string from = Describe("", hand, null);
+        SetPlayerName(index, after);
+        changes.Record(new PlayerRenamed(m.l.L("undo.player.renamed", from, Describe("", hand, null)), index, before, after));
+    }
+
+    public void CreateNewGame()
+    {
+        ReplaceModel(new OrvaneUserModel());
+        _dirty = true;
+    }
+
+    /// <summary>A new game for the same players: their names stay, their hands are empty.</summary>
+    public void CreateNewGameWithSamePlayers()
+    {
+        var next = new OrvaneUserModel();
+        foreach (var hand in model.hands)
+            next.hands.Add(new OrvaneHand { playerName = PlayerNames.Custom(hand) });
+        ReplaceModel(next);
+        _dirty = true;
+    }
+
+    public void SaveHand() => _dirty = true;
+
+    public void MarkHandDirty(OrvaneHand hand)
+    {
+        Touch(hand, null, null);
+        hand.MarkDirty();
+        _dirty = true;
+    }
+
+    /// <summary>Names the player action under way, for the undo notice; the first name given in a frame counts.</summary>
+    public void DescribeChange(string key, OrvaneHand hand, OrvaneCardData? card)
+    {
+        if (!replaying)
+            pendingDescription ??= Describe(key, hand, card);
+    }
+
+    /// <summary>Undoes the last player action; false when there is none.</summary>
+    public bool Undo() => Replay(undo: true);
+
+    /// <summary>Redoes the last undone action; false when there is none.</summary>
+    public bool Redo() => Replay(undo: false);
+
+    /// <summary>
+    /// Turns the hand changes since the last call into one undoable action. Runs every frame, and
+    /// before anything that must not merge with the action under way.
+    /// </summary>
+    public void RecordChange()
+    {
+        if (touchedHands.Count == 0)
+        {
+            pendingDescription = null;
+            return;
+        }
+        var edits = new List<HandChange.Edit>();
+        foreach (var hand in touchedHands)
+        {
+            int index = model.hands.IndexOf(hand);
+            if (index < 0)
+                continue;
+            string now = CardsJson(hand);
+            if (recordedCards.TryGetValue(hand, out string? before) && before != now)
+                edits.Add(new HandChange.Edit(index, before, now));
+            recordedCards[hand] = now;
+        }
+        string description = pendingDescription ?? (edits.Count > 0 ? Describe("undo.hand.changed", model.hands[edits[0].index], null) : "");
+        touchedHands.Clear();
+        pendingDescription = null;
+        if (edits.Count > 0)
+            changes.Record(new HandChange(description, edits));
+    }
+
+    /// <summary>Gives a hand the cards of saved entries (undo and redo).</summary>
+    internal void RestoreCards(int index, string cards)
+    {
+        if (index < 0 || index >= model.hands.Count)
+            return;
+        var hand = model.hands[index];
+        model.ReplaceCards(hand, OrvaneSaveFile.CardsFromJson(cards), cardsMap);
+        recordedCards[hand] = CardsJson(hand);
+        _dirty = true;
+    }
+
+    internal void InsertPlayer(int index, string? name, string cards)
+    {
+        var hand = model.InsertPlayer(index, name, OrvaneSaveFile.CardsFromJson(cards), cardsMap);
+        recordedCards[hand] = CardsJson(hand);
+        _dirty = true;
+    }
+
+    internal void RemovePlayerAt(int index)
+    {
+        if (index >= 0 && index < model.hands.Count && model.hands.Count > 1)
+            RemovePlayer(model.hands[index]);
+    }
+
+    internal void SetPlayerName(int index, string? name)
+    {
+        if (index < 0 || index >= model.hands.Count)
+            return;
+        var hand = model.hands[index];
+        hand.playerName = name;
+        hand.MarkDirty();
+        _dirty = true;
+    }
+
+    /// <summary>The name shown for a player of the current game.</summary>
+    public string PlayerName(OrvaneHand hand) => PlayerNames.Display(hand, model.hands.IndexOf(hand) + 1, m.l);
+
+    private bool Replay(bool undo)
+    {
+        RecordChange();
+        IChange? change = undo ? changes.TakeUndo() : changes.TakeRedo();
+        if (change is null)
+            return false;
+        replaying = true;
+        try
+        {
+            if (undo)
+                change.Undo(this);
+            else
+                change.Redo(this);
+        }
+        finally
+        {
+            replaying = false;
+            // What the replay changed is no new action.
+            touchedHands.Clear();
+            pendingDescription = null;
+        }
+        onChangeReplayed?.Invoke(change, undo);
+        return true;
+    }
+
+    private void Touch(OrvaneHand hand, string? key, OrvaneCardData? card)
+    {
+        if (replaying)
+            return;
+        if (!touchedHands.Contains(hand))
+            touchedHands.Add(hand);
+        if (key != null)
+            pendingDescription ??= Describe(key, hand, card);
+    }
+
+    private string Describe(string key, OrvaneHand hand, OrvaneCardData? card)
+    {
+        // Headless commands use the data manager without a scene's texts.
+        Managers? registry = m;
+        if (registry is null)
+            return key;
+        string player = PlayerName(hand);
+        if (key.Length == 0)
+            return player;
+        return card is null ? m.l.L(key, player) : m.l.L(key, locCardName(card.catalogueCard ?? card), player);
+    }
+
+    private static string CardsJson(OrvaneHand hand)
+    {
+        hand.OnSerialization();
+        return OrvaneSaveFile.CardsToJson(hand.serializedCards);
+    }
+
+    public bool HasHand() => model.HasHand();
+
+    /// <summary>Reads the save file again, replacing the model. Every saved hand is scored once.</summary>
+    public void LoadModel()
+    {
+        var read = OrvaneSaveFile.Read(modelPath, out loadError);
+        keepUnreadableSave = read is null;
+        ReplaceModel(read ?? new OrvaneUserModel());
+    }
+
+    private void ReplaceModel(OrvaneUserModel next)
+    {
+        retiredHands.AddRange(model.hands);
+        model = next;
+        model.OnDeserialization(cardsMap);
+        // A new game, or the save read again: nothing before it can be undone.
+        changes.Clear();
+        touchedHands.Clear();
+        pendingDescription = null;
+        recordedCards.Clear();
+        foreach (var hand in model.hands)
+            recordedCards[hand] = CardsJson(hand);
+    }
+}
