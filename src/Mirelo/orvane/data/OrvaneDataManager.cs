@@ -163,7 +163,7 @@ public class OrvaneDataManager
         RecordChange();
         int index = model.hands.IndexOf(hand);
         if (index >= 0 && !replaying)
-            changes.Record(new PlayerRemoved(Describe("undo.player.removed", hand, null), index, PlayerNames.Custom(hand), CardsJson(hand)));
+            changes.Record(new PlayerRemoved(Describe("undo.player.removed", hand, null), index, hand.playerName, CardsJson(hand)));
         model.RemovePlayer(hand);
         recordedCards.Remove(hand);
         retiredHands.Add(hand);
@@ -175,8 +175,8 @@ public class OrvaneDataManager
     {
         RecordChange();
         int index = model.hands.IndexOf(hand);
-        string? before = PlayerNames.Custom(hand), after = PlayerNames.Clean(typed);
-        if (index < 0 || before == after)
+        string? before = hand.playerName, after = PlayerNames.Clean(typed);
+        if (index < 0 || PlayerNames.Custom(hand) == after)
             return;
         string from = Describe("", hand, null);
         SetPlayerName(index, after);
@@ -213,6 +213,13 @@ public class OrvaneDataManager
     {
         if (!replaying)
             pendingDescription ??= Describe(key, hand, card);
+    }
+
+    /// <summary>Forgets the changes of the action under way: the undo or redo that follows replaces the hand they touched.</summary>
+    public void DiscardChange()
+    {
+        touchedHands.Clear();
+        pendingDescription = null;
     }
 
     /// <summary>Undoes the last player action; false when there is none.</summary>

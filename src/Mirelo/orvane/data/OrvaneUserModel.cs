@@ -89,6 +89,8 @@ public sealed class OrvaneUserModel
     {
         var hand = new OrvaneHand { playerName = name, serializedCards = saved };
         hand.OnDeserialization(catalogue, skippedCardIds);
+        // Exactly the stored name, so the save file comes back as it was.
+        hand.playerName = name;
         foreach (var card in hand.cards)
             cardMap.Add(card.catalogueCard!.id);
         hands.Insert(Math.Clamp(index, 0, hands.Count), hand);

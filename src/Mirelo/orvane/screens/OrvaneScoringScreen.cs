@@ -143,18 +143,10 @@ public class OrvaneScoringScreen : UIView
     }
 
     /// <summary>Bound to the undo button and Ctrl+Z: takes back the last change of the game.</summary>
-    public void Undo()
-    {
-        if (CanEdit())
-            m!.rdm!.Undo();
-    }
+    public void Undo() => Replay(undo: true);
 
     /// <summary>Bound to the redo button, Ctrl+Shift+Z and Ctrl+Y: does the last undone change again.</summary>
-    public void Redo()
-    {
-        if (CanEdit())
-            m!.rdm!.Redo();
-    }
+    public void Redo() => Replay(undo: false);
 
     /// <summary>Starts renaming a player in the hand's title, showing that player's hand first.</summary>
     public void BeginRename(OrvaneHand player)
@@ -191,9 +183,31 @@ public class OrvaneScoringScreen : UIView
         layout.handTitle.Visible = true;
     }
 
-    /// <summary>Undo and redo act on the scoring screen itself: not under a dialog, nor while a name is typed.</summary>
-    private bool CanEdit() =>
-        m?.rdm != null && m.ui != null && m.ui.currentPopup == null && m.ui.currentView == this && renaming == null;
+    /// <summary>
+    /// Undo and redo act on the scoring screen itself, not while a name is typed. A card's question
+    /// (or the add-card dialog) that is open closes unanswered first: the step replaces the hand it
+    /// was asked for, and an answer undone asks again, which would otherwise leave no way back.
+    /// </summary>
+    private void Replay(bool undo)
+    {
+        if (m?.rdm == null || m.ui == null || renaming != null || m.ui.currentView != this)
+            return;
+        if (!(undo ? m.rdm.changes.canUndo : m.rdm.changes.canRedo))
+            return;
+        if (m.ui.currentPopup is UIView popup)
+        {
+            if (popup is not (AddCardDialog or PickSuitDialog) || popup is not ConfirmDialog question)
+                return;
+            question.closeModal(1);
+            if (m.ui.currentPopup == question)
+                return;
+            m.rdm.DiscardChange();
+        }
+        if (undo)
+            m.rdm.Undo();
+        else
+            m.rdm.Redo();
+    }
 
     private void HandleUndoKeys()
     {
