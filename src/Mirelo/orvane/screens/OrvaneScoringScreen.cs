@@ -82,7 +82,12 @@ public class OrvaneScoringScreen : UIView
         };
         playerNameField.onSubmit += EndRename;
         playerNameField.onCancel += CancelRename;
-        playerDropdown.listWidth = 420;
+        playerDropdown.listWidth = 440;
+        // A long name shrinks on one line rather than wrapping in the narrow button.
+        playerDropdown.label.wordWrap = false;
+        playerDropdown.label.shrinkToFit = true;
+        playerDropdown.label.minFontSize = 12;
+        playerDropdown.label.richText = false;
         playerDropdown.itemTemplate = new Template<Node>(() => new PlayerDropdownItem(this));
         playerDropdown.overlayParent = this;
         keyboard = AddChild(new ScoringKeyboard(this));

@@ -25,7 +25,7 @@ public partial class PlayerDropdownItem : Node
         scoreBG.anchorMin = scoreBG.anchorMax = new System.Numerics.Vector2(1, 0.5f);
         scoreBG.pivot = new System.Numerics.Vector2(1, 0.5f);
         scoreBG.sizeDelta = new System.Numerics.Vector2(68, 32);
-        scoreBG.anchoredPosition = new System.Numerics.Vector2(-58, 0);
+        scoreBG.anchoredPosition = new System.Numerics.Vector2(-74, 0);
         scoreLabel = scoreBG.AddChild(new Label("scoreLabel") { fontStyle = FontStyle.Bold, alignment = TextAlign.Center, shrinkToFit = true, color = Theme.Accent, raycastTarget = false });
         scoreLabel.Stretch(6, 0, 6, 0);
         deleteButton = AddChild(new Button("deleteButton", "\u00d7"));
@@ -41,7 +41,7 @@ public partial class PlayerDropdownItem : Node
         renameButton.label.shrinkToFit = true;
         renameButton.label.minFontSize = 11;
         renameButton.label.Stretch(4, 0, 4, 0);
-        renameButton.Place(new System.Numerics.Vector2(1, 0.5f), 84, 36, new System.Numerics.Vector2(-180, 0));
+        renameButton.Place(new System.Numerics.Vector2(1, 0.5f), 84, 36, new System.Numerics.Vector2(-154, 0));
         renameButton.onClick += Rename;
     }
 
@@ -63,7 +63,7 @@ public partial class PlayerDropdownItem : Node
             // The name makes room for the row's buttons.
             if (childCount > 0 && GetChild(0) is Button choose)
             {
-                choose.label.Stretch(16, 0, 232, 0);
+                choose.label.Stretch(16, 0, 246, 0);
                 choose.label.shrinkToFit = true;
                 choose.label.minFontSize = 13;
                 choose.label.wordWrap = false;
