@@ -92,6 +92,16 @@ public sealed class GameHistoryTests : IDisposable
     }
 
     [Fact]
+    public void AnUnreadableListOfWaitingGamesIsKeptAsideNotOverwritten()
+    {
+        string waiting = Path.Combine(folder.path, PendingGames.FileName);
+        File.WriteAllText(waiting, "[{\"players\": [ broken");
+        Assert.True(history.Record(Game(1, ("Ana", 40))));
+        Assert.False(File.Exists(waiting));
+        Assert.StartsWith("[{\"players\": [ broken", File.ReadAllText(waiting + ".unreadable"));
+    }
+
+    [Fact]
     public void ALockedFileFailsAtOnceAndTheWaitingGameIsRecordedOnceItIsFree()
     {
         history.Record(Game(1, ("Ana", 40)));

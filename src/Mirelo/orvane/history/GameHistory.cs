@@ -92,7 +92,8 @@ public sealed class GameHistory : IDisposable
                 players.Add((row.Text(2) ?? "", row.Int(3)));
             });
             Close();
-            error = null;
+            if (pending.Read().Count == 0)
+                error = null;
         }
         catch (HistoryException e)
         {
@@ -173,7 +174,10 @@ public sealed class GameHistory : IDisposable
 
     public void Dispose() => CloseConnection();
 
-    /// <summary>Writes the games that waited, once the database takes writes again.</summary>
+    /// <summary>
+    /// Writes the games that waited, once the database takes writes again. A database that reads
+    /// but does not take writes (another program writing) still shows what it holds.
+    /// </summary>
     private void FlushPending()
     {
         List<GameRecord> waiting = pending.Read();
@@ -184,6 +188,10 @@ public sealed class GameHistory : IDisposable
         {
             for (; written < waiting.Count; written++)
                 Insert(waiting[written]);
+        }
+        catch (HistoryException e)
+        {
+            Fail(e);
         }
         finally
         {

@@ -24,10 +24,33 @@ public sealed class PendingGames(string path)
             using var stream = File.OpenRead(path);
             return JsonSerializer.Deserialize(stream, PendingJsonContext.Default.ListGameRecord) ?? new List<GameRecord>();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or NotSupportedException)
+        {
+            // Moved aside, so that the next write does not replace the games it may still hold.
+            DevLog.Error($"[GameHistory] cannot read the games waiting in {path}: {e.Message}");
+            KeepAside();
+            return new List<GameRecord>();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             DevLog.Error($"[GameHistory] cannot read the games waiting in {path}: {e.Message}");
             return new List<GameRecord>();
+        }
+    }
+
+    private void KeepAside()
+    {
+        try
+        {
+            string target = path + ".unreadable";
+            for (int n = 2; File.Exists(target); n++)
+                target = $"{path}.unreadable.{n}";
+            File.Move(path, target);
+            DevLog.Warning($"[GameHistory] unreadable waiting games kept as {target}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DevLog.Error($"[GameHistory] cannot move {path} aside: {e.Message}");
         }
     }
 
