@@ -76,6 +76,27 @@ public sealed class HistoryScreenTests : IDisposable
     }
 
     [Fact]
+    public void ALongHistoryOpensAPageAtATime()
+    {
+        Directory.CreateDirectory(h.dataFolder);
+        using (var history = new GameHistory(h.dataFolder))
+        {
+            for (int i = 0; i < HistoryScreen.PageSize + 10; i++)
+                history.Record(Game(1 + i % 28, "Ana", i, "Beto", 0));
+        }
+        HistoryScreen screen = Open();
+        Node list = screen.FindDescendant("historyListRows")!;
+        int Rows() => list.Children.Count(r => r.name.StartsWith("gameRow", StringComparison.Ordinal));
+        Assert.Equal(HistoryScreen.PageSize, Rows());
+        // Scrolled to the end of the list, where the button is.
+        screen.FindDescendant<ScrollRect>()!.normalizedPosition = new System.Numerics.Vector2(0, 1);
+        h.Step(2);
+        h.Tap(screen.FindDescendant("historyMoreButton")!);
+        Assert.Equal(HistoryScreen.PageSize + 10, Rows());
+        Assert.Null(screen.FindDescendant("historyMoreButton"));
+    }
+
+    [Fact]
     public void ADamagedHistoryShowsANoticeAndAnEmptyList()
     {
         Directory.CreateDirectory(h.dataFolder);
