@@ -75,6 +75,13 @@ public sealed class NamedPlayersTests : IDisposable
         h.Settle();
         Assert.Null(h.rdm.model.hands[0].playerName);
         Assert.Equal(h.m.l.L("player.name", 1), h.screen.playerDropdown.options[0].text);
+
+        // Confirming the default unchanged keeps it the default, with nothing to undo.
+        int steps = h.rdm.changes.undoCount;
+        h.Tap(h.screen.layout.handTitleButton);
+        TypeName("", Key.Enter);
+        Assert.Null(h.rdm.model.hands[0].playerName);
+        Assert.Equal(steps, h.rdm.changes.undoCount);
     }
 
     [Fact]

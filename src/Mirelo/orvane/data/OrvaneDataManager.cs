@@ -176,6 +176,9 @@ public class OrvaneDataManager
         RecordChange();
         int index = model.hands.IndexOf(hand);
         string? before = hand.playerName, after = PlayerNames.Clean(typed);
+        // The numbered default typed back (or confirmed unchanged) stays the default, so it follows the language.
+        if (after != null && after == m.l.L("player.name", index + 1))
+            after = null;
         if (index < 0 || PlayerNames.Custom(hand) == after)
             return;
         string from = Describe("", hand, null);
