@@ -55,12 +55,14 @@ public class HistoryScreen : UIView
         copyButton = detailPanel.AddChild(new Button("copyResultsButton"));
         copyButton.MakeSecondary();
         copyButton.label.shrinkToFit = true;
+        copyButton.label.wordWrap = false;
         copyButton.label.minFontSize = 12;
         copyButton.onClick += CopyShown;
         deleteButton = detailPanel.AddChild(new Button("deleteGameButton"));
         deleteButton.MakeSecondary();
         deleteButton.label.color = Theme.Negative;
         deleteButton.label.shrinkToFit = true;
+        deleteButton.label.wordWrap = false;
         deleteButton.label.minFontSize = 12;
         deleteButton.onClick += AskDelete;
     }

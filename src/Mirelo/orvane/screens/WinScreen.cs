@@ -66,7 +66,14 @@ public class WinScreen : UIView
         copyResultsButton.MakeSecondary();
         copyResultsButton.label.fontSize = Theme.CaptionSize + 1;
         copyResultsButton.onClick += CopyResults;
-        copyResultsButton.SetRect(456, 20, 164, 36);
+        copyResultsButton.SetRect(444, 20, 176, 36);
+        // Longer translations shrink on one line rather than wrap in the buttons.
+        foreach (Button b in new[] { copyResultsButton, samePlayersButton, newGameButton })
+        {
+            b.label.wordWrap = false;
+            b.label.shrinkToFit = true;
+            b.label.minFontSize = 12;
+        }
         historyNotice = panel.AddChild(new Label("historyNotice") { fontSize = Theme.CaptionSize, color = Theme.Negative, alignment = TextAlign.Center, shrinkToFit = true, minFontSize = 12, raycastTarget = false });
         PlaceButtons(572);
     }
