@@ -77,6 +77,7 @@ public sealed class OrvaneUserModel
             if (hand.cards.Exists(c => ReferenceEquals(c, card)))
                 RemoveCard(hand, card);
         }
+        hand.ForgetUnknownCards();
         int first = hand.cards.Count;
         hand.AddSavedCards(saved, catalogue, skippedCardIds);
         for (int i = first; i < hand.cards.Count; i++)

@@ -64,9 +64,7 @@ public sealed class PendingGames(string path)
                 File.Delete(path);
                 return true;
             }
-            string temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(games, Options.ListGameRecord));
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(games, Options.ListGameRecord));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
