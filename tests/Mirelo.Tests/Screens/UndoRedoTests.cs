@@ -168,6 +168,24 @@ public sealed class UndoRedoTests : IDisposable
     }
 
     [Fact]
+    public void ASavedCardTheCatalogueDoesNotKnowSurvivesUndoAndRedo()
+    {
+        Begin([1, 999]);
+        string before = SaveText;
+        Assert.Contains("999", before);
+        h.DragCard(h.ListView(5), h.HandArea);
+        h.Settle();
+        string after = SaveText;
+        h.screen.Undo();
+        h.Settle();
+        Assert.Equal(before, SaveText);
+        h.screen.Redo();
+        h.Settle();
+        Assert.Equal(after, SaveText);
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(after, "\"id\": 999"));
+    }
+
+    [Fact]
     public void TheKeysUndoAndRedoButNotWhileANameIsTyped()
     {
         Begin([1]);
