@@ -94,7 +94,7 @@ public sealed class ScoringScreenTests : IDisposable
         h.Tap(second.deleteButton);
         var confirm = Assert.IsType<ConfirmDialog>(h.Popup);
         // The question names the player it deletes, and looks like every other destructive question.
-        Assert.Equal("Delete Player 2?", confirm.titleLabel!.text);
+        Assert.Equal($"Delete {h.rdm.PlayerName(h.rdm.model.hands[1])}?", confirm.titleLabel!.text);
         Assert.Equal(Theme.Negative, confirm.confirmButton!.normalColor);
         confirm.closeModal(0);
         h.Step(2);

@@ -18,6 +18,11 @@ public static class OrvaneSaveFile
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     });
 
+    private static readonly OrvaneSaveJsonContext Compact = new(new JsonSerializerOptions
+    {
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    });
+
     /// <summary>
     /// The model stored at <paramref name="path"/> (not yet completed), a new empty model when the
     /// file is missing or holds null, or null with <paramref name="error"/> set when it cannot be read or parsed.
@@ -41,6 +46,15 @@ public static class OrvaneSaveFile
     }
 
     public static string ToJson(OrvaneUserModel model) => JsonSerializer.Serialize(model, Pretty.OrvaneUserModel);
+
+    /// <summary>One hand's saved card entries as compact JSON, the form the undo list keeps.</summary>
+    public static string CardsToJson(List<OrvaneCardSerialized> cards) => JsonSerializer.Serialize(cards, Compact.ListOrvaneCardSerialized);
+
+    /// <summary>One hand card's saved entry as compact JSON, as the history keeps it.</summary>
+    public static string CardToJson(OrvaneCardSerialized card) => JsonSerializer.Serialize(card, Compact.OrvaneCardSerialized);
+
+    public static List<OrvaneCardSerialized> CardsFromJson(string json) =>
+        JsonSerializer.Deserialize(json, Compact.ListOrvaneCardSerialized) ?? new List<OrvaneCardSerialized>();
 
     /// <summary>Writes the already prepared model; returns false (after logging why) when the file could not be replaced.</summary>
     public static bool Write(string path, OrvaneUserModel model) => Write(path, model, out _);

@@ -91,6 +91,9 @@ public sealed class OrvaneHand
     [JsonIgnore]
     public IReadOnlyList<OrvaneCardSerialized> keptUnknownCards => unknownCards;
 
+    /// <summary>Drops the kept records of cards the catalogue did not know, before the hand is rebuilt from records that hold them.</summary>
+    public void ForgetUnknownCards() => unknownCards.Clear();
+
     /// <summary>Empties the hand; saved cards the catalogue did not know go too, since the player cleared it.</summary>
     public void RemoveAllCards()
     {
@@ -265,7 +268,19 @@ public sealed class OrvaneHand
     {
         serializedCards ??= new List<OrvaneCardSerialized>();
         unknownCards.Clear();
-        foreach (var saved in serializedCards)
+        AddSavedCards(serializedCards, catalogue, skippedIds);
+        playerName ??= "Player";
+        calculateScore();
+    }
+
+    /// <summary>
+    /// Adds hand cards rebuilt from saved records at the end of the hand and restores their child
+    /// links; records the catalogue does not know are kept for the next save. The hand is not scored.
+    /// </summary>
+    public void AddSavedCards(List<OrvaneCardSerialized> records, IReadOnlyDictionary<int, OrvaneCardData> catalogue, List<int> skippedIds)
+    {
+        int first = cards.Count;
+        foreach (var saved in records)
         {
             if (saved is null || !catalogue.TryGetValue(saved.id, out var printed))
             {
@@ -281,8 +296,9 @@ public sealed class OrvaneHand
             card.Init(printed);
             AddCard(card);
         }
-        foreach (var card in cards)
+        for (int i = first; i < cards.Count; i++)
         {
+            var card = cards[i];
             if (card.childId == 0)
                 continue;
             if (cardsMap.TryGetValue(card.childId, out var child))
@@ -295,7 +311,5 @@ public sealed class OrvaneHand
                 card.childId = 0;
             }
         }
-        playerName ??= "Player";
-        calculateScore();
     }
 }
