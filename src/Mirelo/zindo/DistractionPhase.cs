@@ -79,6 +79,9 @@ public sealed class DistractionPhase
     /// <summary>The countdown has run at some point: the help panel is then a pause.</summary>
     public bool HasRun => time > 0;
 
+    /// <summary>The won phase's score beat the best kept for its setup.</summary>
+    public bool newBest;
+
     /// <summary>The phase was lost because the countdown reached zero (not because the hourglass ran dry).</summary>
     public bool ranOutOfTime;
 
@@ -145,6 +148,7 @@ public sealed class DistractionPhase
         }
         DevLog.Info("[ZindoDistractionScreen] WIN");
         score = cdm.GetScore(setup, (float)time);
+        newBest = ZindoBestScores.Record(setup, score);
         homeButtonShown = false;
         gameOver = true;
         return score;

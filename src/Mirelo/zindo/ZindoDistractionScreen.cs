@@ -219,7 +219,8 @@ public class ZindoDistractionScreen : UIView
         animationSounds!.StopOngoingSoundForKey("sand");
         animationSounds.PlaySoundForKey("win");
         winScoreNumber.text = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        winScoreLabel.text = LArgs("zindo.win.body", score, DistractionPhase.timeForSeconds(phase.time));
+        winScoreLabel.text = LArgs("zindo.win.body", score, DistractionPhase.timeForSeconds(phase.time))
+            + (phase.newBest ? "\n" + LArgs("zindo.win.new.best") : "");
         winPanel.SetActive(true);
         return true;
     }

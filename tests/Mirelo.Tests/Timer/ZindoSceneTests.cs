@@ -236,6 +236,12 @@ public sealed class ZindoSceneTests : IDisposable
         Assert.True(screen.phase!.gameOver);
         Assert.Equal("12", ((Label)Node("winScoreNumber")).text);
         Assert.Contains("zindo.win", played);
+
+        // The first win of a setup is its best, kept for the setup screen.
+        Assert.Equal(12, ZindoBestScores.Get(new DistractionSetup(Difficulty.Easy, 2)));
+        Assert.Contains(Text("zindo.win.new.best"), ((Label)Node("winScoreLabel")).text);
+        Assert.Null(ZindoBestScores.Get(new DistractionSetup(Difficulty.Hard, 2)));
+        Assert.False(ZindoBestScores.Record(new DistractionSetup(Difficulty.Easy, 2), 11));
     }
 
     [Fact]
