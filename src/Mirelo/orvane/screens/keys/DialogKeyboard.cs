@@ -55,10 +55,11 @@ public class DialogKeyboard : Node
 
     private static void MoveCard(AddCardDialog dialog, int step)
     {
-        if (step == 0 || dialog.views.Count == 0)
+        List<AddCardView> shown = dialog.shownViews.ToList();
+        if (step == 0 || shown.Count == 0)
             return;
-        int at = dialog.selectedView != null ? dialog.views.IndexOf(dialog.selectedView) : 0;
-        AddCardView next = dialog.views[Math.Clamp(at + step, 0, dialog.views.Count - 1)];
+        int at = dialog.selectedView != null ? Math.Max(0, shown.IndexOf(dialog.selectedView)) : 0;
+        AddCardView next = shown[Math.Clamp(at + step, 0, shown.Count - 1)];
         dialog.OnCardClicked(next);
         ScrollIntoView.Horizontally(dialog.scrollRect, next);
     }
