@@ -4,6 +4,7 @@ using Mirelo.Orvane.Screens;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Services;
+using Mirelo.Registry;
 using Mirelo.UI;
 
 namespace Mirelo.Bench.Screens;

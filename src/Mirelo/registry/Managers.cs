@@ -1,26 +1,23 @@
 using Mirelo.Localization;
-using Mirelo.Orvane.Data;
-using Mirelo.Orvane.Screens;
-using Mirelo.Zindo;
 
-namespace Mirelo.UI;
+namespace Mirelo.Registry;
 
 /// <summary>
-/// The per-scene registry through which a scene's components reach its services.
-/// It owns none of the objects it names; they belong to the scene.
+/// The per-scene registry through which a scene's components reach its services: the texts, and
+/// one service per type that the layers above register (the view manager, a module's controller
+/// and data). It owns none of the objects it names; they belong to the scene.
 /// </summary>
 public sealed class Managers
 {
     // One UI thread runs the app; per-thread storage keeps headless tests on parallel threads apart.
     [ThreadStatic] private static Managers? instance;
 
-    public UIManager? ui;
+    private readonly Dictionary<Type, object> services = new();
+
     public Loc l;
-    public OrvaneScreenController? rsc;
-    public OrvaneDataManager? rdm;
-    public ZindoScreenController? csc;
-    public ZindoDataManager? cdm;
-    public HomeButtonView? homeButton;
+
+    /// <summary>Set by a scene whose texts exist only in English, so shared controls pick their English-only wording.</summary>
+    public bool englishOnly;
 
     public Managers(Loc l)
     {
@@ -30,7 +27,19 @@ public sealed class Managers
 
     public static Managers? Get() => instance;
 
-    public bool IsEnglishOnly() => csc != null;
+    public bool IsEnglishOnly() => englishOnly;
+
+    /// <summary>The service registered under <typeparamref name="T"/>, or null.</summary>
+    public T? Service<T>() where T : class => services.GetValueOrDefault(typeof(T)) as T;
+
+    /// <summary>Registers <paramref name="service"/> under <typeparamref name="T"/>; null takes the entry away.</summary>
+    public void SetService<T>(T? service) where T : class
+    {
+        if (service == null)
+            services.Remove(typeof(T));
+        else
+            services[typeof(T)] = service;
+    }
 
     /// <summary>Called when the registry's scene is destroyed.</summary>
     public void Destroy() => instance = null;

@@ -3,6 +3,7 @@ using Mirelo.Localization;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Services.Sound;
 using Mirelo.Platform.Widgets;
+using Mirelo.Registry;
 using Mirelo.UI;
 
 namespace Mirelo.Settings;
@@ -37,7 +38,7 @@ public class SettingsDialog : ConfirmDialog
             DevLog.Warning("[SettingsDialog] No view manager in this scene to open the settings.");
             return null;
         }
-        return (SettingsDialog)m.ui.showPopupTemplate(SettingsDialogLook.Template);
+        return (SettingsDialog)m.ui!.showPopupTemplate(SettingsDialogLook.Template);
     }
 
     /// <summary>Bound to the all-sounds slider: applies the level at once and stores it.</summary>

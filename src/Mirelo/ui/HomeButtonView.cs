@@ -3,6 +3,7 @@ using Mirelo.Platform.Animation;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Widgets;
+using Mirelo.Registry;
 
 namespace Mirelo.UI;
 
@@ -40,7 +41,7 @@ public class HomeButtonView : Button
             return;
         }
         string suffix = m.IsEnglishOnly() ? ".englishOnly" : "";
-        m.ui.confirmDialog(onConfirmReturnToLanding,
+        m.ui!.confirmDialog(onConfirmReturnToLanding,
             "confirm.exit.game.title" + suffix, "confirm.exit.game.body" + suffix, "ok" + suffix, "cancel" + suffix);
     }
 

@@ -5,6 +5,7 @@ using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
+using Mirelo.Registry;
 using Mirelo.Sound;
 using Mirelo.UI;
 
@@ -255,7 +256,7 @@ public class ZindoDistractionScreen : UIView
         foreach (var shaker in shakers)
             shaker.paused = p.paused;
         if (m?.homeButton != null)
-            m.homeButton.Visible = p.homeButtonShown;
+            m.homeButton!.Visible = p.homeButtonShown;
 
         helpFade = Ease(helpFade, p.helpShown ? 1 : 0, dt);
         helpPanel.alpha = helpFade;
@@ -270,7 +271,7 @@ public class ZindoDistractionScreen : UIView
     protected override void OnDestroy()
     {
         if (m?.homeButton != null)
-            m.homeButton.Visible = true;
+            m.homeButton!.Visible = true;
     }
 
     private string LArgs(string key, params object[] args) => m?.l.L(key, args) ?? key;

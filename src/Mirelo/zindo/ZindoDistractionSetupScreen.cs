@@ -93,7 +93,7 @@ public class ZindoDistractionSetupScreen : ZindoScreen
         var setup = new DistractionSetup((Difficulty)(difficultyDropdown?.value ?? 0), numModules);
         DevLog.Info("[ZindoDistractionSetupScreen] setup:" + setup);
         if (m?.cdm != null)
-            m.cdm.setup = setup;
+            m.cdm!.setup = setup;
         Controller?.ShowDistractionScreen();
     }
 }

@@ -1,4 +1,5 @@
 using Mirelo.Platform.Nodes;
+using Mirelo.Registry;
 using Mirelo.UI;
 
 namespace Mirelo.Zindo;
@@ -22,7 +23,7 @@ public class ZindoScreenController : UIManager
         var m = Managers.Get();
         if (quickStart && m?.cdm != null)
         {
-            m.cdm.setup = new DistractionSetup(Difficulty.Easy, 2);
+            m.cdm!.setup = new DistractionSetup(Difficulty.Easy, 2);
             showViewTemplate(distractionScreenTemplate);
         }
         else

@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 using Mirelo.Localization;
 using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Rules;
+using Mirelo.Registry;
 using Mirelo.UI;
 
 namespace Mirelo.Tests.Rules;

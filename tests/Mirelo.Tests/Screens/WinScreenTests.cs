@@ -1,5 +1,6 @@
 using Mirelo.Orvane.Rules;
 using Mirelo.Orvane.Screens;
+using Mirelo.Registry;
 using Mirelo.Tests.Rules;
 using Mirelo.UI;
 

@@ -3,6 +3,7 @@ using Mirelo.Localization;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
+using Mirelo.Registry;
 using Mirelo.Scenes;
 using Mirelo.Shell.Update;
 using Mirelo.Tests.Platform;

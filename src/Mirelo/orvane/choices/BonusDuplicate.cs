@@ -22,7 +22,7 @@ public sealed class BonusDuplicate : SkippableCardChoice
     public override int GetPriority() => (int)priority + priorityIndex;
 
     /// <summary>Every catalogue card of the named suits, in the catalogue's order by name.</summary>
-    public override List<OrvaneCardData> validTargets() => m.rdm!.allCards.FindAll(c => suits.Contains(c.suit));
+    public override List<OrvaneCardData> validTargets() => m.table!.allCards.FindAll(c => suits.Contains(c.suit));
 
     public override bool shouldShowUI()
     {
@@ -59,7 +59,7 @@ public sealed class BonusDuplicate : SkippableCardChoice
         if (restoredChoice is int id)
         {
             restoredChoice = null;
-            selectedCard = m.rdm!.cardsMap.GetValueOrDefault(id);
+            selectedCard = m.table!.cardsMap.GetValueOrDefault(id);
         }
     }
 }

@@ -1,4 +1,5 @@
-using Mirelo.Orvane.Data;
+using Mirelo.Orvane.Rules;
+
 
 namespace Mirelo.Orvane.Choices;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Mirelo.Orvane.Rules;
 using Mirelo.Platform.Services;
+using Mirelo.Registry;
 using Mirelo.UI;
 
 namespace Mirelo.Orvane.Data;
@@ -9,13 +10,13 @@ namespace Mirelo.Orvane.Data;
 /// The card catalogue, the suit records and the players' hands. Every change of the hands goes
 /// through here; the save file is written at most once per frame, from <see cref="Update"/>.
 /// </summary>
-public class OrvaneDataManager
+public class OrvaneDataManager : IOrvaneTable
 {
     public const string SaveFileName = "orvane.json";
 
-    public List<OrvaneCardData> allCards;
+    public List<OrvaneCardData> allCards { get; private set; }
     public readonly List<SuitData> allSuits;
-    public readonly Dictionary<int, OrvaneCardData> cardsMap = new();
+    public Dictionary<int, OrvaneCardData> cardsMap { get; } = new();
     public readonly Dictionary<Suit, List<OrvaneCardData>> suitCardsMap = new();
     public readonly Dictionary<Suit, SuitData> suitsMap = new();
     public OrvaneUserModel model = new();
@@ -158,6 +159,10 @@ public class OrvaneDataManager
     }
 
     public bool HasHand() => model.HasHand();
+
+    List<OrvaneHand> IOrvaneTable.hands => model.hands;
+
+    HashSet<int> IOrvaneTable.cardsInHands => model.cardMap;
 
     /// <summary>Reads the save file again, replacing the model. Every saved hand is scored once.</summary>
     public void LoadModel()

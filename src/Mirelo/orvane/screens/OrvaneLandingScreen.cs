@@ -1,10 +1,12 @@
 using System.Numerics;
+using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Rules;
 using Mirelo.Orvane.Screens.Cards;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Scenes;
 using Mirelo.Platform.Widgets;
+using Mirelo.Registry;
 using Mirelo.Settings;
 using Mirelo.UI;
 
@@ -52,9 +54,9 @@ public class OrvaneLandingScreen : UIView
         scoreButton.text = L("orvane.start");
         if (m?.rdm == null)
             return;
-        List<OrvaneHand> hands = m.rdm.model.hands;
+        List<OrvaneHand> hands = m.rdm!.model.hands;
         int cards = hands.Sum(h => h.cards.Count);
-        savedLabel.text = m.rdm.HasHand() ? m.l.L("orvane.saved.game", hands.Count, cards) : L("orvane.no.saved.game");
+        savedLabel.text = m.rdm!.HasHand() ? m.l.L("orvane.saved.game", hands.Count, cards) : L("orvane.no.saved.game");
         BuildShowcase(m);
     }
 
@@ -62,7 +64,7 @@ public class OrvaneLandingScreen : UIView
     public void GoToScoring()
     {
         Managers? m = Managers.Get();
-        m?.rsc?.showViewTemplate(m.rsc.scoringScreenTemplate);
+        m?.rsc?.showViewTemplate(m.rsc!.scoringScreenTemplate);
     }
 
     public override void goBack() => SceneManager.LoadScene(LandingScene);

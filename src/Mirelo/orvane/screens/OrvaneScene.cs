@@ -1,10 +1,10 @@
+using Mirelo.Orvane.Choices;
 using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Screens.Drag;
 using Mirelo.Platform.Materials;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Scenes;
-using Mirelo.Shell.Landing;
 
 namespace Mirelo.Orvane.Screens;
 
@@ -43,7 +43,8 @@ public static class OrvaneScene
         SceneScaffold scaffold = SceneScaffold.Create(sceneName, (views, blocker, popups) => new OrvaneScreenController(views, blocker, popups) { testMode = testMode });
         var controller = (OrvaneScreenController)scaffold.ui;
         scaffold.m.rsc = controller;
-        scaffold.content.AddChild(new SetFrameRate { frameRate = LandingSceneBuilder.TargetFrameRate });
+        ChoicePrompters.Install(scaffold.m, new ScreenChoicePrompter(scaffold.m, controller));
+        scaffold.content.AddChild(new SetFrameRate { frameRate = SetFrameRate.AppFrameRate });
         scaffold.content.AddChild(new ShaderClock());
         scaffold.content.AddChild(new DragThresholdManager());
         scaffold.content.AddChild(new DeviceInfo());

@@ -1,3 +1,4 @@
+using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Rules;
 using Mirelo.Orvane.Screens.Cards;
 using Mirelo.Orvane.Screens.Dialogs;
@@ -7,6 +8,7 @@ using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
 using Mirelo.Platform.Widgets.Dropdowns;
+using Mirelo.Registry;
 using Mirelo.UI;
 
 namespace Mirelo.Orvane.Screens;
@@ -70,7 +72,7 @@ public class OrvaneScoringScreen : UIView
             return;
         }
         layout.Relayout(localSize, 0f);
-        hand = m.rdm.model.hands[0];
+        hand = m.rdm!.model.hands[0];
         Listen(hand);
         playerDropdown.onValueChanged += onPlayerSelected;
         updateDropdownList();
@@ -107,7 +109,7 @@ public class OrvaneScoringScreen : UIView
         layout.ShowHandTitle(hand, PlayerName(hand));
     }
 
-    public override void goBack() => m?.rsc?.showViewTemplate(m.rsc.landingScreenTemplate);
+    public override void goBack() => m?.rsc?.showViewTemplate(m.rsc!.landingScreenTemplate);
 
     /// <summary>Bound to the hand-view button: switches between editing and showing only the hand.</summary>
     public void ToggleScoring()
@@ -128,10 +130,10 @@ public class OrvaneScoringScreen : UIView
     {
         if (m?.rsc == null || m.rdm == null || hand == null)
             return;
-        List<OrvaneCardData> dataSource = m.rdm.allCards.Where(c => !hand.HasCardNoModifier(c)).ToList();
+        List<OrvaneCardData> dataSource = m.rdm!.allCards.Where(c => !hand.HasCardNoModifier(c)).ToList();
         if (dataSource.Count == 0)
             return;
-        var dialog = (AddCardDialog)m.rsc.showPopupTemplate(addCardViewTemplate);
+        var dialog = (AddCardDialog)m.rsc!.showPopupTemplate(addCardViewTemplate);
         dialog.Init(dataSource, false, m.l.L("Add a card to your hand."), m.l.L("cancel"));
         dialog.onConfirmClose = onCardAdded;
     }
@@ -154,7 +156,7 @@ public class OrvaneScoringScreen : UIView
     {
         if (m?.ui == null || cardView.cardData == null)
             return;
-        var info = (OrvaneCardInfo)m.ui.showPopupTemplate(cardInfoViewTemplate);
+        var info = (OrvaneCardInfo)m.ui!.showPopupTemplate(cardInfoViewTemplate);
         info.Init(cardView.cardData);
         info.onConfirmClose = onInfoViewClosed;
     }
@@ -163,7 +165,7 @@ public class OrvaneScoringScreen : UIView
     {
         if (m?.ui == null || m.rsc == null || cardView.cardData == null)
             return;
-        var zoom = (CardZoomDialog)m.ui.showPopupTemplate(m.rsc.cardZoomDialogTemplate);
+        var zoom = (CardZoomDialog)m.ui!.showPopupTemplate(m.rsc!.cardZoomDialogTemplate);
         zoom.Init(cardView.cardData);
     }
 
@@ -172,12 +174,12 @@ public class OrvaneScoringScreen : UIView
     {
         if (m?.rdm == null || hand == null)
             return;
-        List<OrvaneHand> hands = m.rdm.model.hands;
+        List<OrvaneHand> hands = m.rdm!.model.hands;
         int a = hands.IndexOf(hand);
         bool removingShown = handToRemove == hand;
         if (!removingShown)
             Listen(handToRemove);
-        m.rdm.RemovePlayer(handToRemove);
+        m.rdm!.RemovePlayer(handToRemove);
         if (!removingShown)
             Unlisten(handToRemove);
         playerDropdown.Hide();
@@ -206,7 +208,7 @@ public class OrvaneScoringScreen : UIView
     {
         if (m?.rdm == null)
             return;
-        List<OrvaneHand> hands = m.rdm.model.hands;
+        List<OrvaneHand> hands = m.rdm!.model.hands;
         var options = new List<ItemDropdown.Option>();
         for (int i = 0; i < hands.Count; i++)
             options.Add(new OptionData(hands[i], PlayerName(i + 1)));
@@ -223,9 +225,9 @@ public class OrvaneScoringScreen : UIView
         if (m?.rdm == null || index >= playerDropdown.options.Count)
             return;
         if (playerDropdown.options[index] is OptionData { action: PlayerAction.AddPlayer })
-            m.rdm.AddNewPlayer();
-        if (index < m.rdm.model.hands.Count)
-            showNewHand(m.rdm.model.hands[index]);
+            m.rdm!.AddNewPlayer();
+        if (index < m.rdm!.model.hands.Count)
+            showNewHand(m.rdm!.model.hands[index]);
     }
 
     private void showNewHand(OrvaneHand newHand)
@@ -278,7 +280,7 @@ public class OrvaneScoringScreen : UIView
     private void cardDroppedIntoHand(OrvaneCardData cardDataTemplate)
     {
         if (m?.rdm != null && hand != null)
-            m.rdm.AddCard(hand, cardDataTemplate.NewHandCard());
+            m.rdm!.AddCard(hand, cardDataTemplate.NewHandCard());
     }
 
     /// <summary>A hand card dropped on the catalogue: it leaves the hand, with the card it brought in.</summary>
@@ -287,8 +289,8 @@ public class OrvaneScoringScreen : UIView
         if (m?.rdm == null || hand == null)
             return;
         if (card.child is { } child)
-            m.rdm.RemoveCard(hand, child);
-        m.rdm.RemoveCard(hand, card);
+            m.rdm!.RemoveCard(hand, child);
+        m.rdm!.RemoveCard(hand, card);
     }
 
     private void onCardInHandClicked(OrvaneScoringCard card) => ShowInfo(card);
@@ -312,8 +314,8 @@ public class OrvaneScoringScreen : UIView
             if (handPool.GetCard(catalogueId)?.cardData is { } shown)
             {
                 if (shown.child is { } child)
-                    m.rdm.RemoveCard(hand, child);
-                m.rdm.RemoveCard(hand, shown);
+                    m.rdm!.RemoveCard(hand, child);
+                m.rdm!.RemoveCard(hand, shown);
             }
             _dirty = true;
         }
@@ -323,7 +325,7 @@ public class OrvaneScoringScreen : UIView
     private bool onCardAdded(UIView view, int retVal)
     {
         if (retVal == 0 && view is AddCardDialog { selectedCard: { } picked } && m?.rdm != null && hand != null)
-            m.rdm.AddCard(hand, picked.NewHandCard());
+            m.rdm!.AddCard(hand, picked.NewHandCard());
         return true;
     }
 
@@ -341,7 +343,7 @@ public class OrvaneScoringScreen : UIView
         {
             // A card's withdrawn choice may already have taken out a card it brought in.
             if (hand.cards.Exists(c => ReferenceEquals(c, card)))
-                m.rdm.RemoveCard(hand, card);
+                m.rdm!.RemoveCard(hand, card);
         }
         _dirty = true;
         return true;
@@ -350,7 +352,7 @@ public class OrvaneScoringScreen : UIView
     private bool onConfirmScoreGame(UIView view, int retVal)
     {
         if (retVal == 0 && m?.ui != null && m.rsc != null)
-            m.ui.showViewTemplate(m.rsc.winScreenTemplate);
+            m.ui!.showViewTemplate(m.rsc!.winScreenTemplate);
         return true;
     }
 

@@ -11,6 +11,7 @@ using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 using Mirelo.Platform.Widgets.Dropdowns;
+using Mirelo.Registry;
 using Mirelo.UI;
 using Constraint = Mirelo.Platform.Widgets.GridLayoutGroup.Constraint;
 

@@ -1,10 +1,12 @@
 using System.Numerics;
+using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Rules;
 using Mirelo.Orvane.Screens.Cards;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 using Mirelo.Platform.Widgets.Effects;
+using Mirelo.Registry;
 using Mirelo.UI;
 
 namespace Mirelo.Orvane.Screens;
@@ -63,7 +65,7 @@ public class WinScreen : UIView
         newGameButton.text = L("win.new.game");
         if (m?.rdm == null)
             return;
-        List<OrvaneHand> hands = m.rdm.model.hands;
+        List<OrvaneHand> hands = m.rdm!.model.hands;
         for (int i = 0; i < hands.Count; i++)
             hands[i].playerName = m.l.L("player.name", i + 1);
         List<OrvaneHand> ranking = hands.OrderByDescending(h => h.totalScore).ToList();
@@ -109,7 +111,7 @@ public class WinScreen : UIView
     {
         if (m?.rdm == null || m.rsc == null)
             return;
-        m.rdm.CreateNewGame();
-        m.rsc.showViewTemplate(m.rsc.landingScreenTemplate);
+        m.rdm!.CreateNewGame();
+        m.rsc!.showViewTemplate(m.rsc!.landingScreenTemplate);
     }
 }

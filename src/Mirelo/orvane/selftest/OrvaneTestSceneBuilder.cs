@@ -4,7 +4,6 @@ using Mirelo.Platform.Scenes;
 using Mirelo.Platform.Services;
 using Mirelo.Scenes;
 using Mirelo.Shell.Commands;
-using Mirelo.Shell.Landing;
 
 namespace Mirelo.Orvane.SelfTest;
 
@@ -20,7 +19,7 @@ public sealed class OrvaneTestSceneBuilder : ISceneBuilder
     public Node Build()
     {
         SceneScaffold scaffold = SceneScaffold.Create(sceneName);
-        scaffold.content.AddChild(new SetFrameRate { frameRate = LandingSceneBuilder.TargetFrameRate });
+        scaffold.content.AddChild(new SetFrameRate { frameRate = SetFrameRate.AppFrameRate });
         scaffold.AddHomeButton();
         scaffold.ui.showView(BuildView(scaffold));
         return scaffold.root;

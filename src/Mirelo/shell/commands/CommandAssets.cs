@@ -1,6 +1,7 @@
 using Mirelo.Localization;
 using Mirelo.Orvane.Data;
 using Mirelo.Platform.Services;
+using Mirelo.Registry;
 using Mirelo.UI;
 
 namespace Mirelo.Shell.Commands;

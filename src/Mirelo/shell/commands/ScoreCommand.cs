@@ -5,6 +5,7 @@ using Mirelo.Localization;
 using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Rules;
 using Mirelo.Platform.Services;
+using Mirelo.Registry;
 using Mirelo.UI;
 
 namespace Mirelo.Shell.Commands;

@@ -4,6 +4,7 @@ using System.Text.RegularExpressions;
 using Mirelo.Localization;
 using Mirelo.Orvane.Data;
 using Mirelo.Platform.Services;
+using Mirelo.Registry;
 using Mirelo.UI;
 
 namespace Mirelo.Shell.Commands;

@@ -2,6 +2,7 @@ using System.Collections;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Scenes;
 using Mirelo.Platform.Services;
+using Mirelo.Registry;
 using Mirelo.Scenes;
 using Mirelo.Settings;
 using Mirelo.UI;
@@ -130,7 +131,7 @@ public sealed class AutoUpdateCheck : Node
             return;
         }
         string body = m.l.L("auto.update.body", currentVersion!.ToVersionString(), upgradeVersion!.ToVersionString());
-        m.ui.confirmDialog(onConfirmClose, "auto.update.title", body, "auto.update.confirm", "auto.update.cancel");
-        offer = m.ui.currentPopup as ConfirmDialog;
+        m.ui!.confirmDialog(onConfirmClose, "auto.update.title", body, "auto.update.confirm", "auto.update.cancel");
+        offer = m.ui!.currentPopup as ConfirmDialog;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Mirelo.Orvane.Rules;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
+using Mirelo.Registry;
 using Mirelo.UI;
 
 namespace Mirelo.Orvane.Screens.Dialogs;
