@@ -2,7 +2,6 @@ using System.Globalization;
 using Mirelo.Orvane.Rules;
 using Mirelo.Platform.Services;
 using Mirelo.Registry;
-using Mirelo.UI;
 
 namespace Mirelo.Orvane.Data;
 

@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Text;
 using Mirelo.Orvane.Rules;
 using Mirelo.Registry;
-using Mirelo.UI;
 
 namespace Mirelo.Orvane.Data;
 

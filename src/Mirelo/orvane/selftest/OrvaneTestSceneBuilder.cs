@@ -3,7 +3,6 @@ using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Scenes;
 using Mirelo.Platform.Services;
 using Mirelo.Scenes;
-using Mirelo.Shell.Commands;
 
 namespace Mirelo.Orvane.SelfTest;
 
@@ -40,7 +39,7 @@ public sealed class OrvaneTestSceneBuilder : ISceneBuilder
 
         var rdm = new OrvaneDataManager(catalogue, AppPaths.persistentDataPath, OrvaneTestingHarness.TestFileName);
         var suites = new List<OrvaneTestSuite>();
-        foreach (string path in SelftestCommand.ShippedSuites())
+        foreach (string path in TestSuiteReader.ShippedSuites())
         {
             try
             {

@@ -29,8 +29,6 @@ public static partial class SelftestCommand
         public bool help;
     }
 
-    /// <summary>The shipped suites, used when no --suites is given.</summary>
-    public static string DefaultSuiteFolder => Path.Combine(AppPaths.streamingAssetsPath, "orvane", "testsuites");
 
     /// <summary>Runs the verb with the arguments that follow it; returns the exit code.</summary>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
@@ -47,9 +45,9 @@ public static partial class SelftestCommand
         if (CommandAssets.ReadCatalogue(options.cataloguePath, out string refusal) is not { } catalogue)
             return Refuse(stderr, $"catalogue {options.cataloguePath}: {refusal}");
 
-        var suitePaths = options.suitePaths.Count > 0 ? options.suitePaths : ShippedSuites();
+        var suitePaths = options.suitePaths.Count > 0 ? options.suitePaths : TestSuiteReader.ShippedSuites();
         if (suitePaths.Count == 0)
-            return Refuse(stderr, $"no suite files (*.json) in {DefaultSuiteFolder}");
+            return Refuse(stderr, $"no suite files (*.json) in {TestSuiteReader.ShippedFolder}");
 
         bool echo = DevLog.EchoToStderr;
         DevLog.EchoToStderr = false;
@@ -146,16 +144,6 @@ public static partial class SelftestCommand
             else
                 frame();
         }
-    }
-
-    /// <summary>The shipped suite files in name order; none when the folder is missing.</summary>
-    public static List<string> ShippedSuites()
-    {
-        if (!Directory.Exists(DefaultSuiteFolder))
-            return new List<string>();
-        var files = Directory.GetFiles(DefaultSuiteFolder, "*.json").ToList();
-        files.Sort(StringComparer.Ordinal);
-        return files;
     }
 
     private static Options? Parse(string[] args, out string? problem)
