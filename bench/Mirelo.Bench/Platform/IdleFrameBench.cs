@@ -48,7 +48,7 @@ public class IdleFrameBench
         items.SetRect(0, 0, 520, 0);
         for (int i = 0; i < 30; i++)
         {
-            var card = items.AddChild(new Panel("card" + i) { color = Theme.Surface, cornerRadius = Theme.CardRadius, sizeDelta = new Vector2(520, 72) });
+            var card = items.AddChild(new Panel("card" + i) { color = Theme.Surface, cornerRadius = 8, sizeDelta = new Vector2(520, 72) });
             var name = card.AddChild(new Label("name", $"Card {i}: ěščřžýáíé ñ ß with a longer rules text that wraps") { fontSize = Theme.BodySize });
             name.Stretch(16, 8, 16, 8);
         }

@@ -13,6 +13,7 @@ public static class MireloApp
 {
     public static int Run(CommandLineOptions options)
     {
+        AppContent.Register();
         var host = new AppOptions
         {
             title = "Mirelo",
