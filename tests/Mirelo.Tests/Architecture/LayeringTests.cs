@@ -37,6 +37,12 @@ public class LayeringTests
             .Check(Code);
 
     [Fact]
+    public void NoPlatformTypeIsNamedAfterTheAppsContent() =>
+        Types().That().ResideInAssembly(Platform)
+            .Should().NotHaveNameMatching("(Card|Suit|Hourglass|Orvane|Zindo|Landing)")
+            .Check(Code);
+
+    [Fact]
     public void OrvaneRulesAndDataReferenceNoUi() =>
         Types().That().ResideInNamespaceMatching(@"^Mirelo\.Orvane\.(Rules|Data)(\..*)?$")
             .Should().NotDependOnAny(Types().That().ResideInNamespaceMatching(UiNamespaces))
