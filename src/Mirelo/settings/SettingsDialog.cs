@@ -57,7 +57,7 @@ public class SettingsDialog : ConfirmDialog
         ShowLevel(AudioMixer.MasterVolume, masterSlider, masterValueLabel);
         ShowLevel(AudioMixer.MusicVolume, musicSlider, musicValueLabel);
         if (versionLabel != null)
-            versionLabel.text = "v" + ClientVersion.Version;
+            versionLabel.text = "v" + AppVersion.Current;
         if (masterNameLabel != null)
             masterNameLabel.text = L("settings.master.volume");
         if (musicNameLabel != null)

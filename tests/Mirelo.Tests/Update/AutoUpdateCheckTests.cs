@@ -16,7 +16,7 @@ public class AutoUpdateCheckTests
 {
     private const string StoreLink = "https://store.example.org/mirelo";
 
-    private sealed class Run : IDisposable
+    internal sealed class Run : IDisposable
     {
         public readonly ManifestServer server = new();
         public readonly UiHarness h = new("landing");
@@ -58,7 +58,7 @@ public class AutoUpdateCheckTests
         public void Dispose() => server.Dispose();
     }
 
-    private static string Manifest(int major, int minor, int hotfix, string link = StoreLink) =>
+    internal static string Manifest(int major, int minor, int hotfix, string link = StoreLink) =>
         $$"""{"majorVersion": {{major}}, "minorVersion": {{minor}}, "hotfixVersion": {{hotfix}}, "upgradeURL": "{{link}}"}""";
 
     [Theory]

@@ -106,7 +106,7 @@ public sealed class AutoUpdateCheck : Node
             Destroy();
             yield break;
         }
-        currentVersion = UpdateVersionInfo.FromString(ClientVersion.Version)!;
+        currentVersion = UpdateVersionInfo.FromString(AppVersion.Current)!;
         if (currentVersion.compareVersion(upgradeVersion) == currentVersion)
         {
             Destroy();
