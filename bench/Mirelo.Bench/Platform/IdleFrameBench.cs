@@ -2,7 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Mirelo.Platform.Animation;
 using Mirelo.Platform.Backends;
-using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;

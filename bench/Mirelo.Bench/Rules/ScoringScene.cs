@@ -1,7 +1,6 @@
 using Mirelo.Localization;
 using Mirelo.Orvane.Data;
 using Mirelo.Registry;
-using Mirelo.UI;
 
 namespace Mirelo.Bench.Rules;
 

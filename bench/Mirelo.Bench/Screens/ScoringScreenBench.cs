@@ -5,7 +5,6 @@ using Mirelo.Platform.Backends;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Services;
 using Mirelo.Registry;
-using Mirelo.UI;
 
 namespace Mirelo.Bench.Screens;
 

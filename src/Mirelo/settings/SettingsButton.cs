@@ -3,7 +3,6 @@ using Mirelo.Platform.Backends;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Widgets;
 using Mirelo.Registry;
-using Mirelo.UI;
 
 namespace Mirelo.Settings;
 

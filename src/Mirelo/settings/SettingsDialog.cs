@@ -1,5 +1,4 @@
 using System.Globalization;
-using Mirelo.Localization;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Services.Sound;
 using Mirelo.Platform.Widgets;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Mirelo.Localization;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 using Mirelo.UI;

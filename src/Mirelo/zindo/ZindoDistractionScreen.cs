@@ -2,7 +2,6 @@ using System.Numerics;
 using Mirelo.Platform.Animation;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Loop;
-using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
 using Mirelo.Registry;

@@ -3,7 +3,6 @@ using Mirelo.Localization;
 using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Rules;
 using Mirelo.Registry;
-using Mirelo.UI;
 
 namespace Mirelo.Tests.Rules;
 

@@ -4,7 +4,6 @@ using Mirelo.Platform.Widgets;
 using Mirelo.Settings;
 using Mirelo.Tests.Platform;
 using Mirelo.Tests.UI;
-using Mirelo.UI;
 
 namespace Mirelo.Tests.Settings;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Mirelo.Orvane.Rules;
-using Mirelo.Platform.Services;
 using Mirelo.Registry;
 
 namespace Mirelo.Orvane.Data;

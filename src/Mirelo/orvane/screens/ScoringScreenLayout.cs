@@ -12,7 +12,6 @@ using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 using Mirelo.Platform.Widgets.Dropdowns;
 using Mirelo.Registry;
-using Mirelo.UI;
 using Constraint = Mirelo.Platform.Widgets.GridLayoutGroup.Constraint;
 
 namespace Mirelo.Orvane.Screens;

@@ -2,7 +2,6 @@ using Mirelo.Localization;
 using Mirelo.Orvane.Data;
 using Mirelo.Platform.Services;
 using Mirelo.Registry;
-using Mirelo.UI;
 
 namespace Mirelo.Shell.Commands;
 

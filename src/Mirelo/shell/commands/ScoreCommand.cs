@@ -6,7 +6,6 @@ using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Rules;
 using Mirelo.Platform.Services;
 using Mirelo.Registry;
-using Mirelo.UI;
 
 namespace Mirelo.Shell.Commands;
 

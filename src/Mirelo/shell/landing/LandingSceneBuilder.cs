@@ -7,7 +7,6 @@ using Mirelo.Scenes;
 using Mirelo.Settings;
 using Mirelo.Shell.Update;
 using Mirelo.Sound;
-using Mirelo.UI;
 
 namespace Mirelo.Shell.Landing;
 

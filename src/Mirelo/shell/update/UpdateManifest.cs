@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Mirelo.Shell.Commands;
 
 namespace Mirelo.Shell.Update;
 

@@ -11,7 +11,6 @@ using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
 using Mirelo.Platform.Widgets.Effects;
 using Mirelo.Registry;
-using Mirelo.UI;
 
 namespace Mirelo.Orvane.Screens.Cards;
 

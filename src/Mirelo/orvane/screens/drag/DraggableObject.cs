@@ -3,7 +3,6 @@ using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 using Mirelo.Registry;
-using Mirelo.UI;
 
 namespace Mirelo.Orvane.Screens.Drag;
 

@@ -1,7 +1,6 @@
 using Mirelo.Platform.Input;
 using Mirelo.Platform.Nodes;
 using Mirelo.Registry;
-using Mirelo.UI;
 
 namespace Mirelo.Orvane.Screens.Drag;
 

@@ -1,7 +1,6 @@
 using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Rules;
 using Mirelo.Registry;
-using Mirelo.UI;
 
 namespace Mirelo.Orvane.Screens.Suits;
 

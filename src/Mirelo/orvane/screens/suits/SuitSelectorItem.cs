@@ -6,7 +6,6 @@ using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 using Mirelo.Registry;
-using Mirelo.UI;
 
 namespace Mirelo.Orvane.Screens.Suits;
 
