@@ -1,5 +1,4 @@
 using ArchUnitNET.Domain;
-using ArchUnitNET.Fluent.Slices;
 using ArchUnitNET.Loader;
 using ArchUnitNET.xUnit;
 using Mirelo.Platform.Nodes;
@@ -9,8 +8,8 @@ namespace Mirelo.Tests.Architecture;
 
 /// <summary>
 /// The rules that keep the folders one-way: the platform knows nothing of the app, the Orvane
-/// rules and data use no UI, no two folders of the app depend on each other, and the
-/// subsystems form no cycle at all.
+/// rules and data use no UI, no two folders of the app depend on each other, and the folders
+/// form no cycle at all.
 /// </summary>
 public class LayeringTests
 {
@@ -19,9 +18,6 @@ public class LayeringTests
 
     private static readonly ArchUnitNET.Domain.Architecture Code =
         new ArchLoader().LoadAssemblies(App, Platform).Build();
-
-    // The app alone, for the cycle checks: the platform's own services use each other freely.
-    private static readonly ArchUnitNET.Domain.Architecture AppCode = new ArchLoader().LoadAssemblies(App).Build();
 
     // Everything that draws, takes input or builds views: the app's view folders and the platform's
     // node, widget, drawing and backend services.
@@ -51,6 +47,58 @@ public class LayeringTests
     [Fact]
     public void NoTwoFoldersDependOnEachOtherBothWays()
     {
+        var uses = FolderUses();
+        var bothWays = uses.Keys
+            .Where(k => string.CompareOrdinal(k.From, k.To) < 0 && uses.ContainsKey((k.To, k.From)))
+            .Select(k => $"{k.From} <-> {k.To}: {uses[k]}; {uses[(k.To, k.From)]}")
+            .ToList();
+        Assert.True(bothWays.Count == 0, "Folders that depend on each other:\n" + string.Join("\n", bothWays));
+    }
+
+    [Fact]
+    public void TheFoldersFormNoCycle()
+    {
+        var uses = FolderUses();
+        var next = uses.Keys.ToLookup(k => k.From, k => k.To);
+        var done = new HashSet<string>();
+        var path = new List<string>();
+
+        // Depth first; a folder met again on the current path closes a cycle.
+        List<string>? Visit(string folder)
+        {
+            int at = path.IndexOf(folder);
+            if (at >= 0)
+                return [.. path[at..], folder];
+            if (!done.Add(folder))
+                return null;
+            path.Add(folder);
+            foreach (string to in next[folder])
+            {
+                if (Visit(to) is { } cycle)
+                    return cycle;
+            }
+            path.RemoveAt(path.Count - 1);
+            return null;
+        }
+
+        foreach (string folder in next.Select(g => g.Key).Order(StringComparer.Ordinal))
+        {
+            if (Visit(folder) is { } cycle)
+                Assert.Fail("Folders in a cycle: " + string.Join(" -> ", cycle) + "\n" + string.Join("\n", cycle.Zip(cycle.Skip(1), (a, b) => uses[(a, b)])));
+        }
+    }
+
+    [Theory]
+    [InlineData("Mirelo.Orvane.Rules.Bonuses", "orvane/rules")]
+    [InlineData("Mirelo.Orvane.Screens", "orvane/screens")]
+    [InlineData("Mirelo.Shell.Landing", "shell/landing")]
+    [InlineData("Mirelo.UI", "ui")]
+    [InlineData("Mirelo", "app")]
+    public void ASubfolderCountsAsPartOfItsSubsystem(string ns, string folder) => Assert.Equal(folder, Folder(ns));
+
+    /// <summary>Which app folder uses which other one, with one example of each use.</summary>
+    private static Dictionary<(string From, string To), string> FolderUses()
+    {
         var uses = new Dictionary<(string From, string To), string>();
         foreach (var type in Code.Types.Where(InApp))
         {
@@ -65,31 +113,10 @@ public class LayeringTests
                     uses.TryAdd((from, to), $"{type.FullName} uses {target.FullName}");
             }
         }
-
-        var bothWays = uses.Keys
-            .Where(k => string.CompareOrdinal(k.From, k.To) < 0 && uses.ContainsKey((k.To, k.From)))
-            .Select(k => $"{k.From} <-> {k.To}: {uses[k]}; {uses[(k.To, k.From)]}")
-            .ToList();
-        Assert.True(bothWays.Count == 0, "Folders that depend on each other:\n" + string.Join("\n", bothWays));
+        return uses;
     }
 
-    [Fact]
-    public void TheTopFoldersFormNoCycle() =>
-        SliceRuleDefinition.Slices().Matching("Mirelo.(*)..").Should().BeFreeOfCycles().Check(AppCode);
-
-    [Fact]
-    public void TheOrvaneFoldersFormNoCycle() =>
-        SliceRuleDefinition.Slices().Matching("Mirelo.Orvane.(*)..").Should().BeFreeOfCycles().Check(AppCode);
-
     private static bool InApp(IType type) => type.Assembly?.FullName == App.FullName && type.Namespace != null;
-
-    [Theory]
-    [InlineData("Mirelo.Orvane.Rules.Bonuses", "orvane/rules")]
-    [InlineData("Mirelo.Orvane.Screens", "orvane/screens")]
-    [InlineData("Mirelo.Shell.Landing", "shell/landing")]
-    [InlineData("Mirelo.UI", "ui")]
-    [InlineData("Mirelo", "app")]
-    public void ASubfolderCountsAsPartOfItsSubsystem(string ns, string folder) => Assert.Equal(folder, Folder(ns));
 
     /// <summary>
     /// The subsystem a namespace belongs to: the first folder under src/Mirelo, or the second one
