@@ -6,7 +6,7 @@ namespace Mirelo.Orvane.Choices;
 /// Turns its own card into a copy of the name and suit of a chosen catalogue card of the named
 /// suits, keeping its own strength and effects.
 /// </summary>
-public sealed class BonusDuplicate : SkippableCardChoice
+public sealed class BonusDuplicate : CardCopyChoice
 {
     /// <summary>Added to the priority.</summary>
     [EffectConfig] public int priorityIndex;
@@ -31,14 +31,6 @@ public sealed class BonusDuplicate : SkippableCardChoice
         return !skipped && selectedCard is null && validTargets().Count > 0;
     }
 
-    public override bool onItemSelected(IChoiceDialog view, int returnValue)
-    {
-        base.onItemSelected(view, returnValue);
-        if (selectedCard is null)
-            skipped = true;
-        return true;
-    }
-
     public override void applyEffectInternal()
     {
         if (selectedCard is not { } chosen)
@@ -47,10 +39,7 @@ public sealed class BonusDuplicate : SkippableCardChoice
             return;
         }
         cardData.Log(L("source.info.duplicate", locCardName(chosen), locSuit(chosen.suit)));
-        cardData.suit = chosen.suit;
-        hand!.UpdateRepresentation(cardData, chosen.id);
-        cardData.id = chosen.id;
-        cardData.cardName = chosen.cardName;
+        TakeIdentityOf(chosen);
     }
 
     /// <summary>A restored identifier names a catalogue card; one that names none leaves the effect undecided.</summary>

@@ -1,6 +1,5 @@
 using Mirelo.Orvane.Rules;
 
-
 namespace Mirelo.Orvane.Choices;
 
 /// <summary>
