@@ -88,7 +88,7 @@ public class OrvaneCardInfo : ConfirmDialog
             x -= w + DialogLook.ButtonSpacing;
             b.SetRect(x, y, w, Theme.ButtonMinHeight);
         }
-        panel.sizeDelta = new Vector2(PanelWidth, y + Theme.ButtonMinHeight + pad);
+        FitPanel(PanelWidth, y);
     }
 
     private static OrvaneCardInfo Build(OrvaneCardInfo dialog)
