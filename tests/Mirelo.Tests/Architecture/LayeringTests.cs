@@ -8,8 +8,8 @@ namespace Mirelo.Tests.Architecture;
 
 /// <summary>
 /// The rules that keep the folders one-way: the platform knows nothing of the app, the Orvane
-/// rules and data use no UI, no two folders of the app depend on each other, and the folders
-/// form no cycle at all.
+/// rules and data use no UI, no two folders of the app depend on each other, the folders form
+/// no cycle at all, and each folder uses only the layers below its own.
 /// </summary>
 public class LayeringTests
 {
@@ -86,6 +86,35 @@ public class LayeringTests
             if (Visit(folder) is { } cycle)
                 Assert.Fail("Folders in a cycle: " + string.Join(" -> ", cycle) + "\n" + string.Join("\n", cycle.Zip(cycle.Skip(1), (a, b) => uses[(a, b)])));
         }
+    }
+
+    // The layers of the app, lowest first, as the README draws them: a folder may use folders of
+    // lower layers only.
+    private static readonly string[][] Layers =
+    [
+        ["db"],
+        ["localization"],
+        ["registry"],
+        ["ui"],
+        ["scenes", "sound", "settings"],
+        ["orvane/rules"],
+        ["orvane/choices"],
+        ["orvane/data"],
+        ["orvane/screens", "orvane/selftest", "zindo"],
+        ["shell/update"],
+        ["shell/commands", "shell/landing"],
+        ["shell/startup"],
+        ["app"],
+    ];
+
+    [Fact]
+    public void FoldersUseOnlyLowerLayers()
+    {
+        var layerOf = Layers.SelectMany((folders, i) => folders.Select(f => (f, i))).ToDictionary(x => x.f, x => x.i);
+        var uses = FolderUses();
+        Assert.DoesNotContain(uses.Keys.Select(k => k.From).Concat(uses.Keys.Select(k => k.To)), f => !layerOf.ContainsKey(f));
+        var upwards = uses.Where(u => layerOf[u.Key.To] >= layerOf[u.Key.From]).Select(u => $"{u.Key.From} -> {u.Key.To}: {u.Value}").ToList();
+        Assert.True(upwards.Count == 0, "Folders that use their own or a higher layer:\n" + string.Join("\n", upwards));
     }
 
     [Theory]
