@@ -32,12 +32,12 @@ public class SettingsDialog : ConfirmDialog
     /// <summary>Opens the settings dialog on the popup stack of <paramref name="m"/>'s scene; null when the scene has no view manager.</summary>
     public static SettingsDialog? Open(Managers? m)
     {
-        if (m?.ui == null)
+        if (m?.ui is not { } ui)
         {
             DevLog.Warning("[SettingsDialog] No view manager in this scene to open the settings.");
             return null;
         }
-        return (SettingsDialog)m.ui!.showPopupTemplate(SettingsDialogLook.Template);
+        return (SettingsDialog)ui.showPopupTemplate(SettingsDialogLook.Template);
     }
 
     /// <summary>Bound to the all-sounds slider: applies the level at once and stores it.</summary>

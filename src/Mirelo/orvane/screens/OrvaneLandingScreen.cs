@@ -52,28 +52,28 @@ public class OrvaneLandingScreen : UIView
         subtitleLabel.text = L("orvane.subtitle");
         bodyLabel.text = L("orvane.body");
         scoreButton.text = L("orvane.start");
-        if (m?.rdm == null)
+        if (m?.rdm is not { } rdm)
             return;
-        List<OrvaneHand> hands = m.rdm!.model.hands;
+        List<OrvaneHand> hands = rdm.model.hands;
         int cards = hands.Sum(h => h.cards.Count);
-        savedLabel.text = m.rdm!.HasHand() ? m.l.L("orvane.saved.game", hands.Count, cards) : L("orvane.no.saved.game");
-        BuildShowcase(m);
+        savedLabel.text = rdm.HasHand() ? m.l.L("orvane.saved.game", hands.Count, cards) : L("orvane.no.saved.game");
+        BuildShowcase(rdm);
     }
 
     /// <summary>Bound to the start button.</summary>
     public void GoToScoring()
     {
-        Managers? m = Managers.Get();
-        m?.rsc?.showViewTemplate(m.rsc!.scoringScreenTemplate);
+        if (Managers.Get()?.rsc is { } rsc)
+            rsc.showViewTemplate(rsc.scoringScreenTemplate);
     }
 
     public override void goBack() => SceneManager.LoadScene(LandingScene);
 
     /// <summary>Three cards of the catalogue fanned out above the title.</summary>
-    private void BuildShowcase(Managers m)
+    private void BuildShowcase(OrvaneDataManager rdm)
     {
         var cards = ShowcaseSuits
-            .Select(s => m.rdm!.GetCardsWithSuit(s).OrderByDescending(c => c.strength).FirstOrDefault())
+            .Select(s => rdm.GetCardsWithSuit(s).OrderByDescending(c => c.strength).FirstOrDefault())
             .Where(c => c != null)
             .ToList();
         for (int i = 0; i < cards.Count; i++)

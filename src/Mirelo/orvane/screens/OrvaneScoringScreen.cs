@@ -71,13 +71,13 @@ public class OrvaneScoringScreen : UIView
     protected override void Awake()
     {
         m = Managers.Get();
-        if (m?.rdm == null)
+        if (m?.rdm is not { } rdm)
         {
             DevLog.Error("[OrvaneScoringScreen] No data manager in this scene.");
             return;
         }
         layout.Relayout(localSize, 0f);
-        hand = m.rdm!.model.hands[0];
+        hand = rdm.model.hands[0];
         Listen(hand);
         playerDropdown.onValueChanged += onPlayerSelected;
         updateDropdownList();
@@ -127,7 +127,8 @@ public class OrvaneScoringScreen : UIView
             keyboard.search.Close();
             return;
         }
-        m?.rsc?.showViewTemplate(m.rsc!.landingScreenTemplate);
+        if (m?.rsc is { } rsc)
+            rsc.showViewTemplate(rsc.landingScreenTemplate);
     }
 
     /// <summary>Bound to the hand-view button: switches between editing and showing only the hand.</summary>
@@ -147,12 +148,12 @@ public class OrvaneScoringScreen : UIView
     /// <summary>Bound to the add-card button: offers every catalogue card the shown hand does not hold.</summary>
     public void ShowAddCardView()
     {
-        if (m?.rsc == null || m.rdm == null || hand == null)
+        if (m?.rsc is not { } rsc || m.rdm is not { } rdm || hand == null)
             return;
-        List<OrvaneCardData> dataSource = m.rdm!.allCards.Where(c => !hand.HasCardNoModifier(c)).ToList();
+        List<OrvaneCardData> dataSource = rdm.allCards.Where(c => !hand.HasCardNoModifier(c)).ToList();
         if (dataSource.Count == 0)
             return;
-        var dialog = (AddCardDialog)m.rsc!.showPopupTemplate(addCardViewTemplate);
+        var dialog = (AddCardDialog)rsc.showPopupTemplate(addCardViewTemplate);
         dialog.Init(dataSource, false, m.l.L("Add a card to your hand."), m.l.L("cancel"));
         dialog.onConfirmClose = onCardAdded;
     }
@@ -164,8 +165,8 @@ public class OrvaneScoringScreen : UIView
     /// <summary>Bound to the help button.</summary>
     public void OnHelpClicked()
     {
-        if (m?.ui != null)
-            m.ui!.okDialog(null, "help.modal.title", m.l.L("help.modal.body") + "\n\n" + m.l.L("help.modal.keys"), "ok");
+        if (m?.ui is { } ui)
+            ui.okDialog(null, "help.modal.title", m.l.L("help.modal.body") + "\n\n" + m.l.L("help.modal.keys"), "ok");
     }
 
     /// <summary>Bound to the score-game button: asks, then shows the win screen.</summary>
@@ -177,32 +178,32 @@ public class OrvaneScoringScreen : UIView
 
     public void ShowInfo(OrvaneScoringCard cardView)
     {
-        if (m?.ui == null || cardView.cardData == null)
+        if (m?.ui is not { } ui || cardView.cardData == null)
             return;
-        var info = (OrvaneCardInfo)m.ui!.showPopupTemplate(cardInfoViewTemplate);
+        var info = (OrvaneCardInfo)ui.showPopupTemplate(cardInfoViewTemplate);
         info.Init(cardView.cardData);
         info.onConfirmClose = onInfoViewClosed;
     }
 
     public void ShowCardBig(OrvaneScoringCard cardView)
     {
-        if (m?.ui == null || m.rsc == null || cardView.cardData == null)
+        if (m?.ui is not { } ui || m.rsc is not { } rsc || cardView.cardData == null)
             return;
-        var zoom = (CardZoomDialog)m.ui!.showPopupTemplate(m.rsc!.cardZoomDialogTemplate);
+        var zoom = (CardZoomDialog)ui.showPopupTemplate(rsc.cardZoomDialogTemplate);
         zoom.Init(cardView.cardData);
     }
 
     /// <summary>Deletes a player; called by the player list's rows.</summary>
     public void OnPlayerDelete(OrvaneHand handToRemove)
     {
-        if (m?.rdm == null || hand == null)
+        if (m?.rdm is not { } rdm || hand == null)
             return;
-        List<OrvaneHand> hands = m.rdm!.model.hands;
+        List<OrvaneHand> hands = rdm.model.hands;
         int a = hands.IndexOf(hand);
         bool removingShown = handToRemove == hand;
         if (!removingShown)
             Listen(handToRemove);
-        m.rdm!.RemovePlayer(handToRemove);
+        rdm.RemovePlayer(handToRemove);
         if (!removingShown)
             Unlisten(handToRemove);
         playerDropdown.Hide();
@@ -229,9 +230,9 @@ public class OrvaneScoringScreen : UIView
     /// <summary>Rebuilds the player list: one entry per player, named by position, and the add-player entry while there is room.</summary>
     public void updateDropdownList()
     {
-        if (m?.rdm == null)
+        if (m?.rdm is not { } rdm)
             return;
-        List<OrvaneHand> hands = m.rdm!.model.hands;
+        List<OrvaneHand> hands = rdm.model.hands;
         var options = new List<ItemDropdown.Option>();
         for (int i = 0; i < hands.Count; i++)
             options.Add(new OptionData(hands[i], PlayerName(i + 1)));
@@ -245,12 +246,12 @@ public class OrvaneScoringScreen : UIView
 
     private void onPlayerSelected(int index)
     {
-        if (m?.rdm == null || index >= playerDropdown.options.Count)
+        if (m?.rdm is not { } rdm || index >= playerDropdown.options.Count)
             return;
         if (playerDropdown.options[index] is OptionData { action: PlayerAction.AddPlayer })
-            m.rdm!.AddNewPlayer();
-        if (index < m.rdm!.model.hands.Count)
-            showNewHand(m.rdm!.model.hands[index]);
+            rdm.AddNewPlayer();
+        if (index < rdm.model.hands.Count)
+            showNewHand(rdm.model.hands[index]);
     }
 
     private void showNewHand(OrvaneHand newHand)
@@ -302,18 +303,18 @@ public class OrvaneScoringScreen : UIView
     /// <summary>A catalogue card dropped on the hand: a new hand card made from it goes to the end of the hand.</summary>
     private void cardDroppedIntoHand(OrvaneCardData cardDataTemplate)
     {
-        if (m?.rdm != null && hand != null)
-            m.rdm!.AddCard(hand, cardDataTemplate.NewHandCard());
+        if (m?.rdm is { } rdm && hand != null)
+            rdm.AddCard(hand, cardDataTemplate.NewHandCard());
     }
 
     /// <summary>A hand card dropped on the catalogue: it leaves the hand, with the card it brought in.</summary>
     private void cardDroppedIntoList(OrvaneCardData card)
     {
-        if (m?.rdm == null || hand == null)
+        if (m?.rdm is not { } rdm || hand == null)
             return;
         if (card.child is { } child)
-            m.rdm!.RemoveCard(hand, child);
-        m.rdm!.RemoveCard(hand, card);
+            rdm.RemoveCard(hand, child);
+        rdm.RemoveCard(hand, card);
     }
 
     /// <summary>Puts a catalogue card in the shown hand the way dropping it on the hand does; false, changing nothing, when the hand is full.</summary>
@@ -334,7 +335,7 @@ public class OrvaneScoringScreen : UIView
 
     private bool onInfoViewClosed(UIView view, int retVal)
     {
-        if (view is not OrvaneCardInfo { cardData: { } card } || m?.rdm == null || hand == null)
+        if (view is not OrvaneCardInfo { cardData: { } card } || m?.rdm is not { } rdm || hand == null)
             return true;
         int catalogueId = (card.catalogueCard ?? card).id;
         if (retVal == OrvaneCardInfo.ModifyAnswer)
@@ -349,8 +350,8 @@ public class OrvaneScoringScreen : UIView
             if (handPool.GetCard(catalogueId)?.cardData is { } shown)
             {
                 if (shown.child is { } child)
-                    m.rdm!.RemoveCard(hand, child);
-                m.rdm!.RemoveCard(hand, shown);
+                    rdm.RemoveCard(hand, child);
+                rdm.RemoveCard(hand, shown);
             }
             _dirty = true;
         }
@@ -359,8 +360,8 @@ public class OrvaneScoringScreen : UIView
 
     private bool onCardAdded(UIView view, int retVal)
     {
-        if (retVal == 0 && view is AddCardDialog { selectedCard: { } picked } && m?.rdm != null && hand != null)
-            m.rdm!.AddCard(hand, picked.NewHandCard());
+        if (retVal == 0 && view is AddCardDialog { selectedCard: { } picked } && m?.rdm is { } rdm && hand != null)
+            rdm.AddCard(hand, picked.NewHandCard());
         return true;
     }
 
@@ -370,7 +371,7 @@ public class OrvaneScoringScreen : UIView
     /// </summary>
     private bool onConfirmReset(UIView view, int retVal)
     {
-        if (retVal != 0 || m?.rdm == null || hand == null)
+        if (retVal != 0 || m?.rdm is not { } rdm || hand == null)
             return true;
         foreach (OrvaneCardData card in hand.cards.ToArray())
             card.RemoveUserSelection();
@@ -378,7 +379,7 @@ public class OrvaneScoringScreen : UIView
         {
             // A card's withdrawn choice may already have taken out a card it brought in.
             if (hand.cards.Exists(c => ReferenceEquals(c, card)))
-                m.rdm!.RemoveCard(hand, card);
+                rdm.RemoveCard(hand, card);
         }
         _dirty = true;
         return true;
@@ -386,8 +387,8 @@ public class OrvaneScoringScreen : UIView
 
     private bool onConfirmScoreGame(UIView view, int retVal)
     {
-        if (retVal == 0 && m?.ui != null && m.rsc != null)
-            m.ui!.showViewTemplate(m.rsc!.winScreenTemplate);
+        if (retVal == 0 && m?.ui is { } ui && m.rsc is { } rsc)
+            ui.showViewTemplate(rsc.winScreenTemplate);
         return true;
     }
 

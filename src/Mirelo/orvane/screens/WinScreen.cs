@@ -63,9 +63,9 @@ public class WinScreen : UIView
         titleLabel.text = L("win.title");
         winnerCaption.text = L("win.winner");
         newGameButton.text = L("win.new.game");
-        if (m?.rdm == null)
+        if (m?.rdm is not { } rdm)
             return;
-        List<OrvaneHand> hands = m.rdm!.model.hands;
+        List<OrvaneHand> hands = rdm.model.hands;
         for (int i = 0; i < hands.Count; i++)
             hands[i].playerName = m.l.L("player.name", i + 1);
         List<OrvaneHand> ranking = hands.OrderByDescending(h => h.totalScore).ToList();
@@ -109,9 +109,9 @@ public class WinScreen : UIView
     /// <summary>The back key and the new-game button: a new game with one empty player, then the module's landing screen.</summary>
     public override void goBack()
     {
-        if (m?.rdm == null || m.rsc == null)
+        if (m?.rdm is not { } rdm || m.rsc is not { } rsc)
             return;
-        m.rdm!.CreateNewGame();
-        m.rsc!.showViewTemplate(m.rsc!.landingScreenTemplate);
+        rdm.CreateNewGame();
+        rsc.showViewTemplate(rsc.landingScreenTemplate);
     }
 }

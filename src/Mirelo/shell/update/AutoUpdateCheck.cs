@@ -124,14 +124,14 @@ public sealed class AutoUpdateCheck : Node
     private void Offer()
     {
         Managers? m = Managers.Get();
-        if (m?.ui == null)
+        if (m?.ui is not { } ui)
         {
             DevLog.Warning("[AutoUpdateCheck] No view manager in this scene to offer the update.");
             Destroy();
             return;
         }
         string body = m.l.L("auto.update.body", currentVersion!.ToVersionString(), upgradeVersion!.ToVersionString());
-        m.ui!.confirmDialog(onConfirmClose, "auto.update.title", body, "auto.update.confirm", "auto.update.cancel");
-        offer = m.ui!.currentPopup as ConfirmDialog;
+        ui.confirmDialog(onConfirmClose, "auto.update.title", body, "auto.update.confirm", "auto.update.cancel");
+        offer = ui.currentPopup as ConfirmDialog;
     }
 }
