@@ -1,7 +1,6 @@
 using Mirelo.Platform.Backends;
+using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Loop;
-using Raylib_cs;
-using Texture = Mirelo.Platform.Drawing.Texture;
 
 namespace Mirelo.Platform.Materials;
 
@@ -24,15 +23,5 @@ public static class TextureBaker
             return backend.BakeTexture(width, height, draw, opaque);
         draw(new HeadlessRenderer());
         return new Texture(width, height, 0);
-    }
-
-    /// <summary>Frees the texture's pixels on the device; the texture must not be drawn afterwards.</summary>
-    public static void Release(Texture texture)
-    {
-        if (texture.native is Texture2D t)
-        {
-            Raylib.UnloadTexture(t);
-            texture.native = null;
-        }
     }
 }
