@@ -46,7 +46,7 @@ public sealed class SettingsDialogTests : IDisposable
         Assert.Equal(1f, dialog.musicSlider!.value);
         Assert.Equal(-0.078125f, Db(AudioMixer.MasterVolume), 5);
         Assert.Equal(-0.078125f, Db(AudioMixer.MusicVolume), 5);
-        Assert.Equal("v1.3.3.343", dialog.versionLabel!.text);
+        Assert.Equal("v" + AppVersion.Current, dialog.versionLabel!.text);
         Assert.Equal("100%", dialog.masterValueLabel!.text);
         Assert.Equal(4, dialog.languageChoice!.Dropdown.options.Count);
         Assert.False(File.Exists(PrefsFile), "opening the dialog stores nothing");
