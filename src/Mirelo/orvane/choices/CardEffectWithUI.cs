@@ -1,4 +1,5 @@
 using System.Collections;
+using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Rules;
 
 namespace Mirelo.Orvane.Choices;
@@ -64,6 +65,8 @@ public abstract class CardEffectWithUI : CardEffect
     public virtual bool onItemSelected(IChoiceDialog view, int returnValue)
     {
         showingDialog = false;
+        if (hand is not null)
+            m.rdm?.DescribeChange("undo.choice", hand, cardData);
         MarkHandDirty();
         return true;
     }

@@ -54,6 +54,7 @@ public static class OrvaneScene
         if (catalogue != null)
         {
             scaffold.m.rdm = new OrvaneDataManager(catalogue, dataFolder);
+            controller.history = new History.GameHistory(dataFolder);
         }
         else
         {

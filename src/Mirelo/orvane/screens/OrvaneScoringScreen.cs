@@ -1,10 +1,14 @@
 using Mirelo.Orvane.Data;
+using Mirelo.Orvane.Data.Changes;
 using Mirelo.Orvane.Rules;
 using Mirelo.Orvane.Screens.Cards;
 using Mirelo.Orvane.Screens.Dialogs;
 using Mirelo.Orvane.Screens.Keys;
 using Mirelo.Orvane.Screens.Suits;
 using Mirelo.Platform.Animation;
+using Mirelo.Platform.Backends;
+using Mirelo.Platform.Input;
+using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
@@ -25,6 +29,7 @@ public class OrvaneScoringScreen : UIView
 {
     public const int MaxPlayers = 6;
     public const string ShowHandParameter = "showHand";
+    public const float NoticeSeconds = 3f;
 
     public ITemplate<OrvaneCardInfo> cardInfoViewTemplate = OrvaneCardInfo.Template;
     public ITemplate<AddCardDialog> addCardViewTemplate = AddCardDialog.Template;
@@ -38,6 +43,12 @@ public class OrvaneScoringScreen : UIView
     public Managers? m;
     public Animator anim;
     public OrvaneHand? hand;
+    public Button undoButton;
+    public Button redoButton;
+    public TextField playerNameField;
+
+    private OrvaneHand? renaming;
+    private double noticeShownAt = double.NegativeInfinity;
 
     public readonly ScoringScreenLayout layout;
 
@@ -60,6 +71,24 @@ public class OrvaneScoringScreen : UIView
         layout.resetButton.onClick += onRequestReset;
         layout.toggleButton.onClick += ToggleScoring;
         scoreGameButton.onClick += OnScoreGameClick;
+        undoButton = layout.undoButton;
+        redoButton = layout.redoButton;
+        playerNameField = layout.playerNameField;
+        undoButton.onClick += Undo;
+        redoButton.onClick += Redo;
+        layout.handTitleButton.onClick += () =>
+        {
+            if (hand != null)
+                BeginRename(hand);
+        };
+        playerNameField.onSubmit += EndRename;
+        playerNameField.onCancel += CancelRename;
+        playerDropdown.listWidth = 440;
+        // A long name shrinks on one line rather than wrapping in the narrow button.
+        playerDropdown.label.wordWrap = false;
+        playerDropdown.label.shrinkToFit = true;
+        playerDropdown.label.minFontSize = 12;
+        playerDropdown.label.richText = false;
         playerDropdown.itemTemplate = new Template<Node>(() => new PlayerDropdownItem(this));
         playerDropdown.overlayParent = this;
         keyboard = AddChild(new ScoringKeyboard(this));
@@ -90,6 +119,7 @@ public class OrvaneScoringScreen : UIView
         listPool.onCardClicked += onCardInListClicked;
         suitSelector.Init();
         handPool.SetData(new List<OrvaneCardData>(hand.cards));
+        rdm.onChangeReplayed += OnChangeReplayed;
         _dirty = true;
     }
 
@@ -99,12 +129,21 @@ public class OrvaneScoringScreen : UIView
     {
         if (hand != null)
             Unlisten(hand);
+        if (m?.rdm is { } rdm)
+            rdm.onChangeReplayed -= OnChangeReplayed;
     }
 
     protected override void Update()
     {
         bool showHand = anim.GetBool(ShowHandParameter);
         layout.Step(localSize, showHand);
+        HandleUndoKeys();
+        StepNotice();
+        if (m?.rdm is { } rdm)
+        {
+            undoButton.interactable = rdm.changes.canUndo;
+            redoButton.interactable = rdm.changes.canRedo;
+        }
         if (!_dirty || hand == null)
             return;
         _dirty = false;
@@ -112,6 +151,112 @@ public class OrvaneScoringScreen : UIView
         layout.ShowTotal(total);
         handPool.RefreshScoring();
         layout.ShowHandTitle(hand, PlayerName(hand));
+    }
+
+    /// <summary>Bound to the undo button and Ctrl+Z: takes back the last change of the game.</summary>
+    public void Undo() => Replay(undo: true);
+
+    /// <summary>Bound to the redo button, Ctrl+Shift+Z and Ctrl+Y: does the last undone change again.</summary>
+    public void Redo() => Replay(undo: false);
+
+    /// <summary>Starts renaming a player in the hand's title, showing that player's hand first.</summary>
+    public void BeginRename(OrvaneHand player)
+    {
+        if (m?.rdm is not { } rdm || !rdm.model.hands.Contains(player))
+            return;
+        playerDropdown.Hide();
+        if (player != hand)
+            showNewHand(player);
+        renaming = player;
+        playerNameField.text = PlayerName(player);
+        playerNameField.SetActive(true);
+        layout.handTitle.Visible = false;
+        playerNameField.Focus();
+    }
+
+    private void EndRename(string typed)
+    {
+        OrvaneHand? player = renaming;
+        CancelRename();
+        if (player != null && m?.rdm is { } rdm)
+        {
+            rdm.RenamePlayer(player, typed);
+            updateDropdownList();
+            _dirty = true;
+        }
+    }
+
+    private void CancelRename()
+    {
+        renaming = null;
+        playerNameField.Blur();
+        playerNameField.SetActive(false);
+        layout.handTitle.Visible = true;
+    }
+
+    /// <summary>
+    /// Undo and redo act on the scoring screen itself, not while a name is typed. A card's question
+    /// (or the add-card dialog) that is open closes unanswered first: the step replaces the hand it
+    /// was asked for, and an answer undone asks again, which would otherwise leave no way back.
+    /// </summary>
+    private void Replay(bool undo)
+    {
+        if (m?.rdm is not { } rdm || m.ui is not { } ui || renaming != null || ui.currentView != this)
+            return;
+        if (!(undo ? rdm.changes.canUndo : rdm.changes.canRedo))
+            return;
+        if (ui.currentPopup is UIView popup)
+        {
+            if (popup is not (AddCardDialog or PickSuitDialog) || popup is not ConfirmDialog question)
+                return;
+            question.closeModal(1);
+            if (ui.currentPopup == question)
+                return;
+            rdm.DiscardChange();
+        }
+        if (undo)
+            rdm.Undo();
+        else
+            rdm.Redo();
+    }
+
+    private void HandleUndoKeys()
+    {
+        if (Keyboard.textCaptured || !Keyboard.control || Keyboard.alt)
+            return;
+        if (Keyboard.WasPressedOrRepeated(Key.Y) || (Keyboard.shift && Keyboard.WasPressedOrRepeated(Key.Z)))
+            Redo();
+        else if (Keyboard.WasPressedOrRepeated(Key.Z))
+            Undo();
+    }
+
+    private void OnChangeReplayed(IChange change, bool undone)
+    {
+        if (m?.rdm is not { } rdm)
+            return;
+        playerDropdown.Hide();
+        List<OrvaneHand> hands = rdm.model.hands;
+        OrvaneHand shown = hands[Math.Clamp(change.handIndex, 0, hands.Count - 1)];
+        if (shown != hand || hand == null || !hands.Contains(hand))
+        {
+            if (hand != null)
+                Unlisten(hand);
+            hand = null;
+            showNewHand(shown);
+        }
+        else
+        {
+            updateDropdownList();
+        }
+        _dirty = true;
+        layout.changeNotice.text = m.l.L(undone ? "undo.undone" : "undo.redone", change.description);
+        noticeShownAt = Time.timeAsDouble;
+    }
+
+    private void StepNotice()
+    {
+        double age = Time.timeAsDouble - noticeShownAt;
+        layout.changeNotice.alpha = age < 0.15 ? (float)(age / 0.15) : age < NoticeSeconds ? 1f : (float)Math.Max(0, 1 - (age - NoticeSeconds) / 0.4);
     }
 
     public override void goBack()
@@ -235,7 +380,7 @@ public class OrvaneScoringScreen : UIView
         List<OrvaneHand> hands = rdm.model.hands;
         var options = new List<ItemDropdown.Option>();
         for (int i = 0; i < hands.Count; i++)
-            options.Add(new OptionData(hands[i], PlayerName(i + 1)));
+            options.Add(new OptionData(hands[i], PlayerNames.Display(hands[i], i + 1, m.l)));
         if (hands.Count < MaxPlayers && !anim.GetBool(ShowHandParameter))
             options.Add(new OptionData(m.l.L("add.player")) { action = PlayerAction.AddPlayer });
         playerDropdown.SetOptions(options);
@@ -304,7 +449,10 @@ public class OrvaneScoringScreen : UIView
     private void cardDroppedIntoHand(OrvaneCardData cardDataTemplate)
     {
         if (m?.rdm is { } rdm && hand != null)
+        {
+            rdm.DescribeChange("undo.card.added", hand, cardDataTemplate);
             rdm.AddCard(hand, cardDataTemplate.NewHandCard());
+        }
     }
 
     /// <summary>A hand card dropped on the catalogue: it leaves the hand, with the card it brought in.</summary>
@@ -312,6 +460,7 @@ public class OrvaneScoringScreen : UIView
     {
         if (m?.rdm is not { } rdm || hand == null)
             return;
+        rdm.DescribeChange("undo.card.removed", hand, card);
         if (card.child is { } child)
             rdm.RemoveCard(hand, child);
         rdm.RemoveCard(hand, card);
@@ -341,7 +490,12 @@ public class OrvaneScoringScreen : UIView
         if (retVal == OrvaneCardInfo.ModifyAnswer)
         {
             DevLog.Info("[OrvaneScoringScreen] MODIFY!");
-            handPool.GetCard(catalogueId)?.cardData?.RemoveUserSelection();
+            if (handPool.GetCard(catalogueId)?.cardData is { } modified)
+            {
+                rdm.DescribeChange("undo.card.modified", hand, modified);
+                modified.RemoveUserSelection();
+                rdm.MarkHandDirty(hand);
+            }
             _dirty = true;
         }
         else if (retVal == OrvaneCardInfo.DeleteAnswer)
@@ -349,6 +503,7 @@ public class OrvaneScoringScreen : UIView
             DevLog.Info("[OrvaneScoringScreen] DELETE!");
             if (handPool.GetCard(catalogueId)?.cardData is { } shown)
             {
+                rdm.DescribeChange("undo.card.removed", hand, shown);
                 if (shown.child is { } child)
                     rdm.RemoveCard(hand, child);
                 rdm.RemoveCard(hand, shown);
@@ -361,7 +516,10 @@ public class OrvaneScoringScreen : UIView
     private bool onCardAdded(UIView view, int retVal)
     {
         if (retVal == 0 && view is AddCardDialog { selectedCard: { } picked } && m?.rdm is { } rdm && hand != null)
+        {
+            rdm.DescribeChange("undo.card.added", hand, picked);
             rdm.AddCard(hand, picked.NewHandCard());
+        }
         return true;
     }
 
@@ -373,6 +531,8 @@ public class OrvaneScoringScreen : UIView
     {
         if (retVal != 0 || m?.rdm is not { } rdm || hand == null)
             return true;
+        rdm.DescribeChange("undo.hand.cleared", hand, null);
+        rdm.MarkHandDirty(hand);
         foreach (OrvaneCardData card in hand.cards.ToArray())
             card.RemoveUserSelection();
         foreach (OrvaneCardData card in hand.cards.ToArray())
@@ -392,7 +552,5 @@ public class OrvaneScoringScreen : UIView
         return true;
     }
 
-    private string PlayerName(int position) => m?.l.L("player.name", position) ?? "player.name";
-
-    private string PlayerName(OrvaneHand h) => PlayerName((m?.rdm?.model.hands.IndexOf(h) ?? 0) + 1);
+    private string PlayerName(OrvaneHand h) => m?.rdm?.PlayerName(h) ?? "player.name";
 }
