@@ -3,8 +3,8 @@ using Mirelo.Platform.Services;
 using Mirelo.Platform.Services.Sound;
 using Mirelo.Platform.Widgets;
 using Mirelo.Registry;
-using Mirelo.Shell.Update;
 using Mirelo.UI;
+using Mirelo.Update;
 
 namespace Mirelo.Settings;
 

@@ -4,10 +4,9 @@ using Mirelo.Platform.Scenes;
 using Mirelo.Platform.Services;
 using Mirelo.Registry;
 using Mirelo.Scenes;
-using Mirelo.Settings;
 using Mirelo.UI;
 
-namespace Mirelo.Shell.Update;
+namespace Mirelo.Update;
 
 /// <summary>
 /// Once per run, fetches the update manifest and, when it names a newer version than the running

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Mirelo.Shell.Update;
+namespace Mirelo.Update;
 
 /// <summary>
 /// Reads the update manifest: one JSON object with the members majorVersion, minorVersion,

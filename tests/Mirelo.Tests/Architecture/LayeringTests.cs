@@ -20,10 +20,11 @@ public class LayeringTests
         new ArchLoader().LoadAssemblies(App, Platform).Build();
 
     // Everything that draws, takes input or builds views: the app's view folders and the platform's
-    // node, widget, drawing and backend services.
+    // node, widget, drawing and backend services. The loop's clock is not among them: the data
+    // manager times its save retries by it.
     private const string UiNamespaces =
-        @"^(Mirelo\.(UI|Settings|Scenes|Sound|Zindo|Shell|Orvane\.Screens|Orvane\.SelfTest)" +
-        @"|Mirelo\.Platform\.(Nodes|Widgets|Drawing|Input|Animation|Backends|Materials|Loop|Scenes|Hosting)" +
+        @"^(Mirelo\.(UI|Notify|Settings|Scenes|Sound|Update|Zindo|Shell|Orvane\.Screens|Orvane\.SelfTest)" +
+        @"|Mirelo\.Platform\.(Nodes|Widgets|Drawing|Input|Animation|Backends|Materials|Scenes|Hosting)" +
         @"|Raylib_cs)(\..*)?$";
 
     [Fact]
@@ -92,16 +93,19 @@ public class LayeringTests
     // lower layers only.
     private static readonly string[][] Layers =
     [
+        ["notify"],
         ["db"],
         ["localization"],
         ["registry"],
         ["ui"],
-        ["scenes", "sound", "settings"],
+        ["scenes", "sound"],
+        ["update"],
+        ["settings"],
         ["orvane/rules"],
         ["orvane/choices"],
         ["orvane/data"],
+        ["orvane/history"],
         ["orvane/screens", "orvane/selftest", "zindo"],
-        ["shell/update"],
         ["shell/commands", "shell/landing"],
         ["shell/startup"],
         ["app"],
@@ -135,7 +139,9 @@ public class LayeringTests
             foreach (var dependency in type.Dependencies)
             {
                 var target = dependency.Target;
-                if (!InApp(target))
+                // A generic parameter names the method that declares it, which the analyser can
+                // resolve to the wrong type when generated code repeats a method.
+                if (!InApp(target) || target is GenericParameter)
                     continue;
                 string to = Folder(target.Namespace.FullName);
                 if (from != to)

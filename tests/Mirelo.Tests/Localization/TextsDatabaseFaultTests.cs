@@ -1,5 +1,6 @@
 using Mirelo.Db;
 using Mirelo.Localization;
+using Mirelo.Notify;
 using Mirelo.Platform.Hosting;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;

@@ -2,9 +2,9 @@ using Mirelo.Platform.Services;
 using Mirelo.Platform.Services.Sound;
 using Mirelo.Platform.Widgets;
 using Mirelo.Settings;
-using Mirelo.Shell.Update;
 using Mirelo.Tests.Platform;
 using Mirelo.Tests.UI;
+using Mirelo.Update;
 
 namespace Mirelo.Tests.Settings;
 

@@ -5,10 +5,10 @@ using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Registry;
 using Mirelo.Scenes;
-using Mirelo.Shell.Update;
 using Mirelo.Tests.Platform;
 using Mirelo.Tests.UI;
 using Mirelo.UI;
+using Mirelo.Update;
 
 namespace Mirelo.Tests.Update;
 

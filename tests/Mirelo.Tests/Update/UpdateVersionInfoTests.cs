@@ -1,5 +1,4 @@
-using Mirelo.Settings;
-using Mirelo.Shell.Update;
+using Mirelo.Update;
 
 namespace Mirelo.Tests.Update;
 

@@ -3,6 +3,7 @@ using System.Xml.Linq;
 using Mirelo.Platform.Services;
 using Mirelo.Settings;
 using Mirelo.Tests.UI;
+using Mirelo.Update;
 
 namespace Mirelo.Tests.Update;
 

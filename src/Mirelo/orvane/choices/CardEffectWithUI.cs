@@ -1,5 +1,4 @@
 using System.Collections;
-using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Rules;
 
 namespace Mirelo.Orvane.Choices;
@@ -66,7 +65,7 @@ public abstract class CardEffectWithUI : CardEffect
     {
         showingDialog = false;
         if (hand is not null)
-            m.rdm?.DescribeChange("undo.choice", hand, cardData);
+            m.table?.DescribeChange("undo.choice", hand, cardData);
         MarkHandDirty();
         return true;
     }

@@ -4,14 +4,13 @@ using Mirelo.Orvane.Rules;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Services;
 using Mirelo.Registry;
-using Mirelo.UI;
 
 namespace Mirelo.Orvane.Data;
 
 /// <summary>
 /// The card catalogue, the suit records and the players' hands. Every change of the hands goes
 /// through here; the save file is written at most once per frame, from <see cref="Update"/>. A save
-/// that fails keeps the changes in memory, tells the player once and is tried again with a growing
+/// that fails keeps the changes in memory, tells the player once (through <see cref="onNotice"/>) and is tried again with a growing
 /// pause, and the player hears when it works again.
 /// </summary>
 public class OrvaneDataManager : IOrvaneTable
@@ -61,6 +60,9 @@ public class OrvaneDataManager : IOrvaneTable
 
     /// <summary>Raised after a change was undone (true) or redone (false).</summary>
     public event Action<IChange, bool>? onChangeReplayed;
+
+    /// <summary>Raised with a message for the player (a save that failed, saving that works again); the scene shows it.</summary>
+    public event Action<string>? onNotice;
 
     public OrvaneDataManager(OrvaneCatalogue catalogue, string dataFolder, string saveFileName = SaveFileName)
     {
@@ -126,7 +128,7 @@ public class OrvaneDataManager : IOrvaneTable
         {
             saveFailing = true;
             retrySeconds = FirstRetrySeconds;
-            Notices.ShowBanner(Text(SaveFailedKey, error));
+            onNotice?.Invoke(Text(SaveFailedKey, error));
         }
         else
         {
@@ -146,7 +148,7 @@ public class OrvaneDataManager : IOrvaneTable
         saveFailing = false;
         retrySeconds = FirstRetrySeconds;
         DevLog.Info($"[OrvaneDataManager] Saving works again: {modelPath} written.");
-        Notices.ShowBanner(Text(SaveWorksAgainKey));
+        onNotice?.Invoke(Text(SaveWorksAgainKey));
     }
 
     /// <summary>At the end of every frame: destroys the hand cards removed during it.</summary>

@@ -2,7 +2,7 @@ namespace Mirelo.Orvane.Rules;
 
 /// <summary>
 /// What card effects need from the module's data: the catalogue, the players' hands, the edits a
-/// choice makes to a hand, and card and suit names in the player's language.
+/// choice makes to a hand (and the name of that action for undo), and card and suit names in the player's language.
 /// </summary>
 public interface IOrvaneTable
 {
@@ -21,6 +21,9 @@ public interface IOrvaneTable
 
     /// <summary>Asks for the hand to be scored again and saved.</summary>
     void MarkHandDirty(OrvaneHand hand);
+
+    /// <summary>Names the player action under way (a text key), for the undo notice.</summary>
+    void DescribeChange(string key, OrvaneHand hand, OrvaneCardData? card);
 
     string locCardName(OrvaneCardData cardData);
 

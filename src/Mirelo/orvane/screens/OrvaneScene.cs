@@ -1,3 +1,4 @@
+using Mirelo.Notify;
 using Mirelo.Orvane.Choices;
 using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Screens.Drag;
@@ -53,7 +54,9 @@ public static class OrvaneScene
         scaffold.AddHomeButton();
         if (catalogue != null)
         {
-            scaffold.m.rdm = new OrvaneDataManager(catalogue, dataFolder);
+            var rdm = new OrvaneDataManager(catalogue, dataFolder);
+            rdm.onNotice += text => Notices.ShowBanner(text);
+            scaffold.m.rdm = rdm;
             controller.history = new History.GameHistory(dataFolder);
         }
         else

@@ -1,3 +1,4 @@
+using Mirelo.Notify;
 using Mirelo.Orvane.Data;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Scenes;
@@ -38,6 +39,7 @@ public sealed class OrvaneTestSceneBuilder : ISceneBuilder
         }
 
         var rdm = new OrvaneDataManager(catalogue, AppPaths.persistentDataPath, OrvaneTestingHarness.TestFileName);
+        rdm.onNotice += text => Notices.ShowBanner(text);
         var suites = new List<OrvaneTestSuite>();
         foreach (string path in TestSuiteReader.ShippedSuites())
         {

@@ -5,8 +5,8 @@ using Mirelo.Platform.Widgets;
 using Mirelo.Registry;
 using Mirelo.Scenes;
 using Mirelo.Settings;
-using Mirelo.Shell.Update;
 using Mirelo.Sound;
+using Mirelo.Update;
 
 namespace Mirelo.Shell.Landing;
 

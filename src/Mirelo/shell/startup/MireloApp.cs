@@ -2,10 +2,9 @@ using Mirelo.Db;
 using Mirelo.Platform.Hosting;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Services.Sound;
-using Mirelo.Settings;
 using Mirelo.Shell.Commands;
-using Mirelo.Shell.Update;
 using Mirelo.Sound;
+using Mirelo.Update;
 
 namespace Mirelo.Shell.Startup;
 
