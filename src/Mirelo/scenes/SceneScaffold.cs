@@ -1,7 +1,7 @@
 using Mirelo.Localization;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
-using Mirelo.Sound;
+using Mirelo.Registry;
 using Mirelo.UI;
 
 namespace Mirelo.Scenes;
@@ -44,7 +44,6 @@ public sealed class SceneScaffold
     /// </summary>
     public static SceneScaffold Create<TManager>(string sceneName, Func<Node, Node, Node, TManager> createManager) where TManager : UIManager
     {
-        ButtonSounds.Install();
         var m = new Managers(new Loc());
         var root = new SceneRoot(m, sceneName);
         root.AddChild(new Panel("background")

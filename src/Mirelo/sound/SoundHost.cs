@@ -16,12 +16,13 @@ public sealed class SoundHost : Node
     {
     }
 
-    /// <summary>Loads the shipped sound data, opens the device and starts stepping the service on <paramref name="scenes"/>' loop.</summary>
+    /// <summary>Loads the shipped sound data, opens the device, gives every button its sounds and starts stepping the service on <paramref name="scenes"/>' loop.</summary>
     public static SoundService Install(SceneLoader scenes)
     {
         var catalog = SoundCatalog.Load(Path.Combine(AppPaths.streamingAssetsPath, "sounds", "sounds.json"));
         SoundService.Current = SoundService.OnDevice(catalog);
         scenes.DontDestroyOnLoad(new SoundHost());
+        ButtonSounds.Install();
         return SoundService.Current;
     }
 

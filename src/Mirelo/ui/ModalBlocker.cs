@@ -2,6 +2,7 @@ using Mirelo.Platform.Backends;
 using Mirelo.Platform.Input;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Widgets;
+using Mirelo.Registry;
 
 namespace Mirelo.UI;
 

@@ -1,8 +1,8 @@
 using Mirelo.Platform.Input;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
+using Mirelo.Platform.Services.Sound;
 using Mirelo.Platform.Widgets;
-using Mirelo.Sound;
 
 namespace Mirelo.UI;
 
@@ -72,7 +72,7 @@ public class UIManager : Node
         }
         currentPopup = newView;
         popupContainer.AddChild(newView);
-        AudioUtil.Play(DialogOpenSound);
+        SoundService.Current.Play(DialogOpenSound);
         return newView;
     }
 
@@ -83,7 +83,7 @@ public class UIManager : Node
     public void hidePopup(UIView popup)
     {
         if (popup == currentPopup || hiddenPopups.Contains(popup))
-            AudioUtil.Play(DialogCloseSound);
+            SoundService.Current.Play(DialogCloseSound);
         if (popup == currentPopup)
         {
             currentPopup = null;

@@ -2,9 +2,9 @@ using System.Numerics;
 using Mirelo.Platform.Animation;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Loop;
-using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
+using Mirelo.Registry;
 using Mirelo.Settings;
 using Mirelo.Sound;
 using Mirelo.UI;
@@ -279,8 +279,8 @@ public class ZindoDistractionScreen : UIView
         }
         foreach (var shaker in shakers)
             shaker.paused = p.paused;
-        if (m?.homeButton != null)
-            m.homeButton.Visible = p.homeButtonShown;
+        if (m?.homeButton is { } homeButton)
+            homeButton.Visible = p.homeButtonShown;
 
         helpStart.text = L(p.HasRun ? "zindo.help.resume" : "zindo.help.start");
         helpFade = Ease(helpFade, p.helpShown ? 1 : 0, dt);
@@ -295,8 +295,8 @@ public class ZindoDistractionScreen : UIView
 
     protected override void OnDestroy()
     {
-        if (m?.homeButton != null)
-            m.homeButton.Visible = true;
+        if (m?.homeButton is { } homeButton)
+            homeButton.Visible = true;
     }
 
     private string LArgs(string key, params object[] args) => m?.l.L(key, args) ?? key;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Constraint = Mirelo.Platform.Widgets.GridLayoutGroup.Constraint;
 using Mirelo.Orvane.Rules;
 using Mirelo.Orvane.Screens.Cards;
 using Mirelo.Orvane.Screens.Drag;
@@ -12,8 +11,10 @@ using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 using Mirelo.Platform.Widgets.Dropdowns;
+using Mirelo.Registry;
 using Mirelo.Settings;
 using Mirelo.UI;
+using Constraint = Mirelo.Platform.Widgets.GridLayoutGroup.Constraint;
 
 namespace Mirelo.Orvane.Screens;
 

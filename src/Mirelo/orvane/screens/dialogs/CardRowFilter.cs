@@ -1,8 +1,10 @@
+using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Screens.Search;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Input;
 using Mirelo.Platform.Widgets;
+using Mirelo.Registry;
 using Mirelo.UI;
 
 namespace Mirelo.Orvane.Screens.Dialogs;
@@ -68,7 +70,7 @@ public sealed class CardRowFilter : Label
             return;
         matcher ??= new CardMatcher<AddCardView>(dialog.views,
             v => v.cardData == null ? "" : m.l.L(v.cardData.cardName),
-            v => v.cardData == null || m.rdm == null ? "" : m.rdm.locSuit(v.cardData.suit),
+            v => v.cardData != null && m.rdm is { } rdm ? rdm.locSuit(v.cardData.suit) : "",
             SearchCulture.For(m.l.CurrentLocale));
         if (query.Length == 0)
         {
