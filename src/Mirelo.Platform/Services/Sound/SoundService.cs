@@ -139,7 +139,11 @@ public sealed class SoundService : IDisposable
     public void Update(double deltaTime)
     {
         clock += deltaTime;
-        started.RemoveAll(s => clock - s.at > RecentSeconds);
+        // Oldest first: what has aged out is at the front.
+        int aged = 0;
+        while (aged < started.Count && clock - started[aged].at > RecentSeconds)
+            aged++;
+        started.RemoveRange(0, aged);
         for (int i = playing.Count - 1; i >= 0; i--)
         {
             var handle = playing[i];
@@ -203,12 +207,19 @@ public sealed class SoundService : IDisposable
         foreach (var h in playing)
             if (!h.Item.IsMusic)
                 effects++;
-        foreach (var oldest in playing.Where(h => !h.Item.IsMusic && !h.Loops).ToList())
+        for (int i = 0; i < playing.Count && effects >= MaxEffectVoices;)
         {
-            if (effects < MaxEffectVoices)
-                break;
+            var oldest = playing[i];
+            if (oldest.Item.IsMusic || oldest.Loops)
+            {
+                i++;
+                continue;
+            }
             oldest.Stop();
             effects--;
+            // A stopped handle leaves the list; should it stay, step past it.
+            if (i < playing.Count && playing[i] == oldest)
+                i++;
         }
     }
 
