@@ -128,9 +128,9 @@ public sealed class OrvaneTestingHarness
 
     private IEnumerator Check(TestHand test, OrvaneHand hand, string suffix, CheckResult result)
     {
-        int total = hand.calculateScore();
+        hand.calculateScore();
         yield return null;
-        for (int passes = 1; total == -1; passes++)
+        for (int passes = 1; !hand.shouldContinue; passes++)
         {
             if (passes == MaxPasses)
             {
@@ -138,7 +138,7 @@ public sealed class OrvaneTestingHarness
                 Fail($"{test.name} should have a score of {test.expectedScore}", "the pass keeps stopping for a choice the test does not give");
                 yield break;
             }
-            total = hand.calculateScore();
+            hand.calculateScore();
             yield return null;
         }
         result.scored = true;

@@ -117,17 +117,20 @@ public sealed class ScoringScreenLayout
     /// <summary>The total the label is counting towards.</summary>
     public int shownTotal => countTo;
 
-    /// <summary>Shows a new total, counting to it from the one shown; a pass waiting for a player's choice shows an ellipsis.</summary>
-    public void ShowTotal(int total)
+    /// <summary>
+    /// Shows a new total, counting to it from the one shown; a pass that stopped for a player's
+    /// choice shows an ellipsis. A total can be negative, so only the pass says whether it stopped.
+    /// </summary>
+    public void ShowTotal(int total, bool waitingForChoice)
     {
-        if (total < 0)
+        if (waitingForChoice)
         {
-            waitingForChoice = true;
+            this.waitingForChoice = true;
             scoreLabel.text = "\u2026";
             return;
         }
-        bool resume = waitingForChoice;
-        waitingForChoice = false;
+        bool resume = this.waitingForChoice;
+        this.waitingForChoice = false;
         if (total == countTo && !resume && Time.timeAsDouble - countStart >= CountSeconds)
         {
             scoreLabel.text = Format(total);

@@ -175,7 +175,7 @@ public static class ScoreCommand
                 stdout.WriteLine();
             first = false;
             int total = hand.calculateScore();
-            stdout.WriteLine(total < 0
+            stdout.WriteLine(!hand.shouldContinue
                 ? $"{hand.playerName}: not scored, waiting for a player's choice"
                 : $"{hand.playerName}: total {total.ToString(CultureInfo.InvariantCulture)}");
             foreach (var card in hand.cards)
@@ -201,7 +201,7 @@ public static class ScoreCommand
                 int total = hand.calculateScore();
                 json.WriteStartObject();
                 json.WriteString("playerName", hand.playerName);
-                if (total < 0)
+                if (!hand.shouldContinue)
                 {
                     json.WriteNull("total");
                     json.WriteBoolean("waitingForChoice", true);

@@ -18,6 +18,8 @@ public sealed class ScoringScreenTests : IDisposable
             h.Card(i, Suit.Land, i);
         h.Card(10, Suit.Flood, 10, new ProbeEffect { name = "count", ran = _ => passes++ });
         h.Card(11, Suit.Flood, 2);
+        // Takes 3 from its own card: a hand of it alone totals -1.
+        h.Card(12, Suit.Army, 2, new ProbeEffect { name = "debt", act = (_, card) => card.modifier -= 3 });
     }
 
     public void Dispose() => h.Dispose();
@@ -60,6 +62,19 @@ public sealed class ScoringScreenTests : IDisposable
         Assert.Equal(6, Options.Count);
         Assert.All(Options, o => Assert.Equal(PlayerAction.Select, o.action));
         Assert.Equal(h.m.l.L("player.name", 6), h.screen.playerDropdown.text);
+    }
+
+    [Fact]
+    public void ATotalOfMinusOneIsShownWithItsSignAndNotAsWaiting()
+    {
+        h.Save([12]);
+        h.Start();
+        h.Settle();
+
+        Assert.Equal("-1", h.screen.scoreLabel.text);
+        h.screen.playerDropdown.Show();
+        h.Step();
+        Assert.Equal("-1", ((PlayerDropdownItem)h.screen.playerDropdown.Rows[0]).scoreLabel.text);
     }
 
     [Theory]

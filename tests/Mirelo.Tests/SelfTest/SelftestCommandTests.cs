@@ -11,13 +11,14 @@ namespace Mirelo.Tests.SelfTest;
 public sealed class SelftestCommandTests : IDisposable
 {
     // Card 1 Land 3 gives +5 with a Flood card; card 2 Flood 4; card 3 Wild 1 gives itself the
-    // name and suit of a Land or Flood card (a choice).
+    // name and suit of a Land or Flood card (a choice); card 4 Army 1 loses 2 without a Flood card.
     private const string Catalogue = """
-        {"suits": [{"suit": "Land", "suitName": "suit.land"}, {"suit": "Flood", "suitName": "suit.flood"}, {"suit": "Wild", "suitName": "suit.wild"}],
+        {"suits": [{"suit": "Land", "suitName": "suit.land"}, {"suit": "Flood", "suitName": "suit.flood"}, {"suit": "Wild", "suitName": "suit.wild"}, {"suit": "Army", "suitName": "suit.army"}],
          "cards": [
            {"id": 1, "cardName": "k1", "strength": 3, "suit": "Land", "effectStack": [{"kind": "BonusWith", "suits": ["Flood"], "bonus": 5}]},
            {"id": 2, "cardName": "k2", "strength": 4, "suit": "Flood"},
-           {"id": 3, "cardName": "k3", "strength": 1, "suit": "Wild", "effectStack": [{"kind": "BonusDuplicate", "suits": ["Land", "Flood"]}]}]}
+           {"id": 3, "cardName": "k3", "strength": 1, "suit": "Wild", "effectStack": [{"kind": "BonusDuplicate", "suits": ["Land", "Flood"]}]},
+           {"id": 4, "cardName": "k4", "strength": 1, "suit": "Army", "effectStack": [{"kind": "PenaltyWithout", "suits": ["Flood"], "penalty": 2}]}]}
         """;
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "mirelo-tests", Guid.NewGuid().ToString("N"));
@@ -131,6 +132,18 @@ public sealed class SelftestCommandTests : IDisposable
         Assert.Equal(1, code);
         Assert.Contains("FAIL undecided should have a score of 4 (the pass keeps stopping for a choice the test does not give)", lines);
         Assert.Equal("Ran 11 tests. 10 passed, 1 failed.", lines[^1]);
+    }
+
+    [Fact]
+    public void AHandWhoseTotalIsMinusOneIsScoredLikeAnyOther()
+    {
+        var suites = Suites("s.json", Suite(true, Hand("in debt", -1, """{"card": 4, "strength": 1, "modifier": -2}""")));
+
+        var (code, lines, _) = RunSuites(suites);
+
+        Assert.Equal(0, code);
+        Assert.Contains("PASS in debt should have a score of -1 (expected -1  == -1)", lines);
+        Assert.Equal("Ran 6 tests. 6 passed, 0 failed.", lines[^1]);
     }
 
     [Fact]

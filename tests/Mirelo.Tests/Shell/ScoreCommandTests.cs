@@ -95,6 +95,28 @@ public sealed class ScoreCommandTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1, -1)]
+    [InlineData(2, -5)]
+    public void ANegativeTotalIsPrintedWithItsSign(int id, int total)
+    {
+        string catalogue = Path.Combine(folder, "debts.json");
+        File.WriteAllText(catalogue, """
+            {"suits": [{"suit": "Land", "suitName": "suit.land"}, {"suit": "Army", "suitName": "suit.army"}],
+             "cards": [{"id": 1, "cardName": "small.debt", "strength": 1, "suit": "Land",
+                        "effectStack": [{"kind": "PenaltyWithout", "suits": ["Army"], "penalty": 2}]},
+                       {"id": 2, "cardName": "big.debt", "strength": 3, "suit": "Land",
+                        "effectStack": [{"kind": "PenaltyWithout", "suits": ["Army"], "penalty": 8}]}]}
+            """);
+
+        var (code, stdout, _) = Score("--catalogue", catalogue, id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var (jsonCode, json, _) = Score("--catalogue", catalogue, "--json", id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        Assert.Equal((0, 0), (code, jsonCode));
+        Assert.StartsWith($"Player: total {total}\n", stdout);
+        Assert.StartsWith($$"""{"hands":[{"playerName":"Player","total":{{total}},"cards":""", json);
+    }
+
+    [Theory]
     [InlineData("unknown id", new[] { "7", "999" }, "score: unknown card id 999")]
     [InlineData("not an id", new[] { "seven" }, "score: unknown card id seven")]
     [InlineData("nothing to score", new string[0], "score: no card ids given")]
