@@ -25,6 +25,9 @@ public class OrvaneDataManager
     /// <summary>Why the save file could not be read at the last load, or null.</summary>
     public string? loadError;
 
+    /// <summary>Whether the last write of the save file failed (the reason is in the developer log).</summary>
+    public bool lastSaveFailed { get; private set; }
+
     private bool _dirty;
 
     // The save file on disk could not be read: it is copied aside before the first write replaces it.
@@ -77,7 +80,7 @@ public class OrvaneDataManager
             keepUnreadableSave = false;
         }
         model.OnSerialization();
-        OrvaneSaveFile.Write(modelPath, model);
+        lastSaveFailed = !OrvaneSaveFile.Write(modelPath, model);
     }
 
     /// <summary>At the end of every frame: destroys the hand cards removed during it.</summary>

@@ -115,9 +115,20 @@ public sealed class OrvaneTestingHarness
 
         rdm.SaveHand();
         yield return null;
+        // Reading back a file that was not written would check an earlier run's hand instead.
+        if (rdm.lastSaveFailed)
+        {
+            Fail($"{test.name} post-serialize", $"the test file {rdm.modelPath} could not be written");
+            yield break;
+        }
 
         hand.RemoveAllCards();
         rdm.LoadModel();
+        if (rdm.loadError is not null || rdm.model.hands.Count == 0)
+        {
+            Fail($"{test.name} post-serialize", $"the test file could not be read back: {rdm.loadError ?? "it holds no hand"}");
+            yield break;
+        }
         yield return Check(test, rdm.model.hands[0], "post-serialize", new CheckResult());
     }
 

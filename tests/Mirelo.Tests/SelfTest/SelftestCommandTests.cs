@@ -3,6 +3,7 @@ using Mirelo.Data;
 using Mirelo.Localization;
 using Mirelo.Shell;
 using Mirelo.Tests.Rules;
+using Mirelo.UI;
 
 namespace Mirelo.Tests.SelfTest;
 
@@ -160,6 +161,64 @@ public sealed class SelftestCommandTests : IDisposable
         Assert.Equal([OrvaneDataManager.SaveFileName, OrvaneTestingHarness.TestFileName], Directory.GetFiles(data).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         var saved = JsonNode.Parse(File.ReadAllText(Path.Combine(data, OrvaneTestingHarness.TestFileName)))!;
         Assert.Equal([1], saved["hands"]![0]!["serializedCards"]!.AsArray().Select(c => (int)c!["id"]!));
+    }
+
+    [Theory]
+    [InlineData("the data folder is a file")]
+    [InlineData("the test file cannot be replaced")]
+    public void AFolderThatTakesNoTestFileIsRefusedUpFrontInOneLine(string blocker)
+    {
+        string dataDir = data;
+        if (blocker == "the data folder is a file")
+        {
+            dataDir = Path.Combine(folder, "plain-file");
+            File.WriteAllText(dataDir, "");
+        }
+        else
+        {
+            Directory.CreateDirectory(Path.Combine(data, OrvaneTestingHarness.TestFileName + ".tmp"));
+        }
+        var suites = Suites("s.json", Suite(true, Hand("pair", 12, BothCards)));
+
+        var (code, lines, stderr) = Run("--catalogue", Path.Combine(folder, "catalogue.json"), "--data-dir", dataDir, "--suites", suites);
+
+        Assert.Equal(2, code);
+        Assert.Empty(lines);
+        Assert.Equal($"selftest: cannot write the test file {Path.Combine(dataDir, OrvaneTestingHarness.TestFileName)}; give a writable folder with --data-dir\n", stderr.ReplaceLineEndings("\n"));
+    }
+
+    [Fact]
+    public void ATestFileThatCannotBeWrittenFailsTheHandInsteadOfReadingAnEarlierRun()
+    {
+        // An earlier run left the very hand the suite checks, so reading it back would pass.
+        File.WriteAllText(Path.Combine(data, OrvaneTestingHarness.TestFileName),
+            """{"hands":[{"playerName":"Player","serializedCards":[{"id":1,"effectStackParams":[],"childId":0},{"id":2,"effectStackParams":[],"childId":0}]}]}""");
+        Directory.CreateDirectory(Path.Combine(data, OrvaneTestingHarness.TestFileName + ".tmp"));
+        var catalogue = CatalogueReader.ReadFile(Path.Combine(folder, "catalogue.json"));
+        var registry = new Managers(new Loc());
+        try
+        {
+            var rdm = new OrvaneDataManager(catalogue, data, OrvaneTestingHarness.TestFileName) { m = registry };
+            registry.rdm = rdm;
+            rdm.CreateNewGame();
+            var suites = TestSuiteReader.ReadFile(Suites("s.json", Suite(true, Hand("pair", 12, BothCards))), rdm.cardsMap);
+            var harness = new OrvaneTestingHarness(registry, suites);
+
+            SelftestCommand.RunFrames(harness.Run(), () =>
+            {
+                rdm.Update();
+                rdm.LateUpdate();
+            });
+
+            string text = SelftestCommand.StripColourTags(harness.outputField.ToString());
+            Assert.Contains($"FAIL pair post-serialize (the test file {rdm.modelPath} could not be written)", text);
+            Assert.DoesNotContain("Testing pair , post-serialize", text);
+            Assert.Equal((6, 1), (harness.testsRun, harness.testsFailed));
+        }
+        finally
+        {
+            registry.Destroy();
+        }
     }
 
     [Theory]
