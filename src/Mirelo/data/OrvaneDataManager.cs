@@ -1,4 +1,3 @@
-using System.Globalization;
 using Mirelo.Platform.Services;
 using Mirelo.Rules;
 using Mirelo.UI;
@@ -60,9 +59,13 @@ public class OrvaneDataManager
         LoadModel();
     }
 
+    /// <summary>
+    /// Sorts the catalogue by localized name with the rules of the app's language, not the
+    /// machine's; a language change rebuilds the scene, which sorts again.
+    /// </summary>
     public void SortCatalogue()
     {
-        var compare = StringComparer.Create(CultureInfo.CurrentCulture, ignoreCase: false);
+        var compare = StringComparer.Create(m.l.Culture, ignoreCase: false);
         allCards = allCards.OrderBy(c => m.l.L(c.cardName), compare).ToList();
     }
 

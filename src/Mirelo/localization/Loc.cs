@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Mirelo.Localization;
 
 /// <summary>The scene's localization facade: every text shown goes through it.</summary>
@@ -6,6 +8,9 @@ public sealed class Loc
     public Loc() => LocProvider.Ensure();
 
     public LocProvider.Locale CurrentLocale => Provider.CurrentLocale;
+
+    /// <summary>The culture of the current locale, by which localized texts are sorted.</summary>
+    public CultureInfo Culture => LocaleCulture.Of(CurrentLocale);
 
     public ILocalizer Localizer => Provider.Localizer;
 
