@@ -18,8 +18,6 @@ public sealed class ScoringScreenTests : IDisposable
             h.Card(i, Suit.Land, i);
         h.Card(10, Suit.Flood, 10, new ProbeEffect { name = "count", ran = _ => passes++ });
         h.Card(11, Suit.Flood, 2);
-        // Takes 3 from its own card: a hand of it alone totals -1.
-        h.Card(12, Suit.Army, 2, new ProbeEffect { name = "debt", act = (_, card) => card.modifier -= 3 });
     }
 
     public void Dispose() => h.Dispose();
@@ -67,6 +65,8 @@ public sealed class ScoringScreenTests : IDisposable
     [Fact]
     public void ATotalOfMinusOneIsShownWithItsSignAndNotAsWaiting()
     {
+        // Takes 3 from its own card: a hand of it alone totals -1.
+        h.Card(12, Suit.Army, 2, new ProbeEffect { name = "debt", act = (_, card) => card.modifier -= 3 });
         h.Save([12]);
         h.Start();
         h.Settle();
