@@ -49,6 +49,7 @@ public class ZindoDistractionScreen : UIView
         var clock = new HourglassClock(hourglassSeconds);
         phase = new DistractionPhase(cdm, cdm.setup, clock);
         Build(clock);
+        phase.PausedChanged += hourGlass!.SetPaused;
         var c = new AnimatorController().AddParameter("Win", AnimatorParameterType.Trigger);
         var intro = c.AddState("Intro", new AnimationClip("intro", 0.35f)
             .Tween("", AnimatedProperty.Alpha, 0f, 1f, Easing.OutCubic)
