@@ -20,6 +20,9 @@ public sealed class Loc
 
     public string L(string key, params object[] args) => Localizer.Localize(key, args);
 
+    /// <summary>A counted text in the grammatical number of <paramref name="count"/>; the arguments fill it as with <see cref="L(string, object[])"/>.</summary>
+    public string LPlural(string key, long count, params object[] args) => PluralForms.Localize(Localizer, CurrentLocale, key, count, args);
+
     public string Localize(string key) => L(key);
 
     public string Localize(string key, params object[] args) => L(key, args);

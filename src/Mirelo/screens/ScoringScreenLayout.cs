@@ -146,7 +146,7 @@ public sealed class ScoringScreenLayout
     public void ShowHandTitle(OrvaneHand hand, string playerName)
     {
         Managers? m = Managers.Get();
-        handTitle.text = m?.l.L("hand.title", playerName, hand.cards.Count, hand.size) ?? playerName;
+        handTitle.text = m?.l.LPlural("hand.title", hand.size, playerName, hand.cards.Count, hand.size) ?? playerName;
     }
 
     public void ShowToggleState(bool showHand)

@@ -21,7 +21,8 @@ public sealed class OrvaneTestSceneTests
         var lines = view.outputLines;
         Assert.Equal("Running Tests!", lines[0].plain);
         Assert.Matches(@"^Ran (\d+) tests\. \1 passed, 0 failed\.$", lines[^1].plain);
-        Assert.Equal(SceneHarness.L("selftest.passed", lines.Count(l => l.plain.StartsWith("PASS "))), scene.Find<Label>("summaryLabel").plain);
+        int passed = lines.Count(l => l.plain.StartsWith("PASS "));
+        Assert.Equal(Mirelo.UI.Managers.Get()!.l.LPlural("selftest.passed", passed, passed), scene.Find<Label>("summaryLabel").plain);
         Assert.Contains("<color=#5CC98A>PASS </color>", lines[2].text);
         // Scrolled to the end: the last line is in view, the first ones are not drawn.
         Assert.True(lines[^1].Visible);
