@@ -1,10 +1,10 @@
-using Mirelo.Data;
 using Mirelo.Localization;
+using Mirelo.Orvane.Data;
+using Mirelo.Orvane.Rules;
 using Mirelo.Platform.Hosting;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
-using Mirelo.Rules;
 using Mirelo.Tests.Db;
 using Mirelo.UI;
 
