@@ -96,12 +96,16 @@ public class Button : Panel, IPointerEnterHandler, IPointerExitHandler, IPointer
     {
         hovered = true;
         BeginTransition();
+        // A label that had to cut a word short shows its whole text while the pointer rests here.
+        if (label.elidesWord)
+            Eliding.FullTextTooltip.Show(this, label.plain);
     }
 
     public void OnPointerExit(PointerEventData eventData)
     {
         hovered = false;
         BeginTransition();
+        Eliding.FullTextTooltip.Hide(this);
     }
 
     public void OnPointerDown(PointerEventData eventData)
@@ -129,6 +133,7 @@ public class Button : Panel, IPointerEnterHandler, IPointerExitHandler, IPointer
 
     protected override void OnDisable()
     {
+        Eliding.FullTextTooltip.Hide(this);
         hovered = false;
         pressed = false;
         color = fromColor = toColor = TargetColor();
