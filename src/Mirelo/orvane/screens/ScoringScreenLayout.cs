@@ -25,6 +25,9 @@ public sealed class ScoringScreenLayout
 {
     public const float Margin = 24f;
     public const float TopBarHeight = 48f;
+
+    /// <summary>The room a button leaves on each side of its label.</summary>
+    private const float ButtonTextPadding = 16f;
     public const float ContentTop = 92f;
     public const float StripHeight = 72f;
     public const float Gap = 12f;
@@ -260,8 +263,10 @@ public sealed class ScoringScreenLayout
         {
             if (!b.activeSelf)
                 continue;
-            x -= width;
-            b.SetRect(x, 0, width, TopBarHeight);
+            // Wide enough for the text on one line in every language (small windows raise text to its readable minimum).
+            float fitted = MathF.Max(width, b.label.Measure().X + 2 * ButtonTextPadding + 2);
+            x -= fitted;
+            b.SetRect(x, 0, fitted, TopBarHeight);
             x -= Gap;
         }
     }
