@@ -9,6 +9,9 @@ public interface IBackend : IDisposable
 
     IInputSource input { get; }
 
+    /// <summary>The system clipboard's text: empty when it holds no text; setting it replaces the clipboard.</summary>
+    string clipboardText { get; set; }
+
     /// <summary>Polls the window's events; input then describes this frame.</summary>
     void BeginFrame();
 

@@ -26,6 +26,12 @@ public interface IInputSource
 
     bool WasKeyReleased(Key key);
 
+    /// <summary>True when a held key repeated this frame, at the system's key repeat rate.</summary>
+    bool WasKeyRepeated(Key key);
+
+    /// <summary>The characters typed this frame, in order, as the keyboard layout made them (any Unicode text).</summary>
+    string typedText { get; }
+
     /// <summary>Fingers down now (mouse excluded); empty when the window reports no touch.</summary>
     IReadOnlyList<TouchPoint> touches { get; }
 

@@ -43,6 +43,12 @@ public sealed class RaylibBackend : IBackend
 
     public IInputSource input => raylibInput;
 
+    public string clipboardText
+    {
+        get => Raylib.GetClipboardText_() ?? "";
+        set => Raylib.SetClipboardText(value ?? "");
+    }
+
     public void BeginFrame() => raylibInput.Read();
 
     public void BeginDraw() => Raylib.BeginDrawing();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 
 namespace Mirelo.Platform.Backends;
@@ -7,6 +8,7 @@ namespace Mirelo.Platform.Backends;
 internal sealed class RaylibInput : IInputSource
 {
     private readonly HashSet<Key> queuedPresses = new();
+    private readonly StringBuilder typed = new();
     // The desktop window library reports no fingers (touch screens arrive as the mouse), and
     // Raylib mirrors the mouse as touch point 0; reading that would make a second, phantom pointer.
     private readonly List<TouchPoint> touchList = new();
@@ -18,6 +20,7 @@ internal sealed class RaylibInput : IInputSource
     public int windowHeight { get; private set; }
     public float dpiScale { get; private set; } = 1f;
     public bool closeRequested { get; private set; }
+    public string typedText { get; private set; } = "";
 
     public bool IsPointerDown(PointerButton button) => Raylib.IsMouseButtonDown((MouseButton)button);
     public bool WasPointerPressed(PointerButton button) => Raylib.IsMouseButtonPressed((MouseButton)button);
@@ -25,6 +28,7 @@ internal sealed class RaylibInput : IInputSource
     public bool IsKeyDown(Key key) => Raylib.IsKeyDown((KeyboardKey)key) || queuedPresses.Contains(key);
     public bool WasKeyPressed(Key key) => queuedPresses.Contains(key) || Raylib.IsKeyPressed((KeyboardKey)key);
     public bool WasKeyReleased(Key key) => Raylib.IsKeyReleased((KeyboardKey)key);
+    public bool WasKeyRepeated(Key key) => Raylib.IsKeyPressedRepeat((KeyboardKey)key);
 
     /// <summary>Call after the window has polled its events.</summary>
     public void Read()
@@ -38,5 +42,12 @@ internal sealed class RaylibInput : IInputSource
         queuedPresses.Clear();
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             queuedPresses.Add((Key)k);
+        typed.Clear();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (Rune.IsValid(c))
+                typed.Append(char.ConvertFromUtf32(c));
+        }
+        typedText = typed.Length == 0 ? "" : typed.ToString();
     }
 }
