@@ -89,6 +89,12 @@ public sealed class ButtonTextWindowTests
             rsc.showScoringView();
             Check("scoring");
             var scoring = (OrvaneScoringScreen)rsc.currentView!;
+            scoring.playerDropdown.Show();
+            Check("player list");
+            scoring.playerDropdown.Hide();
+            scoring.ShowCardBig(scoring.handPool.visibleCards[0]);
+            Check("large card");
+            Close(rsc);
             scoring.ToggleScoring();
             Check("hand view");
             scoring.ToggleScoring();
@@ -104,6 +110,9 @@ public sealed class ButtonTextWindowTests
             scoring.OnHelpClicked();
             Check("help");
             Close(rsc);
+            rsc.HandleBackKey();
+            Check("leave question");
+            Close(rsc);
             rsc.showViewTemplate(rsc.winScreenTemplate);
             Check("win");
 
@@ -117,6 +126,9 @@ public sealed class ButtonTextWindowTests
             var phase = ((ZindoDistractionScreen)csc.currentView!);
             phase.ShowHelp(false);
             Check("zindo phase");
+            csc.HandleBackKey();
+            Check("zindo leave question");
+            Close(csc);
             phase.ConfirmWin();
             Check("zindo win question");
             phase.onConfirmWin(phase, 0);
