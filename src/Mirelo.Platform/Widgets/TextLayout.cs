@@ -10,6 +10,8 @@ namespace Mirelo.Platform.Widgets;
 /// </summary>
 internal sealed class TextLayout
 {
+    public const char Ellipsis = '\u2026';
+
     private readonly List<LaidGlyph> glyphs = new();
     private readonly List<float> lineWidths = new();
     private readonly List<int> lineStarts = new();
@@ -19,8 +21,6 @@ internal sealed class TextLayout
     public float width { get; private set; }
 
     public float height { get; private set; }
-
-    public const char Ellipsis = '\u2026';
 
     /// <summary>A word wider than the box was cut short with an ellipsis.</summary>
     public bool elided { get; private set; }
