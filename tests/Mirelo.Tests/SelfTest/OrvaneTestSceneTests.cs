@@ -32,17 +32,18 @@ public sealed class OrvaneTestSceneTests
         Assert.False(File.Exists(Path.Combine(AppPaths.persistentDataPath, OrvaneDataManager.SaveFileName)));
     }
 
-    [Fact]
-    public void AFolderThatTakesNoTestFileShowsOneLineInsteadOfARun()
+    [WriteProtectedFact]
+    public void AReadOnlyDataFolderShowsOneLineInsteadOfARun()
     {
         using var scene = new SceneHarness(SceneNames.OrvaneTest);
-        Directory.CreateDirectory(Path.Combine(AppPaths.persistentDataPath, OrvaneTestingHarness.TestFileName + ".tmp"));
-        scene.scenes.ReloadActiveScene();
-        scene.Step(30);
+        using (WriteProtection.Protect(AppPaths.persistentDataPath))
+        {
+            scene.scenes.ReloadActiveScene();
+            scene.Step(30);
 
-        var view = scene.root.FindDescendant<OrvaneTestingHarnessView>()!;
-        var line = Assert.Single(view.outputLines);
-        Assert.StartsWith("cannot write the test file ", line.plain);
-        Assert.DoesNotContain(view.outputLines, l => l.plain.StartsWith("FAIL "));
+            var view = scene.root.FindDescendant<OrvaneTestingHarnessView>()!;
+            var line = Assert.Single(view.outputLines);
+            Assert.StartsWith("cannot write the test file ", line.plain);
+        }
     }
 }

@@ -163,21 +163,24 @@ public sealed class SelftestCommandTests : IDisposable
         Assert.Equal([1], saved["hands"]![0]!["serializedCards"]!.AsArray().Select(c => (int)c!["id"]!));
     }
 
-    [Theory]
-    [InlineData("the data folder is a file")]
-    [InlineData("the test file cannot be replaced")]
-    public void AFolderThatTakesNoTestFileIsRefusedUpFrontInOneLine(string blocker)
+    [Fact]
+    public void ADataFolderThatIsAFileIsRefusedUpFrontInOneLine()
     {
-        string dataDir = data;
-        if (blocker == "the data folder is a file")
-        {
-            dataDir = Path.Combine(folder, "plain-file");
-            File.WriteAllText(dataDir, "");
-        }
-        else
-        {
-            Directory.CreateDirectory(Path.Combine(data, OrvaneTestingHarness.TestFileName + ".tmp"));
-        }
+        string dataDir = Path.Combine(folder, "plain-file");
+        File.WriteAllText(dataDir, "");
+
+        AssertRefusedUpFront(dataDir);
+    }
+
+    [WriteProtectedFact]
+    public void AReadOnlyDataFolderIsRefusedUpFrontInOneLine()
+    {
+        using (WriteProtection.Protect(data))
+            AssertRefusedUpFront(data);
+    }
+
+    private void AssertRefusedUpFront(string dataDir)
+    {
         var suites = Suites("s.json", Suite(true, Hand("pair", 12, BothCards)));
 
         var (code, lines, stderr) = Run("--catalogue", Path.Combine(folder, "catalogue.json"), "--data-dir", dataDir, "--suites", suites);
@@ -187,13 +190,13 @@ public sealed class SelftestCommandTests : IDisposable
         Assert.Equal($"selftest: cannot write the test file {Path.Combine(dataDir, OrvaneTestingHarness.TestFileName)}; give a writable folder with --data-dir\n", stderr.ReplaceLineEndings("\n"));
     }
 
-    [Fact]
+    [WriteProtectedFact]
     public void ATestFileThatCannotBeWrittenFailsTheHandInsteadOfReadingAnEarlierRun()
     {
         // An earlier run left the very hand the suite checks, so reading it back would pass.
         File.WriteAllText(Path.Combine(data, OrvaneTestingHarness.TestFileName),
             """{"hands":[{"playerName":"Player","serializedCards":[{"id":1,"effectStackParams":[],"childId":0},{"id":2,"effectStackParams":[],"childId":0}]}]}""");
-        Directory.CreateDirectory(Path.Combine(data, OrvaneTestingHarness.TestFileName + ".tmp"));
+        using var readOnly = WriteProtection.Protect(data);
         var catalogue = CatalogueReader.ReadFile(Path.Combine(folder, "catalogue.json"));
         var registry = new Managers(new Loc());
         try

@@ -64,6 +64,8 @@ public abstract class CardEffectWithUI : CardEffect
     public virtual bool onItemSelected(IChoiceDialog view, int returnValue)
     {
         showingDialog = false;
+        if (hand is not null)
+            m.rdm?.DescribeChange("undo.choice", hand, cardData);
         MarkHandDirty();
         return true;
     }

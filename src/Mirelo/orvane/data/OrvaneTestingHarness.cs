@@ -116,7 +116,7 @@ public sealed class OrvaneTestingHarness
         rdm.SaveHand();
         yield return null;
         // Reading back a file that was not written would check an earlier run's hand instead.
-        if (rdm.lastSaveFailed)
+        if (rdm.hasUnsavedChanges)
         {
             Fail($"{test.name} post-serialize", $"the test file {rdm.modelPath} could not be written");
             yield break;

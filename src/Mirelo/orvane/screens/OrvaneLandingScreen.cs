@@ -22,6 +22,7 @@ public class OrvaneLandingScreen : UIView
     private readonly Node showcase;
     private readonly Label titleLabel, subtitleLabel, bodyLabel, savedLabel;
     private readonly Button scoreButton;
+    private readonly Button historyButton;
 
     public OrvaneLandingScreen() : base("orvaneLandingScreen")
     {
@@ -40,6 +41,10 @@ public class OrvaneLandingScreen : UIView
         scoreButton.onClick += GoToScoring;
         savedLabel = AddChild(new Label("savedLabel") { fontSize = Theme.CaptionSize + 1, color = Theme.TextSecondary, alignment = TextAlign.Center, raycastTarget = false });
         savedLabel.Place(new Vector2(0.5f, 0.5f), 720, 24, new Vector2(0, 262));
+        historyButton = AddChild(new Button("historyButton"));
+        historyButton.MakeSecondary();
+        historyButton.Place(new Vector2(0.5f, 0.5f), 240, 48, new Vector2(0, 318));
+        historyButton.onClick += GoToHistory;
         AddChild(new SettingsButton());
     }
 
@@ -50,6 +55,7 @@ public class OrvaneLandingScreen : UIView
         subtitleLabel.text = L("orvane.subtitle");
         bodyLabel.text = L("orvane.body");
         scoreButton.text = L("orvane.start");
+        historyButton.text = L("history.button");
         if (m?.rdm == null)
             return;
         List<OrvaneHand> hands = m.rdm.model.hands;
@@ -64,6 +70,9 @@ public class OrvaneLandingScreen : UIView
         Managers? m = Managers.Get();
         m?.rsc?.showViewTemplate(m.rsc.scoringScreenTemplate);
     }
+
+    /// <summary>Bound to the history button.</summary>
+    public void GoToHistory() => Managers.Get()?.rsc?.showHistory();
 
     public override void goBack() => SceneManager.LoadScene(LandingScene);
 

@@ -53,6 +53,7 @@ public static class OrvaneScene
         if (catalogue != null)
         {
             scaffold.m.rdm = new OrvaneDataManager(catalogue, dataFolder);
+            controller.history = new History.GameHistory(dataFolder);
         }
         else
         {

@@ -1,9 +1,14 @@
+using Mirelo.Orvane.Data;
+using Mirelo.Orvane.Data.Changes;
 using Mirelo.Orvane.Rules;
 using Mirelo.Orvane.Screens.Cards;
 using Mirelo.Orvane.Screens.Dialogs;
 using Mirelo.Orvane.Screens.Keys;
 using Mirelo.Orvane.Screens.Suits;
 using Mirelo.Platform.Animation;
+using Mirelo.Platform.Backends;
+using Mirelo.Platform.Input;
+using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
@@ -23,6 +28,7 @@ public class OrvaneScoringScreen : UIView
 {
     public const int MaxPlayers = 6;
     public const string ShowHandParameter = "showHand";
+    public const float NoticeSeconds = 3f;
 
     public ITemplate<OrvaneCardInfo> cardInfoViewTemplate = OrvaneCardInfo.Template;
     public ITemplate<AddCardDialog> addCardViewTemplate = AddCardDialog.Template;
@@ -36,6 +42,12 @@ public class OrvaneScoringScreen : UIView
     public Managers? m;
     public Animator anim;
     public OrvaneHand? hand;
+    public Button undoButton;
+    public Button redoButton;
+    public TextField playerNameField;
+
+    private OrvaneHand? renaming;
+    private double noticeShownAt = double.NegativeInfinity;
 
     public readonly ScoringScreenLayout layout;
 
@@ -58,6 +70,24 @@ public class OrvaneScoringScreen : UIView
         layout.resetButton.onClick += onRequestReset;
         layout.toggleButton.onClick += ToggleScoring;
         scoreGameButton.onClick += OnScoreGameClick;
+        undoButton = layout.undoButton;
+        redoButton = layout.redoButton;
+        playerNameField = layout.playerNameField;
+        undoButton.onClick += Undo;
+        redoButton.onClick += Redo;
+        layout.handTitleButton.onClick += () =>
+        {
+            if (hand != null)
+                BeginRename(hand);
+        };
+        playerNameField.onSubmit += EndRename;
+        playerNameField.onCancel += CancelRename;
+        playerDropdown.listWidth = 440;
+        // A long name shrinks on one line rather than wrapping in the narrow button.
+        playerDropdown.label.wordWrap = false;
+        playerDropdown.label.shrinkToFit = true;
+        playerDropdown.label.minFontSize = 12;
+        playerDropdown.label.richText = false;
         playerDropdown.itemTemplate = new Template<Node>(() => new PlayerDropdownItem(this));
         playerDropdown.overlayParent = this;
         keyboard = AddChild(new ScoringKeyboard(this));
@@ -88,6 +118,7 @@ public class OrvaneScoringScreen : UIView
         listPool.onCardClicked += onCardInListClicked;
         suitSelector.Init();
         handPool.SetData(new List<OrvaneCardData>(hand.cards));
+        m.rdm.onChangeReplayed += OnChangeReplayed;
         _dirty = true;
     }
 
@@ -97,12 +128,21 @@ public class OrvaneScoringScreen : UIView
     {
         if (hand != null)
             Unlisten(hand);
+        if (m?.rdm != null)
+            m.rdm.onChangeReplayed -= OnChangeReplayed;
     }
 
     protected override void Update()
     {
         bool showHand = anim.GetBool(ShowHandParameter);
         layout.Step(localSize, showHand);
+        HandleUndoKeys();
+        StepNotice();
+        if (m?.rdm != null)
+        {
+            undoButton.interactable = m.rdm.changes.canUndo;
+            redoButton.interactable = m.rdm.changes.canRedo;
+        }
         if (!_dirty || hand == null)
             return;
         _dirty = false;
@@ -110,6 +150,112 @@ public class OrvaneScoringScreen : UIView
         layout.ShowTotal(total, waitingForChoice: !hand.shouldContinue);
         handPool.RefreshScoring();
         layout.ShowHandTitle(hand, PlayerName(hand));
+    }
+
+    /// <summary>Bound to the undo button and Ctrl+Z: takes back the last change of the game.</summary>
+    public void Undo() => Replay(undo: true);
+
+    /// <summary>Bound to the redo button, Ctrl+Shift+Z and Ctrl+Y: does the last undone change again.</summary>
+    public void Redo() => Replay(undo: false);
+
+    /// <summary>Starts renaming a player in the hand's title, showing that player's hand first.</summary>
+    public void BeginRename(OrvaneHand player)
+    {
+        if (m?.rdm == null || !m.rdm.model.hands.Contains(player))
+            return;
+        playerDropdown.Hide();
+        if (player != hand)
+            showNewHand(player);
+        renaming = player;
+        playerNameField.text = PlayerName(player);
+        playerNameField.SetActive(true);
+        layout.handTitle.Visible = false;
+        playerNameField.Focus();
+    }
+
+    private void EndRename(string typed)
+    {
+        OrvaneHand? player = renaming;
+        CancelRename();
+        if (player != null && m?.rdm != null)
+        {
+            m.rdm.RenamePlayer(player, typed);
+            updateDropdownList();
+            _dirty = true;
+        }
+    }
+
+    private void CancelRename()
+    {
+        renaming = null;
+        playerNameField.Blur();
+        playerNameField.SetActive(false);
+        layout.handTitle.Visible = true;
+    }
+
+    /// <summary>
+    /// Undo and redo act on the scoring screen itself, not while a name is typed. A card's question
+    /// (or the add-card dialog) that is open closes unanswered first: the step replaces the hand it
+    /// was asked for, and an answer undone asks again, which would otherwise leave no way back.
+    /// </summary>
+    private void Replay(bool undo)
+    {
+        if (m?.rdm == null || m.ui == null || renaming != null || m.ui.currentView != this)
+            return;
+        if (!(undo ? m.rdm.changes.canUndo : m.rdm.changes.canRedo))
+            return;
+        if (m.ui.currentPopup is UIView popup)
+        {
+            if (popup is not (AddCardDialog or PickSuitDialog) || popup is not ConfirmDialog question)
+                return;
+            question.closeModal(1);
+            if (m.ui.currentPopup == question)
+                return;
+            m.rdm.DiscardChange();
+        }
+        if (undo)
+            m.rdm.Undo();
+        else
+            m.rdm.Redo();
+    }
+
+    private void HandleUndoKeys()
+    {
+        if (Keyboard.textCaptured || !Keyboard.control || Keyboard.alt)
+            return;
+        if (Keyboard.WasPressedOrRepeated(Key.Y) || (Keyboard.shift && Keyboard.WasPressedOrRepeated(Key.Z)))
+            Redo();
+        else if (Keyboard.WasPressedOrRepeated(Key.Z))
+            Undo();
+    }
+
+    private void OnChangeReplayed(IChange change, bool undone)
+    {
+        if (m?.rdm == null)
+            return;
+        playerDropdown.Hide();
+        List<OrvaneHand> hands = m.rdm.model.hands;
+        OrvaneHand shown = hands[Math.Clamp(change.handIndex, 0, hands.Count - 1)];
+        if (shown != hand || hand == null || !hands.Contains(hand))
+        {
+            if (hand != null)
+                Unlisten(hand);
+            hand = null;
+            showNewHand(shown);
+        }
+        else
+        {
+            updateDropdownList();
+        }
+        _dirty = true;
+        layout.changeNotice.text = m.l.L(undone ? "undo.undone" : "undo.redone", change.description);
+        noticeShownAt = Time.timeAsDouble;
+    }
+
+    private void StepNotice()
+    {
+        double age = Time.timeAsDouble - noticeShownAt;
+        layout.changeNotice.alpha = age < 0.15 ? (float)(age / 0.15) : age < NoticeSeconds ? 1f : (float)Math.Max(0, 1 - (age - NoticeSeconds) / 0.4);
     }
 
     public override void goBack()
@@ -232,7 +378,7 @@ public class OrvaneScoringScreen : UIView
         List<OrvaneHand> hands = m.rdm.model.hands;
         var options = new List<ItemDropdown.Option>();
         for (int i = 0; i < hands.Count; i++)
-            options.Add(new OptionData(hands[i], PlayerName(i + 1)));
+            options.Add(new OptionData(hands[i], PlayerNames.Display(hands[i], i + 1, m.l)));
         if (hands.Count < MaxPlayers && !anim.GetBool(ShowHandParameter))
             options.Add(new OptionData(m.l.L("add.player")) { action = PlayerAction.AddPlayer });
         playerDropdown.SetOptions(options);
@@ -301,7 +447,10 @@ public class OrvaneScoringScreen : UIView
     private void cardDroppedIntoHand(OrvaneCardData cardDataTemplate)
     {
         if (m?.rdm != null && hand != null)
+        {
+            m.rdm.DescribeChange("undo.card.added", hand, cardDataTemplate);
             m.rdm.AddCard(hand, cardDataTemplate.NewHandCard());
+        }
     }
 
     /// <summary>A hand card dropped on the catalogue: it leaves the hand, with the card it brought in.</summary>
@@ -309,6 +458,7 @@ public class OrvaneScoringScreen : UIView
     {
         if (m?.rdm == null || hand == null)
             return;
+        m.rdm.DescribeChange("undo.card.removed", hand, card);
         if (card.child is { } child)
             m.rdm.RemoveCard(hand, child);
         m.rdm.RemoveCard(hand, card);
@@ -338,7 +488,12 @@ public class OrvaneScoringScreen : UIView
         if (retVal == OrvaneCardInfo.ModifyAnswer)
         {
             DevLog.Info("[OrvaneScoringScreen] MODIFY!");
-            handPool.GetCard(catalogueId)?.cardData?.RemoveUserSelection();
+            if (handPool.GetCard(catalogueId)?.cardData is { } modified)
+            {
+                m.rdm.DescribeChange("undo.card.modified", hand, modified);
+                modified.RemoveUserSelection();
+                m.rdm.MarkHandDirty(hand);
+            }
             _dirty = true;
         }
         else if (retVal == OrvaneCardInfo.DeleteAnswer)
@@ -346,6 +501,7 @@ public class OrvaneScoringScreen : UIView
             DevLog.Info("[OrvaneScoringScreen] DELETE!");
             if (handPool.GetCard(catalogueId)?.cardData is { } shown)
             {
+                m.rdm.DescribeChange("undo.card.removed", hand, shown);
                 if (shown.child is { } child)
                     m.rdm.RemoveCard(hand, child);
                 m.rdm.RemoveCard(hand, shown);
@@ -358,7 +514,10 @@ public class OrvaneScoringScreen : UIView
     private bool onCardAdded(UIView view, int retVal)
     {
         if (retVal == 0 && view is AddCardDialog { selectedCard: { } picked } && m?.rdm != null && hand != null)
+        {
+            m.rdm.DescribeChange("undo.card.added", hand, picked);
             m.rdm.AddCard(hand, picked.NewHandCard());
+        }
         return true;
     }
 
@@ -370,6 +529,8 @@ public class OrvaneScoringScreen : UIView
     {
         if (retVal != 0 || m?.rdm == null || hand == null)
             return true;
+        m.rdm.DescribeChange("undo.hand.cleared", hand, null);
+        m.rdm.MarkHandDirty(hand);
         foreach (OrvaneCardData card in hand.cards.ToArray())
             card.RemoveUserSelection();
         foreach (OrvaneCardData card in hand.cards.ToArray())
@@ -389,7 +550,5 @@ public class OrvaneScoringScreen : UIView
         return true;
     }
 
-    private string PlayerName(int position) => m?.l.L("player.name", position) ?? "player.name";
-
-    private string PlayerName(OrvaneHand h) => PlayerName((m?.rdm?.model.hands.IndexOf(h) ?? 0) + 1);
+    private string PlayerName(OrvaneHand h) => m?.rdm?.PlayerName(h) ?? "player.name";
 }

@@ -79,7 +79,7 @@ public static partial class SelftestCommand
             dataManager.CreateNewGame();
             // Every test hand is written and read back: a folder that takes no file fails them all, so say it once.
             dataManager.Update();
-            if (dataManager.lastSaveFailed)
+            if (dataManager.hasUnsavedChanges)
                 return Refuse(stderr, $"cannot write the test file {dataManager.modelPath}; give a writable folder with --data-dir");
 
             var harness = new OrvaneTestingHarness(registry, suites);
