@@ -78,6 +78,13 @@ public class Button : Panel, IPointerEnterHandler, IPointerExitHandler, IPointer
 
     public override bool isInteractive => interactableValue && raycastTarget && blocksRaycasts;
 
+    /// <summary>
+    /// The width, in the button's units, that shows its text on one line with the label's margins
+    /// at the size the text is drawn in this window; never less than <paramref name="minWidth"/>.
+    /// </summary>
+    public float WidthForText(float minWidth) =>
+        MathF.Max(minWidth, label.Measure().X + (localSize.X - label.localSize.X) + 2);
+
     /// <summary>Gives the button the look of a secondary action: outlined, no fill.</summary>
     public void MakeSecondary()
     {

@@ -40,7 +40,7 @@ public class SettingsButton : Button
     {
         base.Update();
         // The button grows to the left with its text, so a long word ("Einstellungen") stays whole.
-        float width = MathF.Max(MinWidth, IconSpace + label.Measure().X + EndSpace + 2);
+        float width = WidthForText(MinWidth);
         if (MathF.Abs(sizeDelta.X - width) > 0.5f)
             sizeDelta = sizeDelta with { X = width };
     }

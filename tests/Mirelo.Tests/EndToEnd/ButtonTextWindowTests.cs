@@ -113,8 +113,15 @@ public sealed class ButtonTextWindowTests
             rsc.HandleBackKey();
             Check("leave question");
             Close(rsc);
-            rsc.showViewTemplate(rsc.winScreenTemplate);
+            scoring.OnScoreGameClick();
+            Check("score question");
+            ((ConfirmDialog)rsc.currentPopup!).closeModal(0);
             Check("win");
+            rsc.showHistory();
+            Check("history");
+            var history = (HistoryScreen)rsc.currentView!;
+            history.ShowStatistics();
+            Check("statistics");
 
             Load(app, SceneNames.Zindo);
             var csc = Managers.Get()!.csc!;

@@ -25,9 +25,6 @@ public sealed class ScoringScreenLayout
 {
     public const float Margin = 24f;
     public const float TopBarHeight = 48f;
-
-    /// <summary>The room a button leaves on each side of its label.</summary>
-    private const float ButtonTextPadding = 16f;
     public const float ContentTop = 92f;
     public const float StripHeight = 72f;
     public const float Gap = 12f;
@@ -284,7 +281,7 @@ public sealed class ScoringScreenLayout
             if (!b.activeSelf)
                 continue;
             // Wide enough for the text on one line in every language (small windows raise text to its readable minimum).
-            float fitted = MathF.Max(width, b.label.Measure().X + 2 * ButtonTextPadding + 2);
+            float fitted = b.WidthForText(width);
             x -= fitted;
             b.SetRect(x, 0, fitted, TopBarHeight);
             x -= Gap;
