@@ -69,7 +69,6 @@ public class WinScreen : UIView
         copyResultsButton.MakeSecondary();
         copyResultsButton.label.fontSize = Theme.CaptionSize + 1;
         copyResultsButton.onClick += CopyResults;
-        copyResultsButton.SetRect(444, 20, 176, 36);
         // Longer translations shrink on one line rather than wrap in the buttons.
         foreach (Button b in new[] { copyResultsButton, samePlayersButton, newGameButton })
         {
@@ -150,7 +149,8 @@ public class WinScreen : UIView
         samePlayersButton.SetRect(left, buttonsY, same, Theme.ButtonMinHeight);
         newGameButton.SetRect(left + same + 24, buttonsY, next, Theme.ButtonMinHeight);
         float copy = copyResultsButton.WidthForText(176);
-        copyResultsButton.SetRect(PanelWidth - 20 - copy, 20, copy, 36);
+        // Below the title row, beside the crown: a long title and a long button text never meet.
+        copyResultsButton.SetRect(PanelWidth - 20 - copy, 72, copy, 36);
     }
 
     protected override void Update() => PlaceButtonsForTexts();
