@@ -1,11 +1,12 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
+using Mirelo.Orvane.Data;
 using Mirelo.Orvane.History;
 using Mirelo.Orvane.Screens;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Services;
-using Mirelo.UI;
+using Mirelo.Registry;
 
 namespace Mirelo.Bench.Screens;
 
@@ -48,8 +49,9 @@ public class HistoryBench
         for (int i = 0; i < Games; i++)
         {
             game.endedAtUtc = DateTime.UtcNow.AddMinutes(-i);
-            if (!m.rsc!.history!.Record(game))
-                throw new InvalidOperationException("The bench history cannot be written: " + m.rsc.history.error);
+            var history = m.rsc!.history!;
+            if (!history.Record(game))
+                throw new InvalidOperationException("The bench history cannot be written: " + history.error);
         }
     }
 

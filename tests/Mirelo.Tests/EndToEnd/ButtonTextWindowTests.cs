@@ -8,6 +8,7 @@ using Mirelo.Settings;
 using Mirelo.Shell.Startup;
 using Mirelo.Tests.Platform;
 using Mirelo.Tests.Shell;
+using Mirelo.Registry;
 using Mirelo.UI;
 using Mirelo.Zindo;
 

@@ -1,8 +1,7 @@
+using Mirelo.Orvane.Choices;
 using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Data.Changes;
 using Mirelo.Orvane.Rules;
-using Mirelo.Orvane.Choices;
-using Mirelo.Orvane.Screens;
 using Mirelo.Orvane.Screens.Dialogs;
 using Mirelo.Platform.Backends;
 using Mirelo.Tests.Rules;

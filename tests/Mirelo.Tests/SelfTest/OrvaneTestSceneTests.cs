@@ -23,7 +23,7 @@ public sealed class OrvaneTestSceneTests
         Assert.Equal("Running Tests!", lines[0].plain);
         Assert.Matches(@"^Ran (\d+) tests\. \1 passed, 0 failed\.$", lines[^1].plain);
         int passed = lines.Count(l => l.plain.StartsWith("PASS "));
-        Assert.Equal(Mirelo.UI.Managers.Get()!.l.LPlural("selftest.passed", passed, passed), scene.Find<Label>("summaryLabel").plain);
+        Assert.Equal(Mirelo.Registry.Managers.Get()!.l.LPlural("selftest.passed", passed, passed), scene.Find<Label>("summaryLabel").plain);
         Assert.Contains("<color=#5CC98A>PASS </color>", lines[2].text);
         // Scrolled to the end: the last line is in view, the first ones are not drawn.
         Assert.True(lines[^1].Visible);

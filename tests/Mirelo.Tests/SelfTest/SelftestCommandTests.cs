@@ -3,7 +3,7 @@ using Mirelo.Localization;
 using Mirelo.Orvane.Data;
 using Mirelo.Shell.Commands;
 using Mirelo.Tests.Rules;
-using Mirelo.UI;
+using Mirelo.Registry;
 
 namespace Mirelo.Tests.SelfTest;
 

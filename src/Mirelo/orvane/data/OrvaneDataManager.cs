@@ -3,17 +3,17 @@ using Mirelo.Orvane.Data.Changes;
 using Mirelo.Orvane.Rules;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Services;
-using Mirelo.UI;
+using Mirelo.Registry;
 
 namespace Mirelo.Orvane.Data;
 
 /// <summary>
 /// The card catalogue, the suit records and the players' hands. Every change of the hands goes
 /// through here; the save file is written at most once per frame, from <see cref="Update"/>. A save
-/// that fails keeps the changes in memory, tells the player once and is tried again with a growing
+/// that fails keeps the changes in memory, tells the player once (through <see cref="onNotice"/>) and is tried again with a growing
 /// pause, and the player hears when it works again.
 /// </summary>
-public class OrvaneDataManager
+public class OrvaneDataManager : IOrvaneTable
 {
     public const string SaveFileName = "orvane.json";
     public const string SaveFailedKey = "save.failed";
@@ -23,9 +23,9 @@ public class OrvaneDataManager
     public const float FirstRetrySeconds = 1f;
     public const float MaxRetrySeconds = 30f;
 
-    public List<OrvaneCardData> allCards;
+    public List<OrvaneCardData> allCards { get; private set; }
     public readonly List<SuitData> allSuits;
-    public readonly Dictionary<int, OrvaneCardData> cardsMap = new();
+    public Dictionary<int, OrvaneCardData> cardsMap { get; } = new();
     public readonly Dictionary<Suit, List<OrvaneCardData>> suitCardsMap = new();
     public readonly Dictionary<Suit, SuitData> suitsMap = new();
     public OrvaneUserModel model = new();
@@ -60,6 +60,9 @@ public class OrvaneDataManager
 
     /// <summary>Raised after a change was undone (true) or redone (false).</summary>
     public event Action<IChange, bool>? onChangeReplayed;
+
+    /// <summary>Raised with a message for the player (a save that failed, saving that works again); the scene shows it.</summary>
+    public event Action<string>? onNotice;
 
     public OrvaneDataManager(OrvaneCatalogue catalogue, string dataFolder, string saveFileName = SaveFileName)
     {
@@ -129,7 +132,7 @@ public class OrvaneDataManager
         {
             saveFailing = true;
             retrySeconds = FirstRetrySeconds;
-            Notices.ShowBanner(Text(SaveFailedKey, error));
+            onNotice?.Invoke(Text(SaveFailedKey, error));
         }
         else
         {
@@ -149,7 +152,7 @@ public class OrvaneDataManager
         saveFailing = false;
         retrySeconds = FirstRetrySeconds;
         DevLog.Info($"[OrvaneDataManager] Saving works again: {modelPath} written.");
-        Notices.ShowBanner(Text(SaveWorksAgainKey));
+        onNotice?.Invoke(Text(SaveWorksAgainKey));
     }
 
     /// <summary>At the end of every frame: destroys the hand cards removed during it.</summary>
@@ -408,6 +411,10 @@ public class OrvaneDataManager
     }
 
     public bool HasHand() => model.HasHand();
+
+    List<OrvaneHand> IOrvaneTable.hands => model.hands;
+
+    HashSet<int> IOrvaneTable.cardsInHands => model.cardMap;
 
     /// <summary>Reads the save file again, replacing the model. Every saved hand is scored once.</summary>
     public void LoadModel()

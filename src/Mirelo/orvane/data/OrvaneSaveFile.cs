@@ -1,5 +1,6 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Mirelo.Orvane.Rules;
 using Mirelo.Platform.Services;
 
 namespace Mirelo.Orvane.Data;

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Mirelo.Orvane.Rules;
 
 namespace Mirelo.Orvane.Data;
 

@@ -1,5 +1,4 @@
 using System.Text.Json.Serialization;
-using Mirelo.Orvane.Data;
 using Mirelo.Platform.Services;
 
 namespace Mirelo.Orvane.Rules;

@@ -1,10 +1,12 @@
 using System.Globalization;
 using System.Numerics;
+using Mirelo.Orvane.Data;
 using Mirelo.Orvane.History;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
+using Mirelo.Registry;
 using Mirelo.UI;
 
 namespace Mirelo.Orvane.Screens;
@@ -87,7 +89,11 @@ public class HistoryScreen : UIView
             Layout(localSize);
     }
 
-    public override void goBack() => m?.rsc?.showViewTemplate(m.rsc.landingScreenTemplate);
+    public override void goBack()
+    {
+        if (m?.rsc is { } rsc)
+            rsc.showViewTemplate(rsc.landingScreenTemplate);
+    }
 
     /// <summary>Bound to the games button: the list of games, and the chosen one beside it.</summary>
     public void ShowGames()

@@ -1,10 +1,12 @@
 using System.Numerics;
+using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Rules;
 using Mirelo.Orvane.Screens.Cards;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Scenes;
 using Mirelo.Platform.Widgets;
+using Mirelo.Registry;
 using Mirelo.Settings;
 using Mirelo.UI;
 
@@ -56,19 +58,19 @@ public class OrvaneLandingScreen : UIView
         bodyLabel.text = L("orvane.body");
         scoreButton.text = L("orvane.start");
         historyButton.text = L("history.button");
-        if (m?.rdm == null)
+        if (m?.rdm is not { } rdm)
             return;
-        List<OrvaneHand> hands = m.rdm.model.hands;
+        List<OrvaneHand> hands = rdm.model.hands;
         int cards = hands.Sum(h => h.cards.Count);
-        savedLabel.text = m.rdm.HasHand() ? m.l.L("orvane.saved.game", m.l.LPlural("orvane.saved.players", hands.Count, hands.Count), m.l.LPlural("orvane.saved.cards", cards, cards)) : L("orvane.no.saved.game");
-        BuildShowcase(m);
+        savedLabel.text = rdm.HasHand() ? m.l.L("orvane.saved.game", m.l.LPlural("orvane.saved.players", hands.Count, hands.Count), m.l.LPlural("orvane.saved.cards", cards, cards)) : L("orvane.no.saved.game");
+        BuildShowcase(rdm);
     }
 
     /// <summary>Bound to the start button.</summary>
     public void GoToScoring()
     {
-        Managers? m = Managers.Get();
-        m?.rsc?.showViewTemplate(m.rsc.scoringScreenTemplate);
+        if (Managers.Get()?.rsc is { } rsc)
+            rsc.showViewTemplate(rsc.scoringScreenTemplate);
     }
 
     /// <summary>Bound to the history button.</summary>
@@ -77,10 +79,10 @@ public class OrvaneLandingScreen : UIView
     public override void goBack() => SceneManager.LoadScene(LandingScene);
 
     /// <summary>Three cards of the catalogue fanned out above the title.</summary>
-    private void BuildShowcase(Managers m)
+    private void BuildShowcase(OrvaneDataManager rdm)
     {
         var cards = ShowcaseSuits
-            .Select(s => m.rdm!.GetCardsWithSuit(s).OrderByDescending(c => c.strength).FirstOrDefault())
+            .Select(s => rdm.GetCardsWithSuit(s).OrderByDescending(c => c.strength).FirstOrDefault())
             .Where(c => c != null)
             .ToList();
         for (int i = 0; i < cards.Count; i++)

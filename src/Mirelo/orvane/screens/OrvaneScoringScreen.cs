@@ -13,6 +13,7 @@ using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
 using Mirelo.Platform.Widgets.Dropdowns;
+using Mirelo.Registry;
 using Mirelo.UI;
 
 namespace Mirelo.Orvane.Screens;
@@ -99,13 +100,13 @@ public class OrvaneScoringScreen : UIView
     protected override void Awake()
     {
         m = Managers.Get();
-        if (m?.rdm == null)
+        if (m?.rdm is not { } rdm)
         {
             DevLog.Error("[OrvaneScoringScreen] No data manager in this scene.");
             return;
         }
         layout.Relayout(localSize, 0f);
-        hand = m.rdm.model.hands[0];
+        hand = rdm.model.hands[0];
         Listen(hand);
         playerDropdown.onValueChanged += onPlayerSelected;
         updateDropdownList();
@@ -118,7 +119,7 @@ public class OrvaneScoringScreen : UIView
         listPool.onCardClicked += onCardInListClicked;
         suitSelector.Init();
         handPool.SetData(new List<OrvaneCardData>(hand.cards));
-        m.rdm.onChangeReplayed += OnChangeReplayed;
+        rdm.onChangeReplayed += OnChangeReplayed;
         _dirty = true;
     }
 
@@ -128,8 +129,8 @@ public class OrvaneScoringScreen : UIView
     {
         if (hand != null)
             Unlisten(hand);
-        if (m?.rdm != null)
-            m.rdm.onChangeReplayed -= OnChangeReplayed;
+        if (m?.rdm is { } rdm)
+            rdm.onChangeReplayed -= OnChangeReplayed;
     }
 
     protected override void Update()
@@ -138,10 +139,10 @@ public class OrvaneScoringScreen : UIView
         layout.Step(localSize, showHand);
         HandleUndoKeys();
         StepNotice();
-        if (m?.rdm != null)
+        if (m?.rdm is { } rdm)
         {
-            undoButton.interactable = m.rdm.changes.canUndo;
-            redoButton.interactable = m.rdm.changes.canRedo;
+            undoButton.interactable = rdm.changes.canUndo;
+            redoButton.interactable = rdm.changes.canRedo;
         }
         if (!_dirty || hand == null)
             return;
@@ -161,7 +162,7 @@ public class OrvaneScoringScreen : UIView
     /// <summary>Starts renaming a player in the hand's title, showing that player's hand first.</summary>
     public void BeginRename(OrvaneHand player)
     {
-        if (m?.rdm == null || !m.rdm.model.hands.Contains(player))
+        if (m?.rdm is not { } rdm || !rdm.model.hands.Contains(player))
             return;
         playerDropdown.Hide();
         if (player != hand)
@@ -177,9 +178,9 @@ public class OrvaneScoringScreen : UIView
     {
         OrvaneHand? player = renaming;
         CancelRename();
-        if (player != null && m?.rdm != null)
+        if (player != null && m?.rdm is { } rdm)
         {
-            m.rdm.RenamePlayer(player, typed);
+            rdm.RenamePlayer(player, typed);
             updateDropdownList();
             _dirty = true;
         }
@@ -200,23 +201,23 @@ public class OrvaneScoringScreen : UIView
     /// </summary>
     private void Replay(bool undo)
     {
-        if (m?.rdm == null || m.ui == null || renaming != null || m.ui.currentView != this)
+        if (m?.rdm is not { } rdm || m.ui is not { } ui || renaming != null || ui.currentView != this)
             return;
-        if (!(undo ? m.rdm.changes.canUndo : m.rdm.changes.canRedo))
+        if (!(undo ? rdm.changes.canUndo : rdm.changes.canRedo))
             return;
-        if (m.ui.currentPopup is UIView popup)
+        if (ui.currentPopup is UIView popup)
         {
             if (popup is not (AddCardDialog or PickSuitDialog) || popup is not ConfirmDialog question)
                 return;
             question.closeModal(1);
-            if (m.ui.currentPopup == question)
+            if (ui.currentPopup == question)
                 return;
-            m.rdm.DiscardChange();
+            rdm.DiscardChange();
         }
         if (undo)
-            m.rdm.Undo();
+            rdm.Undo();
         else
-            m.rdm.Redo();
+            rdm.Redo();
     }
 
     private void HandleUndoKeys()
@@ -231,10 +232,10 @@ public class OrvaneScoringScreen : UIView
 
     private void OnChangeReplayed(IChange change, bool undone)
     {
-        if (m?.rdm == null)
+        if (m?.rdm is not { } rdm)
             return;
         playerDropdown.Hide();
-        List<OrvaneHand> hands = m.rdm.model.hands;
+        List<OrvaneHand> hands = rdm.model.hands;
         OrvaneHand shown = hands[Math.Clamp(change.handIndex, 0, hands.Count - 1)];
         if (shown != hand || hand == null || !hands.Contains(hand))
         {
@@ -271,7 +272,8 @@ public class OrvaneScoringScreen : UIView
             keyboard.search.Close();
             return;
         }
-        m?.rsc?.showViewTemplate(m.rsc.landingScreenTemplate);
+        if (m?.rsc is { } rsc)
+            rsc.showViewTemplate(rsc.landingScreenTemplate);
     }
 
     /// <summary>Bound to the hand-view button: switches between editing and showing only the hand.</summary>
@@ -291,12 +293,12 @@ public class OrvaneScoringScreen : UIView
     /// <summary>Bound to the add-card button: offers every catalogue card the shown hand does not hold.</summary>
     public void ShowAddCardView()
     {
-        if (m?.rsc == null || m.rdm == null || hand == null)
+        if (m?.rsc is not { } rsc || m.rdm is not { } rdm || hand == null)
             return;
-        List<OrvaneCardData> dataSource = m.rdm.allCards.Where(c => !hand.HasCardNoModifier(c)).ToList();
+        List<OrvaneCardData> dataSource = rdm.allCards.Where(c => !hand.HasCardNoModifier(c)).ToList();
         if (dataSource.Count == 0)
             return;
-        var dialog = (AddCardDialog)m.rsc.showPopupTemplate(addCardViewTemplate);
+        var dialog = (AddCardDialog)rsc.showPopupTemplate(addCardViewTemplate);
         dialog.Init(dataSource, false, m.l.L("Add a card to your hand."), m.l.L("cancel"));
         dialog.onConfirmClose = onCardAdded;
     }
@@ -308,8 +310,8 @@ public class OrvaneScoringScreen : UIView
     /// <summary>Bound to the help button.</summary>
     public void OnHelpClicked()
     {
-        if (m?.ui != null)
-            m.ui.okDialog(null, "help.modal.title", m.l.L("help.modal.body") + "\n\n" + m.l.L("help.modal.keys"), "ok");
+        if (m?.ui is { } ui)
+            ui.okDialog(null, "help.modal.title", m.l.L("help.modal.body") + "\n\n" + m.l.L("help.modal.keys"), "ok");
     }
 
     /// <summary>Bound to the score-game button: asks, then shows the win screen.</summary>
@@ -321,32 +323,32 @@ public class OrvaneScoringScreen : UIView
 
     public void ShowInfo(OrvaneScoringCard cardView)
     {
-        if (m?.ui == null || cardView.cardData == null)
+        if (m?.ui is not { } ui || cardView.cardData == null)
             return;
-        var info = (OrvaneCardInfo)m.ui.showPopupTemplate(cardInfoViewTemplate);
+        var info = (OrvaneCardInfo)ui.showPopupTemplate(cardInfoViewTemplate);
         info.Init(cardView.cardData);
         info.onConfirmClose = onInfoViewClosed;
     }
 
     public void ShowCardBig(OrvaneScoringCard cardView)
     {
-        if (m?.ui == null || m.rsc == null || cardView.cardData == null)
+        if (m?.ui is not { } ui || m.rsc is not { } rsc || cardView.cardData == null)
             return;
-        var zoom = (CardZoomDialog)m.ui.showPopupTemplate(m.rsc.cardZoomDialogTemplate);
+        var zoom = (CardZoomDialog)ui.showPopupTemplate(rsc.cardZoomDialogTemplate);
         zoom.Init(cardView.cardData);
     }
 
     /// <summary>Deletes a player; called by the player list's rows.</summary>
     public void OnPlayerDelete(OrvaneHand handToRemove)
     {
-        if (m?.rdm == null || hand == null)
+        if (m?.rdm is not { } rdm || hand == null)
             return;
-        List<OrvaneHand> hands = m.rdm.model.hands;
+        List<OrvaneHand> hands = rdm.model.hands;
         int a = hands.IndexOf(hand);
         bool removingShown = handToRemove == hand;
         if (!removingShown)
             Listen(handToRemove);
-        m.rdm.RemovePlayer(handToRemove);
+        rdm.RemovePlayer(handToRemove);
         if (!removingShown)
             Unlisten(handToRemove);
         playerDropdown.Hide();
@@ -373,9 +375,9 @@ public class OrvaneScoringScreen : UIView
     /// <summary>Rebuilds the player list: one entry per player, named by position, and the add-player entry while there is room.</summary>
     public void updateDropdownList()
     {
-        if (m?.rdm == null)
+        if (m?.rdm is not { } rdm)
             return;
-        List<OrvaneHand> hands = m.rdm.model.hands;
+        List<OrvaneHand> hands = rdm.model.hands;
         var options = new List<ItemDropdown.Option>();
         for (int i = 0; i < hands.Count; i++)
             options.Add(new OptionData(hands[i], PlayerNames.Display(hands[i], i + 1, m.l)));
@@ -389,12 +391,12 @@ public class OrvaneScoringScreen : UIView
 
     private void onPlayerSelected(int index)
     {
-        if (m?.rdm == null || index >= playerDropdown.options.Count)
+        if (m?.rdm is not { } rdm || index >= playerDropdown.options.Count)
             return;
         if (playerDropdown.options[index] is OptionData { action: PlayerAction.AddPlayer })
-            m.rdm.AddNewPlayer();
-        if (index < m.rdm.model.hands.Count)
-            showNewHand(m.rdm.model.hands[index]);
+            rdm.AddNewPlayer();
+        if (index < rdm.model.hands.Count)
+            showNewHand(rdm.model.hands[index]);
     }
 
     private void showNewHand(OrvaneHand newHand)
@@ -446,22 +448,22 @@ public class OrvaneScoringScreen : UIView
     /// <summary>A catalogue card dropped on the hand: a new hand card made from it goes to the end of the hand.</summary>
     private void cardDroppedIntoHand(OrvaneCardData cardDataTemplate)
     {
-        if (m?.rdm != null && hand != null)
+        if (m?.rdm is { } rdm && hand != null)
         {
-            m.rdm.DescribeChange("undo.card.added", hand, cardDataTemplate);
-            m.rdm.AddCard(hand, cardDataTemplate.NewHandCard());
+            rdm.DescribeChange("undo.card.added", hand, cardDataTemplate);
+            rdm.AddCard(hand, cardDataTemplate.NewHandCard());
         }
     }
 
     /// <summary>A hand card dropped on the catalogue: it leaves the hand, with the card it brought in.</summary>
     private void cardDroppedIntoList(OrvaneCardData card)
     {
-        if (m?.rdm == null || hand == null)
+        if (m?.rdm is not { } rdm || hand == null)
             return;
-        m.rdm.DescribeChange("undo.card.removed", hand, card);
+        rdm.DescribeChange("undo.card.removed", hand, card);
         if (card.child is { } child)
-            m.rdm.RemoveCard(hand, child);
-        m.rdm.RemoveCard(hand, card);
+            rdm.RemoveCard(hand, child);
+        rdm.RemoveCard(hand, card);
     }
 
     /// <summary>Puts a catalogue card in the shown hand the way dropping it on the hand does; false, changing nothing, when the hand is full.</summary>
@@ -482,7 +484,7 @@ public class OrvaneScoringScreen : UIView
 
     private bool onInfoViewClosed(UIView view, int retVal)
     {
-        if (view is not OrvaneCardInfo { cardData: { } card } || m?.rdm == null || hand == null)
+        if (view is not OrvaneCardInfo { cardData: { } card } || m?.rdm is not { } rdm || hand == null)
             return true;
         int catalogueId = (card.catalogueCard ?? card).id;
         if (retVal == OrvaneCardInfo.ModifyAnswer)
@@ -490,9 +492,9 @@ public class OrvaneScoringScreen : UIView
             DevLog.Info("[OrvaneScoringScreen] MODIFY!");
             if (handPool.GetCard(catalogueId)?.cardData is { } modified)
             {
-                m.rdm.DescribeChange("undo.card.modified", hand, modified);
+                rdm.DescribeChange("undo.card.modified", hand, modified);
                 modified.RemoveUserSelection();
-                m.rdm.MarkHandDirty(hand);
+                rdm.MarkHandDirty(hand);
             }
             _dirty = true;
         }
@@ -501,10 +503,10 @@ public class OrvaneScoringScreen : UIView
             DevLog.Info("[OrvaneScoringScreen] DELETE!");
             if (handPool.GetCard(catalogueId)?.cardData is { } shown)
             {
-                m.rdm.DescribeChange("undo.card.removed", hand, shown);
+                rdm.DescribeChange("undo.card.removed", hand, shown);
                 if (shown.child is { } child)
-                    m.rdm.RemoveCard(hand, child);
-                m.rdm.RemoveCard(hand, shown);
+                    rdm.RemoveCard(hand, child);
+                rdm.RemoveCard(hand, shown);
             }
             _dirty = true;
         }
@@ -513,10 +515,10 @@ public class OrvaneScoringScreen : UIView
 
     private bool onCardAdded(UIView view, int retVal)
     {
-        if (retVal == 0 && view is AddCardDialog { selectedCard: { } picked } && m?.rdm != null && hand != null)
+        if (retVal == 0 && view is AddCardDialog { selectedCard: { } picked } && m?.rdm is { } rdm && hand != null)
         {
-            m.rdm.DescribeChange("undo.card.added", hand, picked);
-            m.rdm.AddCard(hand, picked.NewHandCard());
+            rdm.DescribeChange("undo.card.added", hand, picked);
+            rdm.AddCard(hand, picked.NewHandCard());
         }
         return true;
     }
@@ -527,17 +529,17 @@ public class OrvaneScoringScreen : UIView
     /// </summary>
     private bool onConfirmReset(UIView view, int retVal)
     {
-        if (retVal != 0 || m?.rdm == null || hand == null)
+        if (retVal != 0 || m?.rdm is not { } rdm || hand == null)
             return true;
-        m.rdm.DescribeChange("undo.hand.cleared", hand, null);
-        m.rdm.MarkHandDirty(hand);
+        rdm.DescribeChange("undo.hand.cleared", hand, null);
+        rdm.MarkHandDirty(hand);
         foreach (OrvaneCardData card in hand.cards.ToArray())
             card.RemoveUserSelection();
         foreach (OrvaneCardData card in hand.cards.ToArray())
         {
             // A card's withdrawn choice may already have taken out a card it brought in.
             if (hand.cards.Exists(c => ReferenceEquals(c, card)))
-                m.rdm.RemoveCard(hand, card);
+                rdm.RemoveCard(hand, card);
         }
         _dirty = true;
         return true;
@@ -545,8 +547,8 @@ public class OrvaneScoringScreen : UIView
 
     private bool onConfirmScoreGame(UIView view, int retVal)
     {
-        if (retVal == 0 && m?.ui != null && m.rsc != null)
-            m.ui.showViewTemplate(m.rsc.winScreenTemplate);
+        if (retVal == 0 && m?.ui is { } ui && m.rsc is { } rsc)
+            ui.showViewTemplate(rsc.winScreenTemplate);
         return true;
     }
 

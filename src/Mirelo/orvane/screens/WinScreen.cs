@@ -1,13 +1,14 @@
 using System.Numerics;
 using Mirelo.Orvane.Data;
 using Mirelo.Orvane.History;
-using Mirelo.Platform.Services;
 using Mirelo.Orvane.Rules;
 using Mirelo.Orvane.Screens.Cards;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
+using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
 using Mirelo.Platform.Widgets.Effects;
+using Mirelo.Registry;
 using Mirelo.UI;
 
 namespace Mirelo.Orvane.Screens;
@@ -88,9 +89,8 @@ public class WinScreen : UIView
         newGameButton.text = L("win.new.game");
         samePlayersButton.text = L("win.same.players");
         copyResultsButton.text = L("history.copy");
-        if (m?.rdm == null)
+        if (m?.rdm is not { } rdm)
             return;
-        OrvaneDataManager rdm = m.rdm;
         result = GameResults.FromModel(rdm, DateTime.UtcNow);
         if (m.rsc?.history is { } history && !history.Record(result))
             historyNotice.text = L("history.record.failed");
@@ -158,9 +158,8 @@ public class WinScreen : UIView
     /// <summary>Bound to the copy button: the ranking and every hand as plain text on the clipboard.</summary>
     public void CopyResults()
     {
-        if (result == null || m?.rdm == null)
+        if (result == null || m?.rdm is not { } rdm)
             return;
-        OrvaneDataManager rdm = m.rdm;
         Clipboard.text = GameResults.ToText(result, L("orvane.title"), id => rdm.cardsMap.TryGetValue(id, out var card) ? m.l.L(card.cardName) : id.ToString(System.Globalization.CultureInfo.InvariantCulture));
         copyResultsButton.text = L("history.copied");
     }
@@ -168,18 +167,18 @@ public class WinScreen : UIView
     /// <summary>Bound to the same-players button: a new game that keeps the players' names, with empty hands.</summary>
     public void PlaySamePlayersAgain()
     {
-        if (m?.rdm == null || m.rsc == null)
+        if (m?.rdm is not { } rdm || m.rsc is not { } rsc)
             return;
-        m.rdm.CreateNewGameWithSamePlayers();
-        m.rsc.showScoringView();
+        rdm.CreateNewGameWithSamePlayers();
+        rsc.showScoringView();
     }
 
     /// <summary>The back key and the new-game button: a new game with one empty player, then the module's landing screen.</summary>
     public override void goBack()
     {
-        if (m?.rdm == null || m.rsc == null)
+        if (m?.rdm is not { } rdm || m.rsc is not { } rsc)
             return;
-        m.rdm.CreateNewGame();
-        m.rsc.showViewTemplate(m.rsc.landingScreenTemplate);
+        rdm.CreateNewGame();
+        rsc.showViewTemplate(rsc.landingScreenTemplate);
     }
 }
