@@ -58,7 +58,7 @@ public sealed class AppSoundsTests : IDisposable
     }
 
     [Fact]
-    public void TheTotalSoundsUpAndDownButNotWhenAnotherHandIsShownOrWhileAChoiceWaits()
+    public void TheTotalSoundsUpAndDownEvenBelowZeroButNotWhenAnotherHandIsShown()
     {
         var sounds = new TotalSounds();
         var first = new OrvaneHand();
@@ -68,11 +68,12 @@ public sealed class AppSoundsTests : IDisposable
         sounds.Heard(first, 12);
         sounds.Heard(first, 4);
         sounds.Heard(second, 30);
-        sounds.Heard(second, -1);
-        sounds.Heard(second, 30);
+        Later();
+        sounds.Heard(second, -5);
+        sounds.Heard(second, -5);
         Later();
         sounds.Heard(second, 35);
-        Assert.Equal(["score.bonus", "score.penalty", "score.bonus"], played);
+        Assert.Equal(["score.bonus", "score.penalty", "score.penalty", "score.bonus"], played);
     }
 
     /// <summary>Lets the sounds played so far end, so the same items can start again.</summary>

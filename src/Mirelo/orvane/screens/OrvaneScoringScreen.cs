@@ -152,8 +152,10 @@ public class OrvaneScoringScreen : UIView
             return;
         _dirty = false;
         int total = hand.calculateScore();
-        layout.ShowTotal(total);
-        totalSounds.Heard(hand, total);
+        layout.ShowTotal(total, waitingForChoice: !hand.shouldContinue);
+        // A pass waiting for a player's choice has no total to sound yet.
+        if (hand.shouldContinue)
+            totalSounds.Heard(hand, total);
         handPool.RefreshScoring();
         layout.ShowHandTitle(hand, PlayerName(hand));
     }

@@ -4,19 +4,18 @@ using Mirelo.Sound;
 namespace Mirelo.Orvane.Screens;
 
 /// <summary>
-/// Sounds the shown hand's total going up or down. Showing another player's hand is no change, and
-/// a pass waiting for a choice (a negative total) is compared with the total before it.
+/// Sounds the shown hand's total going up or down. Showing another player's hand is no change; the
+/// screen reports finished passes only, so a pass waiting for a choice is compared with the one before.
 /// </summary>
 public sealed class TotalSounds
 {
     private OrvaneHand? hand;
-    private int total = -1;
+    private int total;
 
+    /// <summary>The total of a finished pass over <paramref name="shown"/>; it may be negative.</summary>
     public void Heard(OrvaneHand shown, int newTotal)
     {
-        if (newTotal < 0)
-            return;
-        if (shown == hand && total >= 0 && newTotal != total)
+        if (shown == hand && newTotal != total)
             AudioUtil.Play(newTotal > total ? OrvaneSounds.TotalUp : OrvaneSounds.TotalDown);
         hand = shown;
         total = newTotal;
