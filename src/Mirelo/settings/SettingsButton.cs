@@ -34,6 +34,7 @@ public class SettingsButton : Button
     public static SettingsButton IconOnly(string name = "settingsButton")
     {
         var button = new SettingsButton(name) { iconOnly = true };
+        button.label.Stretch();
         button.label.SetActive(false);
         return button;
     }
@@ -44,12 +45,17 @@ public class SettingsButton : Button
     protected override void Start()
     {
         base.Start();
-        text = Managers.Get()?.l.L("settings.button") ?? "settings.button";
+        // The gear alone has no word to show, and a hidden word must not widen a fitted button.
+        if (!iconOnly)
+            text = Managers.Get()?.l.L("settings.button") ?? "settings.button";
     }
 
     protected override void Update()
     {
         base.Update();
+        // The gear alone is placed by its screen.
+        if (iconOnly)
+            return;
         // The button grows to the left with its text, so a long word ("Einstellungen") stays whole.
         float width = WidthForText(MinWidth);
         if (MathF.Abs(sizeDelta.X - width) > 0.5f)

@@ -282,11 +282,11 @@ public sealed class ScoringScreenLayout
 
     private void LayoutTopBar(float w)
     {
-        const float undoWidth = 44f, undoGap = 8f;
+        // Narrow gaps: at 800x600 in Spanish or Czech every unit goes to the player list.
+        const float undoWidth = 44f, undoGap = 6f, buttonGap = 8f;
         topBar.SetRect(0, 24, w, TopBarHeight);
         // The home button sits at the left of the bar at the bar's size; the list starts after it.
-        float homeRight = Margin + (Managers.Get()?.homeButton?.sizeDelta.X ?? 136f);
-        float left = MathF.Max(184f, homeRight + Gap);
+        float left = Margin + (Managers.Get()?.homeButton?.sizeDelta.X ?? 136f) + buttonGap;
         float x = w - Margin;
         foreach ((Button b, float width) in new[] { (scoreGameButton, 180f), (addCardButton, 168f), (toggleButton, 160f), (resetButton, 148f), (helpButton, 48f), (settingsButton, 48f) })
         {
@@ -296,10 +296,10 @@ public sealed class ScoringScreenLayout
             float fitted = b.WidthForText(width);
             x -= fitted;
             b.SetRect(x, 0, fitted, TopBarHeight);
-            x -= Gap;
+            x -= buttonGap;
         }
         // The player list takes what the undo and redo buttons leave of the room up to the right-hand buttons.
-        float dropdownWidth = Math.Clamp(x + Gap - left - 2 * undoWidth - 3 * undoGap, MinListWidth, 300f);
+        float dropdownWidth = Math.Clamp(x + buttonGap - left - 2 * undoWidth - 3 * undoGap, MinListWidth, 300f);
         playerDropdown.SetRect(left, 0, dropdownWidth, TopBarHeight);
         undoButton.SetRect(left + dropdownWidth + undoGap, 0, undoWidth, TopBarHeight);
         redoButton.SetRect(left + dropdownWidth + 2 * undoGap + undoWidth, 0, undoWidth, TopBarHeight);
