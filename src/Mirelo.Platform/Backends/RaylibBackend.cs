@@ -24,10 +24,7 @@ public sealed class RaylibBackend : IBackend
     public RaylibBackend(string title, int width, int height, int targetFrameRate, bool vSync)
     {
         Raylib.SetTraceLogLevel(LogLevel);
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
-        if (vSync)
-            flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
+        Raylib.SetConfigFlags(WindowFlags(vSync));
         Raylib.InitWindow(Math.Max(MinWidth, width), Math.Max(MinHeight, height), title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (is a display available?).");
@@ -37,6 +34,13 @@ public sealed class RaylibBackend : IBackend
         Raylib.SetTargetFPS(targetFrameRate);
         raylibRenderer = new RaylibRenderer(() => raylibInput.dpiScale);
         raylibInput.Read();
+    }
+
+    /// <summary>The flags the window opens with (the window benchmark opens its bare window with the same).</summary>
+    public static ConfigFlags WindowFlags(bool vSync)
+    {
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+        return vSync ? flags | ConfigFlags.VSyncHint : flags;
     }
 
     public IRenderer renderer => raylibRenderer;

@@ -23,6 +23,7 @@ public sealed class App : IDisposable
     public const float MaxFrameTime = 0.1f;
 
     private readonly UiDump? uiDump;
+    private readonly FrameCounter? frameCounter;
     private readonly string? dataFolderBefore;
     private bool started;
     private bool screenshotTaken;
@@ -43,6 +44,8 @@ public sealed class App : IDisposable
         loop = new FrameLoop(backend);
         if (options.uiDumpFile != null)
             uiDump = new UiDump(options.uiDumpFile);
+        if (options.frameCounterFile != null)
+            frameCounter = new FrameCounter(options.frameCounterFile);
         loop.frameDrawn += OnFrameDrawn;
     }
 
@@ -97,6 +100,7 @@ public sealed class App : IDisposable
     private void OnFrameDrawn()
     {
         uiDump?.Tick(loop, Time.timeAsDouble);
+        frameCounter?.FrameDrawn();
         if (options.screenshotFile != null && !screenshotTaken && Time.timeAsDouble >= options.screenshotAfter)
         {
             screenshotTaken = true;
@@ -114,6 +118,7 @@ public sealed class App : IDisposable
         Preferences.Store.Save();
         loop.Shutdown();
         backend.Dispose();
+        frameCounter?.Dispose();
         Preferences.Use(null);
         DevLog.CloseFile();
         AppPaths.SetDataFolder(dataFolderBefore);
