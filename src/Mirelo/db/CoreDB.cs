@@ -360,7 +360,9 @@ public abstract class CoreDB : IDisposable
         try
         {
             conn = new SQLiteConnection(dbPath);
-            if (useExclusiveMode && (OperatingSystem.IsAndroid() || OperatingSystem.IsIOS()))
+            // The app is the only user of its data folder: holding the file lock for the whole
+            // connection spares SQLite the lock, unlock and change checks around every read.
+            if (useExclusiveMode)
                 setPragma("locking_mode", "EXCLUSIVE");
             setPragma("journal_mode", "OFF");
             setPragma("synchronous", "OFF");

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 using Mirelo.Data;
+using Mirelo.Localization;
 using Mirelo.UI;
 
 namespace Mirelo.Rules;
@@ -107,13 +108,17 @@ public abstract class CardEffect
         return copy;
     }
 
-    /// <summary>The localized template of <paramref name="key"/> with its arguments.</summary>
-    protected string L(string key, params object[] args) => m.l.L(key, args);
+    /// <summary>An explanation line: the localized template of <paramref name="key"/> with its arguments, looked up when the line is read.</summary>
+    protected DeferredText L(string key, params object[] args) => DeferredText.Of(m.l, key, args);
 
-    protected string locCardName(OrvaneCardData card) => m.rdm!.locCardName(card);
+    /// <summary>The localized text of <paramref name="key"/> now, for prompts and notices shown at once.</summary>
+    protected string Text(string key, params object[] args) => m.l.L(key, args);
 
-    protected string locSuit(Suit s) => m.rdm!.locSuit(s);
+    /// <summary>The card's localized name as it is now, looked up when the line is read.</summary>
+    protected DeferredText locCardName(OrvaneCardData card) => m.rdm!.deferredCardName(card);
+
+    protected DeferredText locSuit(Suit s) => m.rdm!.deferredSuit(s);
 
     /// <summary>The localized enumerator name of a suit (the key is the name itself).</summary>
-    protected string suitWord(Suit s) => m.l.L(s.ToString());
+    protected DeferredText suitWord(Suit s) => DeferredText.Of(m.l, s.ToString(), []);
 }
