@@ -4,7 +4,7 @@ namespace Mirelo.Platform.Backends;
 
 /// <summary>
 /// What the window reports for the current frame. Read after <see cref="IBackend.BeginFrame"/>;
-/// "pressed" and "released" mean: changed since the previous frame.
+/// "pressed" and "released" mean: changed since the previous frame, including changes quicker than a frame.
 /// </summary>
 public interface IInputSource
 {
@@ -12,11 +12,13 @@ public interface IInputSource
 
     bool IsPointerDown(PointerButton button);
 
-    bool WasPointerPressed(PointerButton button);
+    /// <summary>
+    /// The mouse button presses and releases since the previous frame, in the order they happened,
+    /// each with the pointer's position then: a click quicker than a frame is a press and a release.
+    /// </summary>
+    IReadOnlyList<PointerButtonEvent> pointerButtonEvents { get; }
 
-    bool WasPointerReleased(PointerButton button);
-
-    /// <summary>Wheel movement this frame; positive y scrolls up.</summary>
+    /// <summary>Wheel movement since the previous frame; positive y scrolls up.</summary>
     Vector2 wheelDelta { get; }
 
     bool IsKeyDown(Key key);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Mirelo.Platform.Services;
 using Raylib_cs;
 using Texture = Mirelo.Platform.Drawing.Texture;
@@ -6,7 +7,9 @@ namespace Mirelo.Platform.Backends;
 
 /// <summary>
 /// A resizable Raylib window (at least 800x600), sharp on high-density screens, with Escape left
-/// to the app as its back key.
+/// to the app as its back key. It paces frames itself: Raylib's own wait reads input once at its
+/// end, which loses a click whose press and release both fall inside it, so the time between
+/// frames is spent in short slices that each read the input.
 /// </summary>
 public sealed class RaylibBackend : IBackend
 {
@@ -17,6 +20,11 @@ public sealed class RaylibBackend : IBackend
     private readonly RaylibRenderer raylibRenderer;
     private readonly List<Texture2D> textures = new();
     private bool open;
+    private double frameSeconds;
+    private long frameStarted;
+
+    /// <summary>How long one slice of a wait lasts before the input is read again.</summary>
+    internal const double PollSlice = 0.001;
 
     /// <summary>Raylib's own messages from this level up reach the console.</summary>
     internal const TraceLogLevel LogLevel = TraceLogLevel.Warning;
@@ -31,7 +39,8 @@ public sealed class RaylibBackend : IBackend
         open = true;
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(targetFrameRate);
+        Raylib.SetTargetFPS(0);
+        SetTargetFrameRate(targetFrameRate);
         raylibRenderer = new RaylibRenderer(() => raylibInput.dpiScale);
         raylibInput.Read();
     }
@@ -47,11 +56,24 @@ public sealed class RaylibBackend : IBackend
 
     public IInputSource input => raylibInput;
 
-    public void BeginFrame() => raylibInput.Read();
+    public void BeginFrame()
+    {
+        frameStarted = Stopwatch.GetTimestamp();
+        raylibInput.Read();
+    }
 
     public void BeginDraw() => Raylib.BeginDrawing();
 
-    public void EndDraw() => Raylib.EndDrawing();
+    public void EndDraw()
+    {
+        // Presenting polls the window's events once: keep what that poll brought.
+        Raylib.EndDrawing();
+        raylibInput.Collect();
+        if (frameSeconds > 0)
+            Poll(frameSeconds - Stopwatch.GetElapsedTime(frameStarted).TotalSeconds, stopAtInput: false);
+    }
+
+    public bool WaitForInput(double seconds) => Poll(seconds, stopAtInput: true);
 
     public bool SaveScreenshot(string path)
     {
@@ -72,7 +94,8 @@ public sealed class RaylibBackend : IBackend
         }
     }
 
-    public void SetTargetFrameRate(int fps) => Raylib.SetTargetFPS(fps);
+    /// <summary>Frames per second to pace to; 0 or less draws as fast as the window allows.</summary>
+    public void SetTargetFrameRate(int fps) => frameSeconds = fps > 0 ? 1.0 / fps : 0;
 
     public void SetVSync(bool on)
     {
@@ -95,6 +118,27 @@ public sealed class RaylibBackend : IBackend
     }
 
     public bool PrepareShader(Services.Shader shader) => raylibRenderer.Compile(shader) != null;
+
+    /// <summary>Reads the input in slices for <paramref name="seconds"/>; true when a button, key or wheel input arrived.</summary>
+    private bool Poll(double seconds, bool stopAtInput)
+    {
+        long end = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
+        bool arrived = false;
+        while (true)
+        {
+            double left = (end - Stopwatch.GetTimestamp()) / (double)Stopwatch.Frequency;
+            if (left <= 0)
+                return arrived;
+            Raylib.WaitTime(Math.Min(left, PollSlice));
+            Raylib.PollInputEvents();
+            if (raylibInput.Collect())
+            {
+                arrived = true;
+                if (stopAtInput)
+                    return true;
+            }
+        }
+    }
 
     public void Dispose()
     {
