@@ -28,6 +28,9 @@ public interface IInputSource
 
     bool WasKeyReleased(Key key);
 
+    /// <summary>True when any key went down this frame.</summary>
+    bool anyKeyPressed { get; }
+
     /// <summary>Fingers down now (mouse excluded); empty when the window reports no touch.</summary>
     IReadOnlyList<TouchPoint> touches { get; }
 
@@ -38,6 +41,9 @@ public interface IInputSource
 
     /// <summary>Ratio of device pixels to logical pixels (1 on ordinary screens, 2 on high-density ones).</summary>
     float dpiScale { get; }
+
+    /// <summary>True while the window is minimized or hidden: nothing drawn would be seen.</summary>
+    bool windowHidden { get; }
 
     /// <summary>True when the user asked to close the window.</summary>
     bool closeRequested { get; }

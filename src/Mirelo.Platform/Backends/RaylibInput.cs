@@ -26,6 +26,7 @@ internal sealed class RaylibInput : IInputSource
     // Raylib mirrors the mouse as touch point 0; reading that would make a second, phantom pointer.
     private readonly List<TouchPoint> touchList = new();
     private Vector2 queuedWheel;
+    private Vector2 polledPointer;
 
     public Vector2 pointerPosition { get; private set; }
     public IReadOnlyList<PointerButtonEvent> pointerButtonEvents => frameButtons;
@@ -39,13 +40,16 @@ internal sealed class RaylibInput : IInputSource
     public bool IsPointerDown(PointerButton button) => Raylib.IsMouseButtonDown((MouseButton)button);
     public bool IsKeyDown(Key key) => Raylib.IsKeyDown((KeyboardKey)key) || framePresses.Contains(key);
     public bool WasKeyPressed(Key key) => framePresses.Contains(key);
+    public bool anyKeyPressed => framePresses.Count > 0;
+    public bool windowHidden { get; private set; }
     public bool WasKeyReleased(Key key) => frameReleases.Contains(key);
 
-    /// <summary>Queues what the window's last event poll brought; true when a button, key or wheel input arrived.</summary>
+    /// <summary>Queues what the window's last event poll brought; true when a pointer move, button, key or wheel input or a resize arrived.</summary>
     public bool Collect()
     {
-        bool any = false;
         Vector2 position = Raylib.GetMousePosition();
+        bool any = position != polledPointer || Raylib.IsWindowResized();
+        polledPointer = position;
         foreach (MouseButton b in Buttons)
         {
             // One poll moves a button at most once: a press and release inside it leave no trace.
@@ -88,6 +92,7 @@ internal sealed class RaylibInput : IInputSource
     public void Read()
     {
         closeRequested = Raylib.WindowShouldClose();
+        windowHidden = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
         windowWidth = Raylib.GetScreenWidth();
         windowHeight = Raylib.GetScreenHeight();
         dpiScale = MathF.Max(1f, Raylib.GetWindowScaleDPI().X);

@@ -42,6 +42,18 @@ internal sealed class CoroutineScheduler
         running.RemoveAll(IsDone);
     }
 
+    /// <summary>Loop seconds until the earliest wait for seconds ends; infinity when no sequence waits for time.</summary>
+    public double SecondsToNextTimedWake()
+    {
+        double next = double.PositiveInfinity;
+        foreach (Coroutine c in running)
+        {
+            if (!c.isDone && c.wait == Coroutine.WaitKind.Seconds)
+                next = Math.Min(next, c.resumeAt - Time.timeAsDouble);
+        }
+        return Math.Max(0, next);
+    }
+
     /// <summary>Resumes the sequences waiting for the end of the frame.</summary>
     public void EndOfFrame()
     {
