@@ -26,6 +26,12 @@ public sealed class RaylibBackend : IBackend
     /// <summary>How long one slice of a wait lasts before the input is read again.</summary>
     internal const double PollSlice = 0.001;
 
+    /// <summary>
+    /// The slice of a wait for input between frames that are not drawn. Each wake-up costs, so
+    /// these are longer: 15 ms is still far shorter than the quickest real click.
+    /// </summary>
+    internal const double RestSlice = 0.015;
+
     /// <summary>Raylib's own messages from this level up reach the console.</summary>
     internal const TraceLogLevel LogLevel = TraceLogLevel.Warning;
 
@@ -70,10 +76,10 @@ public sealed class RaylibBackend : IBackend
         Raylib.EndDrawing();
         raylibInput.Collect();
         if (frameSeconds > 0)
-            Poll(frameSeconds - Stopwatch.GetElapsedTime(frameStarted).TotalSeconds, stopAtInput: false);
+            Poll(frameSeconds - Stopwatch.GetElapsedTime(frameStarted).TotalSeconds, PollSlice, stopAtInput: false);
     }
 
-    public bool WaitForInput(double seconds) => Poll(seconds, stopAtInput: true);
+    public bool WaitForInput(double seconds) => Poll(seconds, RestSlice, stopAtInput: true);
 
     public bool SaveScreenshot(string path)
     {
@@ -119,8 +125,8 @@ public sealed class RaylibBackend : IBackend
 
     public bool PrepareShader(Services.Shader shader) => raylibRenderer.Compile(shader) != null;
 
-    /// <summary>Reads the input in slices for <paramref name="seconds"/>; true when a button, key or wheel input arrived.</summary>
-    private bool Poll(double seconds, bool stopAtInput)
+    /// <summary>Reads the input in slices for <paramref name="seconds"/>; true when a pointer move, button, key or wheel input arrived.</summary>
+    private bool Poll(double seconds, double slice, bool stopAtInput)
     {
         long end = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
         bool arrived = false;
@@ -129,7 +135,9 @@ public sealed class RaylibBackend : IBackend
             double left = (end - Stopwatch.GetTimestamp()) / (double)Stopwatch.Frequency;
             if (left <= 0)
                 return arrived;
-            Raylib.WaitTime(Math.Min(left, PollSlice));
+            // A plain sleep: Raylib's own wait spins through the last part of every wait, which in
+            // slices this short would keep a core busy while the window rests.
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(left, slice)));
             Raylib.PollInputEvents();
             if (raylibInput.Collect())
             {

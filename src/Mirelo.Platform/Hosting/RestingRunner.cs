@@ -9,17 +9,17 @@ namespace Mirelo.Platform.Hosting;
 /// tree; a frame is drawn and presented only when its fingerprint differs from the frame on screen
 /// (the window keeps showing the last one). While input arrives, frames change or a screen asks to
 /// be kept awake, ticks come at the full frame rate; half a second after the last of these the
-/// loop rests: it ticks ten times a second (so timed sequences, results from other threads and the
+/// loop rests: it ticks four times a second (so timed sequences, results from other threads and the
 /// clock go on) or when a timed wait ends, and wakes at once when input arrives. A hidden or
-/// minimized window draws nothing and rests.
+/// minimized window draws nothing and rests unless a screen asks to be kept awake.
 /// </summary>
 internal sealed class RestingRunner
 {
     /// <summary>Seconds of full-rate ticks after the last input, change or keep-awake request.</summary>
     public const double StayAwake = 0.5;
 
-    /// <summary>Seconds between ticks while resting; no longer than the longest frame, so the loop's clock keeps real time.</summary>
-    public const double RestTick = App.MaxFrameTime;
+    /// <summary>Seconds between ticks while resting; such a tick covers the whole wait, so the loop's clock keeps real time.</summary>
+    public const double RestTick = 0.25;
 
     private readonly App app;
     private ulong shown;
@@ -32,10 +32,11 @@ internal sealed class RestingRunner
         FrameLoop loop = app.loop;
         var clock = Stopwatch.StartNew();
         double last = 0, lastActive = 0;
+        bool rested = false;
         while (!app.backend.input.closeRequested && !Device.isQuitting)
         {
             double start = clock.Elapsed.TotalSeconds;
-            app.Tick((float)Math.Min(start - last, App.MaxFrameTime));
+            app.Tick((float)Math.Min(start - last, rested ? RestTick + App.MaxFrameTime : App.MaxFrameTime));
             last = start;
             bool hidden = app.backend.input.windowHidden;
             if (loop.inputArrived || loop.keepAwake)
@@ -50,7 +51,8 @@ internal sealed class RestingRunner
                 lastActive = start;
                 continue; // presenting has waited out the frame time
             }
-            bool awake = !hidden && start - lastActive < StayAwake;
+            bool awake = loop.keepAwake || (!hidden && start - lastActive < StayAwake);
+            rested = !awake;
             double elapsed = clock.Elapsed.TotalSeconds - start;
             double wait = awake
                 ? FrameSeconds() - elapsed
