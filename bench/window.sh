@@ -7,7 +7,8 @@ set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
 out="$(mktemp -d -t mirelo-windowbench-XXXXXX)"
 trap 'rm -rf "$out"' EXIT
-dotnet publish "$root/src/Mirelo" -c Release -o "$out/app" --nologo -v quiet >/dev/null
+case "$(uname -m)" in aarch64|arm64) rid=linux-arm64 ;; *) rid=linux-x64 ;; esac
+dotnet publish "$root/src/Mirelo" -c Release -r "$rid" --self-contained false -o "$out/app" --nologo -v quiet >/dev/null
 dotnet build "$root/bench/Mirelo.WindowBench" -c Release -o "$out/bench" --nologo -v quiet >/dev/null
 run=(dotnet "$out/bench/Mirelo.WindowBench.dll" --app "$out/app/Mirelo.dll" "$@")
 if [ -n "${DISPLAY:-}" ]; then

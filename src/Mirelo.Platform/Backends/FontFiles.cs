@@ -4,24 +4,24 @@ using Mirelo.Platform.Services;
 
 namespace Mirelo.Platform.Backends;
 
-/// <summary>Finds the TTF files of the interface font (DejaVu Sans) through fontconfig or its usual folder.</summary>
+/// <summary>
+/// Finds the TTF files of the interface font (DejaVu Sans): in the folders where distributions put
+/// it first, and only when it is in none of them through fontconfig, which costs a process start.
+/// </summary>
 internal static class FontFiles
 {
-    private const string DejaVuFolder = "/usr/share/fonts/truetype/dejavu";
+    private static readonly string[] KnownFolders =
+    [
+        "/usr/share/fonts/truetype/dejavu", // Debian, Ubuntu
+        "/usr/share/fonts/dejavu-sans-fonts", // Fedora
+        "/usr/share/fonts/TTF", // Arch
+        "/usr/share/fonts/dejavu", // openSUSE, Alpine
+        "/usr/local/share/fonts",
+    ];
 
     /// <summary>The file for a face, or null when none is found (the caller falls back to the built-in font).</summary>
     public static string? Find(FontStyle style)
     {
-        string pattern = style switch
-        {
-            FontStyle.Bold => "DejaVu Sans:bold",
-            FontStyle.Italic => "DejaVu Sans:oblique",
-            FontStyle.BoldItalic => "DejaVu Sans:bold:oblique",
-            _ => "DejaVu Sans",
-        };
-        string? viaFontconfig = FcMatch(pattern);
-        if (viaFontconfig != null && Path.GetFileName(viaFontconfig).StartsWith("DejaVuSans", StringComparison.Ordinal))
-            return viaFontconfig;
         string file = style switch
         {
             FontStyle.Bold => "DejaVuSans-Bold.ttf",
@@ -29,10 +29,20 @@ internal static class FontFiles
             FontStyle.BoldItalic => "DejaVuSans-BoldOblique.ttf",
             _ => "DejaVuSans.ttf",
         };
-        string path = Path.Combine(DejaVuFolder, file);
-        if (File.Exists(path))
-            return path;
-        if (viaFontconfig != null)
+        foreach (string folder in KnownFolders)
+        {
+            string path = Path.Combine(folder, file);
+            if (File.Exists(path))
+                return path;
+        }
+        string pattern = style switch
+        {
+            FontStyle.Bold => "DejaVu Sans:bold",
+            FontStyle.Italic => "DejaVu Sans:oblique",
+            FontStyle.BoldItalic => "DejaVu Sans:bold:oblique",
+            _ => "DejaVu Sans",
+        };
+        if (FcMatch(pattern) is string viaFontconfig)
             return viaFontconfig;
         DevLog.Warning($"[FontFiles] No TTF font found for {style}; using the built-in font.");
         return null;
