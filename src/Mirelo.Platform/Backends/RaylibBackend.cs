@@ -54,7 +54,8 @@ public sealed class RaylibBackend : IBackend
     /// <summary>The flags the window opens with (the window benchmark opens its bare window with the same).</summary>
     public static ConfigFlags WindowFlags(bool vSync)
     {
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling: shapes smooth their own edges (see EdgeShader).
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         return vSync ? flags | ConfigFlags.VSyncHint : flags;
     }
 
