@@ -17,6 +17,9 @@ public sealed class HeadlessInput : IInputSource
     private readonly HashSet<Key> queuedKeyReleases = new();
     private readonly HashSet<Key> keysPressedNow = new();
     private readonly HashSet<Key> keysReleasedNow = new();
+    private readonly HashSet<Key> queuedRepeats = new();
+    private readonly HashSet<Key> keysRepeatedNow = new();
+    private readonly System.Text.StringBuilder queuedText = new();
     private readonly List<TouchPoint> scriptedTouches = new();
     private readonly List<TouchPoint> touchesNow = new();
     private Vector2 scriptedPointer;
@@ -36,6 +39,7 @@ public sealed class HeadlessInput : IInputSource
     public int windowHeight { get; private set; }
     public float dpiScale { get; private set; } = 1f;
     public bool closeRequested { get; private set; }
+    public string typedText { get; private set; } = "";
 
     public bool IsPointerDown(PointerButton button) => buttonsDown.Contains(button);
     public bool IsKeyDown(Key key) => keysDown.Contains(key) || keysPressedNow.Contains(key);
@@ -43,6 +47,7 @@ public sealed class HeadlessInput : IInputSource
     public bool anyKeyPressed => keysPressedNow.Count > 0;
     public bool windowHidden => false;
     public bool WasKeyReleased(Key key) => keysReleasedNow.Contains(key);
+    public bool WasKeyRepeated(Key key) => keysRepeatedNow.Contains(key);
 
     // ---- scripting ----
 
@@ -63,6 +68,12 @@ public sealed class HeadlessInput : IInputSource
     }
 
     public void ReleaseKey(Key key) => queuedKeyReleases.Add(key);
+
+    /// <summary>A held key repeats once in the next frame, as the system's key repeat would.</summary>
+    public void RepeatKey(Key key) => queuedRepeats.Add(key);
+
+    /// <summary>Characters arrive in the next frame's typed text, as a keyboard layout would produce them.</summary>
+    public void Type(string text) => queuedText.Append(text);
 
     /// <summary>Puts a finger down at a position, or moves it when it is already down.</summary>
     public void SetTouch(int id, float x, float y)
@@ -87,9 +98,9 @@ public sealed class HeadlessInput : IInputSource
 
     public void RequestClose() => closeRequested = true;
 
-    /// <summary>True when a pointer move, button, key or wheel input is scripted for the next frame.</summary>
+    /// <summary>True when a pointer move, button, key, text or wheel input is scripted for the next frame.</summary>
     internal bool hasQueuedInput =>
-        scriptedPointer != pointerPosition || queuedButtons.Count > 0 || queuedKeyPresses.Count > 0 || queuedKeyReleases.Count > 0 || queuedWheel != Vector2.Zero;
+        scriptedPointer != pointerPosition || queuedButtons.Count > 0 || queuedKeyPresses.Count > 0 || queuedKeyReleases.Count > 0 || queuedRepeats.Count > 0 || queuedText.Length > 0 || queuedWheel != Vector2.Zero;
 
     internal void BeginFrame()
     {
@@ -120,6 +131,12 @@ public sealed class HeadlessInput : IInputSource
         }
         queuedKeyPresses.Clear();
         queuedKeyReleases.Clear();
+
+        keysRepeatedNow.Clear();
+        keysRepeatedNow.UnionWith(queuedRepeats);
+        queuedRepeats.Clear();
+        typedText = queuedText.ToString();
+        queuedText.Clear();
 
         touchesNow.Clear();
         touchesNow.AddRange(scriptedTouches);

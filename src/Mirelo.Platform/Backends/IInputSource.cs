@@ -18,6 +18,17 @@ public interface IInputSource
     /// </summary>
     IReadOnlyList<PointerButtonEvent> pointerButtonEvents { get; }
 
+    /// <summary>True when <paramref name="button"/> went down since the previous frame.</summary>
+    bool WasPointerPressed(PointerButton button)
+    {
+        foreach (PointerButtonEvent e in pointerButtonEvents)
+        {
+            if (e.button == button && e.down)
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>Wheel movement since the previous frame; positive y scrolls up.</summary>
     Vector2 wheelDelta { get; }
 
@@ -30,6 +41,12 @@ public interface IInputSource
 
     /// <summary>True when any key went down this frame.</summary>
     bool anyKeyPressed { get; }
+
+    /// <summary>True when a held key repeated this frame, at the system's key repeat rate.</summary>
+    bool WasKeyRepeated(Key key);
+
+    /// <summary>The characters typed this frame, in order, as the keyboard layout made them (any Unicode text).</summary>
+    string typedText { get; }
 
     /// <summary>Fingers down now (mouse excluded); empty when the window reports no touch.</summary>
     IReadOnlyList<TouchPoint> touches { get; }

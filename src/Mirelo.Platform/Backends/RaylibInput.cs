@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 
 namespace Mirelo.Platform.Backends;
@@ -6,8 +7,8 @@ namespace Mirelo.Platform.Backends;
 /// <summary>
 /// The Raylib window's input. Raylib keeps only what its last event poll saw, so every poll (the
 /// one that ends a drawn frame and each slice of the wait between frames) is followed by
-/// <see cref="Collect"/>, which queues the button changes, key presses and releases and wheel
-/// movement; <see cref="Read"/> then hands the frame everything queued since the previous frame.
+/// <see cref="Collect"/>, which queues the button changes, key presses, repeats and releases,
+/// typed characters and wheel movement; <see cref="Read"/> then hands the frame everything queued since the previous frame.
 /// </summary>
 internal sealed class RaylibInput : IInputSource
 {
@@ -22,6 +23,9 @@ internal sealed class RaylibInput : IInputSource
     // Keys seen going down and not yet up, so each poll only asks about those for a release.
     private readonly HashSet<Key> held = new();
     private readonly List<Key> releasedNow = new();
+    private readonly HashSet<Key> queuedRepeats = new();
+    private readonly HashSet<Key> frameRepeats = new();
+    private readonly StringBuilder queuedTyped = new();
     // The desktop window library reports no fingers (touch screens arrive as the mouse), and
     // Raylib mirrors the mouse as touch point 0; reading that would make a second, phantom pointer.
     private readonly List<TouchPoint> touchList = new();
@@ -36,6 +40,7 @@ internal sealed class RaylibInput : IInputSource
     public int windowHeight { get; private set; }
     public float dpiScale { get; private set; } = 1f;
     public bool closeRequested { get; private set; }
+    public string typedText { get; private set; } = "";
 
     public bool IsPointerDown(PointerButton button) => Raylib.IsMouseButtonDown((MouseButton)button);
     public bool IsKeyDown(Key key) => Raylib.IsKeyDown((KeyboardKey)key) || framePresses.Contains(key);
@@ -43,6 +48,7 @@ internal sealed class RaylibInput : IInputSource
     public bool anyKeyPressed => framePresses.Count > 0;
     public bool windowHidden { get; private set; }
     public bool WasKeyReleased(Key key) => frameReleases.Contains(key);
+    public bool WasKeyRepeated(Key key) => frameRepeats.Contains(key);
 
     /// <summary>Queues what the window's last event poll brought; true when a pointer move, button, key or wheel input or a resize arrived.</summary>
     public bool Collect()
@@ -73,11 +79,21 @@ internal sealed class RaylibInput : IInputSource
             held.Add((Key)k);
             any = true;
         }
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (Rune.IsValid(c))
+            {
+                queuedTyped.Append(char.ConvertFromUtf32(c));
+                any = true;
+            }
+        }
         releasedNow.Clear();
         foreach (Key k in held)
         {
             if (!Raylib.IsKeyDown((KeyboardKey)k))
                 releasedNow.Add(k);
+            else if (Raylib.IsKeyPressedRepeat((KeyboardKey)k))
+                queuedRepeats.Add(k);
         }
         foreach (Key k in releasedNow)
         {
@@ -104,6 +120,9 @@ internal sealed class RaylibInput : IInputSource
         queuedButtons.Clear();
         Swap(queuedPresses, framePresses);
         Swap(queuedReleases, frameReleases);
+        Swap(queuedRepeats, frameRepeats);
+        typedText = queuedTyped.Length == 0 ? "" : queuedTyped.ToString();
+        queuedTyped.Clear();
     }
 
     private static void Swap(HashSet<Key> queued, HashSet<Key> frame)

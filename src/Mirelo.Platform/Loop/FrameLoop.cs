@@ -39,6 +39,7 @@ public sealed class FrameLoop
         Time.Reset();
         Ambient.Reset();
         Keyboard.Attach(backend.input);
+        Clipboard.Attach(backend);
         Pointer.Attach(backend.input);
         Screen.Attach(backend.input);
         root = new Node("root");

@@ -11,7 +11,8 @@ public class HandDropTarget : DropTarget
     {
     }
 
-    private bool HasRoom => rss?.hand is { } hand && hand.cards.Count < hand.size;
+    /// <summary>The shown hand has room for one more card.</summary>
+    public bool HasRoom => rss?.hand is { } hand && hand.cards.Count < hand.size;
 
     public override bool CanAcceptDrag(DragGestureScrollRect draggable) => base.CanAcceptDrag(draggable) && HasRoom;
 

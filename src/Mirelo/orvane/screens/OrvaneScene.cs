@@ -1,5 +1,6 @@
 using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Screens.Drag;
+using Mirelo.Orvane.Screens.Keys;
 using Mirelo.Platform.Materials;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
@@ -47,6 +48,7 @@ public static class OrvaneScene
         scaffold.content.AddChild(new ShaderClock());
         scaffold.content.AddChild(new DragThresholdManager());
         scaffold.content.AddChild(new DeviceInfo());
+        scaffold.content.AddChild(new DialogKeyboard(controller));
         scaffold.AddHomeButton();
         if (catalogue != null)
         {

@@ -1,6 +1,7 @@
 using Mirelo.Orvane.Rules;
 using Mirelo.Orvane.Screens.Cards;
 using Mirelo.Orvane.Screens.Dialogs;
+using Mirelo.Orvane.Screens.Keys;
 using Mirelo.Orvane.Screens.Suits;
 using Mirelo.Platform.Animation;
 using Mirelo.Platform.Nodes;
@@ -38,6 +39,9 @@ public class OrvaneScoringScreen : UIView
 
     public readonly ScoringScreenLayout layout;
 
+    /// <summary>The keyboard's focus on this screen and the card search it opens.</summary>
+    public readonly ScoringKeyboard keyboard;
+
     public OrvaneScoringScreen() : base("scoringScreen")
     {
         Stretch();
@@ -56,6 +60,7 @@ public class OrvaneScoringScreen : UIView
         scoreGameButton.onClick += OnScoreGameClick;
         playerDropdown.itemTemplate = new Template<Node>(() => new PlayerDropdownItem(this));
         playerDropdown.overlayParent = this;
+        keyboard = AddChild(new ScoringKeyboard(this));
     }
 
     /// <summary>The total shown, which counts towards the score of the last pass.</summary>
@@ -107,7 +112,21 @@ public class OrvaneScoringScreen : UIView
         layout.ShowHandTitle(hand, PlayerName(hand));
     }
 
-    public override void goBack() => m?.rsc?.showViewTemplate(m.rsc.landingScreenTemplate);
+    public override void goBack()
+    {
+        // An open player list or search goes first, as a dialog would.
+        if (playerDropdown.isExpanded)
+        {
+            playerDropdown.Hide();
+            return;
+        }
+        if (keyboard.search.isOpen)
+        {
+            keyboard.search.Close();
+            return;
+        }
+        m?.rsc?.showViewTemplate(m.rsc.landingScreenTemplate);
+    }
 
     /// <summary>Bound to the hand-view button: switches between editing and showing only the hand.</summary>
     public void ToggleScoring()
@@ -141,7 +160,11 @@ public class OrvaneScoringScreen : UIView
         m?.ui?.confirmDialog(onConfirmReset, "reset.cards.title", "reset.cards.body", "delete", "cancel");
 
     /// <summary>Bound to the help button.</summary>
-    public void OnHelpClicked() => m?.ui?.okDialog(null, "help.modal.title", "help.modal.body", "ok");
+    public void OnHelpClicked()
+    {
+        if (m?.ui != null)
+            m.ui.okDialog(null, "help.modal.title", m.l.L("help.modal.body") + "\n\n" + m.l.L("help.modal.keys"), "ok");
+    }
 
     /// <summary>Bound to the score-game button: asks, then shows the win screen.</summary>
     public void OnScoreGameClick()
@@ -290,6 +313,18 @@ public class OrvaneScoringScreen : UIView
             m.rdm.RemoveCard(hand, child);
         m.rdm.RemoveCard(hand, card);
     }
+
+    /// <summary>Puts a catalogue card in the shown hand the way dropping it on the hand does; false, changing nothing, when the hand is full.</summary>
+    public bool TakeIntoHand(OrvaneCardData catalogueCard)
+    {
+        if (!layout.handDropTarget.HasRoom)
+            return false;
+        cardDroppedIntoHand(catalogueCard);
+        return true;
+    }
+
+    /// <summary>Takes a hand card out the way dropping it on the catalogue does.</summary>
+    public void TakeOutOfHand(OrvaneCardData card) => cardDroppedIntoList(card);
 
     private void onCardInHandClicked(OrvaneScoringCard card) => ShowInfo(card);
 
