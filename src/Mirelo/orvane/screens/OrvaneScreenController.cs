@@ -1,5 +1,4 @@
 using System.Collections;
-using Mirelo.Orvane.Screens.Cards;
 using Mirelo.Orvane.Screens.Dialogs;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
@@ -46,8 +45,6 @@ public class OrvaneScreenController : UIManager
     protected override void Start()
     {
         StartCoroutine(EndOfFrameSteps());
-        if (m?.rdm is { } rdm)
-            StartCoroutine(CardPictures.Current.BakeAhead(rdm.allCards, rdm.suitsMap));
         if (!testMode)
             showViewTemplate(landingScreenTemplate);
     }
