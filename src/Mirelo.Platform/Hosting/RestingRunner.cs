@@ -53,12 +53,19 @@ internal sealed class RestingRunner
             }
             bool awake = loop.keepAwake || (!hidden && start - lastActive < StayAwake);
             rested = !awake;
-            double elapsed = clock.Elapsed.TotalSeconds - start;
-            double wait = awake
-                ? FrameSeconds() - elapsed
-                : Math.Min(RestTick - elapsed, loop.secondsToNextTimedWake);
-            if (wait > 0)
-                app.backend.WaitForInput(wait);
+            if (awake)
+            {
+                // Keep the frame rate: input that arrives meanwhile waits for the next frame, as when drawing.
+                double end = start + FrameSeconds();
+                for (double left = end - clock.Elapsed.TotalSeconds; left > 0; left = end - clock.Elapsed.TotalSeconds)
+                    app.backend.WaitForInput(left);
+            }
+            else
+            {
+                double wait = Math.Min(RestTick - (clock.Elapsed.TotalSeconds - start), loop.secondsToNextTimedWake);
+                if (wait > 0)
+                    app.backend.WaitForInput(wait);
+            }
         }
     }
 
