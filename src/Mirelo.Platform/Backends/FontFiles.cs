@@ -5,8 +5,10 @@ using Mirelo.Platform.Services;
 namespace Mirelo.Platform.Backends;
 
 /// <summary>
-/// Finds the TTF files of the interface font (DejaVu Sans): in the folders where distributions put
-/// it first, and only when it is in none of them through fontconfig, which costs a process start.
+/// Finds the TTF files of the interface font (DejaVu Sans): the copy a release ships in
+/// <c>assets/fonts</c> (Windows and macOS have no DejaVu of their own), else in the folders where
+/// distributions put it, and only when it is in none of them through fontconfig, which costs a
+/// process start.
 /// </summary>
 internal static class FontFiles
 {
@@ -29,7 +31,7 @@ internal static class FontFiles
             FontStyle.BoldItalic => "DejaVuSans-BoldOblique.ttf",
             _ => "DejaVuSans.ttf",
         };
-        foreach (string folder in KnownFolders)
+        foreach (string folder in KnownFolders.Prepend(Path.Combine(AppPaths.streamingAssetsPath, "fonts")))
         {
             string path = Path.Combine(folder, file);
             if (File.Exists(path))

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Scenes;
@@ -21,9 +22,12 @@ public sealed class App : IDisposable
     /// <summary>The longest frame time handed to the loop; longer stalls (a dragged window) count as this.</summary>
     public const float MaxFrameTime = 0.1f;
 
+    public const string LogFileName = "log.txt";
+
     private readonly UiDump? uiDump;
     private readonly FrameCounter? frameCounter;
     private readonly string? dataFolderBefore;
+    private readonly DataFolderLock? folderLock;
     private bool started;
     private bool screenshotTaken;
 
@@ -33,13 +37,26 @@ public sealed class App : IDisposable
         dataFolderBefore = AppPaths.dataFolder;
         if (options.dataDir != null)
             AppPaths.SetDataFolder(options.dataDir);
-        // Preferences read before the app began may come from another folder: open them in this one.
-        Preferences.Use(null);
-        DevLog.OpenFile(Path.Combine(AppPaths.persistentDataPath, "log.txt"));
+        string folder = AppPaths.persistentDataPath;
+        folderLock = AcquireFolderLock(folder, options.folderLockWait, out bool inUse);
+        dataFolderInUse = inUse;
+        if (inUse)
+        {
+            // Another running app owns this folder: read its preferences (for the language) but write nothing, not even the log.
+            Preferences.Use(new PreferenceStore(Path.Combine(folder, Preferences.FileName), readOnly: true));
+        }
+        else
+        {
+            folderLock?.MakeCurrent();
+            // Preferences read before the app began may come from another folder: open them in this one.
+            Preferences.Use(null);
+            DevLog.OpenFile(Path.Combine(AppPaths.logFolder, LogFileName));
+            AtomicFile.RemoveLeftovers(folder, Preferences.FileName);
+        }
         Device.Reset(options.targetFrameRate, options.vSync);
         backend = options.backend == BackendKind.Headless
             ? new HeadlessBackend(options.width, options.height)
-            : new RaylibBackend(options.title, options.width, options.height, options.targetFrameRate, options.vSync);
+            : OpenWindow(options);
         loop = new FrameLoop(backend);
         if (options.uiDumpFile != null)
             uiDump = new UiDump(options.uiDumpFile);
@@ -49,6 +66,9 @@ public sealed class App : IDisposable
     }
 
     public AppOptions options { get; }
+
+    /// <summary>Another app holds this data folder's lock: this one must write nothing there and should only say so and quit.</summary>
+    public bool dataFolderInUse { get; }
 
     public IBackend backend { get; }
 
@@ -101,6 +121,18 @@ public sealed class App : IDisposable
         return screenshotFailed ? 1 : 0;
     }
 
+    private static DataFolderLock? AcquireFolderLock(string folder, TimeSpan wait, out bool inUse)
+    {
+        var clock = Stopwatch.StartNew();
+        DataFolderLock? acquired = DataFolderLock.TryAcquire(folder, out inUse);
+        while (inUse && clock.Elapsed < wait)
+        {
+            Thread.Sleep(50);
+            acquired = DataFolderLock.TryAcquire(folder, out inUse);
+        }
+        return acquired;
+    }
+
     private void OnFrameDrawn()
     {
         frameCounter?.FrameDrawn();
@@ -115,15 +147,32 @@ public sealed class App : IDisposable
         }
     }
 
+    private static RaylibBackend OpenWindow(AppOptions options)
+    {
+        WindowPlacement? saved = options.rememberWindowPlacement ? WindowPlacement.Load(Preferences.Store) : null;
+        if (saved is { } s && options.windowSizeGiven)
+            saved = s with { width = options.width, height = options.height };
+        var window = new RaylibBackend(options.title, saved?.width ?? options.width, saved?.height ?? options.height, options.targetFrameRate, options.vSync);
+        if (options.iconFile != null)
+            window.SetIcon(options.iconFile);
+        if (saved is { } place)
+            window.Place(place);
+        return window;
+    }
+
     public void Dispose()
     {
         loop.frameDrawn -= OnFrameDrawn;
+        if (options.rememberWindowPlacement && backend is RaylibBackend { placement: { } placement })
+            placement.Save(Preferences.Store);
         Preferences.Store.Save();
         loop.Shutdown();
         backend.Dispose();
         frameCounter?.Dispose();
         Preferences.Use(null);
-        DevLog.CloseFile();
+        if (!dataFolderInUse)
+            DevLog.CloseFile();
+        folderLock?.Dispose();
         AppPaths.SetDataFolder(dataFolderBefore);
     }
 }

@@ -64,6 +64,9 @@ public static partial class SQLite3
 
     public static bool IsSuccess(Result result) => result is Result.OK or Result.Row or Result.Done;
 
+    /// <summary>True when another connection holds the file: waiting longer may help, rebuilding the file must not.</summary>
+    public static bool IsBusy(Result result) => result is Result.Busy or Result.Locked;
+
     [LibraryImport(Library, EntryPoint = "sqlite3_open", StringMarshalling = StringMarshalling.Utf8)]
     public static partial Result Open(string filename, out IntPtr db);
 

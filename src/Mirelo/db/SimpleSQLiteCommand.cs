@@ -9,6 +9,9 @@ namespace Mirelo.Db;
 /// </summary>
 public sealed class SimpleSQLiteCommand : IDisposable
 {
+    /// <summary>How long one step waits for another connection's lock before it reports "busy".</summary>
+    public static readonly TimeSpan BusyLimit = TimeSpan.FromSeconds(1);
+
     private readonly IntPtr connHandle;
     private IntPtr stmt;
     private int paramIdx = 1;
@@ -179,8 +182,10 @@ public sealed class SimpleSQLiteCommand : IDisposable
     {
         reset = false;
         stepResult = SQLite3.Step(stmt);
-        // Another connection holds the file; the busy timeout already waited inside the step.
-        while (stepResult == SQLite3.Result.Busy)
+        // Another connection holds the file; the busy timeout already waited inside the step. Waiting
+        // is bounded, since the other process may hold the lock for as long as it likes.
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (stepResult == SQLite3.Result.Busy && System.Diagnostics.Stopwatch.GetElapsedTime(start) < BusyLimit)
         {
             Thread.Sleep(1);
             stepResult = SQLite3.Step(stmt);

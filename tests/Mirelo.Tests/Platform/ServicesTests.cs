@@ -15,7 +15,7 @@ public class ServicesTests
         store.SetString("gone", "x");
         store.DeleteKey("gone");
         store.Save();
-        Assert.False(File.Exists(dir.File("prefs.json.tmp")));
+        Assert.Equal(["prefs.json"], Directory.GetFiles(dir.path).Select(Path.GetFileName));
 
         var again = new PreferenceStore(dir.File("prefs.json"));
         Assert.Equal(3, again.GetInt("count"));
@@ -30,6 +30,7 @@ public class ServicesTests
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
     [InlineData("")]
+    [InlineData("""{"locale":1,"locale":1}""")]
     public void ABrokenPreferencesFileIsSetAsideAndNeverLost(string content)
     {
         using var dir = new TempFolder();
@@ -48,13 +49,82 @@ public class ServicesTests
         Assert.Equal("en_US", new PreferenceStore(file).GetString("locale"));
     }
 
+    [Fact]
+    public void BrokenFilesSetAsideInTheSameSecondKeepEveryCopy()
+    {
+        using var dir = new TempFolder();
+        string file = dir.File("prefs.json");
+        using var log = new LogCapture();
+        for (int i = 0; i < 3; i++)
+        {
+            File.WriteAllText(file, "{ broken " + i);
+            _ = new PreferenceStore(file);
+        }
+        string[] copies = Directory.GetFiles(dir.path, "prefs.json.broken-*");
+        Assert.Equal(3, copies.Length);
+        Assert.Equal(["{ broken 0", "{ broken 1", "{ broken 2"], copies.Select(File.ReadAllText).Order());
+    }
+
+    [Fact]
+    public void AReadOnlyStoreReadsButNeverWritesOrMovesAnything()
+    {
+        using var dir = new TempFolder();
+        string file = dir.File("prefs.json");
+        File.WriteAllText(file, """{"locale":3}""");
+        var store = new PreferenceStore(file, readOnly: true);
+        Assert.Equal(3, store.GetInt("locale"));
+        store.SetInt("locale", 1);
+        store.Save();
+        Assert.Equal("""{"locale":3}""", File.ReadAllText(file));
+
+        File.WriteAllText(file, "{ broken");
+        Assert.False(new PreferenceStore(file, readOnly: true).HasKey("locale"));
+        Assert.Equal(["prefs.json"], Directory.GetFiles(dir.path).Select(Path.GetFileName));
+    }
+
     [Theory]
-    [InlineData("/data/x", "/home/p", "/data/x/mirelo")]
-    [InlineData("", "/home/p", "/home/p/.local/share/mirelo")]
-    [InlineData(null, "/home/p", "/home/p/.local/share/mirelo")]
-    [InlineData("relative/path", "/home/p", "/home/p/.local/share/mirelo")]
-    public void TheDataFolderFollowsXdgDataHome(string? xdg, string home, string expected) =>
-        Assert.Equal(expected, AppPaths.DefaultDataPath(xdg, home));
+    [InlineData(DesktopPlatform.Linux, "/data/x", "/home/p", "/data/x/mirelo")]
+    [InlineData(DesktopPlatform.Linux, "", "/home/p", "/home/p/.local/share/mirelo")]
+    [InlineData(DesktopPlatform.Linux, null, "/home/p", "/home/p/.local/share/mirelo")]
+    [InlineData(DesktopPlatform.Linux, "relative/path", "/home/p", "/home/p/.local/share/mirelo")]
+    [InlineData(DesktopPlatform.Windows, @"C:\Users\p\AppData\Roaming", @"C:\Users\p", @"C:\Users\p\AppData\Roaming\Mirelo")]
+    [InlineData(DesktopPlatform.Windows, @"\\server\profiles\p", @"C:\Users\p", @"\\server\profiles\p\Mirelo")]
+    [InlineData(DesktopPlatform.Windows, null, @"C:\Users\p", @"C:\Users\p\AppData\Roaming\Mirelo")]
+    [InlineData(DesktopPlatform.Windows, "Roaming", @"C:\Users\p", @"C:\Users\p\AppData\Roaming\Mirelo")]
+    [InlineData(DesktopPlatform.MacOS, "/ignored/on/macos", "/Users/p", "/Users/p/Library/Application Support/Mirelo")]
+    public void TheDataFolderFollowsTheDesktopsConvention(DesktopPlatform platform, string? variable, string home, string expected)
+    {
+        string? Environment(string name) => name is "XDG_DATA_HOME" or "APPDATA" ? variable : null;
+        Assert.Equal(expected, AppPaths.DefaultDataPath(platform, Environment, home));
+    }
+
+    [Theory]
+    [InlineData(DesktopPlatform.Linux, "/state", "/home/p", "/state/mirelo")]
+    [InlineData(DesktopPlatform.Linux, null, "/home/p", "/home/p/.local/state/mirelo")]
+    [InlineData(DesktopPlatform.Windows, @"C:\Users\p\AppData\Local", @"C:\Users\p", @"C:\Users\p\AppData\Local\Mirelo\Logs")]
+    [InlineData(DesktopPlatform.Windows, null, @"C:\Users\p", @"C:\Users\p\AppData\Local\Mirelo\Logs")]
+    [InlineData(DesktopPlatform.MacOS, null, "/Users/p", "/Users/p/Library/Logs/Mirelo")]
+    public void LogsGoWhereTheDesktopKeepsThem(DesktopPlatform platform, string? variable, string home, string expected)
+    {
+        string? Environment(string name) => name is "XDG_STATE_HOME" or "LOCALAPPDATA" ? variable : null;
+        Assert.Equal(expected, AppPaths.DefaultLogPath(platform, Environment, home));
+    }
+
+    [Fact]
+    public void WithADataFolderTheLogStaysInIt()
+    {
+        using var dir = new TempFolder();
+        AppPaths.SetDataFolder(dir.path);
+        try
+        {
+            Assert.Equal(dir.path, AppPaths.logFolder);
+            Assert.Equal(dir.path, AppPaths.persistentDataPath);
+        }
+        finally
+        {
+            AppPaths.SetDataFolder(null);
+        }
+    }
 
     [Fact]
     public async Task AFileRequestReadsTheBodyAndTheLimitRefusesLargerOnes()

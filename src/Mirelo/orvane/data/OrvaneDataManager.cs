@@ -1,6 +1,7 @@
 using System.Globalization;
 using Mirelo.Localization;
 using Mirelo.Orvane.Rules;
+using Mirelo.Platform.Loop;
 using Mirelo.Platform.Services;
 using Mirelo.UI;
 
@@ -8,11 +9,19 @@ namespace Mirelo.Orvane.Data;
 
 /// <summary>
 /// The card catalogue, the suit records and the players' hands. Every change of the hands goes
-/// through here; the save file is written at most once per frame, from <see cref="Update"/>.
+/// through here; the save file is written at most once per frame, from <see cref="Update"/>. A save
+/// that fails keeps the changes in memory, tells the player once and is tried again with a growing
+/// pause, and the player hears when it works again.
 /// </summary>
 public class OrvaneDataManager
 {
     public const string SaveFileName = "orvane.json";
+    public const string SaveFailedKey = "save.failed";
+    public const string SaveWorksAgainKey = "save.working.again";
+
+    /// <summary>The first pause after a failed save; it doubles with every failure up to <see cref="MaxRetrySeconds"/>.</summary>
+    public const float FirstRetrySeconds = 1f;
+    public const float MaxRetrySeconds = 30f;
 
     public List<OrvaneCardData> allCards;
     public readonly List<SuitData> allSuits;
@@ -27,6 +36,11 @@ public class OrvaneDataManager
     public string? loadError;
 
     private bool _dirty;
+
+    // Set while saving fails: the loop time of the next try and the pause before the one after it.
+    private bool saveFailing;
+    private double nextSaveTry;
+    private float retrySeconds = FirstRetrySeconds;
 
     // The save file on disk could not be read: it is copied aside before the first write replaces it.
     private bool keepUnreadableSave;
@@ -55,6 +69,9 @@ public class OrvaneDataManager
     {
         m = registry;
         SortCatalogue();
+        // Only the holder of the folder's lock may tidy it: another writer could be mid-write otherwise.
+        if (DataFolderLock.IsHeld && string.Equals(Path.GetDirectoryName(modelPath), Path.GetFullPath(AppPaths.persistentDataPath), StringComparison.Ordinal))
+            AtomicFile.RemoveLeftovers(Path.GetDirectoryName(modelPath)!, Path.GetFileName(modelPath));
         LoadModel();
     }
 
@@ -67,7 +84,7 @@ public class OrvaneDataManager
     /// <summary>Per frame: writes the save file when a change asked for it.</summary>
     public void Update()
     {
-        if (!_dirty)
+        if (!_dirty || (saveFailing && Time.timeAsDouble < nextSaveTry))
             return;
         _dirty = false;
         if (keepUnreadableSave)
@@ -78,7 +95,43 @@ public class OrvaneDataManager
             keepUnreadableSave = false;
         }
         model.OnSerialization();
-        OrvaneSaveFile.Write(modelPath, model);
+        if (OrvaneSaveFile.Write(modelPath, model, out string? error))
+            OnSaved();
+        else
+            OnSaveFailed(error!);
+    }
+
+    /// <summary>True while the last save failed and the changes wait in memory for the next try.</summary>
+    public bool hasUnsavedChanges => saveFailing;
+
+    private void OnSaveFailed(string error)
+    {
+        _dirty = true;
+        if (!saveFailing)
+        {
+            saveFailing = true;
+            retrySeconds = FirstRetrySeconds;
+            Notices.ShowBanner(Text(SaveFailedKey, error));
+        }
+        else
+        {
+            retrySeconds = Math.Min(retrySeconds * 2, MaxRetrySeconds);
+        }
+        nextSaveTry = Time.timeAsDouble + retrySeconds;
+        DevLog.Warning($"[OrvaneDataManager] Keeping the changes in memory; trying to save again in {retrySeconds:0} s.");
+    }
+
+    // The registry is only there once the scene started; a headless caller gets the key.
+    private string Text(string key, params object[] args) => m?.l is { } l ? l.L(key, args) : key;
+
+    private void OnSaved()
+    {
+        if (!saveFailing)
+            return;
+        saveFailing = false;
+        retrySeconds = FirstRetrySeconds;
+        DevLog.Info($"[OrvaneDataManager] Saving works again: {modelPath} written.");
+        Notices.ShowBanner(Text(SaveWorksAgainKey));
     }
 
     /// <summary>At the end of every frame: destroys the hand cards removed during it.</summary>

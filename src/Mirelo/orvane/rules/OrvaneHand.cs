@@ -41,6 +41,10 @@ public sealed class OrvaneHand
     public bool shouldContinue = true;
 
     private readonly List<OrvaneCardData> removedCards = new();
+
+    // Saved cards the catalogue does not know: not played, but written back as they were, so a
+    // catalogue that knows them again brings them back.
+    private readonly List<OrvaneCardSerialized> unknownCards = new();
     private (int priority, CardEffect effect)[] passEffects = new (int, CardEffect)[16];
 
     public void AddCardAt(int index, OrvaneCardData cardData)
@@ -83,8 +87,14 @@ public sealed class OrvaneHand
         onCardRemoved?.Invoke(cardData);
     }
 
+    /// <summary>The saved cards of this hand that the catalogue did not know, kept for the next save.</summary>
+    [JsonIgnore]
+    public IReadOnlyList<OrvaneCardSerialized> keptUnknownCards => unknownCards;
+
+    /// <summary>Empties the hand; saved cards the catalogue did not know go too, since the player cleared it.</summary>
     public void RemoveAllCards()
     {
+        unknownCards.Clear();
         var copy = cards.ToArray();
         foreach (var card in copy)
             card.RemoveUserSelection();
@@ -240,25 +250,30 @@ public sealed class OrvaneHand
 
     public void OnSerialization()
     {
-        serializedCards = new List<OrvaneCardSerialized>(cards.Count);
+        serializedCards = new List<OrvaneCardSerialized>(cards.Count + unknownCards.Count);
         foreach (var card in cards)
             serializedCards.Add(new OrvaneCardSerialized(card));
+        serializedCards.AddRange(unknownCards);
     }
 
     /// <summary>
     /// Rebuilds the hand cards from the saved records, restores child links and scores the hand.
-    /// Saved identifiers that name no catalogue card are skipped and added to <paramref name="skippedIds"/>.
+    /// Saved identifiers that name no catalogue card are skipped, added to <paramref name="skippedIds"/>
+    /// and kept as they were for the next save.
     /// </summary>
     public void OnDeserialization(IReadOnlyDictionary<int, OrvaneCardData> catalogue, List<int> skippedIds)
     {
         serializedCards ??= new List<OrvaneCardSerialized>();
+        unknownCards.Clear();
         foreach (var saved in serializedCards)
         {
             if (saved is null || !catalogue.TryGetValue(saved.id, out var printed))
             {
                 int missing = saved?.id ?? 0;
-                DevLog.Warning("[OrvaneHand] Skipping saved card " + missing + ": no such card in the catalogue");
+                DevLog.Warning("[OrvaneHand] Skipping saved card " + missing + ": no such card in the catalogue (kept in the save)");
                 skippedIds.Add(missing);
+                if (saved is not null)
+                    unknownCards.Add(saved);
                 continue;
             }
             var card = printed.Clone();

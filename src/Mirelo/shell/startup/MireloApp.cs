@@ -1,3 +1,4 @@
+using Mirelo.Db;
 using Mirelo.Platform.Hosting;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Services.Sound;
@@ -11,6 +12,9 @@ namespace Mirelo.Shell.Startup;
 /// <summary>Runs the app in its window with the options of the command line.</summary>
 public static class MireloApp
 {
+    /// <summary>How long a restarted run waits for the run before it to let go of the data folder.</summary>
+    public static readonly TimeSpan RestartLockWait = TimeSpan.FromSeconds(10);
+
     public static int Run(CommandLineOptions options)
     {
         var host = new AppOptions
@@ -22,7 +26,17 @@ public static class MireloApp
             firstScene = options.Scene,
             screenshotFile = options.ScreenshotFile,
             screenshotAfter = (float)options.ScreenshotAfter,
+            iconFile = Path.Combine(AppPaths.streamingAssetsPath, "icon", "mirelo.png"),
+            rememberWindowPlacement = true,
+            windowSizeGiven = options.SizeGiven,
+            // A restart starts this run while the old one is still ending and holds the folder.
+            folderLockWait = AppRestart.IsRestartedRun ? RestartLockWait : TimeSpan.Zero,
         };
+        if (DisplayCheck.MissingDisplay(Environment.GetEnvironmentVariable) is { } missing)
+        {
+            Console.Error.WriteLine(missing);
+            return 1;
+        }
         App app;
         try
         {
@@ -36,6 +50,8 @@ public static class MireloApp
         }
         using (app)
         {
+            if (app.dataFolderInUse)
+                return FolderInUseNotice.Run(app);
             DevLog.Info($"[MireloApp] Mirelo {AppVersion.Current} starting in {options.Width}x{options.Height}, data in {AppPaths.persistentDataPath}.");
             UpdateEndpoint.Configure(options.UpdateUrl, Environment.GetEnvironmentVariable(UpdateEndpoint.EnvironmentVariable));
             using SoundService sound = SoundHost.Install(app.scenes);

@@ -84,6 +84,12 @@ public sealed class AutoUpdateCheck : Node
             Destroy();
             yield break;
         }
+        if (!UpdateEndpoint.ChecksEnabled)
+        {
+            DevLog.Info("[AutoUpdateCheck] Update checks are turned off in the settings; not checking.");
+            Destroy();
+            yield break;
+        }
         string url = UpdateEndpoint.Format(baseURL, Device.platform, UpdateEndpoint.NextCacheBust());
         request = WebRequest.Get(url, timeout, MaxManifestBytes);
         while (!request.isDone)

@@ -1,16 +1,23 @@
 using System.Globalization;
+using System.Reflection;
 using Mirelo.Platform.Services;
 
 namespace Mirelo.Shell.Update;
 
 /// <summary>
 /// Where the update manifest is fetched from: a base of scheme, host and port (from
-/// <c>--update-url BASE</c>, else the environment variable MIRELO_UPDATE_URL, else our own
-/// default) followed by the manifest's path with the platform word and a cache-busting number.
+/// <c>--update-url BASE</c>, else the environment variable MIRELO_UPDATE_URL, else the address the
+/// build was given) followed by the manifest's path with the platform word and a cache-busting
+/// number. A build without an address (every source build) checks nothing.
 /// </summary>
 public static class UpdateEndpoint
 {
-    public const string DefaultBase = "https://updates.mirelo.app";
+    /// <summary>The assembly metadata key that holds the build's address (the MSBuild property MireloUpdateBaseUrl).</summary>
+    public const string BuildMetadataKey = "UpdateBaseUrl";
+
+    /// <summary>The preference that turns the check off (0) or on (1, the default).</summary>
+    public const string ChecksPreference = "UpdateChecks";
+
     public const string PathAndQuery = "/mirelo-dist/update/{0}.json?cb={1}";
     public const string CommandLineOption = "--update-url";
     public const string EnvironmentVariable = "MIRELO_UPDATE_URL";
@@ -29,16 +36,40 @@ public static class UpdateEndpoint
             DevLog.Warning($"[UpdateEndpoint] Not checking for updates: {error}.");
     }
 
+    /// <summary>The address compiled into this build, or "" when it has none.</summary>
+    public static string BuildBase { get; } =
+        typeof(UpdateEndpoint).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .FirstOrDefault(a => a.Key == BuildMetadataKey)?.Value?.Trim() ?? "";
+
+    /// <summary>True unless the player turned update checks off in the settings.</summary>
+    public static bool ChecksEnabled
+    {
+        get => Preferences.GetInt(ChecksPreference, 1) != 0;
+        set
+        {
+            Preferences.SetInt(ChecksPreference, value ? 1 : 0);
+            Preferences.Save();
+        }
+    }
+
+    public static string? ResolveTemplate(string? commandLineBase, string? environmentBase, out string? error) =>
+        ResolveTemplate(commandLineBase, environmentBase, BuildBase, out error);
+
     /// <summary>
     /// The URL template for the first base given: the command-line value, the environment value,
-    /// the default. Null, with <paramref name="error"/> saying why, when that base is not a plain
-    /// http(s) scheme, host and port.
+    /// the build's address. Null without an error when none is given; null, with
+    /// <paramref name="error"/> saying why, when that base is not a plain http(s) scheme, host and port.
     /// </summary>
-    public static string? ResolveTemplate(string? commandLineBase, string? environmentBase, out string? error)
+    public static string? ResolveTemplate(string? commandLineBase, string? environmentBase, string buildBase, out string? error)
     {
         string chosen = !string.IsNullOrWhiteSpace(commandLineBase) ? commandLineBase
             : !string.IsNullOrWhiteSpace(environmentBase) ? environmentBase
-            : DefaultBase;
+            : buildBase;
+        if (string.IsNullOrWhiteSpace(chosen))
+        {
+            error = null;
+            return null;
+        }
         return TemplateFor(chosen, out error);
     }
 
