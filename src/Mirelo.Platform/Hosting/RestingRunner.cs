@@ -7,8 +7,8 @@ namespace Mirelo.Platform.Hosting;
 /// <summary>
 /// Runs the app's loop in its window without drawing the same frame twice. Every tick updates the
 /// tree; a frame is drawn and presented only when its fingerprint differs from the frame on screen
-/// (the window keeps showing the last one). While input arrives, frames change or a screen asks to
-/// be kept awake, ticks come at the full frame rate; half a second after the last of these the
+/// (the window keeps showing the last one). While input arrives, frames change, a sequence steps
+/// every frame or a screen asks to be kept awake, ticks come at the full frame rate; half a second after the last of these the
 /// loop rests: it ticks four times a second (so timed sequences, results from other threads and the
 /// clock go on) or when a timed wait ends, and wakes at once when input arrives. A hidden or
 /// minimized window draws nothing and rests unless a screen asks to be kept awake.
@@ -39,7 +39,7 @@ internal sealed class RestingRunner
             app.Tick((float)Math.Min(start - last, rested ? RestTick + App.MaxFrameTime : App.MaxFrameTime));
             last = start;
             bool hidden = app.backend.input.windowHidden;
-            if (loop.inputArrived || loop.keepAwake)
+            if (loop.inputArrived || loop.keepAwake || loop.sequenceRunsEveryFrame)
                 lastActive = start;
             if (hidden)
             {

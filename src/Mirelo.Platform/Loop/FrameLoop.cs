@@ -118,6 +118,9 @@ public sealed class FrameLoop
     /// </summary>
     public void KeepAwake() => keepAwake = true;
 
+    /// <summary>Whether a sequence steps every frame (one polling for a result, say): the loop should not rest.</summary>
+    public bool sequenceRunsEveryFrame => coroutines.AnyWaitsForNextFrame();
+
     /// <summary>Loop seconds until the earliest timed wait of a sequence ends; infinity when none waits.</summary>
     public double secondsToNextTimedWake => coroutines.SecondsToNextTimedWake();
 
