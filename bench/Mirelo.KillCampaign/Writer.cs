@@ -3,7 +3,7 @@ using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Rules;
 using Mirelo.Platform.Hosting;
 using Mirelo.Platform.Services;
-using Mirelo.UI;
+using Mirelo.Registry;
 
 namespace Mirelo.KillCampaign;
 

@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Diagnostics;
+using Mirelo.Notify;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Services;
-using Mirelo.UI;
 
 namespace Mirelo.Db;
 

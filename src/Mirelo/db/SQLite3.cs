@@ -118,6 +118,12 @@ public static partial class SQLite3
     [LibraryImport(Library, EntryPoint = "sqlite3_column_int64")]
     public static partial long ColumnInt64(IntPtr stmt, int index);
 
+    [LibraryImport(Library, EntryPoint = "sqlite3_column_double")]
+    public static partial double ColumnDouble(IntPtr stmt, int index);
+
+    [LibraryImport(Library, EntryPoint = "sqlite3_last_insert_rowid")]
+    public static partial long LastInsertRowId(IntPtr db);
+
     /// <summary>Prepares the whole of <paramref name="query"/>; a failure raises the library's result and message.</summary>
     public static IntPtr Prepare2(IntPtr db, string query)
     {

@@ -1,9 +1,9 @@
 using System.Collections;
+using Mirelo.Notify;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Scenes;
 using Mirelo.Platform.Services;
-using Mirelo.UI;
 
 namespace Mirelo.Localization;
 

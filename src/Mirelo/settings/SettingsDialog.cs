@@ -1,10 +1,10 @@
 using System.Globalization;
-using Mirelo.Localization;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Services.Sound;
 using Mirelo.Platform.Widgets;
-using Mirelo.Shell.Update;
+using Mirelo.Registry;
 using Mirelo.UI;
+using Mirelo.Update;
 
 namespace Mirelo.Settings;
 
@@ -37,12 +37,12 @@ public class SettingsDialog : ConfirmDialog
     /// <summary>Opens the settings dialog on the popup stack of <paramref name="m"/>'s scene; null when the scene has no view manager.</summary>
     public static SettingsDialog? Open(Managers? m)
     {
-        if (m?.ui == null)
+        if (m?.ui is not { } ui)
         {
             DevLog.Warning("[SettingsDialog] No view manager in this scene to open the settings.");
             return null;
         }
-        return (SettingsDialog)m.ui.showPopupTemplate(SettingsDialogLook.Template);
+        return (SettingsDialog)ui.showPopupTemplate(SettingsDialogLook.Template);
     }
 
     /// <summary>Bound to the all-sounds slider: applies the level at once and stores it.</summary>
@@ -64,7 +64,7 @@ public class SettingsDialog : ConfirmDialog
         ShowLevel(AudioMixer.MasterVolume, masterSlider, masterValueLabel);
         ShowLevel(AudioMixer.MusicVolume, musicSlider, musicValueLabel);
         if (versionLabel != null)
-            versionLabel.text = "v" + ClientVersion.Version;
+            versionLabel.text = "v" + AppVersion.Current;
         if (masterNameLabel != null)
             masterNameLabel.text = L("settings.master.volume");
         if (musicNameLabel != null)

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Mirelo.Localization;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 using Mirelo.UI;
@@ -97,7 +95,7 @@ public static class SettingsDialogLook
         y += DialogLook.ButtonGap;
         dialog.versionLabel?.SetRect(pad, y, inner - CloseWidth - DialogLook.ButtonSpacing, Theme.ButtonMinHeight);
         dialog.confirmButton?.SetRect(pad + inner - CloseWidth, y, CloseWidth, Theme.ButtonMinHeight);
-        dialog.panel.sizeDelta = new Vector2(Width, y + Theme.ButtonMinHeight + pad);
+        dialog.FitPanel(Width, y);
     }
 
     private static (Label, Slider, Label) AddVolumeRow(Panel panel, string name)

@@ -1,9 +1,9 @@
+using Mirelo.Notify;
 using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Rules;
 using Mirelo.Platform.Widgets;
 using Mirelo.Tests.Platform;
 using Mirelo.Tests.Rules;
-using Mirelo.UI;
 
 namespace Mirelo.Tests.Data;
 

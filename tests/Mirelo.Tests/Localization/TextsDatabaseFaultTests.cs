@@ -1,9 +1,10 @@
 using Mirelo.Db;
 using Mirelo.Localization;
+using Mirelo.Notify;
 using Mirelo.Platform.Hosting;
-using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
+using Mirelo.Registry;
 using Mirelo.Tests.Db;
 using Mirelo.UI;
 

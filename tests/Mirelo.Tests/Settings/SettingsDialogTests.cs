@@ -2,10 +2,9 @@ using Mirelo.Platform.Services;
 using Mirelo.Platform.Services.Sound;
 using Mirelo.Platform.Widgets;
 using Mirelo.Settings;
-using Mirelo.Shell.Update;
 using Mirelo.Tests.Platform;
 using Mirelo.Tests.UI;
-using Mirelo.UI;
+using Mirelo.Update;
 
 namespace Mirelo.Tests.Settings;
 
@@ -48,7 +47,7 @@ public sealed class SettingsDialogTests : IDisposable
         Assert.Equal(1f, dialog.musicSlider!.value);
         Assert.Equal(-0.078125f, Db(AudioMixer.MasterVolume), 5);
         Assert.Equal(-0.078125f, Db(AudioMixer.MusicVolume), 5);
-        Assert.Equal("v1.3.3.343", dialog.versionLabel!.text);
+        Assert.Equal("v" + AppVersion.Current, dialog.versionLabel!.text);
         Assert.Equal("100%", dialog.masterValueLabel!.text);
         Assert.Equal(4, dialog.languageChoice!.Dropdown.options.Count);
         Assert.False(File.Exists(PrefsFile), "opening the dialog stores nothing");

@@ -6,7 +6,6 @@ using Mirelo.Platform.Widgets;
 using Mirelo.Shell.Startup;
 using Mirelo.Tests.Db;
 using Mirelo.Tests.EndToEnd;
-using Mirelo.UI;
 
 namespace Mirelo.Tests.Shell;
 

@@ -3,11 +3,12 @@ using Mirelo.Localization;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
+using Mirelo.Registry;
 using Mirelo.Scenes;
-using Mirelo.Shell.Update;
 using Mirelo.Tests.Platform;
 using Mirelo.Tests.UI;
 using Mirelo.UI;
+using Mirelo.Update;
 
 namespace Mirelo.Tests.Update;
 
@@ -15,7 +16,7 @@ public class AutoUpdateCheckTests
 {
     private const string StoreLink = "https://store.example.org/mirelo";
 
-    private sealed class Run : IDisposable
+    internal sealed class Run : IDisposable
     {
         public readonly ManifestServer server = new();
         public readonly UiHarness h = new("landing");
@@ -64,7 +65,7 @@ public class AutoUpdateCheckTests
         public void Dispose() => server.Dispose();
     }
 
-    private static string Manifest(int major, int minor, int hotfix, string link = StoreLink) =>
+    internal static string Manifest(int major, int minor, int hotfix, string link = StoreLink) =>
         $$"""{"majorVersion": {{major}}, "minorVersion": {{minor}}, "hotfixVersion": {{hotfix}}, "upgradeURL": "{{link}}"}""";
 
     [Fact]

@@ -1,5 +1,5 @@
 using Mirelo.Shell.Commands;
-using Mirelo.Shell.Update;
+using Mirelo.Update;
 
 namespace Mirelo.Tests.Update;
 

@@ -1,5 +1,6 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Mirelo.Orvane.Rules;
 using Mirelo.Platform.Services;
 
 namespace Mirelo.Orvane.Data;
@@ -15,6 +16,11 @@ public static class OrvaneSaveFile
     private static readonly OrvaneSaveJsonContext Pretty = new(new JsonSerializerOptions
     {
         WriteIndented = true,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    });
+
+    private static readonly OrvaneSaveJsonContext Compact = new(new JsonSerializerOptions
+    {
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     });
 
@@ -41,6 +47,15 @@ public static class OrvaneSaveFile
     }
 
     public static string ToJson(OrvaneUserModel model) => JsonSerializer.Serialize(model, Pretty.OrvaneUserModel);
+
+    /// <summary>One hand's saved card entries as compact JSON, the form the undo list keeps.</summary>
+    public static string CardsToJson(List<OrvaneCardSerialized> cards) => JsonSerializer.Serialize(cards, Compact.ListOrvaneCardSerialized);
+
+    /// <summary>One hand card's saved entry as compact JSON, as the history keeps it.</summary>
+    public static string CardToJson(OrvaneCardSerialized card) => JsonSerializer.Serialize(card, Compact.OrvaneCardSerialized);
+
+    public static List<OrvaneCardSerialized> CardsFromJson(string json) =>
+        JsonSerializer.Deserialize(json, Compact.ListOrvaneCardSerialized) ?? new List<OrvaneCardSerialized>();
 
     /// <summary>Writes the already prepared model; returns false (after logging why) when the file could not be replaced.</summary>
     public static bool Write(string path, OrvaneUserModel model) => Write(path, model, out _);

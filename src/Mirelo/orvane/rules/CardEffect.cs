@@ -1,8 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 using Mirelo.Localization;
-using Mirelo.Orvane.Data;
-using Mirelo.UI;
+using Mirelo.Registry;
 
 namespace Mirelo.Orvane.Rules;
 
@@ -115,9 +114,9 @@ public abstract class CardEffect
     protected string Text(string key, params object[] args) => m.l.L(key, args);
 
     /// <summary>The card's localized name as it is now, looked up when the line is read.</summary>
-    protected DeferredText locCardName(OrvaneCardData card) => m.rdm!.deferredCardName(card);
+    protected DeferredText locCardName(OrvaneCardData card) => m.table!.deferredCardName(card);
 
-    protected DeferredText locSuit(Suit s) => m.rdm!.deferredSuit(s);
+    protected DeferredText locSuit(Suit s) => m.table!.deferredSuit(s);
 
     /// <summary>The localized enumerator name of a suit (the key is the name itself).</summary>
     protected DeferredText suitWord(Suit s) => DeferredText.Of(m.l, s.ToString(), []);

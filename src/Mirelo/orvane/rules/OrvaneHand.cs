@@ -1,5 +1,4 @@
 using System.Text.Json.Serialization;
-using Mirelo.Orvane.Data;
 using Mirelo.Platform.Services;
 
 namespace Mirelo.Orvane.Rules;
@@ -90,6 +89,9 @@ public sealed class OrvaneHand
     /// <summary>The saved cards of this hand that the catalogue did not know, kept for the next save.</summary>
     [JsonIgnore]
     public IReadOnlyList<OrvaneCardSerialized> keptUnknownCards => unknownCards;
+
+    /// <summary>Drops the kept records of cards the catalogue did not know, before the hand is rebuilt from records that hold them.</summary>
+    public void ForgetUnknownCards() => unknownCards.Clear();
 
     /// <summary>Empties the hand; saved cards the catalogue did not know go too, since the player cleared it.</summary>
     public void RemoveAllCards()
@@ -265,7 +267,19 @@ public sealed class OrvaneHand
     {
         serializedCards ??= new List<OrvaneCardSerialized>();
         unknownCards.Clear();
-        foreach (var saved in serializedCards)
+        AddSavedCards(serializedCards, catalogue, skippedIds);
+        playerName ??= "Player";
+        calculateScore();
+    }
+
+    /// <summary>
+    /// Adds hand cards rebuilt from saved records at the end of the hand and restores their child
+    /// links; records the catalogue does not know are kept for the next save. The hand is not scored.
+    /// </summary>
+    public void AddSavedCards(List<OrvaneCardSerialized> records, IReadOnlyDictionary<int, OrvaneCardData> catalogue, List<int> skippedIds)
+    {
+        int first = cards.Count;
+        foreach (var saved in records)
         {
             if (saved is null || !catalogue.TryGetValue(saved.id, out var printed))
             {
@@ -281,8 +295,9 @@ public sealed class OrvaneHand
             card.Init(printed);
             AddCard(card);
         }
-        foreach (var card in cards)
+        for (int i = first; i < cards.Count; i++)
         {
+            var card = cards[i];
             if (card.childId == 0)
                 continue;
             if (cardsMap.TryGetValue(card.childId, out var child))
@@ -295,7 +310,5 @@ public sealed class OrvaneHand
                 card.childId = 0;
             }
         }
-        playerName ??= "Player";
-        calculateScore();
     }
 }

@@ -1,9 +1,9 @@
 using System.Collections;
 using Mirelo.Localization;
+using Mirelo.Notify;
 using Mirelo.Platform.Hosting;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Services;
-using Mirelo.UI;
 
 namespace Mirelo.Shell.Startup;
 

@@ -2,10 +2,9 @@ using Mirelo.Db;
 using Mirelo.Platform.Hosting;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Services.Sound;
-using Mirelo.Settings;
 using Mirelo.Shell.Commands;
-using Mirelo.Shell.Update;
 using Mirelo.Sound;
+using Mirelo.Update;
 
 namespace Mirelo.Shell.Startup;
 
@@ -17,6 +16,7 @@ public static class MireloApp
 
     public static int Run(CommandLineOptions options)
     {
+        AppContent.Register();
         var host = new AppOptions
         {
             title = "Mirelo",

@@ -2,11 +2,11 @@ using System.Collections;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Scenes;
 using Mirelo.Platform.Services;
+using Mirelo.Registry;
 using Mirelo.Scenes;
-using Mirelo.Settings;
 using Mirelo.UI;
 
-namespace Mirelo.Shell.Update;
+namespace Mirelo.Update;
 
 /// <summary>
 /// Once per run, fetches the update manifest and, when it names a newer version than the running
@@ -111,7 +111,7 @@ public sealed class AutoUpdateCheck : Node
             Destroy();
             yield break;
         }
-        currentVersion = UpdateVersionInfo.FromString(ClientVersion.Version)!;
+        currentVersion = UpdateVersionInfo.FromString(AppVersion.Current)!;
         if (currentVersion.compareVersion(upgradeVersion) == currentVersion)
         {
             Destroy();
@@ -129,14 +129,14 @@ public sealed class AutoUpdateCheck : Node
     private void Offer()
     {
         Managers? m = Managers.Get();
-        if (m?.ui == null)
+        if (m?.ui is not { } ui)
         {
             DevLog.Warning("[AutoUpdateCheck] No view manager in this scene to offer the update.");
             Destroy();
             return;
         }
         string body = m.l.L("auto.update.body", currentVersion!.ToVersionString(), upgradeVersion!.ToVersionString());
-        m.ui.confirmDialog(onConfirmClose, "auto.update.title", body, "auto.update.confirm", "auto.update.cancel");
-        offer = m.ui.currentPopup as ConfirmDialog;
+        ui.confirmDialog(onConfirmClose, "auto.update.title", body, "auto.update.confirm", "auto.update.cancel");
+        offer = ui.currentPopup as ConfirmDialog;
     }
 }

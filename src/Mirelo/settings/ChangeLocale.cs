@@ -1,9 +1,11 @@
+using Mirelo.Localization;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
+using Mirelo.Registry;
 using Mirelo.UI;
 
-namespace Mirelo.Localization;
+namespace Mirelo.Settings;
 
 /// <summary>
 /// The language choice: a title, a drop-down of the supported locales and a confirm button. A

@@ -1,7 +1,6 @@
 using System.Text.Json.Serialization;
-using Mirelo.Orvane.Rules;
 
-namespace Mirelo.Orvane.Data;
+namespace Mirelo.Orvane.Rules;
 
 /// <summary>The saved choice strings of one effect.</summary>
 public sealed class CardEffectSerialized

@@ -3,7 +3,7 @@ using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 
-namespace Mirelo.UI;
+namespace Mirelo.Notify;
 
 /// <summary>
 /// The app's notices that belong to no scene: a banner across the top that goes by itself (a save

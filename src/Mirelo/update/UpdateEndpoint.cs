@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using Mirelo.Platform.Services;
 
-namespace Mirelo.Shell.Update;
+namespace Mirelo.Update;
 
 /// <summary>
 /// Where the update manifest is fetched from: a base of scheme, host and port (from

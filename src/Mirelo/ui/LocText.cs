@@ -1,7 +1,8 @@
+using Mirelo.Localization;
 using Mirelo.Platform.Widgets;
-using Mirelo.UI;
+using Mirelo.Registry;
 
-namespace Mirelo.Localization;
+namespace Mirelo.UI;
 
 /// <summary>A label that shows the text of its key, looked up when the label is created in its scene.</summary>
 public sealed class LocText : Label

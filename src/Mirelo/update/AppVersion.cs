@@ -1,4 +1,4 @@
-namespace Mirelo.Settings;
+namespace Mirelo.Update;
 
 /// <summary>The app's version as the build stamped it.</summary>
 public static class AppVersion

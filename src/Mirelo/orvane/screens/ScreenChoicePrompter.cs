@@ -1,10 +1,11 @@
 using System.Collections;
+using Mirelo.Orvane.Choices;
 using Mirelo.Orvane.Rules;
-using Mirelo.Orvane.Screens;
 using Mirelo.Orvane.Screens.Dialogs;
+using Mirelo.Registry;
 using Mirelo.UI;
 
-namespace Mirelo.Orvane.Choices;
+namespace Mirelo.Orvane.Screens;
 
 /// <summary>
 /// The prompter of the scoring module's scene: questions wait for the scoring screen, open as the

@@ -1,7 +1,6 @@
 using System.Text.Json;
-using Mirelo.Shell.Commands;
 
-namespace Mirelo.Shell.Update;
+namespace Mirelo.Update;
 
 /// <summary>
 /// Reads the update manifest: one JSON object with the members majorVersion, minorVersion,

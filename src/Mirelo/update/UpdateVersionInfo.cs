@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Mirelo.Shell.Update;
+namespace Mirelo.Update;
 
 /// <summary>
 /// A published version (major, minor, hotfix) and the page that offers it. The update manifest is

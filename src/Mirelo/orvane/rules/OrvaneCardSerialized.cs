@@ -1,7 +1,6 @@
 using System.Text.Json.Serialization;
-using Mirelo.Orvane.Rules;
 
-namespace Mirelo.Orvane.Data;
+namespace Mirelo.Orvane.Rules;
 
 /// <summary>The saved form of one hand card: catalogue identifier, per-effect choices and child link.</summary>
 public sealed class OrvaneCardSerialized
