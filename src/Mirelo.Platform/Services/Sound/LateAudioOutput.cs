@@ -2,44 +2,57 @@ namespace Mirelo.Platform.Services.Sound;
 
 /// <summary>
 /// An output that opens the audio device only when told to (the app does it once its first frame
-/// is on screen), so opening the device and rendering every clip does not hold up the window.
-/// Until then no clip is ready and sounds asked for wait; without a device it turns silent.
+/// is on screen), on a worker thread, so opening the device (a fraction of a second when the system
+/// has to probe for one) and rendering every clip never hold up the window. Until the device is
+/// open no clip is ready and sounds asked for wait; without a device it turns silent.
 /// </summary>
 internal sealed class LateAudioOutput : IAudioOutput
 {
     private readonly List<string> toPrepare = new();
+    private Task<RaylibAudioOutput?>? opening;
     private IAudioOutput? device;
 
-    public bool IsOpen => device != null;
+    public bool IsOpening => opening != null;
 
-    public bool IsAudible => device?.IsAudible ?? false;
+    public bool IsAudible => Device?.IsAudible ?? false;
 
-    public bool IsReady(string clip) => device?.IsReady(clip) ?? false;
+    public bool IsReady(string clip) => Device?.IsReady(clip) ?? false;
 
-    public IAudioVoice? Open(string clip, bool loop) => device?.Open(clip, loop);
+    public IAudioVoice? Open(string clip, bool loop) => Device?.Open(clip, loop);
 
     public void Prepare(IEnumerable<string> clips)
     {
-        if (device != null)
-            device.Prepare(clips);
+        if (Device is { } open)
+            open.Prepare(clips);
         else
             toPrepare.AddRange(clips);
     }
 
-    /// <summary>Opens the device, or goes silent when there is none, and renders the clips asked for so far.</summary>
-    public void OpenDevice()
+    /// <summary>Starts opening the device; the clips asked for so far are rendered once it is open.</summary>
+    public void OpenDevice() => opening ??= Task.Run(RaylibAudioOutput.TryOpen);
+
+    /// <summary>The device once it has opened (or the silent stand-in), taken over on the UI thread.</summary>
+    private IAudioOutput? Device
     {
-        if (device != null)
-            return;
-        device = RaylibAudioOutput.TryOpen();
-        if (device == null)
+        get
         {
-            DevLog.Warning("[SoundService] No audio device; sounds are silent.");
-            device = new SilentAudioOutput();
+            if (device != null || opening is not { IsCompleted: true })
+                return device;
+            device = opening.Result;
+            if (device == null)
+            {
+                DevLog.Warning("[SoundService] No audio device; sounds are silent.");
+                device = new SilentAudioOutput();
+            }
+            device.Prepare(toPrepare);
+            toPrepare.Clear();
+            return device;
         }
-        device.Prepare(toPrepare);
-        toPrepare.Clear();
     }
 
-    public void Dispose() => device?.Dispose();
+    public void Dispose()
+    {
+        opening?.Wait();
+        Device?.Dispose();
+    }
 }

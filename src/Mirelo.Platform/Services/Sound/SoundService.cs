@@ -58,10 +58,10 @@ public sealed class SoundService : IDisposable
     /// </summary>
     public static SoundService OnDeviceLater(SoundCatalog catalog) => new(catalog, new LateAudioOutput());
 
-    /// <summary>Opens the device of a service made with <see cref="OnDeviceLater"/>; false once it is open (or for any other service).</summary>
+    /// <summary>Starts opening the device of a service made with <see cref="OnDeviceLater"/>; false once that has begun (or for any other service).</summary>
     public bool OpenDevice()
     {
-        if (output is not LateAudioOutput { IsOpen: false } late)
+        if (output is not LateAudioOutput { IsOpening: false } late)
             return false;
         late.OpenDevice();
         return true;
