@@ -61,8 +61,6 @@ public class OrvaneScreenController : UIManager
     protected override void Start()
     {
         StartCoroutine(EndOfFrameSteps());
-        if (m?.rdm is { } rdm)
-            StartCoroutine(CardPictures.Current.BakeAhead(rdm.allCards, rdm.suitsMap));
         if (!testMode)
             showViewTemplate(landingScreenTemplate);
     }
