@@ -1,7 +1,6 @@
 using System.Collections;
 using Mirelo.Orvane.Data;
 using Mirelo.Orvane.History;
-using Mirelo.Orvane.Screens.Cards;
 using Mirelo.Orvane.Screens.Dialogs;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
