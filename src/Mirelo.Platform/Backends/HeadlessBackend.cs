@@ -27,6 +27,9 @@ public sealed class HeadlessBackend : IBackend
     public void BeginDraw() { }
     public void EndDraw() { }
 
+    /// <summary>Never sleeps (tests step the time themselves): true when scripted input waits for the next frame.</summary>
+    public bool WaitForInput(double seconds) => script.hasQueuedInput;
+
     public bool SaveScreenshot(string path)
     {
         DevLog.Warning($"[HeadlessBackend] No window to take a screenshot of ({path}).");

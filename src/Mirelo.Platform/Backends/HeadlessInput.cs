@@ -3,16 +3,15 @@ using System.Numerics;
 namespace Mirelo.Platform.Backends;
 
 /// <summary>
-/// Input that a test scripts. Changes take effect at the next frame; a press and a release
-/// scripted between two frames both count in that frame, like a quick real click.
+/// Input that a test scripts. Changes take effect at the next frame; presses and releases
+/// scripted between two frames all count in that frame, in order and at the pointer position of
+/// the moment they were scripted, like quick real clicks.
 /// </summary>
 public sealed class HeadlessInput : IInputSource
 {
     private readonly HashSet<PointerButton> buttonsDown = new();
-    private readonly HashSet<PointerButton> queuedPresses = new();
-    private readonly HashSet<PointerButton> queuedReleases = new();
-    private readonly HashSet<PointerButton> pressedNow = new();
-    private readonly HashSet<PointerButton> releasedNow = new();
+    private readonly List<PointerButtonEvent> queuedButtons = new();
+    private readonly List<PointerButtonEvent> buttonsNow = new();
     private readonly HashSet<Key> keysDown = new();
     private readonly HashSet<Key> queuedKeyPresses = new();
     private readonly HashSet<Key> queuedKeyReleases = new();
@@ -33,6 +32,7 @@ public sealed class HeadlessInput : IInputSource
     }
 
     public Vector2 pointerPosition { get; private set; }
+    public IReadOnlyList<PointerButtonEvent> pointerButtonEvents => buttonsNow;
     public Vector2 wheelDelta { get; private set; }
     public IReadOnlyList<TouchPoint> touches => touchesNow;
     public int windowWidth { get; private set; }
@@ -42,10 +42,10 @@ public sealed class HeadlessInput : IInputSource
     public string typedText { get; private set; } = "";
 
     public bool IsPointerDown(PointerButton button) => buttonsDown.Contains(button);
-    public bool WasPointerPressed(PointerButton button) => pressedNow.Contains(button);
-    public bool WasPointerReleased(PointerButton button) => releasedNow.Contains(button);
     public bool IsKeyDown(Key key) => keysDown.Contains(key) || keysPressedNow.Contains(key);
     public bool WasKeyPressed(Key key) => keysPressedNow.Contains(key);
+    public bool anyKeyPressed => keysPressedNow.Count > 0;
+    public bool windowHidden => false;
     public bool WasKeyReleased(Key key) => keysReleasedNow.Contains(key);
     public bool WasKeyRepeated(Key key) => keysRepeatedNow.Contains(key);
 
@@ -53,13 +53,11 @@ public sealed class HeadlessInput : IInputSource
 
     public void MovePointer(float x, float y) => scriptedPointer = new Vector2(x, y);
 
-    public void PressPointer(PointerButton button = PointerButton.Left)
-    {
-        queuedPresses.Add(button);
-        queuedReleases.Remove(button);
-    }
+    public void PressPointer(PointerButton button = PointerButton.Left) =>
+        queuedButtons.Add(new PointerButtonEvent(button, true, scriptedPointer));
 
-    public void ReleasePointer(PointerButton button = PointerButton.Left) => queuedReleases.Add(button);
+    public void ReleasePointer(PointerButton button = PointerButton.Left) =>
+        queuedButtons.Add(new PointerButtonEvent(button, false, scriptedPointer));
 
     public void Scroll(float dx, float dy) => queuedWheel += new Vector2(dx, dy);
 
@@ -100,26 +98,24 @@ public sealed class HeadlessInput : IInputSource
 
     public void RequestClose() => closeRequested = true;
 
+    /// <summary>True when a pointer move, button, key, text or wheel input is scripted for the next frame.</summary>
+    internal bool hasQueuedInput =>
+        scriptedPointer != pointerPosition || queuedButtons.Count > 0 || queuedKeyPresses.Count > 0 || queuedKeyReleases.Count > 0 || queuedRepeats.Count > 0 || queuedText.Length > 0 || queuedWheel != Vector2.Zero;
+
     internal void BeginFrame()
     {
         pointerPosition = scriptedPointer;
         wheelDelta = queuedWheel;
         queuedWheel = Vector2.Zero;
 
-        pressedNow.Clear();
-        releasedNow.Clear();
-        foreach (PointerButton b in queuedPresses)
+        // Like a real button, a press of a button that is down or a release of one that is up changes nothing.
+        buttonsNow.Clear();
+        foreach (PointerButtonEvent e in queuedButtons)
         {
-            pressedNow.Add(b);
-            buttonsDown.Add(b);
+            if (e.down ? buttonsDown.Add(e.button) : buttonsDown.Remove(e.button))
+                buttonsNow.Add(e);
         }
-        foreach (PointerButton b in queuedReleases)
-        {
-            if (buttonsDown.Remove(b))
-                releasedNow.Add(b);
-        }
-        queuedPresses.Clear();
-        queuedReleases.Clear();
+        queuedButtons.Clear();
 
         keysPressedNow.Clear();
         keysReleasedNow.Clear();

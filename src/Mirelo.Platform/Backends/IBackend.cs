@@ -12,14 +12,21 @@ public interface IBackend : IDisposable
     /// <summary>The system clipboard's text: empty when it holds no text; setting it replaces the clipboard.</summary>
     string clipboardText { get; set; }
 
-    /// <summary>Polls the window's events; input then describes this frame.</summary>
+    /// <summary>Starts a frame: input then describes what arrived since the previous frame.</summary>
     void BeginFrame();
 
     /// <summary>Starts drawing the frame.</summary>
     void BeginDraw();
 
-    /// <summary>Presents the drawn frame (and waits for the frame pacing, if any).</summary>
+    /// <summary>Presents the drawn frame and waits out the rest of the frame time, if a frame rate is set (see <see cref="WaitForInput"/>).</summary>
     void EndDraw();
+
+    /// <summary>
+    /// Waits up to <paramref name="seconds"/>, reading the window's input in short slices so that
+    /// every press and release in that time is queued for the next frame, however quick. Returns
+    /// true as soon as a pointer move, button, key or wheel input (or a resize) arrived, false when the time ran out.
+    /// </summary>
+    bool WaitForInput(double seconds);
 
     /// <summary>Saves what was drawn so far in this frame as a PNG. Call between <see cref="BeginDraw"/> and <see cref="EndDraw"/>.</summary>
     bool SaveScreenshot(string path);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Mirelo.Platform.Hosting;
 using Mirelo.Platform.Services;
@@ -8,7 +9,9 @@ namespace Mirelo.Platform.Backends;
 
 /// <summary>
 /// A resizable Raylib window (at least 800x600), sharp on high-density screens, with Escape left
-/// to the app as its back key.
+/// to the app as its back key. It paces frames itself: Raylib's own wait reads input once at its
+/// end, which loses a click whose press and release both fall inside it, so the time between
+/// frames is spent in short slices that each read the input.
 /// </summary>
 public sealed class RaylibBackend : IBackend
 {
@@ -19,6 +22,17 @@ public sealed class RaylibBackend : IBackend
     private readonly RaylibRenderer raylibRenderer;
     private readonly List<Texture2D> textures = new();
     private bool open;
+    private double frameSeconds;
+    private long frameStarted;
+
+    /// <summary>How long one slice of a wait lasts before the input is read again.</summary>
+    internal const double PollSlice = 0.001;
+
+    /// <summary>
+    /// The slice of a wait for input between frames that are not drawn. Each wake-up costs, so
+    /// these are longer: 15 ms is still far shorter than the quickest real click.
+    /// </summary>
+    internal const double RestSlice = 0.015;
 
     /// <summary>Raylib's own messages from this level up reach the console.</summary>
     internal const TraceLogLevel LogLevel = TraceLogLevel.Warning;
@@ -26,19 +40,25 @@ public sealed class RaylibBackend : IBackend
     public RaylibBackend(string title, int width, int height, int targetFrameRate, bool vSync)
     {
         Raylib.SetTraceLogLevel(LogLevel);
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
-        if (vSync)
-            flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
+        Raylib.SetConfigFlags(WindowFlags(vSync));
         Raylib.InitWindow(Math.Max(MinWidth, width), Math.Max(MinHeight, height), title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (is a display available?).");
         open = true;
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(targetFrameRate);
+        Raylib.SetTargetFPS(0);
+        SetTargetFrameRate(targetFrameRate);
         raylibRenderer = new RaylibRenderer(() => raylibInput.dpiScale);
         raylibInput.Read();
+    }
+
+    /// <summary>The flags the window opens with (the window benchmark opens its bare window with the same).</summary>
+    public static ConfigFlags WindowFlags(bool vSync)
+    {
+        // No multisampling: shapes smooth their own edges (see EdgeShader).
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        return vSync ? flags | ConfigFlags.VSyncHint : flags;
     }
 
     /// <summary>Sets the window's icon from a PNG; a missing or unreadable file is logged and leaves the default icon.</summary>
@@ -91,11 +111,24 @@ public sealed class RaylibBackend : IBackend
         set => Raylib.SetClipboardText(value ?? "");
     }
 
-    public void BeginFrame() => raylibInput.Read();
+    public void BeginFrame()
+    {
+        frameStarted = Stopwatch.GetTimestamp();
+        raylibInput.Read();
+    }
 
     public void BeginDraw() => Raylib.BeginDrawing();
 
-    public void EndDraw() => Raylib.EndDrawing();
+    public void EndDraw()
+    {
+        // Presenting polls the window's events once: keep what that poll brought.
+        Raylib.EndDrawing();
+        raylibInput.Collect();
+        if (frameSeconds > 0)
+            Poll(frameSeconds - Stopwatch.GetElapsedTime(frameStarted).TotalSeconds, PollSlice, stopAtInput: false);
+    }
+
+    public bool WaitForInput(double seconds) => Poll(seconds, RestSlice, stopAtInput: true);
 
     public bool SaveScreenshot(string path)
     {
@@ -116,7 +149,8 @@ public sealed class RaylibBackend : IBackend
         }
     }
 
-    public void SetTargetFrameRate(int fps) => Raylib.SetTargetFPS(fps);
+    /// <summary>Frames per second to pace to; 0 or less draws as fast as the window allows.</summary>
+    public void SetTargetFrameRate(int fps) => frameSeconds = fps > 0 ? 1.0 / fps : 0;
 
     public void SetVSync(bool on)
     {
@@ -139,6 +173,29 @@ public sealed class RaylibBackend : IBackend
     }
 
     public bool PrepareShader(Services.Shader shader) => raylibRenderer.Compile(shader) != null;
+
+    /// <summary>Reads the input in slices for <paramref name="seconds"/>; true when a pointer move, button, key or wheel input arrived.</summary>
+    private bool Poll(double seconds, double slice, bool stopAtInput)
+    {
+        long end = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
+        bool arrived = false;
+        while (true)
+        {
+            double left = (end - Stopwatch.GetTimestamp()) / (double)Stopwatch.Frequency;
+            if (left <= 0)
+                return arrived;
+            // A plain sleep: Raylib's own wait spins through the last part of every wait, which in
+            // slices this short would keep a core busy while the window rests.
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(left, slice)));
+            Raylib.PollInputEvents();
+            if (raylibInput.Collect())
+            {
+                arrived = true;
+                if (stopAtInput)
+                    return true;
+            }
+        }
+    }
 
     public Texture BakeTexture(int width, int height, Action<IRenderer> draw, bool opaque)
     {

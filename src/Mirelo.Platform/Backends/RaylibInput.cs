@@ -4,16 +4,36 @@ using Raylib_cs;
 
 namespace Mirelo.Platform.Backends;
 
-/// <summary>Reads the Raylib window's input once per frame, including presses shorter than a frame from the key queue.</summary>
+/// <summary>
+/// The Raylib window's input. Raylib keeps only what its last event poll saw, so every poll (the
+/// one that ends a drawn frame and each slice of the wait between frames) is followed by
+/// <see cref="Collect"/>, which queues the button changes, key presses, repeats and releases,
+/// typed characters and wheel movement; <see cref="Read"/> then hands the frame everything queued since the previous frame.
+/// </summary>
 internal sealed class RaylibInput : IInputSource
 {
+    private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+
+    private readonly List<PointerButtonEvent> queuedButtons = new();
+    private readonly List<PointerButtonEvent> frameButtons = new();
     private readonly HashSet<Key> queuedPresses = new();
-    private readonly StringBuilder typed = new();
+    private readonly HashSet<Key> queuedReleases = new();
+    private readonly HashSet<Key> framePresses = new();
+    private readonly HashSet<Key> frameReleases = new();
+    // Keys seen going down and not yet up, so each poll only asks about those for a release.
+    private readonly HashSet<Key> held = new();
+    private readonly List<Key> releasedNow = new();
+    private readonly HashSet<Key> queuedRepeats = new();
+    private readonly HashSet<Key> frameRepeats = new();
+    private readonly StringBuilder queuedTyped = new();
     // The desktop window library reports no fingers (touch screens arrive as the mouse), and
     // Raylib mirrors the mouse as touch point 0; reading that would make a second, phantom pointer.
     private readonly List<TouchPoint> touchList = new();
+    private Vector2 queuedWheel;
+    private Vector2 polledPointer;
 
     public Vector2 pointerPosition { get; private set; }
+    public IReadOnlyList<PointerButtonEvent> pointerButtonEvents => frameButtons;
     public Vector2 wheelDelta { get; private set; }
     public IReadOnlyList<TouchPoint> touches => touchList;
     public int windowWidth { get; private set; }
@@ -23,31 +43,92 @@ internal sealed class RaylibInput : IInputSource
     public string typedText { get; private set; } = "";
 
     public bool IsPointerDown(PointerButton button) => Raylib.IsMouseButtonDown((MouseButton)button);
-    public bool WasPointerPressed(PointerButton button) => Raylib.IsMouseButtonPressed((MouseButton)button);
-    public bool WasPointerReleased(PointerButton button) => Raylib.IsMouseButtonReleased((MouseButton)button);
-    public bool IsKeyDown(Key key) => Raylib.IsKeyDown((KeyboardKey)key) || queuedPresses.Contains(key);
-    public bool WasKeyPressed(Key key) => queuedPresses.Contains(key) || Raylib.IsKeyPressed((KeyboardKey)key);
-    public bool WasKeyReleased(Key key) => Raylib.IsKeyReleased((KeyboardKey)key);
-    public bool WasKeyRepeated(Key key) => Raylib.IsKeyPressedRepeat((KeyboardKey)key);
+    public bool IsKeyDown(Key key) => Raylib.IsKeyDown((KeyboardKey)key) || framePresses.Contains(key);
+    public bool WasKeyPressed(Key key) => framePresses.Contains(key);
+    public bool anyKeyPressed => framePresses.Count > 0;
+    public bool windowHidden { get; private set; }
+    public bool WasKeyReleased(Key key) => frameReleases.Contains(key);
+    public bool WasKeyRepeated(Key key) => frameRepeats.Contains(key);
 
-    /// <summary>Call after the window has polled its events.</summary>
+    /// <summary>Queues what the window's last event poll brought; true when a pointer move, button, key or wheel input or a resize arrived.</summary>
+    public bool Collect()
+    {
+        Vector2 position = Raylib.GetMousePosition();
+        bool any = position != polledPointer || Raylib.IsWindowResized();
+        polledPointer = position;
+        foreach (MouseButton b in Buttons)
+        {
+            // One poll moves a button at most once: a press and release inside it leave no trace.
+            if (Raylib.IsMouseButtonPressed(b))
+                queuedButtons.Add(new PointerButtonEvent((PointerButton)b, true, position));
+            else if (Raylib.IsMouseButtonReleased(b))
+                queuedButtons.Add(new PointerButtonEvent((PointerButton)b, false, position));
+            else
+                continue;
+            any = true;
+        }
+        Vector2 wheel = Raylib.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero)
+        {
+            queuedWheel += wheel;
+            any = true;
+        }
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            queuedPresses.Add((Key)k);
+            held.Add((Key)k);
+            any = true;
+        }
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (Rune.IsValid(c))
+            {
+                queuedTyped.Append(char.ConvertFromUtf32(c));
+                any = true;
+            }
+        }
+        releasedNow.Clear();
+        foreach (Key k in held)
+        {
+            if (!Raylib.IsKeyDown((KeyboardKey)k))
+                releasedNow.Add(k);
+            else if (Raylib.IsKeyPressedRepeat((KeyboardKey)k))
+                queuedRepeats.Add(k);
+        }
+        foreach (Key k in releasedNow)
+        {
+            held.Remove(k);
+            queuedReleases.Add(k);
+            any = true;
+        }
+        return any;
+    }
+
+    /// <summary>Starts a frame: the window's state now, and everything queued since the previous frame.</summary>
     public void Read()
     {
         closeRequested = Raylib.WindowShouldClose();
+        windowHidden = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
         windowWidth = Raylib.GetScreenWidth();
         windowHeight = Raylib.GetScreenHeight();
         dpiScale = MathF.Max(1f, Raylib.GetWindowScaleDPI().X);
         pointerPosition = Raylib.GetMousePosition();
-        wheelDelta = Raylib.GetMouseWheelMoveV();
-        queuedPresses.Clear();
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-            queuedPresses.Add((Key)k);
-        typed.Clear();
-        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-        {
-            if (Rune.IsValid(c))
-                typed.Append(char.ConvertFromUtf32(c));
-        }
-        typedText = typed.Length == 0 ? "" : typed.ToString();
+        wheelDelta = queuedWheel;
+        queuedWheel = Vector2.Zero;
+        frameButtons.Clear();
+        frameButtons.AddRange(queuedButtons);
+        queuedButtons.Clear();
+        Swap(queuedPresses, framePresses);
+        Swap(queuedReleases, frameReleases);
+        Swap(queuedRepeats, frameRepeats);
+        typedText = queuedTyped.Length == 0 ? "" : queuedTyped.ToString();
+        queuedTyped.Clear();
+    }
+
+    private static void Swap(HashSet<Key> queued, HashSet<Key> frame)
+    {
+        frame.Clear();
+        frame.UnionWith(queued);
+        queued.Clear();
     }
 }

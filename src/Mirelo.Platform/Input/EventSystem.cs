@@ -43,14 +43,28 @@ public sealed class EventSystem
 
     internal void Process(IInputSource input)
     {
+        // Each press and release of the frame in turn, where it happened: a click quicker than a
+        // frame still goes down on its control and comes up on it.
+        IReadOnlyList<PointerButtonEvent> buttons = input.pointerButtonEvents;
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            PointerButtonEvent e = buttons[i];
+            if (e.button != PointerButton.Left)
+                continue;
+            MoveMouse(e.position);
+            ProcessPointer(mouse, e.position, pressed: e.down, released: !e.down, Vector2.Zero);
+        }
         Vector2 pos = input.pointerPosition;
+        MoveMouse(pos);
+        // A release the window never reported (it lost the pointer) still ends the press.
+        ProcessPointer(mouse, pos, pressed: false, mouse.isPressed && !input.IsPointerDown(PointerButton.Left), input.wheelDelta);
+        ProcessTouches(input.touches);
+    }
+
+    private void MoveMouse(Vector2 pos)
+    {
         mouse.delta = mouseKnown ? pos - mouse.position : Vector2.Zero;
         mouseKnown = true;
-        ProcessPointer(mouse, pos,
-            input.WasPointerPressed(PointerButton.Left),
-            input.WasPointerReleased(PointerButton.Left) || (mouse.isPressed && !input.IsPointerDown(PointerButton.Left)),
-            input.wheelDelta);
-        ProcessTouches(input.touches);
     }
 
     private void ProcessTouches(IReadOnlyList<TouchPoint> touches)

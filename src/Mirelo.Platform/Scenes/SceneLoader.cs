@@ -15,6 +15,7 @@ public sealed class SceneLoader
     private readonly Node sceneLayer;
     private readonly Node persistentLayer;
     private string? pendingScene;
+    private string? buildingScene;
 
     internal SceneLoader(FrameLoop loop)
     {
@@ -51,10 +52,16 @@ public sealed class SceneLoader
         pendingScene = name;
     }
 
+    /// <summary>
+    /// Asks for the active scene to be built again at the end of this frame. Asked while a scene is
+    /// being built (by something its builder starts), it means the scene under construction, which
+    /// is then built once more at the end of the next frame; the scene it replaces is gone.
+    /// </summary>
     public void ReloadActiveScene()
     {
-        if (ActiveSceneName.Length > 0)
-            LoadScene(ActiveSceneName);
+        string name = buildingScene ?? ActiveSceneName;
+        if (name.Length > 0)
+            LoadScene(name);
     }
 
     /// <summary>Moves <paramref name="node"/> (with its subtree) out of the scene so that loads keep it.</summary>
@@ -69,18 +76,21 @@ public sealed class SceneLoader
             return;
         string name = pendingScene;
         pendingScene = null;
-        activeSceneRoot?.DestroyImmediate();
-        activeSceneRoot = null;
-        Node built;
+        // From here until the new scene is active, a reload means the new scene, not the old one.
+        buildingScene = name;
+        Node? built;
         try
         {
-            built = builders[name]();
+            activeSceneRoot?.DestroyImmediate();
+            activeSceneRoot = null;
+            built = Build(name);
         }
-        catch (Exception e)
+        finally
         {
-            DevLog.Error($"[SceneLoader] Building scene '{name}' failed: {e}");
-            return;
+            buildingScene = null;
         }
+        if (built == null)
+            return;
         built.name = name;
         built.Stretch();
         ActiveSceneName = name;
@@ -88,5 +98,18 @@ public sealed class SceneLoader
         sceneLayer.AddChild(built);
         DevLog.Info($"[SceneLoader] Loaded scene '{name}'.");
         sceneLoaded?.Invoke(name);
+    }
+
+    private Node? Build(string name)
+    {
+        try
+        {
+            return builders[name]();
+        }
+        catch (Exception e)
+        {
+            DevLog.Error($"[SceneLoader] Building scene '{name}' failed: {e}");
+            return null;
+        }
     }
 }

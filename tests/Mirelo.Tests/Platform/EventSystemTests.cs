@@ -126,6 +126,28 @@ public class EventSystemTests : IDisposable
     }
 
     [Fact]
+    public void ClicksQuickerThanAFrameEachClickWhereTheyHappened()
+    {
+        Add("a", 0, 0, 100, 100);
+        Add("b", 200, 0, 100, 100);
+        h.MoveTo(10, 10);
+        // Two clicks and a pointer that has moved on, all before the next frame.
+        h.input.PressPointer();
+        h.input.ReleasePointer();
+        h.input.MovePointer(210, 10);
+        h.input.PressPointer();
+        h.input.ReleasePointer();
+        h.input.MovePointer(400, 10);
+        h.Step();
+        Assert.Equal(new[]
+        {
+            "a.enter", "a.down", "a.up", "a.click", "a.exit",
+            "b.enter", "b.down", "b.up", "b.click", "b.exit",
+        }, log);
+        Assert.False(h.loop.eventSystem.mousePointer.isPressed);
+    }
+
+    [Fact]
     public void MouseAndFingersActAtOnce()
     {
         Add("left", 0, 0, 100, 100);

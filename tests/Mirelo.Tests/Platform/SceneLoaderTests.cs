@@ -59,6 +59,51 @@ public class SceneLoaderTests
         Assert.True(kept.activeInHierarchy);
     }
 
+    /// <summary>
+    /// Something the build starts (a text load that finished at once) asks for a reload before
+    /// the scene is active: the scene under construction is built again, the one it replaced never.
+    /// </summary>
+    [Theory]
+    [InlineData(null)]
+    [InlineData("old")]
+    public void AReloadAskedForDuringABuildRebuildsTheSceneBeingBuilt(string? before)
+    {
+        using var h = new HeadlessHarness();
+        var builds = new List<string>();
+        h.loop.scenes.Register("old", () =>
+        {
+            builds.Add("old");
+            return new Node();
+        });
+        h.loop.scenes.Register("new", () =>
+        {
+            builds.Add("new");
+            if (builds.Count(b => b == "new") == 1)
+                SceneManager.ReloadActiveScene();
+            return new Node();
+        });
+        if (before != null)
+        {
+            h.loop.scenes.LoadScene(before);
+            h.Step();
+        }
+
+        h.loop.scenes.LoadScene("new");
+        h.Step();
+        Assert.Equal("new", h.loop.scenes.ActiveSceneName);
+        Assert.True(h.loop.scenes.isLoadPending);
+        h.Step();
+        h.Step();
+
+        var expected = new List<string>();
+        if (before != null)
+            expected.Add(before);
+        expected.AddRange(["new", "new"]);
+        Assert.Equal(expected, builds);
+        Assert.Equal("new", h.loop.scenes.ActiveSceneName);
+        Assert.False(h.loop.scenes.isLoadPending);
+    }
+
     [Fact]
     public void UnknownOrFailingScenesAreLoggedAndChangeNothing()
     {
