@@ -5,8 +5,8 @@ using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services.Particles;
-using Mirelo.Sound;
 using Mirelo.Platform.Widgets;
+using Mirelo.Sound;
 using Mirelo.UI;
 
 namespace Mirelo.Zindo;

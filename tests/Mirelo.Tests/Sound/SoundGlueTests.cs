@@ -1,5 +1,4 @@
 using Mirelo.Platform.Services;
-using Mirelo.Platform.Services.Particles;
 using Mirelo.Platform.Services.Sound;
 using Mirelo.Sound;
 

@@ -14,9 +14,8 @@ using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
 using Mirelo.Platform.Widgets.Dropdowns;
 using Mirelo.Registry;
-using Mirelo.UI;
-
 using Mirelo.Sound;
+using Mirelo.UI;
 
 namespace Mirelo.Orvane.Screens;
 

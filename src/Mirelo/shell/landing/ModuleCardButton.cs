@@ -1,8 +1,6 @@
 using System.Numerics;
 using Mirelo.Platform.Drawing;
-using Mirelo.Platform.Input;
 using Mirelo.Platform.Widgets;
-using Mirelo.Sound;
 
 namespace Mirelo.Shell.Landing;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Mirelo.Orvane.Rules;
 using Mirelo.Orvane.Screens.Drag;
-using Mirelo.Sound;
 using Mirelo.Orvane.Screens.Layout;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
+using Mirelo.Sound;
 
 namespace Mirelo.Orvane.Screens.Cards;
 

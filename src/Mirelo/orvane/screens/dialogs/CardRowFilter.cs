@@ -1,7 +1,6 @@
 using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Screens.Search;
 using Mirelo.Platform.Backends;
-using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Input;
 using Mirelo.Platform.Widgets;
 using Mirelo.Registry;
