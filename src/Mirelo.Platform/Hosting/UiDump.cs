@@ -7,7 +7,8 @@ namespace Mirelo.Platform.Hosting;
 
 /// <summary>
 /// Keeps a JSON file current with the visible nodes in drawing order, so end-to-end tests can
-/// find controls: <c>{"scene", "nodes": [{"type", "name", "text", "rect": [x,y,w,h], "interactive"}]}</c>.
+/// find controls: <c>{"scene", "nodes": [{"type", "name", "text", "rect": [x,y,w,h], "interactive"}], "sounds": [names]}</c>,
+/// where <c>sounds</c> names the sound items started during the last two seconds.
 /// Written atomically, at most ten times a second, and only when it changed.
 /// </summary>
 public sealed class UiDump
@@ -60,6 +61,10 @@ public sealed class UiDump
         w.WriteStartArray("nodes");
         var window = new Rect(0, 0, loop.backend.input.windowWidth, loop.backend.input.windowHeight);
         WriteNode(w, loop.root, 1f, window);
+        w.WriteEndArray();
+        w.WriteStartArray("sounds");
+        foreach (string sound in Services.Sound.SoundService.Current.RecentlyStarted)
+            w.WriteStringValue(sound);
         w.WriteEndArray();
         w.WriteEndObject();
     }

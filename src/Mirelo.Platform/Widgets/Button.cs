@@ -40,6 +40,9 @@ public class Button : Panel, IPointerEnterHandler, IPointerExitHandler, IPointer
         label.Stretch(16, 0, 16, 0);
     }
 
+    /// <summary>What every button of this UI thread reports its presses and releases to (the app's button sounds).</summary>
+    [ThreadStatic] public static IButtonFeedback? feedback;
+
     /// <summary>Raised when the button is clicked while interactable.</summary>
     public event Action? onClick;
 
@@ -121,12 +124,16 @@ public class Button : Panel, IPointerEnterHandler, IPointerExitHandler, IPointer
             return;
         pressed = true;
         BeginTransition();
+        feedback?.Pressed(this, eventData);
     }
 
     public void OnPointerUp(PointerEventData eventData)
     {
+        bool wasPressed = pressed;
         pressed = false;
         BeginTransition();
+        if (wasPressed)
+            feedback?.Released(this, eventData, interactableValue && hovered && !eventData.dragging);
     }
 
     public void OnPointerClick(PointerEventData eventData) => Click();

@@ -13,6 +13,8 @@ namespace Mirelo.Platform.Widgets;
 /// </summary>
 public abstract class DropdownButton : Button
 {
+    [ThreadStatic] private static DropdownButton? expanded;
+
     private int valueField;
     private Node? overlay;
 
@@ -56,6 +58,23 @@ public abstract class DropdownButton : Button
     {
         overlay?.Destroy();
         overlay = null;
+        if (expanded == this)
+            expanded = null;
+    }
+
+    /// <summary>
+    /// Closes the list that is open on this UI thread, if any, and says whether there was one: the
+    /// back key closes an open list before it closes the dialog or screen the list belongs to.
+    /// </summary>
+    public static bool CloseExpanded()
+    {
+        if (expanded is not { isExpanded: true } open || open.isDestroyed)
+        {
+            expanded = null;
+            return false;
+        }
+        open.Hide();
+        return true;
     }
 
     protected override void OnDisable()
@@ -77,8 +96,11 @@ public abstract class DropdownButton : Button
     /// <summary>Puts the clear layer over <paramref name="host"/>; the list goes inside it.</summary>
     protected Node OpenOverlay(Node host)
     {
+        if (expanded != null && expanded != this)
+            expanded.Hide();
         overlay = host.AddChild(new Overlay(this));
         overlay.Stretch();
+        expanded = this;
         return overlay;
     }
 

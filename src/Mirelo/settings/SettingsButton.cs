@@ -27,18 +27,35 @@ public class SettingsButton : Button
         onClick += OpenSettings;
     }
 
+    /// <summary>Only the gear, centred, for a top bar that has no room for the word.</summary>
+    public bool iconOnly { get; private set; }
+
+    /// <summary>A gear-only button that a screen places itself.</summary>
+    public static SettingsButton IconOnly(string name = "settingsButton")
+    {
+        var button = new SettingsButton(name) { iconOnly = true };
+        button.label.Stretch();
+        button.label.SetActive(false);
+        return button;
+    }
+
     /// <summary>Opens the settings dialog above whatever the scene shows.</summary>
     public void OpenSettings() => SettingsDialog.Open(Managers.Get());
 
     protected override void Start()
     {
         base.Start();
-        text = Managers.Get()?.l.L("settings.button") ?? "settings.button";
+        // The gear alone has no word to show, and a hidden word must not widen a fitted button.
+        if (!iconOnly)
+            text = Managers.Get()?.l.L("settings.button") ?? "settings.button";
     }
 
     protected override void Update()
     {
         base.Update();
+        // The gear alone is placed by its screen.
+        if (iconOnly)
+            return;
         // The button grows to the left with its text, so a long word ("Einstellungen") stays whole.
         float width = WidthForText(MinWidth);
         if (MathF.Abs(sizeDelta.X - width) > 0.5f)
@@ -56,7 +73,7 @@ public class SettingsButton : Button
     {
         Rect r = Rect;
         float s = worldScale.Y;
-        var c = new Vector2(r.x + 28 * s, r.y + r.height / 2);
+        var c = new Vector2(iconOnly ? r.center.X : r.x + 28 * s, r.y + r.height / 2);
         Color ink = label.color.Fade(alpha * label.alpha);
         float radius = IconRadius * s;
         Span<Vector2> tooth = stackalloc Vector2[4];

@@ -15,6 +15,8 @@ namespace Mirelo.Settings;
 /// </summary>
 public class SettingsDialog : ConfirmDialog
 {
+    public override bool closesOnBackdropClick => true;
+
     public AudioMixer masterMixer = SoundService.Current.Mixer;
     public Slider? masterSlider;
     public Slider? musicSlider;

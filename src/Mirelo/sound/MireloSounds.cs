@@ -27,6 +27,7 @@ public static class MireloSounds
         SoundRecipes.Register("winPhrase", 2.6, false, WinPhrase);
         SoundRecipes.Register("losePhrase", 2.4, false, LosePhrase);
         SoundRecipes.Register("calmLoop", 25.6, true, CalmLoop);
+        SoundRecipes.Register("studyLoop", StudyBar * 8, true, StudyLoop);
     }
 
     private static float[] New(double seconds) => new float[Dsp.Samples(seconds)];
@@ -398,6 +399,38 @@ public static class MireloSounds
             }
         new Reverb(0.86f, 0.35f).ApplyCircular(buf, 0.35f);
         Dsp.Normalize(buf, 0.8);
+        return buf;
+    }
+
+    private const double StudyBeat = 60.0 / 68;
+    private const double StudyBar = StudyBeat * 4;
+
+    // The hand scorer's quieter companion to the calm loop: eight bars at 68 beats a minute over
+    // Fmaj7, Dm9, Bbmaj7, Csus, slow pads, a bass on the one, plucks in quarters that leave room
+    // for thinking, and a four-note answer in the last bars.
+    private static float[] StudyLoop()
+    {
+        var buf = New(StudyBar * 8);
+        var noise = new Random(47);
+        int[][] chords = [[65, 69, 72, 76], [62, 65, 69, 76], [58, 62, 65, 69], [60, 65, 67, 72]];
+        int[] roots = [41, 38, 46, 48];
+        int[] pattern = [0, 2, 1, 3];
+        for (int b = 0; b < 8; b++)
+        {
+            int c = b % 4;
+            double at = b * StudyBar;
+            foreach (int note in chords[c])
+                Pad(buf, at, StudyBar, Dsp.NoteHz(note - 12), 0.06, circular: true);
+            Pluck(buf, noise, at, Dsp.NoteHz(roots[c]), 0.3, 3.0);
+            for (int s = 0; s < 4; s++)
+                Pluck(buf, noise, at + s * StudyBeat, Dsp.NoteHz(chords[c][pattern[(s + b) % 4]]), s == 0 ? 0.14 : 0.1, 1.8);
+        }
+        (int bar, double beatAt, int note)[] answer = [(6, 0, 77), (6, 2, 76), (7, 0, 72), (7, 2.5, 74)];
+        foreach (var (b, beatAt, note) in answer)
+            Pluck(buf, noise, b * StudyBar + beatAt * StudyBeat, Dsp.NoteHz(note), 0.16, 2.6);
+        Biquad.LowPass(4200, 0.7).Process(buf);
+        new Reverb(0.87f, 0.4f).ApplyCircular(buf, 0.38f);
+        Dsp.Normalize(buf, 0.78);
         return buf;
     }
 }

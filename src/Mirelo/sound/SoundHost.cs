@@ -16,13 +16,14 @@ public sealed class SoundHost : Node
     {
     }
 
-    /// <summary>Loads the shipped sound data and starts stepping the service on <paramref name="scenes"/>' loop, which opens the device after the first frame.</summary>
+    /// <summary>Loads the shipped sound data, gives every button its sounds and starts stepping the service on <paramref name="scenes"/>' loop, which opens the device after the first frame.</summary>
     public static SoundService Install(SceneLoader scenes)
     {
         var catalog = SoundCatalog.Load(Path.Combine(AppPaths.streamingAssetsPath, "sounds", "sounds.json"));
         // The device opens after the first frame is drawn, so the window appears without waiting for it.
         SoundService.Current = SoundService.OnDeviceLater(catalog);
         scenes.DontDestroyOnLoad(new SoundHost());
+        ButtonSounds.Install();
         return SoundService.Current;
     }
 

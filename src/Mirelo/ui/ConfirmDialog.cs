@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Widgets;
 
@@ -42,6 +43,17 @@ public class ConfirmDialog : UIView
         if (callback != null)
             onConfirmClose = callback;
         LayoutPanel();
+    }
+
+    /// <summary>Gives the confirm button the look of an act that throws something away.</summary>
+    public void MarkDestructive()
+    {
+        if (confirmButton == null)
+            return;
+        confirmButton.normalColor = Theme.Negative;
+        confirmButton.hoverColor = Color.Lerp(Theme.Negative, Color.White, 0.15f);
+        confirmButton.pressedColor = Color.Lerp(Theme.Negative, Color.Black, 0.15f);
+        confirmButton.label.color = Color.White;
     }
 
     /// <summary>Answers the dialog: it closes unless the callback returns false. The callback runs first.</summary>
@@ -154,9 +166,23 @@ public class ConfirmDialog : UIView
         if (panel != null)
         {
             float s = closing ? 1f - (1f - DialogLook.StartScale) * 0.5f * e : DialogLook.StartScale + (1f - DialogLook.StartScale) * e;
-            s *= RoomFit.Scale(localSize, RoomFit.ScreenRoom);
+            s *= FitScale();
             panel.localScale = new Vector2(s, s);
         }
+    }
+
+    /// <summary>
+    /// The panel's scale when open: grown into a large window's spare room, and shrunk where the
+    /// window is narrower or lower than the panel, so that all of it stays inside with a margin.
+    /// </summary>
+    private float FitScale()
+    {
+        float grow = RoomFit.Scale(localSize, RoomFit.ScreenRoom);
+        Vector2 size = panel!.sizeDelta;
+        if (size.X <= 0 || size.Y <= 0 || localSize.X <= 0 || localSize.Y <= 0)
+            return grow;
+        float room = MathF.Min((localSize.X - 2 * DialogLook.WindowMargin) / size.X, (localSize.Y - 2 * DialogLook.WindowMargin) / size.Y);
+        return MathF.Max(0.1f, MathF.Min(grow, room));
     }
 
     private void LayoutButtons(float y, float inner)

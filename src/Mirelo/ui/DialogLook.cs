@@ -19,6 +19,9 @@ public static class DialogLook
     public const float ButtonSpacing = 16f;
     public const float SingleButtonWidth = 240f;
     public const float MaxBodyHeight = 420f;
+
+    /// <summary>The least room between a dialog and the window's edges.</summary>
+    public const float WindowMargin = 24f;
     public const float OpenSeconds = 0.2f;
     public const float CloseSeconds = 0.15f;
     public const float StartScale = 0.92f;

@@ -37,7 +37,7 @@ public class HomeButtonView : Button
         UIView? view = m?.ui?.currentView;
         if (m?.ui is not { } ui || view == null || !view.needsConfirmationToGoBack())
         {
-            goBack();
+            view?.goHome();
             return;
         }
         string suffix = m.IsEnglishOnly() ? ".englishOnly" : "";
@@ -73,7 +73,8 @@ public class HomeButtonView : Button
     }
 
     /// <summary>
-    /// Grows with the screens into a small or tall window's spare room (see <see cref="RoomFit"/>);
+    /// Grows with the screens into a small or tall window's spare room (see <see cref="RoomFit"/>),
+    /// except in a view's top bar, where it keeps the bar's size;
     /// a longer word for "Menu" widens the button rather than breaking inside the word.
     /// </summary>
     protected override void Update()
@@ -82,7 +83,7 @@ public class HomeButtonView : Button
         sizeDelta = sizeDelta with { X = MathF.Max(MinWidth, MathF.Ceiling(LabelLeft + label.Measure().X + LabelRight)) };
         if (parent == null)
             return;
-        float k = RoomFit.Scale(parent.localSize, RoomFit.ScreenRoom);
+        float k = m?.ui?.currentView is { homeButtonInTopBar: true } ? 1f : RoomFit.Scale(parent.localSize, RoomFit.ScreenRoom);
         localScale = new Vector2(k, k);
     }
 

@@ -2,12 +2,14 @@ using Mirelo.Platform.Backends;
 using Mirelo.Platform.Input;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Widgets;
+using Mirelo.Registry;
 
 namespace Mirelo.UI;
 
 /// <summary>
 /// The dimmed layer behind popups: covers the whole window at 60 % black and takes every pointer
-/// event, so nothing underneath can be touched while a popup is open. Fades in and out.
+/// event, so nothing underneath can be touched while a popup is open; a click on it closes a popup
+/// that has a cancel path. Fades in and out.
 /// </summary>
 public sealed class ModalBlocker : UIView, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IScrollHandler
 {
@@ -28,8 +30,11 @@ public sealed class ModalBlocker : UIView, IPointerDownHandler, IPointerUpHandle
     {
     }
 
+    /// <summary>A click on the backdrop closes the top popup where that popup allows it.</summary>
     public void OnPointerClick(PointerEventData eventData)
     {
+        if (!closing && Managers.Get()?.ui?.currentPopup is { closesOnBackdropClick: true } popup)
+            popup.goBack();
     }
 
     public void OnScroll(PointerEventData eventData)

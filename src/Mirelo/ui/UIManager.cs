@@ -1,6 +1,8 @@
 using Mirelo.Platform.Input;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
+using Mirelo.Platform.Services.Sound;
+using Mirelo.Platform.Widgets;
 
 namespace Mirelo.UI;
 
@@ -25,6 +27,9 @@ public class UIManager : Node
     public Node uiContainer;
     public Node modalBlockerContainer;
     public Node popupContainer;
+
+    public const string DialogOpenSound = "dialog.open";
+    public const string DialogCloseSound = "dialog.close";
 
     public UIManager(Node uiContainer, Node modalBlockerContainer, Node popupContainer, string name = "uiManager") : base(name)
     {
@@ -67,6 +72,7 @@ public class UIManager : Node
         }
         currentPopup = newView;
         popupContainer.AddChild(newView);
+        SoundService.Current.Play(DialogOpenSound);
         return newView;
     }
 
@@ -76,6 +82,8 @@ public class UIManager : Node
     /// </summary>
     public void hidePopup(UIView popup)
     {
+        if (popup == currentPopup || hiddenPopups.Contains(popup))
+            SoundService.Current.Play(DialogCloseSound);
         if (popup == currentPopup)
         {
             currentPopup = null;
@@ -103,6 +111,13 @@ public class UIManager : Node
     public void confirmDialog(ConfirmDialog.OnConfirmClose? callback, string title, string body, string confirmButton, string cancelButton) =>
         OpenDialog(confirmDialogTemplate, callback, title, body, confirmButton, cancelButton);
 
+    /// <summary>
+    /// Opens the two-button question of an act that throws something away: every such question
+    /// looks the same, its confirm button in the penalty colour and the other one cancelling.
+    /// </summary>
+    public void destructiveDialog(ConfirmDialog.OnConfirmClose? callback, string title, string body, string confirmButton) =>
+        OpenDialog(confirmDialogTemplate, callback, title, body, confirmButton, "cancel")?.MarkDestructive();
+
     /// <summary>Opens the one-button dialog; its cancel label is the empty key.</summary>
     public void okDialog(ConfirmDialog.OnConfirmClose? callback, string title, string body, string confirmButton) =>
         OpenDialog(okDialogTemplate, callback, title, body, confirmButton, "");
@@ -117,9 +132,14 @@ public class UIManager : Node
         return true;
     }
 
-    /// <summary>What one press of the back key does: the top popup goes back, else the current view, asking first when it wants that.</summary>
+    /// <summary>
+    /// What one press of the back key does: an open drop-down list closes, else the top popup goes
+    /// back, else the current view, asking first when it wants that.
+    /// </summary>
     public void HandleBackKey()
     {
+        if (DropdownButton.CloseExpanded())
+            return;
         if (currentPopup != null)
         {
             currentPopup.goBack();
@@ -139,16 +159,17 @@ public class UIManager : Node
             HandleBackKey();
     }
 
-    private void OpenDialog(ITemplate<ConfirmDialog>? template, ConfirmDialog.OnConfirmClose? callback,
+    private ConfirmDialog? OpenDialog(ITemplate<ConfirmDialog>? template, ConfirmDialog.OnConfirmClose? callback,
         string title, string body, string confirmButton, string cancelButton)
     {
         if (template == null)
         {
             DevLog.Error($"[UIManager] No dialog template set; cannot ask \"{title}\".");
-            return;
+            return null;
         }
         ConfirmDialog dialog = template.Instantiate();
         dialog.Init(title, body, confirmButton, cancelButton, callback);
         showPopup(dialog);
+        return dialog;
     }
 }

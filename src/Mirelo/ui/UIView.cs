@@ -39,6 +39,15 @@ public class UIView : Node
     /// <summary>Asked once per back request before any confirmation opens; a view may pause itself here.</summary>
     public virtual bool needsConfirmationToGoBack() => false;
 
+    /// <summary>What the scene's home button does from this view; most views just go back.</summary>
+    public virtual void goHome() => goBack();
+
+    /// <summary>True for a popup with a cancel path that a click on the dimmed backdrop takes (as the back key does).</summary>
+    public virtual bool closesOnBackdropClick => false;
+
+    /// <summary>True when the view has a top bar that the home button sits in: the button then keeps the bar's size instead of growing into spare room.</summary>
+    public virtual bool homeButtonInTopBar => false;
+
     /// <summary>Takes the view away. Dialogs with a closing motion stop taking input at once and are destroyed when it ends.</summary>
     public void TransitionOut()
     {

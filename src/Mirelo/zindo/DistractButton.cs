@@ -67,24 +67,50 @@ public class DistractButton : Node, IPointerDownHandler, IPointerUpHandler, IPoi
 
     public void OnPointerExit(PointerEventData eventData) => hovered = false;
 
+    /// <summary>The press and release sounds; the keys sound the same through <see cref="Press"/>.</summary>
+    public readonly UGUIPointerSounds pointerSounds = new() { downSound = "ui.press", upSound = "ui.release" };
+
     public void OnPointerDown(PointerEventData eventData) => Press(eventData.pointerId);
 
     public void OnPointerUp(PointerEventData eventData) => Release(eventData.pointerId);
+
+    private bool rightHeld, rightWasDown;
+
+    /// <summary>The right mouse button pressed over this button holds it until that button is let go.</summary>
+    private void StepRightButton()
+    {
+        bool down = Pointer.IsDown(PointerButton.Right);
+        bool pressedNow = down && !rightWasDown;
+        rightWasDown = down;
+        if (pressedNow && hovered && !KeyBlocked())
+        {
+            rightHeld = true;
+            Press(HoldButton.RightMouseSource);
+        }
+        else if (!down && rightHeld)
+        {
+            rightHeld = false;
+            Release(HoldButton.RightMouseSource);
+        }
+    }
 
     private void Press(int source)
     {
         if (model == null || !model.Press(source))
             return;
         anim.SetBool("Over", true);
-        AudioUtil.Play("ui.press");
+        pointerSounds.OnPointerDown(interactive: true);
     }
 
     private void Release(int source)
     {
         if (model == null)
             return;
+        bool wasDown = model.isDown;
         model.Release(source);
         anim.SetBool("Over", model.isDown);
+        if (wasDown && !model.isDown)
+            pointerSounds.OnPointerUp(interactive: true, isClick: true, stillWithin: true);
     }
 
     /// <summary>
@@ -109,6 +135,7 @@ public class DistractButton : Node, IPointerDownHandler, IPointerUpHandler, IPoi
             Press(HoldButton.KeySource);
         if (Keyboard.WasReleased(key))
             Release(HoldButton.KeySource);
+        StepRightButton();
         float target = isDown ? 1 : 0;
         press += (target - press) * Math.Min(1, Time.deltaTime / 0.06f);
     }

@@ -76,6 +76,15 @@ public sealed class DistractionPhase
 
     public DistractionSetup Setup => setup;
 
+    /// <summary>The countdown has run at some point: the help panel is then a pause.</summary>
+    public bool HasRun => time > 0;
+
+    /// <summary>The won phase's score beat the best kept for its setup.</summary>
+    public bool newBest;
+
+    /// <summary>The phase was lost because the countdown reached zero (not because the hourglass ran dry).</summary>
+    public bool ranOutOfTime;
+
     public bool CountdownRunning => !isGlobalTimerPlaying;
 
     public double Remaining => finalTime - time;
@@ -146,6 +155,7 @@ public sealed class DistractionPhase
         }
         DevLog.Info("[ZindoDistractionScreen] WIN");
         score = cdm.GetScore(setup, (float)time);
+        newBest = ZindoBestScores.Record(setup, score);
         homeButtonShown = false;
         gameOver = true;
         return score;
@@ -195,6 +205,7 @@ public sealed class DistractionPhase
                     warningShown = true;
                 if (Remaining <= 0)
                 {
+                    ranOutOfTime = true;
                     hourGlass.isPlaying = false;
                     hourGlass.Lose();
                     gameOver = true;

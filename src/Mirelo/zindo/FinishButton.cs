@@ -72,6 +72,7 @@ public class FinishButton : Node, IPointerDownHandler, IPointerUpHandler, IPoint
         if (gone || anim.GetBool("Down"))
             return;
         anim.SetBool("Down", true);
+        pointerSounds.OnPointerDown(interactive: true);
         holdSound.OnPointerDown();
         parentScreen?.FinishPressed();
     }

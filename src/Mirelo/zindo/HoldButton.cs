@@ -10,6 +10,12 @@ public sealed class HoldButton
     /// <summary>The holder id of the button's keyboard key; pointers use their own ids.</summary>
     public const int KeySource = int.MinValue;
 
+    /// <summary>
+    /// The holder id of the mouse's right button: with the left button holding one hold button, the
+    /// right button holds the other, so the hourglass can be flipped with the mouse alone.
+    /// </summary>
+    public const int RightMouseSource = int.MinValue + 1;
+
     private readonly DistractionPhase parent;
     private readonly HashSet<int> holders = new();
 

@@ -6,6 +6,7 @@ using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services.Particles;
 using Mirelo.Platform.Widgets;
+using Mirelo.Sound;
 using Mirelo.UI;
 
 namespace Mirelo.Zindo;
@@ -166,6 +167,7 @@ public class Hourglass : Node
 
     public void MakePoof()
     {
+        AudioUtil.Play("zindo.poof");
         foreach (var poof in poofs)
         {
             poof.SetActive(false);

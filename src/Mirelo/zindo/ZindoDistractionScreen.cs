@@ -5,6 +5,7 @@ using Mirelo.Platform.Loop;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
 using Mirelo.Registry;
+using Mirelo.Settings;
 using Mirelo.Sound;
 using Mirelo.UI;
 
@@ -34,6 +35,7 @@ public class ZindoDistractionScreen : UIView
     private Label countdownLabel = null!, countdownCaption = null!, warningLabel = null!, helpLabel = null!, winScoreLabel = null!, winScoreNumber = null!;
     private Panel warningPanel = null!, helpPanel = null!, winPanel = null!, panelBlocker = null!;
     private Shaker glassShaker = null!;
+    private Button helpStart = null!;
     private float helpFade, warningFade;
     private bool lastPaused;
     private int lastTickSecond = int.MaxValue;
@@ -86,7 +88,7 @@ public class ZindoDistractionScreen : UIView
         glassShaker.Place(new Vector2(0.5f, 0.53f), 300, 400);
         hourGlass = glassShaker.AddChild(new Hourglass(clock));
         hourGlass.Stretch();
-        hourGlass.LoseFinished += () => m?.csc?.ShowLoseScreen();
+        hourGlass.LoseFinished += () => m?.csc?.ShowLoseScreen(phase!.ranOutOfTime);
         hourGlass.timeWindows = new TimeWindowEvents
         {
             timeWindows =
@@ -125,8 +127,10 @@ public class ZindoDistractionScreen : UIView
         finishButton = AddChild(new FinishButton { parentScreen = this, text = L("zindo.finish.hold") });
         finishButton.Place(new Vector2(0.5f, 1), 360, 60, new Vector2(0, -44));
 
-        var helpButton = ZindoLook.Secondary(this, "helpButton", "?", () => { if (phase is { gameOver: false, helpShown: false }) ShowHelp(true); });
+        var helpButton = ZindoLook.Secondary(this, "helpButton", "?", Pause);
         helpButton.Place(new Vector2(1, 0), 56, 56, new Vector2(-40, 40));
+        var pauseButton = ZindoLook.Secondary(this, "pauseButton", L("zindo.pause"), Pause);
+        pauseButton.Place(new Vector2(1, 0), 160, 56, new Vector2(-108, 40));
 
         // The help and win panels are modal: the screen behind them dims and takes no pointer input.
         panelBlocker = AddChild(new Panel("panelBlocker") { color = Theme.ModalBlocker, raycastTarget = true, alpha = 0 });
@@ -139,8 +143,10 @@ public class ZindoDistractionScreen : UIView
         helpLabel.SetRect(24, 24, 572, 48);
         var helpBody = ZindoLook.Text(helpPanel, "helpBody", L("zindo.help.body"), Theme.BodySize, color: Theme.TextSecondary);
         helpBody.SetRect(32, 84, 556, 200);
-        var helpStart = ZindoLook.Primary(helpPanel, "helpStartButton", L("zindo.help.start"), () => ShowHelp(false));
-        helpStart.Place(new Vector2(0.5f, 1), 240, 52, new Vector2(0, -28));
+        helpStart = ZindoLook.Primary(helpPanel, "helpStartButton", L("zindo.help.start"), () => ShowHelp(false));
+        helpStart.Place(new Vector2(0.5f, 1), 240, 52, new Vector2(128, -28));
+        var settings = ZindoLook.Secondary(helpPanel, "settingsButton", L("settings.button"), () => SettingsDialog.Open(m));
+        settings.Place(new Vector2(0.5f, 1), 240, 52, new Vector2(-128, -28));
 
         winPanel = ZindoLook.Card(this, "winPanel", 560, 400);
         winPanel.alpha = 0;
@@ -179,6 +185,13 @@ public class ZindoDistractionScreen : UIView
 
     public void ShowHelp(bool show) => phase!.ShowHelp(show);
 
+    /// <summary>The pause and help buttons: the help panel opens and everything stands still.</summary>
+    public void Pause()
+    {
+        if (phase is { gameOver: false, helpShown: false })
+            ShowHelp(true);
+    }
+
     public void FinishPressed() => phase!.FinishPressed();
 
     public void FinishReleased() => phase!.FinishReleased();
@@ -207,16 +220,28 @@ public class ZindoDistractionScreen : UIView
         animationSounds!.StopOngoingSoundForKey("sand");
         animationSounds.PlaySoundForKey("win");
         winScoreNumber.text = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        winScoreLabel.text = LArgs("zindo.win.body", score, DistractionPhase.timeForSeconds(phase.time));
+        winScoreLabel.text = LArgs("zindo.win.body", score, DistractionPhase.timeForSeconds(phase.time))
+            + (phase.newBest ? "\n" + LArgs("zindo.win.new.best") : "");
         winPanel.SetActive(true);
         return true;
     }
 
-    public override bool needsConfirmationToGoBack() => phase!.needsConfirmationToGoBack();
+    /// <summary>With the help panel open after the clock has run, the back key resumes instead of asking to leave.</summary>
+    public override bool needsConfirmationToGoBack() => !ResumesOnBack && phase!.needsConfirmationToGoBack();
+
+    private bool ResumesOnBack => phase is { helpShown: true, HasRun: true, gameOver: false };
 
     public override void cancelledGoBack() => phase!.cancelledGoBack();
 
-    public override void goBack() => m?.csc?.ShowLanding();
+    public override void goBack()
+    {
+        if (ResumesOnBack)
+        {
+            ShowHelp(false);
+            return;
+        }
+        m?.csc?.ShowLanding();
+    }
 
     public static string timeForSeconds(float t) => DistractionPhase.timeForSeconds(t);
 
@@ -261,6 +286,7 @@ public class ZindoDistractionScreen : UIView
         if (m?.homeButton is { } homeButton)
             homeButton.Visible = p.homeButtonShown;
 
+        helpStart.text = L(p.HasRun ? "zindo.help.resume" : "zindo.help.start");
         helpFade = Ease(helpFade, p.helpShown ? 1 : 0, dt);
         helpPanel.alpha = helpFade;
         helpPanel.SetActive(helpFade > 0.01f);

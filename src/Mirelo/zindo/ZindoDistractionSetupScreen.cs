@@ -71,7 +71,8 @@ public class ZindoDistractionSetupScreen : ZindoScreen
         minus.interactable = numModules > ZindoDataManager.MinModules;
         plus.interactable = numModules < Data.MaxModules;
         var setup = new DistractionSetup((Difficulty)(difficultyDropdown?.value ?? 0), numModules);
-        summary.text = LArgs("zindo.setup.summary", DistractionPhase.timeForSeconds(Data.GetFinalTime(setup)), BestScore(setup));
+        string best = ZindoBestScores.Get(setup) is int own ? LArgs("zindo.setup.own.best", own) : LArgs("zindo.setup.own.none");
+        summary.text = LArgs("zindo.setup.summary", DistractionPhase.timeForSeconds(Data.GetFinalTime(setup)), BestScore(setup)) + " · " + best;
     }
 
     /// <summary>The score for finishing within the first limit.</summary>

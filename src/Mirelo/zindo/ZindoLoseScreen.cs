@@ -14,7 +14,7 @@ public class ZindoLoseScreen : ZindoScreen
         var card = ZindoLook.Card(this, "loseCard", 560, 340);
         var title = ZindoLook.Text(card, "loseTitle", L("zindo.lose.title"), Theme.DisplaySize, FontStyle.Bold, color: Theme.Negative);
         title.SetRect(24, 32, 512, 64);
-        var body = ZindoLook.Text(card, "loseBody", L("zindo.lose.body"), Theme.BodySize, color: Theme.TextSecondary);
+        var body = ZindoLook.Text(card, "loseBody", L(Controller?.lostOnTime == true ? "zindo.lose.time" : "zindo.lose.dry"), Theme.BodySize, color: Theme.TextSecondary);
         body.SetRect(40, 110, 480, 110);
         var again = ZindoLook.Primary(card, "tryAgainButton", L("zindo.try.again"), () => Controller?.ShowDistractionSetupScreen());
         again.Place(new Vector2(0.5f, 1), 220, 52, new Vector2(-120, -32));

@@ -35,5 +35,12 @@ public class ZindoScreenController : UIManager
 
     public void ShowDistractionScreen() => showViewTemplate(distractionScreenTemplate);
 
-    public void ShowLoseScreen() => showViewTemplate(youLoseTemplate);
+    /// <summary>Why the last phase was lost: true when the countdown reached zero, false when the hourglass ran dry.</summary>
+    public bool lostOnTime;
+
+    public void ShowLoseScreen(bool outOfTime = false)
+    {
+        lostOnTime = outOfTime;
+        showViewTemplate(youLoseTemplate);
+    }
 }

@@ -29,6 +29,25 @@ public class ChoiceFrameworkTests
     };
 
     [Fact]
+    public void AChoiceDecidedAloneForTheOnlyTargetIsAskedOnceASecondTargetComes()
+    {
+        using var c = new ChoiceScene();
+        var k = Cards(c.s);
+        var hand = c.Hand(k[1], k[2], k[4]);
+        c.Frame();
+        Assert.Empty(c.prompter.opened);
+        Assert.Same(hand.cardsMap[2], ChoiceScene.Effect<ClearSelectedPenalty>(hand, 1).selectedCard);
+
+        c.s.dm.AddCard(hand, k[3].NewHandCard());
+        c.Frames(2);
+        var question = c.prompter.CardQuestion();
+        Assert.Equal([2, 3], question.Offered);
+        question.Pick(3);
+        c.Frame();
+        Assert.Same(hand.cardsMap[3], ChoiceScene.Effect<ClearSelectedPenalty>(hand, 1).selectedCard);
+    }
+
+    [Fact]
     public void AQuestionStopsThePassIsPutOnceAndTheAnswerRescoresTheHand()
     {
         using var c = new ChoiceScene();

@@ -153,6 +153,18 @@ public sealed class AppProcess : IDisposable
         XDoTool("mouseup", "1");
     }
 
+    /// <summary>
+    /// Moves a window taller than the screen (a portrait window on a landscape virtual display) up or
+    /// down so that its row <paramref name="y"/> lies on the screen, where the pointer can reach it.
+    /// </summary>
+    public void ShowRow(int y)
+    {
+        string[] display = XDoTool(allowFailure: false, "getdisplaygeometry").Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        int screenHeight = int.Parse(display[1], System.Globalization.CultureInfo.InvariantCulture);
+        XDoTool("windowmove", WindowId(), "0", (screenHeight / 2 - y).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Thread.Sleep(200);
+    }
+
     /// <summary>Moves the real pointer to window pixel (x, y) and gives the window a moment to see it.</summary>
     public void MoveTo(int x, int y)
     {

@@ -13,15 +13,19 @@ public sealed record UiNode(string Type, string Name, string? Text, float X, flo
 /// <summary>What the app wrote to its UI dump file: the active scene and the visible nodes in drawing order.</summary>
 public sealed class UiSnapshot
 {
-    public UiSnapshot(string scene, IReadOnlyList<UiNode> nodes)
+    public UiSnapshot(string scene, IReadOnlyList<UiNode> nodes, IReadOnlyList<string>? sounds = null)
     {
         Scene = scene;
         Nodes = nodes;
+        Sounds = sounds ?? [];
     }
 
     public string Scene { get; }
 
     public IReadOnlyList<UiNode> Nodes { get; }
+
+    /// <summary>The sound items started during the two seconds before the dump was written, oldest first.</summary>
+    public IReadOnlyList<string> Sounds { get; }
 
     /// <summary>The topmost visible node with this name, or null.</summary>
     public UiNode? Find(string name) => Nodes.LastOrDefault(n => n.Name == name);
@@ -44,8 +48,12 @@ public sealed class UiSnapshot
                 rect[0].GetSingle(), rect[1].GetSingle(), rect[2].GetSingle(), rect[3].GetSingle(),
                 node.GetProperty("interactive").GetBoolean()));
         }
-        return new UiSnapshot(root.GetProperty("scene").GetString() ?? "", nodes);
+        var sounds = new List<string>();
+        if (root.TryGetProperty("sounds", out JsonElement played))
+            foreach (JsonElement sound in played.EnumerateArray())
+                sounds.Add(sound.GetString() ?? "");
+        return new UiSnapshot(root.GetProperty("scene").GetString() ?? "", nodes, sounds);
     }
 
-    public override string ToString() => $"scene {Scene}:\n  " + string.Join("\n  ", Nodes);
+    public override string ToString() => $"scene {Scene}, sounds [{string.Join(", ", Sounds)}]:\n  " + string.Join("\n  ", Nodes);
 }

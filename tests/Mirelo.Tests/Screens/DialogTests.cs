@@ -41,6 +41,36 @@ public sealed class DialogTests : IDisposable
     }
 
     [Fact]
+    public void TypingNarrowsTheCardRowAndBackspaceAndEscapeBringItBack()
+    {
+        var dialog = Open(h.rsc.addCardDialogTemplate);
+        dialog.Init(Cards(1, 2, 10, 11, 12), required: false, "Pick one", "Skip");
+        dialog.onConfirmClose = Record;
+        h.Step(2);
+        List<int> Shown() => dialog.shownViews.Select(v => v.cardData!.id).ToList();
+
+        h.backend.script.Type("C1");
+        h.Step();
+        Assert.Equal([1, 10, 11, 12], Shown());
+        h.backend.script.Type("1");
+        h.Step();
+        Assert.Equal([11], Shown());
+        Assert.Same(dialog.views[3], dialog.selectedView);
+        Assert.Equal("C11", dialog.rowFilter!.text);
+
+        h.backend.script.PressKey(Mirelo.Platform.Backends.Key.Backspace);
+        h.Step();
+        h.backend.script.ReleaseKey(Mirelo.Platform.Backends.Key.Backspace);
+        Assert.Equal([1, 10, 11, 12], Shown());
+
+        h.PressBack();
+        Assert.Equal(5, Shown().Count);
+        Assert.Same(dialog, h.Popup);
+        h.PressBack();
+        Assert.Equal(1, closed!.Value.answer);
+    }
+
+    [Fact]
     public void TheFirstCardIsChosenAndConfirmingAtOnceReturnsIt()
     {
         var dialog = Open(h.rsc.addCardDialogTemplate);

@@ -1,6 +1,7 @@
 using Mirelo.Orvane.Rules;
 using Mirelo.Orvane.Screens;
 using Mirelo.Orvane.Screens.Dialogs;
+using Mirelo.Platform.Widgets;
 using Mirelo.Tests.Rules;
 using Mirelo.UI;
 
@@ -107,7 +108,9 @@ public sealed class ScoringScreenTests : IDisposable
 
         h.Tap(second.deleteButton);
         var confirm = Assert.IsType<ConfirmDialog>(h.Popup);
-        Assert.Equal(L("delete.player.title"), confirm.titleLabel!.text);
+        // The question names the player it deletes, and looks like every other destructive question.
+        Assert.Equal($"Delete {h.rdm.PlayerName(h.rdm.model.hands[1])}?", confirm.titleLabel!.text);
+        Assert.Equal(Theme.Negative, confirm.confirmButton!.normalColor);
         confirm.closeModal(0);
         h.Step(2);
 
@@ -312,6 +315,27 @@ public sealed class ScoringScreenTests : IDisposable
         h.Step(30);
         Assert.True(h.screen.scoreGameButton.activeSelf);
         Assert.Contains(Options, o => o.action == PlayerAction.AddPlayer);
+    }
+
+    [Fact]
+    public void ABackdropClickClosesTheCardZoomButNotAQuestion()
+    {
+        h.Save([1]);
+        h.Start();
+        h.screen.ShowCardBig(h.HandView(1));
+        h.Settle();
+        Assert.IsType<CardZoomDialog>(h.Popup);
+        h.pointer.Press(new System.Numerics.Vector2(4, 4));
+        h.pointer.Release();
+        h.Settle();
+        Assert.Null(h.Popup);
+
+        h.screen.onRequestReset();
+        h.Settle();
+        h.pointer.Press(new System.Numerics.Vector2(4, 4));
+        h.pointer.Release();
+        h.Settle();
+        Assert.IsType<ConfirmDialog>(h.Popup);
     }
 
     private static string L(string key) => OrvaneHarness.L(key);

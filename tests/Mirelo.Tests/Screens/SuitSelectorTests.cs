@@ -118,14 +118,36 @@ public sealed class SuitSelectorTests : IDisposable
     {
         Init();
         suitDelegate.selections.Clear();
+        // The strip settles within a few frames after each suit grows under the finger.
         pointer.Press(Item(Suit.Flood).Rect.center);
+        pointer.Step(15);
         pointer.MoveTo(Item(Suit.Weather).Rect.center, steps: 3);
+        pointer.Step(15);
         pointer.MoveTo(Item(Suit.Flame).Rect.center, steps: 3);
         pointer.Release();
 
         Assert.Equal([Suit.Flood, Suit.Weather, Suit.Flame, Suit.Flame], suitDelegate.selections);
         Assert.Same(Item(Suit.Flame), selector.selectedItem);
         Assert.Equal([4], Shown());
+    }
+
+    [Fact]
+    public void AQuickSecondClickChoosesTheSuitUnderThePointerAndRestingOnASuitShowsItsName()
+    {
+        Init();
+        pointer.Tap(Item(Suit.Army));
+        pointer.Step(12);
+        suitDelegate.selections.Clear();
+        pointer.Tap(Item(Suit.Beast));
+        Assert.Equal(Suit.Beast, suitDelegate.selections[^1]);
+
+        pointer.MoveTo(Item(Suit.Land).Rect.center);
+        pointer.Step();
+        Assert.True(selector.hoverTooltip.activeSelf);
+        Assert.Equal(Item(Suit.Land).label.text, selector.hoverTooltip.label.text);
+        pointer.MoveTo(new System.Numerics.Vector2(5, 5));
+        pointer.Step();
+        Assert.False(selector.hoverTooltip.activeSelf);
     }
 
     [Theory]

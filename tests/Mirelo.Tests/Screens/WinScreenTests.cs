@@ -48,6 +48,8 @@ public sealed class WinScreenTests : IDisposable
         Assert.Equal(Player(2), win.winnerView.nameLabel.text);
         Assert.Equal("55", win.winnerView.scoreLabel.text);
         Assert.Equal([(Player(3), "55"), (Player(1), "40")], Rows(win));
+        // Equal totals share a place, and the next total comes after both.
+        Assert.Equal(["1", "3"], win.viewContainer.Children.OfType<PlayerScoreView>().Select(r => r.rankLabel.text));
     }
 
     [Fact]
@@ -82,6 +84,19 @@ public sealed class WinScreenTests : IDisposable
         Assert.IsType<OrvaneLandingScreen>(h.rsc.currentView);
         Assert.Single(h.rdm.model.hands);
         Assert.Empty(h.rdm.model.hands[0].cards);
+        Assert.Equal([[]], h.SavedIds());
+    }
+
+    [Fact]
+    public void TheHomeButtonGoesFromTheRankingStraightToTheMainMenu()
+    {
+        h.Save([40], [55]);
+        h.Start();
+        Score();
+        h.Tap(h.m.homeButton!);
+        h.Step(2);
+
+        Assert.Equal(OrvaneLandingScreen.LandingScene, h.loop.scenes.ActiveSceneName);
         Assert.Equal([[]], h.SavedIds());
     }
 

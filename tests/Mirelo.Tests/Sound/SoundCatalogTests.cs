@@ -20,6 +20,7 @@ public class SoundCatalogTests
     [InlineData("""{"items": [{"name": "a", "clips": []}]}""", "\"a\" has no clips")]
     [InlineData("""{"items": [{"clips": ["tick"]}]}""", "without a name")]
     [InlineData("""{"items": [{"name": "a", "clips": ["tick"], "pitchJitter": 0.9}]}""", "out of range")]
+    [InlineData("""{"items": [{"name": "a", "clips": ["tick"], "pitch": 0}]}""", "out of range")]
     [InlineData("""{"items": [{"name": "good", "clips": ["tick"]}], "music": [{"name": "good", "clips": ["calmLoop"]}]}""", "defined twice")]
     public void FaultyEntriesAreLeftOutWithAReasonAndTheRestStays(string json, string reason)
     {

@@ -1,5 +1,4 @@
 using Mirelo.Platform.Services;
-using Mirelo.Platform.Services.Particles;
 using Mirelo.Platform.Services.Sound;
 using Mirelo.Sound;
 
@@ -104,6 +103,7 @@ public sealed class SoundGlueTests : IDisposable
         Assert.False(hover.IsPlaying);
         Assert.Null(looping.withinLoop);
 
+        Run(0.1);
         var oneShot = new UGUIPointerSounds { withinSound = "ticks", exitSound = "tap" };
         oneShot.OnPointerEnter(interactive: true);
         var tick = oneShot.withinLoop!;
@@ -137,39 +137,6 @@ public sealed class SoundGlueTests : IDisposable
         held.OnPointerUp();
         Assert.False(handle.IsPlaying);
         Assert.Null(held.audioObject);
-    }
-
-    [Fact]
-    public void ParticleCountDrivesTheVolumeWithoutClamping()
-    {
-        var effect = new ParticleEmitter(40) { burst = 15, minLifetime = 10, maxLifetime = 10 };
-        var volume = new ParticleSoundsVolume(effect) { audioKey = "sand", minVolume = 0.2f, maxVolume = 1, minParticles = 0, maxParticles = 10 };
-        volume.handle = AudioUtil.Play(volume.audioKey);
-        volume.Step();
-        Assert.Equal(0.2f, volume.handle!.Volume);
-        effect.SetActive(true);
-        volume.Step();
-        Assert.Equal(15, volume.amount);
-        Assert.Equal(1.4f, volume.handle.Volume, 4);
-    }
-
-    [Fact]
-    public void EachNewParticlePlaysOnceLouderForLargerStarts()
-    {
-        var effect = new ParticleEmitter(10) { burst = 5, minLifetime = 10, maxLifetime = 10, minStartSize = 1, maxStartSize = 3 };
-        var sounds = new SoundsOnParticles(effect) { audioKey = "tap", minVolume = 0.5f, maxVolume = 1f };
-        effect.SetActive(true);
-        sounds.Step();
-        sounds.Step();
-        Assert.Equal(5, played.Count);
-        var expected = effect.Particles.ToArray().Select(p => 0.5f + (p.startSize - 1) / 2 * 0.5f).Order().ToList();
-        var actual = service.Playing.Select(h => h.Volume).Order().ToList();
-        Assert.Equal(expected.Count, actual.Count);
-        for (int i = 0; i < expected.Count; i++)
-            Assert.Equal(expected[i], actual[i], 4);
-        effect.Emit(2);
-        sounds.Step();
-        Assert.Equal(7, played.Count);
     }
 
     [Fact]

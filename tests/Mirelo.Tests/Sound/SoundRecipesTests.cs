@@ -22,7 +22,7 @@ public class SoundRecipesTests
             .Select(w => Math.Sqrt(samples.Skip(w * window).Take(window).Average(s => s * s))).ToList();
         Assert.True(levels.Max() > 1.5 * levels.Min(), $"{name} has a flat level");
 
-        bool loops = name is "sandHiss" or "calmLoop";
+        bool loops = name is "sandHiss" or "calmLoop" or "studyLoop";
         if (loops)
             Assert.True(Math.Abs(samples[^1] - samples[0]) < 0.1f, $"{name} has a seam");
         else

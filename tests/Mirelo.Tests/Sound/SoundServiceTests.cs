@@ -91,7 +91,11 @@ public class SoundServiceTests
     public void CategoryPicksAmongItsClipsWithinThePitchJitter()
     {
         var service = SoundService.Silent(Catalog());
-        var handles = Enumerable.Range(0, 40).Select(_ => service.Play("ticks")!).ToList();
+        var handles = Enumerable.Range(0, 40).Select(_ =>
+        {
+            Run(service, SoundService.RepeatWindowSeconds * 2);
+            return service.Play("ticks")!;
+        }).ToList();
         Assert.Equal(["tick", "tock"], handles.Select(h => h.Clip).Distinct().Order());
         Assert.All(handles, h => Assert.InRange(h.Pitch, 0.9f, 1.1f));
         Assert.True(handles.Select(h => h.Pitch).Distinct().Count() > 1);
@@ -179,5 +183,47 @@ public class SoundServiceTests
         Assert.Equal(0.5f, sand.Volume);
         service.StopAll();
         Assert.Empty(service.Playing);
+    }
+
+    [Fact]
+    public void TheSameItemAskedAgainWithinTheRepeatWindowGivesTheSamePlayBack()
+    {
+        var service = SoundService.Silent(Catalog());
+        var first = service.Play("tap")!;
+        Assert.Same(first, service.Play("tap"));
+        Assert.NotSame(first, service.Play("ticks"));
+        Run(service, SoundService.RepeatWindowSeconds * 2);
+        Assert.NotSame(first, service.Play("tap"));
+        Assert.Equal(["tap", "ticks", "tap"], service.RecentlyStarted);
+    }
+
+    [Fact]
+    public void EffectsBeyondTheVoiceCapStopTheOldestOneShotButNeverALoopOrTheMusic()
+    {
+        var items = Enumerable.Range(0, SoundService.MaxEffectVoices + 3).Select(i => new SoundItem("chime" + i, ["chime"], 0, false, 0, false));
+        var service = SoundService.Silent(new SoundCatalog([.. items, .. Catalog().Items]));
+        var music = service.PlayMusic("calm")!;
+        var sand = service.Play("sand")!;
+        var taps = new List<SoundHandle>();
+        for (int i = 0; i < SoundService.MaxEffectVoices + 3; i++)
+            taps.Add(service.Play("chime" + i)!);
+        Assert.Equal(SoundService.MaxEffectVoices, service.Playing.Count(h => !h.Item.IsMusic));
+        Assert.True(music.IsPlaying && sand.IsPlaying);
+        Assert.False(taps[0].IsPlaying);
+        Assert.True(taps[^1].IsPlaying);
+    }
+
+    [Fact]
+    public void RecentlyStartedForgetsSoundsAfterTwoSecondsAndAnItemPitchShiftsEveryPlay()
+    {
+        var service = SoundService.Silent(SoundCatalog.Parse("""
+            { "items": [ { "name": "low", "clips": ["woodTap"], "pitch": 0.5 } ] }
+            """, out var problems));
+        Assert.Empty(problems);
+        Assert.Equal(0.5f, service.Play("low")!.Pitch);
+        Run(service, 1);
+        Assert.Equal(["low"], service.RecentlyStarted);
+        Run(service, SoundService.RecentSeconds);
+        Assert.Empty(service.RecentlyStarted);
     }
 }

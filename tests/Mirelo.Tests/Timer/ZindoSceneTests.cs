@@ -223,6 +223,58 @@ public sealed class ZindoSceneTests : IDisposable
     }
 
     [Fact]
+    public void TheMouseAloneFlipsTheHourglassWithTheLeftButtonOnOneHoldButtonAndTheRightOnTheOther()
+    {
+        Start(quickStart: true);
+        Run(1);
+        var screen = Find<ZindoDistractionScreen>();
+        Press("distractButton1");
+        var other = Node("distractButton2").Rect.center;
+        app!.headlessInput!.MovePointer(other.X, other.Y);
+        Run(0.1);
+        app.headlessInput.PressPointer(PointerButton.Right);
+        Run(0.6);
+        Assert.True(screen.phase!.onCooldown);
+        app.headlessInput.ReleasePointer(PointerButton.Right);
+        Release();
+        Run(Hourglass.FlipSeconds + 0.2);
+        Assert.Equal(1, screen.hourGlass!.flipCount);
+    }
+
+    [Fact]
+    public void OnceTheClockHasRunThePauseSaysResumeAndEscapeResumesWithoutAsking()
+    {
+        var phase = PhaseAfterSetup();
+        Assert.Equal(Text("zindo.help.start"), ((Button)Node("helpStartButton")).text);
+        Click("helpStartButton");
+        Run(1);
+        Click("pauseButton");
+        Assert.True(phase.helpShown && phase.paused);
+        Assert.Equal(Text("zindo.help.resume"), ((Button)Node("helpStartButton")).text);
+
+        app!.headlessInput!.PressKey(Key.Escape);
+        Run(0.3);
+        app.headlessInput.ReleaseKey(Key.Escape);
+        Assert.Null(app.loop.root.FindDescendant("confirmDialog"));
+        Assert.False(phase.helpShown || phase.paused);
+        Assert.IsType<ZindoDistractionScreen>(Managers.Get()!.ui!.currentView);
+    }
+
+    [Fact]
+    public void ThePhaseLostOnTimeSaysSoOnTheLoseScreen()
+    {
+        Start(quickStart: true);
+        Run(1);
+        var phase = Find<ZindoDistractionScreen>().phase!;
+        phase.time = phase.finalTime - 0.1;
+        Run(4);
+        var body = (Label)Node("loseBody");
+        Assert.Equal(Text("zindo.lose.time"), body.text);
+    }
+
+    private static string Text(string key) => Managers.Get()!.l.L(key);
+
+    [Fact]
     public void CancelledWinResumesThePhaseResetsTheButtonAndPlaysItsReleaseSound()
     {
         using var log = new LogCapture();
@@ -261,6 +313,12 @@ public sealed class ZindoSceneTests : IDisposable
         Assert.True(screen.phase!.gameOver);
         Assert.Equal("12", ((Label)Node("winScoreNumber")).text);
         Assert.Contains("zindo.win", played);
+
+        // The first win of a setup is its best, kept for the setup screen.
+        Assert.Equal(12, ZindoBestScores.Get(new DistractionSetup(Difficulty.Easy, 2)));
+        Assert.Contains(Text("zindo.win.new.best"), ((Label)Node("winScoreLabel")).text);
+        Assert.Null(ZindoBestScores.Get(new DistractionSetup(Difficulty.Hard, 2)));
+        Assert.False(ZindoBestScores.Record(new DistractionSetup(Difficulty.Easy, 2), 11));
     }
 
     [Fact]

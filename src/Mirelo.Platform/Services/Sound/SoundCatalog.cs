@@ -5,7 +5,7 @@ namespace Mirelo.Platform.Services.Sound;
 
 /// <summary>
 /// The named sound items, read from the sound data file:
-/// <c>{"items": [{"name": "ui.tap", "clips": ["woodTap"], "volumeDb": -6, "loop": false, "pitchJitter": 0.04}],
+/// <c>{"items": [{"name": "ui.tap", "clips": ["woodTap"], "volumeDb": -6, "loop": false, "pitch": 1.2, "pitchJitter": 0.04}],
 /// "music": [{"name": "music.calm", "clips": ["calmLoop"], "volumeDb": -8}]}</c>.
 /// Clips name synthesized recipes. A faulty entry is reported and left out; the others still play.
 /// </summary>
@@ -71,12 +71,13 @@ public sealed class SoundCatalog
                     found.Add($"\"{r.Name}\" names the unknown clip \"{unknown}\"");
                     continue;
                 }
-                if (!float.IsFinite(r.VolumeDb) || !float.IsFinite(r.PitchJitter) || r.PitchJitter < 0 || r.PitchJitter >= 0.5f)
+                if (!float.IsFinite(r.VolumeDb) || !float.IsFinite(r.PitchJitter) || r.PitchJitter < 0 || r.PitchJitter >= 0.5f
+                    || !float.IsFinite(r.Pitch) || r.Pitch < 0.25f || r.Pitch > 4f)
                 {
-                    found.Add($"\"{r.Name}\" has a volume or pitch jitter out of range");
+                    found.Add($"\"{r.Name}\" has a volume, pitch or pitch jitter out of range");
                     continue;
                 }
-                result.Add(new SoundItem(r.Name, clips, r.VolumeDb, r.Loop || isMusic, r.PitchJitter, isMusic));
+                result.Add(new SoundItem(r.Name, clips, r.VolumeDb, r.Loop || isMusic, r.PitchJitter, isMusic, r.Pitch));
             }
         }
     }
@@ -129,6 +130,9 @@ public sealed class SoundCatalog
 
         [JsonPropertyName("loop")]
         public bool Loop { get; set; }
+
+        [JsonPropertyName("pitch")]
+        public float Pitch { get; set; } = 1f;
 
         [JsonPropertyName("pitchJitter")]
         public float PitchJitter { get; set; }

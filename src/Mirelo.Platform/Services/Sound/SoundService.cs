@@ -4,11 +4,25 @@ namespace Mirelo.Platform.Services.Sound;
 /// The named-sound playback service: plays sound items by name and hands out handles, plays one
 /// music track at a time with fades, and owns the mixer. Without an audio device it is silent but
 /// keeps every handle's state, so the app works the same and tests can see what was played.
+/// Sounds never pile up: an item asked again within <see cref="RepeatWindowSeconds"/> of its last
+/// start gives that play back instead of a new one, and at most <see cref="MaxEffectVoices"/>
+/// effects sound at once (the oldest one-shot makes room).
 /// </summary>
 public sealed class SoundService : IDisposable
 {
+    /// <summary>Within this time a second start of the same item would only make it louder and rougher.</summary>
+    public const double RepeatWindowSeconds = 0.06;
+
+    /// <summary>Effects sounding at once, music not counted.</summary>
+    public const int MaxEffectVoices = 12;
+
+    /// <summary>How far back <see cref="RecentlyStarted"/> looks.</summary>
+    public const double RecentSeconds = 2;
+
     private readonly IAudioOutput output;
     private readonly List<SoundHandle> playing = new();
+    private readonly List<(string name, double at, SoundHandle handle)> started = new();
+    private double clock;
     private readonly HashSet<string> reportedUnknown = new(StringComparer.Ordinal);
     private readonly Random random = new(1);
 
@@ -85,6 +99,17 @@ public sealed class SoundService : IDisposable
 
     public bool Has(string name) => Catalog.TryGet(name, out _);
 
+    /// <summary>Names of the items started during the last <see cref="RecentSeconds"/>, oldest first.</summary>
+    public IEnumerable<string> RecentlyStarted
+    {
+        get
+        {
+            foreach (var s in started)
+                if (clock - s.at <= RecentSeconds)
+                    yield return s.name;
+        }
+    }
+
     /// <summary>Plays the named item and returns its handle; null for an unknown name.</summary>
     public SoundHandle? Play(string name)
     {
@@ -128,6 +153,12 @@ public sealed class SoundService : IDisposable
     /// <summary>The per-frame step: advances every handle, its fades and its stream.</summary>
     public void Update(double deltaTime)
     {
+        clock += deltaTime;
+        // Oldest first: what has aged out is at the front.
+        int aged = 0;
+        while (aged < started.Count && clock - started[aged].at > RecentSeconds)
+            aged++;
+        started.RemoveRange(0, aged);
         for (int i = playing.Count - 1; i >= 0; i--)
         {
             var handle = playing[i];
@@ -162,10 +193,18 @@ public sealed class SoundService : IDisposable
 
     private SoundHandle Start(SoundItem item)
     {
+        if (!item.IsMusic)
+        {
+            for (int i = started.Count - 1; i >= 0 && clock - started[i].at <= RepeatWindowSeconds; i--)
+                if (started[i].name == item.Name && started[i].handle.IsPlaying)
+                    return started[i].handle;
+            MakeRoomForEffect();
+        }
         string clip = item.Clips[item.Clips.Count == 1 ? 0 : random.Next(item.Clips.Count)];
-        float pitch = item.PitchJitter > 0 ? 1f + (float)(random.NextDouble() * 2 - 1) * item.PitchJitter : 1f;
+        float pitch = item.Pitch * (item.PitchJitter > 0 ? 1f + (float)(random.NextDouble() * 2 - 1) * item.PitchJitter : 1f);
         var handle = new SoundHandle(this, item, clip, pitch);
         playing.Add(handle);
+        started.Add((item.Name, clock, handle));
         if (output.IsReady(clip))
             Open(handle);
         else
@@ -175,6 +214,28 @@ public sealed class SoundService : IDisposable
         }
         Played?.Invoke(handle);
         return handle;
+    }
+
+    private void MakeRoomForEffect()
+    {
+        int effects = 0;
+        foreach (var h in playing)
+            if (!h.Item.IsMusic)
+                effects++;
+        for (int i = 0; i < playing.Count && effects >= MaxEffectVoices;)
+        {
+            var oldest = playing[i];
+            if (oldest.Item.IsMusic || oldest.Loops)
+            {
+                i++;
+                continue;
+            }
+            oldest.Stop();
+            effects--;
+            // A stopped handle leaves the list; should it stay, step past it.
+            if (i < playing.Count && playing[i] == oldest)
+                i++;
+        }
     }
 
     private void Open(SoundHandle handle)

@@ -19,6 +19,12 @@ public abstract class CardFromHandEffectUI : CardEffectWithUI
     /// <summary>When true the dialog offers no way to skip.</summary>
     public bool cardRequired = true;
 
+    /// <summary>
+    /// The choice was made by the effect itself because there was only one candidate; a second
+    /// candidate coming into the hand withdraws it, so the player is asked then.
+    /// </summary>
+    private bool decidedAlone;
+
     /// <summary>The chosen card's catalogue identifier as read from the save file, until the next question resolves it.</summary>
     protected int? restoredChoice;
 
@@ -42,10 +48,16 @@ public abstract class CardFromHandEffectUI : CardEffectWithUI
     {
         resolveChoice();
         var targets = validTargets();
-        if (targets.Count == 1)
+        if (targets.Count == 1 && (selectedCard is null || decidedAlone))
         {
             selectedCard = targets[0];
+            decidedAlone = true;
             return false;
+        }
+        if (decidedAlone && targets.Count > 1)
+        {
+            selectedCard = null;
+            decidedAlone = false;
         }
         return selectedCard is null && targets.Count > 0;
     }
@@ -55,6 +67,7 @@ public abstract class CardFromHandEffectUI : CardEffectWithUI
     public override bool onItemSelected(IChoiceDialog view, int returnValue)
     {
         selectedCard = ((ICardChoiceDialog)view).selectedCard;
+        decidedAlone = false;
         return base.onItemSelected(view, returnValue);
     }
 
@@ -62,6 +75,7 @@ public abstract class CardFromHandEffectUI : CardEffectWithUI
     {
         selectedCard = null;
         restoredChoice = null;
+        decidedAlone = false;
     }
 
     public override void OnSerialization(CardEffectSerialized ces)

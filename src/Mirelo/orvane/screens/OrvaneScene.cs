@@ -7,6 +7,7 @@ using Mirelo.Platform.Materials;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Scenes;
+using Mirelo.Sound;
 
 namespace Mirelo.Orvane.Screens;
 
@@ -51,6 +52,7 @@ public static class OrvaneScene
         scaffold.content.AddChild(new DragThresholdManager());
         scaffold.content.AddChild(new DeviceInfo());
         scaffold.content.AddChild(new DialogKeyboard(controller));
+        scaffold.content.AddChild(new PlayBackgroundMusic("music") { musicClip = OrvaneSounds.Music });
         scaffold.AddHomeButton();
         if (catalogue != null)
         {

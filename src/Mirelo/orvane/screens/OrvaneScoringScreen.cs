@@ -14,6 +14,7 @@ using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
 using Mirelo.Platform.Widgets.Dropdowns;
 using Mirelo.Registry;
+using Mirelo.Sound;
 using Mirelo.UI;
 
 namespace Mirelo.Orvane.Screens;
@@ -30,6 +31,8 @@ public class OrvaneScoringScreen : UIView
     public const int MaxPlayers = 6;
     public const string ShowHandParameter = "showHand";
     public const float NoticeSeconds = 3f;
+
+    private readonly TotalSounds totalSounds = new();
 
     public ITemplate<OrvaneCardInfo> cardInfoViewTemplate = OrvaneCardInfo.Template;
     public ITemplate<AddCardDialog> addCardViewTemplate = AddCardDialog.Template;
@@ -149,9 +152,14 @@ public class OrvaneScoringScreen : UIView
         _dirty = false;
         int total = hand.calculateScore();
         layout.ShowTotal(total, waitingForChoice: !hand.shouldContinue);
+        // A pass waiting for a player's choice has no total to sound yet.
+        if (hand.shouldContinue)
+            totalSounds.Heard(hand, total);
         handPool.RefreshScoring();
         layout.ShowHandTitle(hand, PlayerName(hand));
     }
+
+    public override bool homeButtonInTopBar => true;
 
     /// <summary>Bound to the undo button and Ctrl+Z: takes back the last change of the game.</summary>
     public void Undo() => Replay(undo: true);
@@ -261,12 +269,7 @@ public class OrvaneScoringScreen : UIView
 
     public override void goBack()
     {
-        // An open player list or search goes first, as a dialog would.
-        if (playerDropdown.isExpanded)
-        {
-            playerDropdown.Hide();
-            return;
-        }
+        // An open search goes first, as a dialog would (an open list is closed before this is asked).
         if (keyboard.search.isOpen)
         {
             keyboard.search.Close();
@@ -305,7 +308,7 @@ public class OrvaneScoringScreen : UIView
 
     /// <summary>Bound to the reset button: asks, then empties the shown hand.</summary>
     public void onRequestReset() =>
-        m?.ui?.confirmDialog(onConfirmReset, "reset.cards.title", "reset.cards.body", "delete", "cancel");
+        m?.ui?.destructiveDialog(onConfirmReset, "reset.cards.title", "reset.cards.body", "delete");
 
     /// <summary>Bound to the help button.</summary>
     public void OnHelpClicked()
@@ -368,6 +371,8 @@ public class OrvaneScoringScreen : UIView
         {
             updateDropdownList();
         }
+        // Players are named by position: the shown one may have a new name now.
+        _dirty = true;
     }
 
     public void refreshScoring() => _dirty = true;
@@ -471,12 +476,17 @@ public class OrvaneScoringScreen : UIView
     {
         if (!layout.handDropTarget.HasRoom)
             return false;
+        AudioUtil.Play(OrvaneSounds.Slide);
         cardDroppedIntoHand(catalogueCard);
         return true;
     }
 
     /// <summary>Takes a hand card out the way dropping it on the catalogue does.</summary>
-    public void TakeOutOfHand(OrvaneCardData card) => cardDroppedIntoList(card);
+    public void TakeOutOfHand(OrvaneCardData card)
+    {
+        AudioUtil.Play(OrvaneSounds.Slide);
+        cardDroppedIntoList(card);
+    }
 
     private void onCardInHandClicked(OrvaneScoringCard card) => ShowInfo(card);
 

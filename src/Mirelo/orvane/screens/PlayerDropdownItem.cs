@@ -27,7 +27,8 @@ public partial class PlayerDropdownItem : Node
         scoreBG.anchorMin = scoreBG.anchorMax = new System.Numerics.Vector2(1, 0.5f);
         scoreBG.pivot = new System.Numerics.Vector2(1, 0.5f);
         scoreBG.sizeDelta = new System.Numerics.Vector2(68, 32);
-        scoreBG.anchoredPosition = new System.Numerics.Vector2(-74, 0);
+        // Clear of the delete button, which ends 26 units in from the right edge and is 40 wide.
+        scoreBG.anchoredPosition = new System.Numerics.Vector2(-76, 0);
         scoreLabel = scoreBG.AddChild(new Label("scoreLabel") { fontStyle = FontStyle.Bold, alignment = TextAlign.Center, shrinkToFit = true, color = Theme.Accent, raycastTarget = false });
         scoreLabel.Stretch(6, 0, 6, 0);
         deleteButton = AddChild(new Button("deleteButton", "\u00d7"));
@@ -98,7 +99,7 @@ public partial class PlayerDropdownItem : Node
 
     /// <summary>Bound to the delete button: asks first.</summary>
     public void RemoveItem() =>
-        m?.ui?.confirmDialog(onConfirmRemoveItem, "delete.player.title", "delete.player.body", "ok", "cancel");
+        m?.ui?.destructiveDialog(onConfirmRemoveItem, m.l.L("delete.player.title", data?.text ?? ""), "delete.player.body", "delete");
 
     public bool onConfirmRemoveItem(UIView view, int retVal)
     {

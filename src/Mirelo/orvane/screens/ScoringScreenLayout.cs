@@ -12,6 +12,8 @@ using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 using Mirelo.Platform.Widgets.Dropdowns;
 using Mirelo.Registry;
+using Mirelo.Settings;
+using Mirelo.UI;
 using Constraint = Mirelo.Platform.Widgets.GridLayoutGroup.Constraint;
 
 namespace Mirelo.Orvane.Screens;
@@ -37,11 +39,13 @@ public sealed class ScoringScreenLayout
     public const float CountSeconds = 0.4f;
     public const string EditingPartsPath = "editingParts";
     public const float MinCard = 90f;
+    public const float MinListWidth = 140f;
 
     public static readonly AnimatorController Controller = BuildController();
 
     public readonly Node topBar;
     public readonly ItemDropdown playerDropdown;
+    public readonly SettingsButton settingsButton;
     public readonly Button helpButton, resetButton, toggleButton, addCardButton, scoreGameButton, undoButton, redoButton;
     public readonly TextField playerNameField;
     public readonly Button handTitleButton;
@@ -116,6 +120,7 @@ public sealed class ScoringScreenLayout
         topBar = screen.AddChild(new Node("topBar"));
         playerDropdown = topBar.AddChild(new ItemDropdown("playerDropdown"));
         helpButton = SecondaryButton("helpButton", "?");
+        settingsButton = topBar.AddChild(SettingsButton.IconOnly());
         resetButton = SecondaryButton("resetButton", L("reset.hand"));
         toggleButton = SecondaryButton("toggleButton", L("hand.view"));
         addCardButton = SecondaryButton("addCardButton", L("add.card"));
@@ -163,13 +168,17 @@ public sealed class ScoringScreenLayout
     public void ShowHandTitle(OrvaneHand hand, string playerName)
     {
         Managers? m = Managers.Get();
-        handTitle.text = m?.l.LPlural("hand.title", hand.size, playerName, hand.cards.Count, hand.size) ?? playerName;
+        // A card that makes room for itself counts in the size even while its question is asked again.
+        int room = Math.Max(hand.size, hand.cards.Count);
+        handTitle.text = m?.l.LPlural("hand.title", room, playerName, hand.cards.Count, room) ?? playerName;
     }
 
     public void ShowToggleState(bool showHand)
     {
         Managers? m = Managers.Get();
         toggleButton.text = m?.l.L(showHand ? "edit.hand" : "hand.view") ?? "hand.view";
+        // The hand-only view takes no cards out, so its hint only says what a click does.
+        handHint.text = m?.l.L(showHand ? "hand.hint.view" : "hand.hint") ?? "hand.hint";
     }
 
     /// <summary>Per frame: follows the window's size and the layout switch, and counts the total.</summary>
@@ -273,10 +282,13 @@ public sealed class ScoringScreenLayout
 
     private void LayoutTopBar(float w)
     {
-        const float left = 184f, undoWidth = 44f, undoGap = 8f;
+        // Narrow gaps: at 800x600 in Spanish or Czech every unit goes to the player list.
+        const float undoWidth = 44f, undoGap = 6f, buttonGap = 8f;
         topBar.SetRect(0, 24, w, TopBarHeight);
+        // The home button sits at the left of the bar at the bar's size; the list starts after it.
+        float left = Margin + (Managers.Get()?.homeButton?.sizeDelta.X ?? 136f) + buttonGap;
         float x = w - Margin;
-        foreach ((Button b, float width) in new[] { (scoreGameButton, 180f), (addCardButton, 168f), (toggleButton, 160f), (resetButton, 148f), (helpButton, 48f) })
+        foreach ((Button b, float width) in new[] { (scoreGameButton, 180f), (addCardButton, 168f), (toggleButton, 160f), (resetButton, 148f), (helpButton, 48f), (settingsButton, 48f) })
         {
             if (!b.activeSelf)
                 continue;
@@ -284,10 +296,10 @@ public sealed class ScoringScreenLayout
             float fitted = b.WidthForText(width);
             x -= fitted;
             b.SetRect(x, 0, fitted, TopBarHeight);
-            x -= Gap;
+            x -= buttonGap;
         }
         // The player list takes what the undo and redo buttons leave of the room up to the right-hand buttons.
-        float dropdownWidth = Math.Clamp(x + Gap - left - 2 * undoWidth - 3 * undoGap, 160f, 300f);
+        float dropdownWidth = Math.Clamp(x + buttonGap - left - 2 * undoWidth - 3 * undoGap, MinListWidth, 300f);
         playerDropdown.SetRect(left, 0, dropdownWidth, TopBarHeight);
         undoButton.SetRect(left + dropdownWidth + undoGap, 0, undoWidth, TopBarHeight);
         redoButton.SetRect(left + dropdownWidth + 2 * undoGap + undoWidth, 0, undoWidth, TopBarHeight);

@@ -5,10 +5,12 @@ using Mirelo.Orvane.Rules;
 using Mirelo.Orvane.Screens.Cards;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
+using Mirelo.Platform.Scenes;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
 using Mirelo.Platform.Widgets.Effects;
 using Mirelo.Registry;
+using Mirelo.Sound;
 using Mirelo.UI;
 
 namespace Mirelo.Orvane.Screens;
@@ -45,7 +47,8 @@ public class WinScreen : UIView
         panel.Place(new Vector2(0.5f, 0.5f), PanelWidth, 640);
         titleLabel = panel.AddChild(new Label("titleLabel") { fontSize = Theme.TitleSize, fontStyle = FontStyle.Bold, alignment = TextAlign.Center, raycastTarget = false });
         titleLabel.SetRect(24, 20, 592, 40);
-        panel.AddChild(new SunburstRays("rays") { raycastTarget = false }).Place(new Vector2(0.5f, 0), 260, 260, new Vector2(0, -10));
+        panel.AddChild(new SunburstRays("rays") { raycastTarget = false }).Place(new Vector2(0.5f, 0), 200, 200, new Vector2(0, 20));
+        panel.clipChildren = true;
         var crown = panel.AddChild(new SuitEmblemView("crown") { suit = Suit.Leader, look = SuitLook.FromFrame(Theme.Accent) });
         crown.Place(new Vector2(0.5f, 0), 96, 96, new Vector2(0, 72));
         winnerCaption = panel.AddChild(new Label("winnerCaption") { fontSize = Theme.CaptionSize + 2, fontStyle = FontStyle.Bold, color = Theme.Accent, alignment = TextAlign.Center, raycastTarget = false });
@@ -98,6 +101,7 @@ public class WinScreen : UIView
         List<OrvaneHand> ranking = hands.OrderByDescending(h => h.totalScore).ToList();
         if (ranking.Count == 0)
             return;
+        AudioUtil.Play(OrvaneSounds.Win);
         winnerView.Init(rdm.PlayerName(ranking[0]), ranking[0].totalScore);
         winnerView.SetRank(1);
         winnerView.scoreLabel.color = ranking[0].totalScore < 0 ? Theme.Negative : Theme.Accent;
@@ -107,13 +111,21 @@ public class WinScreen : UIView
             PlayerScoreView row = viewContainer.AddChild(viewTemplate.Instantiate());
             row.sizeDelta = new Vector2(512, PlayerScoreView.Height);
             row.Init(rdm.PlayerName(ranking[i]), ranking[i].totalScore);
-            row.SetRank(i + 1);
+            row.SetRank(Rank(ranking, i));
         }
         float listHeight = (ranking.Count - 1) * (PlayerScoreView.Height + 8);
         viewContainer.sizeDelta = viewContainer.sizeDelta with { Y = listHeight };
         float buttonY = 292 + listHeight + 16;
         PlaceButtons(buttonY);
         panel.sizeDelta = new Vector2(PanelWidth, buttonY + Theme.ButtonMinHeight + 28);
+    }
+
+    /// <summary>Place of the i-th player of the ranking: equal totals share a place, and the next total skips the places they took.</summary>
+    public static int Rank(IReadOnlyList<OrvaneHand> ranking, int i)
+    {
+        while (i > 0 && ranking[i - 1].totalScore == ranking[i].totalScore)
+            i--;
+        return i + 1;
     }
 
     /// <summary>The winner's cards as a row of small suit emblems under the winner's name.</summary>
@@ -131,6 +143,15 @@ public class WinScreen : UIView
         }
         if (winner.cards.Count > 0)
             winnerView.nameLabel.SetOffsets(new Vector2(64, 6), new Vector2(-140, -30));
+    }
+
+    /// <summary>The home button: a new game with one empty player, then straight to the main menu.</summary>
+    public override void goHome()
+    {
+        if (m?.rdm is not { } rdm)
+            return;
+        rdm.CreateNewGame();
+        SceneManager.LoadScene(OrvaneLandingScreen.LandingScene);
     }
 
     private void PlaceButtons(float y)

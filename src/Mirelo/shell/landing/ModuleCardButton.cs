@@ -1,13 +1,11 @@
 using System.Numerics;
 using Mirelo.Platform.Drawing;
-using Mirelo.Platform.Input;
 using Mirelo.Platform.Widgets;
-using Mirelo.Sound;
 
 namespace Mirelo.Shell.Landing;
 
 /// <summary>A large landing-menu button for one module: emblem, name and a one-line description on a raised card.</summary>
-public sealed class ModuleCardButton : Button, IPointerDownHandler
+public sealed class ModuleCardButton : Button
 {
     public const float Width = 400f;
     public const float Height = 310f;
@@ -62,13 +60,6 @@ public sealed class ModuleCardButton : Button, IPointerDownHandler
     {
         text = moduleName;
         descriptionLabel.text = description;
-    }
-
-    public new void OnPointerDown(PointerEventData eventData)
-    {
-        base.OnPointerDown(eventData);
-        if (interactable && eventData.button == Platform.Backends.PointerButton.Left)
-            AudioUtil.Play("ui.press");
     }
 
     protected override void Update()

@@ -142,6 +142,12 @@ public sealed class CardFace : Node
         float pictureY = banner + h * 0.02f;
         float fullW = w - 2 * margin;
         float pictureH = fullW / CardPictures.Aspect - (banner - h * 0.165f);
+        // The plate keeps room for three lines of the rules text at the readable size; on a small
+        // card the picture gives up the height for that too.
+        float bodyFont = MathF.Max(readable, MathF.Min(22f, h * 0.066f));
+        float plateRoom = 3 * bodyFont * 1.15f + 6 * k;
+        float pictureRoom = h - margin - pictureY - h * 0.025f - plateRoom;
+        pictureH = MathF.Max(h * 0.2f, MathF.Min(pictureH, pictureRoom));
         float pictureW = pictureH * CardPictures.Aspect;
         image.SetRect((w - pictureW) / 2, pictureY, pictureW, pictureH);
         image.cornerRadius = 4 * k;
@@ -170,7 +176,7 @@ public sealed class CardFace : Node
         float plateY = pictureY + pictureH + h * 0.025f;
         plate.SetRect(margin, plateY, fullW, h - margin - plateY);
         plate.cornerRadius = 5 * k;
-        bodyLabel.fontSize = MathF.Max(readable, MathF.Min(22f, h * 0.066f));
+        bodyLabel.fontSize = bodyFont;
         bodyLabel.minFontSize = MathF.Max(readable, bodyLabel.fontSize * 0.82f);
         bodyLabel.Stretch(4 * k, 3 * k, 4 * k, 3 * k);
         blankedImage.label.fontSize = MathF.Max(readable, h * 0.07f);

@@ -4,6 +4,7 @@ using Mirelo.Orvane.Screens.Drag;
 using Mirelo.Orvane.Screens.Layout;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
+using Mirelo.Sound;
 
 namespace Mirelo.Orvane.Screens.Cards;
 
@@ -203,6 +204,7 @@ public class CardPool : Node
         dragPreview.sizeDelta = new Vector2(dragged.Rect.width / scale.X, dragged.Rect.height / scale.Y);
         MovePreview(gesture);
         dragPreview.SetPreview();
+        AudioUtil.Play(OrvaneSounds.PickUp);
     }
 
     public void OnDragging(DragGestureScrollRect gesture)
@@ -224,9 +226,18 @@ public class CardPool : Node
         dragPreview.Hide();
         DropTarget? target = gesture.dropTarget;
         if (target != null && target.CanAcceptDrag(gesture) && dragPreview.cardData != null)
+        {
+            AudioUtil.Play(OrvaneSounds.DropAccepted);
             onCardDropped?.Invoke(dragPreview.cardData);
+        }
         else
+        {
+            // Dropped where nothing takes it: the card slides back into its row.
+            if (target != null && target.DropInfo(gesture).Length > 0)
+                AudioUtil.Play(OrvaneSounds.DropRefused);
+            AudioUtil.Play(OrvaneSounds.SlideBack);
             gesture.draggedObject?.SetDragging(false);
+        }
     }
 
     /// <summary>Shows the help view exactly while no card view is visible, and fits the row to its cards.</summary>

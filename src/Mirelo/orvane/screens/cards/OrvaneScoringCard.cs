@@ -70,7 +70,7 @@ public class OrvaneScoringCard : DraggableObject, IPointerClickHandler, IPointer
         infoPanel.pivot = new Vector2(0.5f, 0f);
         infoPanel.anchoredPosition = new Vector2(0, 14);
         infoPanel.sizeDelta = new Vector2(220, 34);
-        infoLabel = infoPanel.AddChild(new Label("infoLabel") { fontSize = Theme.CaptionSize + 2, fontStyle = FontStyle.Bold, alignment = TextAlign.Center, shrinkToFit = true, color = Theme.TextOnLight, raycastTarget = false });
+        infoLabel = infoPanel.AddChild(new Label("infoLabel") { fontSize = Theme.CaptionSize + 2, fontStyle = FontStyle.Bold, alignment = TextAlign.Center, verticalAlignment = VerticalAlign.Middle, color = Theme.TextOnLight, raycastTarget = false });
         infoLabel.Stretch(12, 0, 12, 0);
 
         rt = this;
@@ -198,6 +198,8 @@ public class OrvaneScoringCard : DraggableObject, IPointerClickHandler, IPointer
 
     protected override void Update()
     {
+        if (infoPanel is { alpha: > 0f } pill && infoLabel != null)
+            KeepInfoInWindow(pill, infoLabel);
         float a = hoverOutline.alpha;
         if (a != hoverTarget)
         {
@@ -207,6 +209,27 @@ public class OrvaneScoringCard : DraggableObject, IPointerClickHandler, IPointer
     }
 
     protected override void OnDisable() => hoverTarget = hoverOutline.alpha = 0f;
+
+    /// <summary>
+    /// Fits the explanation's pill to its text (two lines where one does not do) and keeps it inside
+    /// the window: below the card, or above it near the bottom edge, and pushed in from the sides.
+    /// </summary>
+    private void KeepInfoInWindow(Panel infoPanel, Label infoLabel)
+    {
+        const float MaxWidth = 300f, Gap = 14f, EdgeMargin = 8f;
+        Vector2 text = infoLabel.Measure(MaxWidth - 24f);
+        infoPanel.sizeDelta = new Vector2(MathF.Min(MaxWidth, MathF.Max(120f, text.X + 28f)), MathF.Max(34f, text.Y + 12f));
+        Rect card = Rect;
+        Vector2 scale = worldScale;
+        float height = infoPanel.sizeDelta.Y * scale.Y;
+        bool below = card.yMax + (Gap * scale.Y) + height <= Screen.height - EdgeMargin;
+        infoPanel.anchorMin = infoPanel.anchorMax = new Vector2(0.5f, below ? 1f : 0f);
+        infoPanel.pivot = new Vector2(0.5f, below ? 0f : 1f);
+        float halfWidth = infoPanel.sizeDelta.X * scale.X / 2;
+        float centre = card.center.X;
+        float shift = MathF.Max(0, EdgeMargin + halfWidth - centre) - MathF.Max(0, centre + halfWidth - (Screen.width - EdgeMargin));
+        infoPanel.anchoredPosition = new Vector2(shift / MathF.Max(0.0001f, scale.X), below ? Gap : -Gap);
+    }
 
     private void SetName(string text)
     {

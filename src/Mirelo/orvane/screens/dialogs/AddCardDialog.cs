@@ -29,6 +29,12 @@ public class AddCardDialog : ConfirmDialog
     public HorizontalLayoutGroup layoutGroup = null!;
     public Managers? m;
 
+    /// <summary>Type-to-find over the row; none in the variant with a suit strip, whose rows are short.</summary>
+    public CardRowFilter? rowFilter;
+
+    /// <summary>Height of the type-to-find line above the row.</summary>
+    public const float FilterHeight = 30f;
+
     protected AddCardDialog(string name = "addCardDialog") : base(name)
     {
     }
@@ -40,6 +46,7 @@ public class AddCardDialog : ConfirmDialog
         initializeCards(dataSource);
         if (views.Count > 0)
             OnCardClicked(views[0]);
+        rowFilter?.Reset();
         cancelButton?.SetActive(!required);
         if (titleLabel != null)
             titleLabel.text = localizedInfo;
@@ -54,8 +61,14 @@ public class AddCardDialog : ConfirmDialog
     public virtual void initializeCards(List<OrvaneCardData> dataSource)
     {
         InstantiateCards(dataSource);
-        float rowWidth = RowWidth(views.Count);
-        float visible = scrollRect.localSize.X > 0 ? scrollRect.localSize.X : PanelWidth - 2 * DialogLook.Padding;
+        ArrangeRow();
+    }
+
+    /// <summary>A row shorter than the visible width stands centred and still; a longer one scrolls from its start.</summary>
+    protected void ArrangeRow()
+    {
+        float rowWidth = RowWidth(shownViews.Count());
+        float visible = PanelWidth - 2 * DialogLook.Padding;
         if (rowWidth < visible)
         {
             scrollRect.horizontal = false;
@@ -87,6 +100,30 @@ public class AddCardDialog : ConfirmDialog
         }
         layoutGroup.sizeDelta = new Vector2(RowWidth(views.Count), RowHeight);
     }
+
+    /// <summary>The cards the row shows: all of them, or those the typed text finds.</summary>
+    public IEnumerable<AddCardView> shownViews => views.Where(v => v.activeSelf);
+
+    /// <summary>The typed text changed what the row shows: it starts over from its first card, which is chosen.</summary>
+    public void OnRowFiltered()
+    {
+        ArrangeRow();
+        scrollRect.normalizedPosition = Vector2.Zero;
+        if (shownViews.FirstOrDefault() is { } first && selectedView is not { activeSelf: true })
+            OnCardClicked(first);
+    }
+
+    /// <summary>The back key clears typed text first, then cancels.</summary>
+    public override void goBack()
+    {
+        if (rowFilter is { hasQuery: true })
+            rowFilter.Clear();
+        else
+            base.goBack();
+    }
+
+    /// <summary>How many whole cards the row shows at once, at least one.</summary>
+    public int CardsInView => Math.Max(1, (int)((scrollRect.localSize.X + RowSpacing) / (AddCardView.Width + RowSpacing)));
 
     /// <summary>Marks <paramref name="view"/> as the chosen item.</summary>
     public void OnCardClicked(AddCardView view)
@@ -126,6 +163,11 @@ public class AddCardDialog : ConfirmDialog
         float y = DialogLook.Padding;
         if (titleLabel != null)
             y = PlaceTitle(titleLabel, y, inner);
+        if (rowFilter != null)
+        {
+            rowFilter.SetRect(DialogLook.Padding, y, inner, FilterHeight);
+            y += FilterHeight + 4f;
+        }
         LayoutHeader(y, inner);
         y += HeaderHeight;
         scrollRect.SetRect(DialogLook.Padding, y, inner, RowHeight);
@@ -149,10 +191,13 @@ public class AddCardDialog : ConfirmDialog
         dialog.panel = panel;
         dialog.titleLabel = DialogLook.AddTitle(panel);
         dialog.titleLabel.fontSize = Theme.HeadingSize;
-        dialog.scrollRect = panel.AddChild(new ScrollRect("scrollRect") { horizontal = true, vertical = false });
+        // One notch of the wheel moves the row by one card.
+        dialog.scrollRect = panel.AddChild(new ScrollRect("scrollRect") { horizontal = true, vertical = false, scrollSensitivity = AddCardView.Width + RowSpacing });
         dialog.layoutGroup = new HorizontalLayoutGroup("cardViewContainer") { spacing = RowSpacing, padding = new RectOffset(4, 4, 6, 6) };
         dialog.scrollRect.SetContent(dialog.layoutGroup);
         dialog.cardViewContainer = dialog.layoutGroup;
+        if (dialog is not AddCardWithSuitDialog)
+            dialog.rowFilter = panel.AddChild(new CardRowFilter(dialog));
         dialog.cancelButton = DialogLook.AddSecondaryButton(panel, "cancelButton");
         dialog.cancelButtonLabel = dialog.cancelButton.label;
         dialog.cancelButton.onClick += dialog.OnCancel;

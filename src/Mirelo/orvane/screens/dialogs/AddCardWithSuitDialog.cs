@@ -43,6 +43,7 @@ public class AddCardWithSuitDialog : AddCardDialog
         if (!suitMap.TryGetValue(suit, out List<OrvaneCardData>? cards))
             return;
         InstantiateCards(cards);
+        ArrangeRow();
         if (views.Count > 0)
             OnCardClicked(views[0]);
         scrollRect.normalizedPosition = Vector2.Zero;
@@ -57,7 +58,6 @@ public class AddCardWithSuitDialog : AddCardDialog
         Build(dialog);
         dialog.suitDelegate = new AddCardsSuitDelegate();
         dialog.suitSelector = dialog.panel!.AddChild(new SuitSelector(dialog.suitDelegate));
-        dialog.layoutGroup.childAlignment = Platform.Widgets.TextAnchor.MiddleLeft;
         return dialog;
     }
 }

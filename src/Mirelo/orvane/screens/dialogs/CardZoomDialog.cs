@@ -10,6 +10,8 @@ namespace Mirelo.Orvane.Screens.Dialogs;
 /// <summary>The large view of a card, readable at a glance; any answer closes it.</summary>
 public class CardZoomDialog : ConfirmDialog
 {
+    public override bool closesOnBackdropClick => true;
+
     public static readonly Vector2 CardSize = new(360, 504);
 
     public static readonly Template<CardZoomDialog> Template = new(() => Build(new CardZoomDialog()));

@@ -72,7 +72,7 @@ public class OrvaneCardInfo : ConfirmDialog
             y += h + DialogLook.TitleGap;
         }
         const float summaryHeight = 30f;
-        float bodyHeight = MathF.Max(CardSize.Y - y + pad - summaryHeight - 8, bodyLabel != null ? MathF.Min(DialogLook.MaxBodyHeight, bodyLabel.Measure(inner).Y) : 0);
+        float bodyHeight = MathF.Max(CardSize.Y - y + pad - summaryHeight - 8, bodyLabel != null ? bodyLabel.Measure(inner).Y : 0);
         bodyLabel?.SetRect(columnX, y, inner, bodyHeight);
         summaryLabel.SetRect(columnX, y + bodyHeight + 8, inner, summaryHeight);
         y = MathF.Max(y + bodyHeight + 8 + summaryHeight, pad + CardSize.Y) + DialogLook.ButtonGap;

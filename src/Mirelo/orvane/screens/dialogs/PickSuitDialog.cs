@@ -43,7 +43,8 @@ public class PickSuitDialog : ConfirmDialog
         if (confirmButtonLabel != null)
             confirmButtonLabel.text = m?.l.L("choose.suit") ?? "choose.suit";
         if (cancelButtonLabel != null)
-            cancelButtonLabel.text = m?.l.L("cancel") ?? "cancel";
+            // The suit step drops the whole choice, as the card step's button of the same words does.
+            cancelButtonLabel.text = m?.l.L("skip") ?? "skip";
         LayoutPanel();
     }
 

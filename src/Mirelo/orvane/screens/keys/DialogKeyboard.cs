@@ -8,7 +8,8 @@ namespace Mirelo.Orvane.Screens.Keys;
 
 /// <summary>
 /// The scene's dialogs from the keyboard: in a card or suit choice the arrows move the choice
-/// (Up and Down change the suit where the dialog has a suit strip, or the row of the suit grid),
+/// (Up and Down change the suit where the dialog has a suit strip, or the row of the suit grid;
+/// Page Up and Page Down move a card row by what it shows at once),
 /// and Enter presses the dialog's main button, in every dialog. Escape stays with the view
 /// manager, which cancels. A dialog takes keys only from the frame after it came on top, so the
 /// key that opened it does not also answer it.
@@ -33,15 +34,16 @@ public class DialogKeyboard : Node
         int dx = KeyboardState.WasPressedOrRepeated(Key.Right) ? 1 : KeyboardState.WasPressedOrRepeated(Key.Left) ? -1 : 0;
         int dy = KeyboardState.WasPressedOrRepeated(Key.Down) ? 1 : KeyboardState.WasPressedOrRepeated(Key.Up) ? -1 : 0;
         bool enter = KeyboardState.WasPressed(Key.Enter) || KeyboardState.WasPressed(Key.KeypadEnter);
+        int page = KeyboardState.WasPressedOrRepeated(Key.PageDown) ? 1 : KeyboardState.WasPressedOrRepeated(Key.PageUp) ? -1 : 0;
         switch (top)
         {
             case AddCardWithSuitDialog withSuits:
                 if (dy != 0)
                     SuitKeys.Step(withSuits.suitSelector, dy);
-                MoveCard(withSuits, dx);
+                MoveCard(withSuits, dx + page * withSuits.CardsInView);
                 break;
             case AddCardDialog cards:
-                MoveCard(cards, dx + dy);
+                MoveCard(cards, dx + dy + page * cards.CardsInView);
                 break;
             case PickSuitDialog suits:
                 MoveSuit(suits, dx, dy);
@@ -53,10 +55,11 @@ public class DialogKeyboard : Node
 
     private static void MoveCard(AddCardDialog dialog, int step)
     {
-        if (step == 0 || dialog.views.Count == 0)
+        List<AddCardView> shown = dialog.shownViews.ToList();
+        if (step == 0 || shown.Count == 0)
             return;
-        int at = dialog.selectedView != null ? dialog.views.IndexOf(dialog.selectedView) : 0;
-        AddCardView next = dialog.views[Math.Clamp(at + step, 0, dialog.views.Count - 1)];
+        int at = dialog.selectedView != null ? Math.Max(0, shown.IndexOf(dialog.selectedView)) : 0;
+        AddCardView next = shown[Math.Clamp(at + step, 0, shown.Count - 1)];
         dialog.OnCardClicked(next);
         ScrollIntoView.Horizontally(dialog.scrollRect, next);
     }

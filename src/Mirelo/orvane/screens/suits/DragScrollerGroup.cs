@@ -14,6 +14,9 @@ public class DragScrollerGroup : Node
     public DragScrollElement? highlightElement;
     public event Action? onPointerDown;
     public event Action? onPointerUp;
+
+    /// <summary>The element the pointer rests on without a press, or null when it leaves.</summary>
+    public event Action<DragScrollElement?>? onHover;
     public bool mouseDown;
 
     public DragScrollerGroup(string name = "") : base(name)
@@ -43,6 +46,8 @@ public class DragScrollerGroup : Node
 
     public void OnPointerEnter(DragScrollElement element, PointerEventData eventData)
     {
+        if (!mouseDown)
+            onHover?.Invoke(element);
         if (!mouseDown || element == highlightElement)
             return;
         highlightElement?.Unhighlight();
@@ -62,5 +67,7 @@ public class DragScrollerGroup : Node
 
     public void OnPointerExit(DragScrollElement element, PointerEventData eventData)
     {
+        if (!mouseDown)
+            onHover?.Invoke(null);
     }
 }

@@ -39,7 +39,10 @@ public class HoverTooltip : Panel
         anchoredPosition = anchoredPosition with { X = LocalTargetX() };
     }
 
-    /// <summary>The first finger's x, else the mouse's while its button is held, moved by <see cref="offset"/> towards the screen's centre.</summary>
+    /// <summary>
+    /// The first finger's x, else the mouse's while its button is held, moved by <see cref="offset"/>
+    /// towards the screen's centre; a mouse merely resting on the strip has the name right above it.
+    /// </summary>
     public void setTargetX()
     {
         IInputSource? input = FrameLoop.current?.backend.input;
@@ -47,6 +50,11 @@ public class HoverTooltip : Panel
             return;
         if (input.touches.Count > 0)
             targetX = input.touches[0].position.X;
+        else if (!input.IsPointerDown(PointerButton.Left))
+        {
+            targetX = input.pointerPosition.X;
+            return;
+        }
         if (input.IsPointerDown(PointerButton.Left))
             targetX = input.pointerPosition.X;
         targetX = targetX > Screen.width / 2f ? targetX - offset : targetX + offset;

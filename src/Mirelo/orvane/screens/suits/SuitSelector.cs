@@ -4,6 +4,7 @@ using Mirelo.Orvane.Data;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
+using Mirelo.Sound;
 
 namespace Mirelo.Orvane.Screens.Suits;
 
@@ -52,6 +53,7 @@ public class SuitSelector : Node
         dragScroller.Init(suits.Count > 0 ? suits[0].drag : null);
         dragScroller.onPointerUp += onPointerUp;
         dragScroller.onPointerDown += onPointerDown;
+        dragScroller.onHover += OnHover;
     }
 
     /// <summary>Starts the strip's entry: each item appears a step after the one before.</summary>
@@ -71,11 +73,21 @@ public class SuitSelector : Node
     {
         if (item.data == null)
             return;
+        AudioUtil.Play(OrvaneSounds.SuitSelected);
         suitDelegate.OnSelect(item.data.suit);
         onSuitShown?.Invoke(item.data);
     }
 
     public void onPointerDown() => hoverTooltip.SetEnabled(true);
+
+    /// <summary>The pointer resting on a suit shows that suit's name above it.</summary>
+    private void OnHover(DragScrollElement? element)
+    {
+        SuitSelectorItem? item = suits.Find(i => i.drag == element);
+        if (item != null)
+            hoverTooltip.label.text = item.label.text;
+        hoverTooltip.SetEnabled(item != null);
+    }
 
     public void onPointerUp() => hoverTooltip.SetEnabled(false);
 

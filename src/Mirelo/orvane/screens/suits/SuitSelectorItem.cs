@@ -34,7 +34,8 @@ public class SuitSelectorItem : Node, ILayoutElement
     public ILayoutElement layout;
     public Managers? m;
     public float targetSize;
-    public float inertia = 0.1f;
+    /// <summary>Time constant of the width's easing: settled within about a fifth of a second, so a quick second click finds the item where it shows.</summary>
+    public const float WidthEaseSeconds = 0.04f;
     public float highlightSize = 200f;
     public float selectedSize = 100f;
     public Animator anim;
@@ -117,9 +118,8 @@ public class SuitSelectorItem : Node, ILayoutElement
 
     protected override void Update()
     {
-        if (MathF.Abs(width - targetSize) > 0.01f)
-            width += (targetSize - width) * inertia;
-        else
+        width += (targetSize - width) * (1f - MathF.Exp(-Time.deltaTime / WidthEaseSeconds));
+        if (MathF.Abs(width - targetSize) < 0.5f)
             width = targetSize;
         bool lit = anim.GetBool(HighlightParameter), chosen = anim.GetBool(SelectedParameter);
         highlight.Visible = true;
