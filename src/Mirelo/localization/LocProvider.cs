@@ -167,8 +167,11 @@ public sealed class LocProvider : Node
         string path = Path.Combine(folder, locale + ".txt");
         using (WebRequest request = WebRequest.Get(new Uri(path).AbsoluteUri))
         {
-            while (!request.isDone)
+            // Wait a frame even when the read is already done: finishing here would store the texts
+            // and ask for the reload inside the frame, or the scene build, that started the load.
+            do
                 yield return null;
+            while (!request.isDone);
             if (request.error == null)
                 content = request.text;
             else

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Mirelo.Tests.EndToEnd;
 
@@ -12,6 +13,9 @@ namespace Mirelo.Tests.EndToEnd;
 public sealed class AppProcess : IDisposable
 {
     private static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
+
+    /// <summary>A text key as the locale files write them: lower-case words joined by points.</summary>
+    private static readonly Regex TextKey = new(@"^[a-z][a-z0-9_]*(\.[a-z0-9_]+)+$");
 
     private readonly Process process;
     private readonly StringBuilder output = new();
@@ -104,6 +108,17 @@ public sealed class AppProcess : IDisposable
         throw new TimeoutException($"Timed out waiting for {what ?? "the dump"}.\nLast dump: {last}\nApp output:\n{Output}");
     }
 
+    /// <summary>
+    /// Waits until <paramref name="scene"/> shows its texts. The app builds its first scene before
+    /// the texts are read (its labels show their text keys, such as "zindo.start") and builds it
+    /// again once they are, so a click before that may land on controls about to be replaced.
+    /// </summary>
+    public UiSnapshot WaitForTexts(string scene) =>
+        WaitForDump(d => d.Scene == scene && d.Nodes.Any(n => n.Type == "Label") && !d.Nodes.Any(n => n.Type == "Label" && LooksLikeKey(n.Text)),
+            what: $"scene '{scene}' with its texts");
+
+    private static bool LooksLikeKey(string? text) => text != null && TextKey.IsMatch(text);
+
     /// <summary>Waits until the active scene is <paramref name="scene"/>.</summary>
     public UiSnapshot WaitForScene(string scene, TimeSpan? timeout = null) =>
         WaitForDump(d => d.Scene == scene, timeout, $"scene '{scene}'");
@@ -117,14 +132,18 @@ public sealed class AppProcess : IDisposable
     /// (the dump is rewritten whenever anything moves), so a press aimed at it does not land where
     /// it was a moment ago while a list slides its items together.
     /// </summary>
-    public UiNode WaitForStill(string name, TimeSpan? quiet = null)
+    public UiNode WaitForStill(string name, TimeSpan? quiet = null) =>
+        WaitForStill(d => d.Find(name), $"node '{name}'", quiet);
+
+    /// <summary>Waits until the node <paramref name="pick"/> finds has kept the same place and state for <paramref name="quiet"/>.</summary>
+    public UiNode WaitForStill(Func<UiSnapshot, UiNode?> pick, string what, TimeSpan? quiet = null)
     {
-        TimeSpan still = quiet ?? TimeSpan.FromMilliseconds(300);
+        TimeSpan still = quiet ?? TimeSpan.FromMilliseconds(250);
         UiNode? last = null;
         var since = Stopwatch.StartNew();
-        return WaitForDump(d =>
+        return pick(WaitForDump(d =>
         {
-            UiNode? now = d.Find(name);
+            UiNode? now = pick(d);
             if (now == null || now != last)
             {
                 last = now;
@@ -132,51 +151,51 @@ public sealed class AppProcess : IDisposable
                 return false;
             }
             return since.Elapsed >= still;
-        }, what: $"node '{name}' to keep still").Find(name)!;
+        }, what: $"{what} to keep still"))!;
     }
+
+    /// <summary>Clicks the control <paramref name="name"/> once it is interactive and has stopped moving (views move in when they open).</summary>
+    public void ClickWhenStill(string name) =>
+        Click(WaitForStill(d => d.Find(name) is { Interactive: true } n ? n : null, $"an interactive '{name}'"));
 
     /// <summary>Clicks the middle of <paramref name="node"/> with the real pointer.</summary>
-    public void Click(UiNode node) => Click(node.Center.X, node.Center.Y);
+    public void Click(UiNode node, int holdMilliseconds = 30) => Click(node.Center.X, node.Center.Y, holdMilliseconds);
 
-    /// <summary>Moves the real pointer to window pixel (x, y), presses and releases the left button.</summary>
-    public void Click(int x, int y)
-    {
-        MoveTo(x, y);
-        XDoTool("mousedown", "1");
-        Thread.Sleep(80);
-        XDoTool("mouseup", "1");
-    }
+    /// <summary>
+    /// Moves the real pointer to window pixel (x, y), presses the left button and releases it
+    /// <paramref name="holdMilliseconds"/> later, in one go: the app queues presses and releases
+    /// with where they happened, so it needs no pause to see the pointer arrive.
+    /// </summary>
+    public void Click(int x, int y, int holdMilliseconds = 30) =>
+        XDoTool("mousemove", "--window", WindowId(), x.ToString(), y.ToString(),
+            "mousedown", "1", "sleep", Seconds(holdMilliseconds), "mouseup", "1");
 
-    /// <summary>Moves the real pointer to window pixel (x, y) and gives the window a moment to see it.</summary>
-    public void MoveTo(int x, int y)
-    {
-        XDoTool("mousemove", "--window", WindowId(), x.ToString(), y.ToString());
-        Thread.Sleep(120);
-    }
+    /// <summary>Moves the real pointer to window pixel (x, y) and presses the left button there, leaving it down.</summary>
+    public void MouseDown(int x, int y) =>
+        XDoTool("mousemove", "--window", WindowId(), x.ToString(), y.ToString(), "mousedown", "1");
 
-    /// <summary>Presses the left button at (x, y), moves in steps to (toX, toY) and releases there.</summary>
+    public void MouseUp() => XDoTool("mouseup", "1");
+
+    /// <summary>
+    /// Presses the left button at (x, y), moves in steps to (toX, toY) and releases there, at the
+    /// pace of a hand: it rests a moment after the press and before the release, as a person does,
+    /// so the press is seen where it was made and the release where the drag ended.
+    /// </summary>
     public void Drag(int x, int y, int toX, int toY, int steps = 12)
     {
-        MoveTo(x, y);
-        XDoTool("mousedown", "1");
-        // The app reads the pointer once a frame: hold still for a few frames, so it sees the press
-        // where it was made and not at the first step of the move.
-        Thread.Sleep(150);
+        string window = WindowId();
+        var args = new List<string> { "mousemove", "--window", window, x.ToString(), y.ToString(), "mousedown", "1", "sleep", "0.1" };
         for (int i = 1; i <= steps; i++)
-        {
-            XDoTool("mousemove", "--window", WindowId(), (x + (toX - x) * i / steps).ToString(), (y + (toY - y) * i / steps).ToString());
-            Thread.Sleep(30);
-        }
-        Thread.Sleep(80);
-        XDoTool("mouseup", "1");
+            args.AddRange(["mousemove", "--window", window, (x + (toX - x) * i / steps).ToString(), (y + (toY - y) * i / steps).ToString(), "sleep", "0.03"]);
+        args.AddRange(["sleep", "0.05", "mouseup", "1"]);
+        XDoTool([.. args]);
     }
 
-    /// <summary>Holds a key (an X key name such as "Escape") for a few frames, so the app cannot miss it.</summary>
-    public void PressKey(string key, int holdMilliseconds = 150)
+    /// <summary>Presses and releases a key (an X key name such as "Escape"); the app queues key presses, however short.</summary>
+    public void PressKey(string key, int holdMilliseconds = 30)
     {
-        KeyDown(key);
-        Thread.Sleep(holdMilliseconds);
-        KeyUp(key);
+        Focus();
+        XDoTool("keydown", key, "sleep", Seconds(holdMilliseconds), "keyup", key);
     }
 
     public void KeyDown(string key)
@@ -231,6 +250,8 @@ public sealed class AppProcess : IDisposable
     }
 
     private void Focus() => XDoTool(allowFailure: true, "windowfocus", WindowId());
+
+    private static string Seconds(int milliseconds) => (milliseconds / 1000.0).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private UiSnapshot? ReadDump()
     {

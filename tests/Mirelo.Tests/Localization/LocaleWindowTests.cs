@@ -12,11 +12,12 @@ namespace Mirelo.Tests.Localization;
 [Collection(RealWindowCollection.Name)]
 public class LocaleWindowTests
 {
+    private int builds;
+
     [DisplayFact]
     public void SwitchingToCzechAndGermanShowsTheirTextsInTheWindow()
     {
         using var data = new Db.TempFolder();
-        int builds = 0;
         using var app = new App(new AppOptions { backend = BackendKind.Raylib, dataDir = data.Path, firstScene = "languages", uiDumpFile = null });
         app.scenes.Register("languages", () =>
         {
@@ -61,10 +62,10 @@ public class LocaleWindowTests
         return scene;
     }
 
-    private static void StepUntil(App app, Func<bool> done)
+    private void StepUntil(App app, Func<bool> done)
     {
         for (int i = 0; i < 2000 && !done(); i++)
             app.StepFrame(0.02f);
-        Assert.True(done(), "the locale load did not finish");
+        Assert.True(done(), $"the locale load did not finish (scene builds: {builds}, locale {LocProvider.Instance?.CurrentLocale})");
     }
 }
