@@ -215,16 +215,22 @@ public sealed class AppProcess : IDisposable
     {
         if (windowId != null)
             return windowId;
+        return windowId = FindWindow(Pid) ?? throw new TimeoutException($"No window found for process {Pid}.\n{Output}");
+    }
+
+    /// <summary>The X window id of the window that process <paramref name="pid"/> opens, or null when none shows up in time.</summary>
+    internal static string? FindWindow(int pid)
+    {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < DefaultTimeout)
         {
-            string found = XDoTool(allowFailure: true, "search", "--pid", Pid.ToString()).Trim();
+            string found = XDoTool(allowFailure: true, "search", "--pid", pid.ToString()).Trim();
             string? window = found.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault();
             if (window != null)
-                return windowId = window;
+                return window;
             Thread.Sleep(100);
         }
-        throw new TimeoutException($"No window found for process {Pid}.\n{Output}");
+        return null;
     }
 
     /// <summary>Waits for the app to end by itself and returns its exit code.</summary>
@@ -251,7 +257,7 @@ public sealed class AppProcess : IDisposable
 
     private void Focus() => XDoTool(allowFailure: true, "windowfocus", WindowId());
 
-    private static string Seconds(int milliseconds) => (milliseconds / 1000.0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    internal static string Seconds(int milliseconds) => (milliseconds / 1000.0).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private UiSnapshot? ReadDump()
     {
@@ -265,9 +271,10 @@ public sealed class AppProcess : IDisposable
         }
     }
 
-    private void XDoTool(params string[] args) => XDoTool(allowFailure: false, args);
+    private static void XDoTool(params string[] args) => XDoTool(allowFailure: false, args);
 
-    private string XDoTool(bool allowFailure, params string[] args)
+    /// <summary>Runs xdotool with <paramref name="args"/> (several commands may follow each other) and returns what it printed.</summary>
+    internal static string XDoTool(bool allowFailure, params string[] args)
     {
         var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (string arg in args)

@@ -31,25 +31,4 @@ public class LandingWindowTests
         app.ClickWhenStill("homeButton");
         app.WaitForScene("landing");
     }
-
-    /// <summary>
-    /// Clicks far shorter than a frame: on a screen with nothing to do between frames the app reads
-    /// the input every millisecond, so each press and release is seen and every click counts.
-    /// </summary>
-    [SkippableFactIfNoDisplay]
-    public void ClicksOfAFewMillisecondsOnAnIdleScreenAllCount()
-    {
-        using AppProcess app = AppProcess.Start(null, "--size", "800x600");
-        app.WaitForTexts("landing");
-        UiNode settings = app.WaitForStill(d => d.Find("settingsButton") is { Interactive: true } b ? b : null, "the settings button");
-        for (int i = 1; i <= 4; i++)
-        {
-            app.Click(settings, holdMilliseconds: 4);
-            UiNode close = app.WaitForStill(d => d.Find("closeButton") is { Interactive: true } b ? b : null, $"the settings dialog after short click {i}");
-            app.Click(close, holdMilliseconds: 4);
-            app.WaitForDump(d => d.Find("settingsDialog") == null, ShortClickTimeout, $"the dialog to close after short click {i}");
-        }
-    }
-
-    private static readonly TimeSpan ShortClickTimeout = TimeSpan.FromSeconds(5);
 }

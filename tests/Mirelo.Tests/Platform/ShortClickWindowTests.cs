@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using Mirelo.Platform.Hosting;
+using Mirelo.Platform.Nodes;
+using Mirelo.Platform.Services;
+using Mirelo.Platform.Widgets;
+using Mirelo.Tests.EndToEnd;
+
+namespace Mirelo.Tests.Platform;
+
+/// <summary>Clicks far shorter than a frame, made with the real pointer on a window that has little to draw.</summary>
+[Collection(RealWindowCollection.Name)]
+public class ShortClickWindowTests
+{
+    private const int Clicks = 10;
+    private const int HoldMilliseconds = 4;
+    private const int FrameRate = 10;
+
+    /// <summary>
+    /// Ten frames a second, each drawn quickly and then waiting out the rest of its 100 ms. Each
+    /// click of 4 ms is made halfway through such a wait, where a window that reads its input once
+    /// a frame sees the press and the release together and misses the click; read every
+    /// millisecond, the wait sees them apart and every click counts.
+    /// </summary>
+    [SkippableFactIfNoDisplay]
+    public void ClicksOfAFewMillisecondsBetweenFramesAllCount()
+    {
+        using var dir = new TempFolder();
+        var state = new SharedState();
+        using var app = new App(new AppOptions
+        {
+            backend = BackendKind.Raylib,
+            dataDir = dir.path,
+            width = 800,
+            height = 600,
+            targetFrameRate = FrameRate,
+            vSync = false,
+            firstScene = "idle",
+            uiDumpFile = null,
+        });
+        app.scenes.Register("idle", () =>
+        {
+            var scene = new Node();
+            var button = scene.AddChild(new Button("target", "Click"));
+            button.Stretch();
+            button.onClick += () => Interlocked.Increment(ref state.clicked);
+            scene.AddChild(new FrameCounter(state));
+            return scene;
+        });
+
+        Task<string?> driver = Task.Run(() => Drive(state));
+        Assert.Equal(0, app.Run());
+        Assert.Null(driver.Result);
+        Assert.Equal(Clicks, state.clicked);
+    }
+
+    /// <summary>Makes the clicks from another thread while the test's thread runs the window; returns what went wrong, or null.</summary>
+    private static string? Drive(SharedState state)
+    {
+        try
+        {
+            string window = AppProcess.FindWindow(Environment.ProcessId) ?? throw new TimeoutException("The test window did not show up.");
+            for (int i = 1; i <= Clicks; i++)
+            {
+                // Halfway between two frames: after this frame's drawing, well before the next.
+                int frame = Volatile.Read(ref state.frames);
+                if (!Until(() => Volatile.Read(ref state.frames) > frame))
+                    return $"no frame ran after frame {frame}";
+                Thread.Sleep(1000 / FrameRate / 2);
+                AppProcess.XDoTool(false, "mousemove", "--window", window, "400", "300",
+                    "mousedown", "1", "sleep", AppProcess.Seconds(HoldMilliseconds), "mouseup", "1");
+                if (!Until(() => Volatile.Read(ref state.clicked) >= i))
+                    return $"click {i} of {Clicks} was lost ({Volatile.Read(ref state.clicked)} counted in {Volatile.Read(ref state.frames)} frames)";
+            }
+            return null;
+        }
+        finally
+        {
+            Volatile.Write(ref state.done, true);
+        }
+    }
+
+    private static bool Until(Func<bool> condition)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(5))
+                return false;
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
+    private sealed class SharedState
+    {
+        public int clicked;
+        public int frames;
+        public bool done;
+    }
+
+    /// <summary>Counts the frames its scene has run, and ends the app's run (on the loop's thread, where quitting is asked for) once the clicks are done.</summary>
+    private sealed class FrameCounter(SharedState state) : Node("frameCounter")
+    {
+        protected override void Update()
+        {
+            Interlocked.Increment(ref state.frames);
+            if (Volatile.Read(ref state.done) || Mirelo.Platform.Loop.Time.time > 60)
+                Device.Quit();
+        }
+    }
+}
