@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Mirelo.Platform.Drawing;
+using Mirelo.Platform.Input;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 
@@ -7,7 +8,9 @@ namespace Mirelo.Platform.Hosting;
 
 /// <summary>
 /// Keeps a JSON file current with the visible nodes in drawing order, so end-to-end tests can
-/// find controls: <c>{"scene", "nodes": [{"type", "name", "text", "rect": [x,y,w,h], "interactive"}]}</c>.
+/// find controls: <c>{"scene", "pointer": {"position": [x,y], "down"}, "nodes": [{"type", "name",
+/// "text", "rect": [x,y,w,h], "interactive"}]}</c>. The pointer is the mouse as the app has seen
+/// it, so a test can hold a press until the app has taken it.
 /// Written atomically, at most ten times a second, and only when it changed.
 /// </summary>
 public sealed class UiDump
@@ -57,6 +60,14 @@ public sealed class UiDump
         using var w = new Utf8JsonWriter(output);
         w.WriteStartObject();
         w.WriteString("scene", loop.scenes.ActiveSceneName);
+        PointerEventData mouse = loop.eventSystem.mousePointer;
+        w.WriteStartObject("pointer");
+        w.WriteStartArray("position");
+        w.WriteNumberValue(MathF.Round(mouse.position.X, 1));
+        w.WriteNumberValue(MathF.Round(mouse.position.Y, 1));
+        w.WriteEndArray();
+        w.WriteBoolean("down", mouse.isPressed);
+        w.WriteEndObject();
         w.WriteStartArray("nodes");
         var window = new Rect(0, 0, loop.backend.input.windowWidth, loop.backend.input.windowHeight);
         WriteNode(w, loop.root, 1f, window);

@@ -103,7 +103,7 @@ public sealed class AppProcess : IDisposable
             last = ReadDump() ?? last;
             if (last != null && condition(last))
                 return last;
-            Thread.Sleep(50);
+            Thread.Sleep(20);
         }
         throw new TimeoutException($"Timed out waiting for {what ?? "the dump"}.\nLast dump: {last}\nApp output:\n{Output}");
     }
@@ -159,36 +159,47 @@ public sealed class AppProcess : IDisposable
         Click(WaitForStill(d => d.Find(name) is { Interactive: true } n ? n : null, $"an interactive '{name}'"));
 
     /// <summary>Clicks the middle of <paramref name="node"/> with the real pointer.</summary>
-    public void Click(UiNode node, int holdMilliseconds = 30) => Click(node.Center.X, node.Center.Y, holdMilliseconds);
+    public void Click(UiNode node) => Click(node.Center.X, node.Center.Y);
 
     /// <summary>
-    /// Moves the real pointer to window pixel (x, y), presses the left button and releases it
-    /// <paramref name="holdMilliseconds"/> later, in one go: the app queues presses and releases
-    /// with where they happened, so it needs no pause to see the pointer arrive.
+    /// Moves the real pointer to window pixel (x, y), presses the left button and releases it once
+    /// the app shows it has taken the press there, then waits until it has taken the release: a
+    /// click that lasts as long as the app needs to see it, however slow its frames.
     /// </summary>
-    public void Click(int x, int y, int holdMilliseconds = 30) =>
-        XDoTool("mousemove", "--window", WindowId(), x.ToString(), y.ToString(),
-            "mousedown", "1", "sleep", Seconds(holdMilliseconds), "mouseup", "1");
+    public void Click(int x, int y)
+    {
+        MouseDown(x, y);
+        MouseUp();
+    }
 
-    /// <summary>Moves the real pointer to window pixel (x, y) and presses the left button there, leaving it down.</summary>
-    public void MouseDown(int x, int y) =>
+    /// <summary>Moves the real pointer to window pixel (x, y), presses the left button there and waits until the app has taken the press.</summary>
+    public void MouseDown(int x, int y)
+    {
         XDoTool("mousemove", "--window", WindowId(), x.ToString(), y.ToString(), "mousedown", "1");
+        WaitForDump(d => d.PointerDown && d.PointerAt(x, y), what: $"the press at ({x},{y}) to reach the app");
+    }
 
-    public void MouseUp() => XDoTool("mouseup", "1");
+    /// <summary>Releases the left button and waits until the app has taken the release.</summary>
+    public void MouseUp()
+    {
+        XDoTool("mouseup", "1");
+        WaitForDump(d => !d.PointerDown, what: "the release to reach the app");
+    }
 
     /// <summary>
-    /// Presses the left button at (x, y), moves in steps to (toX, toY) and releases there, at the
-    /// pace of a hand: it rests a moment after the press and before the release, as a person does,
-    /// so the press is seen where it was made and the release where the drag ended.
+    /// Presses the left button at (x, y), moves in steps to (toX, toY) at the pace of a hand and
+    /// releases there once the app has seen the pointer arrive.
     /// </summary>
     public void Drag(int x, int y, int toX, int toY, int steps = 12)
     {
+        MouseDown(x, y);
         string window = WindowId();
-        var args = new List<string> { "mousemove", "--window", window, x.ToString(), y.ToString(), "mousedown", "1", "sleep", "0.1" };
+        var args = new List<string>();
         for (int i = 1; i <= steps; i++)
-            args.AddRange(["mousemove", "--window", window, (x + (toX - x) * i / steps).ToString(), (y + (toY - y) * i / steps).ToString(), "sleep", "0.03"]);
-        args.AddRange(["sleep", "0.05", "mouseup", "1"]);
+            args.AddRange(["mousemove", "--window", window, (x + (toX - x) * i / steps).ToString(), (y + (toY - y) * i / steps).ToString(), "sleep", "0.02"]);
         XDoTool([.. args]);
+        WaitForDump(d => d.PointerDown && d.PointerAt(toX, toY), what: $"the pointer dragged to ({toX},{toY})");
+        MouseUp();
     }
 
     /// <summary>Presses and releases a key (an X key name such as "Escape"); the app queues key presses, however short.</summary>

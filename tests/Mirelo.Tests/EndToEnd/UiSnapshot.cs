@@ -10,16 +10,29 @@ public sealed record UiNode(string Type, string Name, string? Text, float X, flo
     public override string ToString() => $"{Type} '{Name}' \"{Text}\" [{X},{Y},{Width},{Height}]{(Interactive ? " interactive" : "")}";
 }
 
-/// <summary>What the app wrote to its UI dump file: the active scene and the visible nodes in drawing order.</summary>
+/// <summary>What the app wrote to its UI dump file: the active scene, the mouse as the app saw it, and the visible nodes in drawing order.</summary>
 public sealed class UiSnapshot
 {
-    public UiSnapshot(string scene, IReadOnlyList<UiNode> nodes)
+    public UiSnapshot(string scene, float pointerX, float pointerY, bool pointerDown, IReadOnlyList<UiNode> nodes)
     {
         Scene = scene;
+        PointerX = pointerX;
+        PointerY = pointerY;
+        PointerDown = pointerDown;
         Nodes = nodes;
     }
 
     public string Scene { get; }
+
+    public float PointerX { get; }
+
+    public float PointerY { get; }
+
+    /// <summary>True once the app has taken a press of the left button, until it has taken the release.</summary>
+    public bool PointerDown { get; }
+
+    /// <summary>Whether the app has seen the mouse at window pixel (x, y).</summary>
+    public bool PointerAt(int x, int y) => MathF.Abs(PointerX - x) <= 1 && MathF.Abs(PointerY - y) <= 1;
 
     public IReadOnlyList<UiNode> Nodes { get; }
 
@@ -44,8 +57,12 @@ public sealed class UiSnapshot
                 rect[0].GetSingle(), rect[1].GetSingle(), rect[2].GetSingle(), rect[3].GetSingle(),
                 node.GetProperty("interactive").GetBoolean()));
         }
-        return new UiSnapshot(root.GetProperty("scene").GetString() ?? "", nodes);
+        JsonElement pointer = root.GetProperty("pointer");
+        JsonElement position = pointer.GetProperty("position");
+        return new UiSnapshot(root.GetProperty("scene").GetString() ?? "", position[0].GetSingle(), position[1].GetSingle(),
+            pointer.GetProperty("down").GetBoolean(), nodes);
     }
 
-    public override string ToString() => $"scene {Scene}:\n  " + string.Join("\n  ", Nodes);
+    public override string ToString() =>
+        $"scene {Scene}, pointer at ({PointerX},{PointerY}){(PointerDown ? " down" : "")}:\n  " + string.Join("\n  ", Nodes);
 }

@@ -87,7 +87,7 @@ public class OrvaneWindowTests
     private static void AddSecondPlayer(AppProcess app)
     {
         app.ClickWhenStill("playerDropdown");
-        app.Click(app.WaitForStill(d => d.Nodes.LastOrDefault(n => n.Name.StartsWith("Item 1: ") && n.Interactive), "the open player list"));
+        app.Click(app.WaitForStill(d => d.Nodes.LastOrDefault(n => n.Name.StartsWith("Item 1: ")), "the open player list"));
     }
 
     private static void WaitForTotal(AppProcess app, int total) =>
