@@ -1,4 +1,6 @@
-using Mirelo.Shell;
+using Mirelo.Settings;
+using Mirelo.Shell.Commands;
+using Mirelo.Shell.Startup;
 
 namespace Mirelo;
 

@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Mirelo.Rules;
+using Mirelo.Orvane.Rules;
 
 namespace Mirelo.Bench.Rules;
 

@@ -1,5 +1,5 @@
-using Mirelo.Data;
 using Mirelo.Localization;
+using Mirelo.Orvane.Data;
 using Mirelo.UI;
 
 namespace Mirelo.Bench.Rules;

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
+using Mirelo.Orvane.Screens;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Services;
-using Mirelo.Screens;
 using Mirelo.UI;
 
 namespace Mirelo.Bench.Screens;
@@ -44,7 +44,7 @@ public class ScoringScreenBench
         Managers.Get()!.rsc!.showScoringView();
         screen = (OrvaneScoringScreen)Managers.Get()!.rsc!.currentView!;
         // A suit none of whose cards is in the hand, so the catalogue row is full.
-        screen.suitSelector.Select(screen.suitSelector.suits.First(i => i.data!.suit == Mirelo.Rules.Suit.Beast));
+        screen.suitSelector.Select(screen.suitSelector.suits.First(i => i.data!.suit == Mirelo.Orvane.Rules.Suit.Beast));
         // Past the strip's entry and the first count of the total.
         for (int i = 0; i < 120; i++)
             loop.RunFrame(1 / 60f);

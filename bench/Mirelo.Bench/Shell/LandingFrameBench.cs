@@ -1,7 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Loop;
-using Mirelo.Shell;
+using Mirelo.Scenes;
+using Mirelo.Shell.Startup;
 
 namespace Mirelo.Bench.Shell;
 

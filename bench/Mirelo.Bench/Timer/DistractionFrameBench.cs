@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Hosting;
-using Mirelo.Shell;
-using Mirelo.Timer;
+using Mirelo.Scenes;
+using Mirelo.Zindo;
 
 namespace Mirelo.Bench.Timer;
 

@@ -20,6 +20,9 @@ public sealed class HeadlessBackend : IBackend
     public int targetFrameRate { get; private set; } = 60;
     public bool vSync { get; private set; }
 
+    /// <summary>A clipboard of the test's own; it never touches the system's.</summary>
+    public string clipboardText { get; set; } = "";
+
     public void BeginFrame() => script.BeginFrame();
     public void BeginDraw() { }
     public void EndDraw() { }

@@ -17,6 +17,9 @@ public sealed class HeadlessInput : IInputSource
     private readonly HashSet<Key> queuedKeyReleases = new();
     private readonly HashSet<Key> keysPressedNow = new();
     private readonly HashSet<Key> keysReleasedNow = new();
+    private readonly HashSet<Key> queuedRepeats = new();
+    private readonly HashSet<Key> keysRepeatedNow = new();
+    private readonly System.Text.StringBuilder queuedText = new();
     private readonly List<TouchPoint> scriptedTouches = new();
     private readonly List<TouchPoint> touchesNow = new();
     private Vector2 scriptedPointer;
@@ -36,11 +39,13 @@ public sealed class HeadlessInput : IInputSource
     public int windowHeight { get; private set; }
     public float dpiScale { get; private set; } = 1f;
     public bool closeRequested { get; private set; }
+    public string typedText { get; private set; } = "";
 
     public bool IsPointerDown(PointerButton button) => buttonsDown.Contains(button);
     public bool IsKeyDown(Key key) => keysDown.Contains(key) || keysPressedNow.Contains(key);
     public bool WasKeyPressed(Key key) => keysPressedNow.Contains(key);
     public bool WasKeyReleased(Key key) => keysReleasedNow.Contains(key);
+    public bool WasKeyRepeated(Key key) => keysRepeatedNow.Contains(key);
 
     // ---- scripting ----
 
@@ -61,6 +66,12 @@ public sealed class HeadlessInput : IInputSource
     }
 
     public void ReleaseKey(Key key) => queuedKeyReleases.Add(key);
+
+    /// <summary>A held key repeats once in the next frame, as the system's key repeat would.</summary>
+    public void RepeatKey(Key key) => queuedRepeats.Add(key);
+
+    /// <summary>Characters arrive in the next frame's typed text, as a keyboard layout would produce them.</summary>
+    public void Type(string text) => queuedText.Append(text);
 
     /// <summary>Puts a finger down at a position, or moves it when it is already down.</summary>
     public void SetTouch(int id, float x, float y)
@@ -118,6 +129,12 @@ public sealed class HeadlessInput : IInputSource
         }
         queuedKeyPresses.Clear();
         queuedKeyReleases.Clear();
+
+        keysRepeatedNow.Clear();
+        keysRepeatedNow.UnionWith(queuedRepeats);
+        queuedRepeats.Clear();
+        typedText = queuedText.ToString();
+        queuedText.Clear();
 
         touchesNow.Clear();
         touchesNow.AddRange(scriptedTouches);

@@ -9,6 +9,9 @@ public interface IBackend : IDisposable
 
     IInputSource input { get; }
 
+    /// <summary>The system clipboard's text: empty when it holds no text; setting it replaces the clipboard.</summary>
+    string clipboardText { get; set; }
+
     /// <summary>Starts a frame: input then describes what arrived since the previous frame.</summary>
     void BeginFrame();
 

@@ -18,6 +18,18 @@ public interface IInputSource
     /// </summary>
     IReadOnlyList<PointerButtonEvent> pointerButtonEvents { get; }
 
+    /// <summary>True when <paramref name="button"/> went down since the previous frame.</summary>
+    bool WasPointerPressed(PointerButton button)
+    {
+        IReadOnlyList<PointerButtonEvent> events = pointerButtonEvents;
+        for (int i = 0; i < events.Count; i++)
+        {
+            if (events[i].button == button && events[i].down)
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>Wheel movement since the previous frame; positive y scrolls up.</summary>
     Vector2 wheelDelta { get; }
 
@@ -27,6 +39,12 @@ public interface IInputSource
     bool WasKeyPressed(Key key);
 
     bool WasKeyReleased(Key key);
+
+    /// <summary>True when a held key repeated this frame, at the system's key repeat rate.</summary>
+    bool WasKeyRepeated(Key key);
+
+    /// <summary>The characters typed this frame, in order, as the keyboard layout made them (any Unicode text).</summary>
+    string typedText { get; }
 
     /// <summary>Fingers down now (mouse excluded); empty when the window reports no touch.</summary>
     IReadOnlyList<TouchPoint> touches { get; }

@@ -52,6 +52,12 @@ public sealed class RaylibBackend : IBackend
 
     public IInputSource input => raylibInput;
 
+    public string clipboardText
+    {
+        get => Raylib.GetClipboardText_() ?? "";
+        set => Raylib.SetClipboardText(value ?? "");
+    }
+
     public void BeginFrame()
     {
         frameStarted = Stopwatch.GetTimestamp();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 
 namespace Mirelo.Platform.Backends;
@@ -6,8 +7,8 @@ namespace Mirelo.Platform.Backends;
 /// <summary>
 /// The Raylib window's input. Raylib keeps only what its last event poll saw, so every poll (the
 /// one that ends a drawn frame and each slice of the wait between frames) is followed by
-/// <see cref="Collect"/>, which queues the button changes, key presses and releases and wheel
-/// movement; <see cref="Read"/> then hands the frame everything queued since the previous frame.
+/// <see cref="Collect"/>, which queues the button changes, key presses, repeats and releases,
+/// typed characters and wheel movement; <see cref="Read"/> then hands the frame everything queued since the previous frame.
 /// </summary>
 internal sealed class RaylibInput : IInputSource
 {
@@ -17,8 +18,11 @@ internal sealed class RaylibInput : IInputSource
     private readonly List<PointerButtonEvent> frameButtons = new();
     private readonly HashSet<Key> queuedPresses = new();
     private readonly HashSet<Key> queuedReleases = new();
+    private readonly HashSet<Key> queuedRepeats = new();
     private readonly HashSet<Key> framePresses = new();
     private readonly HashSet<Key> frameReleases = new();
+    private readonly HashSet<Key> frameRepeats = new();
+    private readonly StringBuilder typed = new();
     // Keys seen going down and not yet up, so each poll only asks about those for a release.
     private readonly HashSet<Key> held = new();
     private readonly List<Key> releasedNow = new();
@@ -35,11 +39,13 @@ internal sealed class RaylibInput : IInputSource
     public int windowHeight { get; private set; }
     public float dpiScale { get; private set; } = 1f;
     public bool closeRequested { get; private set; }
+    public string typedText { get; private set; } = "";
 
     public bool IsPointerDown(PointerButton button) => Raylib.IsMouseButtonDown((MouseButton)button);
     public bool IsKeyDown(Key key) => Raylib.IsKeyDown((KeyboardKey)key) || framePresses.Contains(key);
     public bool WasKeyPressed(Key key) => framePresses.Contains(key);
     public bool WasKeyReleased(Key key) => frameReleases.Contains(key);
+    public bool WasKeyRepeated(Key key) => frameRepeats.Contains(key);
 
     /// <summary>Queues what the window's last event poll brought; true when a button, key or wheel input arrived.</summary>
     public bool Collect()
@@ -69,11 +75,19 @@ internal sealed class RaylibInput : IInputSource
             held.Add((Key)k);
             any = true;
         }
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (Rune.IsValid(c))
+                typed.Append(char.ConvertFromUtf32(c));
+            any = true;
+        }
         releasedNow.Clear();
         foreach (Key k in held)
         {
             if (!Raylib.IsKeyDown((KeyboardKey)k))
                 releasedNow.Add(k);
+            else if (Raylib.IsKeyPressedRepeat((KeyboardKey)k))
+                queuedRepeats.Add(k);
         }
         foreach (Key k in releasedNow)
         {
@@ -99,6 +113,9 @@ internal sealed class RaylibInput : IInputSource
         queuedButtons.Clear();
         Swap(queuedPresses, framePresses);
         Swap(queuedReleases, frameReleases);
+        Swap(queuedRepeats, frameRepeats);
+        typedText = typed.Length == 0 ? "" : typed.ToString();
+        typed.Clear();
     }
 
     private static void Swap(HashSet<Key> queued, HashSet<Key> frame)

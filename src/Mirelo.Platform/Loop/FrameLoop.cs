@@ -37,6 +37,7 @@ public sealed class FrameLoop
         currentLoop = this;
         Time.Reset();
         Keyboard.Attach(backend.input);
+        Clipboard.Attach(backend);
         Pointer.Attach(backend.input);
         Screen.Attach(backend.input);
         root = new Node("root");

@@ -118,7 +118,10 @@ public class Button : Panel, IPointerEnterHandler, IPointerExitHandler, IPointer
         BeginTransition();
     }
 
-    public void OnPointerClick(PointerEventData eventData)
+    public void OnPointerClick(PointerEventData eventData) => Click();
+
+    /// <summary>Clicks the button without the pointer (from the keyboard): raises <see cref="onClick"/> while interactable.</summary>
+    public void Click()
     {
         if (!interactableValue || !activeInHierarchy)
             return;

@@ -1,7 +1,7 @@
-using Mirelo.Data;
 using Mirelo.Localization;
-using Mirelo.Screens;
-using Mirelo.Timer;
+using Mirelo.Orvane.Data;
+using Mirelo.Orvane.Screens;
+using Mirelo.Zindo;
 
 namespace Mirelo.UI;
 

@@ -1,7 +1,7 @@
-using Mirelo.Choices;
-using Mirelo.Rules;
-using Mirelo.Rules.Bonuses;
-using Mirelo.Rules.Penalties;
+using Mirelo.Orvane.Choices;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Rules.Bonuses;
+using Mirelo.Orvane.Rules.Penalties;
 using Mirelo.Tests.Rules;
 
 namespace Mirelo.Tests.Choices;

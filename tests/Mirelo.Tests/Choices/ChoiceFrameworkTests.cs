@@ -1,6 +1,6 @@
-using Mirelo.Choices;
-using Mirelo.Rules;
-using Mirelo.Rules.Penalties;
+using Mirelo.Orvane.Choices;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Rules.Penalties;
 using Mirelo.Tests.Rules;
 
 namespace Mirelo.Tests.Choices;

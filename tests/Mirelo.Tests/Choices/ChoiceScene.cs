@@ -1,6 +1,6 @@
-using Mirelo.Choices;
-using Mirelo.Data;
-using Mirelo.Rules;
+using Mirelo.Orvane.Choices;
+using Mirelo.Orvane.Data;
+using Mirelo.Orvane.Rules;
 using Mirelo.Tests.Rules;
 
 namespace Mirelo.Tests.Choices;

@@ -1,6 +1,6 @@
-using Mirelo.Choices;
-using Mirelo.Rules;
-using Mirelo.Rules.Bonuses;
+using Mirelo.Orvane.Choices;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Rules.Bonuses;
 using Mirelo.Tests.Rules;
 
 namespace Mirelo.Tests.Choices;

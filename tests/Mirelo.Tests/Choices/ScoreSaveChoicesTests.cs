@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using Mirelo.Localization;
-using Mirelo.Shell;
+using Mirelo.Shell.Commands;
 using Mirelo.Tests.Rules;
 
 namespace Mirelo.Tests.Choices;

@@ -1,7 +1,7 @@
-using Mirelo.Choices;
-using Mirelo.Rules;
-using Mirelo.Rules.Bonuses;
-using Mirelo.Screens.Dialogs;
+using Mirelo.Orvane.Choices;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Rules.Bonuses;
+using Mirelo.Orvane.Screens.Dialogs;
 using Mirelo.Tests.Rules;
 using Mirelo.Tests.Screens;
 

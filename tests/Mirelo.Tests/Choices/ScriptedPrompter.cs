@@ -1,6 +1,6 @@
 using System.Collections;
-using Mirelo.Choices;
-using Mirelo.Rules;
+using Mirelo.Orvane.Choices;
+using Mirelo.Orvane.Rules;
 
 namespace Mirelo.Tests.Choices;
 

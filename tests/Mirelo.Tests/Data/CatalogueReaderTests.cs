@@ -1,9 +1,9 @@
-using Mirelo.Data;
-using Mirelo.Rules;
-using Mirelo.Rules.Alternatives;
-using Mirelo.Rules.Blanking;
-using Mirelo.Rules.Bonuses;
-using Mirelo.Rules.Patterns;
+using Mirelo.Orvane.Data;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Rules.Alternatives;
+using Mirelo.Orvane.Rules.Blanking;
+using Mirelo.Orvane.Rules.Bonuses;
+using Mirelo.Orvane.Rules.Patterns;
 
 namespace Mirelo.Tests.Data;
 
@@ -90,11 +90,11 @@ public class CatalogueReaderTests
         ]}
         """);
 
-        var change = Assert.IsType<Mirelo.Choices.BonusChangeSuit>(catalogue.cards[0].effectStack[0]);
+        var change = Assert.IsType<Mirelo.Orvane.Choices.BonusChangeSuit>(catalogue.cards[0].effectStack[0]);
         Assert.Equal([Suit.Land, Suit.Flood], change.suits);
         Assert.Equal(("pick.card", true, "pick.suit"), (change.addCardMessage, change.useSuitSelector, change.selectSuitMessage));
         Assert.Same(catalogue.cards[1], change.cards[0]);
-        Assert.Equal(2, Assert.IsType<Mirelo.Choices.BonusDuplicate>(catalogue.cards[0].effectStack[1]).priorityIndex);
-        Assert.Equal([Suit.Wizard], Assert.IsType<Mirelo.Choices.AddCardFromDiscard>(catalogue.cards[0].effectStack[2]).validSuits);
+        Assert.Equal(2, Assert.IsType<Mirelo.Orvane.Choices.BonusDuplicate>(catalogue.cards[0].effectStack[1]).priorityIndex);
+        Assert.Equal([Suit.Wizard], Assert.IsType<Mirelo.Orvane.Choices.AddCardFromDiscard>(catalogue.cards[0].effectStack[2]).validSuits);
     }
 }

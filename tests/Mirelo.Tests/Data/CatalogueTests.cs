@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
-using Mirelo.Data;
-using Mirelo.Rules;
-using Mirelo.Rules.Alternatives;
+using Mirelo.Orvane.Data;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Rules.Alternatives;
 using Mirelo.Tests.Rules;
 
 namespace Mirelo.Tests.Data;
@@ -23,8 +23,8 @@ public partial class CatalogueTests
         var english = RulesScene.English().ToDictionary(p => p.Key, p => p.Value);
         var keys = catalogue.cards.SelectMany(c => new[] { c.cardName, c.cardText })
             .Concat(catalogue.suits.Select(r => r.suitName))
-            .Concat(catalogue.cards.SelectMany(c => c.effectStack).SelectMany(Flatten).OfType<Mirelo.Choices.CardEffectWithUI>().Select(e => e.addCardMessage))
-            .Concat(catalogue.cards.SelectMany(c => c.effectStack).OfType<Mirelo.Choices.BonusChangeSuit>().Select(e => e.selectSuitMessage));
+            .Concat(catalogue.cards.SelectMany(c => c.effectStack).SelectMany(Flatten).OfType<Mirelo.Orvane.Choices.CardEffectWithUI>().Select(e => e.addCardMessage))
+            .Concat(catalogue.cards.SelectMany(c => c.effectStack).OfType<Mirelo.Orvane.Choices.BonusChangeSuit>().Select(e => e.selectSuitMessage));
 
         var missing = keys.Where(key => !english.ContainsKey(key)).ToList();
         Assert.True(missing.Count == 0, "no English text for " + string.Join(", ", missing));

@@ -1,4 +1,4 @@
-using Mirelo.Rules;
+using Mirelo.Orvane.Rules;
 using Mirelo.Tests.Rules;
 
 namespace Mirelo.Tests.Data;

@@ -1,5 +1,5 @@
-using Mirelo.Data;
-using Mirelo.Rules;
+using Mirelo.Orvane.Data;
+using Mirelo.Orvane.Rules;
 using Mirelo.Tests.Rules;
 
 namespace Mirelo.Tests.Data;

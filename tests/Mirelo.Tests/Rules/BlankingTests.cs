@@ -1,5 +1,5 @@
-using Mirelo.Rules;
-using Mirelo.Rules.Blanking;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Rules.Blanking;
 
 namespace Mirelo.Tests.Rules;
 

@@ -1,5 +1,5 @@
-using Mirelo.Rules;
-using Mirelo.Rules.Bonuses;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Rules.Bonuses;
 
 namespace Mirelo.Tests.Rules;
 

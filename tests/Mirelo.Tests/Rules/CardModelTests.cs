@@ -1,8 +1,8 @@
-using Mirelo.Choices;
-using Mirelo.Rules;
-using Mirelo.Rules.Alternatives;
-using Mirelo.Rules.Bonuses;
-using Mirelo.Rules.Penalties;
+using Mirelo.Orvane.Choices;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Rules.Alternatives;
+using Mirelo.Orvane.Rules.Bonuses;
+using Mirelo.Orvane.Rules.Penalties;
 
 namespace Mirelo.Tests.Rules;
 

@@ -1,8 +1,8 @@
-using Mirelo.Rules;
-using Mirelo.Rules.Blanking;
-using Mirelo.Rules.Bonuses;
-using Mirelo.Rules.Clearing;
-using Mirelo.Rules.Penalties;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Rules.Blanking;
+using Mirelo.Orvane.Rules.Bonuses;
+using Mirelo.Orvane.Rules.Clearing;
+using Mirelo.Orvane.Rules.Penalties;
 
 namespace Mirelo.Tests.Rules;
 

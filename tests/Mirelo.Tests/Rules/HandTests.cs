@@ -1,4 +1,4 @@
-using Mirelo.Rules;
+using Mirelo.Orvane.Rules;
 
 namespace Mirelo.Tests.Rules;
 
@@ -221,7 +221,7 @@ public class HandTests
     {
         using var s = new RulesScene();
         var hand = s.Hand();
-        hand.addHandEffect(new Mirelo.Rules.Clearing.ClearedSuitsFromPenalties([Suit.Flood], []));
+        hand.addHandEffect(new Mirelo.Orvane.Rules.Clearing.ClearedSuitsFromPenalties([Suit.Flood], []));
         Assert.Equal([Suit.Land, Suit.Army], hand.filterOutEffectedSuits([Suit.Flood, Suit.Land, Suit.Flood, Suit.Army]));
     }
 

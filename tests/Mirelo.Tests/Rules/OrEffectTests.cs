@@ -1,6 +1,6 @@
-using Mirelo.Rules;
-using Mirelo.Rules.Alternatives;
-using Mirelo.Rules.Bonuses;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Rules.Alternatives;
+using Mirelo.Orvane.Rules.Bonuses;
 
 namespace Mirelo.Tests.Rules;
 

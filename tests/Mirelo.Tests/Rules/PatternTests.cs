@@ -1,5 +1,5 @@
-using Mirelo.Rules;
-using Mirelo.Rules.Patterns;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Rules.Patterns;
 
 namespace Mirelo.Tests.Rules;
 

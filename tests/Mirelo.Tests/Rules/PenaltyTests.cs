@@ -1,6 +1,6 @@
-using Mirelo.Rules;
-using Mirelo.Rules.Clearing;
-using Mirelo.Rules.Penalties;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Rules.Clearing;
+using Mirelo.Orvane.Rules.Penalties;
 
 namespace Mirelo.Tests.Rules;
 

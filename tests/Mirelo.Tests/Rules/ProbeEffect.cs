@@ -1,4 +1,4 @@
-using Mirelo.Rules;
+using Mirelo.Orvane.Rules;
 
 namespace Mirelo.Tests.Rules;
 

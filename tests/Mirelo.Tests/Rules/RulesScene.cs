@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
-using Mirelo.Data;
 using Mirelo.Localization;
-using Mirelo.Rules;
+using Mirelo.Orvane.Data;
+using Mirelo.Orvane.Rules;
 using Mirelo.UI;
 
 namespace Mirelo.Tests.Rules;

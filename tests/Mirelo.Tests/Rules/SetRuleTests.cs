@@ -1,5 +1,5 @@
-using Mirelo.Rules;
-using Mirelo.Rules.Clearing;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Rules.Clearing;
 
 namespace Mirelo.Tests.Rules;
 

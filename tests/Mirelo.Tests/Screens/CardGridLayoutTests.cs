@@ -1,8 +1,8 @@
 using System.Numerics;
+using Mirelo.Orvane.Screens.Layout;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
-using Mirelo.Screens.Layout;
 using Mirelo.Tests.Platform;
 using Constraint = Mirelo.Platform.Widgets.GridLayoutGroup.Constraint;
 using Axis = Mirelo.Platform.Widgets.GridLayoutGroup.Axis;

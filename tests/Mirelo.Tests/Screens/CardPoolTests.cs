@@ -1,11 +1,11 @@
 using System.Numerics;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Screens.Cards;
+using Mirelo.Orvane.Screens.Drag;
+using Mirelo.Orvane.Screens.Layout;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
-using Mirelo.Rules;
-using Mirelo.Screens.Cards;
-using Mirelo.Screens.Drag;
-using Mirelo.Screens.Layout;
 using Mirelo.Tests.Platform;
 using Mirelo.Tests.Rules;
 

@@ -1,6 +1,6 @@
+using Mirelo.Orvane.Screens.Cards;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Services;
-using Mirelo.Screens.Cards;
 
 namespace Mirelo.Tests.Screens;
 

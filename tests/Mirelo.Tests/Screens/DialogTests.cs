@@ -1,5 +1,5 @@
-using Mirelo.Rules;
-using Mirelo.Screens.Dialogs;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Screens.Dialogs;
 using Mirelo.Tests.Rules;
 using Mirelo.UI;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Mirelo.Orvane.Screens.Drag;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Widgets;
-using Mirelo.Screens.Drag;
 using Mirelo.Tests.Platform;
 
 namespace Mirelo.Tests.Screens;

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Mirelo.Data;
+using Mirelo.Orvane.Data;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Screens;
+using Mirelo.Orvane.Screens.Cards;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
-using Mirelo.Rules;
-using Mirelo.Screens;
-using Mirelo.Screens.Cards;
 using Mirelo.Tests.Platform;
 using Mirelo.UI;
 

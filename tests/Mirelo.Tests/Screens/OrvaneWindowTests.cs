@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Mirelo.Shell;
+using Mirelo.Shell.Commands;
 using Mirelo.Tests.EndToEnd;
 
 namespace Mirelo.Tests.Screens;

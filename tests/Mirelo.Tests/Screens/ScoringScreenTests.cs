@@ -1,6 +1,6 @@
-using Mirelo.Rules;
-using Mirelo.Screens;
-using Mirelo.Screens.Dialogs;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Screens;
+using Mirelo.Orvane.Screens.Dialogs;
 using Mirelo.Tests.Rules;
 using Mirelo.UI;
 

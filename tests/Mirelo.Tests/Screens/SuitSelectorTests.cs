@@ -1,13 +1,13 @@
 using System.Diagnostics;
 using System.Numerics;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Screens.Cards;
+using Mirelo.Orvane.Screens.Drag;
+using Mirelo.Orvane.Screens.Layout;
+using Mirelo.Orvane.Screens.Suits;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
-using Mirelo.Rules;
-using Mirelo.Screens.Cards;
-using Mirelo.Screens.Drag;
-using Mirelo.Screens.Layout;
-using Mirelo.Screens.Suits;
 using Mirelo.Tests.Platform;
 using Mirelo.Tests.Rules;
 

@@ -1,5 +1,5 @@
-using Mirelo.Rules;
-using Mirelo.Screens;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Screens;
 using Mirelo.Tests.Rules;
 using Mirelo.UI;
 

@@ -1,7 +1,8 @@
-using Mirelo.Data;
+using Mirelo.Orvane.Data;
+using Mirelo.Orvane.SelfTest;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
-using Mirelo.Shell;
+using Mirelo.Scenes;
 using Mirelo.Tests.Shell;
 
 namespace Mirelo.Tests.SelfTest;

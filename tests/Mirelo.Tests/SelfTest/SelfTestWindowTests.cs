@@ -1,4 +1,4 @@
-using Mirelo.Data;
+using Mirelo.Orvane.Data;
 using Mirelo.Tests.EndToEnd;
 
 namespace Mirelo.Tests.SelfTest;

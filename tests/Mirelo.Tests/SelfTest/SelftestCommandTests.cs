@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
-using Mirelo.Data;
 using Mirelo.Localization;
-using Mirelo.Shell;
+using Mirelo.Orvane.Data;
+using Mirelo.Shell.Commands;
 using Mirelo.Tests.Rules;
 
 namespace Mirelo.Tests.SelfTest;

@@ -1,8 +1,8 @@
-using Mirelo.Data;
 using Mirelo.Localization;
-using Mirelo.Rules;
-using Mirelo.Rules.Alternatives;
-using Mirelo.Shell;
+using Mirelo.Orvane.Data;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Rules.Alternatives;
+using Mirelo.Shell.Commands;
 using Mirelo.Tests.Rules;
 
 namespace Mirelo.Tests.SelfTest;

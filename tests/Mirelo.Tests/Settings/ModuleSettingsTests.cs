@@ -1,4 +1,5 @@
-using Mirelo.Shell;
+using Mirelo.Scenes;
+using Mirelo.Settings;
 using Mirelo.Tests.Shell;
 using Mirelo.UI;
 

@@ -1,4 +1,4 @@
-using Mirelo.Shell;
+using Mirelo.Shell.Commands;
 
 namespace Mirelo.Tests.Shell;
 

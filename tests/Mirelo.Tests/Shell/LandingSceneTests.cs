@@ -1,7 +1,7 @@
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Widgets;
-using Mirelo.Shell;
+using Mirelo.Shell.Landing;
 using Mirelo.UI;
 
 namespace Mirelo.Tests.Shell;

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Mirelo.Shell;
+using Mirelo.Scenes;
 
 namespace Mirelo.Tests.Shell;
 

@@ -1,5 +1,4 @@
 using Mirelo.Platform.Backends;
-using Mirelo.Shell;
 using Mirelo.UI;
 
 namespace Mirelo.Tests.Shell;

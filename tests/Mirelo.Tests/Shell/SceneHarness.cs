@@ -3,7 +3,8 @@ using Mirelo.Platform.Backends;
 using Mirelo.Platform.Hosting;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Scenes;
-using Mirelo.Shell;
+using Mirelo.Scenes;
+using Mirelo.Shell.Startup;
 
 namespace Mirelo.Tests.Shell;
 

@@ -1,6 +1,6 @@
 using Mirelo.Localization;
-using Mirelo.Rules;
-using Mirelo.Shell;
+using Mirelo.Orvane.Rules;
+using Mirelo.Shell.Commands;
 using Mirelo.Tests.Rules;
 
 namespace Mirelo.Tests.Shell;

@@ -1,7 +1,7 @@
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
-using Mirelo.Shell;
+using Mirelo.Scenes;
 using Mirelo.UI;
 
 namespace Mirelo.Tests.Shell;

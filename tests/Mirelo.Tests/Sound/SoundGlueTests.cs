@@ -1,7 +1,7 @@
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Services.Particles;
 using Mirelo.Platform.Services.Sound;
-using Mirelo.Shell;
+using Mirelo.Sound;
 
 namespace Mirelo.Tests.Sound;
 

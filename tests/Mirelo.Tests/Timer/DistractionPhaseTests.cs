@@ -1,4 +1,4 @@
-using Mirelo.Timer;
+using Mirelo.Zindo;
 
 namespace Mirelo.Tests.Timer;
 

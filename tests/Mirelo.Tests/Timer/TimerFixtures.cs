@@ -1,5 +1,5 @@
 using Mirelo.Platform.Services;
-using Mirelo.Timer;
+using Mirelo.Zindo;
 
 namespace Mirelo.Tests.Timer;
 

@@ -1,13 +1,13 @@
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Hosting;
 using Mirelo.Platform.Nodes;
-using Mirelo.Platform.Widgets;
 using Mirelo.Platform.Services.Sound;
-using Mirelo.Shell;
+using Mirelo.Platform.Widgets;
+using Mirelo.Scenes;
 using Mirelo.Tests.Rules;
 using Mirelo.Tests.Shell;
-using Mirelo.Timer;
 using Mirelo.UI;
+using Mirelo.Zindo;
 
 namespace Mirelo.Tests.Timer;
 

@@ -1,4 +1,5 @@
-using Mirelo.Shell;
+using Mirelo.Shell.Commands;
+using Mirelo.Shell.Update;
 
 namespace Mirelo.Tests.Update;
 

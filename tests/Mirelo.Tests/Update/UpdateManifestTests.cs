@@ -1,4 +1,4 @@
-using Mirelo.Shell;
+using Mirelo.Shell.Update;
 
 namespace Mirelo.Tests.Update;
 

@@ -1,4 +1,5 @@
-using Mirelo.Shell;
+using Mirelo.Settings;
+using Mirelo.Shell.Update;
 
 namespace Mirelo.Tests.Update;
 

@@ -1,9 +1,0 @@
-using Mirelo.Rules;
-
-namespace Mirelo.Choices;
-
-/// <summary>The suit-choice dialog: <see cref="selectedSuit"/> is the picked suit after answer 0.</summary>
-public interface ISuitChoiceDialog : IChoiceDialog
-{
-    Suit selectedSuit { get; }
-}

@@ -1,9 +1,0 @@
-using System.Text.Json.Serialization;
-
-namespace Mirelo.Data;
-
-/// <summary>Compiled JSON mapping of the save file's plain records.</summary>
-[JsonSerializable(typeof(OrvaneUserModel))]
-internal sealed partial class OrvaneSaveJsonContext : JsonSerializerContext
-{
-}

@@ -1,0 +1,23 @@
+using System.Text.Json.Serialization;
+using Mirelo.Orvane.Rules;
+
+namespace Mirelo.Orvane.Data;
+
+/// <summary>The saved form of one hand card: catalogue identifier, per-effect choices and child link.</summary>
+public sealed class OrvaneCardSerialized
+{
+    [JsonInclude, JsonPropertyOrder(0)]
+    public int id;
+
+    [JsonInclude, JsonPropertyOrder(1)]
+    public List<CardEffectSerialized> effectStackParams = new();
+
+    [JsonInclude, JsonPropertyOrder(2)]
+    public int childId;
+
+    public OrvaneCardSerialized()
+    {
+    }
+
+    public OrvaneCardSerialized(OrvaneCardData card) => card.OnSerialization(this);
+}

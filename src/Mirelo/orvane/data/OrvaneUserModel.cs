@@ -1,0 +1,73 @@
+using System.Text.Json.Serialization;
+using Mirelo.Orvane.Rules;
+
+namespace Mirelo.Orvane.Data;
+
+/// <summary>The players' hands and the set of catalogue cards that are in some hand.</summary>
+public sealed class OrvaneUserModel
+{
+    [JsonInclude]
+    public List<OrvaneHand> hands = new();
+
+    /// <summary>Catalogue identifiers of all cards in all hands.</summary>
+    public readonly HashSet<int> cardMap = new();
+
+    /// <summary>Saved card identifiers that named no catalogue card when the model was read.</summary>
+    public readonly List<int> skippedCardIds = new();
+
+    public void OnSerialization()
+    {
+        foreach (var hand in hands)
+            hand.OnSerialization();
+    }
+
+    /// <summary>Completes a model that was just read or created: at least one hand, every hand rebuilt and scored.</summary>
+    public void OnDeserialization(IReadOnlyDictionary<int, OrvaneCardData> catalogue)
+    {
+        hands ??= new List<OrvaneHand>();
+        hands.RemoveAll(h => h is null);
+        if (hands.Count == 0)
+            hands.Add(new OrvaneHand());
+        foreach (var hand in hands)
+        {
+            hand.OnDeserialization(catalogue, skippedCardIds);
+            foreach (var card in hand.cards)
+                cardMap.Add(card.catalogueCard!.id);
+        }
+    }
+
+    public void AddCardAt(int index, OrvaneHand hand, OrvaneCardData cardData)
+    {
+        hand.AddCardAt(index, cardData);
+        cardMap.Add(cardData.catalogueCard!.id);
+        hand.MarkDirty();
+    }
+
+    public void RemoveCard(OrvaneHand hand, OrvaneCardData cardData)
+    {
+        hand.RemoveCard(cardData);
+        if (cardData.catalogueCard is { } printed)
+            cardMap.Remove(printed.id);
+        hand.MarkDirty();
+    }
+
+    /// <summary>Empties the first hand; other hands and <see cref="cardMap"/> stay as they are.</summary>
+    public void DeleteHands() => hands[0].RemoveAllCards();
+
+    public OrvaneHand AddNewPlayer()
+    {
+        var hand = new OrvaneHand();
+        hands.Add(hand);
+        return hand;
+    }
+
+    public void RemovePlayer(OrvaneHand hand)
+    {
+        foreach (var card in hand.cards)
+            cardMap.Remove(card.catalogueCard!.id);
+        hand.RemoveAllCards();
+        hands.Remove(hand);
+    }
+
+    public bool HasHand() => hands.Count > 1 || (hands.Count == 1 && hands[0].cards.Count > 0);
+}

@@ -1,0 +1,17 @@
+using Mirelo.Orvane.Rules;
+using Mirelo.Platform.Widgets.Dropdowns;
+
+namespace Mirelo.Orvane.Screens;
+
+/// <summary>An option of the player list: a player's hand, or the entry that adds a player.</summary>
+public class OptionData : ItemDropdown.Option
+{
+    public OrvaneHand? hand;
+    public PlayerAction action = PlayerAction.Select;
+
+    public OptionData(OrvaneHand hand, string text) : base(text) => this.hand = hand;
+
+    public OptionData(string text) : base(text)
+    {
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Screens.Cards;
+using Mirelo.Platform.Drawing;
+using Mirelo.Platform.Nodes;
+using Mirelo.Platform.Scenes;
+using Mirelo.Platform.Widgets;
+using Mirelo.Settings;
+using Mirelo.UI;
+
+namespace Mirelo.Orvane.Screens;
+
+/// <summary>The module's first view: what the scorer does, what is saved, and the way in.</summary>
+public class OrvaneLandingScreen : UIView
+{
+    public const string LandingScene = "landing";
+
+    public static readonly Template<UIView> Template = new(() => new OrvaneLandingScreen());
+
+    private static readonly Suit[] ShowcaseSuits = [Suit.Flame, Suit.Wizard, Suit.Leader];
+
+    private readonly Node showcase;
+    private readonly Label titleLabel, subtitleLabel, bodyLabel, savedLabel;
+    private readonly Button scoreButton;
+
+    public OrvaneLandingScreen() : base("orvaneLandingScreen")
+    {
+        Stretch();
+        showcase = AddChild(new Node("showcase"));
+        showcase.Place(new Vector2(0.5f, 0.5f), 520, 300, new Vector2(0, -150));
+        titleLabel = AddChild(new Label("titleLabel") { fontSize = Theme.DisplaySize, fontStyle = FontStyle.Bold, alignment = TextAlign.Center, raycastTarget = false });
+        titleLabel.Place(new Vector2(0.5f, 0.5f), 900, 56, new Vector2(0, 42));
+        subtitleLabel = AddChild(new Label("subtitleLabel") { fontSize = Theme.HeadingSize, color = Theme.Accent, alignment = TextAlign.Center, raycastTarget = false });
+        subtitleLabel.Place(new Vector2(0.5f, 0.5f), 900, 32, new Vector2(0, 88));
+        bodyLabel = AddChild(new Label("bodyLabel") { fontSize = Theme.BodySize, color = Theme.TextSecondary, alignment = TextAlign.Center, verticalAlignment = VerticalAlign.Top, raycastTarget = false });
+        bodyLabel.Place(new Vector2(0.5f, 0.5f), 720, 56, new Vector2(0, 136));
+        scoreButton = AddChild(new Button("scoreButton"));
+        scoreButton.Place(new Vector2(0.5f, 0.5f), 280, 56, new Vector2(0, 212));
+        scoreButton.label.fontSize = Theme.HeadingSize - 2;
+        scoreButton.onClick += GoToScoring;
+        savedLabel = AddChild(new Label("savedLabel") { fontSize = Theme.CaptionSize + 1, color = Theme.TextSecondary, alignment = TextAlign.Center, raycastTarget = false });
+        savedLabel.Place(new Vector2(0.5f, 0.5f), 720, 24, new Vector2(0, 262));
+        AddChild(new SettingsButton());
+    }
+
+    protected override void Awake()
+    {
+        Managers? m = Managers.Get();
+        titleLabel.text = L("orvane.title");
+        subtitleLabel.text = L("orvane.subtitle");
+        bodyLabel.text = L("orvane.body");
+        scoreButton.text = L("orvane.start");
+        if (m?.rdm == null)
+            return;
+        List<OrvaneHand> hands = m.rdm.model.hands;
+        int cards = hands.Sum(h => h.cards.Count);
+        savedLabel.text = m.rdm.HasHand() ? m.l.L("orvane.saved.game", hands.Count, cards) : L("orvane.no.saved.game");
+        BuildShowcase(m);
+    }
+
+    /// <summary>Bound to the start button.</summary>
+    public void GoToScoring()
+    {
+        Managers? m = Managers.Get();
+        m?.rsc?.showViewTemplate(m.rsc.scoringScreenTemplate);
+    }
+
+    public override void goBack() => SceneManager.LoadScene(LandingScene);
+
+    /// <summary>Three cards of the catalogue fanned out above the title.</summary>
+    private void BuildShowcase(Managers m)
+    {
+        var cards = ShowcaseSuits
+            .Select(s => m.rdm!.GetCardsWithSuit(s).OrderByDescending(c => c.strength).FirstOrDefault())
+            .Where(c => c != null)
+            .ToList();
+        for (int i = 0; i < cards.Count; i++)
+        {
+            OrvaneScoringCard view = showcase.AddChild(OrvaneScoringCard.Template.Instantiate());
+            float offset = (i - (cards.Count - 1) / 2f);
+            view.Place(new Vector2(0.5f, 0.5f), 160, 224, new Vector2(offset * 150, MathF.Abs(offset) * 22));
+            view.blocksRaycasts = false;
+            view.Init(cards[i]!, null);
+            if (i == 1)
+                view.SetAsLastSibling();
+        }
+    }
+}

@@ -1,0 +1,395 @@
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Screens.Cards;
+using Mirelo.Orvane.Screens.Dialogs;
+using Mirelo.Orvane.Screens.Keys;
+using Mirelo.Orvane.Screens.Suits;
+using Mirelo.Platform.Animation;
+using Mirelo.Platform.Nodes;
+using Mirelo.Platform.Services;
+using Mirelo.Platform.Widgets;
+using Mirelo.Platform.Widgets.Dropdowns;
+using Mirelo.UI;
+
+namespace Mirelo.Orvane.Screens;
+
+/// <summary>
+/// Where the players' hands are built and scored: the player list chooses whose hand is shown, the
+/// hand is a row of card views with its total, and the catalogue is shown one suit at a time
+/// under the suit strip. Cards move between the two by dragging; tapping a card opens its
+/// information (hand) or its large view (catalogue). The whole hand is scored at most once per
+/// frame, however many changes arrive together.
+/// </summary>
+public class OrvaneScoringScreen : UIView
+{
+    public const int MaxPlayers = 6;
+    public const string ShowHandParameter = "showHand";
+
+    public ITemplate<OrvaneCardInfo> cardInfoViewTemplate = OrvaneCardInfo.Template;
+    public ITemplate<AddCardDialog> addCardViewTemplate = AddCardDialog.Template;
+    public Label scoreLabel;
+    public bool _dirty;
+    public CardPool handPool;
+    public CardPool listPool;
+    public SuitSelector suitSelector;
+    public ItemDropdown playerDropdown;
+    public Button scoreGameButton;
+    public Managers? m;
+    public Animator anim;
+    public OrvaneHand? hand;
+
+    public readonly ScoringScreenLayout layout;
+
+    /// <summary>The keyboard's focus on this screen and the card search it opens.</summary>
+    public readonly ScoringKeyboard keyboard;
+
+    public OrvaneScoringScreen() : base("scoringScreen")
+    {
+        Stretch();
+        layout = new ScoringScreenLayout(this);
+        scoreLabel = layout.scoreLabel;
+        handPool = layout.handPool;
+        listPool = layout.listPool;
+        suitSelector = layout.suitSelector;
+        playerDropdown = layout.playerDropdown;
+        scoreGameButton = layout.scoreGameButton;
+        anim = AddAnimator(ScoringScreenLayout.Controller);
+        layout.addCardButton.onClick += ShowAddCardView;
+        layout.helpButton.onClick += OnHelpClicked;
+        layout.resetButton.onClick += onRequestReset;
+        layout.toggleButton.onClick += ToggleScoring;
+        scoreGameButton.onClick += OnScoreGameClick;
+        playerDropdown.itemTemplate = new Template<Node>(() => new PlayerDropdownItem(this));
+        playerDropdown.overlayParent = this;
+        keyboard = AddChild(new ScoringKeyboard(this));
+    }
+
+    /// <summary>The total shown, which counts towards the score of the last pass.</summary>
+    public int shownTotal => layout.shownTotal;
+
+    protected override void Awake()
+    {
+        m = Managers.Get();
+        if (m?.rdm == null)
+        {
+            DevLog.Error("[OrvaneScoringScreen] No data manager in this scene.");
+            return;
+        }
+        layout.Relayout(localSize, 0f);
+        hand = m.rdm.model.hands[0];
+        Listen(hand);
+        playerDropdown.onValueChanged += onPlayerSelected;
+        updateDropdownList();
+        scoreLabel.text = "0";
+        handPool.Init();
+        handPool.onCardDropped += cardDroppedIntoList;
+        handPool.onCardClicked += onCardInHandClicked;
+        listPool.Init();
+        listPool.onCardDropped += cardDroppedIntoHand;
+        listPool.onCardClicked += onCardInListClicked;
+        suitSelector.Init();
+        handPool.SetData(new List<OrvaneCardData>(hand.cards));
+        _dirty = true;
+    }
+
+    protected override void Start() => TransitionIn();
+
+    protected override void OnDestroy()
+    {
+        if (hand != null)
+            Unlisten(hand);
+    }
+
+    protected override void Update()
+    {
+        bool showHand = anim.GetBool(ShowHandParameter);
+        layout.Step(localSize, showHand);
+        if (!_dirty || hand == null)
+            return;
+        _dirty = false;
+        int total = hand.calculateScore();
+        layout.ShowTotal(total);
+        handPool.RefreshScoring();
+        layout.ShowHandTitle(hand, PlayerName(hand));
+    }
+
+    public override void goBack()
+    {
+        // An open player list or search goes first, as a dialog would.
+        if (playerDropdown.isExpanded)
+        {
+            playerDropdown.Hide();
+            return;
+        }
+        if (keyboard.search.isOpen)
+        {
+            keyboard.search.Close();
+            return;
+        }
+        m?.rsc?.showViewTemplate(m.rsc.landingScreenTemplate);
+    }
+
+    /// <summary>Bound to the hand-view button: switches between editing and showing only the hand.</summary>
+    public void ToggleScoring()
+    {
+        bool showHand = !anim.GetBool(ShowHandParameter);
+        anim.SetBool(ShowHandParameter, showHand);
+        handPool.scrollRect.dragAndDropEnabled = !showHand;
+        scoreGameButton.SetActive(!showHand);
+        layout.ShowToggleState(showHand);
+        updateDropdownList();
+    }
+
+    /// <summary>Starts the suit strip's entry.</summary>
+    public void TransitionIn() => suitSelector.TransitionIn();
+
+    /// <summary>Bound to the add-card button: offers every catalogue card the shown hand does not hold.</summary>
+    public void ShowAddCardView()
+    {
+        if (m?.rsc == null || m.rdm == null || hand == null)
+            return;
+        List<OrvaneCardData> dataSource = m.rdm.allCards.Where(c => !hand.HasCardNoModifier(c)).ToList();
+        if (dataSource.Count == 0)
+            return;
+        var dialog = (AddCardDialog)m.rsc.showPopupTemplate(addCardViewTemplate);
+        dialog.Init(dataSource, false, m.l.L("Add a card to your hand."), m.l.L("cancel"));
+        dialog.onConfirmClose = onCardAdded;
+    }
+
+    /// <summary>Bound to the reset button: asks, then empties the shown hand.</summary>
+    public void onRequestReset() =>
+        m?.ui?.confirmDialog(onConfirmReset, "reset.cards.title", "reset.cards.body", "delete", "cancel");
+
+    /// <summary>Bound to the help button.</summary>
+    public void OnHelpClicked()
+    {
+        if (m?.ui != null)
+            m.ui.okDialog(null, "help.modal.title", m.l.L("help.modal.body") + "\n\n" + m.l.L("help.modal.keys"), "ok");
+    }
+
+    /// <summary>Bound to the score-game button: asks, then shows the win screen.</summary>
+    public void OnScoreGameClick()
+    {
+        playerDropdown.Hide();
+        m?.ui?.confirmDialog(onConfirmScoreGame, "score.game.title", "score.game.description", "score.game.ok", "cancel");
+    }
+
+    public void ShowInfo(OrvaneScoringCard cardView)
+    {
+        if (m?.ui == null || cardView.cardData == null)
+            return;
+        var info = (OrvaneCardInfo)m.ui.showPopupTemplate(cardInfoViewTemplate);
+        info.Init(cardView.cardData);
+        info.onConfirmClose = onInfoViewClosed;
+    }
+
+    public void ShowCardBig(OrvaneScoringCard cardView)
+    {
+        if (m?.ui == null || m.rsc == null || cardView.cardData == null)
+            return;
+        var zoom = (CardZoomDialog)m.ui.showPopupTemplate(m.rsc.cardZoomDialogTemplate);
+        zoom.Init(cardView.cardData);
+    }
+
+    /// <summary>Deletes a player; called by the player list's rows.</summary>
+    public void OnPlayerDelete(OrvaneHand handToRemove)
+    {
+        if (m?.rdm == null || hand == null)
+            return;
+        List<OrvaneHand> hands = m.rdm.model.hands;
+        int a = hands.IndexOf(hand);
+        bool removingShown = handToRemove == hand;
+        if (!removingShown)
+            Listen(handToRemove);
+        m.rdm.RemovePlayer(handToRemove);
+        if (!removingShown)
+            Unlisten(handToRemove);
+        playerDropdown.Hide();
+        int n = hands.Count;
+        if (removingShown)
+        {
+            Unlisten(handToRemove);
+            hand = null;
+            showNewHand(hands[a == n ? n - 1 : a]);
+        }
+        else if (a == n)
+        {
+            updateDropdownList();
+            playerDropdown.value = a - 1;
+        }
+        else
+        {
+            updateDropdownList();
+        }
+    }
+
+    public void refreshScoring() => _dirty = true;
+
+    /// <summary>Rebuilds the player list: one entry per player, named by position, and the add-player entry while there is room.</summary>
+    public void updateDropdownList()
+    {
+        if (m?.rdm == null)
+            return;
+        List<OrvaneHand> hands = m.rdm.model.hands;
+        var options = new List<ItemDropdown.Option>();
+        for (int i = 0; i < hands.Count; i++)
+            options.Add(new OptionData(hands[i], PlayerName(i + 1)));
+        if (hands.Count < MaxPlayers && !anim.GetBool(ShowHandParameter))
+            options.Add(new OptionData(m.l.L("add.player")) { action = PlayerAction.AddPlayer });
+        playerDropdown.SetOptions(options);
+        if (hand != null)
+            playerDropdown.SetValueWithoutNotify(Math.Max(0, hands.IndexOf(hand)));
+        playerDropdown.RefreshShownValue();
+    }
+
+    private void onPlayerSelected(int index)
+    {
+        if (m?.rdm == null || index >= playerDropdown.options.Count)
+            return;
+        if (playerDropdown.options[index] is OptionData { action: PlayerAction.AddPlayer })
+            m.rdm.AddNewPlayer();
+        if (index < m.rdm.model.hands.Count)
+            showNewHand(m.rdm.model.hands[index]);
+    }
+
+    private void showNewHand(OrvaneHand newHand)
+    {
+        if (hand != null)
+            Unlisten(hand);
+        hand = newHand;
+        Listen(newHand);
+        handPool.SetData(new List<OrvaneCardData>(newHand.cards));
+        updateDropdownList();
+        _dirty = true;
+    }
+
+    private void Listen(OrvaneHand h)
+    {
+        h.onChanged += onHandChanged;
+        h.onCardRemoved += onCardRemoved;
+        h.onCardAdded += onCardAdded;
+    }
+
+    private void Unlisten(OrvaneHand h)
+    {
+        h.onChanged -= onHandChanged;
+        h.onCardRemoved -= onCardRemoved;
+        h.onCardAdded -= onCardAdded;
+    }
+
+    private void onHandChanged(OrvaneHand h) => _dirty = true;
+
+    private void onCardAdded(OrvaneCardData card)
+    {
+        if (hand == null)
+            return;
+        // By reference: another card of the hand may stand for the same identifier.
+        int index = hand.cards.FindIndex(c => ReferenceEquals(c, card));
+        handPool.AddCardAt(index >= 0 ? index : handPool.cardDatum.Count, card);
+        if (card.catalogueCard != null)
+            listPool.HideCards([card.catalogueCard]);
+        _dirty = true;
+    }
+
+    private void onCardRemoved(OrvaneCardData card)
+    {
+        if (card.catalogueCard != null)
+            listPool.RevealCards([card.catalogueCard]);
+        handPool.RemoveCard(card);
+    }
+
+    /// <summary>A catalogue card dropped on the hand: a new hand card made from it goes to the end of the hand.</summary>
+    private void cardDroppedIntoHand(OrvaneCardData cardDataTemplate)
+    {
+        if (m?.rdm != null && hand != null)
+            m.rdm.AddCard(hand, cardDataTemplate.NewHandCard());
+    }
+
+    /// <summary>A hand card dropped on the catalogue: it leaves the hand, with the card it brought in.</summary>
+    private void cardDroppedIntoList(OrvaneCardData card)
+    {
+        if (m?.rdm == null || hand == null)
+            return;
+        if (card.child is { } child)
+            m.rdm.RemoveCard(hand, child);
+        m.rdm.RemoveCard(hand, card);
+    }
+
+    /// <summary>Puts a catalogue card in the shown hand the way dropping it on the hand does; false, changing nothing, when the hand is full.</summary>
+    public bool TakeIntoHand(OrvaneCardData catalogueCard)
+    {
+        if (!layout.handDropTarget.HasRoom)
+            return false;
+        cardDroppedIntoHand(catalogueCard);
+        return true;
+    }
+
+    /// <summary>Takes a hand card out the way dropping it on the catalogue does.</summary>
+    public void TakeOutOfHand(OrvaneCardData card) => cardDroppedIntoList(card);
+
+    private void onCardInHandClicked(OrvaneScoringCard card) => ShowInfo(card);
+
+    private void onCardInListClicked(OrvaneScoringCard card) => ShowCardBig(card);
+
+    private bool onInfoViewClosed(UIView view, int retVal)
+    {
+        if (view is not OrvaneCardInfo { cardData: { } card } || m?.rdm == null || hand == null)
+            return true;
+        int catalogueId = (card.catalogueCard ?? card).id;
+        if (retVal == OrvaneCardInfo.ModifyAnswer)
+        {
+            DevLog.Info("[OrvaneScoringScreen] MODIFY!");
+            handPool.GetCard(catalogueId)?.cardData?.RemoveUserSelection();
+            _dirty = true;
+        }
+        else if (retVal == OrvaneCardInfo.DeleteAnswer)
+        {
+            DevLog.Info("[OrvaneScoringScreen] DELETE!");
+            if (handPool.GetCard(catalogueId)?.cardData is { } shown)
+            {
+                if (shown.child is { } child)
+                    m.rdm.RemoveCard(hand, child);
+                m.rdm.RemoveCard(hand, shown);
+            }
+            _dirty = true;
+        }
+        return true;
+    }
+
+    private bool onCardAdded(UIView view, int retVal)
+    {
+        if (retVal == 0 && view is AddCardDialog { selectedCard: { } picked } && m?.rdm != null && hand != null)
+            m.rdm.AddCard(hand, picked.NewHandCard());
+        return true;
+    }
+
+    /// <summary>
+    /// Answer of the reset question. Confirming empties the shown hand through the data manager,
+    /// saved like any change; the cards go back to the catalogue.
+    /// </summary>
+    private bool onConfirmReset(UIView view, int retVal)
+    {
+        if (retVal != 0 || m?.rdm == null || hand == null)
+            return true;
+        foreach (OrvaneCardData card in hand.cards.ToArray())
+            card.RemoveUserSelection();
+        foreach (OrvaneCardData card in hand.cards.ToArray())
+        {
+            // A card's withdrawn choice may already have taken out a card it brought in.
+            if (hand.cards.Exists(c => ReferenceEquals(c, card)))
+                m.rdm.RemoveCard(hand, card);
+        }
+        _dirty = true;
+        return true;
+    }
+
+    private bool onConfirmScoreGame(UIView view, int retVal)
+    {
+        if (retVal == 0 && m?.ui != null && m.rsc != null)
+            m.ui.showViewTemplate(m.rsc.winScreenTemplate);
+        return true;
+    }
+
+    private string PlayerName(int position) => m?.l.L("player.name", position) ?? "player.name";
+
+    private string PlayerName(OrvaneHand h) => PlayerName((m?.rdm?.model.hands.IndexOf(h) ?? 0) + 1);
+}

@@ -1,0 +1,69 @@
+using System.Collections;
+using Mirelo.Orvane.Screens.Cards;
+using Mirelo.Orvane.Screens.Dialogs;
+using Mirelo.Platform.Loop;
+using Mirelo.Platform.Nodes;
+using Mirelo.UI;
+
+namespace Mirelo.Orvane.Screens;
+
+/// <summary>
+/// The scoring module's view manager: holds the templates of the module's views and dialogs, shows
+/// the landing screen when the scene starts, and runs the data manager's steps every frame (the
+/// save after changes, and at the end of the frame the destruction of removed hand cards).
+/// </summary>
+public class OrvaneScreenController : UIManager
+{
+    public ITemplate<UIView> landingScreenTemplate = OrvaneLandingScreen.Template;
+    public ITemplate<UIView> scoringScreenTemplate = new Template<OrvaneScoringScreen>(() => new OrvaneScoringScreen());
+    public ITemplate<UIView> winScreenTemplate = WinScreen.Template;
+    public ITemplate<CardZoomDialog> cardZoomDialogTemplate = CardZoomDialog.Template;
+    public ITemplate<AddCardDialog> addCardDialogTemplate = AddCardDialog.Template;
+    public ITemplate<AddCardWithSuitDialog> addCardWithSuitDialogTemplate = AddCardWithSuitDialog.Template;
+    public ITemplate<PickSuitDialog> pickSuitDialogTemplate = PickSuitDialog.Template;
+    public bool testMode;
+
+    private Managers? m;
+
+    public OrvaneScreenController(Node uiContainer, Node modalBlockerContainer, Node popupContainer)
+        : base(uiContainer, modalBlockerContainer, popupContainer, "orvaneScreenController")
+    {
+    }
+
+    public void showLandingScreen() => showViewTemplate(landingScreenTemplate);
+
+    public void showScoringView() => showViewTemplate(scoringScreenTemplate);
+
+    /// <summary>True while the current view is the scoring screen.</summary>
+    public bool IsScoring() => currentView is OrvaneScoringScreen;
+
+    protected override void Awake()
+    {
+        m = Managers.Get();
+        m?.rdm?.Start(m);
+    }
+
+    protected override void Start()
+    {
+        StartCoroutine(EndOfFrameSteps());
+        if (m?.rdm is { } rdm)
+            StartCoroutine(CardPictures.Current.BakeAhead(rdm.allCards, rdm.suitsMap));
+        if (!testMode)
+            showViewTemplate(landingScreenTemplate);
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        m?.rdm?.Update();
+    }
+
+    private IEnumerator EndOfFrameSteps()
+    {
+        while (true)
+        {
+            yield return WaitForEndOfFrame.Instance;
+            m?.rdm?.LateUpdate();
+        }
+    }
+}

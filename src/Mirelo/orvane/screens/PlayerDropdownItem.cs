@@ -1,0 +1,72 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Mirelo.Platform.Drawing;
+using Mirelo.Platform.Nodes;
+using Mirelo.Platform.Widgets;
+using Mirelo.UI;
+
+namespace Mirelo.Orvane.Screens;
+
+/// <summary>One row of the opened player list: the player's total and, while there are several players, a delete button.</summary>
+public partial class PlayerDropdownItem : Node
+{
+    public Label scoreLabel;
+    public Panel scoreBG;
+    public new OrvaneScoringScreen? parent;
+    public Button deleteButton;
+    public OptionData? data;
+    public Managers? m;
+
+    public PlayerDropdownItem(OrvaneScoringScreen? parent) : base("playerItem")
+    {
+        this.parent = parent;
+        scoreBG = AddChild(new Panel("scoreBG") { color = Theme.Background, cornerRadius = 14, outlineWidth = 1, outlineColor = Theme.Outline, raycastTarget = false });
+        scoreBG.anchorMin = scoreBG.anchorMax = new System.Numerics.Vector2(1, 0.5f);
+        scoreBG.pivot = new System.Numerics.Vector2(1, 0.5f);
+        scoreBG.sizeDelta = new System.Numerics.Vector2(68, 32);
+        scoreBG.anchoredPosition = new System.Numerics.Vector2(-58, 0);
+        scoreLabel = scoreBG.AddChild(new Label("scoreLabel") { fontStyle = FontStyle.Bold, alignment = TextAlign.Center, shrinkToFit = true, color = Theme.Accent, raycastTarget = false });
+        scoreLabel.Stretch(6, 0, 6, 0);
+        deleteButton = AddChild(new Button("deleteButton", "\u00d7"));
+        deleteButton.MakeSecondary();
+        deleteButton.label.color = Theme.Negative;
+        deleteButton.label.fontSize = Theme.HeadingSize;
+        deleteButton.label.Stretch();
+        deleteButton.Place(new System.Numerics.Vector2(1, 0.5f), 40, 40, new System.Numerics.Vector2(-26, 0));
+        deleteButton.onClick += RemoveItem;
+    }
+
+    [GeneratedRegex(@"Item (\d+)")]
+    private static partial Regex ItemIndex();
+
+    protected override void Awake()
+    {
+        m = Managers.Get();
+        Match match = ItemIndex().Match(name);
+        var options = parent?.playerDropdown.options;
+        if (!match.Success || options == null || !int.TryParse(match.Groups[1].Value, CultureInfo.InvariantCulture, out int index) || index >= options.Count)
+            return;
+        data = options[index] as OptionData;
+        if (data?.hand is { } hand)
+        {
+            scoreLabel.text = hand.totalScore.ToString(CultureInfo.InvariantCulture);
+            deleteButton.SetActive((m?.rdm?.model.hands.Count ?? 0) > 1);
+        }
+        else
+        {
+            scoreBG.SetActive(false);
+            deleteButton.SetActive(false);
+        }
+    }
+
+    /// <summary>Bound to the delete button: asks first.</summary>
+    public void RemoveItem() =>
+        m?.ui?.confirmDialog(onConfirmRemoveItem, "delete.player.title", "delete.player.body", "ok", "cancel");
+
+    public bool onConfirmRemoveItem(UIView view, int retVal)
+    {
+        if (retVal == 0 && data?.hand is { } hand)
+            parent?.OnPlayerDelete(hand);
+        return true;
+    }
+}

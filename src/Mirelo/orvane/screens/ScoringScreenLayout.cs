@@ -1,0 +1,334 @@
+using System.Globalization;
+using System.Numerics;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Screens.Cards;
+using Mirelo.Orvane.Screens.Drag;
+using Mirelo.Orvane.Screens.Layout;
+using Mirelo.Orvane.Screens.Suits;
+using Mirelo.Platform.Animation;
+using Mirelo.Platform.Drawing;
+using Mirelo.Platform.Loop;
+using Mirelo.Platform.Nodes;
+using Mirelo.Platform.Widgets;
+using Mirelo.Platform.Widgets.Dropdowns;
+using Mirelo.UI;
+using Constraint = Mirelo.Platform.Widgets.GridLayoutGroup.Constraint;
+
+namespace Mirelo.Orvane.Screens;
+
+/// <summary>
+/// The nodes of the scoring screen and where they go: the top bar, the hand area with its total,
+/// the suit strip and the catalogue area. Sizes follow the window; in the hand-only layout the
+/// strip and catalogue fade away and the hand grows into the room they leave.
+/// </summary>
+public sealed class ScoringScreenLayout
+{
+    public const float Margin = 24f;
+    public const float TopBarHeight = 48f;
+    public const float ContentTop = 92f;
+    public const float StripHeight = 72f;
+    public const float Gap = 12f;
+    public const float HandHeader = 56f;
+    public const float ListHeader = 44f;
+    public const float RowPadding = 12f;
+    public const float SectionPadding = 16f;
+    public const float CardSpacing = 10f;
+    public const float CardAspect = 1.4f;
+    public const float CountSeconds = 0.4f;
+    public const string EditingPartsPath = "editingParts";
+    public const float MinCard = 90f;
+
+    public static readonly AnimatorController Controller = BuildController();
+
+    public readonly Node topBar;
+    public readonly ItemDropdown playerDropdown;
+    public readonly Button helpButton, resetButton, toggleButton, addCardButton, scoreGameButton;
+    public readonly HandDropTarget handDropTarget;
+    public readonly Panel handBack;
+    public readonly Label handTitle, handHint, totalCaption, scoreLabel;
+    public readonly CardPool handPool;
+    public readonly Node editingParts;
+    public readonly SuitSelector suitSelector;
+    public readonly ListDropTarget listDropTarget;
+    public readonly Panel listBack;
+    public readonly Label listTitle, listHint;
+    public readonly CardPool listPool;
+    public readonly Node dragContainer;
+
+    private readonly OrvaneScoringScreen screen;
+    private readonly CardGridLayoutGroup handGrid, listGrid;
+    private Vector2 laidOutSize;
+    private float laidOutBlend = -1f;
+    private int countFrom, countTo;
+    private double countStart = double.NegativeInfinity;
+    private bool waitingForChoice;
+
+    public ScoringScreenLayout(OrvaneScoringScreen screen)
+    {
+        this.screen = screen;
+        Managers? m = Managers.Get();
+        string L(string key) => m?.l.L(key) ?? key;
+
+        dragContainer = new Node("dragContainer") { blocksRaycasts = false };
+
+        // Hand area.
+        handDropTarget = screen.AddChild(new HandDropTarget { rss = screen });
+        handBack = handDropTarget.AddChild(new Panel("handBack") { color = Theme.Surface, gradientBottom = Theme.SurfaceRaised, cornerRadius = Theme.PanelRadius, outlineWidth = 1, outlineColor = Theme.Outline, shadow = true, raycastTarget = false });
+        handBack.Stretch();
+        handTitle = handDropTarget.AddChild(new Label("handTitle") { fontSize = Theme.HeadingSize, fontStyle = FontStyle.Bold, shrinkToFit = true, minFontSize = Theme.BodySize, raycastTarget = false });
+        handHint = handDropTarget.AddChild(new Label("handHint", L("hand.hint")) { fontSize = Theme.CaptionSize, color = Theme.TextSecondary, shrinkToFit = true, minFontSize = 13, raycastTarget = false });
+        totalCaption = handDropTarget.AddChild(new Label("totalCaption", L("total.caption")) { fontSize = Theme.CaptionSize, fontStyle = FontStyle.Bold, color = Theme.TextSecondary, alignment = TextAlign.Right, raycastTarget = false });
+        scoreLabel = handDropTarget.AddChild(new Label("scoreLabel", "0") { fontSize = 40, fontStyle = FontStyle.Bold, color = Theme.Accent, alignment = TextAlign.Right, raycastTarget = false });
+        (handPool, handGrid) = Pool(handDropTarget, "handPool", lessThan: false, L("hand.empty"));
+        handDropTarget.scrollRects.Clear();
+        handDropTarget.canvas = handGrid;
+
+        // Suit strip and catalogue: the parts that go away in the hand-only layout.
+        editingParts = screen.AddChild(new Node(EditingPartsPath));
+        editingParts.Stretch();
+        listDropTarget = editingParts.AddChild(new ListDropTarget());
+        listBack = listDropTarget.AddChild(new Panel("listBack") { color = Theme.Surface, cornerRadius = Theme.PanelRadius, outlineWidth = 1, outlineColor = Theme.Outline, raycastTarget = false });
+        listBack.Stretch();
+        listTitle = listDropTarget.AddChild(new Label("listTitle", L("catalogue.title")) { fontSize = Theme.BodySize + 2, fontStyle = FontStyle.Bold, shrinkToFit = true, minFontSize = Theme.CaptionSize, raycastTarget = false });
+        listHint = listDropTarget.AddChild(new Label("listHint", L("catalogue.hint")) { fontSize = Theme.CaptionSize, color = Theme.TextSecondary, alignment = TextAlign.Right, shrinkToFit = true, minFontSize = 13, raycastTarget = false });
+        (listPool, listGrid) = Pool(listDropTarget, "listPool", lessThan: true, L("catalogue.empty"));
+        listDropTarget.canvas = listGrid;
+        var suitDelegate = new CardPoolSuitDelegate(listPool);
+        suitSelector = editingParts.AddChild(new SuitSelector(suitDelegate));
+        suitSelector.onSuitShown += record => listTitle.text = m?.l.L("catalogue.title.suit", m.l.L(record.suitName)) ?? record.suitName;
+
+        // The targets take cards from the other list only.
+        handDropTarget.scrollRects.Add(listPool.scrollRect);
+        listDropTarget.scrollRects.Add(handPool.scrollRect);
+
+        // Top bar.
+        topBar = screen.AddChild(new Node("topBar"));
+        playerDropdown = topBar.AddChild(new ItemDropdown("playerDropdown"));
+        helpButton = SecondaryButton("helpButton", "?");
+        resetButton = SecondaryButton("resetButton", L("reset.hand"));
+        toggleButton = SecondaryButton("toggleButton", L("hand.view"));
+        addCardButton = SecondaryButton("addCardButton", L("add.card"));
+        scoreGameButton = topBar.AddChild(new Button("scoreGameButton", L("score.game")));
+
+        screen.AddChild(dragContainer);
+        dragContainer.Stretch();
+    }
+
+    /// <summary>The total the label is counting towards.</summary>
+    public int shownTotal => countTo;
+
+    /// <summary>Shows a new total, counting to it from the one shown; a pass waiting for a player's choice shows an ellipsis.</summary>
+    public void ShowTotal(int total)
+    {
+        if (total < 0)
+        {
+            waitingForChoice = true;
+            scoreLabel.text = "\u2026";
+            return;
+        }
+        bool resume = waitingForChoice;
+        waitingForChoice = false;
+        if (total == countTo && !resume && Time.timeAsDouble - countStart >= CountSeconds)
+        {
+            scoreLabel.text = Format(total);
+            return;
+        }
+        countFrom = resume ? total : CurrentCount();
+        countTo = total;
+        countStart = Time.timeAsDouble;
+        if (countFrom == countTo)
+            scoreLabel.text = Format(total);
+    }
+
+    public void ShowHandTitle(OrvaneHand hand, string playerName)
+    {
+        Managers? m = Managers.Get();
+        handTitle.text = m?.l.L("hand.title", playerName, hand.cards.Count, hand.size) ?? playerName;
+    }
+
+    public void ShowToggleState(bool showHand)
+    {
+        Managers? m = Managers.Get();
+        toggleButton.text = m?.l.L(showHand ? "edit.hand" : "hand.view") ?? "hand.view";
+    }
+
+    /// <summary>Per frame: follows the window's size and the layout switch, and counts the total.</summary>
+    public void Step(Vector2 size, bool showHand)
+    {
+        float blend = 1f - editingParts.alpha;
+        editingParts.Visible = editingParts.alpha > 0.01f;
+        if (size != laidOutSize || MathF.Abs(blend - laidOutBlend) > 0.0001f)
+            Relayout(size, blend);
+        handBack.outlineColor = handDropTarget.gestureUnderWay ? Theme.Accent : Theme.Outline;
+        handBack.outlineWidth = handDropTarget.gestureUnderWay ? 2 : 1;
+        listBack.outlineColor = listDropTarget.gestureUnderWay ? Theme.Accent : Theme.Outline;
+        listBack.outlineWidth = listDropTarget.gestureUnderWay ? 2 : 1;
+        if (!waitingForChoice && countFrom != countTo && Time.timeAsDouble - countStart <= CountSeconds + 0.05)
+            scoreLabel.text = Format(CurrentCount());
+    }
+
+    /// <summary>Places everything for a screen of <paramref name="size"/> units; <paramref name="handOnly"/> blends from the editing layout (0) to the hand-only one (1).</summary>
+    public void Relayout(Vector2 size, float handOnly)
+    {
+        laidOutSize = size;
+        laidOutBlend = handOnly;
+        float w = size.X, h = size.Y;
+        if (w <= 0 || h <= 0)
+            return;
+        LayoutTopBar(w);
+        float readable = Theme.MinTextPixels / MathF.Max(0.01f, FrameLoop.current?.uiScale ?? 1f);
+        foreach (Label caption in new[] { handHint, listHint, totalCaption })
+            caption.fontSize = MathF.Max(readable, Theme.CaptionSize);
+
+        float inner = w - 2 * Margin - 2 * SectionPadding;
+        float available = h - ContentTop - Margin;
+
+        // Editing: the hand, the strip and the catalogue share the height. The hand is laid out
+        // for eight cards in one row, or in two rows when the window is tall enough for that to
+        // give larger cards everywhere.
+        float fixedParts = HandHeader + ListHeader + 4 * RowPadding + StripHeight + 2 * Gap;
+        Sizes edit = BestOf(EditSizes(inner, available - fixedParts, 1), EditSizes(inner, available - fixedParts, 2), s => MathF.Min(s.hand, s.list));
+        float spare = MathF.Max(0, available - fixedParts - edit.HandBlock - edit.list);
+        float editHandHeight = HandHeader + 2 * RowPadding + edit.HandBlock + spare * 0.5f;
+
+        // Hand only: the hand takes the whole height, for seven cards in one or two rows.
+        float handRoom = available - HandHeader - 2 * RowPadding;
+        Sizes only = BestOf(HandOnlySizes(inner, handRoom, 1), HandOnlySizes(inner, handRoom, 2), s => s.hand);
+
+        float handHeight = Lerp(editHandHeight, available, handOnly);
+        float card = Lerp(edit.hand, only.hand, handOnly);
+        int rows = handOnly < 0.5f ? edit.rows : only.rows;
+
+        handDropTarget.SetRect(Margin, ContentTop, w - 2 * Margin, handHeight);
+        LayoutHeader(handDropTarget, handTitle, handHint, w - 2 * Margin, HandHeader, rightReserve: 200f);
+        totalCaption.SetRect(w - 2 * Margin - SectionPadding - 180, 8, 180, 18);
+        scoreLabel.SetRect(w - 2 * Margin - SectionPadding - 180, 22, 180, 44);
+        LayoutPool(handPool, handGrid, HandHeader, w - 2 * Margin, handHeight - HandHeader, card, rows);
+
+        float stripY = ContentTop + editHandHeight + Gap + handOnly * 60f;
+        suitSelector.SetRect(Margin, stripY, w - 2 * Margin, StripHeight);
+        float listY = stripY + StripHeight + Gap;
+        float listHeight = h - Margin - listY + handOnly * 60f;
+        listDropTarget.SetRect(Margin, listY, w - 2 * Margin, MathF.Max(ListHeader + edit.list, listHeight));
+        LayoutHeader(listDropTarget, listTitle, listHint, w - 2 * Margin, ListHeader, rightReserve: 0f);
+        LayoutPool(listPool, listGrid, ListHeader, w - 2 * Margin, listDropTarget.sizeDelta.Y - ListHeader, edit.list, 1);
+    }
+
+    /// <summary>Card heights of one arrangement: the hand's in <see cref="rows"/> rows, and the catalogue row's.</summary>
+    private readonly record struct Sizes(int rows, float hand, float list)
+    {
+        public float HandBlock => rows * hand + (rows - 1) * CardSpacing;
+    }
+
+    private static Sizes BestOf(Sizes a, Sizes b, Func<Sizes, float> score) => score(b) > score(a) ? b : a;
+
+    /// <summary>Card heights for a hand of up to eight cards in <paramref name="rows"/> rows and a catalogue row of six, shrunk together to fit <paramref name="room"/>.</summary>
+    private static Sizes EditSizes(float inner, float room, int rows)
+    {
+        float hand = ByWidth(inner, (int)MathF.Ceiling(8f / rows));
+        float list = MathF.Min(rows == 1 ? hand : float.MaxValue, ByWidth(inner, 6));
+        var sizes = new Sizes(rows, hand, list);
+        float needed = sizes.HandBlock + list;
+        if (needed > room && needed > 0)
+        {
+            float k = MathF.Max(0.2f, (room - (rows - 1) * CardSpacing) / (needed - (rows - 1) * CardSpacing));
+            sizes = new Sizes(rows, hand * k, list * k);
+        }
+        return sizes with { hand = MathF.Max(MinCard, sizes.hand), list = MathF.Max(MinCard, sizes.list) };
+    }
+
+    /// <summary>Card heights for a hand of seven cards in <paramref name="rows"/> rows filling <paramref name="room"/>.</summary>
+    private static Sizes HandOnlySizes(float inner, float room, int rows)
+    {
+        float hand = ByWidth(inner, (int)MathF.Ceiling(7f / rows));
+        float fit = (room - (rows - 1) * CardSpacing) / rows;
+        return new Sizes(rows, MathF.Max(MinCard, MathF.Min(hand, fit)), 0);
+    }
+
+    /// <summary>The height of a card when <paramref name="columns"/> of them share <paramref name="inner"/> units.</summary>
+    private static float ByWidth(float inner, int columns) => (inner - (columns - 1) * CardSpacing) / columns * CardAspect;
+
+    private void LayoutTopBar(float w)
+    {
+        topBar.SetRect(0, 24, w, TopBarHeight);
+        playerDropdown.SetRect(184, 0, 300, TopBarHeight);
+        float x = w - Margin;
+        foreach ((Button b, float width) in new[] { (scoreGameButton, 180f), (addCardButton, 168f), (toggleButton, 160f), (resetButton, 148f), (helpButton, 48f) })
+        {
+            if (!b.activeSelf)
+                continue;
+            x -= width;
+            b.SetRect(x, 0, width, TopBarHeight);
+            x -= Gap;
+        }
+    }
+
+    private static void LayoutHeader(Node section, Label title, Label hint, float width, float height, float rightReserve)
+    {
+        float titleWidth = (width - 2 * SectionPadding - rightReserve) * 0.55f;
+        title.SetRect(SectionPadding, 8, titleWidth, height - 16);
+        hint.SetRect(SectionPadding + titleWidth + 12, 8, width - 2 * SectionPadding - rightReserve - titleWidth - 24, height - 16);
+        hint.alignment = rightReserve > 0 ? TextAlign.Left : TextAlign.Right;
+    }
+
+    private static void LayoutPool(CardPool pool, CardGridLayoutGroup grid, float top, float width, float height, float cardHeight, int rows)
+    {
+        pool.SetRect(0, top, width, height);
+        pool.scrollRect.SetRect(SectionPadding, 0, width - 2 * SectionPadding, height - RowPadding);
+        grid.cellSize = new Vector2(cardHeight / CardAspect, cardHeight);
+        grid.spacing = new Vector2(CardSpacing, CardSpacing);
+        grid.constraintCount = rows;
+        pool.noCardsHelpView?.SetRect(SectionPadding, 0, width - 2 * SectionPadding, height - RowPadding);
+        pool.updateNoCardsHelpView();
+    }
+
+    private (CardPool pool, CardGridLayoutGroup grid) Pool(Node section, string name, bool lessThan, string emptyText)
+    {
+        var list = new DragGestureScrollRect(name + "List") { horizontal = true, vertical = false, lessThan = lessThan };
+        var grid = new CardGridLayoutGroup(name + "Container")
+        {
+            constraint = Constraint.FixedRowCount,
+            constraintCount = 1,
+            childAlignment = TextAnchor.MiddleCenter,
+        };
+        list.SetContent(grid);
+        var pool = new CardPool(name, list, grid, dragContainer);
+        section.AddChild(pool);
+        pool.AddChild(list);
+        var help = pool.AddChild(new Label("noCardsHelpView", emptyText) { color = Theme.TextSecondary, alignment = TextAlign.Center, fontSize = Theme.BodySize, raycastTarget = false });
+        pool.noCardsHelpView = help;
+        return (pool, grid);
+    }
+
+    private Button SecondaryButton(string name, string text)
+    {
+        Button b = topBar.AddChild(new Button(name, text));
+        b.MakeSecondary();
+        return b;
+    }
+
+    private int CurrentCount()
+    {
+        float t = Math.Clamp((float)((Time.timeAsDouble - countStart) / CountSeconds), 0f, 1f);
+        float e = 1f - (1f - t) * (1f - t) * (1f - t);
+        return (int)MathF.Round(countFrom + (countTo - countFrom) * e);
+    }
+
+    private static string Format(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    private static AnimatorController BuildController()
+    {
+        var c = new AnimatorController().AddParameter(OrvaneScoringScreen.ShowHandParameter, AnimatorParameterType.Bool);
+        var editing = new AnimationClip("Editing", 0f);
+        editing.Track(EditingPartsPath, AnimatedProperty.Alpha).Key(0, 1f);
+        var handOnly = new AnimationClip("HandOnly", 0f);
+        handOnly.Track(EditingPartsPath, AnimatedProperty.Alpha).Key(0, 0f);
+        AnimatorState e = c.AddState("Editing", editing);
+        AnimatorState hOnly = c.AddState("HandOnly", handOnly);
+        c.AddTransition(e, hOnly).When(OrvaneScoringScreen.ShowHandParameter).CrossFade(0.3f);
+        c.AddTransition(hOnly, e).WhenNot(OrvaneScoringScreen.ShowHandParameter).CrossFade(0.3f);
+        return c;
+    }
+}

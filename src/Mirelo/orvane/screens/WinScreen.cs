@@ -1,0 +1,115 @@
+using System.Numerics;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Screens.Cards;
+using Mirelo.Platform.Drawing;
+using Mirelo.Platform.Nodes;
+using Mirelo.Platform.Widgets;
+using Mirelo.Platform.Widgets.Effects;
+using Mirelo.UI;
+
+namespace Mirelo.Orvane.Screens;
+
+/// <summary>
+/// The end of a game: every player ranked by total, the first shown as the winner and the others
+/// below. Leaving it starts a new game.
+/// </summary>
+public class WinScreen : UIView
+{
+    public static readonly Template<UIView> Template = new(() => new WinScreen());
+
+    public Managers? m;
+    public PlayerScoreView winnerView;
+    public ITemplate<PlayerScoreView> viewTemplate = PlayerScoreView.Template;
+    public VerticalLayoutGroup viewContainer;
+
+    private readonly Label titleLabel;
+    private readonly Label winnerCaption;
+    private readonly Button newGameButton;
+    private readonly Panel panel;
+
+    public WinScreen() : base("winScreen")
+    {
+        Stretch();
+        panel = AddChild(new Panel("panel") { color = Theme.Surface, gradientBottom = Theme.SurfaceRaised, cornerRadius = Theme.PanelRadius, outlineWidth = 1, outlineColor = Theme.Outline, shadow = true, raycastTarget = false });
+        panel.Place(new Vector2(0.5f, 0.5f), 640, 640);
+        titleLabel = panel.AddChild(new Label("titleLabel") { fontSize = Theme.TitleSize, fontStyle = FontStyle.Bold, alignment = TextAlign.Center, raycastTarget = false });
+        titleLabel.SetRect(24, 20, 592, 40);
+        panel.AddChild(new SunburstRays("rays") { raycastTarget = false }).Place(new Vector2(0.5f, 0), 260, 260, new Vector2(0, -10));
+        var crown = panel.AddChild(new SuitEmblemView("crown") { suit = Suit.Leader, look = SuitLook.FromFrame(Theme.Accent) });
+        crown.Place(new Vector2(0.5f, 0), 96, 96, new Vector2(0, 72));
+        winnerCaption = panel.AddChild(new Label("winnerCaption") { fontSize = Theme.CaptionSize + 2, fontStyle = FontStyle.Bold, color = Theme.Accent, alignment = TextAlign.Center, raycastTarget = false });
+        winnerCaption.SetRect(24, 176, 592, 24);
+        winnerView = panel.AddChild(new PlayerScoreView("winnerView"));
+        winnerView.SetRect(64, 204, 512, 76);
+        winnerView.color = Theme.SurfaceRaised;
+        winnerView.outlineColor = Theme.Accent;
+        winnerView.outlineWidth = 2;
+        winnerView.nameLabel.fontSize = Theme.HeadingSize + 2;
+        winnerView.nameLabel.fontStyle = FontStyle.Bold;
+        winnerView.scoreLabel.fontSize = Theme.TitleSize + 4;
+        winnerView.scoreLabel.color = Theme.Accent;
+        viewContainer = panel.AddChild(new VerticalLayoutGroup("viewContainer") { spacing = 8, childControlCrossSize = true });
+        viewContainer.SetRect(64, 292, 512, 5 * (PlayerScoreView.Height + 8));
+        newGameButton = panel.AddChild(new Button("newGameButton"));
+        newGameButton.SetRect(200, 572, 240, Theme.ButtonMinHeight);
+        newGameButton.onClick += goBack;
+    }
+
+    protected override void Awake()
+    {
+        m = Managers.Get();
+        titleLabel.text = L("win.title");
+        winnerCaption.text = L("win.winner");
+        newGameButton.text = L("win.new.game");
+        if (m?.rdm == null)
+            return;
+        List<OrvaneHand> hands = m.rdm.model.hands;
+        for (int i = 0; i < hands.Count; i++)
+            hands[i].playerName = m.l.L("player.name", i + 1);
+        List<OrvaneHand> ranking = hands.OrderByDescending(h => h.totalScore).ToList();
+        if (ranking.Count == 0)
+            return;
+        winnerView.Init(ranking[0].playerName ?? "", ranking[0].totalScore);
+        winnerView.SetRank(1);
+        winnerView.scoreLabel.color = ranking[0].totalScore < 0 ? Theme.Negative : Theme.Accent;
+        ShowHand(ranking[0]);
+        for (int i = 1; i < ranking.Count; i++)
+        {
+            PlayerScoreView row = viewContainer.AddChild(viewTemplate.Instantiate());
+            row.sizeDelta = new Vector2(512, PlayerScoreView.Height);
+            row.Init(ranking[i].playerName ?? "", ranking[i].totalScore);
+            row.SetRank(i + 1);
+        }
+        float listHeight = (ranking.Count - 1) * (PlayerScoreView.Height + 8);
+        viewContainer.sizeDelta = viewContainer.sizeDelta with { Y = listHeight };
+        float buttonY = 292 + listHeight + 16;
+        newGameButton.SetRect(200, buttonY, 240, Theme.ButtonMinHeight);
+        panel.sizeDelta = new Vector2(640, buttonY + Theme.ButtonMinHeight + 28);
+    }
+
+    /// <summary>The winner's cards as a row of small suit emblems under the winner's name.</summary>
+    private void ShowHand(OrvaneHand winner)
+    {
+        const float disc = 22f, gap = 4f;
+        var suits = m?.rdm?.suitsMap;
+        for (int i = 0; i < winner.cards.Count; i++)
+        {
+            OrvaneCardData card = winner.cards[i];
+            var emblem = winnerView.AddChild(new SuitEmblemView("handSuit" + i) { suit = card.suit, look = SuitLook.Of(card.suit, suits), raycastTarget = false });
+            emblem.SetRect(64 + i * (disc + gap), 44, disc, disc);
+            if (card.blanked)
+                emblem.tint = new Color(110, 110, 120);
+        }
+        if (winner.cards.Count > 0)
+            winnerView.nameLabel.SetOffsets(new Vector2(64, 6), new Vector2(-140, -30));
+    }
+
+    /// <summary>The back key and the new-game button: a new game with one empty player, then the module's landing screen.</summary>
+    public override void goBack()
+    {
+        if (m?.rdm == null || m.rsc == null)
+            return;
+        m.rdm.CreateNewGame();
+        m.rsc.showViewTemplate(m.rsc.landingScreenTemplate);
+    }
+}

@@ -1,0 +1,227 @@
+using System.Numerics;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Screens.Drag;
+using Mirelo.Platform.Drawing;
+using Mirelo.Platform.Input;
+using Mirelo.Platform.Loop;
+using Mirelo.Platform.Materials;
+using Mirelo.Platform.Nodes;
+using Mirelo.Platform.Services;
+using Mirelo.Platform.Widgets;
+using Mirelo.Platform.Widgets.Effects;
+using Mirelo.UI;
+
+namespace Mirelo.Orvane.Screens.Cards;
+
+/// <summary>
+/// The view of one card: its picture, name, text, suit, current strength, blanked state and
+/// whether effects raise or lower it. Pool views are reused for different cards; standalone views
+/// (dialogs, the drag preview) belong to no pool.
+/// </summary>
+public class OrvaneScoringCard : DraggableObject, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
+{
+    public const string NamePrefix = "card";
+
+    /// <summary>Desaturation of a blanked card's picture.</summary>
+    public const float BlankedDesaturation = 0.65f;
+
+    public static readonly Template<OrvaneScoringCard> Template = new(() => new OrvaneScoringCard());
+
+    public OrvaneCardData? cardData;
+    public Panel image;
+    public BlankedBand blankedImage;
+    public new CardPool? parent;
+    public Node subCardContainer;
+    public Node rt;
+    public Material cardMaterial = CardMaterials.Card;
+    public Material transformCardMaterial = CardMaterials.Transform;
+    public Material? materialInstance;
+    public Material? materialParent;
+    public StrengthBadge suitBG;
+    public Label scoreLabel;
+    public Label nameLabel;
+    public Label bodyLabel;
+    public Label suitLabel;
+    public DriftingMarks buffFX;
+    public DriftingMarks debuffFX;
+    public Color blankedColor = new(190, 190, 196);
+
+    public readonly CardFace face;
+    private readonly Panel hoverOutline;
+    private float hoverTarget;
+    private readonly Random random = new();
+    private Suit? shownSuit;
+    private string? shownNameKey;
+    private bool shownTransformed;
+
+    public OrvaneScoringCard() : base(NamePrefix)
+    {
+        AddChild(new Panel(DraggableAnimations.LiftPath) { color = new Color(0, 0, 0, 110), cornerRadius = 12, raycastTarget = false, alpha = 0 })
+            .Stretch(-4, 6, -4, -14);
+        AddChild(new Panel(DraggableAnimations.GlowPath) { color = Color.Transparent, outlineColor = Theme.Accent, outlineWidth = 4, cornerRadius = 14, raycastTarget = false, alpha = 0 })
+            .Stretch(-7, -7, -7, -7);
+        face = AddChild(new CardFace());
+        face.Stretch();
+        hoverOutline = AddChild(new Panel("hover") { color = Color.Transparent, outlineColor = Theme.TextPrimary.WithAlpha(0.85f), outlineWidth = 2, cornerRadius = 9, raycastTarget = false, alpha = 0 });
+        hoverOutline.Stretch(-3, -3, -3, -3);
+        infoPanel = AddChild(new Panel(DraggableAnimations.InfoPath) { color = Theme.Accent, cornerRadius = 15, shadow = true, raycastTarget = false, alpha = 0 });
+        infoPanel.anchorMin = infoPanel.anchorMax = new Vector2(0.5f, 1f);
+        infoPanel.pivot = new Vector2(0.5f, 0f);
+        infoPanel.anchoredPosition = new Vector2(0, 14);
+        infoPanel.sizeDelta = new Vector2(220, 34);
+        infoLabel = infoPanel.AddChild(new Label("infoLabel") { fontSize = Theme.CaptionSize + 2, fontStyle = FontStyle.Bold, alignment = TextAlign.Center, shrinkToFit = true, color = Theme.TextOnLight, raycastTarget = false });
+        infoLabel.Stretch(12, 0, 12, 0);
+
+        rt = this;
+        image = face.image;
+        blankedImage = face.blankedImage;
+        subCardContainer = face.subCardContainer;
+        suitBG = face.suitBG;
+        scoreLabel = face.scoreLabel;
+        nameLabel = face.nameLabel;
+        bodyLabel = face.bodyLabel;
+        suitLabel = face.suitLabel;
+        buffFX = face.buffFX;
+        debuffFX = face.debuffFX;
+    }
+
+    /// <summary>Binds the view to a card and a pool (none for a standalone view) and refreshes it.</summary>
+    public void Init(OrvaneCardData cd, CardPool? p)
+    {
+        m = Managers.Get();
+        cardData = cd;
+        parent = p;
+        rt = this;
+        subCardContainer.Visible = false;
+        name = NamePrefix + " " + (cd.catalogueCard ?? cd).id;
+        if (materialInstance != null)
+        {
+            materialInstance = null;
+            materialParent = null;
+        }
+        SetDragging(false);
+        shownSuit = null;
+        shownNameKey = null;
+        nameLabel.text = L(cd.cardName);
+        SetBody(L(cd.cardText));
+        RefreshScoring();
+    }
+
+    /// <summary>Redraws everything that scoring can change.</summary>
+    public void RefreshScoring()
+    {
+        OrvaneCardData? cd = cardData;
+        if (cd == null)
+            return;
+        var suits = m?.rdm?.suitsMap;
+        // Texts are looked up only when what they show has changed: a rescore usually leaves them alone.
+        if (cd.suit != shownSuit)
+        {
+            shownSuit = cd.suit;
+            face.SetLook(SuitLook.Of(cd.suit, suits));
+            suitLabel.text = L(cd.suit.ToString());
+            face.FitSuitTag();
+        }
+
+        buffFX.Visible = false;
+        debuffFX.Visible = false;
+        if (cd.modifier > 0)
+            buffFX.Visible = true;
+        else if (cd.modifier < 0)
+            debuffFX.Visible = true;
+        suitBG.trend = Math.Sign(cd.modifier);
+        scoreLabel.text = (cd.strength + cd.modifier).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        blankedImage.Visible = cd.blanked;
+        if (cd.blanked && blankedImage.label.text.Length == 0)
+            blankedImage.label.text = L("card.blanked");
+        image.tint = cd.blanked ? blankedColor : Color.White;
+        face.SetBlanked(cd.blanked);
+
+        OrvaneCardData? printed = cd.catalogueCard;
+        bool transformed = printed != null && cd.id != printed.id && printed.suit == Suit.Wild;
+        face.SetTransformed(transformed);
+        if (!ReferenceEquals(cd.cardName, shownNameKey) || transformed != shownTransformed)
+        {
+            shownNameKey = cd.cardName;
+            shownTransformed = transformed;
+            SetName(transformed && m?.rdm != null ? m.rdm.locCardName(cd) : L(cd.cardName));
+        }
+
+        Material needed = transformed ? transformCardMaterial : cardMaterial;
+        if (materialInstance != null && materialParent != needed)
+        {
+            materialInstance = null;
+            materialParent = null;
+        }
+        CardPictures pictures = CardPictures.Current;
+        Texture own = pictures.Get(cd, suits);
+        if (materialInstance == null)
+        {
+            materialInstance = needed.Copy();
+            materialParent = needed;
+            image.material = materialInstance;
+        }
+        image.texture = own;
+        materialInstance.SetFloat(CardMaterials.Desaturate, cd.blanked ? BlankedDesaturation : 0f);
+        if (transformed)
+        {
+            materialInstance.SetFloat(CardMaterials.TimeOffset, random.NextSingle());
+            materialInstance.SetTexture(CardMaterials.CardTex, own);
+            OrvaneCardData? stoodFor = m?.rdm != null && m.rdm.cardsMap.TryGetValue(cd.id, out var other) ? other : null;
+            materialInstance.SetTexture(CardMaterials.SubcardTex, stoodFor != null ? pictures.Get(stoodFor, suits) : own);
+        }
+        else
+        {
+            materialInstance.SetTexture(CardMaterials.MainTex, own);
+        }
+    }
+
+    public void OnClick()
+    {
+        if (parent == null)
+        {
+            DevLog.Warning("[OrvaneScoringCard] Darkness.....no...parent!!!");
+            return;
+        }
+        parent.CardClicked(this);
+    }
+
+    public void OnPointerClick(PointerEventData eventData) => OnClick();
+
+    public void OnPointerEnter(PointerEventData eventData) => hoverTarget = parent != null ? 1f : 0f;
+
+    public void OnPointerExit(PointerEventData eventData) => hoverTarget = 0f;
+
+    public override bool isInteractive => parent != null && activeInHierarchy && Visible;
+
+    protected override void Update()
+    {
+        float a = hoverOutline.alpha;
+        if (a != hoverTarget)
+        {
+            float step = Time.deltaTime / Theme.HoverDuration;
+            hoverOutline.alpha = a < hoverTarget ? MathF.Min(hoverTarget, a + step) : MathF.Max(hoverTarget, a - step);
+        }
+    }
+
+    protected override void OnDisable() => hoverTarget = hoverOutline.alpha = 0f;
+
+    private void SetName(string text)
+    {
+        if (nameLabel is Platform.Widgets.Eliding.ElidingLabel eliding)
+            eliding.fullText = text;
+        else
+            nameLabel.text = text;
+    }
+
+    private void SetBody(string text)
+    {
+        if (bodyLabel is Platform.Widgets.Eliding.ElidingLabel eliding)
+            eliding.fullText = text;
+        else
+            bodyLabel.text = text;
+    }
+
+    private string L(string key) => m?.l.L(key) ?? key;
+}

@@ -1,0 +1,87 @@
+using System.Globalization;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Screens.Cards;
+using Mirelo.Platform.Drawing;
+using Mirelo.Platform.Input;
+using Mirelo.Platform.Materials;
+using Mirelo.Platform.Nodes;
+using Mirelo.Platform.Services;
+using Mirelo.Platform.Widgets;
+using Mirelo.Platform.Widgets.Eliding;
+using Mirelo.UI;
+
+namespace Mirelo.Orvane.Screens.Dialogs;
+
+/// <summary>One card offered by a card choice dialog: the card as printed, ringed in the accent colour while it is the chosen one.</summary>
+public class AddCardView : UIView, IPointerClickHandler
+{
+    public const float CardWidth = 150f;
+    public const float CardHeight = 210f;
+    public const float Margin = 8f;
+    public const float Width = CardWidth + 2 * Margin;
+    public const float Height = CardHeight + 2 * Margin;
+
+    public static readonly Template<AddCardView> Template = new(() => new AddCardView());
+
+    public OrvaneCardData? cardData;
+    public new AddCardDialog? parent;
+    public Panel highlight;
+    public Panel image;
+    public Material cardMaterial = CardMaterials.Card;
+    public Material? materialInstance;
+    public Managers? m;
+    public Label scoreLabel;
+    public Label nameLabel;
+    public Label bodyLabel;
+    public Label suitLabel;
+
+    private readonly CardFace face;
+
+    public AddCardView() : base("addCardView")
+    {
+        raycastTarget = true;
+        sizeDelta = new System.Numerics.Vector2(Width, Height);
+        highlight = AddChild(new Panel("highlight") { color = Theme.Accent.WithAlpha(0.18f), outlineColor = Theme.Accent, outlineWidth = 3, cornerRadius = 14, raycastTarget = false, Visible = false });
+        highlight.Stretch();
+        face = AddChild(new CardFace());
+        face.Stretch(Margin, Margin, Margin, Margin);
+        image = face.image;
+        scoreLabel = face.scoreLabel;
+        nameLabel = face.nameLabel;
+        bodyLabel = face.bodyLabel;
+        suitLabel = face.suitLabel;
+    }
+
+    public void Init(OrvaneCardData cd, AddCardDialog p)
+    {
+        m = Managers.Get();
+        cardData = cd;
+        parent = p;
+        SetSelected(false);
+        name = OrvaneScoringCard.NamePrefix + " " + (cd.catalogueCard ?? cd).id;
+        var suits = m?.rdm?.suitsMap;
+        face.SetLook(SuitLook.Of(cd.suit, suits));
+        Texture picture = CardPictures.Current.Get(cd, suits);
+        materialInstance = cardMaterial.Copy();
+        materialInstance.SetTexture(CardMaterials.MainTex, picture);
+        image.material = materialInstance;
+        image.texture = picture;
+        scoreLabel.text = cd.strength.ToString(CultureInfo.InvariantCulture);
+        ((ElidingLabel)nameLabel).fullText = Text(cd.cardName);
+        ((ElidingLabel)bodyLabel).fullText = Text(cd.cardText);
+        suitLabel.text = m?.rdm != null ? m.rdm.locSuit(cd.suit) : cd.suit.ToString();
+        face.FitSuitTag();
+    }
+
+    public void SetSelected(bool isSelected) => highlight.Visible = isSelected;
+
+    public bool isSelected => highlight.Visible;
+
+    public void OnCardClicked() => parent?.OnCardClicked(this);
+
+    public void OnPointerClick(PointerEventData eventData) => OnCardClicked();
+
+    public override bool isInteractive => true;
+
+    private string Text(string key) => m?.l.L(key) ?? key;
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Mirelo.Orvane.Data;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Screens.Suits;
+using Mirelo.Platform.Nodes;
+
+namespace Mirelo.Orvane.Screens.Dialogs;
+
+/// <summary>The card choice with a suit strip above the row: choosing a suit shows that suit's offered cards and chooses the first of them.</summary>
+public class AddCardWithSuitDialog : AddCardDialog
+{
+    public const float StripHeight = 72f;
+
+    public static new readonly Template<AddCardWithSuitDialog> Template = new(() => BuildWithSuits(new AddCardWithSuitDialog()));
+
+    public SuitSelector suitSelector = null!;
+    public AddCardsSuitDelegate suitDelegate = null!;
+    public readonly Dictionary<Suit, List<OrvaneCardData>> suitMap = new();
+
+    protected AddCardWithSuitDialog() : base("addCardWithSuitDialog")
+    {
+    }
+
+    /// <summary>Groups the cards by suit, in the order the suits first appear, and lets the strip choose the first suit.</summary>
+    public override void initializeCards(List<OrvaneCardData> dataSource)
+    {
+        var order = new List<SuitData>();
+        foreach (OrvaneCardData card in dataSource)
+        {
+            if (!suitMap.TryGetValue(card.suit, out List<OrvaneCardData>? list))
+            {
+                suitMap[card.suit] = list = new List<OrvaneCardData>();
+                order.Add(m?.rdm != null && m.rdm.suitsMap.TryGetValue(card.suit, out SuitData? record) ? record : new SuitData { suit = card.suit, suitName = card.suit.ToString() });
+            }
+            list.Add(card);
+        }
+        suitDelegate.Init(order, this);
+        suitSelector.Init();
+    }
+
+    public void OnSelect(Suit suit)
+    {
+        if (!suitMap.TryGetValue(suit, out List<OrvaneCardData>? cards))
+            return;
+        InstantiateCards(cards);
+        if (views.Count > 0)
+            OnCardClicked(views[0]);
+        scrollRect.normalizedPosition = Vector2.Zero;
+    }
+
+    protected override float HeaderHeight => StripHeight + 8f;
+
+    protected override void LayoutHeader(float y, float inner) => suitSelector.SetRect(UI.DialogLook.Padding, y, inner, StripHeight);
+
+    private static AddCardWithSuitDialog BuildWithSuits(AddCardWithSuitDialog dialog)
+    {
+        Build(dialog);
+        dialog.suitDelegate = new AddCardsSuitDelegate();
+        dialog.suitSelector = dialog.panel!.AddChild(new SuitSelector(dialog.suitDelegate));
+        dialog.layoutGroup.childAlignment = Platform.Widgets.TextAnchor.MiddleLeft;
+        return dialog;
+    }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Mirelo.Orvane.Rules;
+using Mirelo.Platform.Nodes;
+using Mirelo.Platform.Widgets;
+using Mirelo.UI;
+
+namespace Mirelo.Orvane.Screens.Dialogs;
+
+/// <summary>The choice of a suit from a grid of suits; the first is chosen to begin with. Answer 0 returns <see cref="selectedSuit"/>, a cancel leaves it <c>None</c>.</summary>
+public class PickSuitDialog : ConfirmDialog
+{
+    public const float PanelWidth = 760f;
+    public const float Spacing = 10f;
+
+    public static readonly Template<PickSuitDialog> Template = new(() => Build(new PickSuitDialog()));
+
+    public Suit selectedSuit = Suit.None;
+    public ITemplate<SuitView> suitViewTemplate = SuitView.Template;
+    public GridLayoutGroup suitViewContainer = null!;
+    public SuitView? selectedView;
+    public readonly List<SuitView> views = new();
+    public Managers? m;
+
+    protected PickSuitDialog() : base("pickSuitDialog")
+    {
+    }
+
+    /// <summary>One item per suit, the first chosen; <paramref name="required"/> changes nothing (the cancel button stays as laid out).</summary>
+    public void Init(List<Suit> dataSource, bool required, string localizedInfo)
+    {
+        m = Managers.Get();
+        foreach (Suit s in dataSource)
+        {
+            SuitView view = suitViewContainer.AddChild(suitViewTemplate.Instantiate());
+            view.Init(s, this);
+            views.Add(view);
+        }
+        if (views.Count > 0)
+            OnSuitClicked(views[0]);
+        if (titleLabel != null)
+            titleLabel.text = localizedInfo;
+        if (confirmButtonLabel != null)
+            confirmButtonLabel.text = m?.l.L("choose.suit") ?? "choose.suit";
+        if (cancelButtonLabel != null)
+            cancelButtonLabel.text = m?.l.L("cancel") ?? "cancel";
+        LayoutPanel();
+    }
+
+    public void OnSuitClicked(SuitView view)
+    {
+        selectedView?.SetSelected(false);
+        selectedView = view;
+        view.SetSelected(true);
+    }
+
+    /// <summary>Bound to the confirm button.</summary>
+    public void OnSelectCard()
+    {
+        if (selectedView == null)
+        {
+            m?.ui?.okDialog(null, "no.suit.selected.title", "no.suit.selected.body", "ok");
+            return;
+        }
+        selectedSuit = selectedView.suit;
+        closeModal(0);
+    }
+
+    /// <summary>Bound to the cancel button.</summary>
+    public void OnCancel()
+    {
+        selectedSuit = Suit.None;
+        closeModal(1);
+    }
+
+    protected override void LayoutPanel()
+    {
+        if (panel == null)
+            return;
+        float inner = PanelWidth - 2 * DialogLook.Padding;
+        float y = DialogLook.Padding;
+        if (titleLabel != null)
+            y = PlaceTitle(titleLabel, y, inner);
+        int columns = Math.Max(1, (int)((inner + Spacing) / (SuitView.Width + Spacing)));
+        int rows = (int)MathF.Ceiling(views.Count / (float)columns);
+        float gridHeight = rows * SuitView.Height + Math.Max(0, rows - 1) * Spacing;
+        suitViewContainer.SetRect(DialogLook.Padding, y, inner, gridHeight);
+        y += gridHeight + DialogLook.ButtonGap;
+        float w = DialogLook.SingleButtonWidth;
+        cancelButton?.SetRect(PanelWidth / 2 - DialogLook.ButtonSpacing / 2 - w, y, w, Theme.ButtonMinHeight);
+        confirmButton?.SetRect(PanelWidth / 2 + DialogLook.ButtonSpacing / 2, y, w, Theme.ButtonMinHeight);
+        panel.sizeDelta = new Vector2(PanelWidth, y + Theme.ButtonMinHeight + DialogLook.Padding);
+    }
+
+    private static PickSuitDialog Build(PickSuitDialog dialog)
+    {
+        Panel panel = DialogLook.AddPanel(dialog, PanelWidth, 420);
+        dialog.panel = panel;
+        dialog.titleLabel = DialogLook.AddTitle(panel);
+        dialog.titleLabel.fontSize = Theme.HeadingSize;
+        dialog.suitViewContainer = panel.AddChild(new GridLayoutGroup("suitViewContainer")
+        {
+            cellSize = new Vector2(SuitView.Width, SuitView.Height),
+            spacing = new Vector2(Spacing, Spacing),
+            childAlignment = TextAnchor.UpperCenter,
+        });
+        dialog.cancelButton = DialogLook.AddSecondaryButton(panel, "cancelButton");
+        dialog.cancelButtonLabel = dialog.cancelButton.label;
+        dialog.cancelButton.onClick += dialog.OnCancel;
+        dialog.confirmButton = DialogLook.AddPrimaryButton(panel, "confirmButton");
+        dialog.confirmButtonLabel = dialog.confirmButton.label;
+        dialog.confirmButton.onClick += dialog.OnSelectCard;
+        return dialog;
+    }
+}

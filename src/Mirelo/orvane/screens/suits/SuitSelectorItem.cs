@@ -1,0 +1,152 @@
+using System.Numerics;
+using Mirelo.Orvane.Data;
+using Mirelo.Orvane.Screens.Cards;
+using Mirelo.Platform.Animation;
+using Mirelo.Platform.Loop;
+using Mirelo.Platform.Nodes;
+using Mirelo.Platform.Widgets;
+using Mirelo.UI;
+
+namespace Mirelo.Orvane.Screens.Suits;
+
+/// <summary>
+/// One suit of the strip: its emblem, widening while the finger is on it (highlighted) and a
+/// little less while it is the selected suit. Its name is kept hidden for the tooltip to read.
+/// </summary>
+public class SuitSelectorItem : Node, ILayoutElement
+{
+    public const float IconSize = 52f;
+    public const float Height = 64f;
+    public const string HighlightParameter = "Highlight";
+    public const string SelectedParameter = "Selected";
+    public const string TransitionInTrigger = "TransitionIn";
+
+    public static readonly Template<SuitSelectorItem> Template = new(() => new SuitSelectorItem());
+
+    private static readonly AnimatorController Controller = BuildController();
+
+    public SuitEmblemView image;
+    public Label label;
+    public Panel highlight;
+    public new SuitSelector? parent;
+    public SuitData? data;
+    public DragScrollElement drag;
+    public ILayoutElement layout;
+    public Managers? m;
+    public float targetSize;
+    public float inertia = 0.1f;
+    public float highlightSize = 200f;
+    public float selectedSize = 100f;
+    public Animator anim;
+
+    private readonly Panel selectedBack;
+    private float width;
+
+    public SuitSelectorItem() : base("suitItem")
+    {
+        selectedBack = AddChild(new Panel("selectedBack") { color = Theme.SurfaceRaised, cornerRadius = 16, outlineWidth = 2, outlineColor = Theme.Accent, raycastTarget = false, alpha = 0 });
+        selectedBack.Stretch(2, 4, 2, 4);
+        highlight = AddChild(new Panel("highlight") { color = Theme.Accent.WithAlpha(0.25f), cornerRadius = 18, outlineWidth = 3, outlineColor = Theme.Accent, raycastTarget = false, alpha = 0 });
+        highlight.Stretch(0, 0, 0, 0);
+        image = AddChild(new SuitEmblemView());
+        image.Place(new Vector2(0.5f, 0.5f), IconSize, IconSize);
+        label = AddChild(new Label("label") { Visible = false, raycastTarget = false });
+        drag = AddChild(new DragScrollElement("drag"));
+        drag.Stretch();
+        layout = this;
+        anim = AddAnimator(Controller);
+    }
+
+    public float minWidth => IconSize + 12f;
+    public float preferredWidth => width;
+    public float flexibleWidth => 0;
+    public float minHeight => Height;
+    public float preferredHeight => Height;
+    public float flexibleHeight => 0;
+
+    public void Init(SuitData d, SuitSelector p)
+    {
+        m = Managers.Get();
+        parent = p;
+        data = d;
+        image.suit = d.suit;
+        image.look = SuitLook.FromFrame(SuitLook.ToColor(d.bannerColor));
+        label.Visible = false;
+        highlight.Visible = false;
+        label.text = m?.l.L(d.suitName) ?? d.suitName;
+        drag.OnHighlight.Add(Highlight);
+        drag.OnUnhighlight.Add(Unhighlight);
+        drag.OnSelect.Add(Select);
+        drag.OnDeselect.Add(Deselect);
+        name = d.suitName;
+    }
+
+    public void TransitionIn() => anim.SetTrigger(TransitionInTrigger);
+
+    public void Highlight()
+    {
+        anim.SetBool(HighlightParameter, true);
+        targetSize = highlightSize;
+        parent?.Highlight(this);
+        parent?.Select(this);
+    }
+
+    public void Unhighlight()
+    {
+        anim.SetBool(HighlightParameter, false);
+        targetSize = 0;
+    }
+
+    public void Select()
+    {
+        anim.SetBool(SelectedParameter, true);
+        Unhighlight();
+        targetSize = selectedSize;
+        parent?.Select(this);
+    }
+
+    public void Deselect()
+    {
+        anim.SetBool(SelectedParameter, false);
+        targetSize = 0;
+    }
+
+    public override string? displayText => label.text;
+
+    public override bool isInteractive => true;
+
+    protected override void Update()
+    {
+        if (MathF.Abs(width - targetSize) > 0.01f)
+            width += (targetSize - width) * inertia;
+        else
+            width = targetSize;
+        bool lit = anim.GetBool(HighlightParameter), chosen = anim.GetBool(SelectedParameter);
+        highlight.Visible = true;
+        highlight.alpha = Ease(highlight.alpha, lit ? 1f : 0f);
+        selectedBack.alpha = Ease(selectedBack.alpha, chosen && !lit ? 1f : 0f);
+        float size = IconSize * (lit ? 1.25f : 1f);
+        Vector2 current = image.sizeDelta;
+        image.sizeDelta = current + (new Vector2(size, size) - current) * 0.25f;
+    }
+
+    private static float Ease(float value, float target)
+    {
+        float step = Time.deltaTime / Theme.HoverDuration;
+        return value < target ? MathF.Min(target, value + step) : MathF.Max(target, value - step);
+    }
+
+    private static AnimatorController BuildController()
+    {
+        var c = new AnimatorController()
+            .AddParameter(HighlightParameter, AnimatorParameterType.Bool)
+            .AddParameter(SelectedParameter, AnimatorParameterType.Bool)
+            .AddParameter(TransitionInTrigger, AnimatorParameterType.Trigger);
+        AnimatorState shown = c.AddState("Shown");
+        var enterClip = new AnimationClip("Enter", 0.3f).Tween("", AnimatedProperty.Alpha, 0f, 1f, Easing.OutCubic);
+        AnimatorState enter = c.AddState("Enter", enterClip);
+        c.AddAnyStateTransition(enter).When(TransitionInTrigger).canTransitionToSelf = true;
+        c.AddTransition(enter, shown).AfterExitTime();
+        return c;
+    }
+}

@@ -1,0 +1,64 @@
+using Mirelo.Orvane.Data;
+using Mirelo.Platform.Nodes;
+using Mirelo.Platform.Scenes;
+using Mirelo.Platform.Services;
+using Mirelo.Scenes;
+using Mirelo.Shell.Commands;
+using Mirelo.Shell.Landing;
+
+namespace Mirelo.Orvane.SelfTest;
+
+/// <summary>
+/// Builds the self-test scene: the shipped catalogue and suites, a data manager that saves to the
+/// test file only, and the view that runs the harness. A catalogue or suite that cannot be used
+/// is shown on the view instead of a run.
+/// </summary>
+public sealed class OrvaneTestSceneBuilder : ISceneBuilder
+{
+    public string sceneName => SceneNames.OrvaneTest;
+
+    public Node Build()
+    {
+        SceneScaffold scaffold = SceneScaffold.Create(sceneName);
+        scaffold.content.AddChild(new SetFrameRate { frameRate = LandingSceneBuilder.TargetFrameRate });
+        scaffold.AddHomeButton();
+        scaffold.ui.showView(BuildView(scaffold));
+        return scaffold.root;
+    }
+
+    private static OrvaneTestingHarnessView BuildView(SceneScaffold scaffold)
+    {
+        string cataloguePath = Path.Combine(AppPaths.streamingAssetsPath, "orvane", "catalogue.json");
+        OrvaneCatalogue catalogue;
+        try
+        {
+            catalogue = CatalogueReader.ReadFile(cataloguePath);
+        }
+        catch (CatalogueException e)
+        {
+            return new OrvaneTestingHarnessView(null, null, $"catalogue {cataloguePath}: {e.Message}");
+        }
+
+        var rdm = new OrvaneDataManager(catalogue, AppPaths.persistentDataPath, OrvaneTestingHarness.TestFileName);
+        var suites = new List<OrvaneTestSuite>();
+        foreach (string path in SelftestCommand.ShippedSuites())
+        {
+            try
+            {
+                suites.AddRange(TestSuiteReader.ReadFile(path, rdm.cardsMap));
+            }
+            catch (TestSuiteException e)
+            {
+                return new OrvaneTestingHarnessView(null, null, $"suite file {path}: {e.Message}");
+            }
+        }
+
+        var m = scaffold.m;
+        m.rdm = rdm;
+        // Every test hand starts from a new game, so the test file of an earlier run is never read.
+        rdm.m = m;
+        rdm.SortCatalogue();
+        rdm.CreateNewGame();
+        return new OrvaneTestingHarnessView(new OrvaneTestingHarness(m, suites), rdm);
+    }
+}

@@ -1,9 +1,0 @@
-namespace Mirelo.Rules;
-
-/// <summary>Whether clearing a card's penalties switches an effect off (<see cref="Penalty"/>) or not.</summary>
-public enum EffectCategory
-{
-    None = 0,
-    Bonus = 1,
-    Penalty = 2,
-}

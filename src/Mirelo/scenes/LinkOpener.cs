@@ -1,0 +1,62 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
+using Mirelo.Platform.Services;
+
+namespace Mirelo.Scenes;
+
+/// <summary>
+/// Opens web links in the desktop's browser. Only http and https links are opened, and the link
+/// goes to the desktop's opener as a single argument, never through a shell, so a link cannot
+/// smuggle in a command or an option.
+/// </summary>
+public sealed class LinkOpener
+{
+    private readonly Action<ProcessStartInfo> start;
+
+    public LinkOpener(Action<ProcessStartInfo> start) => this.start = start;
+
+    /// <summary>The opener used by the running app: starts the desktop's opener process.</summary>
+    public static LinkOpener Desktop { get; } = new(info => Process.Start(info)?.Dispose());
+
+    /// <summary>Opens <paramref name="url"/>; returns false (and logs why) when it was refused or failed.</summary>
+    public bool Open(string? url)
+    {
+        if (!TryGetWebLink(url, out Uri? link))
+        {
+            DevLog.Warning($"[LinkOpener] Not opening '{url}': only http and https links are opened.");
+            return false;
+        }
+        try
+        {
+            start(StartInfoFor(link));
+            return true;
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            DevLog.Warning($"[LinkOpener] Could not open {link.AbsoluteUri}: {e.Message}");
+            return false;
+        }
+    }
+
+    public static bool TryGetWebLink(string? url, [NotNullWhen(true)] out Uri? link)
+    {
+        link = null;
+        if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url.Trim(), UriKind.Absolute, out Uri? parsed))
+            return false;
+        if ((parsed.Scheme != Uri.UriSchemeHttp && parsed.Scheme != Uri.UriSchemeHttps) || parsed.Host.Length == 0)
+            return false;
+        link = parsed;
+        return true;
+    }
+
+    /// <summary>The opener process for a checked link: xdg-open on Linux, open on macOS, the shell-less start on Windows.</summary>
+    public static ProcessStartInfo StartInfoFor(Uri link)
+    {
+        if (OperatingSystem.IsWindows())
+            return new ProcessStartInfo(link.AbsoluteUri) { UseShellExecute = true };
+        var info = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+        info.ArgumentList.Add(link.AbsoluteUri);
+        return info;
+    }
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Mirelo.Platform.Backends;
+using Mirelo.Platform.Drawing;
+using Mirelo.Platform.Nodes;
+using Mirelo.Platform.Widgets;
+
+namespace Mirelo.Shell.Landing;
+
+/// <summary>The landing menu's quiet backdrop: two soft glows and a scatter of faint stars over the night gradient.</summary>
+public sealed class LandingBackdrop : Node
+{
+    private const int GlowSteps = 22;
+    private static readonly Color Warm = Color.Hex("#E8A33D");
+    private static readonly Color Cool = Color.Hex("#3F8FC9");
+
+    // Fixed star positions (fractions of the window) so the picture is the same on every start.
+    private static readonly Vector3[] Stars = MakeStars(42);
+
+    public LandingBackdrop(string name = "backdrop") : base(name)
+    {
+    }
+
+    protected override void Draw(IRenderer renderer, float alpha)
+    {
+        Rect r = Rect;
+        float s = worldScale.Y;
+        DrawGlow(renderer, new Vector2(r.x + r.width * 0.14f, r.y + r.height * 0.18f), 440 * s, Warm, alpha * 1.3f);
+        DrawGlow(renderer, new Vector2(r.x + r.width * 0.88f, r.y + r.height * 0.92f), 520 * s, Cool, alpha);
+        Color star = Theme.TextSecondary;
+        foreach (Vector3 p in Stars)
+            renderer.DrawCircle(new Vector2(r.x + p.X * r.width, r.y + p.Y * r.height), (0.8f + p.Z) * s, star.Fade(alpha * (0.12f + p.Z * 0.12f)));
+    }
+
+    private static void DrawGlow(IRenderer renderer, Vector2 center, float radius, Color color, float alpha)
+    {
+        // Concentric bands, each a step brighter towards the centre; every pixel is drawn once.
+        float band = radius / GlowSteps;
+        for (int i = 0; i < GlowSteps; i++)
+        {
+            float outer = radius - i * band;
+            Color c = color.WithAlpha((i + 1) * alpha / 255f);
+            if (i == GlowSteps - 1)
+                renderer.DrawCircle(center, outer, c);
+            else
+                renderer.DrawRing(center, outer - band, outer, c);
+        }
+    }
+
+    private static Vector3[] MakeStars(int count)
+    {
+        var random = new Random(7);
+        var stars = new Vector3[count];
+        for (int i = 0; i < count; i++)
+            stars[i] = new Vector3((float)random.NextDouble(), (float)random.NextDouble(), (float)random.NextDouble() * 1.2f);
+        return stars;
+    }
+}

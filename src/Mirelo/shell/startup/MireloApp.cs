@@ -1,0 +1,46 @@
+using Mirelo.Platform.Hosting;
+using Mirelo.Platform.Services;
+using Mirelo.Platform.Services.Sound;
+using Mirelo.Settings;
+using Mirelo.Shell.Commands;
+using Mirelo.Shell.Update;
+using Mirelo.Sound;
+
+namespace Mirelo.Shell.Startup;
+
+/// <summary>Runs the app in its window with the options of the command line.</summary>
+public static class MireloApp
+{
+    public static int Run(CommandLineOptions options)
+    {
+        var host = new AppOptions
+        {
+            title = "Mirelo",
+            width = options.Width,
+            height = options.Height,
+            dataDir = options.DataDir,
+            firstScene = options.Scene,
+            screenshotFile = options.ScreenshotFile,
+            screenshotAfter = (float)options.ScreenshotAfter,
+        };
+        App app;
+        try
+        {
+            app = new App(host);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Console.Error.WriteLine($"Mirelo could not open its window: {e.Message}");
+            Console.Error.WriteLine("On a machine without a display, run it under xvfb-run.");
+            return 1;
+        }
+        using (app)
+        {
+            DevLog.Info($"[MireloApp] Mirelo {AppVersion.Current} starting in {options.Width}x{options.Height}, data in {AppPaths.persistentDataPath}.");
+            UpdateEndpoint.Configure(options.UpdateUrl, Environment.GetEnvironmentVariable(UpdateEndpoint.EnvironmentVariable));
+            using SoundService sound = SoundHost.Install(app.scenes);
+            SceneRegistration.RegisterAll(app.scenes);
+            return app.Run();
+        }
+    }
+}

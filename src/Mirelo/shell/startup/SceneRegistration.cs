@@ -1,0 +1,19 @@
+using Mirelo.Orvane.Screens;
+using Mirelo.Orvane.SelfTest;
+using Mirelo.Platform.Scenes;
+using Mirelo.Shell.Landing;
+using Mirelo.Zindo;
+
+namespace Mirelo.Shell.Startup;
+
+/// <summary>Registers the app's scenes with the scene loader.</summary>
+public static class SceneRegistration
+{
+    public static void RegisterAll(SceneLoader scenes)
+    {
+        scenes.Register(new LandingSceneBuilder());
+        scenes.Register(new OrvaneSceneBuilder());
+        scenes.Register(new ZindoSceneBuilder());
+        scenes.Register(new OrvaneTestSceneBuilder());
+    }
+}

@@ -1,0 +1,29 @@
+using Mirelo.Platform.Loop;
+using Mirelo.Platform.Nodes;
+using Mirelo.Platform.Scenes;
+using Mirelo.Platform.Services;
+using Mirelo.Platform.Services.Sound;
+
+namespace Mirelo.Sound;
+
+/// <summary>
+/// Puts the app's sounds on the audio device for the run (silent when there is none) and steps
+/// them every frame from a node that survives scene loads.
+/// </summary>
+public sealed class SoundHost : Node
+{
+    private SoundHost() : base("soundHost")
+    {
+    }
+
+    /// <summary>Loads the shipped sound data, opens the device and starts stepping the service on <paramref name="scenes"/>' loop.</summary>
+    public static SoundService Install(SceneLoader scenes)
+    {
+        var catalog = SoundCatalog.Load(Path.Combine(AppPaths.streamingAssetsPath, "sounds", "sounds.json"));
+        SoundService.Current = SoundService.OnDevice(catalog);
+        scenes.DontDestroyOnLoad(new SoundHost());
+        return SoundService.Current;
+    }
+
+    protected override void Update() => SoundService.Current.Update(Time.deltaTime);
+}

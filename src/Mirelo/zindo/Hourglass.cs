@@ -1,0 +1,406 @@
+using System.Numerics;
+using Mirelo.Platform.Animation;
+using Mirelo.Platform.Backends;
+using Mirelo.Platform.Drawing;
+using Mirelo.Platform.Loop;
+using Mirelo.Platform.Nodes;
+using Mirelo.Platform.Services.Particles;
+using Mirelo.Platform.Widgets;
+using Mirelo.UI;
+
+namespace Mirelo.Zindo;
+
+/// <summary>
+/// The hourglass of the distraction phase: draws the glass in its wooden frame with the sand of its
+/// clock, the falling stream and puffs of dust, and plays the flip, shake, loss and win motions.
+/// Its motions stand still while the phase is paused.
+/// </summary>
+public class Hourglass : Node
+{
+    public const float FlipSeconds = 0.7f;
+    public const float LoseSeconds = 1.8f;
+    private const float ShakeSeconds = 0.45f;
+    private const int Strips = 36;
+
+    private static readonly Color Wood = Color.Hex("#8C6A43");
+    private static readonly Color WoodLight = Color.Hex("#B08A5A");
+    private static readonly Color WoodDark = Color.Hex("#5E4630");
+    private static readonly Color Glass = Color.Hex("#B9D4F0");
+    private static readonly Color Sand = Color.Hex("#E8C07A");
+    private static readonly Color SandDark = Color.Hex("#C99A52");
+    private static readonly Color Gold = Color.Hex("#F2B65A");
+
+    private readonly float[] volumeTable = new float[Strips + 1];
+    private readonly Vector2[] quad = new Vector2[4];
+    private readonly Vector2[] octagon = new Vector2[8];
+    private float animSpeed = 1;
+    private bool flipMidDone;
+    private float shakeTime = -1;
+    private float winTime = -1;
+    private bool winPlaying;
+    private int flips;
+
+    /// <summary>The sand falling through the neck, in units of the glass's half height.</summary>
+    public readonly ParticleEmitter stream = new(48, seed: 5)
+    {
+        rate = 70, minLifetime = 0.5f, maxLifetime = 0.5f, minSpeed = 0.15f, maxSpeed = 0.3f,
+        direction = MathF.PI / 2, spread = 0.08f, gravity = new Vector2(0, 5f), minStartSize = 0.012f, maxStartSize = 0.022f,
+    };
+
+    /// <summary>Dust puffs, restarted by <see cref="MakePoof"/>.</summary>
+    public readonly ParticleEmitter[] poofs =
+    [
+        new(24, seed: 9)
+        {
+            burst = 18, minLifetime = 0.35f, maxLifetime = 0.7f, minSpeed = 0.3f, maxSpeed = 0.9f,
+            direction = -MathF.PI / 2, spread = 1.3f, drag = 3, minStartSize = 0.02f, maxStartSize = 0.05f,
+        },
+    ];
+
+    private readonly ParticleEmitter sparkles = new(40, seed: 13)
+    {
+        burst = 36, minLifetime = 0.8f, maxLifetime = 1.6f, minSpeed = 0.4f, maxSpeed = 1.4f,
+        spread = MathF.PI, drag = 1.6f, gravity = new Vector2(0, 0.6f), minStartSize = 0.015f, maxStartSize = 0.035f,
+    };
+
+    public Hourglass(HourglassClock clock, string name = "hourglass") : base(name)
+    {
+        this.clock = clock;
+        anim = AddAnimator(BuildController());
+        clock.Flipping += () => anim.SetTrigger("Flip");
+        clock.Losing += () => anim.SetTrigger("Lose");
+        clock.Advanced += f => timeWindows?.Evaluate(f);
+        float sum = 0;
+        for (int i = Strips - 1; i >= 0; i--)
+        {
+            float w = HalfWidth((i + 0.5f) / Strips);
+            sum += w * w;
+            volumeTable[i] = sum;
+        }
+        for (int i = 0; i <= Strips; i++)
+            volumeTable[i] = i < Strips ? volumeTable[i] / sum : 0;
+    }
+
+    public HourglassClock clock { get; }
+
+    /// <summary>The hourglass's own state machine: triggers "Flip", "Lose", boolean "UpsideDown"; states "Run", "Flip", "Lose".</summary>
+    public readonly Animator anim;
+
+    private static AnimatorController BuildController()
+    {
+        var c = new AnimatorController()
+            .AddParameter("Flip", AnimatorParameterType.Trigger)
+            .AddParameter("Lose", AnimatorParameterType.Trigger)
+            .AddParameter("UpsideDown", AnimatorParameterType.Bool);
+        var run = c.AddState("Run", new AnimationClip("run", 1, loop: true));
+        var flip = c.AddState("Flip", new AnimationClip("flip", FlipSeconds)
+            .Event(FlipSeconds / 2, nameof(OnFlip))
+            .Event(FlipSeconds, nameof(OnFlipDone)));
+        var lose = c.AddState("Lose", new AnimationClip("lose", LoseSeconds).Event(LoseSeconds, nameof(OnLoseDone)));
+        c.AddTransition(run, flip).When("Flip");
+        c.AddTransition(flip, run).AfterExitTime(1);
+        c.AddTransition(run, lose).When("Lose");
+        c.AddTransition(flip, lose).When("Lose");
+        return c;
+    }
+
+    /// <summary>Time windows evaluated on the clock's fraction.</summary>
+    public TimeWindowEvents? timeWindows;
+
+    /// <summary>Raised when the losing motion has finished.</summary>
+    public event Action? LoseFinished;
+
+    /// <summary>Raised half-way through a flip, when the sand is re-aimed.</summary>
+    public event Action? FlipTurned;
+
+    public int flipCount => flips;
+
+    public bool isFlipping => anim.GetCurrentAnimatorStateInfo().IsName("Flip");
+
+    public bool isLosing => anim.GetCurrentAnimatorStateInfo().IsName("Lose");
+
+    /// <summary>Seconds into the losing motion, or -1.</summary>
+    private float LoseTime => isLosing ? anim.GetCurrentAnimatorStateInfo().normalizedTime * LoseSeconds : -1;
+
+    public override string? displayText => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"flips:{flips} {(clock.upsideDown ? "upside-down" : "upright")} sand:{Math.Clamp(clock.Fraction, 0, 1):0.00}{(isFlipping ? " flipping" : "")}{(isLosing ? " losing" : "")}");
+
+    public void Play() => clock.Play();
+
+    /// <summary>Pauses the clock and freezes the hourglass's motions; the win motions are not touched.</summary>
+    public void SetPaused(bool newVal)
+    {
+        clock.SetPaused(newVal);
+        animSpeed = newVal ? 0 : 1;
+        anim.speed = animSpeed;
+    }
+
+    public void Flip() => clock.Flip();
+
+    /// <summary>Half-way through the flip: from here the sand is drawn as it lies after the flip.</summary>
+    public void OnFlip()
+    {
+        flipMidDone = true;
+        FlipTurned?.Invoke();
+    }
+
+    public void OnFlipDone()
+    {
+        flipMidDone = false;
+        flips++;
+        clock.OnFlipDone();
+        anim.SetBool("UpsideDown", clock.upsideDown);
+        MakePoof();
+    }
+
+    /// <summary>End of the losing motion.</summary>
+    public void OnLoseDone() => LoseFinished?.Invoke();
+
+    public void Lose() => clock.Lose();
+
+    public void OutOfTime() => clock.OutOfTime();
+
+    public void Shake() => shakeTime = 0;
+
+    public void MakePoof()
+    {
+        foreach (var poof in poofs)
+        {
+            poof.SetActive(false);
+            poof.SetActive(true);
+        }
+    }
+
+    /// <summary>The phase is won: the glass glows and sparkles.</summary>
+    public void OnConfirmWin()
+    {
+        winPlaying = true;
+        winTime = 0;
+        sparkles.SetActive(true);
+    }
+
+    protected override void Start()
+    {
+        foreach (var poof in poofs)
+            poof.SetActive(false);
+    }
+
+    protected override void Update() => Advance(Time.deltaTime);
+
+    /// <summary>One frame of the hourglass's motions; the state machine steps on its own after it.</summary>
+    public void Advance(float deltaTime)
+    {
+        float dt = deltaTime * animSpeed;
+        if (shakeTime >= 0)
+        {
+            shakeTime += dt;
+            if (shakeTime > ShakeSeconds)
+                shakeTime = -1;
+        }
+        if (winPlaying)
+            winTime += deltaTime;
+        stream.SetActive(clock.isPlaying && TopSand > 0.001f);
+        stream.Update(dt);
+        foreach (var poof in poofs)
+            poof.Update(dt);
+        sparkles.Update(winPlaying ? deltaTime : 0);
+    }
+
+    /// <summary>Share of the sand in the upper bulb as it is drawn now.</summary>
+    private float TopSand => isFlipping && flipMidDone
+        ? Math.Clamp(clock.Fraction, 0, 1)
+        : Math.Clamp(1 - clock.Fraction, 0, 1);
+
+    /// <summary>Half width of a bulb at u, from 0 at the plate to 1 at the neck, as a share of the glass's half width.</summary>
+    private static float HalfWidth(float u)
+    {
+        const float neck = 0.07f;
+        float body = MathF.Pow(MathF.Sin(MathF.PI / 2 * Math.Clamp((1 - u) / 0.82f, 0, 1)), 0.85f);
+        float shoulder = u < 0.14f ? MathF.Sqrt(1 - 0.3f * MathF.Pow((0.14f - u) / 0.14f, 2)) : 1;
+        return neck + (1 - neck) * body * shoulder;
+    }
+
+    /// <summary>
+    /// The level u (0 at the plate, 1 at the neck) at which a bulb's sand stands when the part of the
+    /// bulb between that level and the neck holds <paramref name="share"/> of all the sand.
+    /// </summary>
+    private float LevelFor(float share)
+    {
+        share = Math.Clamp(share, 0, 1);
+        for (int i = 0; i < Strips; i++)
+        {
+            float a = volumeTable[i], b = volumeTable[i + 1];
+            if (share >= b)
+                return (i + (a - share) / Math.Max(1e-6f, a - b)) / Strips;
+        }
+        return 1;
+    }
+
+    protected override void Draw(IRenderer r, float alpha)
+    {
+        Rect box = Rect;
+        float s = MathF.Min(box.width / 0.72f, box.height) / 2;
+        Vector2 c = box.center;
+        float angle = 0;
+        var state = anim.GetCurrentAnimatorStateInfo();
+        float loseTime = LoseTime;
+        if (state.IsName("Flip"))
+        {
+            float x = Math.Clamp(state.normalizedTime, 0, 1);
+            float eased = x < 0.5f ? 4 * x * x * x : 1 - MathF.Pow(-2 * x + 2, 3) / 2;
+            angle = eased * MathF.PI - (flipMidDone ? MathF.PI : 0);
+        }
+        if (shakeTime >= 0)
+            angle += MathF.Sin(shakeTime * 40) * 0.06f * (1 - shakeTime / ShakeSeconds);
+        if (loseTime >= 0 && loseTime < LoseSeconds)
+        {
+            float k = 1 - loseTime / LoseSeconds;
+            c += new Vector2(MathF.Sin(loseTime * 53) * 6 * k, MathF.Cos(loseTime * 41) * 3 * k) * (s / 170);
+        }
+        var P = new Placement(c, new Vector2(MathF.Cos(angle), MathF.Sin(angle)), s);
+
+        float glassHalfWidth = 0.3f;
+        float plateY = 0.86f;
+        float innerTop = 0.8f;
+
+        // Glow behind the glass: gold once won, red while losing or when the sand runs low.
+        float low = Math.Clamp((0.2f - TopSand) / 0.2f, 0, 1) * (clock.isPlaying ? 1 : 0);
+        if (winPlaying)
+            Glow(r, c, s, Gold, alpha * Math.Clamp(winTime * 2, 0, 1) * (0.55f + 0.15f * MathF.Sin(winTime * 3)));
+        else if (loseTime >= 0)
+            Glow(r, c, s, Theme.Negative, alpha * 0.6f);
+        else if (low > 0)
+            Glow(r, c, s, Theme.Negative, alpha * low * (0.3f + 0.2f * MathF.Sin((float)Time.timeAsDouble * 6)));
+
+        // Glass body, strip by strip, both bulbs.
+        for (int bulb = 0; bulb < 2; bulb++)
+        {
+            float dir = bulb == 0 ? -1 : 1;
+            for (int i = 0; i < Strips; i++)
+            {
+                float u0 = i / (float)Strips, u1 = (i + 1) / (float)Strips;
+                Strip(r, P, dir, u0, u1, innerTop, glassHalfWidth, Glass.WithAlpha(0.1f * alpha));
+            }
+        }
+
+        // Sand: the upper bulb holds it against the neck, the lower one piles it up from the plate.
+        float top = TopSand;
+        float bottom = 1 - top;
+        float topLevel = LevelFor(top);
+        float pileLevel = LevelFor(top);
+        float pileTop = innerTop * (1 - pileLevel);
+        float mound = Math.Min(0.09f, bottom * 0.25f);
+        Color sand = loseTime >= 0 ? Color.Lerp(Sand, Color.Hex("#8A8FA3"), Math.Clamp(loseTime, 0, 1)) : Sand;
+        for (int i = 0; i < Strips; i++)
+        {
+            float u0 = i / (float)Strips, u1 = (i + 1) / (float)Strips;
+            if (top > 0.001f && u1 > topLevel)
+                Strip(r, P, -1, Math.Max(u0, topLevel), u1, innerTop, glassHalfWidth * 0.94f, sand.Fade(alpha));
+            if (bottom > 0.001f && u0 < pileLevel)
+                Strip(r, P, 1, u0, Math.Min(u1, pileLevel), innerTop, glassHalfWidth * 0.94f, Color.Lerp(sand, SandDark, 0.25f).Fade(alpha));
+        }
+        if (bottom > 0.001f)
+        {
+            float w = HalfWidth(pileLevel) * glassHalfWidth * 0.94f;
+            quad[0] = P.At(-w, pileTop + 0.002f);
+            quad[1] = P.At(w, pileTop + 0.002f);
+            quad[2] = P.At(0, pileTop - mound);
+            r.DrawPolygon(quad.AsSpan(0, 3), Color.Lerp(sand, SandDark, 0.25f).Fade(alpha));
+        }
+
+        // The falling stream and its grains.
+        if (stream.IsActive)
+        {
+            float end = pileTop - mound;
+            r.DrawLine(P.At(0, 0), P.At(0, Math.Max(0.02f, end)), MathF.Max(1.5f, s * 0.012f), sand.Fade(alpha * 0.9f));
+            foreach (ref readonly var g in stream.Particles)
+                if (g.position.Y < end)
+                    r.DrawCircle(P.At(g.position.X, g.position.Y), MathF.Max(1, g.startSize * s), sand.Fade(alpha * (1 - g.Life * 0.5f)));
+        }
+
+        // Glass outline and a highlight down the left of each bulb.
+        for (int bulb = 0; bulb < 2; bulb++)
+        {
+            float dir = bulb == 0 ? -1 : 1;
+            for (int i = 0; i < Strips; i++)
+            {
+                float u0 = i / (float)Strips, u1 = (i + 1) / (float)Strips;
+                float y0 = dir * innerTop * (1 - u0), y1 = dir * innerTop * (1 - u1);
+                float w0 = HalfWidth(u0) * glassHalfWidth, w1 = HalfWidth(u1) * glassHalfWidth;
+                Color edge = Glass.WithAlpha(0.6f * alpha);
+                r.DrawLine(P.At(-w0, y0), P.At(-w1, y1), MathF.Max(1.5f, s * 0.012f), edge);
+                r.DrawLine(P.At(w0, y0), P.At(w1, y1), MathF.Max(1.5f, s * 0.012f), edge);
+                if (i > 3 && i < Strips - 8)
+                    r.DrawLine(P.At(-w0 * 0.72f, y0), P.At(-w1 * 0.72f, y1), MathF.Max(1f, s * 0.01f), Color.White.WithAlpha(0.16f * alpha));
+            }
+        }
+
+        // Wooden frame: two posts and the two plates.
+        for (int side = -1; side <= 1; side += 2)
+        {
+            float x = side * (glassHalfWidth + 0.05f);
+            Box(r, P, x - 0.022f, -plateY, x + 0.022f, plateY, WoodDark.Fade(alpha));
+            Box(r, P, x - 0.012f, -plateY, x + 0.006f, plateY, Wood.Fade(alpha));
+        }
+        for (int end = -1; end <= 1; end += 2)
+        {
+            float y = end * (plateY + 0.03f);
+            Plate(r, P, -0.4f, y - 0.055f, 0.4f, y + 0.055f, WoodDark.Fade(alpha));
+            Plate(r, P, -0.39f, y - 0.047f, 0.39f, y + 0.035f, Wood.Fade(alpha));
+            Box(r, P, -0.36f, y - 0.04f, 0.36f, y - 0.028f, WoodLight.Fade(alpha));
+        }
+
+        foreach (var poof in poofs)
+            foreach (ref readonly var p in poof.Particles)
+                r.DrawCircle(P.At(p.position.X, pileTop + p.position.Y), MathF.Max(1, p.startSize * s * (1 + p.Life)), Color.Hex("#E9DCC0").Fade(alpha * 0.5f * (1 - p.Life)));
+        foreach (ref readonly var p in sparkles.Particles)
+            r.DrawCircle(c + p.position * s, MathF.Max(1, p.startSize * s * (1 - p.Life)), Gold.Fade(alpha * (1 - p.Life)));
+    }
+
+    private void Strip(IRenderer r, in Placement P, float dir, float u0, float u1, float innerTop, float halfWidth, Color color)
+    {
+        float y0 = dir * innerTop * (1 - u0), y1 = dir * innerTop * (1 - u1);
+        float w0 = HalfWidth(u0) * halfWidth, w1 = HalfWidth(u1) * halfWidth;
+        quad[0] = P.At(-w0, y0);
+        quad[1] = P.At(w0, y0);
+        quad[2] = P.At(w1, y1);
+        quad[3] = P.At(-w1, y1);
+        r.DrawPolygon(quad, color);
+    }
+
+    private void Box(IRenderer r, in Placement P, float x0, float y0, float x1, float y1, Color color)
+    {
+        quad[0] = P.At(x0, y0);
+        quad[1] = P.At(x1, y0);
+        quad[2] = P.At(x1, y1);
+        quad[3] = P.At(x0, y1);
+        r.DrawPolygon(quad, color);
+    }
+
+    private void Plate(IRenderer r, in Placement P, float x0, float y0, float x1, float y1, Color color)
+    {
+        float k = Math.Min(x1 - x0, y1 - y0) * 0.3f;
+        octagon[0] = P.At(x0 + k, y0);
+        octagon[1] = P.At(x1 - k, y0);
+        octagon[2] = P.At(x1, y0 + k);
+        octagon[3] = P.At(x1, y1 - k);
+        octagon[4] = P.At(x1 - k, y1);
+        octagon[5] = P.At(x0 + k, y1);
+        octagon[6] = P.At(x0, y1 - k);
+        octagon[7] = P.At(x0, y0 + k);
+        r.DrawPolygon(octagon, color);
+    }
+
+    /// <summary>Maps glass units (the half height is 1) to window pixels, turned by the flip.</summary>
+    private readonly struct Placement(Vector2 center, Vector2 rotation, float scale)
+    {
+        public Vector2 At(float x, float y) =>
+            center + new Vector2(x * rotation.X - y * rotation.Y, x * rotation.Y + y * rotation.X) * scale;
+    }
+
+    private static void Glow(IRenderer r, Vector2 c, float s, Color color, float alpha)
+    {
+        for (int i = 0; i < 4; i++)
+            r.DrawCircle(c, s * (0.55f + 0.14f * i), color.WithAlpha(alpha * 0.12f));
+    }
+}

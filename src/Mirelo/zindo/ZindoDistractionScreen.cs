@@ -1,0 +1,280 @@
+using System.Numerics;
+using Mirelo.Platform.Animation;
+using Mirelo.Platform.Backends;
+using Mirelo.Platform.Loop;
+using Mirelo.Platform.Nodes;
+using Mirelo.Platform.Services;
+using Mirelo.Platform.Widgets;
+using Mirelo.Sound;
+using Mirelo.UI;
+
+namespace Mirelo.Zindo;
+
+/// <summary>
+/// The screen on which the distraction phase is played: the countdown with its warning, the
+/// hourglass between the two hold buttons, the finish button, the help panel and the win panel.
+/// The rules live in <see cref="DistractionPhase"/>; this screen drives it and shows it.
+/// </summary>
+public class ZindoDistractionScreen : UIView
+{
+    /// <summary>Seconds the hourglass runs from full to empty.</summary>
+    public float hourglassSeconds = 45;
+
+    public Managers? m;
+    public DistractionPhase? phase;
+    public Hourglass? hourGlass;
+    public DistractButton? distractButton1, distractButton2;
+    public FinishButton? finishButton;
+    public Shaker[] shakers = [];
+    public AnimationPlaySound? animationSounds;
+
+    /// <summary>The screen's own state machine: the intro, play and, on trigger "Win", the win panel.</summary>
+    public Animator anim = null!;
+
+    private Label countdownLabel = null!, countdownCaption = null!, warningLabel = null!, helpLabel = null!, winScoreLabel = null!, winScoreNumber = null!;
+    private Panel warningPanel = null!, helpPanel = null!, winPanel = null!, panelBlocker = null!;
+    private Shaker glassShaker = null!;
+    private float helpFade, warningFade;
+    private bool lastPaused;
+    private int lastTickSecond = int.MaxValue;
+    private int lastShownSecond = -1;
+
+    public ZindoDistractionScreen(string name = "distractionScreen") : base(name) { }
+
+    protected override void Awake()
+    {
+        ZindoLook.FitScreen(this);
+        m = Managers.Get();
+        var cdm = m?.cdm ?? throw new InvalidOperationException("The distraction screen needs the timer's data manager.");
+        var clock = new HourglassClock(hourglassSeconds);
+        phase = new DistractionPhase(cdm, cdm.setup, clock);
+        Build(clock);
+        var c = new AnimatorController().AddParameter("Win", AnimatorParameterType.Trigger);
+        var intro = c.AddState("Intro", new AnimationClip("intro", 0.35f)
+            .Tween("", AnimatedProperty.Alpha, 0f, 1f, Easing.OutCubic)
+            .Event(0.35f, nameof(OnIntroDone)));
+        var play = c.AddState("Play");
+        var win = c.AddState("Win", new AnimationClip("win", 0.3f)
+            .Tween("winPanel", AnimatedProperty.Alpha, 0f, 1f, Easing.OutCubic)
+            .Tween("winPanel", AnimatedProperty.UniformScale, 0.92f, 1f, Easing.OutCubic));
+        c.AddTransition(intro, play).AfterExitTime(1);
+        c.AddTransition(play, win).When("Win");
+        c.AddTransition(intro, win).When("Win");
+        anim = AddAnimator(c);
+    }
+
+    private void Build(HourglassClock clock)
+    {
+        animationSounds = AddChild(new AnimationPlaySound("animationSounds")
+        {
+            clips = [new("sand", "zindo.sand"), new("flip", "zindo.flip"), new("win", "zindo.win"), new("lose", "zindo.lose"), new("warning", "zindo.warning")],
+        });
+
+        countdownCaption = ZindoLook.Text(this, "countdownCaption", L("zindo.countdown.caption"), Theme.CaptionSize, color: Theme.TextSecondary);
+        countdownCaption.Place(new Vector2(0.5f, 0), 300, 24, new Vector2(0, 34));
+        countdownLabel = ZindoLook.Text(this, "countdownLabel", "", Theme.DisplaySize, Platform.Drawing.FontStyle.Bold);
+        countdownLabel.Place(new Vector2(0.5f, 0), 400, 80, new Vector2(0, 86));
+
+        warningPanel = AddChild(new Panel("warningPanel") { color = Theme.Negative, cornerRadius = Theme.ButtonRadius, raycastTarget = false, alpha = 0 });
+        // Below the countdown even at its large final size; dark text keeps it readable on the red.
+        warningPanel.Place(new Vector2(0.5f, 0), 460, 44, new Vector2(0, 168));
+        warningLabel = ZindoLook.Text(warningPanel, "warningLabel", "", Theme.BodySize, Platform.Drawing.FontStyle.Bold, color: Theme.TextOnLight);
+        warningLabel.Stretch(12, 0, 12, 0);
+
+        glassShaker = AddChild(new Shaker("hourglassShaker") { intensity = new Vector2(1.5f, 1f), speed = new Vector2(0.02f, 0.027f), seed = new Vector2(0, 7) });
+        glassShaker.Place(new Vector2(0.5f, 0.53f), 300, 400);
+        hourGlass = glassShaker.AddChild(new Hourglass(clock));
+        hourGlass.Stretch();
+        hourGlass.LoseFinished += () => m?.csc?.ShowLoseScreen();
+        hourGlass.timeWindows = new TimeWindowEvents
+        {
+            timeWindows =
+            {
+                new TimeWindowEvents.TimeWindow
+                {
+                    state = "Run", beginning = 0.8f, end = 1.01f,
+                    onEnter = () => { glassShaker.intensity = new Vector2(4, 2.5f); hourGlass.Shake(); },
+                    onExit = () => glassShaker.intensity = new Vector2(1.5f, 1f),
+                },
+            },
+        };
+        hourGlass.AddChild(new StateWindowEventsBehaviour());
+        hourGlass.timeWindows.Start(hourGlass.anim);
+        clock.Flipping += () => animationSounds.PlaySoundForKey("flip");
+        clock.Losing += () =>
+        {
+            animationSounds.StopOngoingSoundForKey("sand");
+            animationSounds.PlaySoundForKey("lose");
+        };
+
+        var s1 = AddChild(new Shaker("button1Shaker") { intensity = new Vector2(2, 2), speed = new Vector2(0.015f, 0.021f), seed = new Vector2(3, 11) });
+        s1.Place(new Vector2(0.5f, 0.53f), 200, 200, new Vector2(-330, 0));
+        distractButton1 = s1.AddChild(new DistractButton("distractButton1", Key.F, "F") { parentScreen = this, model = phase!.distractButton1 });
+        distractButton1.Stretch();
+        var s2 = AddChild(new Shaker("button2Shaker") { intensity = new Vector2(2, 2), speed = new Vector2(0.018f, 0.016f), seed = new Vector2(5, 2) });
+        s2.Place(new Vector2(0.5f, 0.53f), 200, 200, new Vector2(330, 0));
+        distractButton2 = s2.AddChild(new DistractButton("distractButton2", Key.J, "J") { parentScreen = this, model = phase.distractButton2 });
+        distractButton2.Stretch();
+        distractButton1.captionText = L("zindo.hold.caption");
+        distractButton2.captionText = L("zindo.hold.caption");
+        phase.distractButton1.CooledDown += distractButton1.OnCooldown;
+        phase.distractButton2.CooledDown += distractButton2.OnCooldown;
+        shakers = [glassShaker, s1, s2];
+
+        finishButton = AddChild(new FinishButton { parentScreen = this, text = L("zindo.finish.hold") });
+        finishButton.Place(new Vector2(0.5f, 1), 360, 60, new Vector2(0, -44));
+
+        var helpButton = ZindoLook.Secondary(this, "helpButton", "?", () => { if (phase is { gameOver: false, helpShown: false }) ShowHelp(true); });
+        helpButton.Place(new Vector2(1, 0), 56, 56, new Vector2(-40, 40));
+
+        // The help and win panels are modal: the screen behind them dims and takes no pointer input.
+        panelBlocker = AddChild(new Panel("panelBlocker") { color = Theme.ModalBlocker, raycastTarget = true, alpha = 0 });
+        panelBlocker.Stretch();
+        panelBlocker.SetActive(false);
+
+        helpPanel = ZindoLook.Card(this, "helpPanel", 620, 380);
+        helpPanel.alpha = 0;
+        helpLabel = ZindoLook.Text(helpPanel, "helpLabel", "", Theme.TitleSize, Platform.Drawing.FontStyle.Bold);
+        helpLabel.SetRect(24, 24, 572, 48);
+        var helpBody = ZindoLook.Text(helpPanel, "helpBody", L("zindo.help.body"), Theme.BodySize, color: Theme.TextSecondary);
+        helpBody.SetRect(32, 84, 556, 200);
+        var helpStart = ZindoLook.Primary(helpPanel, "helpStartButton", L("zindo.help.start"), () => ShowHelp(false));
+        helpStart.Place(new Vector2(0.5f, 1), 240, 52, new Vector2(0, -28));
+
+        winPanel = ZindoLook.Card(this, "winPanel", 560, 400);
+        winPanel.alpha = 0;
+        winPanel.pivot = new Vector2(0.5f, 0.5f);
+        winPanel.SetActive(false);
+        var winTitle = ZindoLook.Text(winPanel, "winTitle", L("zindo.win.title"), Theme.TitleSize, Platform.Drawing.FontStyle.Bold);
+        winTitle.SetRect(24, 24, 512, 44);
+        winScoreNumber = ZindoLook.Text(winPanel, "winScoreNumber", "", 96, Platform.Drawing.FontStyle.Bold, color: Theme.Accent);
+        winScoreNumber.SetRect(24, 76, 512, 120);
+        winScoreLabel = ZindoLook.Text(winPanel, "winScoreLabel", "", Theme.BodySize, color: Theme.TextSecondary);
+        winScoreLabel.SetRect(32, 200, 496, 80);
+        var again = ZindoLook.Primary(winPanel, "playAgainButton", L("zindo.play.again"), () => m?.csc?.ShowDistractionSetupScreen());
+        again.Place(new Vector2(0.5f, 1), 220, 52, new Vector2(-120, -28));
+        var home = ZindoLook.Secondary(winPanel, "winHomeButton", L("zindo.to.start"), () => m?.csc?.ShowLanding());
+        home.Place(new Vector2(0.5f, 1), 220, 52, new Vector2(120, -28));
+    }
+
+    protected override void Start()
+    {
+        hourGlass!.Play();
+        helpLabel.text = LArgs("zindo.help.heading", phase!.HelpMinutes, phase.Setup.modules);
+        SetPaused(true);
+        SetGlobalTimerPaused(true);
+        countdownLabel.text = "";
+        animationSounds!.PlayOngoingSoundForKey("sand");
+        animationSounds.PauseOngoingSounds(true);
+        lastPaused = true;
+    }
+
+    /// <summary>End of the intro: the help opens, or with quick start the phase runs at once.</summary>
+    public void OnIntroDone() => phase!.OnIntroDone(m?.csc?.quickStart ?? false);
+
+    public void SetPaused(bool newVal) => phase!.SetPaused(newVal);
+
+    public void SetGlobalTimerPaused(bool newVal) => phase!.SetGlobalTimerPaused(newVal);
+
+    public void ShowHelp(bool show) => phase!.ShowHelp(show);
+
+    public void FinishPressed() => phase!.FinishPressed();
+
+    public void FinishReleased() => phase!.FinishReleased();
+
+    /// <summary>The finish hold is complete: everything stops while the players confirm.</summary>
+    public void ConfirmWin()
+    {
+        phase!.ConfirmWin();
+        m?.ui?.confirmDialog(onConfirmWin, "zindo.win.confirm.title", "zindo.win.confirm.body", "ok.englishOnly", "cancel.englishOnly");
+    }
+
+    public bool onConfirmWin(UIView view, int returnValue)
+    {
+        finishButton!.OnConfirmWin(returnValue == 0);
+        if (returnValue != 0)
+        {
+            string sound = finishButton.pointerSounds.upSound;
+            AudioUtil.Play(sound);
+            DevLog.Info("[ZindoDistractionScreen] playing:" + sound);
+            phase!.ResolveWin(false);
+            return true;
+        }
+        int score = phase!.ResolveWin(true);
+        anim.SetTrigger("Win");
+        hourGlass!.OnConfirmWin();
+        animationSounds!.StopOngoingSoundForKey("sand");
+        animationSounds.PlaySoundForKey("win");
+        winScoreNumber.text = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        winScoreLabel.text = LArgs("zindo.win.body", score, DistractionPhase.timeForSeconds(phase.time));
+        winPanel.SetActive(true);
+        return true;
+    }
+
+    public override bool needsConfirmationToGoBack() => phase!.needsConfirmationToGoBack();
+
+    public override void cancelledGoBack() => phase!.cancelledGoBack();
+
+    public override void goBack() => m?.csc?.ShowLanding();
+
+    public static string timeForSeconds(float t) => DistractionPhase.timeForSeconds(t);
+
+    protected override void Update()
+    {
+        ZindoLook.FitScreen(this);
+        var p = phase!;
+        float dt = Time.deltaTime;
+        p.Step(dt);
+
+        if (p.countdownShown && (int)Math.Max(0, p.Remaining) != lastShownSecond)
+        {
+            lastShownSecond = (int)Math.Max(0, p.Remaining);
+            countdownLabel.text = p.CountdownText;
+            countdownLabel.fontSize = p.InFinalCountdown ? Theme.DisplaySize * 1.5f : Theme.DisplaySize;
+            countdownLabel.color = p.InFinalCountdown ? Theme.Negative : Theme.TextPrimary;
+        }
+        if (p.warningShown && !p.gameOver)
+        {
+            int second = (int)p.WarningSeconds;
+            if (second != lastTickSecond)
+                warningLabel.text = LArgs("zindo.warning", p.WarningSeconds);
+            if (second != lastTickSecond && p.CountdownRunning)
+            {
+                if (lastTickSecond == int.MaxValue)
+                    animationSounds!.PlaySoundForKey("warning");
+                else
+                    AudioUtil.Play(second % 2 == 0 ? "zindo.tick" : "zindo.tock");
+                lastTickSecond = second;
+            }
+        }
+        if (p.paused != lastPaused)
+        {
+            lastPaused = p.paused;
+            animationSounds!.PauseOngoingSounds(p.paused);
+        }
+        foreach (var shaker in shakers)
+            shaker.paused = p.paused;
+        if (m?.homeButton != null)
+            m.homeButton.Visible = p.homeButtonShown;
+
+        helpFade = Ease(helpFade, p.helpShown ? 1 : 0, dt);
+        helpPanel.alpha = helpFade;
+        helpPanel.SetActive(helpFade > 0.01f);
+        float dim = Math.Max(helpFade, winPanel.activeSelf ? winPanel.alpha : 0);
+        panelBlocker.alpha = dim;
+        panelBlocker.SetActive(dim > 0.01f);
+        warningFade = Ease(warningFade, p.warningShown && !p.gameOver ? 1 : 0, dt);
+        warningPanel.alpha = warningFade;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m?.homeButton != null)
+            m.homeButton.Visible = true;
+    }
+
+    private string LArgs(string key, params object[] args) => m?.l.L(key, args) ?? key;
+
+    private static float Ease(float value, float target, float dt) =>
+        Math.Abs(target - value) < 0.01f ? target : value + (target - value) * Math.Min(1, dt / 0.06f);
+}
