@@ -8,6 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         if (args.Length > 0 && Verbs.Find(args[0]) is Verb verb)
             return verb.Run(args[1..]);
 

@@ -4,7 +4,11 @@ using Mirelo.Platform.Services;
 
 namespace Mirelo.Platform.Backends;
 
-/// <summary>Finds the TTF files of the interface font (DejaVu Sans) through fontconfig or its usual folder.</summary>
+/// <summary>
+/// Finds the TTF files of the interface font (DejaVu Sans): the copy a release ships in
+/// <c>assets/fonts</c> (Windows and macOS have no DejaVu of their own), else through fontconfig
+/// or its usual folder.
+/// </summary>
 internal static class FontFiles
 {
     private const string DejaVuFolder = "/usr/share/fonts/truetype/dejavu";
@@ -12,6 +16,16 @@ internal static class FontFiles
     /// <summary>The file for a face, or null when none is found (the caller falls back to the built-in font).</summary>
     public static string? Find(FontStyle style)
     {
+        string file = style switch
+        {
+            FontStyle.Bold => "DejaVuSans-Bold.ttf",
+            FontStyle.Italic => "DejaVuSans-Oblique.ttf",
+            FontStyle.BoldItalic => "DejaVuSans-BoldOblique.ttf",
+            _ => "DejaVuSans.ttf",
+        };
+        string shipped = Path.Combine(AppPaths.streamingAssetsPath, "fonts", file);
+        if (File.Exists(shipped))
+            return shipped;
         string pattern = style switch
         {
             FontStyle.Bold => "DejaVu Sans:bold",
@@ -22,13 +36,6 @@ internal static class FontFiles
         string? viaFontconfig = FcMatch(pattern);
         if (viaFontconfig != null && Path.GetFileName(viaFontconfig).StartsWith("DejaVuSans", StringComparison.Ordinal))
             return viaFontconfig;
-        string file = style switch
-        {
-            FontStyle.Bold => "DejaVuSans-Bold.ttf",
-            FontStyle.Italic => "DejaVuSans-Oblique.ttf",
-            FontStyle.BoldItalic => "DejaVuSans-BoldOblique.ttf",
-            _ => "DejaVuSans.ttf",
-        };
         string path = Path.Combine(DejaVuFolder, file);
         if (File.Exists(path))
             return path;

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Numerics;
+using Mirelo.Platform.Hosting;
 using Mirelo.Platform.Services;
 using Raylib_cs;
 using Texture = Mirelo.Platform.Drawing.Texture;
@@ -46,6 +48,46 @@ public sealed class RaylibBackend : IBackend
         SetTargetFrameRate(targetFrameRate);
         raylibRenderer = new RaylibRenderer(() => raylibInput.dpiScale);
         raylibInput.Read();
+    }
+
+    /// <summary>Sets the window's icon from a PNG; a missing or unreadable file is logged and leaves the default icon.</summary>
+    public void SetIcon(string pngPath)
+    {
+        Image icon = File.Exists(pngPath) ? Raylib.LoadImage(pngPath) : default;
+        if (!Raylib.IsImageValid(icon))
+        {
+            DevLog.Warning($"[RaylibBackend] No window icon: cannot read {pngPath}.");
+            return;
+        }
+        Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+
+    /// <summary>The window's place on the desktop, or null while it is minimized, maximized or full screen (nothing to remember then).</summary>
+    public WindowPlacement? placement
+    {
+        get
+        {
+            if (Raylib.IsWindowMinimized() || Raylib.IsWindowMaximized() || Raylib.IsWindowFullscreen())
+                return null;
+            Vector2 at = Raylib.GetWindowPosition();
+            return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+    }
+
+    /// <summary>Moves and sizes the window to <paramref name="wanted"/>, fitted to the screens there are now.</summary>
+    public void Place(WindowPlacement wanted)
+    {
+        var screens = new List<WindowPlacement>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            Vector2 at = Raylib.GetMonitorPosition(i);
+            screens.Add(new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        WindowPlacement fitted = wanted.FitTo(screens, MinWidth, MinHeight);
+        Raylib.SetWindowSize(fitted.width, fitted.height);
+        Raylib.SetWindowPosition(fitted.x, fitted.y);
     }
 
     public IRenderer renderer => raylibRenderer;

@@ -35,11 +35,11 @@ public sealed class App : IDisposable
             AppPaths.SetDataFolder(options.dataDir);
         // Preferences read before the app began may come from another folder: open them in this one.
         Preferences.Use(null);
-        DevLog.OpenFile(Path.Combine(AppPaths.persistentDataPath, "log.txt"));
+        DevLog.OpenFile(Path.Combine(AppPaths.logFolder, "log.txt"));
         Device.Reset(options.targetFrameRate, options.vSync);
         backend = options.backend == BackendKind.Headless
             ? new HeadlessBackend(options.width, options.height)
-            : new RaylibBackend(options.title, options.width, options.height, options.targetFrameRate, options.vSync);
+            : OpenWindow(options);
         loop = new FrameLoop(backend);
         if (options.uiDumpFile != null)
             uiDump = new UiDump(options.uiDumpFile);
@@ -108,9 +108,24 @@ public sealed class App : IDisposable
         }
     }
 
+    private static RaylibBackend OpenWindow(AppOptions options)
+    {
+        WindowPlacement? saved = options.rememberWindowPlacement ? WindowPlacement.Load(Preferences.Store) : null;
+        if (saved is { } s && options.windowSizeGiven)
+            saved = s with { width = options.width, height = options.height };
+        var window = new RaylibBackend(options.title, saved?.width ?? options.width, saved?.height ?? options.height, options.targetFrameRate, options.vSync);
+        if (options.iconFile != null)
+            window.SetIcon(options.iconFile);
+        if (saved is { } place)
+            window.Place(place);
+        return window;
+    }
+
     public void Dispose()
     {
         loop.frameDrawn -= OnFrameDrawn;
+        if (options.rememberWindowPlacement && backend is RaylibBackend { placement: { } placement })
+            placement.Save(Preferences.Store);
         Preferences.Store.Save();
         loop.Shutdown();
         backend.Dispose();

@@ -15,6 +15,15 @@ public sealed class AppOptions
 
     public bool vSync { get; set; } = true;
 
+    /// <summary>A PNG shown as the window's icon; null keeps the desktop's default.</summary>
+    public string? iconFile { get; set; }
+
+    /// <summary>The window opens where it was last closed (a preference) and saves its place when it closes.</summary>
+    public bool rememberWindowPlacement { get; set; }
+
+    /// <summary>With <see cref="rememberWindowPlacement"/>: the window keeps <see cref="width"/> x <see cref="height"/> (asked for explicitly) and only its position is restored.</summary>
+    public bool windowSizeGiven { get; set; }
+
     /// <summary>Every file the app writes goes under this folder; null for the default data folder.</summary>
     public string? dataDir { get; set; }
 

@@ -3,8 +3,8 @@ using System.Reflection;
 namespace Mirelo.Platform.Services;
 
 /// <summary>
-/// Where the app reads and writes: the persistent data folder (<c>$XDG_DATA_HOME/mirelo</c>, else
-/// <c>~/.local/share/mirelo</c>, or the folder given with --data-dir), the shipped data folder
+/// Where the app reads and writes: the persistent data folder and the log folder, each where the
+/// desktop keeps them (or both the folder given with --data-dir), the shipped data folder
 /// (<c>assets</c> next to the executable) and texts compiled into an assembly.
 /// </summary>
 public static class AppPaths
@@ -13,16 +13,12 @@ public static class AppPaths
     [ThreadStatic] private static string? dataOverride;
 
     /// <summary>The persistent data folder; created on first use.</summary>
-    public static string persistentDataPath
-    {
-        get
-        {
-            string path = dataOverride ?? DefaultDataPath(Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
-                Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
-            Directory.CreateDirectory(path);
-            return path;
-        }
-    }
+    public static string persistentDataPath =>
+        Created(dataOverride ?? DefaultDataPath(HostPlatform.Current, Environment.GetEnvironmentVariable, Home));
+
+    /// <summary>The folder of the log file; created on first use. With --data-dir it is that folder.</summary>
+    public static string logFolder =>
+        Created(dataOverride ?? DefaultLogPath(HostPlatform.Current, Environment.GetEnvironmentVariable, Home));
 
     /// <summary>The read-only data shipped with the app.</summary>
     public static string streamingAssetsPath => Path.Combine(AppContext.BaseDirectory, "assets");
@@ -33,10 +29,52 @@ public static class AppPaths
     /// <summary>Makes every file the app writes go under <paramref name="folder"/> (the --data-dir option); null restores the default.</summary>
     public static void SetDataFolder(string? folder) => dataOverride = folder == null ? null : Path.GetFullPath(folder);
 
-    internal static string DefaultDataPath(string? xdgDataHome, string home) =>
-        !string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome)
-            ? Path.Combine(xdgDataHome, "mirelo")
-            : Path.Combine(home, ".local", "share", "mirelo");
+    /// <summary>
+    /// The data folder by the desktop's convention: <c>$XDG_DATA_HOME/mirelo</c> (else
+    /// <c>~/.local/share/mirelo</c>) on Linux, <c>%APPDATA%\Mirelo</c> on Windows and
+    /// <c>~/Library/Application Support/Mirelo</c> on macOS.
+    /// </summary>
+    internal static string DefaultDataPath(DesktopPlatform platform, Func<string, string?> environment, string home) => platform switch
+    {
+        DesktopPlatform.Windows => Join(platform, RootedOr(platform, environment("APPDATA"), Join(platform, home, "AppData", "Roaming")), "Mirelo"),
+        DesktopPlatform.MacOS => Join(platform, home, "Library", "Application Support", "Mirelo"),
+        _ => Join(platform, RootedOr(platform, environment("XDG_DATA_HOME"), Join(platform, home, ".local", "share")), "mirelo"),
+    };
+
+    /// <summary>
+    /// The log folder by the desktop's convention: <c>$XDG_STATE_HOME/mirelo</c> (else
+    /// <c>~/.local/state/mirelo</c>) on Linux, <c>%LOCALAPPDATA%\Mirelo\Logs</c> on Windows and
+    /// <c>~/Library/Logs/Mirelo</c> on macOS.
+    /// </summary>
+    internal static string DefaultLogPath(DesktopPlatform platform, Func<string, string?> environment, string home) => platform switch
+    {
+        DesktopPlatform.Windows => Join(platform, RootedOr(platform, environment("LOCALAPPDATA"), Join(platform, home, "AppData", "Local")), "Mirelo", "Logs"),
+        DesktopPlatform.MacOS => Join(platform, home, "Library", "Logs", "Mirelo"),
+        _ => Join(platform, RootedOr(platform, environment("XDG_STATE_HOME"), Join(platform, home, ".local", "state")), "mirelo"),
+    };
+
+    private static string Home => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+
+    private static string Created(string path)
+    {
+        Directory.CreateDirectory(path);
+        return path;
+    }
+
+    // A folder from the environment counts only when it is absolute: a relative one would move with the working folder.
+    private static string RootedOr(DesktopPlatform platform, string? folder, string fallback) =>
+        !string.IsNullOrEmpty(folder) && IsRooted(platform, folder) ? folder : fallback;
+
+    // Written per platform rather than with Path, so the folders of every platform can be worked out (and tested) on any of them.
+    private static bool IsRooted(DesktopPlatform platform, string path) => platform == DesktopPlatform.Windows
+        ? (path.Length >= 3 && char.IsAsciiLetter(path[0]) && path[1] == ':' && path[2] is '\\' or '/') || path.StartsWith(@"\\", StringComparison.Ordinal)
+        : path.StartsWith('/');
+
+    private static string Join(DesktopPlatform platform, params string[] parts)
+    {
+        char separator = platform == DesktopPlatform.Windows ? '\\' : '/';
+        return string.Join(separator, parts.Select((p, i) => i == 0 ? p.TrimEnd('\\', '/') : p.Trim('\\', '/')));
+    }
 
     /// <summary>The text of an embedded resource by its logical name, or null when the assembly has none by that name.</summary>
     public static string? ReadEmbeddedText(Assembly assembly, string name)

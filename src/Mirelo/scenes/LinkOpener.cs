@@ -50,12 +50,19 @@ public sealed class LinkOpener
         return true;
     }
 
-    /// <summary>The opener process for a checked link: xdg-open on Linux, open on macOS, the shell-less start on Windows.</summary>
-    public static ProcessStartInfo StartInfoFor(Uri link)
+    /// <summary>The opener process for a checked link on this desktop.</summary>
+    public static ProcessStartInfo StartInfoFor(Uri link) => StartInfoFor(link, HostPlatform.Current);
+
+    /// <summary>
+    /// The opener process for a checked link: xdg-open on Linux and open on macOS, each started
+    /// directly with the link as its one argument; on Windows the shell-execute API, which hands
+    /// the link to the default browser (the link is an http(s) address by then, never a program).
+    /// </summary>
+    public static ProcessStartInfo StartInfoFor(Uri link, DesktopPlatform platform)
     {
-        if (OperatingSystem.IsWindows())
+        if (platform == DesktopPlatform.Windows)
             return new ProcessStartInfo(link.AbsoluteUri) { UseShellExecute = true };
-        var info = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+        var info = new ProcessStartInfo(platform == DesktopPlatform.MacOS ? "open" : "xdg-open") { UseShellExecute = false };
         info.ArgumentList.Add(link.AbsoluteUri);
         return info;
     }

@@ -17,6 +17,9 @@ public sealed class AppProcess : IDisposable
     /// <summary>A text key as the locale files write them: lower-case words joined by points.</summary>
     private static readonly Regex TextKey = new(@"^[a-z][a-z0-9_]*(\.[a-z0-9_]+)+$");
 
+    /// <summary>The environment variable that names the program to run instead of the test build's Mirelo.dll.</summary>
+    public const string ProgramVariable = "MIRELO_E2E_APP";
+
     private readonly Process process;
     private readonly StringBuilder output = new();
     private readonly bool ownsDataDir;
@@ -65,14 +68,17 @@ public sealed class AppProcess : IDisposable
         dataDir ??= Directory.CreateTempSubdirectory("mirelo-e2e-").FullName;
         string dumpFile = Path.Combine(Path.GetTempPath(), $"mirelo-dump-{Guid.NewGuid():N}.json");
 
-        var info = new ProcessStartInfo("dotnet")
+        // MIRELO_E2E_APP names a built program to drive instead (CI points it at the unpacked release).
+        string? program = Environment.GetEnvironmentVariable(ProgramVariable) is { Length: > 0 } p ? p : null;
+        var info = new ProcessStartInfo(program ?? "dotnet")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Mirelo.dll"));
+        if (program == null)
+            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Mirelo.dll"));
         info.ArgumentList.Add("--data-dir");
         info.ArgumentList.Add(dataDir);
         foreach (string arg in args)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mirelo.Platform.Backends;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Hosting;
 using Mirelo.Platform.Nodes;
@@ -41,6 +42,48 @@ public class RaylibWindowTests
         Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A }, head);
         Assert.True(info.Length > 10_000, "the screenshot looks empty");
     }
+
+    [DisplayFact]
+    public void TheWindowOpensWhereItWasLeftFittedToTheScreenAndSavesItsPlaceWhenClosed()
+    {
+        using var dir = new TempFolder();
+        var store = new PreferenceStore(dir.File(Preferences.FileName));
+        new WindowPlacement(40, 30, 900, 640).Save(store);
+        store.Save();
+        using (var app = OpenRemembering(dir.path, sizeGiven: false))
+            Assert.Equal(new WindowPlacement(40, 30, 900, 640), ((RaylibBackend)app.backend).placement);
+        Assert.Equal(new WindowPlacement(40, 30, 900, 640), WindowPlacement.Load(new PreferenceStore(dir.File(Preferences.FileName))));
+
+        // Left on a screen that is gone and larger than this one (Xvfb's is 1280x800): back on the screen, as large as it.
+        store = new PreferenceStore(dir.File(Preferences.FileName));
+        new WindowPlacement(5000, 4000, 2000, 1500).Save(store);
+        store.Save();
+        using (var app = OpenRemembering(dir.path, sizeGiven: false))
+        {
+            WindowPlacement? fitted = ((RaylibBackend)app.backend).placement;
+            Assert.NotNull(fitted);
+            Assert.True(fitted.Value.x >= 0 && fitted.Value.y >= 0 && fitted.Value.x + fitted.Value.width <= Raylib_cs.Raylib.GetMonitorWidth(0)
+                && fitted.Value.y + fitted.Value.height <= Raylib_cs.Raylib.GetMonitorHeight(0), $"not on the screen: {fitted}");
+        }
+
+        // A size asked for explicitly wins over the remembered one; the position is still restored.
+        store = new PreferenceStore(dir.File(Preferences.FileName));
+        new WindowPlacement(40, 30, 900, 640).Save(store);
+        store.Save();
+        using (var app = OpenRemembering(dir.path, sizeGiven: true))
+            Assert.Equal(new WindowPlacement(40, 30, 1000, 700), ((RaylibBackend)app.backend).placement);
+    }
+
+    private static App OpenRemembering(string dataDir, bool sizeGiven) => new(new AppOptions
+    {
+        backend = BackendKind.Raylib,
+        dataDir = dataDir,
+        width = 1000,
+        height = 700,
+        rememberWindowPlacement = true,
+        windowSizeGiven = sizeGiven,
+        uiDumpFile = null,
+    });
 
     /// <summary>Mixes whatever is drawn towards blue by _Amount.</summary>
     private static readonly Shader TintShader = new("tint", """

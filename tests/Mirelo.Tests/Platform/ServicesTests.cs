@@ -49,12 +49,48 @@ public class ServicesTests
     }
 
     [Theory]
-    [InlineData("/data/x", "/home/p", "/data/x/mirelo")]
-    [InlineData("", "/home/p", "/home/p/.local/share/mirelo")]
-    [InlineData(null, "/home/p", "/home/p/.local/share/mirelo")]
-    [InlineData("relative/path", "/home/p", "/home/p/.local/share/mirelo")]
-    public void TheDataFolderFollowsXdgDataHome(string? xdg, string home, string expected) =>
-        Assert.Equal(expected, AppPaths.DefaultDataPath(xdg, home));
+    [InlineData(DesktopPlatform.Linux, "/data/x", "/home/p", "/data/x/mirelo")]
+    [InlineData(DesktopPlatform.Linux, "", "/home/p", "/home/p/.local/share/mirelo")]
+    [InlineData(DesktopPlatform.Linux, null, "/home/p", "/home/p/.local/share/mirelo")]
+    [InlineData(DesktopPlatform.Linux, "relative/path", "/home/p", "/home/p/.local/share/mirelo")]
+    [InlineData(DesktopPlatform.Windows, @"C:\Users\p\AppData\Roaming", @"C:\Users\p", @"C:\Users\p\AppData\Roaming\Mirelo")]
+    [InlineData(DesktopPlatform.Windows, @"\\server\profiles\p", @"C:\Users\p", @"\\server\profiles\p\Mirelo")]
+    [InlineData(DesktopPlatform.Windows, null, @"C:\Users\p", @"C:\Users\p\AppData\Roaming\Mirelo")]
+    [InlineData(DesktopPlatform.Windows, "Roaming", @"C:\Users\p", @"C:\Users\p\AppData\Roaming\Mirelo")]
+    [InlineData(DesktopPlatform.MacOS, "/ignored/on/macos", "/Users/p", "/Users/p/Library/Application Support/Mirelo")]
+    public void TheDataFolderFollowsTheDesktopsConvention(DesktopPlatform platform, string? variable, string home, string expected)
+    {
+        string? Environment(string name) => name is "XDG_DATA_HOME" or "APPDATA" ? variable : null;
+        Assert.Equal(expected, AppPaths.DefaultDataPath(platform, Environment, home));
+    }
+
+    [Theory]
+    [InlineData(DesktopPlatform.Linux, "/state", "/home/p", "/state/mirelo")]
+    [InlineData(DesktopPlatform.Linux, null, "/home/p", "/home/p/.local/state/mirelo")]
+    [InlineData(DesktopPlatform.Windows, @"C:\Users\p\AppData\Local", @"C:\Users\p", @"C:\Users\p\AppData\Local\Mirelo\Logs")]
+    [InlineData(DesktopPlatform.Windows, null, @"C:\Users\p", @"C:\Users\p\AppData\Local\Mirelo\Logs")]
+    [InlineData(DesktopPlatform.MacOS, null, "/Users/p", "/Users/p/Library/Logs/Mirelo")]
+    public void LogsGoWhereTheDesktopKeepsThem(DesktopPlatform platform, string? variable, string home, string expected)
+    {
+        string? Environment(string name) => name is "XDG_STATE_HOME" or "LOCALAPPDATA" ? variable : null;
+        Assert.Equal(expected, AppPaths.DefaultLogPath(platform, Environment, home));
+    }
+
+    [Fact]
+    public void WithADataFolderTheLogStaysInIt()
+    {
+        using var dir = new TempFolder();
+        AppPaths.SetDataFolder(dir.path);
+        try
+        {
+            Assert.Equal(dir.path, AppPaths.logFolder);
+            Assert.Equal(dir.path, AppPaths.persistentDataPath);
+        }
+        finally
+        {
+            AppPaths.SetDataFolder(null);
+        }
+    }
 
     [Fact]
     public async Task AFileRequestReadsTheBodyAndTheLimitRefusesLargerOnes()

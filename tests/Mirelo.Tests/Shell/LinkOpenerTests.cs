@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Mirelo.Platform.Services;
 using Mirelo.Scenes;
 
 namespace Mirelo.Tests.Shell;
@@ -24,20 +25,38 @@ public class LinkOpenerTests
         Assert.Equal(opened ? 1 : 0, started.Count);
     }
 
-    [Fact]
-    public void TheLinkIsOneArgumentOfTheOpenerNotAShellLine()
+    [Theory]
+    [InlineData(DesktopPlatform.Linux, "xdg-open")]
+    [InlineData(DesktopPlatform.MacOS, "open")]
+    public void OnLinuxAndMacOSTheLinkIsOneArgumentOfTheOpenerNotAShellLine(DesktopPlatform platform, string opener)
     {
-        ProcessStartInfo? seen = null;
-        var opener = new LinkOpener(info => seen = info);
-        Assert.True(opener.Open("https://example.org/a b;rm -rf ~&x=$(id)"));
-        Assert.NotNull(seen);
-        if (OperatingSystem.IsWindows())
-            return;
-        Assert.False(seen.UseShellExecute);
-        Assert.Equal(OperatingSystem.IsMacOS() ? "open" : "xdg-open", seen.FileName);
-        string argument = Assert.Single(seen.ArgumentList);
+        Assert.True(LinkOpener.TryGetWebLink("https://example.org/a b;rm -rf ~&x=$(id)", out Uri? link));
+        ProcessStartInfo info = LinkOpener.StartInfoFor(link, platform);
+        Assert.False(info.UseShellExecute);
+        Assert.Equal(opener, info.FileName);
+        string argument = Assert.Single(info.ArgumentList);
         Assert.StartsWith("https://example.org/a%20b;rm%20-rf%20~&x=$(id)", argument);
-        Assert.Empty(seen.Arguments);
+        Assert.Empty(info.Arguments);
+    }
+
+    [Fact]
+    public void OnWindowsTheCheckedLinkGoesToTheShellExecuteApiWithNoArguments()
+    {
+        Assert.True(LinkOpener.TryGetWebLink("https://example.org/a b\" & calc.exe", out Uri? link));
+        ProcessStartInfo info = LinkOpener.StartInfoFor(link, DesktopPlatform.Windows);
+        Assert.True(info.UseShellExecute);
+        Assert.StartsWith("https://example.org/a%20b", info.FileName);
+        Assert.DoesNotContain(' ', info.FileName);
+        Assert.DoesNotContain('"', info.FileName);
+        Assert.Empty(info.Arguments);
+        Assert.Empty(info.ArgumentList);
+    }
+
+    [Fact]
+    public void TheRunningAppUsesTheOpenerOfItsOwnDesktop()
+    {
+        Assert.True(LinkOpener.TryGetWebLink("https://example.org", out Uri? link));
+        Assert.Equal(LinkOpener.StartInfoFor(link, HostPlatform.Current).FileName, LinkOpener.StartInfoFor(link).FileName);
     }
 
     [Fact]

@@ -119,6 +119,7 @@ public static class CommandLine
                 return $"Window size {width}x{height} is too small: the window is at least {CommandLineOptions.MinWidth}x{CommandLineOptions.MinHeight}.";
             options.Width = width;
             options.Height = height;
+            options.SizeGiven = true;
             return null;
         }
         return $"Invalid window size '{value}'. Use WxH in whole pixels, for example 1280x800.";

@@ -17,6 +17,9 @@ public sealed class CommandLineOptions
 
     public int Height { get; set; } = DefaultHeight;
 
+    /// <summary>Set when --size chose the window size, which then wins over the size the window last had.</summary>
+    public bool SizeGiven { get; set; }
+
     /// <summary>PNG to write after <see cref="ScreenshotAfter"/> seconds; the app quits once it is written.</summary>
     public string? ScreenshotFile { get; set; }
 

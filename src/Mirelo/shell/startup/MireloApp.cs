@@ -22,6 +22,9 @@ public static class MireloApp
             firstScene = options.Scene,
             screenshotFile = options.ScreenshotFile,
             screenshotAfter = (float)options.ScreenshotAfter,
+            iconFile = Path.Combine(AppPaths.streamingAssetsPath, "icon", "mirelo.png"),
+            rememberWindowPlacement = true,
+            windowSizeGiven = options.SizeGiven,
         };
         App app;
         try

@@ -1,0 +1,13 @@
+#!/usr/bin/env bash
+# Renders the app icon from mirelo.svg: PNGs from 16 to 512 px, the Windows .ico and the macOS
+# .icns. The results are committed, so a release build needs none of these tools; run this again
+# after changing the SVG. Needs rsvg-convert (librsvg2-bin), icotool (icoutils) and python3.
+set -euo pipefail
+cd "$(dirname "$0")"
+sizes=(16 24 32 48 64 128 256 512)
+mkdir -p png
+for s in "${sizes[@]}"; do
+  rsvg-convert -w "$s" -h "$s" mirelo.svg -o "png/mirelo-$s.png"
+done
+icotool -c -o mirelo.ico png/mirelo-{16,24,32,48,64,128}.png -r png/mirelo-256.png
+python3 make_icns.py mirelo.icns png
