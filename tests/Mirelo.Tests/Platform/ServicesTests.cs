@@ -122,7 +122,7 @@ public class ServicesTests
         using WebRequest r = WebRequest.Get(server.BaseUrl + "/never", TimeSpan.FromMilliseconds(200));
         await WaitAsync(r);
         Assert.Null(r.text);
-        Assert.NotNull(r.error);
+        Assert.Equal("Request timed out after 0.2 s", r.error);
         Assert.Equal(0, r.responseCode);
     }
 

@@ -33,9 +33,9 @@ internal sealed class SilentServer : IDisposable
                     accepted.Add(client);
             }
         }
-        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException)
         {
-            // The listener was stopped.
+            // The listener was stopped (before the first accept began, it says it is not listening).
         }
     }
 
