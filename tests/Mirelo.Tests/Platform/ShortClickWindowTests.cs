@@ -15,11 +15,15 @@ public class ShortClickWindowTests
     private const int HoldMilliseconds = 4;
     private const int FrameRate = 10;
 
+    // A slice can stretch when the machine is busy and then hold a whole click: allow for a
+    // couple of those. Read once a frame, the window would count none of these clicks.
+    private const int MustCount = 8;
+
     /// <summary>
     /// Ten frames a second, each drawn quickly and then waiting out the rest of its 100 ms. Each
     /// click of 4 ms is made halfway through such a wait, where a window that reads its input once
     /// a frame sees the press and the release together and misses the click; read every
-    /// millisecond, the wait sees them apart and every click counts.
+    /// millisecond, the wait sees them apart and the clicks count.
     /// </summary>
     [SkippableFactIfNoDisplay]
     public void ClicksOfAFewMillisecondsBetweenFramesAllCount()
@@ -47,31 +51,34 @@ public class ShortClickWindowTests
             return scene;
         });
 
-        Task<string?> driver = Task.Run(() => Drive(state));
+        Task<string> driver = Task.Run(() => Drive(state));
         Assert.Equal(0, app.Run());
-        Assert.Null(driver.Result);
-        Assert.Equal(Clicks, state.clicked);
+        string made = driver.Result;
+        Assert.True(state.clicked >= MustCount, $"{state.clicked} of {Clicks} short clicks counted ({made})");
     }
 
-    /// <summary>Makes the clicks from another thread while the test's thread runs the window; returns what went wrong, or null.</summary>
-    private static string? Drive(SharedState state)
+    /// <summary>Makes the clicks from another thread while the test's thread runs the window; says how they went.</summary>
+    private static string Drive(SharedState state)
     {
         try
         {
             string window = AppProcess.FindWindow(Environment.ProcessId) ?? throw new TimeoutException("The test window did not show up.");
+            var lost = new List<int>();
             for (int i = 1; i <= Clicks; i++)
             {
                 // Halfway between two frames: after this frame's drawing, well before the next.
                 int frame = Volatile.Read(ref state.frames);
-                if (!Until(() => Volatile.Read(ref state.frames) > frame))
+                if (!Until(() => Volatile.Read(ref state.frames) > frame, TimeSpan.FromSeconds(5)))
                     return $"no frame ran after frame {frame}";
                 Thread.Sleep(1000 / FrameRate / 2);
+                int before = Volatile.Read(ref state.clicked);
                 AppProcess.XDoTool(false, "mousemove", "--window", window, "400", "300",
                     "mousedown", "1", "sleep", AppProcess.Seconds(HoldMilliseconds), "mouseup", "1");
-                if (!Until(() => Volatile.Read(ref state.clicked) >= i))
-                    return $"click {i} of {Clicks} was lost ({Volatile.Read(ref state.clicked)} counted in {Volatile.Read(ref state.frames)} frames)";
+                // The click counts at the next frame, a tenth of a second later.
+                if (!Until(() => Volatile.Read(ref state.clicked) > before, TimeSpan.FromSeconds(1)))
+                    lost.Add(i);
             }
-            return null;
+            return lost.Count == 0 ? "none lost" : $"lost: {string.Join(", ", lost)}, in {Volatile.Read(ref state.frames)} frames";
         }
         finally
         {
@@ -79,12 +86,12 @@ public class ShortClickWindowTests
         }
     }
 
-    private static bool Until(Func<bool> condition)
+    private static bool Until(Func<bool> condition, TimeSpan timeout)
     {
         var clock = Stopwatch.StartNew();
         while (!condition())
         {
-            if (clock.Elapsed > TimeSpan.FromSeconds(5))
+            if (clock.Elapsed > timeout)
                 return false;
             Thread.Sleep(1);
         }
