@@ -17,38 +17,41 @@ public class LocaleWindowTests
     [DisplayFact]
     public void SwitchingToCzechAndGermanShowsTheirTextsInTheWindow()
     {
-        using var data = new Db.TempFolder();
-        using var app = new App(new AppOptions { backend = BackendKind.Raylib, dataDir = data.Path, firstScene = "languages", uiDumpFile = null });
-        app.scenes.Register("languages", () =>
+        WindowThread.Run(() =>
         {
-            builds++;
-            return BuildScene();
+            using var data = new Db.TempFolder();
+            using var app = new App(new AppOptions { backend = BackendKind.Raylib, dataDir = data.Path, firstScene = "languages", uiDumpFile = null });
+            app.scenes.Register("languages", () =>
+            {
+                builds++;
+                return BuildScene();
+            });
+            StepUntil(app, () => builds >= 2);
+
+            foreach (var (locale, title, shot) in new[]
+            {
+                (LocProvider.Locale.es_CZ, "Jazyk", "mirelo-locale-es_CZ.png"),
+                (LocProvider.Locale.es_DE, "Sprache", "mirelo-locale-es_DE.png"),
+            })
+            {
+                var choice = app.loop.root.FindDescendant<ChangeLocale>()!;
+                choice.SetLocaleToConfirm(choice.supportedLocales.IndexOf(locale));
+                int before = builds;
+                choice.ConfirmLocaleChange();
+                StepUntil(app, () => builds > before);
+                app.StepFrame(0.02f);
+
+                Node scene = app.scenes.activeSceneRoot!;
+                Assert.Equal(title, ((LocText)scene.FindDescendant("languageTitle")!).text);
+                string notice = ((LocText)scene.FindDescendant("notice")!).text;
+                Assert.Equal(Managers.Get()!.l.L(LocalizationDB.RestartNoticeKey), notice);
+                Assert.NotEqual(LocalizationDB.RestartNoticeKey, notice);
+
+                string path = Path.Combine(Path.GetTempPath(), shot);
+                Assert.True(app.backend.SaveScreenshot(path));
+                Assert.True(new FileInfo(path).Length > 10_000, "the screenshot looks empty");
+            }
         });
-        StepUntil(app, () => builds >= 2);
-
-        foreach (var (locale, title, shot) in new[]
-        {
-            (LocProvider.Locale.es_CZ, "Jazyk", "mirelo-locale-es_CZ.png"),
-            (LocProvider.Locale.es_DE, "Sprache", "mirelo-locale-es_DE.png"),
-        })
-        {
-            var choice = app.loop.root.FindDescendant<ChangeLocale>()!;
-            choice.SetLocaleToConfirm(choice.supportedLocales.IndexOf(locale));
-            int before = builds;
-            choice.ConfirmLocaleChange();
-            StepUntil(app, () => builds > before);
-            app.StepFrame(0.02f);
-
-            Node scene = app.scenes.activeSceneRoot!;
-            Assert.Equal(title, ((LocText)scene.FindDescendant("languageTitle")!).text);
-            string notice = ((LocText)scene.FindDescendant("notice")!).text;
-            Assert.Equal(Managers.Get()!.l.L(LocalizationDB.RestartNoticeKey), notice);
-            Assert.NotEqual(LocalizationDB.RestartNoticeKey, notice);
-
-            string path = Path.Combine(Path.GetTempPath(), shot);
-            Assert.True(app.backend.SaveScreenshot(path));
-            Assert.True(new FileInfo(path).Length > 10_000, "the screenshot looks empty");
-        }
     }
 
     private static Node BuildScene()

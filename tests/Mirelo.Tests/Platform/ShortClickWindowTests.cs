@@ -26,34 +26,38 @@ public class ShortClickWindowTests
     /// millisecond, the wait sees them apart and the clicks count.
     /// </summary>
     [SkippableFactIfNoDisplay]
-    public void ClicksOfAFewMillisecondsBetweenFramesAllCount()
+    public void ShortClicksBetweenFramesCount()
     {
         using var dir = new TempFolder();
         var state = new SharedState();
-        using var app = new App(new AppOptions
+        string made = "";
+        WindowThread.Run(() =>
         {
-            backend = BackendKind.Raylib,
-            dataDir = dir.path,
-            width = 800,
-            height = 600,
-            targetFrameRate = FrameRate,
-            vSync = false,
-            firstScene = "idle",
-            uiDumpFile = null,
-        });
-        app.scenes.Register("idle", () =>
-        {
-            var scene = new Node();
-            var button = scene.AddChild(new Button("target", "Click"));
-            button.Stretch();
-            button.onClick += () => Interlocked.Increment(ref state.clicked);
-            scene.AddChild(new FrameCounter(state));
-            return scene;
-        });
+            using var app = new App(new AppOptions
+            {
+                backend = BackendKind.Raylib,
+                dataDir = dir.path,
+                width = 800,
+                height = 600,
+                targetFrameRate = FrameRate,
+                vSync = false,
+                firstScene = "idle",
+                uiDumpFile = null,
+            });
+            app.scenes.Register("idle", () =>
+            {
+                var scene = new Node();
+                var button = scene.AddChild(new Button("target", "Click"));
+                button.Stretch();
+                button.onClick += () => Interlocked.Increment(ref state.clicked);
+                scene.AddChild(new FrameCounter(state));
+                return scene;
+            });
 
-        Task<string> driver = Task.Run(() => Drive(state));
-        Assert.Equal(0, app.Run());
-        string made = driver.Result;
+            Task<string> driver = Task.Run(() => Drive(state));
+            Assert.Equal(0, app.Run());
+            made = driver.Result;
+        });
         Assert.True(state.clicked >= MustCount, $"{state.clicked} of {Clicks} short clicks counted ({made})");
     }
 
