@@ -1,6 +1,6 @@
-using Mirelo.Settings;
 using Mirelo.Shell.Commands;
 using Mirelo.Shell.Startup;
+using Mirelo.Update;
 
 namespace Mirelo;
 

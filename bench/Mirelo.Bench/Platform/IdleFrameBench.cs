@@ -2,7 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Mirelo.Platform.Animation;
 using Mirelo.Platform.Backends;
-using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
@@ -48,7 +47,7 @@ public class IdleFrameBench
         items.SetRect(0, 0, 520, 0);
         for (int i = 0; i < 30; i++)
         {
-            var card = items.AddChild(new Panel("card" + i) { color = Theme.Surface, cornerRadius = Theme.CardRadius, sizeDelta = new Vector2(520, 72) });
+            var card = items.AddChild(new Panel("card" + i) { color = Theme.Surface, cornerRadius = 8, sizeDelta = new Vector2(520, 72) });
             var name = card.AddChild(new Label("name", $"Card {i}: ěščřžýáíé ñ ß with a longer rules text that wraps") { fontSize = Theme.BodySize });
             name.Stretch(16, 8, 16, 8);
         }

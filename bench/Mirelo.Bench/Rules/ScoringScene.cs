@@ -1,6 +1,6 @@
 using Mirelo.Localization;
 using Mirelo.Orvane.Data;
-using Mirelo.UI;
+using Mirelo.Registry;
 
 namespace Mirelo.Bench.Rules;
 

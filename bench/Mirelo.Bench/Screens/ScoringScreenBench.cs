@@ -4,7 +4,7 @@ using Mirelo.Orvane.Screens;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Services;
-using Mirelo.UI;
+using Mirelo.Registry;
 
 namespace Mirelo.Bench.Screens;
 

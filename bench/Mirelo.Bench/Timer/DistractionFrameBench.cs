@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Mirelo.Platform.Backends;
 using Mirelo.Platform.Hosting;
 using Mirelo.Scenes;
 using Mirelo.Zindo;

@@ -55,5 +55,14 @@ public sealed class HeadlessBackend : IBackend
 
     public bool PrepareShader(Shader shader) => true;
 
+    /// <summary>Runs the drawing against the headless renderer; the texture has a size but no pixels.</summary>
+    public Texture BakeTexture(int width, int height, Action<IRenderer> draw, bool opaque)
+    {
+        draw(headlessRenderer);
+        return new Texture(width, height, 0);
+    }
+
+    public Services.Graphics.GraphicsDevice? graphicsDevice => null;
+
     public void Dispose() { }
 }

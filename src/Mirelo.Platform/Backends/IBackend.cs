@@ -40,4 +40,13 @@ public interface IBackend : IDisposable
 
     /// <summary>Compiles the shader of a material before its first use; false when it does not compile.</summary>
     bool PrepareShader(Shader shader);
+
+    /// <summary>
+    /// A new texture of <paramref name="width"/> x <paramref name="height"/> pixels holding what
+    /// <paramref name="draw"/> drew, with (0,0) its top-left corner; see <see cref="Materials.TextureBaker"/>.
+    /// </summary>
+    Drawing.Texture BakeTexture(int width, int height, Action<IRenderer> draw, bool opaque);
+
+    /// <summary>The graphics device that draws, for the developer log; null when nothing is drawn on a device.</summary>
+    Services.Graphics.GraphicsDevice? graphicsDevice { get; }
 }

@@ -163,6 +163,38 @@ public sealed class RaylibBackend : IBackend
 
     public bool PrepareShader(Services.Shader shader) => raylibRenderer.Compile(shader) != null;
 
+    public Texture BakeTexture(int width, int height, Action<IRenderer> draw, bool opaque)
+    {
+        RenderTexture2D target = Raylib.LoadRenderTexture(width, height);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        draw(raylibRenderer);
+        Raylib.EndTextureMode();
+        // Render targets are stored bottom-up; flip once so the texture samples like a loaded image.
+        Image image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        if (opaque)
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+        Texture2D texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.UnloadRenderTexture(target);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return new Texture(texture.Width, texture.Height, texture.Id) { native = texture };
+    }
+
+    public Services.Graphics.GraphicsDevice? graphicsDevice => new("Raylib OpenGL renderer", Rlgl.GetVersion() switch
+    {
+        GlVersion.OpenGl11 => "OpenGL 1.1",
+        GlVersion.OpenGl21 => "OpenGL 2.1",
+        GlVersion.OpenGl33 => "OpenGL 3.3",
+        GlVersion.OpenGl43 => "OpenGL 4.3",
+        GlVersion.OpenGlEs20 => "OpenGL ES 2.0",
+        var v => v.ToString(),
+    }, DecodesEtc: Rlgl.GetVersion() == GlVersion.OpenGl43);
+
+
     /// <summary>Reads the input in slices for <paramref name="seconds"/>; true when a button, key or wheel input arrived.</summary>
     private bool Poll(double seconds, bool stopAtInput)
     {

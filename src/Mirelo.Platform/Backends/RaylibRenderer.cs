@@ -3,10 +3,10 @@ using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Services;
 using Raylib_cs;
 using Color = Mirelo.Platform.Drawing.Color;
+using Material = Mirelo.Platform.Services.Material;
 using RlColor = Raylib_cs.Color;
 using Shader = Mirelo.Platform.Services.Shader;
 using Texture = Mirelo.Platform.Drawing.Texture;
-using Material = Mirelo.Platform.Services.Material;
 
 namespace Mirelo.Platform.Backends;
 

@@ -22,8 +22,11 @@ public sealed class App : IDisposable
     /// <summary>The longest frame time handed to the loop; longer stalls (a dragged window) count as this.</summary>
     public const float MaxFrameTime = 0.1f;
 
+    public const string LogFileName = "log.txt";
+
     private readonly UiDump? uiDump;
     private readonly string? dataFolderBefore;
+    private readonly DataFolderLock? folderLock;
     private bool started;
     private bool screenshotTaken;
 
@@ -33,9 +36,22 @@ public sealed class App : IDisposable
         dataFolderBefore = AppPaths.dataFolder;
         if (options.dataDir != null)
             AppPaths.SetDataFolder(options.dataDir);
-        // Preferences read before the app began may come from another folder: open them in this one.
-        Preferences.Use(null);
-        DevLog.OpenFile(Path.Combine(AppPaths.logFolder, "log.txt"));
+        string folder = AppPaths.persistentDataPath;
+        folderLock = AcquireFolderLock(folder, options.folderLockWait, out bool inUse);
+        dataFolderInUse = inUse;
+        if (inUse)
+        {
+            // Another running app owns this folder: read its preferences (for the language) but write nothing, not even the log.
+            Preferences.Use(new PreferenceStore(Path.Combine(folder, Preferences.FileName), readOnly: true));
+        }
+        else
+        {
+            folderLock?.MakeCurrent();
+            // Preferences read before the app began may come from another folder: open them in this one.
+            Preferences.Use(null);
+            DevLog.OpenFile(Path.Combine(AppPaths.logFolder, LogFileName));
+            AtomicFile.RemoveLeftovers(folder, Preferences.FileName);
+        }
         Device.Reset(options.targetFrameRate, options.vSync);
         backend = options.backend == BackendKind.Headless
             ? new HeadlessBackend(options.width, options.height)
@@ -47,6 +63,9 @@ public sealed class App : IDisposable
     }
 
     public AppOptions options { get; }
+
+    /// <summary>Another app holds this data folder's lock: this one must write nothing there and should only say so and quit.</summary>
+    public bool dataFolderInUse { get; }
 
     public IBackend backend { get; }
 
@@ -94,6 +113,18 @@ public sealed class App : IDisposable
         return screenshotFailed ? 1 : 0;
     }
 
+    private static DataFolderLock? AcquireFolderLock(string folder, TimeSpan wait, out bool inUse)
+    {
+        var clock = Stopwatch.StartNew();
+        DataFolderLock? acquired = DataFolderLock.TryAcquire(folder, out inUse);
+        while (inUse && clock.Elapsed < wait)
+        {
+            Thread.Sleep(50);
+            acquired = DataFolderLock.TryAcquire(folder, out inUse);
+        }
+        return acquired;
+    }
+
     private void OnFrameDrawn()
     {
         uiDump?.Tick(loop, Time.timeAsDouble);
@@ -130,7 +161,9 @@ public sealed class App : IDisposable
         loop.Shutdown();
         backend.Dispose();
         Preferences.Use(null);
-        DevLog.CloseFile();
+        if (!dataFolderInUse)
+            DevLog.CloseFile();
+        folderLock?.Dispose();
         AppPaths.SetDataFolder(dataFolderBefore);
     }
 }

@@ -27,6 +27,9 @@ public sealed class AppOptions
     /// <summary>Every file the app writes goes under this folder; null for the default data folder.</summary>
     public string? dataDir { get; set; }
 
+    /// <summary>How long to keep trying for the data folder's lock before counting the folder as in use.</summary>
+    public TimeSpan folderLockWait { get; set; } = TimeSpan.Zero;
+
     /// <summary>The scene loaded when the app starts.</summary>
     public string firstScene { get; set; } = "";
 

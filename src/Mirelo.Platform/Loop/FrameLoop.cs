@@ -6,7 +6,6 @@ using Mirelo.Platform.Input;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Scenes;
 using Mirelo.Platform.Services;
-using Mirelo.Platform.Widgets;
 
 namespace Mirelo.Platform.Loop;
 
@@ -27,7 +26,7 @@ public sealed class FrameLoop
 
     private readonly List<Node> destroyQueue = new();
     private readonly List<Node> updateList = new();
-    private readonly List<LayoutGroup> layoutGroups = new();
+    private readonly List<(Node node, ILayoutPasses passes)> layoutNodes = new();
     private int updateListVersion = -1;
     private int lastWidth = -1, lastHeight = -1;
 
@@ -115,7 +114,7 @@ public sealed class FrameLoop
         if (updateListVersion == Node.treeVersion)
             return;
         updateList.Clear();
-        layoutGroups.Clear();
+        layoutNodes.Clear();
         Collect(root);
         updateListVersion = Node.treeVersion;
     }
@@ -125,8 +124,8 @@ public sealed class FrameLoop
         if (!n.activeInHierarchy)
             return;
         updateList.Add(n);
-        if (n is LayoutGroup g)
-            layoutGroups.Add(g);
+        if (n is ILayoutPasses passes)
+            layoutNodes.Add((n, passes));
         for (int i = 0; i < n.childCount; i++)
             Collect(n.GetChild(i));
     }
@@ -185,7 +184,7 @@ public sealed class FrameLoop
         }
     }
 
-    /// <summary>Lays out every enabled layout group: sizes are measured from the children up and placed from the parents down.</summary>
+    /// <summary>Lays out every enabled layout node: sizes are measured from the children up and placed from the parents down.</summary>
     private void Layout()
     {
         RebuildUpdateList();
@@ -193,25 +192,25 @@ public sealed class FrameLoop
         {
             // Inputs are measured from the children up, placements go from the parents down.
             bool upwards = pass % 2 == 0;
-            int n = layoutGroups.Count;
+            int n = layoutNodes.Count;
             for (int k = 0; k < n; k++)
             {
-                LayoutGroup g = layoutGroups[upwards ? n - 1 - k : k];
+                var (node, g) = layoutNodes[upwards ? n - 1 - k : k];
                 if (!g.enabled)
                     continue;
                 try
                 {
                     switch (pass)
                     {
-                        case 0: g.CalculateLayoutInputHorizontal(); break;
-                        case 1: g.RunHorizontalPlacement(); break;
-                        case 2: g.CalculateLayoutInputVertical(); break;
-                        default: g.RunVerticalPlacement(); break;
+                        case 0: g.MeasureHorizontal(); break;
+                        case 1: g.PlaceHorizontal(); break;
+                        case 2: g.MeasureVertical(); break;
+                        default: g.PlaceVertical(); break;
                     }
                 }
                 catch (Exception e)
                 {
-                    DevLog.Error($"[{g.GetType().Name}] {g.name} layout failed: {e}");
+                    DevLog.Error($"[{node.GetType().Name}] {node.name} layout failed: {e}");
                 }
             }
         }

@@ -28,7 +28,7 @@ public static class PictureShaders
         """);
 
     /// <summary>
-    /// Two pictures, "_CardTex" and "_SubcardTex", parted by a diagonal seam that sweeps slowly
+    /// Two pictures, "_OwnTex" and "_OtherTex", parted by a diagonal seam that sweeps slowly
     /// back and forth with a bright shimmer along it. "_Time" (global) drives the sweep and
     /// "_TimeOffset" (0 to 1) shifts it, so several such pictures do not move in step.
     /// </summary>
@@ -36,8 +36,8 @@ public static class PictureShaders
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        uniform sampler2D _CardTex;
-        uniform sampler2D _SubcardTex;
+        uniform sampler2D _OwnTex;
+        uniform sampler2D _OtherTex;
         uniform vec4 colDiffuse;
         uniform float _Time;
         uniform float _TimeOffset;
@@ -50,8 +50,8 @@ public static class PictureShaders
             float seam = 0.5 + 0.42 * sin(_Time * 0.9 + _TimeOffset * 6.2831853);
             float along = uv.x * 0.75 + (1.0 - uv.y) * 0.25;
             float side = smoothstep(seam - 0.035, seam + 0.035, along);
-            vec4 own = texture(_CardTex, uv);
-            vec4 other = texture(_SubcardTex, uv);
+            vec4 own = texture(_OwnTex, uv);
+            vec4 other = texture(_OtherTex, uv);
             vec4 c = mix(other, own, side);
             float glint = 1.0 - smoothstep(0.0, 0.05, abs(along - seam));
             float sparkle = 0.5 + 0.5 * sin(uv.y * 40.0 - _Time * 3.0);

@@ -4,12 +4,12 @@ public enum LogLevel { Info, Warning, Error }
 
 /// <summary>
 /// The developer log: information, warning and error lines to stderr and, once a data folder is
-/// known, to its log file. Never shown to players.
+/// known, to its log file (capped, see <see cref="CappedLogFile"/>). Never shown to players.
 /// </summary>
 public static class DevLog
 {
     private static readonly object Gate = new();
-    private static StreamWriter? file;
+    private static CappedLogFile? file;
 
     /// <summary>Raised for every line; tests subscribe to check what was logged.</summary>
     public static event Action<LogLevel, string>? Written;
@@ -24,8 +24,7 @@ public static class DevLog
             file?.Dispose();
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                file = new CappedLogFile(path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -59,7 +58,17 @@ public static class DevLog
         {
             if (EchoToStderr)
                 Console.Error.WriteLine(line);
-            file?.WriteLine(line);
+            try
+            {
+                file?.WriteLine(line);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A full disk must not take the app down with its log; the line still went to stderr.
+                file?.Dispose();
+                file = null;
+                Console.Error.WriteLine($"[DevLog] Stopped writing the log file: {e.Message}");
+            }
         }
         Written?.Invoke(level, message);
     }

@@ -5,22 +5,32 @@ using System.Text.Json.Nodes;
 namespace Mirelo.Platform.Services;
 
 /// <summary>
-/// Key-value preferences in one JSON file. Saving writes a temporary file and renames it over the
-/// old one, so a crash never leaves half a file. A file that cannot be read is logged, moved aside
-/// (the player's file is kept, never overwritten) and the store starts empty.
+/// Key-value preferences in one JSON file. Saving replaces the file whole (<see cref="AtomicFile"/>),
+/// so a crash never leaves half a file. A file that cannot be read, for whatever reason, is logged,
+/// moved aside under a name no earlier copy has (the player's file is kept, never overwritten) and
+/// the store starts empty.
 /// </summary>
 public sealed class PreferenceStore
 {
+    public const string BrokenInfix = ".broken-";
+
     private readonly Dictionary<string, JsonNode> values = new(StringComparer.Ordinal);
     private bool dirty;
 
-    public PreferenceStore(string filePath)
+    // The unreadable file could not be moved aside: saving would destroy it, so this run saves nothing.
+    private bool keepUnreadable;
+
+    /// <param name="readOnly">Read the file but never write, move or save anything (an app that found its data folder in use).</param>
+    public PreferenceStore(string filePath, bool readOnly = false)
     {
         this.filePath = filePath;
+        this.readOnly = readOnly;
         Load();
     }
 
     public string filePath { get; }
+
+    public bool readOnly { get; }
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
@@ -60,17 +70,14 @@ public sealed class PreferenceStore
     /// <summary>Writes the file when something changed since the last save.</summary>
     public void Save()
     {
-        if (!dirty)
+        if (!dirty || readOnly || keepUnreadable)
             return;
         var obj = new JsonObject();
         foreach (KeyValuePair<string, JsonNode> kv in values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
             obj[kv.Key] = kv.Value.DeepClone();
-        string tmp = filePath + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
-            File.WriteAllText(tmp, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-            File.Move(tmp, filePath, overwrite: true);
+            AtomicFile.WriteAllText(filePath, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
             dirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -104,18 +111,40 @@ public sealed class PreferenceStore
                     DevLog.Warning($"[Preferences] Ignoring '{kv.Key}' in {filePath}: not a number or a string.");
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        // Whatever the reason (a repeated key surfaces as ArgumentException), an unreadable file must not stop the app.
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            string aside = filePath + ".broken-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            DevLog.Error($"[Preferences] Cannot read {filePath} ({e.Message}); moved it to {aside} and starting empty.");
             values.Clear();
+            if (readOnly)
+            {
+                DevLog.Error($"[Preferences] Cannot read {filePath} ({e.Message}); using the defaults.");
+                return;
+            }
+            MoveAside(e.Message);
+        }
+    }
+
+    private void MoveAside(string reason)
+    {
+        string stamp = filePath + BrokenInfix + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        for (int n = 1; ; n++)
+        {
+            string aside = n == 1 ? stamp : $"{stamp}-{n}";
             try
             {
+                // Without overwrite the move fails on a taken name instead of replacing an earlier copy.
                 File.Move(filePath, aside, overwrite: false);
+                DevLog.Error($"[Preferences] Cannot read {filePath} ({reason}); moved it to {aside} and starting empty.");
+                return;
+            }
+            catch (IOException) when (File.Exists(aside) && n < 1000)
+            {
             }
             catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
             {
-                DevLog.Error($"[Preferences] Cannot move {filePath} aside: {moveError.Message}");
+                DevLog.Error($"[Preferences] Cannot read {filePath} ({reason}) nor move it aside ({moveError.Message}); starting empty and leaving it as it is.");
+                keepUnreadable = true;
+                return;
             }
         }
     }

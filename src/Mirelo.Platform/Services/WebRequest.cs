@@ -6,13 +6,16 @@ namespace Mirelo.Platform.Services;
 /// <summary>
 /// An HTTP GET of <c>http(s)://</c> links, <c>file://</c> links or plain paths. It runs off the UI
 /// thread; the loop polls <see cref="isDone"/> and then reads <see cref="text"/> or <see cref="error"/>.
+/// Redirects are followed here rather than by the HTTP handler, so that only a few are followed, only
+/// to http or https, never from https down to http, and never to a link with user info.
 /// </summary>
 public sealed class WebRequest : IDisposable
 {
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
     public const long DefaultMaxBytes = 4 * 1024 * 1024;
+    public const int MaxRedirects = 3;
 
-    private static readonly HttpClient Client = new(new SocketsHttpHandler { AutomaticDecompression = DecompressionMethods.All })
+    private static readonly HttpClient Client = new(new SocketsHttpHandler { AutomaticDecompression = DecompressionMethods.All, AllowAutoRedirect = false })
     {
         Timeout = Timeout.InfiniteTimeSpan,
     };
@@ -97,9 +100,52 @@ public sealed class WebRequest : IDisposable
         done = true;
     }
 
+    /// <summary>
+    /// Where a redirect from <paramref name="from"/> may go, or null with <paramref name="refusal"/>
+    /// set: the target must be http or https, without user info, and not http after https.
+    /// </summary>
+    public static Uri? RedirectTarget(Uri from, Uri? location, out string? refusal)
+    {
+        refusal = null;
+        if (location == null)
+        {
+            refusal = "a redirect without a location";
+            return null;
+        }
+        Uri target = location.IsAbsoluteUri ? location : new Uri(from, location);
+        if (target.Scheme != Uri.UriSchemeHttp && target.Scheme != Uri.UriSchemeHttps)
+            refusal = $"a redirect to {target.Scheme}:, not http or https";
+        else if (from.Scheme == Uri.UriSchemeHttps && target.Scheme == Uri.UriSchemeHttp)
+            refusal = "a redirect from https down to http";
+        else if (target.UserInfo.Length > 0)
+            refusal = "a redirect to a link with user info";
+        return refusal == null ? target : null;
+    }
+
+    private static bool IsRedirect(HttpStatusCode code) => code is HttpStatusCode.MovedPermanently or HttpStatusCode.Found
+        or HttpStatusCode.SeeOther or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect;
+
     private async Task<(int, string?, string?)> GetHttpAsync(Uri uri)
     {
-        using HttpResponseMessage response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel.Token);
+        HttpResponseMessage response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel.Token);
+        for (int redirects = 0; IsRedirect(response.StatusCode); redirects++)
+        {
+            int status = (int)response.StatusCode;
+            Uri? next = RedirectTarget(uri, response.Headers.Location, out string? refusal);
+            response.Dispose();
+            if (redirects == MaxRedirects)
+                return (status, null, $"More than {MaxRedirects} redirects from {url}");
+            if (next == null)
+                return (status, null, $"Not following {refusal} from {uri}");
+            uri = next;
+            response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel.Token);
+        }
+        using (response)
+            return await ReadAnswerAsync(response);
+    }
+
+    private async Task<(int, string?, string?)> ReadAnswerAsync(HttpResponseMessage response)
+    {
         int code = (int)response.StatusCode;
         if (response.Content.Headers.ContentLength > maxBytes)
             return (code, null, $"Response larger than {maxBytes} bytes");

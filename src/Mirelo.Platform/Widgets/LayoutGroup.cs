@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 
 namespace Mirelo.Platform.Widgets;
@@ -9,7 +10,7 @@ namespace Mirelo.Platform.Widgets;
 /// vertical input, vertical placement. A group owns the anchors, positions and sizes of its
 /// laid-out children (active children without <see cref="Node.ignoreLayout"/>).
 /// </summary>
-public abstract class LayoutGroup : Node, ILayoutElement
+public abstract class LayoutGroup : Node, ILayoutElement, ILayoutPasses
 {
     private readonly List<Node> laidOut = new();
     private Vector2 min, preferred, flexible;
@@ -57,14 +58,18 @@ public abstract class LayoutGroup : Node, ILayoutElement
 
     public abstract void SetLayoutVertical();
 
-    internal void RunHorizontalPlacement()
+    void ILayoutPasses.MeasureHorizontal() => CalculateLayoutInputHorizontal();
+
+    void ILayoutPasses.MeasureVertical() => CalculateLayoutInputVertical();
+
+    void ILayoutPasses.PlaceHorizontal()
     {
         if (fitWidth)
             sizeDelta = sizeDelta with { X = preferred.X - (anchorMax.X - anchorMin.X) * (parent?.localSize.X ?? 0) };
         SetLayoutHorizontal();
     }
 
-    internal void RunVerticalPlacement()
+    void ILayoutPasses.PlaceVertical()
     {
         if (fitHeight)
             sizeDelta = sizeDelta with { Y = preferred.Y - (anchorMax.Y - anchorMin.Y) * (parent?.localSize.Y ?? 0) };

@@ -2,25 +2,35 @@ using Mirelo.Platform.Drawing;
 
 namespace Mirelo.Platform.Widgets;
 
-/// <summary>The app's palette, sizes and timings, used as widget defaults.</summary>
+/// <summary>
+/// Widget defaults: the colours of the registered <see cref="Palette"/>, and the type sizes, corner
+/// radii and timings every widget shares.
+/// </summary>
 public static class Theme
 {
-    public static readonly Color Background = Color.Hex("#141826");
-    public static readonly Color BackgroundBottom = Color.Hex("#1D2336");
-    public static readonly Color Surface = Color.Hex("#232A40");
-    public static readonly Color SurfaceRaised = Color.Hex("#2C3550");
-    public static readonly Color Outline = Color.Hex("#3A4466");
-    public static readonly Color TextPrimary = Color.Hex("#F2EFE6");
-    public static readonly Color TextSecondary = Color.Hex("#B9BCCB");
-    public static readonly Color TextDisabled = Color.Hex("#6E7390");
-    public static readonly Color Accent = Color.Hex("#E8A33D");
-    public static readonly Color AccentHover = Color.Hex("#F2B65A");
-    public static readonly Color AccentPressed = Color.Hex("#C98722");
-    public static readonly Color Positive = Color.Hex("#5CC98A");
-    public static readonly Color Negative = Color.Hex("#E5636B");
-    public static readonly Color ModalBlocker = new(0, 0, 0, 153);
+    /// <summary>The palette in use; the platform's plain one until the app registers its own.</summary>
+    public static Palette palette { get; private set; } = new();
+
+    /// <summary>Registers the palette widgets draw with; the app calls it once at start.</summary>
+    public static void Use(Palette colours) => palette = colours;
+
+    public static Color Background => palette.Background;
+    public static Color BackgroundBottom => palette.BackgroundBottom;
+    public static Color Surface => palette.Surface;
+    public static Color SurfaceRaised => palette.SurfaceRaised;
+    public static Color Outline => palette.Outline;
+    public static Color TextPrimary => palette.TextPrimary;
+    public static Color TextSecondary => palette.TextSecondary;
+    public static Color TextDisabled => palette.TextDisabled;
+    public static Color Accent => palette.Accent;
+    public static Color AccentHover => palette.AccentHover;
+    public static Color AccentPressed => palette.AccentPressed;
+    public static Color Positive => palette.Positive;
+    public static Color Negative => palette.Negative;
+    public static Color ModalBlocker => palette.ModalBlocker;
+
     /// <summary>Dark text for light surfaces such as the accent colour.</summary>
-    public static readonly Color TextOnLight = Color.Hex("#1B1E2B");
+    public static Color TextOnLight => palette.TextOnLight;
 
     public const float DisplaySize = 44;
     public const float TitleSize = 30;
@@ -33,7 +43,6 @@ public static class Theme
 
     public const float PanelRadius = 14;
     public const float ButtonRadius = 10;
-    public const float CardRadius = 8;
     public const float ButtonMinHeight = 48;
 
     /// <summary>Seconds for hover and press changes.</summary>

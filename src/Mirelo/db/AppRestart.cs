@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Diagnostics;
+using Mirelo.Notify;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Services;
-using Mirelo.Platform.Widgets;
 
 namespace Mirelo.Db;
 
@@ -19,12 +19,15 @@ public static class AppRestart
     /// <summary>How long the notice stays up before the app restarts.</summary>
     public const float NoticeSeconds = 2.5f;
 
+    /// <summary>True in a run that a restart started.</summary>
+    public static bool IsRestartedRun => Environment.GetEnvironmentVariable(RestartedVariable) == "1";
+
     public static void Run(string? notice) => Run(notice, Restart);
 
     /// <param name="restart">Starts the new run and ends this one; tests pass their own.</param>
     internal static void Run(string? notice, Action<ProcessStartInfo> restart)
     {
-        if (Environment.GetEnvironmentVariable(RestartedVariable) == "1")
+        if (IsRestartedRun)
         {
             DevLog.Error("[AppRestart] This run was already a restart; quitting instead of restarting again");
             Device.Quit();
@@ -38,7 +41,7 @@ public static class AppRestart
             restart(start);
             return;
         }
-        ShowNotice(loop, notice);
+        Notices.ShowModal(loop, "restartNotice", notice);
         loop.StartCoroutine(RestartAfterNotice(start, restart));
     }
 
@@ -74,21 +77,5 @@ public static class AppRestart
             DevLog.Exception(e);
         }
         Device.Quit();
-    }
-
-    /// <summary>A dimmed layer over everything with the notice in a centred panel; it swallows pointer input.</summary>
-    private static void ShowNotice(FrameLoop loop, string notice)
-    {
-        var blocker = loop.root.AddChild(new Panel("restartNotice") { color = Theme.ModalBlocker });
-        blocker.Stretch();
-        var panel = blocker.AddChild(new Panel("restartNoticePanel") { color = Theme.Surface, cornerRadius = Theme.PanelRadius, shadow = true });
-        panel.Place(new(0.5f, 0.5f), 560, 180);
-        var label = panel.AddChild(new Label("restartNoticeLabel", notice)
-        {
-            fontSize = Theme.BodySize,
-            alignment = TextAlign.Center,
-            verticalAlignment = VerticalAlign.Middle,
-        });
-        label.Stretch(24, 24, 24, 24);
     }
 }

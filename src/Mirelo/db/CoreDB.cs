@@ -19,6 +19,7 @@ public abstract class CoreDB : IDisposable
     private SimpleSQLiteCommand? beginTransaction;
     private SimpleSQLiteCommand? commitTransaction;
     private bool inTransaction;
+    private SQLite3.Result lastBeginResult;
 
     ~CoreDB()
     {
@@ -30,8 +31,14 @@ public abstract class CoreDB : IDisposable
 
     public virtual bool Initialized { get; private set; }
 
+    /// <summary>True when the database lives in memory only: asked for, or because no file could be used.</summary>
+    public bool IsInMemory { get; private set; }
+
     /// <summary>The concrete database's name in log lines.</summary>
     public virtual string TypeName => GetType().Name;
+
+    /// <summary>The file the database was opened from, or null before Init.</summary>
+    protected string? DatabasePath => config?.DbPath;
 
     /// <summary>The open connection, for the concrete database's statements.</summary>
     protected SQLiteConnection? Connection => conn;
@@ -49,8 +56,16 @@ public abstract class CoreDB : IDisposable
             throw new InvalidOperationException("DB " + TypeName + " already initialized!");
         this.config = config;
 
-        if (!openExistingFile(useExclusiveMode) && !openPrebuiltCopy(useExclusiveMode))
+        if (config.DbPath == MemoryPath)
+        {
+            if (!createConnection(useExclusiveMode, MemoryPath))
+                throw new SQLiteException(SQLite3.Result.Error, "Cannot open an in-memory database");
+            IsInMemory = true;
+        }
+        else if (!openExistingFile(useExclusiveMode) && !openPrebuiltCopy(useExclusiveMode))
+        {
             openNewFile(useExclusiveMode);
+        }
 
         createBaseSchema();
         initialize();
@@ -122,6 +137,7 @@ public abstract class CoreDB : IDisposable
             return false;
         beginTransaction ??= connection.CreateCommand("BEGIN IMMEDIATE TRANSACTION");
         SQLite3.Result result = beginTransaction.ExecuteNonQuery();
+        lastBeginResult = result;
         ErrorHandler.HandleError(result, "CoreDB.BeginTransaction");
         inTransaction = SQLite3.IsSuccess(result);
         return inTransaction;
@@ -140,10 +156,12 @@ public abstract class CoreDB : IDisposable
     }
 
     /// <summary>Column 0 of the pragma's last row, or null.</summary>
-    public string? GetPragma(string pragma)
+    public string? GetPragma(string pragma) => GetPragma(pragma, out _);
+
+    public string? GetPragma(string pragma, out SQLite3.Result result)
     {
         using SimpleSQLiteCommand command = GetCommand("PRAGMA " + pragma);
-        command.ExecuteQuery(out string? value);
+        result = command.ExecuteQuery(out string? value);
         return value;
     }
 
@@ -265,6 +283,10 @@ public abstract class CoreDB : IDisposable
     {
     }
 
+    /// <summary>
+    /// Opens the file when its schema is current. A file another process holds is left exactly as it
+    /// is: that throws a busy <see cref="SQLiteException"/> instead of going on to rebuild it.
+    /// </summary>
     private bool openExistingFile(bool useExclusiveMode)
     {
         if (!File.Exists(Config.DbPath))
@@ -274,7 +296,13 @@ public abstract class CoreDB : IDisposable
             DevLog.Error("Failed to initialize DB Connection for " + TypeName + " (existing)");
             return false;
         }
-        if (HasCurrentSchema() && (Config.PrebuiltVersion.Length == 0 || Preferences.GetString(Config.DbPath) == Config.PrebuiltVersion))
+        bool current = HasCurrentSchema(out SQLite3.Result result);
+        if (SQLite3.IsBusy(result))
+        {
+            Close();
+            throw new SQLiteException(result, Config.DbPath + " is locked by another process");
+        }
+        if (current && (Config.PrebuiltVersion.Length == 0 || Preferences.GetString(Config.DbPath) == Config.PrebuiltVersion))
             return true;
         Close();
         return false;
@@ -304,7 +332,7 @@ public abstract class CoreDB : IDisposable
             DevLog.Error("Failed to initialize DB Connection for " + TypeName + " (after prebuilt copy)");
             return false;
         }
-        if (HasCurrentSchema())
+        if (HasCurrentSchema(out _))
             return true;
         Close();
         return false;
@@ -345,9 +373,9 @@ public abstract class CoreDB : IDisposable
             Device.Quit();
     }
 
-    private bool HasCurrentSchema()
+    private bool HasCurrentSchema(out SQLite3.Result result)
     {
-        string? userVersion = GetPragma("user_version");
+        string? userVersion = GetPragma("user_version", out result);
         return !string.IsNullOrEmpty(userVersion)
             && int.TryParse(userVersion, NumberStyles.Integer, CultureInfo.InvariantCulture, out int version)
             && version == SchemaVersion;
@@ -362,25 +390,37 @@ public abstract class CoreDB : IDisposable
             conn = new SQLiteConnection(dbPath);
             if (useExclusiveMode && (OperatingSystem.IsAndroid() || OperatingSystem.IsIOS()))
                 setPragma("locking_mode", "EXCLUSIVE");
-            setPragma("journal_mode", "OFF");
+            // The first pragma that touches the file tells whether another process holds it.
+            SQLite3.Result journal = setPragma("journal_mode", "OFF");
+            if (SQLite3.IsBusy(journal))
+                throw new SQLiteException(journal, dbPath + " is locked by another process");
             setPragma("synchronous", "OFF");
             setPragma("temp_store", "MEMORY");
         }
         catch (SQLiteException e)
         {
-            DevLog.Exception(e);
             Close();
+            // A busy file is the caller's to report; it is not a fault of the file.
+            if (e.IsBusy)
+                throw;
+            DevLog.Exception(e);
         }
         return conn != null;
     }
 
-    private void setPragma(string pragma, string value) =>
-        ErrorHandler.HandleError(ExecutePragma(pragma, value), "CoreDB.createConnection, ExecutePragma for " + pragma);
+    private SQLite3.Result setPragma(string pragma, string value)
+    {
+        SQLite3.Result result = ExecutePragma(pragma, value);
+        ErrorHandler.HandleError(result, "CoreDB.createConnection, ExecutePragma for " + pragma);
+        return result;
+    }
 
     private bool tryMemoryFallback(bool useExclusiveMode)
     {
         if (Config.DbPath == MemoryPath || !createConnection(useExclusiveMode, MemoryPath))
             return false;
+        IsInMemory = true;
+        DevLog.Warning($"DB {TypeName} cannot use {Config.DbPath}; keeping it in memory for this run");
         createBaseSchema();
         return true;
     }
@@ -388,7 +428,11 @@ public abstract class CoreDB : IDisposable
     private void createBaseSchema()
     {
         if (!BeginTransaction())
+        {
+            if (SQLite3.IsBusy(lastBeginResult))
+                throw new SQLiteException(lastBeginResult, Config.DbPath + " is locked by another process");
             throw new InvalidOperationException("CoreDB.createBaseSchema, unable to start transaction!");
+        }
         AddTable(tableVersions);
         foreach (Table table in InitialTables())
             AddTable(table);

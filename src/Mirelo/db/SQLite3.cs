@@ -64,6 +64,9 @@ public static partial class SQLite3
 
     public static bool IsSuccess(Result result) => result is Result.OK or Result.Row or Result.Done;
 
+    /// <summary>True when another connection holds the file: waiting longer may help, rebuilding the file must not.</summary>
+    public static bool IsBusy(Result result) => result is Result.Busy or Result.Locked;
+
     [LibraryImport(Library, EntryPoint = "sqlite3_open", StringMarshalling = StringMarshalling.Utf8)]
     public static partial Result Open(string filename, out IntPtr db);
 
@@ -114,6 +117,12 @@ public static partial class SQLite3
 
     [LibraryImport(Library, EntryPoint = "sqlite3_column_int64")]
     public static partial long ColumnInt64(IntPtr stmt, int index);
+
+    [LibraryImport(Library, EntryPoint = "sqlite3_column_double")]
+    public static partial double ColumnDouble(IntPtr stmt, int index);
+
+    [LibraryImport(Library, EntryPoint = "sqlite3_last_insert_rowid")]
+    public static partial long LastInsertRowId(IntPtr db);
 
     /// <summary>Prepares the whole of <paramref name="query"/>; a failure raises the library's result and message.</summary>
     public static IntPtr Prepare2(IntPtr db, string query)

@@ -10,4 +10,7 @@ public sealed class SQLiteException : Exception
     }
 
     public SQLite3.Result Result { get; }
+
+    /// <summary>Another connection holds the file; it is intact and must be left alone.</summary>
+    public bool IsBusy => SQLite3.IsBusy(Result);
 }

@@ -9,6 +9,9 @@ namespace Mirelo.Db;
 /// </summary>
 public sealed class SimpleSQLiteCommand : IDisposable
 {
+    /// <summary>How long one step waits for another connection's lock before it reports "busy".</summary>
+    public static readonly TimeSpan BusyLimit = TimeSpan.FromSeconds(1);
+
     private readonly IntPtr connHandle;
     private IntPtr stmt;
     private int paramIdx = 1;
@@ -24,6 +27,14 @@ public sealed class SimpleSQLiteCommand : IDisposable
     }
 
     ~SimpleSQLiteCommand() => Release();
+
+    /// <summary>
+    /// Whether a step that finds the file held by another connection tries again, for up to
+    /// <see cref="BusyLimit"/> (the default); when false the step fails with
+    /// <see cref="SQLite3.Result.Busy"/> once the connection's busy timeout has passed, for a
+    /// caller on the UI thread that has somewhere else to keep its data.
+    /// </summary>
+    public bool retryWhileBusy { get; set; } = true;
 
     public void AddArgument(string? value)
     {
@@ -135,6 +146,15 @@ public sealed class SimpleSQLiteCommand : IDisposable
         return Run(() => map.Add(SQLite3.ColumnInt(stmt, 0), SQLite3.ColumnString(stmt, 1)!));
     }
 
+    /// <summary>Hands every row to <paramref name="onRow"/>, which reads the columns it wants.</summary>
+    public SQLite3.Result ExecuteQuery(Action<SQLiteRow> onRow)
+    {
+        AssertNotDisposed();
+        ArgumentNullException.ThrowIfNull(onRow);
+        var row = new SQLiteRow(stmt);
+        return Run(() => onRow(row));
+    }
+
     /// <summary>Runs the statement to its end, dropping any rows.</summary>
     public SQLite3.Result ExecuteNonQuery() => Run(() => { });
 
@@ -179,8 +199,10 @@ public sealed class SimpleSQLiteCommand : IDisposable
     {
         reset = false;
         stepResult = SQLite3.Step(stmt);
-        // Another connection holds the file; the busy timeout already waited inside the step.
-        while (stepResult == SQLite3.Result.Busy)
+        // Another connection holds the file; the busy timeout already waited inside the step. Waiting
+        // is bounded, since the other process may hold the lock for as long as it likes.
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (stepResult == SQLite3.Result.Busy && retryWhileBusy && System.Diagnostics.Stopwatch.GetElapsedTime(start) < BusyLimit)
         {
             Thread.Sleep(1);
             stepResult = SQLite3.Step(stmt);

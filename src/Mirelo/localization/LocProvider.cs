@@ -1,4 +1,5 @@
 using System.Collections;
+using Mirelo.Notify;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Scenes;
@@ -22,6 +23,9 @@ public sealed class LocProvider : Node
 
     public const string localePrefKey = "locale";
 
+    /// <summary>The banner shown when the texts database file could not be used at all.</summary>
+    public const string BuiltInTextsNoticeKey = "database.builtin.texts";
+
     [ThreadStatic] private static LocProvider? instance;
 
     /// <summary>Where the shipped locale files are read from, when not the shipped data folder (tests).</summary>
@@ -32,6 +36,9 @@ public sealed class LocProvider : Node
     private ILocalizer? localizer;
 
     private bool debugModeValue;
+
+    // Set when the texts live in an in-memory database because the file could not be used.
+    private bool builtInTextsOnly;
 
     private LocProvider(FrameLoop? loop)
         : base("LocProvider")
@@ -65,6 +72,23 @@ public sealed class LocProvider : Node
     public static string? CompiledInText(Locale locale) =>
         AppPaths.ReadEmbeddedText(typeof(LocProvider).Assembly, "Localization/" + locale + ".txt");
 
+    /// <summary>
+    /// The compiled-in text of <paramref name="key"/> for <paramref name="locale"/>, else the
+    /// English one, else the key: for notices shown when the texts database cannot be used.
+    /// </summary>
+    public static string CompiledInString(Locale locale, string key)
+    {
+        foreach (Locale l in new[] { locale, Locale.en_US })
+        {
+            if (CompiledInText(l) is { } content && LocaleTextParser.Parse(content).TryGetValue(key, out string? text))
+                return text;
+        }
+        return key;
+    }
+
+    /// <summary>The compiled-in text of <paramref name="key"/> in the locale stored in the preferences.</summary>
+    public static string CompiledInString(string key) => CompiledInString(StoredLocale(), key);
+
     /// <summary>The provider of this thread's run, created on first use.</summary>
     internal static LocProvider Ensure()
     {
@@ -97,6 +121,30 @@ public sealed class LocProvider : Node
 
     internal void UseLocalizer(ILocalizer newLocalizer) => localizer = newLocalizer;
 
+    /// <summary>
+    /// Replaces a texts database that turned out damaged beyond repair by one in memory, fills it
+    /// with the compiled-in texts and rebuilds the scene; the player is told once.
+    /// </summary>
+    internal void UseBuiltInTexts()
+    {
+        if (builtInTextsOnly)
+            return;
+        // The damaged database is already closed; it is released once the lookup that found the damage has returned.
+        ILocalizer? damaged = localizer;
+        localizer = OpenInMemory();
+        builtInTextsOnly = true;
+        if (loop != null)
+            loop.StartCoroutine(ReleaseNextFrame(damaged));
+        Notices.ShowBanner(CompiledInString(currentLocale, BuiltInTextsNoticeKey));
+        StartLocInitRoutine(currentLocale, resetScene: true);
+    }
+
+    private static IEnumerator ReleaseNextFrame(ILocalizer? damaged)
+    {
+        yield return null;
+        (damaged as IDisposable)?.Dispose();
+    }
+
     protected override void Awake()
     {
         if (instance != null && instance != this && !instance.isDestroyed && instance.loop == loop)
@@ -105,7 +153,7 @@ public sealed class LocProvider : Node
             return;
         }
         instance = this;
-        currentLocale = ReadLocalePreference();
+        currentLocale = StoredLocale();
         StartLocInitRoutine(currentLocale, resetScene: true);
     }
 
@@ -119,13 +167,88 @@ public sealed class LocProvider : Node
         localizer = null;
     }
 
-    private static Locale ReadLocalePreference()
+    /// <summary>The locale in the preference "locale"; English when none or an unknown one is stored.</summary>
+    public static Locale StoredLocale()
     {
         int stored = Preferences.GetInt(localePrefKey, (int)Locale.en_US);
         if (Enum.IsDefined((Locale)stored))
             return (Locale)stored;
         DevLog.Warning($"[LocProvider] Unknown locale {stored} in the preferences; using {Locale.en_US}");
         return Locale.en_US;
+    }
+
+    /// <summary>
+    /// The texts database of this run. A file that fails to open is deleted and built once more;
+    /// when that fails too, or another process holds the file (which is then left exactly as it
+    /// is), the run uses a database in memory. <paramref name="tellPlayer"/> is set when the player
+    /// should know that this run could not use its file.
+    /// </summary>
+    internal static LocalizationDB OpenTextsDatabase(out bool inMemory, out bool tellPlayer)
+    {
+        var config = new MireloLocalizationDatabaseConfig();
+        inMemory = false;
+        tellPlayer = false;
+        Exception? failure = TryOpen(config, out LocalizationDB? db);
+        if (db != null)
+        {
+            // Init itself keeps the texts in memory when it cannot write the file at all.
+            tellPlayer = db.IsInMemory;
+            return db;
+        }
+        if (failure is Db.SQLiteException { IsBusy: true })
+        {
+            DevLog.Warning($"[LocProvider] {config.DbPath} is locked by another process ({failure.Message}); this run keeps its texts in memory and leaves the file alone.");
+            inMemory = true;
+            return OpenInMemory();
+        }
+        DevLog.Error($"[LocProvider] The localization database could not be opened ({failure}); deleting it and building it once more.");
+        DeleteFile(config.DbPath);
+        failure = TryOpen(config, out db);
+        if (db != null)
+        {
+            tellPlayer = db.IsInMemory;
+            return db;
+        }
+        DevLog.Error($"[LocProvider] The rebuilt localization database failed too ({failure?.Message}); this run keeps its texts in memory.");
+        inMemory = true;
+        tellPlayer = failure is not Db.SQLiteException { IsBusy: true };
+        return OpenInMemory();
+    }
+
+    private static Exception? TryOpen(MireloLocalizationDatabaseConfig config, out LocalizationDB? opened)
+    {
+        var db = new LocalizationDB();
+        try
+        {
+            db.Init(config, useExclusiveMode: true);
+            opened = db;
+            return null;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            db.Dispose();
+            opened = null;
+            return e;
+        }
+    }
+
+    private static LocalizationDB OpenInMemory()
+    {
+        var db = new LocalizationDB();
+        db.Init(MireloLocalizationDatabaseConfig.InMemory(), useExclusiveMode: false);
+        return db;
+    }
+
+    private static void DeleteFile(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DevLog.Error($"[LocProvider] Cannot delete {path}: {e.Message}");
+        }
     }
 
     private IEnumerator InitializeLocAndResetScene(Locale locale)
@@ -140,18 +263,9 @@ public sealed class LocProvider : Node
     {
         if (localizer == null)
         {
-            var db = new LocalizationDB();
-            try
-            {
-                db.Init(new MireloLocalizationDatabaseConfig(), useExclusiveMode: true);
-            }
-            catch (Exception e) when (e is Db.SQLiteException or InvalidOperationException or IOException or UnauthorizedAccessException)
-            {
-                DevLog.Error($"[LocProvider] The localization database could not be opened: {e}");
-                db.Dispose();
-                yield break;
-            }
-            localizer = db;
+            localizer = OpenTextsDatabase(out builtInTextsOnly, out bool tellPlayer);
+            if (tellPlayer)
+                Notices.ShowBanner(CompiledInString(locale, BuiltInTextsNoticeKey));
         }
         ILocalizer target = localizer;
         target.Disabled = debugMode;
@@ -165,18 +279,21 @@ public sealed class LocProvider : Node
         string? content = null;
         string folder = shippedFolder ?? Path.Combine(AppPaths.streamingAssetsPath, "Localization");
         string path = Path.Combine(folder, locale + ".txt");
-        using (WebRequest request = WebRequest.Get(new Uri(path).AbsoluteUri))
+        // The in-memory stand-in takes the compiled-in texts, which need nothing from the disk.
+        if (!builtInTextsOnly)
         {
-            // Wait a frame even when the read is already done: finishing here would store the texts
-            // and ask for the reload inside the frame, or the scene build, that started the load.
-            do
+            using WebRequest request = WebRequest.Get(new Uri(path).AbsoluteUri);
+            while (!request.isDone)
                 yield return null;
-            while (!request.isDone);
             if (request.error == null)
                 content = request.text;
             else
                 DevLog.Error(request.error);
         }
+        // At least one frame passes before the texts are stored: the provider starts inside the build
+        // of the first scene, and a reload asked for before that build has finished would be lost
+        // (a file read that completes at once would otherwise never yield).
+        yield return null;
         if (string.IsNullOrEmpty(content))
             content = CompiledInText(locale);
         if (content == null)

@@ -50,7 +50,7 @@ public sealed class LocalizationDB : CoreDB, ILocalizer, IVersionedModel
 
     public ulong Version => version;
 
-    private ILocalizationErrorHandler LocalizationErrorHandler => errorHandler ??= new DefaultLocalizationErrorHandler(this, RestartWithNotice);
+    private ILocalizationErrorHandler LocalizationErrorHandler => errorHandler ??= new DefaultLocalizationErrorHandler(this, OnDamaged);
 
     public string Localize(string key) => Localize(key, null);
 
@@ -202,7 +202,7 @@ public sealed class LocalizationDB : CoreDB, ILocalizer, IVersionedModel
 
     protected override void initialize()
     {
-        setUpRowID = GetCommand("SELECT key, rowid from Lookup");
+        setUpRowID = GetCommand("SELECT key, rowid from Lookup WHERE key IS NOT NULL");
         queryByRowID = GetCommand("SELECT value from Lookup WHERE rowid=?");
     }
 
@@ -264,14 +264,23 @@ public sealed class LocalizationDB : CoreDB, ILocalizer, IVersionedModel
         ErrorHandler.HandleError(setUpRowID.ExecuteQuery(keyToRowID), "LocalizationDB.SetupRowIDMap");
     }
 
-    /// <summary>The notice comes from the compiled-in texts, since the file that held the texts is gone.</summary>
-    private static void RestartWithNotice()
+    /// <summary>
+    /// After a damaged file was closed and deleted: a restart rebuilds it. When the file could not be
+    /// deleted, or this run already is that restart, a restart would only meet the same damage, so
+    /// the run goes on with the compiled-in texts in memory instead. The restart notice comes from the
+    /// compiled-in texts, since the file that held the texts is gone.
+    /// </summary>
+    private void OnDamaged()
     {
-        string? content = LocProvider.CompiledInText(LocProvider.Instance?.CurrentLocale ?? LocProvider.Locale.en_US);
-        string? notice = null;
-        if (content != null)
-            LocaleTextParser.Parse(content).TryGetValue(RestartNoticeKey, out notice);
-        AppRestart.Run(notice);
+        LocProvider? provider = LocProvider.Instance;
+        bool stillThere = DatabasePath != null && File.Exists(DatabasePath);
+        if (provider != null && (stillThere || AppRestart.IsRestartedRun))
+        {
+            DevLog.Error($"[LocalizationDB] {(stillThere ? "The damaged file cannot be deleted" : "The texts were damaged again after a restart")}; using the built-in texts for this run.");
+            provider.UseBuiltInTexts();
+            return;
+        }
+        AppRestart.Run(LocProvider.CompiledInString(provider?.CurrentLocale ?? LocProvider.Locale.en_US, RestartNoticeKey));
     }
 
     private SQLiteConnection RequireConnection() => Connection ?? throw new InvalidOperationException("Connection not initialized");

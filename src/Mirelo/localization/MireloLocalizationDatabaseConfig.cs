@@ -18,6 +18,20 @@ public sealed class MireloLocalizationDatabaseConfig : IDatabaseConfig
         DbPath = Path.Combine(dataFolder, FileName);
     }
 
+    /// <summary>The name that makes SQLite keep the database in memory only.</summary>
+    public const string MemoryPath = ":memory:";
+
+    /// <summary>A database in memory, for a run whose file cannot be used.</summary>
+    public static MireloLocalizationDatabaseConfig InMemory() => new(MemoryPath, inMemory: true);
+
+    private MireloLocalizationDatabaseConfig(string path, bool inMemory)
+    {
+        DbPath = path;
+        IsInMemory = inMemory;
+    }
+
+    public bool IsInMemory { get; }
+
     public int SchemaVersion => 3;
 
     public string DbPath { get; }

@@ -1,6 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
+using Mirelo.Db;
 using Mirelo.Platform.Services;
 
 namespace Mirelo.Scenes;
@@ -24,7 +25,7 @@ public sealed class LinkOpener
     {
         if (!TryGetWebLink(url, out Uri? link))
         {
-            DevLog.Warning($"[LinkOpener] Not opening '{url}': only http and https links are opened.");
+            DevLog.Warning($"[LinkOpener] Not opening '{url}': only plain http and https links are opened.");
             return false;
         }
         try
@@ -44,7 +45,8 @@ public sealed class LinkOpener
         link = null;
         if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url.Trim(), UriKind.Absolute, out Uri? parsed))
             return false;
-        if ((parsed.Scheme != Uri.UriSchemeHttp && parsed.Scheme != Uri.UriSchemeHttps) || parsed.Host.Length == 0)
+        // User info ("https://store.example@evil.example/") makes a link read as one host and lead to another.
+        if ((parsed.Scheme != Uri.UriSchemeHttp && parsed.Scheme != Uri.UriSchemeHttps) || parsed.Host.Length == 0 || parsed.UserInfo.Length > 0)
             return false;
         link = parsed;
         return true;
@@ -64,6 +66,8 @@ public sealed class LinkOpener
             return new ProcessStartInfo(link.AbsoluteUri) { UseShellExecute = true };
         var info = new ProcessStartInfo(platform == DesktopPlatform.MacOS ? "open" : "xdg-open") { UseShellExecute = false };
         info.ArgumentList.Add(link.AbsoluteUri);
+        // The flag marks this app's own restart; the browser and whatever it starts are not that.
+        info.Environment.Remove(AppRestart.RestartedVariable);
         return info;
     }
 }

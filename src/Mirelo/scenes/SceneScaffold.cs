@@ -1,6 +1,7 @@
 using Mirelo.Localization;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
+using Mirelo.Registry;
 using Mirelo.UI;
 
 namespace Mirelo.Scenes;

@@ -1,4 +1,5 @@
 using Mirelo.Platform.Nodes;
+using Mirelo.Registry;
 using Mirelo.UI;
 
 namespace Mirelo.Scenes;

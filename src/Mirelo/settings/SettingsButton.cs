@@ -2,7 +2,7 @@ using System.Numerics;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Widgets;
-using Mirelo.UI;
+using Mirelo.Registry;
 
 namespace Mirelo.Settings;
 

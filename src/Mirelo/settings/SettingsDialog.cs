@@ -1,9 +1,10 @@
 using System.Globalization;
-using Mirelo.Localization;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Services.Sound;
 using Mirelo.Platform.Widgets;
+using Mirelo.Registry;
 using Mirelo.UI;
+using Mirelo.Update;
 
 namespace Mirelo.Settings;
 
@@ -22,6 +23,10 @@ public class SettingsDialog : ConfirmDialog
     public Label? versionLabel;
     public Label? masterNameLabel;
     public Label? musicNameLabel;
+    public Toggle? updateToggle;
+
+    /// <summary>Whether this run has an update address; without one there is nothing to switch.</summary>
+    public bool updateChecksAvailable = UpdateEndpoint.Configured != null;
     public ChangeLocale? languageChoice;
     public Panel? divider;
 
@@ -32,12 +37,12 @@ public class SettingsDialog : ConfirmDialog
     /// <summary>Opens the settings dialog on the popup stack of <paramref name="m"/>'s scene; null when the scene has no view manager.</summary>
     public static SettingsDialog? Open(Managers? m)
     {
-        if (m?.ui == null)
+        if (m?.ui is not { } ui)
         {
             DevLog.Warning("[SettingsDialog] No view manager in this scene to open the settings.");
             return null;
         }
-        return (SettingsDialog)m.ui.showPopupTemplate(SettingsDialogLook.Template);
+        return (SettingsDialog)ui.showPopupTemplate(SettingsDialogLook.Template);
     }
 
     /// <summary>Bound to the all-sounds slider: applies the level at once and stores it.</summary>
@@ -45,6 +50,9 @@ public class SettingsDialog : ConfirmDialog
 
     /// <summary>Bound to the music slider: applies the level at once and stores it.</summary>
     public void setMusicVolume(float newVal) => SetVolume(AudioMixer.MusicVolume, newVal, musicValueLabel);
+
+    /// <summary>Bound to the update toggle: turns the check at start on or off for the next runs.</summary>
+    public void setUpdateChecks(bool on) => UpdateEndpoint.ChecksEnabled = on;
 
     /// <summary>The text shown beside a slider, such as "80%".</summary>
     public static string PercentText(float v) => string.Create(CultureInfo.InvariantCulture, $"{MathF.Round(v * 100f):0}%");
@@ -56,14 +64,25 @@ public class SettingsDialog : ConfirmDialog
         ShowLevel(AudioMixer.MasterVolume, masterSlider, masterValueLabel);
         ShowLevel(AudioMixer.MusicVolume, musicSlider, musicValueLabel);
         if (versionLabel != null)
-            versionLabel.text = "v" + ClientVersion.Version;
+            versionLabel.text = "v" + AppVersion.Current;
         if (masterNameLabel != null)
             masterNameLabel.text = L("settings.master.volume");
         if (musicNameLabel != null)
             musicNameLabel.text = L("settings.music.volume");
+        ShowUpdateChecks();
     }
 
     protected override void LayoutPanel() => SettingsDialogLook.Layout(this);
+
+    // A build without an update address never checks: the switch then shows off and cannot be used.
+    private void ShowUpdateChecks()
+    {
+        if (updateToggle == null)
+            return;
+        updateToggle.label.text = L(updateChecksAvailable ? "settings.update.checks" : "settings.update.unavailable");
+        updateToggle.SetIsOnWithoutNotify(updateChecksAvailable && UpdateEndpoint.ChecksEnabled);
+        updateToggle.interactable = updateChecksAvailable;
+    }
 
     private void SetVolume(string parameter, float newVal, Label? valueLabel)
     {

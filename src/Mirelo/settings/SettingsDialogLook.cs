@@ -1,5 +1,3 @@
-using System.Numerics;
-using Mirelo.Localization;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 using Mirelo.UI;
@@ -7,8 +5,8 @@ using Mirelo.UI;
 namespace Mirelo.Settings;
 
 /// <summary>
-/// The settings dialog's card: the title, one row per volume (name, slider, level), the language
-/// choice, and the version at the bottom left beside the close button.
+/// The settings dialog's card: the title, one row per volume (name, slider, level), the update
+/// check switch, the language choice, and the version at the bottom left beside the close button.
 /// </summary>
 public static class SettingsDialogLook
 {
@@ -31,6 +29,13 @@ public static class SettingsDialogLook
         dialog.titleLabel = DialogLook.AddTitle(panel);
         (dialog.masterNameLabel, dialog.masterSlider, dialog.masterValueLabel) = AddVolumeRow(panel, "master");
         (dialog.musicNameLabel, dialog.musicSlider, dialog.musicValueLabel) = AddVolumeRow(panel, "music");
+        dialog.updateToggle = panel.AddChild(new Toggle("updateToggle"));
+        dialog.updateToggle.label.fontSize = Theme.BodySize;
+        dialog.updateToggle.label.minFontSize = Theme.CaptionSize;
+        dialog.updateToggle.label.shrinkToFit = true;
+        dialog.updateToggle.label.verticalAlignment = VerticalAlign.Middle;
+        dialog.updateToggle.label.wordWrap = false;
+        dialog.updateToggle.onValueChanged += dialog.setUpdateChecks;
         dialog.divider = panel.AddChild(new Panel("divider") { color = Theme.Outline, raycastTarget = false });
         dialog.languageChoice = panel.AddChild(new ChangeLocale());
         dialog.versionLabel = panel.AddChild(new Label("versionLabel")
@@ -74,6 +79,11 @@ public static class SettingsDialogLook
             value?.SetRect(pad + inner - ValueWidth, y, ValueWidth, RowHeight);
             y += RowHeight + RowGap;
         }
+        if (dialog.updateToggle != null)
+        {
+            dialog.updateToggle.SetRect(pad, y, inner, RowHeight);
+            y += RowHeight + RowGap;
+        }
         y += 12f - RowGap;
         dialog.divider?.SetRect(pad, y, inner, 1);
         y += 1 + 20f;
@@ -85,7 +95,7 @@ public static class SettingsDialogLook
         y += DialogLook.ButtonGap;
         dialog.versionLabel?.SetRect(pad, y, inner - CloseWidth - DialogLook.ButtonSpacing, Theme.ButtonMinHeight);
         dialog.confirmButton?.SetRect(pad + inner - CloseWidth, y, CloseWidth, Theme.ButtonMinHeight);
-        dialog.panel.sizeDelta = new Vector2(Width, y + Theme.ButtonMinHeight + pad);
+        dialog.FitPanel(Width, y);
     }
 
     private static (Label, Slider, Label) AddVolumeRow(Panel panel, string name)

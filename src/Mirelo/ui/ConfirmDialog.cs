@@ -67,6 +67,28 @@ public class ConfirmDialog : UIView
     }
 
     /// <summary>
+    /// Places the answer buttons at <paramref name="y"/>, centred across a panel <paramref name="panelWidth"/>
+    /// wide, at the single-button width: cancel and confirm side by side, or confirm alone.
+    /// </summary>
+    protected void PlaceCentredButtons(float panelWidth, float y, bool withCancel)
+    {
+        float w = DialogLook.SingleButtonWidth;
+        if (withCancel)
+        {
+            cancelButton?.SetRect(panelWidth / 2 - DialogLook.ButtonSpacing / 2 - w, y, w, Theme.ButtonMinHeight);
+            confirmButton?.SetRect(panelWidth / 2 + DialogLook.ButtonSpacing / 2, y, w, Theme.ButtonMinHeight);
+        }
+        else
+        {
+            confirmButton?.SetRect((panelWidth - w) / 2, y, w, Theme.ButtonMinHeight);
+        }
+    }
+
+    /// <summary>Sizes the panel <paramref name="width"/> wide and down to the padding below a button row at <paramref name="buttonRowY"/>.</summary>
+    protected internal void FitPanel(float width, float buttonRowY) =>
+        panel!.sizeDelta = new Vector2(width, buttonRowY + Theme.ButtonMinHeight + DialogLook.Padding);
+
+    /// <summary>
     /// Stacks the title, the body and the button row inside <see cref="panel"/> and fits the
     /// panel's height to them. Dialogs with other content override this.
     /// </summary>
@@ -86,7 +108,7 @@ public class ConfirmDialog : UIView
         }
         y += DialogLook.ButtonGap;
         LayoutButtons(y, inner);
-        panel.sizeDelta = new Vector2(DialogLook.Width, y + Theme.ButtonMinHeight + DialogLook.Padding);
+        FitPanel(DialogLook.Width, y);
     }
 
     protected override void Start()

@@ -3,6 +3,7 @@ using Mirelo.Platform.Animation;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Widgets;
+using Mirelo.Registry;
 
 namespace Mirelo.UI;
 
@@ -34,13 +35,13 @@ public class HomeButtonView : Button
     public virtual void OnHomeButtonClicked()
     {
         UIView? view = m?.ui?.currentView;
-        if (m?.ui == null || view == null || !view.needsConfirmationToGoBack())
+        if (m?.ui is not { } ui || view == null || !view.needsConfirmationToGoBack())
         {
             goBack();
             return;
         }
         string suffix = m.IsEnglishOnly() ? ".englishOnly" : "";
-        m.ui.confirmDialog(onConfirmReturnToLanding,
+        ui.confirmDialog(onConfirmReturnToLanding,
             "confirm.exit.game.title" + suffix, "confirm.exit.game.body" + suffix, "ok" + suffix, "cancel" + suffix);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
+using Mirelo.Registry;
 
 namespace Mirelo.UI;
 

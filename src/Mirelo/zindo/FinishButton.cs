@@ -1,4 +1,3 @@
-using System.Numerics;
 using Mirelo.Platform.Animation;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Drawing;
@@ -8,7 +7,6 @@ using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
 using Mirelo.Sound;
-using Mirelo.UI;
 
 namespace Mirelo.Zindo;
 

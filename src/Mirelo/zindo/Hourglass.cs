@@ -29,6 +29,8 @@ public class Hourglass : Node
     private static readonly Color Sand = Color.Hex("#E8C07A");
     private static readonly Color SandDark = Color.Hex("#C99A52");
     private static readonly Color Gold = Color.Hex("#F2B65A");
+    private static readonly Color SandLost = Color.Hex("#8A8FA3");
+    private static readonly Color Dust = Color.Hex("#E9DCC0");
 
     private readonly float[] volumeTable = new float[Strips + 1];
     private readonly Vector2[] quad = new Vector2[4];
@@ -247,7 +249,7 @@ public class Hourglass : Node
         if (state.IsName("Flip"))
         {
             float x = Math.Clamp(state.normalizedTime, 0, 1);
-            float eased = x < 0.5f ? 4 * x * x * x : 1 - MathF.Pow(-2 * x + 2, 3) / 2;
+            float eased = Ease.Evaluate(Easing.InOutCubic, x);
             angle = eased * MathF.PI - (flipMidDone ? MathF.PI : 0);
         }
         if (shakeTime >= 0)
@@ -290,7 +292,7 @@ public class Hourglass : Node
         float pileLevel = LevelFor(top);
         float pileTop = innerTop * (1 - pileLevel);
         float mound = Math.Min(0.09f, bottom * 0.25f);
-        Color sand = loseTime >= 0 ? Color.Lerp(Sand, Color.Hex("#8A8FA3"), Math.Clamp(loseTime, 0, 1)) : Sand;
+        Color sand = loseTime >= 0 ? Color.Lerp(Sand, SandLost, Math.Clamp(loseTime, 0, 1)) : Sand;
         for (int i = 0; i < Strips; i++)
         {
             float u0 = i / (float)Strips, u1 = (i + 1) / (float)Strips;
@@ -352,7 +354,7 @@ public class Hourglass : Node
 
         foreach (var poof in poofs)
             foreach (ref readonly var p in poof.Particles)
-                r.DrawCircle(P.At(p.position.X, pileTop + p.position.Y), MathF.Max(1, p.startSize * s * (1 + p.Life)), Color.Hex("#E9DCC0").Fade(alpha * 0.5f * (1 - p.Life)));
+                r.DrawCircle(P.At(p.position.X, pileTop + p.position.Y), MathF.Max(1, p.startSize * s * (1 + p.Life)), Dust.Fade(alpha * 0.5f * (1 - p.Life)));
         foreach (ref readonly var p in sparkles.Particles)
             r.DrawCircle(c + p.position * s, MathF.Max(1, p.startSize * s * (1 - p.Life)), Gold.Fade(alpha * (1 - p.Life)));
     }

@@ -6,6 +6,7 @@ namespace Mirelo.Zindo;
 /// <summary>
 /// Reads the scoring tables file: <c>{"tables": [{"modules": 2, "times": [240, 270, ...]}, ...]}</c>,
 /// one table per module count, counts consecutive from 2, limits in seconds strictly ascending.
+/// The whole file is checked; anything else is refused with a reason.
 /// </summary>
 public static class ScoringTables
 {
@@ -19,7 +20,7 @@ public static class ScoringTables
         {
             file = JsonSerializer.Deserialize<FileRecord>(json, Options);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or NotSupportedException)
         {
             error = $"not valid JSON ({e.Message})";
             return false;
@@ -27,6 +28,12 @@ public static class ScoringTables
         if (file?.Tables is not { Count: > 0 } tables)
         {
             error = "no tables";
+            return false;
+        }
+        int notATable = tables.FindIndex(t => t is null);
+        if (notATable >= 0)
+        {
+            error = $"entry {notATable + 1} of the tables is not a table";
             return false;
         }
         var sorted = tables.OrderBy(t => t.Modules).ToList();

@@ -2,9 +2,9 @@ using System.Numerics;
 using Mirelo.Platform.Animation;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Loop;
-using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
+using Mirelo.Registry;
 using Mirelo.Sound;
 using Mirelo.UI;
 
@@ -254,8 +254,8 @@ public class ZindoDistractionScreen : UIView
         }
         foreach (var shaker in shakers)
             shaker.paused = p.paused;
-        if (m?.homeButton != null)
-            m.homeButton.Visible = p.homeButtonShown;
+        if (m?.homeButton is { } homeButton)
+            homeButton.Visible = p.homeButtonShown;
 
         helpFade = Ease(helpFade, p.helpShown ? 1 : 0, dt);
         helpPanel.alpha = helpFade;
@@ -269,8 +269,8 @@ public class ZindoDistractionScreen : UIView
 
     protected override void OnDestroy()
     {
-        if (m?.homeButton != null)
-            m.homeButton.Visible = true;
+        if (m?.homeButton is { } homeButton)
+            homeButton.Visible = true;
     }
 
     private string LArgs(string key, params object[] args) => m?.l.L(key, args) ?? key;

@@ -92,8 +92,8 @@ public class ZindoDistractionSetupScreen : ZindoScreen
     {
         var setup = new DistractionSetup((Difficulty)(difficultyDropdown?.value ?? 0), numModules);
         DevLog.Info("[ZindoDistractionSetupScreen] setup:" + setup);
-        if (m?.cdm != null)
-            m.cdm.setup = setup;
+        if (m?.cdm is { } cdm)
+            cdm.setup = setup;
         Controller?.ShowDistractionScreen();
     }
 }

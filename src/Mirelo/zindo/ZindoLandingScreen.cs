@@ -3,7 +3,6 @@ using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Scenes;
 using Mirelo.Platform.Widgets;
 using Mirelo.Settings;
-using Mirelo.UI;
 
 namespace Mirelo.Zindo;
 

@@ -1,7 +1,6 @@
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Scenes;
 using Mirelo.Scenes;
-using Mirelo.Shell.Landing;
 
 namespace Mirelo.Zindo;
 
@@ -13,7 +12,7 @@ public sealed class ZindoSceneBuilder : ISceneBuilder
     public Node Build()
     {
         SceneScaffold scaffold = ZindoScene.Create();
-        scaffold.content.AddChild(new SetFrameRate { frameRate = LandingSceneBuilder.TargetFrameRate });
+        scaffold.content.AddChild(new SetFrameRate { frameRate = SetFrameRate.AppFrameRate });
         return scaffold.root;
     }
 }

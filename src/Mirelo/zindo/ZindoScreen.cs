@@ -1,4 +1,5 @@
 using Mirelo.Platform.Animation;
+using Mirelo.Registry;
 using Mirelo.UI;
 
 namespace Mirelo.Zindo;

@@ -1,4 +1,5 @@
 using Mirelo.Platform.Nodes;
+using Mirelo.Registry;
 using Mirelo.UI;
 
 namespace Mirelo.Zindo;
@@ -19,10 +20,9 @@ public class ZindoScreenController : UIManager
 
     protected override void Start()
     {
-        var m = Managers.Get();
-        if (quickStart && m?.cdm != null)
+        if (quickStart && Managers.Get()?.cdm is { } cdm)
         {
-            m.cdm.setup = new DistractionSetup(Difficulty.Easy, 2);
+            cdm.setup = new DistractionSetup(Difficulty.Easy, 2);
             showViewTemplate(distractionScreenTemplate);
         }
         else

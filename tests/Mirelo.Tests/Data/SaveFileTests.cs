@@ -1,4 +1,3 @@
-using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Rules;
 using Mirelo.Tests.Rules;
 
@@ -120,7 +119,7 @@ public class SaveFileTests
 
         Assert.Equal([3], hand.cards.Select(c => c.id));
         Assert.Equal([404], s.dm.model.skippedCardIds);
-        Assert.Contains("[OrvaneHand] Skipping saved card 404: no such card in the catalogue", s.log);
+        Assert.Contains("[OrvaneHand] Skipping saved card 404: no such card in the catalogue (kept in the save)", s.log);
     }
 
     [Fact]
@@ -204,7 +203,7 @@ public class SaveFileTests
         Assert.Single(s.dm.model.hands);
     }
 
-    [Fact]
+    [WriteProtectedFact]
     public void AFailedWriteLeavesTheOldFileWhole()
     {
         using var s = new RulesScene();
@@ -212,10 +211,12 @@ public class SaveFileTests
         var hand = s.Hand(card);
         s.dm.Update();
         string before = File.ReadAllText(s.dm.modelPath);
-        Directory.CreateDirectory(s.dm.modelPath + ".tmp");
 
-        s.dm.RemoveCard(hand, hand.cards[0]);
-        s.dm.Update();
+        using (WriteProtection.Protect(s.DataFolder))
+        {
+            s.dm.RemoveCard(hand, hand.cards[0]);
+            s.dm.Update();
+        }
 
         Assert.Equal(before, File.ReadAllText(s.dm.modelPath));
         Assert.Contains(s.log, l => l.StartsWith("[OrvaneDataManager] cannot write "));

@@ -3,6 +3,8 @@ using Mirelo.Platform.Hosting;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
+using Mirelo.Registry;
+using Mirelo.Settings;
 using Mirelo.Tests.Db;
 using Mirelo.UI;
 

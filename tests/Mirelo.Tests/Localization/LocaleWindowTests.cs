@@ -2,6 +2,8 @@ using Mirelo.Localization;
 using Mirelo.Platform.Hosting;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
+using Mirelo.Registry;
+using Mirelo.Settings;
 using Mirelo.Tests.EndToEnd;
 using Mirelo.Tests.Platform;
 using Mirelo.UI;

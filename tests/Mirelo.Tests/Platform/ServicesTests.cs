@@ -15,7 +15,7 @@ public class ServicesTests
         store.SetString("gone", "x");
         store.DeleteKey("gone");
         store.Save();
-        Assert.False(File.Exists(dir.File("prefs.json.tmp")));
+        Assert.Equal(["prefs.json"], Directory.GetFiles(dir.path).Select(Path.GetFileName));
 
         var again = new PreferenceStore(dir.File("prefs.json"));
         Assert.Equal(3, again.GetInt("count"));
@@ -30,6 +30,7 @@ public class ServicesTests
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
     [InlineData("")]
+    [InlineData("""{"locale":1,"locale":1}""")]
     public void ABrokenPreferencesFileIsSetAsideAndNeverLost(string content)
     {
         using var dir = new TempFolder();
@@ -46,6 +47,39 @@ public class ServicesTests
         string aside = Assert.Single(Directory.GetFiles(dir.path, "prefs.json.broken-*"));
         Assert.Equal(content, File.ReadAllText(aside));
         Assert.Equal("en_US", new PreferenceStore(file).GetString("locale"));
+    }
+
+    [Fact]
+    public void BrokenFilesSetAsideInTheSameSecondKeepEveryCopy()
+    {
+        using var dir = new TempFolder();
+        string file = dir.File("prefs.json");
+        using var log = new LogCapture();
+        for (int i = 0; i < 3; i++)
+        {
+            File.WriteAllText(file, "{ broken " + i);
+            _ = new PreferenceStore(file);
+        }
+        string[] copies = Directory.GetFiles(dir.path, "prefs.json.broken-*");
+        Assert.Equal(3, copies.Length);
+        Assert.Equal(["{ broken 0", "{ broken 1", "{ broken 2"], copies.Select(File.ReadAllText).Order());
+    }
+
+    [Fact]
+    public void AReadOnlyStoreReadsButNeverWritesOrMovesAnything()
+    {
+        using var dir = new TempFolder();
+        string file = dir.File("prefs.json");
+        File.WriteAllText(file, """{"locale":3}""");
+        var store = new PreferenceStore(file, readOnly: true);
+        Assert.Equal(3, store.GetInt("locale"));
+        store.SetInt("locale", 1);
+        store.Save();
+        Assert.Equal("""{"locale":3}""", File.ReadAllText(file));
+
+        File.WriteAllText(file, "{ broken");
+        Assert.False(new PreferenceStore(file, readOnly: true).HasKey("locale"));
+        Assert.Equal(["prefs.json"], Directory.GetFiles(dir.path).Select(Path.GetFileName));
     }
 
     [Theory]

@@ -45,12 +45,16 @@ public class HandTests
     {
         using var s = new RulesScene();
         var target = s.Card(2, Suit.Flood, 9);
-        var blanker = s.Card(1, Suit.Land, 4, new ProbeEffect { at = EffectPriority.Blanks, act = (h, _) =>
+        var blanker = s.Card(1, Suit.Land, 4, new ProbeEffect
         {
-            var t = RulesScene.In(h, 2);
-            t.modifier = 30;
-            t.blanked = true;
-        } });
+            at = EffectPriority.Blanks,
+            act = (h, _) =>
+            {
+                var t = RulesScene.In(h, 2);
+                t.modifier = 30;
+                t.blanked = true;
+            },
+        });
         Assert.Equal(4, s.Hand(blanker, target).calculateScore());
     }
 

@@ -1,8 +1,9 @@
 using System.Text.RegularExpressions;
 using Mirelo.Localization;
+using Mirelo.Notify;
 using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Rules;
-using Mirelo.UI;
+using Mirelo.Registry;
 
 namespace Mirelo.Tests.Rules;
 
@@ -59,6 +60,8 @@ public sealed partial class RulesScene : IDisposable
             if (dataManager is null)
             {
                 dataManager = new OrvaneDataManager(catalogue, dataFolder);
+                // Shown the way the scoring scene shows them.
+                dataManager.onNotice += text => Notices.ShowBanner(text);
                 m.rdm = dataManager;
                 dataManager.Start(m);
             }

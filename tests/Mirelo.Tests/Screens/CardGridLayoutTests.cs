@@ -4,8 +4,8 @@ using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 using Mirelo.Tests.Platform;
-using Constraint = Mirelo.Platform.Widgets.GridLayoutGroup.Constraint;
 using Axis = Mirelo.Platform.Widgets.GridLayoutGroup.Axis;
+using Constraint = Mirelo.Platform.Widgets.GridLayoutGroup.Constraint;
 using Corner = Mirelo.Platform.Widgets.GridLayoutGroup.Corner;
 
 namespace Mirelo.Tests.Screens;

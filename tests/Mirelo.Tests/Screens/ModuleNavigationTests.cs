@@ -1,6 +1,9 @@
+using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Rules;
 using Mirelo.Orvane.Screens;
+using Mirelo.Registry;
 using Mirelo.Tests.Rules;
+using Mirelo.UI;
 
 namespace Mirelo.Tests.Screens;
 
@@ -68,9 +71,9 @@ public sealed class ModuleNavigationTests : IDisposable
         h.loop.scenes.LoadScene("broken");
         h.Step(5);
 
-        var notice = Assert.IsType<NoticeScreen>(Mirelo.UI.Managers.Get()!.ui!.currentView);
+        var notice = Assert.IsType<NoticeScreen>(Managers.Get()!.ui!.currentView);
         Assert.NotNull(notice.FindDescendant("bodyLabel"));
-        Assert.Null(Mirelo.UI.Managers.Get()!.rdm);
+        Assert.Null(Managers.Get()!.rdm);
         Assert.Contains(h.log, l => l.StartsWith("[OrvaneScene] The card catalogue"));
         Assert.Equal(before, File.ReadAllText(save));
     }

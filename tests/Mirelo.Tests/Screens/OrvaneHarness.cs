@@ -6,6 +6,7 @@ using Mirelo.Orvane.Screens.Cards;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
+using Mirelo.Registry;
 using Mirelo.Tests.Platform;
 using Mirelo.UI;
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Mirelo.Orvane.Rules;
 using Mirelo.Orvane.Screens.Cards;
 using Mirelo.Orvane.Screens.Drag;

@@ -35,7 +35,8 @@ public sealed class WinScreenTests : IDisposable
     private static List<(string name, string score)> Rows(WinScreen win) =>
         win.viewContainer.Children.OfType<PlayerScoreView>().Select(r => (r.nameLabel.text, r.scoreLabel.text)).ToList();
 
-    private static string Player(int i) => Managers.Get()!.l.L("player.name", i);
+    // The harness's save names its players P1, P2 and so on.
+    private static string Player(int i) => "P" + i;
 
     [Fact]
     public void TiedPlayersKeepTheirListOrderAndTheFirstOfThemWins()

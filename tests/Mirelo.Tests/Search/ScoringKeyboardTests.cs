@@ -1,5 +1,4 @@
 using Mirelo.Orvane.Rules;
-using Mirelo.Orvane.Screens;
 using Mirelo.Orvane.Screens.Cards;
 using Mirelo.Orvane.Screens.Dialogs;
 using Mirelo.Orvane.Screens.Keys;

@@ -41,7 +41,7 @@ public sealed class ShippedSuitesTests : IDisposable
         var catalogue = CatalogueReader.ReadFile(Path.Combine(AppContext.BaseDirectory, "assets", "orvane", "catalogue.json"));
         var byId = catalogue.cards.ToDictionary(c => c.id);
         var tested = new HashSet<Type>();
-        foreach (string file in Directory.GetFiles(SelftestCommand.DefaultSuiteFolder, "*.json"))
+        foreach (string file in Directory.GetFiles(TestSuiteReader.ShippedFolder, "*.json"))
             foreach (var suite in TestSuiteReader.ReadFile(file, byId).Where(s => s.runTests))
                 foreach (var testCard in suite.testHands.SelectMany(h => h.cards))
                     tested.UnionWith(Kinds(testCard.card.effectStack));

@@ -1,3 +1,4 @@
+using Mirelo.Registry;
 using Mirelo.Scenes;
 using Mirelo.Settings;
 using Mirelo.Tests.Shell;

@@ -4,7 +4,7 @@ using Mirelo.Platform.Widgets;
 using Mirelo.Settings;
 using Mirelo.Tests.Platform;
 using Mirelo.Tests.UI;
-using Mirelo.UI;
+using Mirelo.Update;
 
 namespace Mirelo.Tests.Settings;
 
@@ -47,10 +47,29 @@ public sealed class SettingsDialogTests : IDisposable
         Assert.Equal(1f, dialog.musicSlider!.value);
         Assert.Equal(-0.078125f, Db(AudioMixer.MasterVolume), 5);
         Assert.Equal(-0.078125f, Db(AudioMixer.MusicVolume), 5);
-        Assert.Equal("v1.3.3.343", dialog.versionLabel!.text);
+        Assert.Equal("v" + AppVersion.Current, dialog.versionLabel!.text);
         Assert.Equal("100%", dialog.masterValueLabel!.text);
         Assert.Equal(4, dialog.languageChoice!.Dropdown.options.Count);
         Assert.False(File.Exists(PrefsFile), "opening the dialog stores nothing");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheUpdateSwitchShowsWhetherChecksAreOnAndTurnsThemOff(bool available)
+    {
+        SettingsDialog dialog = SettingsDialog.Open(h.scene.m)!;
+        dialog.masterMixer = mixer;
+        dialog.updateChecksAvailable = available;
+        h.Run(0.3f);
+        Toggle toggle = dialog.updateToggle!;
+
+        Assert.Equal(available, toggle.isOn);
+        Assert.Equal(available, toggle.interactable);
+        Assert.Equal(h.scene.m.l.L(available ? "settings.update.checks" : "settings.update.unavailable"), toggle.label.text);
+        h.Click(toggle);
+        Assert.Equal(available ? 0 : 1, Preferences.GetInt(UpdateEndpoint.ChecksPreference, 1));
+        Assert.Equal(!available, UpdateEndpoint.ChecksEnabled);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Widgets;
+using Mirelo.Registry;
 using Mirelo.Shell.Landing;
 using Mirelo.UI;
 

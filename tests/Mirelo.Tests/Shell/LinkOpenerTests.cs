@@ -66,3 +66,27 @@ public class LinkOpenerTests
         Assert.False(opener.Open("https://example.org"));
     }
 }
+
+/// <summary>The restart flag is the app's own: programs it launches never inherit it.</summary>
+[Collection(Db.SqliteCollection.Name)]
+public class LinkOpenerEnvironmentTests
+{
+    [Fact]
+    public void TheRestartFlagDoesNotLeakIntoTheOpener()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        string? before = Environment.GetEnvironmentVariable(Mirelo.Db.AppRestart.RestartedVariable);
+        Environment.SetEnvironmentVariable(Mirelo.Db.AppRestart.RestartedVariable, "1");
+        try
+        {
+            ProcessStartInfo info = LinkOpener.StartInfoFor(new Uri("https://example.org/"));
+            Assert.False(info.Environment.ContainsKey(Mirelo.Db.AppRestart.RestartedVariable));
+            Assert.True(info.Environment.ContainsKey("PATH"));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(Mirelo.Db.AppRestart.RestartedVariable, before);
+        }
+    }
+}

@@ -1,4 +1,5 @@
 using Mirelo.Platform.Backends;
+using Mirelo.Registry;
 using Mirelo.UI;
 
 namespace Mirelo.Tests.Shell;

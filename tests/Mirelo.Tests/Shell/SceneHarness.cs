@@ -3,6 +3,7 @@ using Mirelo.Platform.Backends;
 using Mirelo.Platform.Hosting;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Scenes;
+using Mirelo.Registry;
 using Mirelo.Scenes;
 using Mirelo.Shell.Startup;
 
@@ -90,7 +91,7 @@ internal sealed class SceneHarness : IDisposable
     public Node root => app.loop.root;
 
     /// <summary>What the scene shows for a text key (the key itself when no texts are loaded).</summary>
-    public static string L(string key, params object[] args) => Mirelo.UI.Managers.Get()!.l.L(key, args);
+    public static string L(string key, params object[] args) => Managers.Get()!.l.L(key, args);
 
     public void Step(int frames = 1)
     {

@@ -1,6 +1,7 @@
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
+using Mirelo.Registry;
 using Mirelo.Scenes;
 using Mirelo.UI;
 

@@ -1,4 +1,3 @@
-using Mirelo.Platform.Services;
 using Mirelo.Zindo;
 
 namespace Mirelo.Tests.Timer;

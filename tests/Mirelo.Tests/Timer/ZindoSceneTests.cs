@@ -3,6 +3,7 @@ using Mirelo.Platform.Hosting;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services.Sound;
 using Mirelo.Platform.Widgets;
+using Mirelo.Registry;
 using Mirelo.Scenes;
 using Mirelo.Tests.Rules;
 using Mirelo.Tests.Shell;

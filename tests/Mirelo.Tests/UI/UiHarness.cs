@@ -2,6 +2,7 @@ using Mirelo.Localization;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Hosting;
 using Mirelo.Platform.Loop;
+using Mirelo.Registry;
 using Mirelo.Scenes;
 using Mirelo.Tests.Platform;
 using Mirelo.UI;

@@ -3,11 +3,12 @@ using Mirelo.Localization;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
+using Mirelo.Registry;
 using Mirelo.Scenes;
-using Mirelo.Shell.Update;
 using Mirelo.Tests.Platform;
 using Mirelo.Tests.UI;
 using Mirelo.UI;
+using Mirelo.Update;
 
 namespace Mirelo.Tests.Update;
 
@@ -15,26 +16,33 @@ public class AutoUpdateCheckTests
 {
     private const string StoreLink = "https://store.example.org/mirelo";
 
-    private sealed class Run : IDisposable
+    internal sealed class Run : IDisposable
     {
         public readonly ManifestServer server = new();
         public readonly UiHarness h = new("landing");
         public readonly List<ProcessStartInfo> opened = new();
-        public readonly AutoUpdateCheck check;
+        public AutoUpdateCheck check = null!;
 
-        public Run(int status, string body, TimeSpan? delay = null, TimeSpan? timeout = null)
+        public Run(int status, string body, TimeSpan? delay = null, TimeSpan? timeout = null, bool start = true)
         {
             AutoUpdateCheck.hasUpdated = false;
             server.Status = status;
             server.Body = body;
             server.Delay = delay ?? TimeSpan.Zero;
-            check = NewCheck(timeout);
+            if (start)
+                Start(timeout);
         }
 
-        public AutoUpdateCheck NewCheck(TimeSpan? timeout = null) =>
+        public void Start(TimeSpan? timeout = null) => check = NewCheck(timeout);
+
+        public void Start(string? baseUrl) => check = NewCheck(null, baseUrl);
+
+        public AutoUpdateCheck NewCheck(TimeSpan? timeout = null) => NewCheck(timeout, UpdateEndpoint.TemplateFor(server.BaseUrl, out _));
+
+        private AutoUpdateCheck NewCheck(TimeSpan? timeout, string? template) =>
             h.scene.content.AddChild(new AutoUpdateCheck
             {
-                baseURL = UpdateEndpoint.TemplateFor(server.BaseUrl, out _),
+                baseURL = template,
                 opener = new LinkOpener(opened.Add),
                 timeout = timeout ?? AutoUpdateCheck.DefaultTimeout,
             });
@@ -57,8 +65,38 @@ public class AutoUpdateCheckTests
         public void Dispose() => server.Dispose();
     }
 
-    private static string Manifest(int major, int minor, int hotfix, string link = StoreLink) =>
+    internal static string Manifest(int major, int minor, int hotfix, string link = StoreLink) =>
         $$"""{"majorVersion": {{major}}, "minorVersion": {{minor}}, "hotfixVersion": {{hotfix}}, "upgradeURL": "{{link}}"}""";
+
+    [Fact]
+    public void WithUpdateChecksTurnedOffNoRequestIsMade()
+    {
+        using var run = new Run(200, Manifest(2, 0, 0), start: false);
+        UpdateEndpoint.ChecksEnabled = false;
+        using var log = new LogCapture();
+        run.Start();
+        run.WaitForOutcome();
+
+        Assert.True(run.check.isDestroyed);
+        Assert.Null(run.h.ui.currentPopup);
+        Assert.Empty(run.server.Requests);
+        Assert.Contains(log.Lines, l => l.Contains("turned off in the settings"));
+        Assert.Equal(0, Preferences.GetInt(UpdateEndpoint.ChecksPreference, 1));
+    }
+
+    [Fact]
+    public void WithoutAnAddressNoRequestIsMadeAndThatIsLoggedOnce()
+    {
+        using var run = new Run(200, Manifest(2, 0, 0), start: false);
+        using var log = new LogCapture();
+        run.Start(baseUrl: null);
+        run.WaitForOutcome();
+        run.NewCheck();
+        run.h.Step(5);
+
+        Assert.Empty(run.server.Requests);
+        Assert.Single(log.Lines, l => l.Contains("No update address configured"));
+    }
 
     [Theory]
     [InlineData(2, 0, 0)]

@@ -18,6 +18,9 @@ internal sealed class ManifestServer : IDisposable
     public int Status { get; set; } = 200;
     public string Body { get; set; } = "";
     public TimeSpan Delay { get; set; } = TimeSpan.Zero;
+
+    /// <summary>Sent as the Location header when set (with a redirect <see cref="Status"/>).</summary>
+    public string? Location { get; set; }
     public ConcurrentQueue<string> Requests { get; } = new();
     public string BaseUrl { get; }
 
@@ -76,6 +79,8 @@ internal sealed class ManifestServer : IDisposable
                 await Task.Delay(Delay, stop.Token);
             byte[] bytes = Encoding.UTF8.GetBytes(Body);
             context.Response.StatusCode = Status;
+            if (Location != null)
+                context.Response.Headers["Location"] = Location;
             context.Response.ContentType = "application/json";
             context.Response.ContentLength64 = bytes.Length;
             await context.Response.OutputStream.WriteAsync(bytes, stop.Token);

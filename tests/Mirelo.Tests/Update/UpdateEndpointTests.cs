@@ -1,5 +1,5 @@
 using Mirelo.Shell.Commands;
-using Mirelo.Shell.Update;
+using Mirelo.Update;
 
 namespace Mirelo.Tests.Update;
 
@@ -17,10 +17,24 @@ public class UpdateEndpointTests
         Assert.Null(error);
     }
 
-    [Fact]
-    public void WithNeitherTheDefaultBaseIsUsed()
+    [Theory]
+    [InlineData("https://updates.example.org", "https://updates.example.org/mirelo-dist/update/{0}.json?cb={1}")]
+    [InlineData("", null)]
+    [InlineData("  ", null)]
+    public void WithNeitherTheBuildsAddressIsUsedAndWithoutOneThereIsNoCheck(string buildBase, string? expected)
     {
-        Assert.Equal(UpdateEndpoint.DefaultBase + UpdateEndpoint.PathAndQuery, UpdateEndpoint.ResolveTemplate(null, "", out _));
+        Assert.Equal(expected, UpdateEndpoint.ResolveTemplate(null, "", buildBase, out string? error));
+        Assert.Null(error);
+    }
+
+    [Fact]
+    public void TheBuildsAddressComesFromTheAssemblyMetadataAndIsEmptyInSourceBuilds()
+    {
+        var metadata = typeof(UpdateEndpoint).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), false)
+            .Cast<System.Reflection.AssemblyMetadataAttribute>().Single(a => a.Key == UpdateEndpoint.BuildMetadataKey);
+        Assert.Equal(metadata.Value ?? "", UpdateEndpoint.BuildBase);
+        Assert.Equal("", UpdateEndpoint.BuildBase);
+        Assert.Null(UpdateEndpoint.ResolveTemplate(null, null, out _));
     }
 
     [Theory]

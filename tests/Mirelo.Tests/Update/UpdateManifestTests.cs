@@ -1,4 +1,4 @@
-using Mirelo.Shell.Update;
+using Mirelo.Update;
 
 namespace Mirelo.Tests.Update;
 

@@ -1,5 +1,4 @@
-using Mirelo.Settings;
-using Mirelo.Shell.Update;
+using Mirelo.Update;
 
 namespace Mirelo.Tests.Update;
 
@@ -42,7 +41,7 @@ public class UpdateVersionInfoTests
     [InlineData("0.99.99", false)]
     public void CompareVersionAgainstTheRunningVersion(string offered, bool newer)
     {
-        UpdateVersionInfo current = UpdateVersionInfo.FromString(ClientVersion.Version)!;
+        UpdateVersionInfo current = UpdateVersionInfo.FromString(AppVersion.Current)!;
         UpdateVersionInfo other = UpdateVersionInfo.FromString(offered)!;
         Assert.Same(newer ? other : current, current.compareVersion(other));
     }
@@ -59,7 +58,7 @@ public class UpdateVersionInfoTests
     [Fact]
     public void TextFormsOfTheRunningVersion()
     {
-        UpdateVersionInfo current = UpdateVersionInfo.FromString(ClientVersion.Version)!;
+        UpdateVersionInfo current = UpdateVersionInfo.FromString(AppVersion.Current)!;
         current.upgradeURL = "https://example.org/store";
         Assert.Equal("1.3.3", current.ToVersionString());
         Assert.Equal("[UpdateVersionInfo majorVersion=1, minorVersion=3, hotfixVersion=3, upgradeURL=https://example.org/store]", current.ToString());

@@ -1,7 +1,5 @@
 using System.Runtime.InteropServices;
-using Mirelo.Platform.Backends;
 using Mirelo.Platform.Loop;
-using Raylib_cs;
 
 namespace Mirelo.Platform.Services.Graphics;
 
@@ -12,41 +10,23 @@ public static class GraphicsInfo
     public enum CompressedFormat { PVRTC_RGBA4, ETC2_RGB, ETC_RGB4 }
 
     /// <summary>The graphics API version in use, e.g. "OpenGL 3.3"; "none" without a window.</summary>
-    public static string deviceVersion => HasWindow ? VersionText(Rlgl.GetVersion()) : "none";
+    public static string deviceVersion => Device?.ApiVersion ?? "none";
 
     /// <summary>The device: the drawing backend in use.</summary>
-    public static string deviceName => HasWindow ? "Raylib OpenGL renderer" : "headless renderer";
+    public static string deviceName => Device?.Name ?? "headless renderer";
 
     /// <summary>The machine: its operating system and processor architecture.</summary>
     public static string deviceModel => RuntimeInformation.OSDescription + " " + RuntimeInformation.OSArchitecture;
 
     /// <summary>
-    /// Whether the device decodes a format natively. ETC1 and ETC2 are part of desktop OpenGL from
-    /// 4.3; PVRTC belongs to PowerVR's own extension and desktop OpenGL
-    /// never has it.
+    /// Whether the device decodes a format natively. PVRTC belongs to PowerVR's own extension and
+    /// desktop OpenGL never has it.
     /// </summary>
-    public static bool SupportsFormat(CompressedFormat format)
+    public static bool SupportsFormat(CompressedFormat format) => format switch
     {
-        if (!HasWindow)
-            return false;
-        GlVersion v = Rlgl.GetVersion();
-        bool etc = v == GlVersion.OpenGl43;
-        return format switch
-        {
-            CompressedFormat.ETC2_RGB or CompressedFormat.ETC_RGB4 => etc,
-            _ => false,
-        };
-    }
-
-    private static bool HasWindow => FrameLoop.current?.backend is RaylibBackend;
-
-    private static string VersionText(GlVersion v) => v switch
-    {
-        GlVersion.OpenGl11 => "OpenGL 1.1",
-        GlVersion.OpenGl21 => "OpenGL 2.1",
-        GlVersion.OpenGl33 => "OpenGL 3.3",
-        GlVersion.OpenGl43 => "OpenGL 4.3",
-        GlVersion.OpenGlEs20 => "OpenGL ES 2.0",
-        _ => v.ToString(),
+        CompressedFormat.ETC2_RGB or CompressedFormat.ETC_RGB4 => Device?.DecodesEtc ?? false,
+        _ => false,
     };
+
+    private static GraphicsDevice? Device => FrameLoop.current?.backend.graphicsDevice;
 }

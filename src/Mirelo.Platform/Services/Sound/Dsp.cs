@@ -1,7 +1,7 @@
 namespace Mirelo.Platform.Services.Sound;
 
 /// <summary>Small signal-processing helpers for the synthesized sounds.</summary>
-internal static class Dsp
+public static class Dsp
 {
     public const int Rate = 44100;
 
@@ -61,7 +61,7 @@ internal static class Dsp
 }
 
 /// <summary>An RBJ biquad filter.</summary>
-internal sealed class Biquad
+public sealed class Biquad
 {
     private double b0, b1, b2, a1, a2, z1, z2;
 
@@ -121,7 +121,7 @@ internal sealed class Biquad
 }
 
 /// <summary>A small room reverb: four damped comb filters and two all-pass filters.</summary>
-internal sealed class Reverb
+public sealed class Reverb
 {
     private readonly float[][] combs = [new float[1116], new float[1188], new float[1277], new float[1356]];
     private readonly int[] combPos = new int[4];

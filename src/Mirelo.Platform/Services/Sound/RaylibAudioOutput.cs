@@ -23,11 +23,15 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     /// <summary>Opens the audio device; null when there is none.</summary>
     public static RaylibAudioOutput? TryOpen()
     {
-        Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady())
-            return new RaylibAudioOutput();
-        Raylib.CloseAudioDevice();
-        return null;
+        bool ready = QuietOutput.Run(() =>
+        {
+            Raylib.InitAudioDevice();
+            if (Raylib.IsAudioDeviceReady())
+                return true;
+            Raylib.CloseAudioDevice();
+            return false;
+        });
+        return ready ? new RaylibAudioOutput() : null;
     }
 
     public bool IsReady(string clip) => SoundClips.IsReady(clip);

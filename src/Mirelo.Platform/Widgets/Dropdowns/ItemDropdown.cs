@@ -36,6 +36,9 @@ public class ItemDropdown : DropdownButton
     /// <summary>Where the open list goes; the window's root when null.</summary>
     public Node? overlayParent { get; set; }
 
+    /// <summary>Width of the opened list in the node's units; 0 makes it as wide as the button.</summary>
+    public float listWidth { get; set; }
+
     /// <summary>The rows of the open list, in option order.</summary>
     public IReadOnlyList<Node> Rows => rows;
 
@@ -63,7 +66,7 @@ public class ItemDropdown : DropdownButton
         Node overlay = OpenOverlay(host);
         Vector2 scale = host.worldScale;
         Rect r = Rect, h = host.Rect;
-        float x = (r.x - h.x) / scale.X, width = r.width / scale.X;
+        float x = (r.x - h.x) / scale.X, width = MathF.Max(r.width / scale.X, listWidth);
         float height = optionList.Count * RowHeight + 16;
         float top = (r.yMax - h.y) / scale.Y + 6;
         if (top + height > host.localSize.Y && (r.y - h.y) / scale.Y - 6 - height >= 0)

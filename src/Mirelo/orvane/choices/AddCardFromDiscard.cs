@@ -29,8 +29,8 @@ public sealed class AddCardFromDiscard : SkippableCardChoice
     /// <summary>Every catalogue card of the valid suits that is in no player's hand, in the catalogue's order by name.</summary>
     public override List<OrvaneCardData> validTargets()
     {
-        var rdm = m.rdm!;
-        return rdm.allCards.FindAll(c => validSuitsMap.Contains(c.suit) && !rdm.model.cardMap.Contains(c.id));
+        var table = m.table!;
+        return table.allCards.FindAll(c => validSuitsMap.Contains(c.suit) && !table.cardsInHands.Contains(c.id));
     }
 
     public override bool shouldShowUI()
@@ -57,7 +57,7 @@ public sealed class AddCardFromDiscard : SkippableCardChoice
         }
         subCard = chosen.NewHandCard();
         subCard.SetParent(cardData);
-        m.rdm!.AddCardAt(OwnIndex() + 1, hand, subCard);
+        m.table!.AddCardAt(OwnIndex() + 1, hand, subCard);
         return true;
     }
 
@@ -79,10 +79,10 @@ public sealed class AddCardFromDiscard : SkippableCardChoice
     /// <summary>Takes the card back out of the hand (and out of the cards in play) before asking again.</summary>
     public override void RemoveUserSelection()
     {
-        hand ??= m.rdm!.model.hands.Find(h => h.cards.Exists(c => ReferenceEquals(c, cardData)));
+        hand ??= m.table!.hands.Find(h => h.cards.Exists(c => ReferenceEquals(c, cardData)));
         resolveChoice();
         if (subCard is not null && InHand(subCard))
-            m.rdm!.RemoveCard(hand!, subCard);
+            m.table!.RemoveCard(hand!, subCard);
         subCard = null;
         base.RemoveUserSelection();
     }
@@ -99,7 +99,7 @@ public sealed class AddCardFromDiscard : SkippableCardChoice
         if (restoredChoice is int id)
         {
             restoredChoice = null;
-            selectedCard = m.rdm!.cardsMap.GetValueOrDefault(id);
+            selectedCard = m.table!.cardsMap.GetValueOrDefault(id);
         }
         if (subCard is not null && !InHand(subCard))
             subCard = null;

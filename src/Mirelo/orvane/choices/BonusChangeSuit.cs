@@ -1,4 +1,3 @@
-using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Rules;
 
 namespace Mirelo.Orvane.Choices;

@@ -6,7 +6,7 @@ namespace Mirelo.Orvane.Choices;
 /// Turns its own card into a copy of the name and suit of a chosen catalogue card of the named
 /// suits, keeping its own strength and effects.
 /// </summary>
-public sealed class BonusDuplicate : SkippableCardChoice
+public sealed class BonusDuplicate : CardCopyChoice
 {
     /// <summary>Added to the priority.</summary>
     [EffectConfig] public int priorityIndex;
@@ -22,21 +22,13 @@ public sealed class BonusDuplicate : SkippableCardChoice
     public override int GetPriority() => (int)priority + priorityIndex;
 
     /// <summary>Every catalogue card of the named suits, in the catalogue's order by name.</summary>
-    public override List<OrvaneCardData> validTargets() => m.rdm!.allCards.FindAll(c => suits.Contains(c.suit));
+    public override List<OrvaneCardData> validTargets() => m.table!.allCards.FindAll(c => suits.Contains(c.suit));
 
     public override bool shouldShowUI()
     {
         resolveChoice();
         // An empty candidate list would open a dialog with nothing to pick: the card stays as printed instead.
         return !skipped && selectedCard is null && validTargets().Count > 0;
-    }
-
-    public override bool onItemSelected(IChoiceDialog view, int returnValue)
-    {
-        base.onItemSelected(view, returnValue);
-        if (selectedCard is null)
-            skipped = true;
-        return true;
     }
 
     public override void applyEffectInternal()
@@ -47,10 +39,7 @@ public sealed class BonusDuplicate : SkippableCardChoice
             return;
         }
         cardData.Log(L("source.info.duplicate", locCardName(chosen), locSuit(chosen.suit)));
-        cardData.suit = chosen.suit;
-        hand!.UpdateRepresentation(cardData, chosen.id);
-        cardData.id = chosen.id;
-        cardData.cardName = chosen.cardName;
+        TakeIdentityOf(chosen);
     }
 
     /// <summary>A restored identifier names a catalogue card; one that names none leaves the effect undecided.</summary>
@@ -59,7 +48,7 @@ public sealed class BonusDuplicate : SkippableCardChoice
         if (restoredChoice is int id)
         {
             restoredChoice = null;
-            selectedCard = m.rdm!.cardsMap.GetValueOrDefault(id);
+            selectedCard = m.table!.cardsMap.GetValueOrDefault(id);
         }
     }
 }

@@ -64,6 +64,8 @@ public abstract class CardEffectWithUI : CardEffect
     public virtual bool onItemSelected(IChoiceDialog view, int returnValue)
     {
         showingDialog = false;
+        if (hand is not null)
+            m.table?.DescribeChange("undo.choice", hand, cardData);
         MarkHandDirty();
         return true;
     }
@@ -96,7 +98,7 @@ public abstract class CardEffectWithUI : CardEffect
     protected void MarkHandDirty()
     {
         if (hand is not null)
-            m.rdm!.MarkHandDirty(hand);
+            m.table!.MarkHandDirty(hand);
     }
 
     /// <summary>Whether <paramref name="card"/> itself (not just a card of the same identifier) is in the effect's hand.</summary>

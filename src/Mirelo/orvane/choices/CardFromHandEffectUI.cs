@@ -1,5 +1,4 @@
 using System.Globalization;
-using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Rules;
 
 namespace Mirelo.Orvane.Choices;

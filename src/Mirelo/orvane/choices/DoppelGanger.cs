@@ -8,7 +8,7 @@ namespace Mirelo.Orvane.Choices;
 /// The penalties come from a private copy of the chosen card and are re-bound to the own card, so
 /// they judge and penalise the doppelganger. Removing the chosen card withdraws the copy.
 /// </summary>
-public sealed class DoppelGanger : SkippableCardChoice
+public sealed class DoppelGanger : CardCopyChoice
 {
     /// <summary>Runs before every other effect of the hand.</summary>
     private const int FirstOfAll = -10000;
@@ -46,14 +46,6 @@ public sealed class DoppelGanger : SkippableCardChoice
         return false;
     }
 
-    public override bool onItemSelected(IChoiceDialog view, int returnValue)
-    {
-        base.onItemSelected(view, returnValue);
-        if (selectedCard is null)
-            skipped = true;
-        return true;
-    }
-
     public override void applyEffectInternal()
     {
         if (selectedCard is not { } chosen)
@@ -64,10 +56,7 @@ public sealed class DoppelGanger : SkippableCardChoice
         if (subCard is null)
             TakeOverPenalties(chosen);
         cardData.Log(L("source.info.doppelganger", locCardName(chosen)));
-        cardData.suit = chosen.suit;
-        hand!.UpdateRepresentation(cardData, chosen.id);
-        cardData.id = chosen.id;
-        cardData.cardName = chosen.cardName;
+        TakeIdentityOf(chosen);
         cardData.strength = chosen.strength;
     }
 

@@ -1,4 +1,4 @@
-using Mirelo.Orvane.Data;
+using Mirelo.Orvane.Rules;
 
 namespace Mirelo.Orvane.Choices;
 

@@ -1,12 +1,13 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Mirelo.Orvane.Rules;
 using Mirelo.Platform.Services;
 
 namespace Mirelo.Orvane.Data;
 
 /// <summary>
-/// Reads and writes the user model's JSON file. A write goes to a temporary file in the same
-/// folder that is then renamed over the old one, so a crash mid-write never leaves a truncated save.
+/// Reads and writes the user model's JSON file. A write replaces the file whole
+/// (<see cref="AtomicFile"/>), so a crash or power loss mid-write never leaves a truncated save.
 /// </summary>
 public static class OrvaneSaveFile
 {
@@ -15,6 +16,11 @@ public static class OrvaneSaveFile
     private static readonly OrvaneSaveJsonContext Pretty = new(new JsonSerializerOptions
     {
         WriteIndented = true,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    });
+
+    private static readonly OrvaneSaveJsonContext Compact = new(new JsonSerializerOptions
+    {
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     });
 
@@ -42,25 +48,31 @@ public static class OrvaneSaveFile
 
     public static string ToJson(OrvaneUserModel model) => JsonSerializer.Serialize(model, Pretty.OrvaneUserModel);
 
+    /// <summary>One hand's saved card entries as compact JSON, the form the undo list keeps.</summary>
+    public static string CardsToJson(List<OrvaneCardSerialized> cards) => JsonSerializer.Serialize(cards, Compact.ListOrvaneCardSerialized);
+
+    /// <summary>One hand card's saved entry as compact JSON, as the history keeps it.</summary>
+    public static string CardToJson(OrvaneCardSerialized card) => JsonSerializer.Serialize(card, Compact.OrvaneCardSerialized);
+
+    public static List<OrvaneCardSerialized> CardsFromJson(string json) =>
+        JsonSerializer.Deserialize(json, Compact.ListOrvaneCardSerialized) ?? new List<OrvaneCardSerialized>();
+
     /// <summary>Writes the already prepared model; returns false (after logging why) when the file could not be replaced.</summary>
-    public static bool Write(string path, OrvaneUserModel model)
+    public static bool Write(string path, OrvaneUserModel model) => Write(path, model, out _);
+
+    /// <summary>As <see cref="Write(string, OrvaneUserModel)"/>, with why it failed in <paramref name="error"/>.</summary>
+    public static bool Write(string path, OrvaneUserModel model, out string? error)
     {
-        string temp = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(stream, model, Pretty.OrvaneUserModel);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.Write(path, stream => JsonSerializer.Serialize(stream, model, Pretty.OrvaneUserModel));
+            error = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             DevLog.Error($"[OrvaneDataManager] cannot write {path}: {e.Message}");
-            TryDelete(temp);
+            error = e.Message;
             return false;
         }
     }
@@ -85,18 +97,6 @@ public static class OrvaneSaveFile
         {
             DevLog.Error($"[OrvaneDataManager] cannot keep the unreadable save file {path}: {e.Message}");
             return null;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            DevLog.Warning($"[OrvaneDataManager] cannot remove {path}: {e.Message}");
         }
     }
 }

@@ -69,5 +69,34 @@ public sealed class OrvaneUserModel
         hands.Remove(hand);
     }
 
+    /// <summary>Replaces the hand's cards with fresh ones rebuilt from saved entries, child links included; the hand is scored again.</summary>
+    public void ReplaceCards(OrvaneHand hand, List<OrvaneCardSerialized> saved, IReadOnlyDictionary<int, OrvaneCardData> catalogue)
+    {
+        foreach (var card in hand.cards.ToArray())
+        {
+            if (hand.cards.Exists(c => ReferenceEquals(c, card)))
+                RemoveCard(hand, card);
+        }
+        hand.ForgetUnknownCards();
+        int first = hand.cards.Count;
+        hand.AddSavedCards(saved, catalogue, skippedCardIds);
+        for (int i = first; i < hand.cards.Count; i++)
+            cardMap.Add(hand.cards[i].catalogueCard!.id);
+        hand.MarkDirty();
+    }
+
+    /// <summary>Puts a player back at <paramref name="index"/> with saved cards; returns the new hand.</summary>
+    public OrvaneHand InsertPlayer(int index, string? name, List<OrvaneCardSerialized> saved, IReadOnlyDictionary<int, OrvaneCardData> catalogue)
+    {
+        var hand = new OrvaneHand { playerName = name, serializedCards = saved };
+        hand.OnDeserialization(catalogue, skippedCardIds);
+        // Exactly the stored name, so the save file comes back as it was.
+        hand.playerName = name;
+        foreach (var card in hand.cards)
+            cardMap.Add(card.catalogueCard!.id);
+        hands.Insert(Math.Clamp(index, 0, hands.Count), hand);
+        return hand;
+    }
+
     public bool HasHand() => hands.Count > 1 || (hands.Count == 1 && hands[0].cards.Count > 0);
 }

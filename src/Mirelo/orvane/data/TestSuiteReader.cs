@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Mirelo.Orvane.Rules;
+using Mirelo.Platform.Services;
 
 namespace Mirelo.Orvane.Data;
 
@@ -11,6 +12,19 @@ namespace Mirelo.Orvane.Data;
 /// </summary>
 public static class TestSuiteReader
 {
+    /// <summary>The folder of the shipped suites.</summary>
+    public static string ShippedFolder => Path.Combine(AppPaths.streamingAssetsPath, "orvane", "testsuites");
+
+    /// <summary>The shipped suite files in name order; none when the folder is missing.</summary>
+    public static List<string> ShippedSuites()
+    {
+        if (!Directory.Exists(ShippedFolder))
+            return new List<string>();
+        var files = Directory.GetFiles(ShippedFolder, "*.json").ToList();
+        files.Sort(StringComparer.Ordinal);
+        return files;
+    }
+
     public static List<OrvaneTestSuite> ReadFile(string path, IReadOnlyDictionary<int, OrvaneCardData> catalogue)
     {
         string json;

@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
-using Mirelo.Orvane.Data;
-using Mirelo.UI;
+using Mirelo.Registry;
 
 namespace Mirelo.Orvane.Rules;
 
@@ -110,9 +109,9 @@ public abstract class CardEffect
     /// <summary>The localized template of <paramref name="key"/> with its arguments.</summary>
     protected string L(string key, params object[] args) => m.l.L(key, args);
 
-    protected string locCardName(OrvaneCardData card) => m.rdm!.locCardName(card);
+    protected string locCardName(OrvaneCardData card) => m.table!.locCardName(card);
 
-    protected string locSuit(Suit s) => m.rdm!.locSuit(s);
+    protected string locSuit(Suit s) => m.table!.locSuit(s);
 
     /// <summary>The localized enumerator name of a suit (the key is the name itself).</summary>
     protected string suitWord(Suit s) => m.l.L(s.ToString());

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Mirelo.Orvane.Data;
 
 namespace Mirelo.Orvane.Rules;
 

@@ -1,5 +1,4 @@
 using System.Text.Json.Serialization;
-using Mirelo.Orvane.Data;
 using Mirelo.Platform.Services;
 
 namespace Mirelo.Orvane.Rules;
@@ -41,6 +40,10 @@ public sealed class OrvaneHand
     public bool shouldContinue = true;
 
     private readonly List<OrvaneCardData> removedCards = new();
+
+    // Saved cards the catalogue does not know: not played, but written back as they were, so a
+    // catalogue that knows them again brings them back.
+    private readonly List<OrvaneCardSerialized> unknownCards = new();
     private (int priority, CardEffect effect)[] passEffects = new (int, CardEffect)[16];
 
     public void AddCardAt(int index, OrvaneCardData cardData)
@@ -83,8 +86,17 @@ public sealed class OrvaneHand
         onCardRemoved?.Invoke(cardData);
     }
 
+    /// <summary>The saved cards of this hand that the catalogue did not know, kept for the next save.</summary>
+    [JsonIgnore]
+    public IReadOnlyList<OrvaneCardSerialized> keptUnknownCards => unknownCards;
+
+    /// <summary>Drops the kept records of cards the catalogue did not know, before the hand is rebuilt from records that hold them.</summary>
+    public void ForgetUnknownCards() => unknownCards.Clear();
+
+    /// <summary>Empties the hand; saved cards the catalogue did not know go too, since the player cleared it.</summary>
     public void RemoveAllCards()
     {
+        unknownCards.Clear();
         var copy = cards.ToArray();
         foreach (var card in copy)
             card.RemoveUserSelection();
@@ -240,25 +252,42 @@ public sealed class OrvaneHand
 
     public void OnSerialization()
     {
-        serializedCards = new List<OrvaneCardSerialized>(cards.Count);
+        serializedCards = new List<OrvaneCardSerialized>(cards.Count + unknownCards.Count);
         foreach (var card in cards)
             serializedCards.Add(new OrvaneCardSerialized(card));
+        serializedCards.AddRange(unknownCards);
     }
 
     /// <summary>
     /// Rebuilds the hand cards from the saved records, restores child links and scores the hand.
-    /// Saved identifiers that name no catalogue card are skipped and added to <paramref name="skippedIds"/>.
+    /// Saved identifiers that name no catalogue card are skipped, added to <paramref name="skippedIds"/>
+    /// and kept as they were for the next save.
     /// </summary>
     public void OnDeserialization(IReadOnlyDictionary<int, OrvaneCardData> catalogue, List<int> skippedIds)
     {
         serializedCards ??= new List<OrvaneCardSerialized>();
-        foreach (var saved in serializedCards)
+        unknownCards.Clear();
+        AddSavedCards(serializedCards, catalogue, skippedIds);
+        playerName ??= "Player";
+        calculateScore();
+    }
+
+    /// <summary>
+    /// Adds hand cards rebuilt from saved records at the end of the hand and restores their child
+    /// links; records the catalogue does not know are kept for the next save. The hand is not scored.
+    /// </summary>
+    public void AddSavedCards(List<OrvaneCardSerialized> records, IReadOnlyDictionary<int, OrvaneCardData> catalogue, List<int> skippedIds)
+    {
+        int first = cards.Count;
+        foreach (var saved in records)
         {
             if (saved is null || !catalogue.TryGetValue(saved.id, out var printed))
             {
                 int missing = saved?.id ?? 0;
-                DevLog.Warning("[OrvaneHand] Skipping saved card " + missing + ": no such card in the catalogue");
+                DevLog.Warning("[OrvaneHand] Skipping saved card " + missing + ": no such card in the catalogue (kept in the save)");
                 skippedIds.Add(missing);
+                if (saved is not null)
+                    unknownCards.Add(saved);
                 continue;
             }
             var card = printed.Clone();
@@ -266,8 +295,9 @@ public sealed class OrvaneHand
             card.Init(printed);
             AddCard(card);
         }
-        foreach (var card in cards)
+        for (int i = first; i < cards.Count; i++)
         {
+            var card = cards[i];
             if (card.childId == 0)
                 continue;
             if (cardsMap.TryGetValue(card.childId, out var child))
@@ -280,7 +310,5 @@ public sealed class OrvaneHand
                 card.childId = 0;
             }
         }
-        playerName ??= "Player";
-        calculateScore();
     }
 }

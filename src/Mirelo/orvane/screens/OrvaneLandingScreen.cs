@@ -1,10 +1,12 @@
 using System.Numerics;
+using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Rules;
 using Mirelo.Orvane.Screens.Cards;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Scenes;
 using Mirelo.Platform.Widgets;
+using Mirelo.Registry;
 using Mirelo.Settings;
 using Mirelo.UI;
 
@@ -22,6 +24,7 @@ public class OrvaneLandingScreen : UIView
     private readonly Node showcase;
     private readonly Label titleLabel, subtitleLabel, bodyLabel, savedLabel;
     private readonly Button scoreButton;
+    private readonly Button historyButton;
 
     public OrvaneLandingScreen() : base("orvaneLandingScreen")
     {
@@ -40,6 +43,10 @@ public class OrvaneLandingScreen : UIView
         scoreButton.onClick += GoToScoring;
         savedLabel = AddChild(new Label("savedLabel") { fontSize = Theme.CaptionSize + 1, color = Theme.TextSecondary, alignment = TextAlign.Center, raycastTarget = false });
         savedLabel.Place(new Vector2(0.5f, 0.5f), 720, 24, new Vector2(0, 262));
+        historyButton = AddChild(new Button("historyButton"));
+        historyButton.MakeSecondary();
+        historyButton.Place(new Vector2(0.5f, 0.5f), 240, 48, new Vector2(0, 318));
+        historyButton.onClick += GoToHistory;
         AddChild(new SettingsButton());
     }
 
@@ -50,28 +57,32 @@ public class OrvaneLandingScreen : UIView
         subtitleLabel.text = L("orvane.subtitle");
         bodyLabel.text = L("orvane.body");
         scoreButton.text = L("orvane.start");
-        if (m?.rdm == null)
+        historyButton.text = L("history.button");
+        if (m?.rdm is not { } rdm)
             return;
-        List<OrvaneHand> hands = m.rdm.model.hands;
+        List<OrvaneHand> hands = rdm.model.hands;
         int cards = hands.Sum(h => h.cards.Count);
-        savedLabel.text = m.rdm.HasHand() ? m.l.L("orvane.saved.game", hands.Count, cards) : L("orvane.no.saved.game");
-        BuildShowcase(m);
+        savedLabel.text = rdm.HasHand() ? m.l.L("orvane.saved.game", hands.Count, cards) : L("orvane.no.saved.game");
+        BuildShowcase(rdm);
     }
 
     /// <summary>Bound to the start button.</summary>
     public void GoToScoring()
     {
-        Managers? m = Managers.Get();
-        m?.rsc?.showViewTemplate(m.rsc.scoringScreenTemplate);
+        if (Managers.Get()?.rsc is { } rsc)
+            rsc.showViewTemplate(rsc.scoringScreenTemplate);
     }
+
+    /// <summary>Bound to the history button.</summary>
+    public void GoToHistory() => Managers.Get()?.rsc?.showHistory();
 
     public override void goBack() => SceneManager.LoadScene(LandingScene);
 
     /// <summary>Three cards of the catalogue fanned out above the title.</summary>
-    private void BuildShowcase(Managers m)
+    private void BuildShowcase(OrvaneDataManager rdm)
     {
         var cards = ShowcaseSuits
-            .Select(s => m.rdm!.GetCardsWithSuit(s).OrderByDescending(c => c.strength).FirstOrDefault())
+            .Select(s => rdm.GetCardsWithSuit(s).OrderByDescending(c => c.strength).FirstOrDefault())
             .Where(c => c != null)
             .ToList();
         for (int i = 0; i < cards.Count; i++)

@@ -1,3 +1,5 @@
+using Mirelo.Notify;
+using Mirelo.Orvane.Choices;
 using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Screens.Drag;
 using Mirelo.Orvane.Screens.Keys;
@@ -5,7 +7,6 @@ using Mirelo.Platform.Materials;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Scenes;
-using Mirelo.Shell.Landing;
 
 namespace Mirelo.Orvane.Screens;
 
@@ -44,7 +45,8 @@ public static class OrvaneScene
         SceneScaffold scaffold = SceneScaffold.Create(sceneName, (views, blocker, popups) => new OrvaneScreenController(views, blocker, popups) { testMode = testMode });
         var controller = (OrvaneScreenController)scaffold.ui;
         scaffold.m.rsc = controller;
-        scaffold.content.AddChild(new SetFrameRate { frameRate = LandingSceneBuilder.TargetFrameRate });
+        ChoicePrompters.Install(scaffold.m, new ScreenChoicePrompter(scaffold.m, controller));
+        scaffold.content.AddChild(new SetFrameRate { frameRate = SetFrameRate.AppFrameRate });
         scaffold.content.AddChild(new ShaderClock());
         scaffold.content.AddChild(new DragThresholdManager());
         scaffold.content.AddChild(new DeviceInfo());
@@ -52,7 +54,10 @@ public static class OrvaneScene
         scaffold.AddHomeButton();
         if (catalogue != null)
         {
-            scaffold.m.rdm = new OrvaneDataManager(catalogue, dataFolder);
+            var rdm = new OrvaneDataManager(catalogue, dataFolder);
+            rdm.onNotice += text => Notices.ShowBanner(text);
+            scaffold.m.rdm = rdm;
+            controller.history = new History.GameHistory(dataFolder);
         }
         else
         {

@@ -1,13 +1,19 @@
+using Mirelo.Orvane.Data;
+using Mirelo.Orvane.Data.Changes;
 using Mirelo.Orvane.Rules;
 using Mirelo.Orvane.Screens.Cards;
 using Mirelo.Orvane.Screens.Dialogs;
 using Mirelo.Orvane.Screens.Keys;
 using Mirelo.Orvane.Screens.Suits;
 using Mirelo.Platform.Animation;
+using Mirelo.Platform.Backends;
+using Mirelo.Platform.Input;
+using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
 using Mirelo.Platform.Widgets.Dropdowns;
+using Mirelo.Registry;
 using Mirelo.UI;
 
 namespace Mirelo.Orvane.Screens;
@@ -23,6 +29,7 @@ public class OrvaneScoringScreen : UIView
 {
     public const int MaxPlayers = 6;
     public const string ShowHandParameter = "showHand";
+    public const float NoticeSeconds = 3f;
 
     public ITemplate<OrvaneCardInfo> cardInfoViewTemplate = OrvaneCardInfo.Template;
     public ITemplate<AddCardDialog> addCardViewTemplate = AddCardDialog.Template;
@@ -36,6 +43,12 @@ public class OrvaneScoringScreen : UIView
     public Managers? m;
     public Animator anim;
     public OrvaneHand? hand;
+    public Button undoButton;
+    public Button redoButton;
+    public TextField playerNameField;
+
+    private OrvaneHand? renaming;
+    private double noticeShownAt = double.NegativeInfinity;
 
     public readonly ScoringScreenLayout layout;
 
@@ -58,6 +71,24 @@ public class OrvaneScoringScreen : UIView
         layout.resetButton.onClick += onRequestReset;
         layout.toggleButton.onClick += ToggleScoring;
         scoreGameButton.onClick += OnScoreGameClick;
+        undoButton = layout.undoButton;
+        redoButton = layout.redoButton;
+        playerNameField = layout.playerNameField;
+        undoButton.onClick += Undo;
+        redoButton.onClick += Redo;
+        layout.handTitleButton.onClick += () =>
+        {
+            if (hand != null)
+                BeginRename(hand);
+        };
+        playerNameField.onSubmit += EndRename;
+        playerNameField.onCancel += CancelRename;
+        playerDropdown.listWidth = 440;
+        // A long name shrinks on one line rather than wrapping in the narrow button.
+        playerDropdown.label.wordWrap = false;
+        playerDropdown.label.shrinkToFit = true;
+        playerDropdown.label.minFontSize = 12;
+        playerDropdown.label.richText = false;
         playerDropdown.itemTemplate = new Template<Node>(() => new PlayerDropdownItem(this));
         playerDropdown.overlayParent = this;
         keyboard = AddChild(new ScoringKeyboard(this));
@@ -69,13 +100,13 @@ public class OrvaneScoringScreen : UIView
     protected override void Awake()
     {
         m = Managers.Get();
-        if (m?.rdm == null)
+        if (m?.rdm is not { } rdm)
         {
             DevLog.Error("[OrvaneScoringScreen] No data manager in this scene.");
             return;
         }
         layout.Relayout(localSize, 0f);
-        hand = m.rdm.model.hands[0];
+        hand = rdm.model.hands[0];
         Listen(hand);
         playerDropdown.onValueChanged += onPlayerSelected;
         updateDropdownList();
@@ -88,6 +119,7 @@ public class OrvaneScoringScreen : UIView
         listPool.onCardClicked += onCardInListClicked;
         suitSelector.Init();
         handPool.SetData(new List<OrvaneCardData>(hand.cards));
+        rdm.onChangeReplayed += OnChangeReplayed;
         _dirty = true;
     }
 
@@ -97,12 +129,21 @@ public class OrvaneScoringScreen : UIView
     {
         if (hand != null)
             Unlisten(hand);
+        if (m?.rdm is { } rdm)
+            rdm.onChangeReplayed -= OnChangeReplayed;
     }
 
     protected override void Update()
     {
         bool showHand = anim.GetBool(ShowHandParameter);
         layout.Step(localSize, showHand);
+        HandleUndoKeys();
+        StepNotice();
+        if (m?.rdm is { } rdm)
+        {
+            undoButton.interactable = rdm.changes.canUndo;
+            redoButton.interactable = rdm.changes.canRedo;
+        }
         if (!_dirty || hand == null)
             return;
         _dirty = false;
@@ -110,6 +151,112 @@ public class OrvaneScoringScreen : UIView
         layout.ShowTotal(total);
         handPool.RefreshScoring();
         layout.ShowHandTitle(hand, PlayerName(hand));
+    }
+
+    /// <summary>Bound to the undo button and Ctrl+Z: takes back the last change of the game.</summary>
+    public void Undo() => Replay(undo: true);
+
+    /// <summary>Bound to the redo button, Ctrl+Shift+Z and Ctrl+Y: does the last undone change again.</summary>
+    public void Redo() => Replay(undo: false);
+
+    /// <summary>Starts renaming a player in the hand's title, showing that player's hand first.</summary>
+    public void BeginRename(OrvaneHand player)
+    {
+        if (m?.rdm is not { } rdm || !rdm.model.hands.Contains(player))
+            return;
+        playerDropdown.Hide();
+        if (player != hand)
+            showNewHand(player);
+        renaming = player;
+        playerNameField.text = PlayerName(player);
+        playerNameField.SetActive(true);
+        layout.handTitle.Visible = false;
+        playerNameField.Focus();
+    }
+
+    private void EndRename(string typed)
+    {
+        OrvaneHand? player = renaming;
+        CancelRename();
+        if (player != null && m?.rdm is { } rdm)
+        {
+            rdm.RenamePlayer(player, typed);
+            updateDropdownList();
+            _dirty = true;
+        }
+    }
+
+    private void CancelRename()
+    {
+        renaming = null;
+        playerNameField.Blur();
+        playerNameField.SetActive(false);
+        layout.handTitle.Visible = true;
+    }
+
+    /// <summary>
+    /// Undo and redo act on the scoring screen itself, not while a name is typed. A card's question
+    /// (or the add-card dialog) that is open closes unanswered first: the step replaces the hand it
+    /// was asked for, and an answer undone asks again, which would otherwise leave no way back.
+    /// </summary>
+    private void Replay(bool undo)
+    {
+        if (m?.rdm is not { } rdm || m.ui is not { } ui || renaming != null || ui.currentView != this)
+            return;
+        if (!(undo ? rdm.changes.canUndo : rdm.changes.canRedo))
+            return;
+        if (ui.currentPopup is UIView popup)
+        {
+            if (popup is not (AddCardDialog or PickSuitDialog) || popup is not ConfirmDialog question)
+                return;
+            question.closeModal(1);
+            if (ui.currentPopup == question)
+                return;
+            rdm.DiscardChange();
+        }
+        if (undo)
+            rdm.Undo();
+        else
+            rdm.Redo();
+    }
+
+    private void HandleUndoKeys()
+    {
+        if (Keyboard.textCaptured || !Keyboard.control || Keyboard.alt)
+            return;
+        if (Keyboard.WasPressedOrRepeated(Key.Y) || (Keyboard.shift && Keyboard.WasPressedOrRepeated(Key.Z)))
+            Redo();
+        else if (Keyboard.WasPressedOrRepeated(Key.Z))
+            Undo();
+    }
+
+    private void OnChangeReplayed(IChange change, bool undone)
+    {
+        if (m?.rdm is not { } rdm)
+            return;
+        playerDropdown.Hide();
+        List<OrvaneHand> hands = rdm.model.hands;
+        OrvaneHand shown = hands[Math.Clamp(change.handIndex, 0, hands.Count - 1)];
+        if (shown != hand || hand == null || !hands.Contains(hand))
+        {
+            if (hand != null)
+                Unlisten(hand);
+            hand = null;
+            showNewHand(shown);
+        }
+        else
+        {
+            updateDropdownList();
+        }
+        _dirty = true;
+        layout.changeNotice.text = m.l.L(undone ? "undo.undone" : "undo.redone", change.description);
+        noticeShownAt = Time.timeAsDouble;
+    }
+
+    private void StepNotice()
+    {
+        double age = Time.timeAsDouble - noticeShownAt;
+        layout.changeNotice.alpha = age < 0.15 ? (float)(age / 0.15) : age < NoticeSeconds ? 1f : (float)Math.Max(0, 1 - (age - NoticeSeconds) / 0.4);
     }
 
     public override void goBack()
@@ -125,7 +272,8 @@ public class OrvaneScoringScreen : UIView
             keyboard.search.Close();
             return;
         }
-        m?.rsc?.showViewTemplate(m.rsc.landingScreenTemplate);
+        if (m?.rsc is { } rsc)
+            rsc.showViewTemplate(rsc.landingScreenTemplate);
     }
 
     /// <summary>Bound to the hand-view button: switches between editing and showing only the hand.</summary>
@@ -145,12 +293,12 @@ public class OrvaneScoringScreen : UIView
     /// <summary>Bound to the add-card button: offers every catalogue card the shown hand does not hold.</summary>
     public void ShowAddCardView()
     {
-        if (m?.rsc == null || m.rdm == null || hand == null)
+        if (m?.rsc is not { } rsc || m.rdm is not { } rdm || hand == null)
             return;
-        List<OrvaneCardData> dataSource = m.rdm.allCards.Where(c => !hand.HasCardNoModifier(c)).ToList();
+        List<OrvaneCardData> dataSource = rdm.allCards.Where(c => !hand.HasCardNoModifier(c)).ToList();
         if (dataSource.Count == 0)
             return;
-        var dialog = (AddCardDialog)m.rsc.showPopupTemplate(addCardViewTemplate);
+        var dialog = (AddCardDialog)rsc.showPopupTemplate(addCardViewTemplate);
         dialog.Init(dataSource, false, m.l.L("Add a card to your hand."), m.l.L("cancel"));
         dialog.onConfirmClose = onCardAdded;
     }
@@ -162,8 +310,8 @@ public class OrvaneScoringScreen : UIView
     /// <summary>Bound to the help button.</summary>
     public void OnHelpClicked()
     {
-        if (m?.ui != null)
-            m.ui.okDialog(null, "help.modal.title", m.l.L("help.modal.body") + "\n\n" + m.l.L("help.modal.keys"), "ok");
+        if (m?.ui is { } ui)
+            ui.okDialog(null, "help.modal.title", m.l.L("help.modal.body") + "\n\n" + m.l.L("help.modal.keys"), "ok");
     }
 
     /// <summary>Bound to the score-game button: asks, then shows the win screen.</summary>
@@ -175,32 +323,32 @@ public class OrvaneScoringScreen : UIView
 
     public void ShowInfo(OrvaneScoringCard cardView)
     {
-        if (m?.ui == null || cardView.cardData == null)
+        if (m?.ui is not { } ui || cardView.cardData == null)
             return;
-        var info = (OrvaneCardInfo)m.ui.showPopupTemplate(cardInfoViewTemplate);
+        var info = (OrvaneCardInfo)ui.showPopupTemplate(cardInfoViewTemplate);
         info.Init(cardView.cardData);
         info.onConfirmClose = onInfoViewClosed;
     }
 
     public void ShowCardBig(OrvaneScoringCard cardView)
     {
-        if (m?.ui == null || m.rsc == null || cardView.cardData == null)
+        if (m?.ui is not { } ui || m.rsc is not { } rsc || cardView.cardData == null)
             return;
-        var zoom = (CardZoomDialog)m.ui.showPopupTemplate(m.rsc.cardZoomDialogTemplate);
+        var zoom = (CardZoomDialog)ui.showPopupTemplate(rsc.cardZoomDialogTemplate);
         zoom.Init(cardView.cardData);
     }
 
     /// <summary>Deletes a player; called by the player list's rows.</summary>
     public void OnPlayerDelete(OrvaneHand handToRemove)
     {
-        if (m?.rdm == null || hand == null)
+        if (m?.rdm is not { } rdm || hand == null)
             return;
-        List<OrvaneHand> hands = m.rdm.model.hands;
+        List<OrvaneHand> hands = rdm.model.hands;
         int a = hands.IndexOf(hand);
         bool removingShown = handToRemove == hand;
         if (!removingShown)
             Listen(handToRemove);
-        m.rdm.RemovePlayer(handToRemove);
+        rdm.RemovePlayer(handToRemove);
         if (!removingShown)
             Unlisten(handToRemove);
         playerDropdown.Hide();
@@ -227,12 +375,12 @@ public class OrvaneScoringScreen : UIView
     /// <summary>Rebuilds the player list: one entry per player, named by position, and the add-player entry while there is room.</summary>
     public void updateDropdownList()
     {
-        if (m?.rdm == null)
+        if (m?.rdm is not { } rdm)
             return;
-        List<OrvaneHand> hands = m.rdm.model.hands;
+        List<OrvaneHand> hands = rdm.model.hands;
         var options = new List<ItemDropdown.Option>();
         for (int i = 0; i < hands.Count; i++)
-            options.Add(new OptionData(hands[i], PlayerName(i + 1)));
+            options.Add(new OptionData(hands[i], PlayerNames.Display(hands[i], i + 1, m.l)));
         if (hands.Count < MaxPlayers && !anim.GetBool(ShowHandParameter))
             options.Add(new OptionData(m.l.L("add.player")) { action = PlayerAction.AddPlayer });
         playerDropdown.SetOptions(options);
@@ -243,12 +391,12 @@ public class OrvaneScoringScreen : UIView
 
     private void onPlayerSelected(int index)
     {
-        if (m?.rdm == null || index >= playerDropdown.options.Count)
+        if (m?.rdm is not { } rdm || index >= playerDropdown.options.Count)
             return;
         if (playerDropdown.options[index] is OptionData { action: PlayerAction.AddPlayer })
-            m.rdm.AddNewPlayer();
-        if (index < m.rdm.model.hands.Count)
-            showNewHand(m.rdm.model.hands[index]);
+            rdm.AddNewPlayer();
+        if (index < rdm.model.hands.Count)
+            showNewHand(rdm.model.hands[index]);
     }
 
     private void showNewHand(OrvaneHand newHand)
@@ -300,18 +448,22 @@ public class OrvaneScoringScreen : UIView
     /// <summary>A catalogue card dropped on the hand: a new hand card made from it goes to the end of the hand.</summary>
     private void cardDroppedIntoHand(OrvaneCardData cardDataTemplate)
     {
-        if (m?.rdm != null && hand != null)
-            m.rdm.AddCard(hand, cardDataTemplate.NewHandCard());
+        if (m?.rdm is { } rdm && hand != null)
+        {
+            rdm.DescribeChange("undo.card.added", hand, cardDataTemplate);
+            rdm.AddCard(hand, cardDataTemplate.NewHandCard());
+        }
     }
 
     /// <summary>A hand card dropped on the catalogue: it leaves the hand, with the card it brought in.</summary>
     private void cardDroppedIntoList(OrvaneCardData card)
     {
-        if (m?.rdm == null || hand == null)
+        if (m?.rdm is not { } rdm || hand == null)
             return;
+        rdm.DescribeChange("undo.card.removed", hand, card);
         if (card.child is { } child)
-            m.rdm.RemoveCard(hand, child);
-        m.rdm.RemoveCard(hand, card);
+            rdm.RemoveCard(hand, child);
+        rdm.RemoveCard(hand, card);
     }
 
     /// <summary>Puts a catalogue card in the shown hand the way dropping it on the hand does; false, changing nothing, when the hand is full.</summary>
@@ -332,13 +484,18 @@ public class OrvaneScoringScreen : UIView
 
     private bool onInfoViewClosed(UIView view, int retVal)
     {
-        if (view is not OrvaneCardInfo { cardData: { } card } || m?.rdm == null || hand == null)
+        if (view is not OrvaneCardInfo { cardData: { } card } || m?.rdm is not { } rdm || hand == null)
             return true;
         int catalogueId = (card.catalogueCard ?? card).id;
         if (retVal == OrvaneCardInfo.ModifyAnswer)
         {
             DevLog.Info("[OrvaneScoringScreen] MODIFY!");
-            handPool.GetCard(catalogueId)?.cardData?.RemoveUserSelection();
+            if (handPool.GetCard(catalogueId)?.cardData is { } modified)
+            {
+                rdm.DescribeChange("undo.card.modified", hand, modified);
+                modified.RemoveUserSelection();
+                rdm.MarkHandDirty(hand);
+            }
             _dirty = true;
         }
         else if (retVal == OrvaneCardInfo.DeleteAnswer)
@@ -346,9 +503,10 @@ public class OrvaneScoringScreen : UIView
             DevLog.Info("[OrvaneScoringScreen] DELETE!");
             if (handPool.GetCard(catalogueId)?.cardData is { } shown)
             {
+                rdm.DescribeChange("undo.card.removed", hand, shown);
                 if (shown.child is { } child)
-                    m.rdm.RemoveCard(hand, child);
-                m.rdm.RemoveCard(hand, shown);
+                    rdm.RemoveCard(hand, child);
+                rdm.RemoveCard(hand, shown);
             }
             _dirty = true;
         }
@@ -357,8 +515,11 @@ public class OrvaneScoringScreen : UIView
 
     private bool onCardAdded(UIView view, int retVal)
     {
-        if (retVal == 0 && view is AddCardDialog { selectedCard: { } picked } && m?.rdm != null && hand != null)
-            m.rdm.AddCard(hand, picked.NewHandCard());
+        if (retVal == 0 && view is AddCardDialog { selectedCard: { } picked } && m?.rdm is { } rdm && hand != null)
+        {
+            rdm.DescribeChange("undo.card.added", hand, picked);
+            rdm.AddCard(hand, picked.NewHandCard());
+        }
         return true;
     }
 
@@ -368,15 +529,17 @@ public class OrvaneScoringScreen : UIView
     /// </summary>
     private bool onConfirmReset(UIView view, int retVal)
     {
-        if (retVal != 0 || m?.rdm == null || hand == null)
+        if (retVal != 0 || m?.rdm is not { } rdm || hand == null)
             return true;
+        rdm.DescribeChange("undo.hand.cleared", hand, null);
+        rdm.MarkHandDirty(hand);
         foreach (OrvaneCardData card in hand.cards.ToArray())
             card.RemoveUserSelection();
         foreach (OrvaneCardData card in hand.cards.ToArray())
         {
             // A card's withdrawn choice may already have taken out a card it brought in.
             if (hand.cards.Exists(c => ReferenceEquals(c, card)))
-                m.rdm.RemoveCard(hand, card);
+                rdm.RemoveCard(hand, card);
         }
         _dirty = true;
         return true;
@@ -384,12 +547,10 @@ public class OrvaneScoringScreen : UIView
 
     private bool onConfirmScoreGame(UIView view, int retVal)
     {
-        if (retVal == 0 && m?.ui != null && m.rsc != null)
-            m.ui.showViewTemplate(m.rsc.winScreenTemplate);
+        if (retVal == 0 && m?.ui is { } ui && m.rsc is { } rsc)
+            ui.showViewTemplate(rsc.winScreenTemplate);
         return true;
     }
 
-    private string PlayerName(int position) => m?.l.L("player.name", position) ?? "player.name";
-
-    private string PlayerName(OrvaneHand h) => PlayerName((m?.rdm?.model.hands.IndexOf(h) ?? 0) + 1);
+    private string PlayerName(OrvaneHand h) => m?.rdm?.PlayerName(h) ?? "player.name";
 }

@@ -1,8 +1,11 @@
 using System.Collections;
+using Mirelo.Orvane.Data;
+using Mirelo.Orvane.History;
 using Mirelo.Orvane.Screens.Cards;
 using Mirelo.Orvane.Screens.Dialogs;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
+using Mirelo.Registry;
 using Mirelo.UI;
 
 namespace Mirelo.Orvane.Screens;
@@ -17,11 +20,15 @@ public class OrvaneScreenController : UIManager
     public ITemplate<UIView> landingScreenTemplate = OrvaneLandingScreen.Template;
     public ITemplate<UIView> scoringScreenTemplate = new Template<OrvaneScoringScreen>(() => new OrvaneScoringScreen());
     public ITemplate<UIView> winScreenTemplate = WinScreen.Template;
+    public ITemplate<UIView> historyScreenTemplate = HistoryScreen.Template;
     public ITemplate<CardZoomDialog> cardZoomDialogTemplate = CardZoomDialog.Template;
     public ITemplate<AddCardDialog> addCardDialogTemplate = AddCardDialog.Template;
     public ITemplate<AddCardWithSuitDialog> addCardWithSuitDialogTemplate = AddCardWithSuitDialog.Template;
     public ITemplate<PickSuitDialog> pickSuitDialogTemplate = PickSuitDialog.Template;
     public bool testMode;
+
+    /// <summary>The scored games of the data folder; none in a scene without a catalogue.</summary>
+    public GameHistory? history;
 
     private Managers? m;
 
@@ -34,6 +41,8 @@ public class OrvaneScreenController : UIManager
 
     public void showScoringView() => showViewTemplate(scoringScreenTemplate);
 
+    public void showHistory() => showViewTemplate(historyScreenTemplate);
+
     /// <summary>True while the current view is the scoring screen.</summary>
     public bool IsScoring() => currentView is OrvaneScoringScreen;
 
@@ -41,6 +50,12 @@ public class OrvaneScreenController : UIManager
     {
         m = Managers.Get();
         m?.rdm?.Start(m);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        history?.Dispose();
     }
 
     protected override void Start()

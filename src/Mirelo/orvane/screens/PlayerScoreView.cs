@@ -27,7 +27,7 @@ public class PlayerScoreView : Panel
         rankLabel.anchorMin = System.Numerics.Vector2.Zero;
         rankLabel.anchorMax = new System.Numerics.Vector2(0, 1);
         rankLabel.SetOffsets(new System.Numerics.Vector2(8, 0), new System.Numerics.Vector2(56, 0));
-        nameLabel = AddChild(new Label("nameLabel") { fontSize = Theme.BodySize + 2, shrinkToFit = true, minFontSize = Theme.CaptionSize, raycastTarget = false });
+        nameLabel = AddChild(new Label("nameLabel") { richText = false, fontSize = Theme.BodySize + 2, shrinkToFit = true, minFontSize = Theme.CaptionSize, raycastTarget = false });
         nameLabel.Stretch(64, 0, 140, 0);
         scoreLabel = AddChild(new Label("scoreLabel") { fontSize = Theme.HeadingSize, fontStyle = FontStyle.Bold, alignment = TextAlign.Right, raycastTarget = false });
         scoreLabel.anchorMin = new System.Numerics.Vector2(1, 0);

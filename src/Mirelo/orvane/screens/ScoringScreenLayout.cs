@@ -11,7 +11,7 @@ using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 using Mirelo.Platform.Widgets.Dropdowns;
-using Mirelo.UI;
+using Mirelo.Registry;
 using Constraint = Mirelo.Platform.Widgets.GridLayoutGroup.Constraint;
 
 namespace Mirelo.Orvane.Screens;
@@ -42,7 +42,10 @@ public sealed class ScoringScreenLayout
 
     public readonly Node topBar;
     public readonly ItemDropdown playerDropdown;
-    public readonly Button helpButton, resetButton, toggleButton, addCardButton, scoreGameButton;
+    public readonly Button helpButton, resetButton, toggleButton, addCardButton, scoreGameButton, undoButton, redoButton;
+    public readonly TextField playerNameField;
+    public readonly Button handTitleButton;
+    public readonly Label changeNotice;
     public readonly HandDropTarget handDropTarget;
     public readonly Panel handBack;
     public readonly Label handTitle, handHint, totalCaption, scoreLabel;
@@ -75,10 +78,18 @@ public sealed class ScoringScreenLayout
         handDropTarget = screen.AddChild(new HandDropTarget { rss = screen });
         handBack = handDropTarget.AddChild(new Panel("handBack") { color = Theme.Surface, gradientBottom = Theme.SurfaceRaised, cornerRadius = Theme.PanelRadius, outlineWidth = 1, outlineColor = Theme.Outline, shadow = true, raycastTarget = false });
         handBack.Stretch();
-        handTitle = handDropTarget.AddChild(new Label("handTitle") { fontSize = Theme.HeadingSize, fontStyle = FontStyle.Bold, shrinkToFit = true, minFontSize = Theme.BodySize, raycastTarget = false });
+        handTitle = handDropTarget.AddChild(new Label("handTitle") { richText = false, fontSize = Theme.HeadingSize, fontStyle = FontStyle.Bold, shrinkToFit = true, minFontSize = Theme.BodySize, raycastTarget = false });
         handHint = handDropTarget.AddChild(new Label("handHint", L("hand.hint")) { fontSize = Theme.CaptionSize, color = Theme.TextSecondary, shrinkToFit = true, minFontSize = 13, raycastTarget = false });
         totalCaption = handDropTarget.AddChild(new Label("totalCaption", L("total.caption")) { fontSize = Theme.CaptionSize, fontStyle = FontStyle.Bold, color = Theme.TextSecondary, alignment = TextAlign.Right, raycastTarget = false });
         scoreLabel = handDropTarget.AddChild(new Label("scoreLabel", "0") { fontSize = 40, fontStyle = FontStyle.Bold, color = Theme.Accent, alignment = TextAlign.Right, raycastTarget = false });
+        // Clicking the title renames the player in place.
+        handTitleButton = new Button("handTitleButton");
+        handDropTarget.InsertChild(1, handTitleButton);
+        handTitleButton.MakeSecondary();
+        handTitleButton.outlineWidth = 0;
+        handTitleButton.hoverColor = Theme.SurfaceRaised.Fade(0.6f);
+        playerNameField = handDropTarget.AddChild(new TextField("playerNameField") { maxLength = Data.PlayerNames.MaxLength, fontSize = Theme.BodySize + 2, placeholder = L("player.name.placeholder") });
+        playerNameField.SetActive(false);
         (handPool, handGrid) = Pool(handDropTarget, "handPool", lessThan: false, L("hand.empty"));
         handDropTarget.scrollRects.Clear();
         handDropTarget.canvas = handGrid;
@@ -109,6 +120,12 @@ public sealed class ScoringScreenLayout
         toggleButton = SecondaryButton("toggleButton", L("hand.view"));
         addCardButton = SecondaryButton("addCardButton", L("add.card"));
         scoreGameButton = topBar.AddChild(new Button("scoreGameButton", L("score.game")));
+        undoButton = SecondaryButton("undoButton", "");
+        undoButton.AddChild(new UndoArrow("undoArrow", mirrored: false)).Stretch(8, 8, 8, 8);
+        redoButton = SecondaryButton("redoButton", "");
+        redoButton.AddChild(new UndoArrow("redoArrow", mirrored: true)).Stretch(8, 8, 8, 8);
+        changeNotice = screen.AddChild(new Label("changeNotice") { fontSize = Theme.CaptionSize + 1, color = Theme.TextPrimary, alignment = TextAlign.Center, wordWrap = false, shrinkToFit = true, minFontSize = 12, raycastTarget = false });
+        changeNotice.alpha = 0f;
 
         screen.AddChild(dragContainer);
         dragContainer.Stretch();
@@ -200,7 +217,10 @@ public sealed class ScoringScreenLayout
         int rows = handOnly < 0.5f ? edit.rows : only.rows;
 
         handDropTarget.SetRect(Margin, ContentTop, w - 2 * Margin, handHeight);
-        LayoutHeader(handDropTarget, handTitle, handHint, w - 2 * Margin, HandHeader, rightReserve: 200f);
+        Rect title = LayoutHeader(handDropTarget, handTitle, handHint, w - 2 * Margin, HandHeader, rightReserve: 200f);
+        handTitleButton.SetRect(title.x - 6, title.y, title.width + 12, title.height);
+        playerNameField.SetRect(title.x - 6, title.y - 2, title.width + 12, title.height + 4);
+        changeNotice.SetRect(w * 0.5f - 300, ContentTop - 20, 600, 18);
         totalCaption.SetRect(w - 2 * Margin - SectionPadding - 180, 8, 180, 18);
         scoreLabel.SetRect(w - 2 * Margin - SectionPadding - 180, 22, 180, 44);
         LayoutPool(handPool, handGrid, HandHeader, w - 2 * Margin, handHeight - HandHeader, card, rows);
@@ -250,8 +270,8 @@ public sealed class ScoringScreenLayout
 
     private void LayoutTopBar(float w)
     {
+        const float left = 184f, undoWidth = 44f, undoGap = 8f;
         topBar.SetRect(0, 24, w, TopBarHeight);
-        playerDropdown.SetRect(184, 0, 300, TopBarHeight);
         float x = w - Margin;
         foreach ((Button b, float width) in new[] { (scoreGameButton, 180f), (addCardButton, 168f), (toggleButton, 160f), (resetButton, 148f), (helpButton, 48f) })
         {
@@ -261,14 +281,21 @@ public sealed class ScoringScreenLayout
             b.SetRect(x, 0, width, TopBarHeight);
             x -= Gap;
         }
+        // The player list takes what the undo and redo buttons leave of the room up to the right-hand buttons.
+        float dropdownWidth = Math.Clamp(x + Gap - left - 2 * undoWidth - 3 * undoGap, 160f, 300f);
+        playerDropdown.SetRect(left, 0, dropdownWidth, TopBarHeight);
+        undoButton.SetRect(left + dropdownWidth + undoGap, 0, undoWidth, TopBarHeight);
+        redoButton.SetRect(left + dropdownWidth + 2 * undoGap + undoWidth, 0, undoWidth, TopBarHeight);
     }
 
-    private static void LayoutHeader(Node section, Label title, Label hint, float width, float height, float rightReserve)
+    /// <summary>Places a section's title and hint; returns the title's box in the section.</summary>
+    private static Rect LayoutHeader(Node section, Label title, Label hint, float width, float height, float rightReserve)
     {
         float titleWidth = (width - 2 * SectionPadding - rightReserve) * 0.55f;
         title.SetRect(SectionPadding, 8, titleWidth, height - 16);
         hint.SetRect(SectionPadding + titleWidth + 12, 8, width - 2 * SectionPadding - rightReserve - titleWidth - 24, height - 16);
         hint.alignment = rightReserve > 0 ? TextAlign.Left : TextAlign.Right;
+        return new Rect(SectionPadding, 8, titleWidth, height - 16);
     }
 
     private static void LayoutPool(CardPool pool, CardGridLayoutGroup grid, float top, float width, float height, float cardHeight, int rows)

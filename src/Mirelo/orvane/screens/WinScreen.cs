@@ -1,10 +1,14 @@
 using System.Numerics;
+using Mirelo.Orvane.Data;
+using Mirelo.Orvane.History;
 using Mirelo.Orvane.Rules;
 using Mirelo.Orvane.Screens.Cards;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
+using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
 using Mirelo.Platform.Widgets.Effects;
+using Mirelo.Registry;
 using Mirelo.UI;
 
 namespace Mirelo.Orvane.Screens;
@@ -25,6 +29,10 @@ public class WinScreen : UIView
     private readonly Label titleLabel;
     private readonly Label winnerCaption;
     private readonly Button newGameButton;
+    private readonly Button samePlayersButton;
+    private readonly Button copyResultsButton;
+    private readonly Label historyNotice;
+    private GameRecord? result;
     private readonly Panel panel;
 
     public WinScreen() : base("winScreen")
@@ -51,8 +59,24 @@ public class WinScreen : UIView
         viewContainer = panel.AddChild(new VerticalLayoutGroup("viewContainer") { spacing = 8, childControlCrossSize = true });
         viewContainer.SetRect(64, 292, 512, 5 * (PlayerScoreView.Height + 8));
         newGameButton = panel.AddChild(new Button("newGameButton"));
-        newGameButton.SetRect(200, 572, 240, Theme.ButtonMinHeight);
         newGameButton.onClick += goBack;
+        samePlayersButton = panel.AddChild(new Button("samePlayersButton"));
+        samePlayersButton.MakeSecondary();
+        samePlayersButton.onClick += PlaySamePlayersAgain;
+        copyResultsButton = panel.AddChild(new Button("copyResultsButton"));
+        copyResultsButton.MakeSecondary();
+        copyResultsButton.label.fontSize = Theme.CaptionSize + 1;
+        copyResultsButton.onClick += CopyResults;
+        copyResultsButton.SetRect(444, 20, 176, 36);
+        // Longer translations shrink on one line rather than wrap in the buttons.
+        foreach (Button b in new[] { copyResultsButton, samePlayersButton, newGameButton })
+        {
+            b.label.wordWrap = false;
+            b.label.shrinkToFit = true;
+            b.label.minFontSize = 12;
+        }
+        historyNotice = panel.AddChild(new Label("historyNotice") { fontSize = Theme.CaptionSize, color = Theme.Negative, alignment = TextAlign.Center, shrinkToFit = true, minFontSize = 12, raycastTarget = false });
+        PlaceButtons(572);
     }
 
     protected override void Awake()
@@ -61,15 +85,18 @@ public class WinScreen : UIView
         titleLabel.text = L("win.title");
         winnerCaption.text = L("win.winner");
         newGameButton.text = L("win.new.game");
-        if (m?.rdm == null)
+        samePlayersButton.text = L("win.same.players");
+        copyResultsButton.text = L("history.copy");
+        if (m?.rdm is not { } rdm)
             return;
-        List<OrvaneHand> hands = m.rdm.model.hands;
-        for (int i = 0; i < hands.Count; i++)
-            hands[i].playerName = m.l.L("player.name", i + 1);
+        result = GameResults.FromModel(rdm, DateTime.UtcNow);
+        if (m.rsc?.history is { } history && !history.Record(result))
+            historyNotice.text = L("history.record.failed");
+        List<OrvaneHand> hands = rdm.model.hands;
         List<OrvaneHand> ranking = hands.OrderByDescending(h => h.totalScore).ToList();
         if (ranking.Count == 0)
             return;
-        winnerView.Init(ranking[0].playerName ?? "", ranking[0].totalScore);
+        winnerView.Init(rdm.PlayerName(ranking[0]), ranking[0].totalScore);
         winnerView.SetRank(1);
         winnerView.scoreLabel.color = ranking[0].totalScore < 0 ? Theme.Negative : Theme.Accent;
         ShowHand(ranking[0]);
@@ -77,13 +104,13 @@ public class WinScreen : UIView
         {
             PlayerScoreView row = viewContainer.AddChild(viewTemplate.Instantiate());
             row.sizeDelta = new Vector2(512, PlayerScoreView.Height);
-            row.Init(ranking[i].playerName ?? "", ranking[i].totalScore);
+            row.Init(rdm.PlayerName(ranking[i]), ranking[i].totalScore);
             row.SetRank(i + 1);
         }
         float listHeight = (ranking.Count - 1) * (PlayerScoreView.Height + 8);
         viewContainer.sizeDelta = viewContainer.sizeDelta with { Y = listHeight };
         float buttonY = 292 + listHeight + 16;
-        newGameButton.SetRect(200, buttonY, 240, Theme.ButtonMinHeight);
+        PlaceButtons(buttonY);
         panel.sizeDelta = new Vector2(640, buttonY + Theme.ButtonMinHeight + 28);
     }
 
@@ -104,12 +131,37 @@ public class WinScreen : UIView
             winnerView.nameLabel.SetOffsets(new Vector2(64, 6), new Vector2(-140, -30));
     }
 
+    private void PlaceButtons(float y)
+    {
+        historyNotice.SetRect(24, y - 26, 592, 20);
+        samePlayersButton.SetRect(84, y, 224, Theme.ButtonMinHeight);
+        newGameButton.SetRect(332, y, 224, Theme.ButtonMinHeight);
+    }
+
+    /// <summary>Bound to the copy button: the ranking and every hand as plain text on the clipboard.</summary>
+    public void CopyResults()
+    {
+        if (result == null || m?.rdm is not { } rdm)
+            return;
+        Clipboard.text = GameResults.ToText(result, L("orvane.title"), id => rdm.cardsMap.TryGetValue(id, out var card) ? m.l.L(card.cardName) : id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        copyResultsButton.text = L("history.copied");
+    }
+
+    /// <summary>Bound to the same-players button: a new game that keeps the players' names, with empty hands.</summary>
+    public void PlaySamePlayersAgain()
+    {
+        if (m?.rdm is not { } rdm || m.rsc is not { } rsc)
+            return;
+        rdm.CreateNewGameWithSamePlayers();
+        rsc.showScoringView();
+    }
+
     /// <summary>The back key and the new-game button: a new game with one empty player, then the module's landing screen.</summary>
     public override void goBack()
     {
-        if (m?.rdm == null || m.rsc == null)
+        if (m?.rdm is not { } rdm || m.rsc is not { } rsc)
             return;
-        m.rdm.CreateNewGame();
-        m.rsc.showViewTemplate(m.rsc.landingScreenTemplate);
+        rdm.CreateNewGame();
+        rsc.showViewTemplate(rsc.landingScreenTemplate);
     }
 }

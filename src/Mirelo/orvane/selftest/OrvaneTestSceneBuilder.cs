@@ -1,10 +1,9 @@
+using Mirelo.Notify;
 using Mirelo.Orvane.Data;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Scenes;
 using Mirelo.Platform.Services;
 using Mirelo.Scenes;
-using Mirelo.Shell.Commands;
-using Mirelo.Shell.Landing;
 
 namespace Mirelo.Orvane.SelfTest;
 
@@ -20,7 +19,7 @@ public sealed class OrvaneTestSceneBuilder : ISceneBuilder
     public Node Build()
     {
         SceneScaffold scaffold = SceneScaffold.Create(sceneName);
-        scaffold.content.AddChild(new SetFrameRate { frameRate = LandingSceneBuilder.TargetFrameRate });
+        scaffold.content.AddChild(new SetFrameRate { frameRate = SetFrameRate.AppFrameRate });
         scaffold.AddHomeButton();
         scaffold.ui.showView(BuildView(scaffold));
         return scaffold.root;
@@ -40,8 +39,9 @@ public sealed class OrvaneTestSceneBuilder : ISceneBuilder
         }
 
         var rdm = new OrvaneDataManager(catalogue, AppPaths.persistentDataPath, OrvaneTestingHarness.TestFileName);
+        rdm.onNotice += text => Notices.ShowBanner(text);
         var suites = new List<OrvaneTestSuite>();
-        foreach (string path in SelftestCommand.ShippedSuites())
+        foreach (string path in TestSuiteReader.ShippedSuites())
         {
             try
             {

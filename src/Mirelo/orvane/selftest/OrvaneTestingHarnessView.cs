@@ -5,6 +5,7 @@ using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Scenes;
 using Mirelo.Platform.Widgets;
+using Mirelo.Registry;
 using Mirelo.Scenes;
 using Mirelo.UI;
 

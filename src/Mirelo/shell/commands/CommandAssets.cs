@@ -1,7 +1,7 @@
 using Mirelo.Localization;
 using Mirelo.Orvane.Data;
 using Mirelo.Platform.Services;
-using Mirelo.UI;
+using Mirelo.Registry;
 
 namespace Mirelo.Shell.Commands;
 

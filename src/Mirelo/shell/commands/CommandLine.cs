@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Mirelo.Scenes;
-using Mirelo.Shell.Update;
+using Mirelo.Update;
 
 namespace Mirelo.Shell.Commands;
 

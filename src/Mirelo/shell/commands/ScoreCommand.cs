@@ -1,11 +1,9 @@
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using Mirelo.Localization;
 using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Rules;
-using Mirelo.Platform.Services;
-using Mirelo.UI;
+using Mirelo.Registry;
 
 namespace Mirelo.Shell.Commands;
 
@@ -47,28 +45,19 @@ public static class ScoreCommand
         if (CommandAssets.ReadCatalogue(options.cataloguePath, out string refusal) is not { } catalogue)
             return Refuse(stderr, $"catalogue {options.cataloguePath} refused: {refusal}");
 
-        bool echo = DevLog.EchoToStderr;
-        DevLog.EchoToStderr = false;
-        var registry = new Managers(new Loc());
-        try
-        {
-            CommandAssets.LoadEnglish(registry);
-            var dataManager = options.savePath is null
-                ? HandFromIds(options, catalogue, registry, stderr)
-                : HandsFromSave(options.savePath, catalogue, registry, stderr);
-            if (dataManager is null)
-                return ExitRefused;
-            if (options.json)
-                WriteJson(dataManager, stdout);
-            else
-                WriteText(dataManager, stdout);
-            return ExitOk;
-        }
-        finally
-        {
-            registry.Destroy();
-            DevLog.EchoToStderr = echo;
-        }
+        using var session = new HeadlessSession();
+        Managers registry = session.registry;
+        CommandAssets.LoadEnglish(registry);
+        var dataManager = options.savePath is null
+            ? HandFromIds(options, catalogue, registry, stderr)
+            : HandsFromSave(options.savePath, catalogue, registry, stderr);
+        if (dataManager is null)
+            return ExitRefused;
+        if (options.json)
+            WriteJson(dataManager, stdout);
+        else
+            WriteText(dataManager, stdout);
+        return ExitOk;
     }
 
     private static Options? Parse(string[] args, out string? problem)

@@ -1,10 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Mirelo.Localization;
 using Mirelo.Orvane.Data;
 using Mirelo.Platform.Services;
-using Mirelo.UI;
+using Mirelo.Registry;
 
 namespace Mirelo.Shell.Commands;
 
@@ -28,9 +27,6 @@ public static partial class SelftestCommand
         public bool help;
     }
 
-    /// <summary>The shipped suites, used when no --suites is given.</summary>
-    public static string DefaultSuiteFolder => Path.Combine(AppPaths.streamingAssetsPath, "orvane", "testsuites");
-
     /// <summary>Runs the verb with the arguments that follow it; returns the exit code.</summary>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
@@ -46,62 +42,53 @@ public static partial class SelftestCommand
         if (CommandAssets.ReadCatalogue(options.cataloguePath, out string refusal) is not { } catalogue)
             return Refuse(stderr, $"catalogue {options.cataloguePath}: {refusal}");
 
-        var suitePaths = options.suitePaths.Count > 0 ? options.suitePaths : ShippedSuites();
+        var suitePaths = options.suitePaths.Count > 0 ? options.suitePaths : TestSuiteReader.ShippedSuites();
         if (suitePaths.Count == 0)
-            return Refuse(stderr, $"no suite files (*.json) in {DefaultSuiteFolder}");
+            return Refuse(stderr, $"no suite files (*.json) in {TestSuiteReader.ShippedFolder}");
 
-        bool echo = DevLog.EchoToStderr;
-        DevLog.EchoToStderr = false;
-        var registry = new Managers(new Loc());
-        try
+        using var session = new HeadlessSession();
+        Managers registry = session.registry;
+        string dataDir = options.dataDir ?? AppPaths.persistentDataPath;
+        var dataManager = new OrvaneDataManager(catalogue, dataDir, OrvaneTestingHarness.TestFileName);
+        registry.rdm = dataManager;
+
+        var suites = new List<OrvaneTestSuite>();
+        foreach (string path in suitePaths)
         {
-            string dataDir = options.dataDir ?? AppPaths.persistentDataPath;
-            var dataManager = new OrvaneDataManager(catalogue, dataDir, OrvaneTestingHarness.TestFileName);
-            registry.rdm = dataManager;
-
-            var suites = new List<OrvaneTestSuite>();
-            foreach (string path in suitePaths)
+            try
             {
-                try
-                {
-                    suites.AddRange(TestSuiteReader.ReadFile(path, dataManager.cardsMap));
-                }
-                catch (TestSuiteException e)
-                {
-                    return Refuse(stderr, $"suite file {path}: {e.Message}");
-                }
+                suites.AddRange(TestSuiteReader.ReadFile(path, dataManager.cardsMap));
             }
-
-            CommandAssets.LoadEnglish(registry);
-            // The test file of an earlier run is never read: every test hand starts from a new game.
-            dataManager.m = registry;
-            dataManager.SortCatalogue();
-            dataManager.CreateNewGame();
-
-            var harness = new OrvaneTestingHarness(registry, suites);
-            bool colour = ReferenceEquals(stdout, Console.Out) && !Console.IsOutputRedirected
-                && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("NO_COLOR"));
-            harness.LineLogged += line => stdout.WriteLine(colour ? ToTerminalColours(line) : StripColourTags(line));
-            RunFrames(harness.Run(), () =>
+            catch (TestSuiteException e)
             {
-                dataManager.Update();
-                dataManager.LateUpdate();
-            });
-
-            if (harness.testsFailed > 0)
-                return ExitFailed;
-            if (harness.testsRun == 0)
-            {
-                stderr.WriteLine("selftest: no test ran (every suite is switched off or empty)");
-                return ExitFailed;
+                return Refuse(stderr, $"suite file {path}: {e.Message}");
             }
-            return ExitPassed;
         }
-        finally
+
+        CommandAssets.LoadEnglish(registry);
+        // The test file of an earlier run is never read: every test hand starts from a new game.
+        dataManager.m = registry;
+        dataManager.SortCatalogue();
+        dataManager.CreateNewGame();
+
+        var harness = new OrvaneTestingHarness(registry, suites);
+        bool colour = ReferenceEquals(stdout, Console.Out) && !Console.IsOutputRedirected
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("NO_COLOR"));
+        harness.LineLogged += line => stdout.WriteLine(colour ? ToTerminalColours(line) : StripColourTags(line));
+        RunFrames(harness.Run(), () =>
         {
-            registry.Destroy();
-            DevLog.EchoToStderr = echo;
+            dataManager.Update();
+            dataManager.LateUpdate();
+        });
+
+        if (harness.testsFailed > 0)
+            return ExitFailed;
+        if (harness.testsRun == 0)
+        {
+            stderr.WriteLine("selftest: no test ran (every suite is switched off or empty)");
+            return ExitFailed;
         }
+        return ExitPassed;
     }
 
     /// <summary>Rich-text colour tags as terminal colour codes.</summary>
@@ -145,16 +132,6 @@ public static partial class SelftestCommand
             else
                 frame();
         }
-    }
-
-    /// <summary>The shipped suite files in name order; none when the folder is missing.</summary>
-    public static List<string> ShippedSuites()
-    {
-        if (!Directory.Exists(DefaultSuiteFolder))
-            return new List<string>();
-        var files = Directory.GetFiles(DefaultSuiteFolder, "*.json").ToList();
-        files.Sort(StringComparer.Ordinal);
-        return files;
     }
 
     private static Options? Parse(string[] args, out string? problem)

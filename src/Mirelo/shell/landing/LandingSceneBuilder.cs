@@ -2,19 +2,17 @@ using System.Numerics;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Scenes;
 using Mirelo.Platform.Widgets;
+using Mirelo.Registry;
 using Mirelo.Scenes;
 using Mirelo.Settings;
-using Mirelo.Shell.Update;
 using Mirelo.Sound;
-using Mirelo.UI;
+using Mirelo.Update;
 
 namespace Mirelo.Shell.Landing;
 
 /// <summary>The landing menu: the app's title, one large button per module and the version in a corner.</summary>
 public sealed class LandingSceneBuilder : ISceneBuilder
 {
-    public const int TargetFrameRate = 60;
-
     public string sceneName => SceneNames.Landing;
 
     public Node Build()
@@ -23,7 +21,7 @@ public sealed class LandingSceneBuilder : ISceneBuilder
         Managers m = scaffold.m;
         Node content = scaffold.content;
 
-        content.AddChild(new SetFrameRate { frameRate = TargetFrameRate });
+        content.AddChild(new SetFrameRate { frameRate = SetFrameRate.AppFrameRate });
         content.AddChild(new SetSleepTimeout { sleep = SetSleepTimeout.Sleepy.SystemSetting });
         content.AddChild(new GLClearImmediate());
         content.AddChild(new PlayBackgroundMusic("music") { musicClip = "music.calm" });

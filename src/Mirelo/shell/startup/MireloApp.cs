@@ -1,18 +1,22 @@
+using Mirelo.Db;
 using Mirelo.Platform.Hosting;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Services.Sound;
-using Mirelo.Settings;
 using Mirelo.Shell.Commands;
-using Mirelo.Shell.Update;
 using Mirelo.Sound;
+using Mirelo.Update;
 
 namespace Mirelo.Shell.Startup;
 
 /// <summary>Runs the app in its window with the options of the command line.</summary>
 public static class MireloApp
 {
+    /// <summary>How long a restarted run waits for the run before it to let go of the data folder.</summary>
+    public static readonly TimeSpan RestartLockWait = TimeSpan.FromSeconds(10);
+
     public static int Run(CommandLineOptions options)
     {
+        AppContent.Register();
         var host = new AppOptions
         {
             title = "Mirelo",
@@ -25,7 +29,14 @@ public static class MireloApp
             iconFile = Path.Combine(AppPaths.streamingAssetsPath, "icon", "mirelo.png"),
             rememberWindowPlacement = true,
             windowSizeGiven = options.SizeGiven,
+            // A restart starts this run while the old one is still ending and holds the folder.
+            folderLockWait = AppRestart.IsRestartedRun ? RestartLockWait : TimeSpan.Zero,
         };
+        if (DisplayCheck.MissingDisplay(Environment.GetEnvironmentVariable) is { } missing)
+        {
+            Console.Error.WriteLine(missing);
+            return 1;
+        }
         App app;
         try
         {
@@ -39,6 +50,8 @@ public static class MireloApp
         }
         using (app)
         {
+            if (app.dataFolderInUse)
+                return FolderInUseNotice.Run(app);
             DevLog.Info($"[MireloApp] Mirelo {AppVersion.Current} starting in {options.Width}x{options.Height}, data in {AppPaths.persistentDataPath}.");
             UpdateEndpoint.Configure(options.UpdateUrl, Environment.GetEnvironmentVariable(UpdateEndpoint.EnvironmentVariable));
             using SoundService sound = SoundHost.Install(app.scenes);

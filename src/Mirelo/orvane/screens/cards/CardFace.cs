@@ -16,6 +16,9 @@ namespace Mirelo.Orvane.Screens.Cards;
 /// </summary>
 public sealed class CardFace : Node
 {
+    /// <summary>The corner radius of a card's frame at scale 1.</summary>
+    public const float CornerRadius = 8;
+
     private static readonly Color PlateColor = Color.Hex("#F1EBDD");
     private static readonly Color PlateText = Color.Hex("#2B2A33");
     private static readonly Color TagColor = new(14, 16, 26, 190);
@@ -127,9 +130,9 @@ public sealed class CardFace : Node
         if (w <= 0 || h <= 0)
             return;
         float k = h / 196f;
-        frame.cornerRadius = 8 * k;
+        frame.cornerRadius = CornerRadius * k;
         frame.outlineWidth = MathF.Max(1.5f, (transformed ? 3f : 2f) * k);
-        blankedImage.cornerRadius = 8 * k;
+        blankedImage.cornerRadius = CornerRadius * k;
 
         float margin = w * 0.05f;
         float nameFont = MathF.Max(readable, MathF.Min(26f, h * 0.068f));

@@ -7,8 +7,8 @@ namespace Mirelo.Orvane.Screens.Cards;
 public static class CardMaterials
 {
     public const string MainTex = "_MainTex";
-    public const string CardTex = "_CardTex";
-    public const string SubcardTex = "_SubcardTex";
+    public const string CardTex = "_OwnTex";
+    public const string SubcardTex = "_OtherTex";
     public const string TimeOffset = "_TimeOffset";
     public const string Desaturate = "_Desaturate";
 

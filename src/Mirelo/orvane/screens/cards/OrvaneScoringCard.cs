@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Rules;
 using Mirelo.Orvane.Screens.Drag;
 using Mirelo.Platform.Drawing;
@@ -9,7 +10,7 @@ using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
 using Mirelo.Platform.Widgets.Effects;
-using Mirelo.UI;
+using Mirelo.Registry;
 
 namespace Mirelo.Orvane.Screens.Cards;
 
@@ -145,7 +146,7 @@ public class OrvaneScoringCard : DraggableObject, IPointerClickHandler, IPointer
         {
             shownNameKey = cd.cardName;
             shownTransformed = transformed;
-            SetName(transformed && m?.rdm != null ? m.rdm.locCardName(cd) : L(cd.cardName));
+            SetName(transformed && m?.rdm is { } rdm ? rdm.locCardName(cd) : L(cd.cardName));
         }
 
         Material needed = transformed ? transformCardMaterial : cardMaterial;
@@ -168,7 +169,7 @@ public class OrvaneScoringCard : DraggableObject, IPointerClickHandler, IPointer
         {
             materialInstance.SetFloat(CardMaterials.TimeOffset, random.NextSingle());
             materialInstance.SetTexture(CardMaterials.CardTex, own);
-            OrvaneCardData? stoodFor = m?.rdm != null && m.rdm.cardsMap.TryGetValue(cd.id, out var other) ? other : null;
+            OrvaneCardData? stoodFor = m?.rdm is { } rdm && rdm.cardsMap.TryGetValue(cd.id, out var other) ? other : null;
             materialInstance.SetTexture(CardMaterials.SubcardTex, stoodFor != null ? pictures.Get(stoodFor, suits) : own);
         }
         else

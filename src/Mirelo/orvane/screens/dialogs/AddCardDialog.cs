@@ -2,6 +2,7 @@ using System.Numerics;
 using Mirelo.Orvane.Rules;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
+using Mirelo.Registry;
 using Mirelo.UI;
 
 namespace Mirelo.Orvane.Screens.Dialogs;
@@ -129,18 +130,8 @@ public class AddCardDialog : ConfirmDialog
         y += HeaderHeight;
         scrollRect.SetRect(DialogLook.Padding, y, inner, RowHeight);
         y += RowHeight + DialogLook.ButtonGap;
-        bool showCancel = cancelButton != null && cancelButton.activeSelf;
-        if (showCancel)
-        {
-            float w = DialogLook.SingleButtonWidth;
-            cancelButton!.SetRect(PanelWidth / 2 - DialogLook.ButtonSpacing / 2 - w, y, w, Theme.ButtonMinHeight);
-            confirmButton?.SetRect(PanelWidth / 2 + DialogLook.ButtonSpacing / 2, y, w, Theme.ButtonMinHeight);
-        }
-        else
-        {
-            confirmButton?.SetRect((PanelWidth - DialogLook.SingleButtonWidth) / 2, y, DialogLook.SingleButtonWidth, Theme.ButtonMinHeight);
-        }
-        panel.sizeDelta = new Vector2(PanelWidth, y + Theme.ButtonMinHeight + DialogLook.Padding);
+        PlaceCentredButtons(PanelWidth, y, withCancel: cancelButton != null && cancelButton.activeSelf);
+        FitPanel(PanelWidth, y);
     }
 
     /// <summary>Places what the variant shows between the title and the row.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Rules;
 using Mirelo.Orvane.Screens.Cards;
 using Mirelo.Platform.Drawing;
@@ -8,6 +9,7 @@ using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
 using Mirelo.Platform.Widgets.Eliding;
+using Mirelo.Registry;
 using Mirelo.UI;
 
 namespace Mirelo.Orvane.Screens.Dialogs;
@@ -69,7 +71,7 @@ public class AddCardView : UIView, IPointerClickHandler
         scoreLabel.text = cd.strength.ToString(CultureInfo.InvariantCulture);
         ((ElidingLabel)nameLabel).fullText = Text(cd.cardName);
         ((ElidingLabel)bodyLabel).fullText = Text(cd.cardText);
-        suitLabel.text = m?.rdm != null ? m.rdm.locSuit(cd.suit) : cd.suit.ToString();
+        suitLabel.text = m?.rdm is { } rdm ? rdm.locSuit(cd.suit) : cd.suit.ToString();
         face.FitSuitTag();
     }
 

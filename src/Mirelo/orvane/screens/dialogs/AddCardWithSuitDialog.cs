@@ -30,7 +30,7 @@ public class AddCardWithSuitDialog : AddCardDialog
             if (!suitMap.TryGetValue(card.suit, out List<OrvaneCardData>? list))
             {
                 suitMap[card.suit] = list = new List<OrvaneCardData>();
-                order.Add(m?.rdm != null && m.rdm.suitsMap.TryGetValue(card.suit, out SuitData? record) ? record : new SuitData { suit = card.suit, suitName = card.suit.ToString() });
+                order.Add(m?.rdm is { } rdm && rdm.suitsMap.TryGetValue(card.suit, out SuitData? record) ? record : new SuitData { suit = card.suit, suitName = card.suit.ToString() });
             }
             list.Add(card);
         }

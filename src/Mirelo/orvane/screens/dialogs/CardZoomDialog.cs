@@ -38,7 +38,7 @@ public class CardZoomDialog : ConfirmDialog
         float y = pad + CardSize.Y + pad;
         float w = CardSize.X;
         confirmButton?.SetRect(pad, y, w, Theme.ButtonMinHeight);
-        panel.sizeDelta = new Vector2(CardSize.X + 2 * pad, y + Theme.ButtonMinHeight + pad);
+        FitPanel(CardSize.X + 2 * pad, y);
     }
 
     private static CardZoomDialog Build(CardZoomDialog dialog)

@@ -1,9 +1,11 @@
 using System.Numerics;
+using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Rules;
 using Mirelo.Orvane.Screens.Cards;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
+using Mirelo.Registry;
 using Mirelo.UI;
 
 namespace Mirelo.Orvane.Screens.Dialogs;
@@ -40,7 +42,7 @@ public class OrvaneCardInfo : ConfirmDialog
         cardData = cd;
         Managers? m = Managers.Get();
         string body = cd.cardInfo.Length > 0 ? cd.cardInfo.TrimEnd('\n') : m?.l.L("info.default") ?? "info.default";
-        string title = m?.rdm != null ? m.rdm.locCardName(cd) : cd.cardName;
+        string title = m?.rdm is { } rdm ? rdm.locCardName(cd) : cd.cardName;
         Init(title, body, "close", "delete", null);
         summaryLabel.text = cd.blanked
             ? m?.l.L("info.summary.blanked") ?? "info.summary.blanked"
@@ -86,7 +88,7 @@ public class OrvaneCardInfo : ConfirmDialog
             x -= w + DialogLook.ButtonSpacing;
             b.SetRect(x, y, w, Theme.ButtonMinHeight);
         }
-        panel.sizeDelta = new Vector2(PanelWidth, y + Theme.ButtonMinHeight + pad);
+        FitPanel(PanelWidth, y);
     }
 
     private static OrvaneCardInfo Build(OrvaneCardInfo dialog)

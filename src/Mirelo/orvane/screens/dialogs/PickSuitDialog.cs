@@ -2,6 +2,7 @@ using System.Numerics;
 using Mirelo.Orvane.Rules;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
+using Mirelo.Registry;
 using Mirelo.UI;
 
 namespace Mirelo.Orvane.Screens.Dialogs;
@@ -85,10 +86,8 @@ public class PickSuitDialog : ConfirmDialog
         float gridHeight = rows * SuitView.Height + Math.Max(0, rows - 1) * Spacing;
         suitViewContainer.SetRect(DialogLook.Padding, y, inner, gridHeight);
         y += gridHeight + DialogLook.ButtonGap;
-        float w = DialogLook.SingleButtonWidth;
-        cancelButton?.SetRect(PanelWidth / 2 - DialogLook.ButtonSpacing / 2 - w, y, w, Theme.ButtonMinHeight);
-        confirmButton?.SetRect(PanelWidth / 2 + DialogLook.ButtonSpacing / 2, y, w, Theme.ButtonMinHeight);
-        panel.sizeDelta = new Vector2(PanelWidth, y + Theme.ButtonMinHeight + DialogLook.Padding);
+        PlaceCentredButtons(PanelWidth, y, withCancel: true);
+        FitPanel(PanelWidth, y);
     }
 
     private static PickSuitDialog Build(PickSuitDialog dialog)

@@ -6,6 +6,7 @@ using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Input;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
+using Mirelo.Registry;
 using Mirelo.UI;
 
 namespace Mirelo.Orvane.Screens.Dialogs;
@@ -45,7 +46,7 @@ public class SuitView : UIView, IPointerClickHandler
         parent = p;
         name = "suit " + s;
         SetSelected(false);
-        SuitData? record = m?.rdm != null && m.rdm.suitsMap.TryGetValue(s, out SuitData? r) ? r : null;
+        SuitData? record = m?.rdm is { } rdm && rdm.suitsMap.TryGetValue(s, out SuitData? r) ? r : null;
         nameLabel.text = record != null ? m!.l.L(record.suitName) : s.ToString();
         image.suit = s;
         image.look = SuitLook.FromFrame(record != null ? SuitLook.ToColor(record.bannerColor) : Color.White);

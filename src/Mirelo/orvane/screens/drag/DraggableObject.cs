@@ -2,7 +2,7 @@ using Mirelo.Platform.Animation;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
-using Mirelo.UI;
+using Mirelo.Registry;
 
 namespace Mirelo.Orvane.Screens.Drag;
 

@@ -1,6 +1,6 @@
 using Mirelo.Platform.Input;
 using Mirelo.Platform.Nodes;
-using Mirelo.UI;
+using Mirelo.Registry;
 
 namespace Mirelo.Orvane.Screens.Drag;
 

@@ -1,4 +1,4 @@
-using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Screens.Cards;
 using Mirelo.Orvane.Screens.Search;
 using Mirelo.Orvane.Screens.Suits;

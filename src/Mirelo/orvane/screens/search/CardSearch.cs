@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Rules;
 using Mirelo.Orvane.Screens.Cards;
 using Mirelo.Orvane.Screens.Keys;
@@ -6,6 +7,7 @@ using Mirelo.Platform.Backends;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
+using Mirelo.Registry;
 using Mirelo.UI;
 using KeyboardState = Mirelo.Platform.Input.Keyboard;
 
@@ -54,7 +56,7 @@ public class CardSearch : Node
         searchField.onSubmit += OnSubmit;
         searchField.onCancel += () => Close();
         searchField.SetActive(false);
-        highlightRing = AddChild(new FocusRing("searchHighlight") { fill = Theme.Accent.WithAlpha(0.16f), padding = 3f, radius = Theme.CardRadius + 3f });
+        highlightRing = AddChild(new FocusRing("searchHighlight") { fill = Theme.Accent.WithAlpha(0.16f), padding = 3f, radius = CardFace.CornerRadius + 3f });
 
         stripBadge = screen.suitSelector.AddChild(new Panel("searchBadge") { color = Theme.SurfaceRaised, cornerRadius = Theme.PanelRadius, outlineWidth = 2, outlineColor = Theme.Accent, shadow = true, raycastTarget = false, Visible = false });
         stripBadge.anchorMin = stripBadge.anchorMax = stripBadge.pivot = new Vector2(0.5f, 0.5f);

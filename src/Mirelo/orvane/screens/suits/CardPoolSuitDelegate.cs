@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Rules;
 using Mirelo.Orvane.Screens.Cards;
 

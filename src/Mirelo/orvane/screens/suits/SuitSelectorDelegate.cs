@@ -1,6 +1,6 @@
 using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Rules;
-using Mirelo.UI;
+using Mirelo.Registry;
 
 namespace Mirelo.Orvane.Screens.Suits;
 

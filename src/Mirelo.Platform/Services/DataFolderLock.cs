@@ -1,0 +1,95 @@
+namespace Mirelo.Platform.Services;
+
+/// <summary>
+/// The lock one running app holds on its data folder: the file <see cref="FileName"/> opened for
+/// exclusive use (an OS file lock, so a crashed or killed app releases it with its process). A
+/// second app on the same folder cannot take it and must write nothing there.
+/// </summary>
+public sealed class DataFolderLock : IDisposable
+{
+    public const string FileName = "mirelo.lock";
+
+    // Per UI thread, like the data folder itself.
+    [ThreadStatic] private static DataFolderLock? current;
+
+    private readonly FileStream stream;
+
+    private DataFolderLock(string folder, FileStream stream)
+    {
+        this.folder = folder;
+        this.stream = stream;
+    }
+
+    /// <summary>The folder this lock covers.</summary>
+    public string folder { get; }
+
+    /// <summary>True while this thread's app holds the lock of the data folder it uses.</summary>
+    public static bool IsHeld => current != null && string.Equals(current.folder, Path.GetFullPath(AppPaths.persistentDataPath), StringComparison.Ordinal);
+
+    /// <summary>
+    /// Takes the lock of <paramref name="folder"/>. Null with <paramref name="inUse"/> set when
+    /// another process (or another app of this one) holds it; null without it when the folder lets
+    /// nobody create the lock file (a read-only or full folder, where nothing can be written anyway).
+    /// </summary>
+    public static DataFolderLock? TryAcquire(string folder, out bool inUse)
+    {
+        inUse = false;
+        string full = Path.GetFullPath(folder);
+        Directory.CreateDirectory(full);
+        string path = Path.Combine(full, FileName);
+        try
+        {
+            // FileShare.None is an exclusive OS lock on every platform .NET runs on (flock on Unix).
+            return new DataFolderLock(full, new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return TryAcquireReadOnly(full, path, out inUse);
+        }
+        catch (IOException e)
+        {
+            inUse = HeldElsewhere(path, e);
+            return null;
+        }
+    }
+
+    // Opening an existing lock file only fails for its lock; a file that could not even be created
+    // (a full disk, say) is a problem of the folder, not another app, and the app runs without the lock.
+    private static bool HeldElsewhere(string path, IOException failure)
+    {
+        if (File.Exists(path))
+            return true;
+        DevLog.Warning($"[DataFolderLock] Cannot create {path}: {failure.Message}; running without the folder lock.");
+        return false;
+    }
+
+    // A lock file that exists but cannot be written (a read-only folder) still locks when opened for reading.
+    private static DataFolderLock? TryAcquireReadOnly(string folder, string path, out bool inUse)
+    {
+        inUse = false;
+        try
+        {
+            return new DataFolderLock(folder, new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None));
+        }
+        catch (Exception e) when (e is FileNotFoundException or UnauthorizedAccessException)
+        {
+            DevLog.Warning($"[DataFolderLock] Cannot create {path}: {e.Message}; running without the folder lock.");
+            return null;
+        }
+        catch (IOException e)
+        {
+            inUse = HeldElsewhere(path, e);
+            return null;
+        }
+    }
+
+    /// <summary>Makes this the lock reported by <see cref="IsHeld"/> on this thread.</summary>
+    public void MakeCurrent() => current = this;
+
+    public void Dispose()
+    {
+        if (current == this)
+            current = null;
+        stream.Dispose();
+    }
+}

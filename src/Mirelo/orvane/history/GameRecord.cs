@@ -1,0 +1,55 @@
+using System.Text.Json.Serialization;
+
+namespace Mirelo.Orvane.History;
+
+/// <summary>A scored game: when it ended and every player's result, in player-list order.</summary>
+public sealed class GameRecord
+{
+    /// <summary>The history's row id; 0 until recorded.</summary>
+    [JsonInclude]
+    public long id;
+
+    [JsonInclude]
+    public DateTime endedAtUtc;
+
+    [JsonInclude]
+    public List<PlayerRecord> players = new();
+
+    /// <summary>The players by rank (the winner first).</summary>
+    public IEnumerable<PlayerRecord> ranking => players.OrderBy(p => p.rank);
+}
+
+/// <summary>One player's result: name, place (1 = winner), total and the cards of the hand.</summary>
+public sealed class PlayerRecord
+{
+    [JsonInclude]
+    public string name = "";
+
+    [JsonInclude]
+    public int rank;
+
+    [JsonInclude]
+    public int total;
+
+    [JsonInclude]
+    public List<CardRecord> cards = new();
+}
+
+/// <summary>A hand card: its catalogue id, what it was worth, and its entry of the save format (choices included).</summary>
+public sealed class CardRecord
+{
+    [JsonInclude]
+    public int cardId;
+
+    [JsonInclude]
+    public int value;
+
+    [JsonInclude]
+    public string entry = "";
+}
+
+/// <summary>A line of the History screen's list.</summary>
+public sealed record GameSummary(long id, DateTime endedAtUtc, string winner, int winnerTotal, IReadOnlyList<(string name, int total)> players);
+
+/// <summary>One player name's record over every game in the history.</summary>
+public sealed record PlayerStatistics(string name, int games, int wins, int best, double average);

@@ -1,0 +1,59 @@
+using System.Globalization;
+using System.Text;
+using Mirelo.Orvane.Data;
+using Mirelo.Orvane.Rules;
+
+namespace Mirelo.Orvane.History;
+
+/// <summary>Turns the game on the table into a history record, and a record into the plain text "Copy results" puts on the clipboard.</summary>
+public static class GameResults
+{
+    /// <summary>
+    /// The current game as scored: players ranked by total as the win screen ranks them (ties keep
+    /// the player-list order), each with the cards of the hand, their values and saved entries.
+    /// </summary>
+    public static GameRecord FromModel(OrvaneDataManager rdm, DateTime endedAtUtc)
+    {
+        List<OrvaneHand> hands = rdm.model.hands;
+        var game = new GameRecord { endedAtUtc = endedAtUtc };
+        List<OrvaneHand> ranking = hands.OrderByDescending(h => h.totalScore).ToList();
+        foreach (OrvaneHand hand in hands)
+        {
+            var player = new PlayerRecord { name = rdm.PlayerName(hand), rank = ranking.IndexOf(hand) + 1, total = hand.totalScore };
+            foreach (OrvaneCardData card in hand.cards)
+            {
+                player.cards.Add(new CardRecord
+                {
+                    cardId = (card.catalogueCard ?? card).id,
+                    value = card.CalculateScore(),
+                    entry = OrvaneSaveFile.CardToJson(new OrvaneCardSerialized(card)),
+                });
+            }
+            game.players.Add(player);
+        }
+        return game;
+    }
+
+    /// <summary>
+    /// A plain-text summary: the date, then each player by rank with the total and one line per
+    /// card. <paramref name="cardName"/> gives a catalogue id's name in the current language.
+    /// </summary>
+    public static string ToText(GameRecord game, string title, Func<int, string> cardName)
+    {
+        var b = new StringBuilder();
+        b.Append(title).Append(" · ").AppendLine(FormatDate(game.endedAtUtc));
+        foreach (PlayerRecord player in game.ranking)
+        {
+            b.AppendLine();
+            b.Append(player.rank.ToString(CultureInfo.InvariantCulture)).Append(". ").Append(player.name)
+                .Append(": ").AppendLine(player.total.ToString(CultureInfo.InvariantCulture));
+            foreach (CardRecord card in player.cards)
+                b.Append("   ").Append(cardName(card.cardId)).Append(": ").AppendLine(card.value.ToString(CultureInfo.InvariantCulture));
+        }
+        return b.ToString();
+    }
+
+    /// <summary>When a game ended, in local time.</summary>
+    public static string FormatDate(DateTime utc) =>
+        DateTime.SpecifyKind(utc, DateTimeKind.Utc).ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,123 @@
+using Mirelo.Db;
+using Mirelo.Orvane.History;
+using Mirelo.Tests.Platform;
+
+namespace Mirelo.Tests.History;
+
+public sealed class GameHistoryTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly GameHistory history;
+
+    public GameHistoryTests() => history = new GameHistory(folder.path);
+
+    public void Dispose()
+    {
+        history.Dispose();
+        folder.Dispose();
+    }
+
+    private string DbPath => Path.Combine(folder.path, GameHistory.FileName);
+
+    private static GameRecord Game(int minute, params (string name, int total)[] players)
+    {
+        var ranking = players.Select((p, i) => (p, i)).OrderByDescending(x => x.p.total).Select(x => x.i).ToList();
+        var game = new GameRecord { endedAtUtc = new DateTime(2026, 12, 24, 20, minute, 0, DateTimeKind.Utc) };
+        for (int i = 0; i < players.Length; i++)
+        {
+            var player = new PlayerRecord { name = players[i].name, total = players[i].total, rank = ranking.IndexOf(i) + 1 };
+            player.cards.Add(new CardRecord { cardId = 10 + i, value = players[i].total, entry = "{\"id\":" + (10 + i) + ",\"effectStackParams\":[{\"effectParams\":[\"7\",\"\"]}],\"childId\":0}" });
+            game.players.Add(player);
+        }
+        return game;
+    }
+
+    [Fact]
+    public void RecordedGamesReadBackNewestFirstWithEveryHandAndGoWhenDeleted()
+    {
+        Assert.True(history.Record(Game(1, ("Ana", 40), ("Zoë Nováková", 56))));
+        Assert.True(history.Record(Game(2, ("Robert'); DROP TABLE games;--", 12))));
+
+        List<GameSummary> games = history.ReadGames();
+        Assert.Equal(2, games.Count);
+        Assert.Equal("Robert'); DROP TABLE games;--", games[0].winner);
+        Assert.Equal("Zoë Nováková", games[1].winner);
+        Assert.Equal([("Zoë Nováková", 56), ("Ana", 40)], games[1].players);
+
+        GameRecord game = history.ReadGame(games[1].id)!;
+        Assert.Equal(new DateTime(2026, 12, 24, 20, 1, 0, DateTimeKind.Utc), game.endedAtUtc);
+        Assert.Equal(["Ana", "Zoë Nováková"], game.players.Select(p => p.name));
+        Assert.Equal([2, 1], game.players.Select(p => p.rank));
+        CardRecord card = Assert.Single(game.players[1].cards);
+        Assert.Equal((11, 56), (card.cardId, card.value));
+        Assert.Contains("\"7\"", card.entry);
+
+        Assert.True(history.Delete(games[1].id));
+        Assert.Equal([games[0].id], history.ReadGames().Select(g => g.id));
+        Assert.Null(history.ReadGame(games[1].id));
+        Assert.Null(history.error);
+    }
+
+    [Fact]
+    public void StatisticsCountGamesWinsBestAndAverageTotalPerName()
+    {
+        history.Record(Game(1, ("Ana", 40), ("Beto", 56)));
+        history.Record(Game(2, ("Ana", 70), ("Beto", 30), ("Cleo", -5)));
+        history.Record(Game(3, ("Ana", 61)));
+
+        var stats = history.ReadStatistics().ToDictionary(s => s.name);
+        Assert.Equal(new PlayerStatistics("Ana", 3, 2, 70, 57.0), stats["Ana"]);
+        Assert.Equal(new PlayerStatistics("Beto", 2, 1, 56, 43.0), stats["Beto"]);
+        Assert.Equal(new PlayerStatistics("Cleo", 1, 0, -5, -5.0), stats["Cleo"]);
+        Assert.Equal("Ana", history.ReadStatistics()[0].name);
+    }
+
+    [Fact]
+    public void ADamagedFileKeepsTheGameForLaterAndLosesNothing()
+    {
+        File.WriteAllText(DbPath, "this is not a database, it is a note that someone saved here");
+
+        Assert.False(history.Record(Game(1, ("Ana", 40))));
+        Assert.NotNull(history.error);
+        Assert.Equal(1, history.pendingCount);
+        Assert.Empty(history.ReadGames());
+        Assert.Empty(history.ReadStatistics());
+        // The damaged file is left as it was for the player to look at.
+        Assert.StartsWith("this is not a database", File.ReadAllText(DbPath));
+
+        File.Move(DbPath, DbPath + ".old");
+        Assert.True(history.Record(Game(2, ("Beto", 30))));
+        Assert.Equal(0, history.pendingCount);
+        Assert.Equal(["Beto", "Ana"], history.ReadGames().Select(g => g.winner));
+    }
+
+    [Fact]
+    public void AnUnreadableListOfWaitingGamesIsKeptAsideNotOverwritten()
+    {
+        string waiting = Path.Combine(folder.path, PendingGames.FileName);
+        File.WriteAllText(waiting, "[{\"players\": [ broken");
+        Assert.True(history.Record(Game(1, ("Ana", 40))));
+        Assert.False(File.Exists(waiting));
+        Assert.StartsWith("[{\"players\": [ broken", File.ReadAllText(waiting + ".unreadable"));
+    }
+
+    [Fact]
+    public void ALockedFileFailsAtOnceAndTheWaitingGameIsRecordedOnceItIsFree()
+    {
+        history.Record(Game(1, ("Ana", 40)));
+        history.Dispose();
+        using (var other = new SQLiteConnection(DbPath))
+        using (var begin = other.CreateCommand("BEGIN EXCLUSIVE"))
+        using (var commit = other.CreateCommand("COMMIT"))
+        {
+            Assert.True(SQLite3.IsSuccess(begin.ExecuteNonQuery()));
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            Assert.False(history.Record(Game(2, ("Beto", 30))));
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"waited {clock.Elapsed}");
+            Assert.Equal(1, history.pendingCount);
+            commit.ExecuteNonQuery();
+        }
+        Assert.Equal(["Beto", "Ana"], history.ReadGames().Select(g => g.winner));
+        Assert.Equal(0, history.pendingCount);
+    }
+}

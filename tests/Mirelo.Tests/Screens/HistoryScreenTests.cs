@@ -1,0 +1,110 @@
+using Mirelo.Orvane.History;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Screens;
+using Mirelo.Platform.Nodes;
+using Mirelo.Platform.Widgets;
+using Mirelo.Tests.Rules;
+using Mirelo.UI;
+
+namespace Mirelo.Tests.Screens;
+
+[Collection(SceneRegistryCollection.Name)]
+public sealed class HistoryScreenTests : IDisposable
+{
+    private readonly OrvaneHarness h = new();
+
+    public HistoryScreenTests() => h.Card(1, Suit.Land, 10);
+
+    public void Dispose() => h.Dispose();
+
+    private static GameRecord Game(int day, string winner, int total, string other, int otherTotal) => new()
+    {
+        endedAtUtc = new DateTime(2026, 12, day, 20, 0, 0, DateTimeKind.Utc),
+        players =
+        [
+            new PlayerRecord { name = other, rank = 2, total = otherTotal },
+            new PlayerRecord { name = winner, rank = 1, total = total, cards = [new CardRecord { cardId = 1, value = total, entry = "{\"id\":1}" }] },
+        ],
+    };
+
+    private HistoryScreen Open()
+    {
+        h.Start(scoring: false);
+        h.rsc.showLandingScreen();
+        h.Step(3);
+        h.Tap(h.rsc.currentView!.FindDescendant("historyButton")!);
+        h.Step(3);
+        return Assert.IsType<HistoryScreen>(h.rsc.currentView);
+    }
+
+    private static IEnumerable<string> Texts(Node n) =>
+        new[] { n.displayText ?? "" }.Concat(Enumerable.Range(0, n.childCount).SelectMany(i => Texts(n.GetChild(i))));
+
+    [Fact]
+    public void GamesShowNewestFirstOpenWithTheirCardsAndGoAfterTheConfirmation()
+    {
+        Directory.CreateDirectory(h.dataFolder);
+        using (var history = new GameHistory(h.dataFolder))
+        {
+            history.Record(Game(20, "Ana", 40, "Beto", 12));
+            history.Record(Game(22, "Zoë Nováková", 56, "Ana", 30));
+        }
+        HistoryScreen screen = Open();
+
+        var rows = screen.FindDescendant("historyListRows")!.Children.Where(r => r.name.StartsWith("gameRow", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, rows.Count);
+        Assert.Contains("Zoë Nováková 56  \u00b7  Ana 30", Texts(rows[0]));
+        // The newest game is open beside the list, winner first, with the card's value.
+        var detail = Texts(screen.FindDescendant("gameDetailRows")!).ToList();
+        Assert.Equal(["1. Zoë Nováková \u00b7 56", "c1", "56", "2. Ana \u00b7 30"], detail.Where(t => t.Length > 0).Take(4));
+
+        h.Tap(rows[1]);
+        Assert.Contains("1. Ana \u00b7 40", Texts(screen.FindDescendant("gameDetailRows")!));
+        h.Tap(screen.FindDescendant("deleteGameButton")!);
+        Assert.IsType<ConfirmDialog>(h.Popup).closeModal(1);
+        h.Step(2);
+        Assert.Equal(2, h.rsc.history!.ReadGames().Count);
+        h.Tap(screen.FindDescendant("deleteGameButton")!);
+        Assert.IsType<ConfirmDialog>(h.Popup).closeModal(0);
+        h.Step(2);
+        Assert.Equal(["Zoë Nováková"], h.rsc.history!.ReadGames().Select(g => g.winner));
+
+        h.Tap(screen.FindDescendant("statisticsButton")!);
+        var stats = Texts(screen.FindDescendant("statisticsViewRows")!).Where(t => t.Length > 0).ToList();
+        Assert.Contains("Zoë Nováková", stats);
+        Assert.Equal(["Zoë Nováková", "1", "1", "56", "56.0"], stats.SkipWhile(t => t != "Zoë Nováková").Take(5));
+    }
+
+    [Fact]
+    public void ALongHistoryOpensAPageAtATime()
+    {
+        Directory.CreateDirectory(h.dataFolder);
+        using (var history = new GameHistory(h.dataFolder))
+        {
+            for (int i = 0; i < HistoryScreen.PageSize + 10; i++)
+                history.Record(Game(1 + i % 28, "Ana", i, "Beto", 0));
+        }
+        HistoryScreen screen = Open();
+        Node list = screen.FindDescendant("historyListRows")!;
+        int Rows() => list.Children.Count(r => r.name.StartsWith("gameRow", StringComparison.Ordinal));
+        Assert.Equal(HistoryScreen.PageSize, Rows());
+        // Scrolled to the end of the list, where the button is.
+        screen.FindDescendant<ScrollRect>()!.normalizedPosition = new System.Numerics.Vector2(0, 1);
+        h.Step(2);
+        h.Tap(screen.FindDescendant("historyMoreButton")!);
+        Assert.Equal(HistoryScreen.PageSize + 10, Rows());
+        Assert.Null(screen.FindDescendant("historyMoreButton"));
+    }
+
+    [Fact]
+    public void ADamagedHistoryShowsANoticeAndAnEmptyList()
+    {
+        Directory.CreateDirectory(h.dataFolder);
+        File.WriteAllText(Path.Combine(h.dataFolder, GameHistory.FileName), "not a database");
+        HistoryScreen screen = Open();
+        var notice = (Label)screen.FindDescendant("historyNotice")!;
+        Assert.True(notice.activeSelf);
+        Assert.NotEqual("", notice.text);
+        Assert.True(screen.FindDescendant("historyEmpty")!.activeSelf);
+    }
+}
