@@ -78,6 +78,13 @@ public class Button : Panel, IPointerEnterHandler, IPointerExitHandler, IPointer
 
     public override bool isInteractive => interactableValue && raycastTarget && blocksRaycasts;
 
+    /// <summary>
+    /// The width, in the button's units, that shows its text on one line with the label's margins
+    /// at the size the text is drawn in this window; never less than <paramref name="minWidth"/>.
+    /// </summary>
+    public float WidthForText(float minWidth) =>
+        MathF.Max(minWidth, label.Measure().X + (localSize.X - label.localSize.X) + 2);
+
     /// <summary>Gives the button the look of a secondary action: outlined, no fill.</summary>
     public void MakeSecondary()
     {
@@ -96,12 +103,16 @@ public class Button : Panel, IPointerEnterHandler, IPointerExitHandler, IPointer
     {
         hovered = true;
         BeginTransition();
+        // A label that had to cut a word short shows its whole text while the pointer rests here.
+        if (label.elidesWord)
+            Eliding.FullTextTooltip.Show(this, label.plain);
     }
 
     public void OnPointerExit(PointerEventData eventData)
     {
         hovered = false;
         BeginTransition();
+        Eliding.FullTextTooltip.Hide(this);
     }
 
     public void OnPointerDown(PointerEventData eventData)
@@ -132,6 +143,7 @@ public class Button : Panel, IPointerEnterHandler, IPointerExitHandler, IPointer
 
     protected override void OnDisable()
     {
+        Eliding.FullTextTooltip.Hide(this);
         hovered = false;
         pressed = false;
         color = fromColor = toColor = TargetColor();

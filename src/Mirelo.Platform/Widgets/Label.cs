@@ -7,9 +7,9 @@ using Mirelo.Platform.Loop;
 namespace Mirelo.Platform.Widgets;
 
 /// <summary>
-/// Text in a box: size, colour, alignment, word wrapping inside the box, optional shrinking to fit,
-/// and the rich-text tags &lt;color=#RRGGBB&gt;, &lt;b&gt;, &lt;i&gt; and &lt;size=N&gt;. The layout is
-/// cached and rebuilt only when the text, the style or the box changes.
+/// Text in a box: size, colour, alignment, wrapping at spaces and hyphens (never inside a word),
+/// optional shrinking to fit, and the rich-text tags &lt;color=#RRGGBB&gt;, &lt;b&gt;, &lt;i&gt; and
+/// &lt;size=N&gt;. The layout is cached and rebuilt only when the text, the style or the box changes.
 /// </summary>
 public class Label : Nodes.Node, Animation.IColorTarget, ILayoutElement
 {
@@ -87,7 +87,7 @@ public class Label : Nodes.Node, Animation.IColorTarget, ILayoutElement
 
     public bool wordWrap { get => wrapValue; set => SetLayout(ref wrapValue, value); }
 
-    /// <summary>Shrinks the text, down to <see cref="minFontSize"/>, until it fits the box without splitting words.</summary>
+    /// <summary>Shrinks the text, down to <see cref="minFontSize"/>, until it fits the box (a word too wide for the box always shrinks it, down to the readable minimum).</summary>
     public bool shrinkToFit { get => shrinkValue; set => SetLayout(ref shrinkValue, value); }
 
     public bool richText
@@ -117,6 +117,19 @@ public class Label : Nodes.Node, Animation.IColorTarget, ILayoutElement
         {
             EnsureLayout();
             return new Vector2(layout.width, layout.height);
+        }
+    }
+
+    /// <summary>
+    /// Whether a word too wide for the box even at the readable minimum size is shown cut short
+    /// with an ellipsis; <see cref="plain"/> still holds the whole text, for a tooltip to show.
+    /// </summary>
+    public bool elidesWord
+    {
+        get
+        {
+            EnsureLayout();
+            return layout.elided;
         }
     }
 
@@ -233,11 +246,14 @@ public class Label : Nodes.Node, Animation.IColorTarget, ILayoutElement
         {
             layout.Build(metrics, chars, styleValue, size, scale, maxWidth, lineSpacingValue, alignValue, verticalValue, r.width, r.height);
             appliedFontSize = size;
-            bool fits = !layout.splitWord && layout.height <= r.height + 0.5f && (wrapValue || layout.width <= r.width + 0.5f);
-            if (!shrinkValue || fits || size <= smallest)
+            bool fits = !layout.elided && layout.height <= r.height + 0.5f && (wrapValue || layout.width <= r.width + 0.5f);
+            // A word wider than the box shrinks the text down to the readable minimum, whether or
+            // not the label shrinks to fit otherwise; only a word that is still too wide is elided.
+            float floor = layout.elided ? minPixels : shrinkValue ? smallest : size;
+            if (fits || size <= floor)
                 break;
             // Step one window pixel at a time so the sizes tried match the sizes drawn.
-            size = MathF.Max(smallest, (TextLayout.PixelSize(size, scale) - 1) / scale);
+            size = MathF.Max(floor, (TextLayout.PixelSize(size, scale) - 1) / scale);
         }
     }
 }

@@ -4,11 +4,14 @@ using Mirelo.Platform.Drawing;
 namespace Mirelo.Platform.Widgets;
 
 /// <summary>
-/// Lays styled characters out in a box: words wrap at spaces, explicit line breaks are kept, and a
-/// word wider than the box is split only as a last resort. Results are in window pixels.
+/// Lays styled characters out in a box: lines break at spaces and after the hyphen inside a word,
+/// explicit line breaks are kept, and a word is never split: one wider than the box keeps the
+/// characters that fit and ends in an ellipsis. Results are in window pixels.
 /// </summary>
 internal sealed class TextLayout
 {
+    public const char Ellipsis = '\u2026';
+
     private readonly List<LaidGlyph> glyphs = new();
     private readonly List<float> lineWidths = new();
     private readonly List<int> lineStarts = new();
@@ -19,8 +22,8 @@ internal sealed class TextLayout
 
     public float height { get; private set; }
 
-    /// <summary>A word had to be split because it was wider than the box.</summary>
-    public bool splitWord { get; private set; }
+    /// <summary>A word wider than the box was cut short with an ellipsis.</summary>
+    public bool elided { get; private set; }
 
     public int lineCount => lineWidths.Count;
 
@@ -35,7 +38,7 @@ internal sealed class TextLayout
         glyphs.Clear();
         lineWidths.Clear();
         lineStarts.Clear();
-        splitWord = false;
+        elided = false;
         int basePixels = PixelSize(baseSize, pixelsPerUnit);
 
         float x = 0;
@@ -70,13 +73,15 @@ internal sealed class TextLayout
                 i++;
                 continue;
             }
-            // A word: measure it whole, then wrap before it if it does not fit.
+            // A word, or the part of one up to a hyphen: measure it whole, then wrap before it if it does not fit.
             int end = i;
             float wordWidth = 0;
             while (end < chars.Count && chars[end].codepoint != ' ' && chars[end].codepoint != '\n')
             {
                 wordWidth += metrics.GlyphAdvance(chars[end].codepoint, chars[end].style | baseStyle, SizeOf(chars[end], basePixels, pixelsPerUnit));
                 end++;
+                if (BreaksAfter(chars, i, end))
+                    break;
             }
             float lineContent = TrimmedWidth(lineStart, x);
             if (lineContent > 0 && x + wordWidth > maxWidth)
@@ -86,18 +91,21 @@ internal sealed class TextLayout
                 lineStart = glyphs.Count;
                 x = 0;
             }
+            bool tooWide = x + wordWidth > maxWidth;
+            float ellipsisWidth = tooWide ? metrics.GlyphAdvance(Ellipsis, chars[i].style | baseStyle, SizeOf(chars[i], basePixels, pixelsPerUnit)) : 0;
             for (int k = i; k < end; k++)
             {
                 StyledChar c = chars[k];
                 int px = SizeOf(c, basePixels, pixelsPerUnit);
                 FontStyle st = c.style | baseStyle;
                 float adv = metrics.GlyphAdvance(c.codepoint, st, px);
-                if (x > 0 && x + adv > maxWidth && wordWidth > maxWidth)
+                if (tooWide && x + adv + ellipsisWidth > maxWidth)
                 {
-                    splitWord = true;
-                    EndLine(ref lineTop, ref lineMaxPixels, basePixels, lineSpacing, lineStart, x, ref widest);
-                    lineStart = glyphs.Count;
-                    x = 0;
+                    elided = true;
+                    glyphs.Add(new LaidGlyph(Ellipsis, x, lineTop, px, st, c.color));
+                    x += ellipsisWidth;
+                    lineMaxPixels = Math.Max(lineMaxPixels, px);
+                    break;
                 }
                 glyphs.Add(new LaidGlyph(c.codepoint, x, lineTop, px, st, c.color));
                 x += adv;
@@ -108,6 +116,14 @@ internal sealed class TextLayout
         width = widest;
         height = lineTop;
         Align(align, vertical, boxWidth, boxHeight);
+    }
+
+    /// <summary>A line may break after a hyphen inside a word: not after a leading one (a minus sign), nor before a space.</summary>
+    private static bool BreaksAfter(IReadOnlyList<StyledChar> chars, int wordStart, int end)
+    {
+        int cp = chars[end - 1].codepoint;
+        return (cp == '-' || cp == '\u2010') && end - 1 > wordStart
+            && end < chars.Count && chars[end].codepoint != ' ' && chars[end].codepoint != '\n';
     }
 
     public static int PixelSize(float size, float pixelsPerUnit) => Math.Max(1, (int)MathF.Round(size * pixelsPerUnit));

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Mirelo.Localization;
 
 /// <summary>The scene's localization facade: every text shown goes through it.</summary>
@@ -7,6 +9,9 @@ public sealed class Loc
 
     public LocProvider.Locale CurrentLocale => Provider.CurrentLocale;
 
+    /// <summary>The culture of the current locale, by which localized texts are sorted.</summary>
+    public CultureInfo Culture => LocaleCulture.Of(CurrentLocale);
+
     public ILocalizer Localizer => Provider.Localizer;
 
     private static LocProvider Provider => LocProvider.Ensure();
@@ -14,6 +19,9 @@ public sealed class Loc
     public string L(string key) => Localizer.Localize(key, null);
 
     public string L(string key, params object[] args) => Localizer.Localize(key, args);
+
+    /// <summary>A counted text in the grammatical number of <paramref name="count"/>; the arguments fill it as with <see cref="L(string, object[])"/>.</summary>
+    public string LPlural(string key, long count, params object[] args) => PluralForms.Localize(Localizer, CurrentLocale, key, count, args);
 
     public string Localize(string key) => L(key);
 

@@ -1,18 +1,15 @@
-using System.Globalization;
 using Mirelo.Platform.Services;
 
 namespace Mirelo.Localization;
 
 /// <summary>
 /// Reads a locale text file: one "key=text" entry per line. Only the first "=" separates, white
-/// space around key and text is dropped, keys are lower-cased, a backslash followed by n in a text
-/// becomes a line feed, and a later entry replaces an earlier one. Lines without "=" are logged and skipped.
+/// space around key and text is dropped, keys are lower-cased culture-invariantly (as every lookup
+/// does, so no machine's culture changes a key), a backslash followed by n in a text becomes a line
+/// feed, and a later entry replaces an earlier one. Lines without "=" are logged and skipped.
 /// </summary>
 public static class LocaleTextParser
 {
-    // Keys are lower-cased with the same rules the database uses when it looks them up.
-    private static readonly CultureInfo KeyCulture = CultureInfo.GetCultureInfo("en-US");
-
     public static Dictionary<string, string> Parse(string content)
     {
         var pairs = new Dictionary<string, string>();
@@ -29,7 +26,7 @@ public static class LocaleTextParser
                 DevLog.Error("Malformed loc entry: '" + line.ToString() + "'");
                 continue;
             }
-            string key = line[..separator].Trim().ToString().ToLower(KeyCulture);
+            string key = line[..separator].Trim().ToString().ToLowerInvariant();
             pairs[key] = line[(separator + 1)..].Trim().ToString().Replace("\\n", "\n", StringComparison.Ordinal);
         }
         return pairs;

@@ -17,7 +17,6 @@ public sealed class LocalizationDB : CoreDB, ILocalizer, IVersionedModel
     private readonly Dictionary<string, int> keyToRowID = new();
     private readonly StringPairTable checksumTable = new("Checksums");
     private readonly StringPairTable lookupTable = new("Lookup");
-    private readonly CultureInfo englishCulture = CultureInfo.GetCultureInfo("en-US");
     private SimpleSQLiteCommand? setUpRowID;
     private SimpleSQLiteCommand? queryByRowID;
     private ILocalizationErrorHandler? errorHandler;
@@ -73,7 +72,7 @@ public sealed class LocalizationDB : CoreDB, ILocalizer, IVersionedModel
     public bool Has(string key)
     {
         setupRowIDMap();
-        return keyToRowID.ContainsKey(key.ToLower(englishCulture));
+        return keyToRowID.ContainsKey(key.ToLowerInvariant());
     }
 
     public bool GetKeysWithPrefix(string prefix, ICollection<string> list)
@@ -221,7 +220,7 @@ public sealed class LocalizationDB : CoreDB, ILocalizer, IVersionedModel
         if (disabled || string.IsNullOrEmpty(key))
             return false;
         setupRowIDMap();
-        if (!keyToRowID.TryGetValue(key.ToLower(englishCulture), out int rowID))
+        if (!keyToRowID.TryGetValue(key.ToLowerInvariant(), out int rowID))
         {
             value = key;
             return false;

@@ -27,7 +27,7 @@ public sealed class LocalizationLookup : VersionedModel, ILocalizer
     public string Localize(string key, object[]? args)
     {
         string result = key;
-        if (!_Disabled && !string.IsNullOrEmpty(key) && lookup.TryGetValue(key.ToLower(CultureInfo.CurrentCulture), out var text))
+        if (!_Disabled && !string.IsNullOrEmpty(key) && lookup.TryGetValue(key.ToLowerInvariant(), out var text))
             result = text;
         if (args is { Length: > 0 } && result != null)
         {
@@ -49,7 +49,7 @@ public sealed class LocalizationLookup : VersionedModel, ILocalizer
         return !string.Equals(value, key, StringComparison.Ordinal);
     }
 
-    public bool Has(string key) => lookup.ContainsKey(key.ToLower(CultureInfo.CurrentCulture));
+    public bool Has(string key) => lookup.ContainsKey(key.ToLowerInvariant());
 
     public void SetPairs(IEnumerable<KeyValuePair<string, string>> pairs)
     {

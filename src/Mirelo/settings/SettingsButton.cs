@@ -14,13 +14,16 @@ public class SettingsButton : Button
 {
     private const float IconRadius = 9f;
     private const int Teeth = 8;
+    private const float MinWidth = 164f;
+    private const float IconSpace = 52f;
+    private const float EndSpace = 12f;
 
     public SettingsButton(string name = "settingsButton") : base(name)
     {
         MakeSecondary();
-        Place(new Vector2(1, 0), 164, Theme.ButtonMinHeight, new Vector2(-24, 24));
+        Place(new Vector2(1, 0), MinWidth, Theme.ButtonMinHeight, new Vector2(-24, 24));
         label.alignment = TextAlign.Left;
-        label.Stretch(52, 0, 12, 0);
+        label.Stretch(IconSpace, 0, EndSpace, 0);
         onClick += OpenSettings;
     }
 
@@ -31,6 +34,15 @@ public class SettingsButton : Button
     {
         base.Start();
         text = Managers.Get()?.l.L("settings.button") ?? "settings.button";
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        // The button grows to the left with its text, so a long word ("Einstellungen") stays whole.
+        float width = WidthForText(MinWidth);
+        if (MathF.Abs(sizeDelta.X - width) > 0.5f)
+            sizeDelta = sizeDelta with { X = width };
     }
 
     protected override void Draw(IRenderer renderer, float alpha)

@@ -92,6 +92,12 @@ public sealed class DistractionPhase
     /// <summary>The countdown's clock text; never shows a negative time.</summary>
     public string CountdownText => timeForSeconds(Math.Max(0, Remaining));
 
+    /// <summary>
+    /// Raised by every <see cref="SetPaused"/> with its value: the hourglass view freezes its
+    /// motions with it, so a flip under way cannot finish, and restart the clock, while paused.
+    /// </summary>
+    public event Action<bool>? PausedChanged;
+
     /// <summary>Pauses or resumes the hourglass and everything that moves with it; a finished phase is never resumed.</summary>
     public void SetPaused(bool newVal)
     {
@@ -99,6 +105,7 @@ public sealed class DistractionPhase
             return;
         paused = newVal;
         hourGlass.SetPaused(newVal);
+        PausedChanged?.Invoke(newVal);
     }
 
     /// <summary>true stops the countdown, false lets it run.</summary>
@@ -169,7 +176,7 @@ public sealed class DistractionPhase
         SetGlobalTimerPaused(false);
     }
 
-    /// <summary>The per-frame step: cooldown, countdown, hold buttons, then the hourglass.</summary>
+    /// <summary>The per-frame step: cooldown, countdown, hold buttons (not while paused), then the hourglass.</summary>
     public void Step(double deltaTime)
     {
         if (onCooldown)
@@ -201,7 +208,8 @@ public sealed class DistractionPhase
 
     private void StepHoldButtons(double deltaTime)
     {
-        if (!distractButton1.IsDown() || !distractButton2.IsDown() || onCooldown)
+        // A paused hourglass stands still, so it cannot be flipped (the finish hold pauses it too).
+        if (!distractButton1.IsDown() || !distractButton2.IsDown() || onCooldown || paused)
         {
             warmup = 0;
             return;

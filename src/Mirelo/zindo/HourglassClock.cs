@@ -25,6 +25,9 @@ public sealed class HourglassClock
     /// <summary>The last value given to <see cref="SetPaused"/>.</summary>
     public bool paused;
 
+    /// <summary>From <see cref="Flip"/> to <see cref="OnFlipDone"/>: the clock stands while the glass turns.</summary>
+    public bool flipping;
+
     public HourglassClock(float duration)
     {
         if (!(duration > 0))
@@ -52,23 +55,26 @@ public sealed class HourglassClock
 
     public void Play() => isPlaying = true;
 
+    /// <summary>Stops or resumes the clock; resuming during a flip leaves it to the flip's end to run again.</summary>
     public void SetPaused(bool newVal)
     {
         paused = newVal;
-        isPlaying = !newVal;
+        isPlaying = !newVal && !flipping;
     }
 
     /// <summary>Stops the clock while the flip animation plays; it completes with <see cref="OnFlipDone"/>.</summary>
     public void Flip()
     {
         isPlaying = false;
+        flipping = true;
         Flipping?.Invoke();
     }
 
     public void OnFlipDone()
     {
+        flipping = false;
         upsideDown = !upsideDown;
-        isPlaying = true;
+        isPlaying = !paused;
         currentTime = duration - currentTime;
         DevLog.Info(string.Create(CultureInfo.InvariantCulture, $"[Hourglass] onFlipDone!{(float)currentTime}"));
     }

@@ -49,6 +49,7 @@ public class ZindoDistractionScreen : UIView
         var clock = new HourglassClock(hourglassSeconds);
         phase = new DistractionPhase(cdm, cdm.setup, clock);
         Build(clock);
+        phase.PausedChanged += hourGlass!.SetPaused;
         var c = new AnimatorController().AddParameter("Win", AnimatorParameterType.Trigger);
         var intro = c.AddState("Intro", new AnimationClip("intro", 0.35f)
             .Tween("", AnimatedProperty.Alpha, 0f, 1f, Easing.OutCubic)
@@ -160,7 +161,7 @@ public class ZindoDistractionScreen : UIView
     protected override void Start()
     {
         hourGlass!.Play();
-        helpLabel.text = LArgs("zindo.help.heading", phase!.HelpMinutes, phase.Setup.modules);
+        helpLabel.text = LArgs("zindo.help.heading", Counted("zindo.help.minutes", phase!.HelpMinutes), Counted("zindo.help.modules", phase.Setup.modules));
         SetPaused(true);
         SetGlobalTimerPaused(true);
         countdownLabel.text = "";
@@ -237,7 +238,7 @@ public class ZindoDistractionScreen : UIView
         {
             int second = (int)p.WarningSeconds;
             if (second != lastTickSecond)
-                warningLabel.text = LArgs("zindo.warning", p.WarningSeconds);
+                warningLabel.text = m?.l.LPlural("zindo.warning", second, p.WarningSeconds) ?? "zindo.warning";
             if (second != lastTickSecond && p.CountdownRunning)
             {
                 if (lastTickSecond == int.MaxValue)
@@ -274,6 +275,9 @@ public class ZindoDistractionScreen : UIView
     }
 
     private string LArgs(string key, params object[] args) => m?.l.L(key, args) ?? key;
+
+    /// <summary>"{count} unit" in the count's grammatical number.</summary>
+    private string Counted(string key, int count) => m?.l.LPlural(key, count, count) ?? key;
 
     private static float Ease(float value, float target, float dt) =>
         Math.Abs(target - value) < 0.01f ? target : value + (target - value) * Math.Min(1, dt / 0.06f);

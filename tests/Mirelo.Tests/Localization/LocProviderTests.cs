@@ -1,4 +1,6 @@
 using Mirelo.Localization;
+using Mirelo.Orvane.Data;
+using Mirelo.Orvane.Rules;
 using Mirelo.Platform.Hosting;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
@@ -116,6 +118,40 @@ public sealed class LocProviderTests : IDisposable
         LocProvider.Instance!.StartLocInitRoutine(LocProvider.Locale.es_CZ, resetScene: true);
         StepUntil(() => builds > before);
         Assert.Equal("Jazyk", L.L("language.title"));
+    }
+
+    [Theory]
+    [InlineData(LocProvider.Locale.es_CZ, 2, new[] { "Cesta", "Čaj", "Hora", "Chata", "Ñu", "Nube" })]
+    [InlineData(LocProvider.Locale.es_ES, 1, new[] { "Čaj", "Cesta", "Chata", "Hora", "Nube", "Ñu" })]
+    public void TheCatalogueIsSortedByTheLanguagesRulesAndAgainAfterASwitch(LocProvider.Locale locale, int choice, string[] expected)
+    {
+        // The same names in both files, so only the language's rules can change the order.
+        const string names = "k.1=Hora\nk.2=Chata\nk.3=Čaj\nk.4=Cesta\nk.5=Ñu\nk.6=Nube\n";
+        Ship("en_US", names);
+        Ship(locale.ToString(), names);
+        Start();
+        Assert.Equal(["Čaj", "Cesta", "Chata", "Hora", "Ñu", "Nube"], SortedCatalogue());
+
+        int before = builds;
+        var languages = app.loop.root.FindDescendant<ChangeLocale>()!;
+        languages.SetLocaleToConfirm(choice);
+        languages.ConfirmLocaleChange();
+        StepUntil(() => builds > before);
+
+        Assert.Equal(locale, LocProvider.Instance!.CurrentLocale);
+        Assert.Equal(expected, SortedCatalogue());
+    }
+
+    /// <summary>The catalogue's names in the order a data manager started in the current scene sorts them.</summary>
+    private static List<string> SortedCatalogue()
+    {
+        var catalogue = new OrvaneCatalogue();
+        for (int id = 1; id <= 6; id++)
+            catalogue.cards.Add(new OrvaneCardData { id = id, cardName = "k." + id, suit = Suit.Land });
+        var m = Managers.Get()!;
+        var rdm = new OrvaneDataManager(catalogue, AppPaths.persistentDataPath) { m = m };
+        rdm.SortCatalogue();
+        return rdm.allCards.Select(c => m.l.L(c.cardName)).ToList();
     }
 
     [Fact]

@@ -41,6 +41,26 @@ public partial class LocaleKeysTests
         AssertEveryLocaleHas(keys, "the catalogue");
     }
 
+    [Fact]
+    public void EveryCountedTextHasEveryFormOfEachLanguageForAnyCount()
+    {
+        var keys = CountedKeys();
+        Assert.Contains("zindo.warning", keys);
+        var missing = new List<string>();
+        foreach (LocProvider.Locale locale in Enum.GetValues<LocProvider.Locale>())
+        {
+            var texts = LocaleTextParser.Parse(File.ReadAllText(LocaleFile(locale)));
+            foreach (string key in keys)
+                foreach (int count in PluralFormsTests.Counts)
+                {
+                    string form = key + "." + PluralForms.Of(locale, count);
+                    if (!texts.ContainsKey(form))
+                        missing.Add($"{locale}.txt lacks {form} (for {count})");
+                }
+        }
+        Assert.True(missing.Count == 0, string.Join(Environment.NewLine, missing));
+    }
+
     [Theory]
     [InlineData("x = loc.L(\"hand.is.full\");", "hand.is.full")]
     [InlineData("l.L( \"Info.Penalty.For.Each\", count)", "info.penalty.for.each")]
@@ -77,6 +97,15 @@ public partial class LocaleKeysTests
                 continue;
             keys.UnionWith(KeysIn(File.ReadAllText(file)));
         }
+        return keys;
+    }
+
+    /// <summary>The base keys of the texts looked up by a count, in the app's sources.</summary>
+    private static SortedSet<string> CountedKeys()
+    {
+        var keys = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (string file in Directory.EnumerateFiles(AppFolder, "*.cs", SearchOption.AllDirectories))
+            keys.UnionWith(CountedCall().Matches(File.ReadAllText(file)).Select(m => m.Groups["key"].Value.ToLowerInvariant()));
         return keys;
     }
 
@@ -123,6 +152,9 @@ public partial class LocaleKeysTests
 
     [GeneratedRegex("""\b(?:L|Localize|LocalizeIfNeeded|TryLocalize|Has|LocText)\(\s*"(?<key>[^"\\]*)"\s*[,)]""")]
     private static partial Regex LookupCall();
+
+    [GeneratedRegex("""\b(?:LPlural|Counted)\(\s*"(?<key>[^"\\]*)"\s*,""")]
+    private static partial Regex CountedCall();
 
     [GeneratedRegex(@"^[A-Za-z0-9_]+(\.[A-Za-z0-9_]+)+$")]
     private static partial Regex KeyShape();

@@ -22,12 +22,42 @@ public class LabelTests : IDisposable
     [InlineData("aaaa bbbb cccc", 100, 2)]  // 10 px per char: "aaaa bbbb" is 90 px, then "cccc"
     [InlineData("aaaa bbbb cccc", 1000, 1)]
     [InlineData("one\ntwo", 1000, 2)]
-    [InlineData("aaaaaaaaaaaaaaa", 100, 2)] // a word wider than the box is split as a last resort
+    [InlineData("aaaaaaaaaaaaaaa", 100, 1)] // a word wider than the box shrinks the text (to 13 px: 97.5 px) instead of splitting
+    [InlineData("Karten-Stapel", 80, 2)]    // "Karten-" 70 px, then "Stapel": a hyphen is a place to wrap
     public void WordsWrapInsideTheBox(string text, float width, int lines)
     {
         Label label = Make(text, width, 500);
         Assert.Equal(lines, label.lineCount);
         Assert.True(label.textSize.X <= width);
+        Assert.False(label.elidesWord);
+    }
+
+    [Theory]
+    [InlineData("Einstellungen", 90, 13f, 1)]      // 130 px at 20 px, 84.5 px at 13: shrinks to the minimum, wraps nowhere
+    [InlineData("Alle Einstellungen", 90, 13f, 2)] // at 13 px the long word fits, and the line wraps at the space
+    [InlineData("-17", 20, 13f, 1)]                // a leading minus is no hyphen to wrap after
+    [InlineData("aaaa", 30, 15f, 1)]               // only as far as needed, though the label does not shrink to fit
+    public void AWordTooWideForTheBoxShrinksTheTextRatherThanBreak(string text, float width, float applied, int lines)
+    {
+        Label label = Make(text, width, 500);
+
+        Assert.False(label.elidesWord);
+        Assert.Equal(lines, label.lineCount);
+        Assert.Equal(applied, label.appliedFontSize);
+        Assert.True(label.textSize.X <= width);
+    }
+
+    [Fact]
+    public void AWordStillTooWideAtTheMinimumIsElidedAndKeepsItsWholeText()
+    {
+        Label label = Make("Einstellungen und mehr", 60, 500);
+
+        Assert.True(label.elidesWord);
+        Assert.Equal(13f, label.appliedFontSize);
+        Assert.True(label.textSize.X <= 60);
+        // "Einstellungen" is cut short on its own line; "und" and "mehr" follow on the next lines.
+        Assert.Equal(2, label.lineCount);
+        Assert.Equal("Einstellungen und mehr", label.plain);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
+using Mirelo.Platform.Widgets.Eliding;
 
 namespace Mirelo.Tests.Platform;
 
@@ -9,6 +10,30 @@ public class WidgetTests : IDisposable
     private readonly HeadlessHarness h = new();
 
     public void Dispose() => h.Dispose();
+
+    [Theory]
+    [InlineData("Einstellungen", true)]
+    [InlineData("OK", false)]
+    public void AButtonWhoseLabelCutsAWordShowsTheWholeTextWhileHovered(string text, bool tooltip)
+    {
+        // 96 units less 16 on each side leave 64 px: "Einstellungen" needs 84.5 px even at 13 px.
+        var button = h.root.AddChild(new Button("b", text));
+        button.SetRect(100, 100, 96, 48);
+        h.Step();
+
+        h.MoveTo(148, 124);
+        var shown = FullTextTooltip.Current;
+        Assert.Equal(tooltip, shown is { activeSelf: true });
+        if (tooltip)
+        {
+            Assert.Equal("Einstellungen", shown!.text);
+            Assert.Same(h.root, shown.parent);
+            Assert.True(shown.Rect.y + shown.Rect.height <= button.Rect.y);
+        }
+
+        h.MoveTo(600, 600);
+        Assert.False(FullTextTooltip.Current is { activeSelf: true });
+    }
 
     private ScrollRect List(int items)
     {

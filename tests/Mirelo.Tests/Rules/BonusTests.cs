@@ -37,6 +37,25 @@ public class BonusTests
     }
 
     [Theory]
+    [InlineData(true, false, 10, "info.bonus.with.suit +10 None")]
+    [InlineData(false, false, 0, null)]
+    [InlineData(false, true, 10, "info.bonus.with.suit.inverse +10 None")]
+    [InlineData(true, true, 0, null)]
+    public void BonusWithTreatsTheSuitNoneLikeAnyOther(bool withNoneCard, bool inverse, int expected, string? line)
+    {
+        using var s = new RulesScene();
+        var own = s.Card(1, Suit.Flood, 5, new BonusWith { suits = [Suit.None], bonus = 10, inverse = inverse });
+        var other = s.Card(2, withNoneCard ? Suit.None : Suit.Land, 2);
+        var hand = s.Hand(own, other);
+
+        hand.calculateScore();
+
+        var scored = RulesScene.In(hand, 1);
+        Assert.Equal(expected, scored.modifier);
+        Assert.Equal(line is null ? [] : [line], RulesScene.Lines(scored));
+    }
+
+    [Theory]
     [InlineData(new int[0], new Suit[0], 10)]
     [InlineData(new[] { 2, 3 }, new[] { Suit.Army, Suit.Flood }, 10)]
     [InlineData(new[] { 2, 4 }, new Suit[0], 0)]

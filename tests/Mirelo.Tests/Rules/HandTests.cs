@@ -72,6 +72,19 @@ public class HandTests
         Assert.Equal(Math.Max(expected, 0), hand.totalScore);
     }
 
+    [Theory]
+    [InlineData(4, -1)]
+    [InlineData(20, -17)]
+    public void ANegativeTotalIsAFinishedPassNotAStoppedOne(int loss, int expected)
+    {
+        using var s = new RulesScene();
+        var hand = s.Hand(s.Card(1, Suit.Land, 3, new ProbeEffect { at = EffectPriority.Penalty, act = (_, c) => c.modifier -= loss }), s.Card(2, Suit.Land, 0, new ProbeEffect()));
+
+        Assert.Equal(expected, hand.calculateScore());
+        Assert.True(hand.shouldContinue);
+        Assert.Equal(expected, hand.totalScore);
+    }
+
     [Fact]
     public void HasCardCountsEveryCardStandingForTheIdentifier()
     {

@@ -73,7 +73,7 @@ public class PatternTests
 
         var card = RulesScene.In(hand, 1);
         Assert.Equal(expected, card.modifier);
-        Assert.Equal(expected == 0 ? [] : [$"info.straight.bonus +{expected} {run}"], RulesScene.Lines(card));
+        Assert.Equal(expected == 0 ? [] : [$"info.straight.bonus.{(run == 1 ? "one" : "other")} +{expected} {run}"], RulesScene.Lines(card));
     }
 
     [Fact]

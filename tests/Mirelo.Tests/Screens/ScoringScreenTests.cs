@@ -62,6 +62,21 @@ public sealed class ScoringScreenTests : IDisposable
         Assert.Equal(h.m.l.L("player.name", 6), h.screen.playerDropdown.text);
     }
 
+    [Fact]
+    public void ATotalOfMinusOneIsShownWithItsSignAndNotAsWaiting()
+    {
+        // Takes 3 from its own card: a hand of it alone totals -1.
+        h.Card(12, Suit.Army, 2, new ProbeEffect { name = "debt", act = (_, card) => card.modifier -= 3 });
+        h.Save([12]);
+        h.Start();
+        h.Settle();
+
+        Assert.Equal("-1", h.screen.scoreLabel.text);
+        h.screen.playerDropdown.Show();
+        h.Step();
+        Assert.Equal("-1", ((PlayerDropdownItem)h.screen.playerDropdown.Rows[0]).scoreLabel.text);
+    }
+
     [Theory]
     [InlineData(1, 2)]
     [InlineData(2, 3)]

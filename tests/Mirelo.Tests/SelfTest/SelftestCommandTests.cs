@@ -3,6 +3,7 @@ using Mirelo.Localization;
 using Mirelo.Orvane.Data;
 using Mirelo.Shell.Commands;
 using Mirelo.Tests.Rules;
+using Mirelo.Registry;
 
 namespace Mirelo.Tests.SelfTest;
 
@@ -11,13 +12,14 @@ namespace Mirelo.Tests.SelfTest;
 public sealed class SelftestCommandTests : IDisposable
 {
     // Card 1 Land 3 gives +5 with a Flood card; card 2 Flood 4; card 3 Wild 1 gives itself the
-    // name and suit of a Land or Flood card (a choice).
+    // name and suit of a Land or Flood card (a choice); card 4 Army 1 loses 2 without a Flood card.
     private const string Catalogue = """
-        {"suits": [{"suit": "Land", "suitName": "suit.land"}, {"suit": "Flood", "suitName": "suit.flood"}, {"suit": "Wild", "suitName": "suit.wild"}],
+        {"suits": [{"suit": "Land", "suitName": "suit.land"}, {"suit": "Flood", "suitName": "suit.flood"}, {"suit": "Wild", "suitName": "suit.wild"}, {"suit": "Army", "suitName": "suit.army"}],
          "cards": [
            {"id": 1, "cardName": "k1", "strength": 3, "suit": "Land", "effectStack": [{"kind": "BonusWith", "suits": ["Flood"], "bonus": 5}]},
            {"id": 2, "cardName": "k2", "strength": 4, "suit": "Flood"},
-           {"id": 3, "cardName": "k3", "strength": 1, "suit": "Wild", "effectStack": [{"kind": "BonusDuplicate", "suits": ["Land", "Flood"]}]}]}
+           {"id": 3, "cardName": "k3", "strength": 1, "suit": "Wild", "effectStack": [{"kind": "BonusDuplicate", "suits": ["Land", "Flood"]}]},
+           {"id": 4, "cardName": "k4", "strength": 1, "suit": "Army", "effectStack": [{"kind": "PenaltyWithout", "suits": ["Flood"], "penalty": 2}]}]}
         """;
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "mirelo-tests", Guid.NewGuid().ToString("N"));
@@ -134,6 +136,18 @@ public sealed class SelftestCommandTests : IDisposable
     }
 
     [Fact]
+    public void AHandWhoseTotalIsMinusOneIsScoredLikeAnyOther()
+    {
+        var suites = Suites("s.json", Suite(true, Hand("in debt", -1, """{"card": 4, "strength": 1, "modifier": -2}""")));
+
+        var (code, lines, _) = RunSuites(suites);
+
+        Assert.Equal(0, code);
+        Assert.Contains("PASS in debt should have a score of -1 (expected -1  == -1)", lines);
+        Assert.Equal("Ran 6 tests. 6 passed, 0 failed.", lines[^1]);
+    }
+
+    [Fact]
     public void OnlyTheTestFileIsWrittenAndItHoldsTheLastHand()
     {
         string players = Path.Combine(data, OrvaneDataManager.SaveFileName);
@@ -147,6 +161,67 @@ public sealed class SelftestCommandTests : IDisposable
         Assert.Equal([OrvaneDataManager.SaveFileName, OrvaneTestingHarness.TestFileName], Directory.GetFiles(data).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         var saved = JsonNode.Parse(File.ReadAllText(Path.Combine(data, OrvaneTestingHarness.TestFileName)))!;
         Assert.Equal([1], saved["hands"]![0]!["serializedCards"]!.AsArray().Select(c => (int)c!["id"]!));
+    }
+
+    [Fact]
+    public void ADataFolderThatIsAFileIsRefusedUpFrontInOneLine()
+    {
+        string dataDir = Path.Combine(folder, "plain-file");
+        File.WriteAllText(dataDir, "");
+
+        AssertRefusedUpFront(dataDir);
+    }
+
+    [WriteProtectedFact]
+    public void AReadOnlyDataFolderIsRefusedUpFrontInOneLine()
+    {
+        using (WriteProtection.Protect(data))
+            AssertRefusedUpFront(data);
+    }
+
+    private void AssertRefusedUpFront(string dataDir)
+    {
+        var suites = Suites("s.json", Suite(true, Hand("pair", 12, BothCards)));
+
+        var (code, lines, stderr) = Run("--catalogue", Path.Combine(folder, "catalogue.json"), "--data-dir", dataDir, "--suites", suites);
+
+        Assert.Equal(2, code);
+        Assert.Empty(lines);
+        Assert.Equal($"selftest: cannot write the test file {Path.Combine(dataDir, OrvaneTestingHarness.TestFileName)}; give a writable folder with --data-dir\n", stderr.ReplaceLineEndings("\n"));
+    }
+
+    [WriteProtectedFact]
+    public void ATestFileThatCannotBeWrittenFailsTheHandInsteadOfReadingAnEarlierRun()
+    {
+        // An earlier run left the very hand the suite checks, so reading it back would pass.
+        File.WriteAllText(Path.Combine(data, OrvaneTestingHarness.TestFileName),
+            """{"hands":[{"playerName":"Player","serializedCards":[{"id":1,"effectStackParams":[],"childId":0},{"id":2,"effectStackParams":[],"childId":0}]}]}""");
+        using var readOnly = WriteProtection.Protect(data);
+        var catalogue = CatalogueReader.ReadFile(Path.Combine(folder, "catalogue.json"));
+        var registry = new Managers(new Loc());
+        try
+        {
+            var rdm = new OrvaneDataManager(catalogue, data, OrvaneTestingHarness.TestFileName) { m = registry };
+            registry.rdm = rdm;
+            rdm.CreateNewGame();
+            var suites = TestSuiteReader.ReadFile(Suites("s.json", Suite(true, Hand("pair", 12, BothCards))), rdm.cardsMap);
+            var harness = new OrvaneTestingHarness(registry, suites);
+
+            SelftestCommand.RunFrames(harness.Run(), () =>
+            {
+                rdm.Update();
+                rdm.LateUpdate();
+            });
+
+            string text = SelftestCommand.StripColourTags(harness.outputField.ToString());
+            Assert.Contains($"FAIL pair post-serialize (the test file {rdm.modelPath} could not be written)", text);
+            Assert.DoesNotContain("Testing pair , post-serialize", text);
+            Assert.Equal((6, 1), (harness.testsRun, harness.testsFailed));
+        }
+        finally
+        {
+            registry.Destroy();
+        }
     }
 
     [Theory]

@@ -94,6 +94,37 @@ public sealed class ScoreCommandTests : IDisposable
         Assert.Equal((2, "score: unknown card id 7\n"), (unknown, stderr));
     }
 
+    [Fact]
+    public void EightDifferentCardsAreAHandThatTookOneFromTheDiscardPile()
+    {
+        var (code, stdout, stderr) = Score("1", "2", "3", "4", "5", "6", "7", "8");
+
+        Assert.Equal((0, ""), (code, stderr));
+        Assert.Equal(8, stdout.Split('\n').Count(l => l.StartsWith("  ") && !l.StartsWith("    ")));
+    }
+
+    [Theory]
+    [InlineData(1, -1)]
+    [InlineData(2, -5)]
+    public void ANegativeTotalIsPrintedWithItsSign(int id, int total)
+    {
+        string catalogue = Path.Combine(folder, "debts.json");
+        File.WriteAllText(catalogue, """
+            {"suits": [{"suit": "Land", "suitName": "suit.land"}, {"suit": "Army", "suitName": "suit.army"}],
+             "cards": [{"id": 1, "cardName": "small.debt", "strength": 1, "suit": "Land",
+                        "effectStack": [{"kind": "PenaltyWithout", "suits": ["Army"], "penalty": 2}]},
+                       {"id": 2, "cardName": "big.debt", "strength": 3, "suit": "Land",
+                        "effectStack": [{"kind": "PenaltyWithout", "suits": ["Army"], "penalty": 8}]}]}
+            """);
+
+        var (code, stdout, _) = Score("--catalogue", catalogue, id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var (jsonCode, json, _) = Score("--catalogue", catalogue, "--json", id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        Assert.Equal((0, 0), (code, jsonCode));
+        Assert.StartsWith($"Player: total {total}\n", stdout);
+        Assert.StartsWith($$"""{"hands":[{"playerName":"Player","total":{{total}},"cards":""", json);
+    }
+
     [Theory]
     [InlineData("unknown id", new[] { "7", "999" }, "score: unknown card id 999")]
     [InlineData("not an id", new[] { "seven" }, "score: unknown card id seven")]
@@ -101,6 +132,11 @@ public sealed class ScoreCommandTests : IDisposable
     [InlineData("both forms", new[] { "7", "--save", "x.json" }, "score: give card ids or --save FILE, not both")]
     [InlineData("unknown option", new[] { "--pretty", "7" }, "score: unknown option --pretty")]
     [InlineData("option without value", new[] { "7", "--catalogue" }, "score: --catalogue needs a value")]
+    [InlineData("a repeated card", new[] { "1", "4", "1", "1" }, "score: card id 1 given twice: a hand holds each catalogue card once")]
+    [InlineData("more cards than a hand holds", new[] { "1", "2", "3", "4", "5", "6", "7", "8", "9" }, "score: a hand holds at most 8 cards, 9 given")]
+    [InlineData("empty catalogue path", new[] { "--catalogue", "", "7" }, "score: --catalogue needs a value")]
+    [InlineData("empty save path", new[] { "--save", "" }, "score: --save needs a value")]
+    [InlineData("empty data folder", new[] { "--data-dir", "", "7" }, "score: --data-dir needs a value")]
     [InlineData("missing save", new[] { "--save", "{folder}/none.json" }, "score: save file {folder}/none.json not found")]
     [InlineData("broken save", new[] { "--save", "{folder}/broken.json" }, "score: save file {folder}/broken.json is broken: ")]
     [InlineData("save with unknown card", new[] { "--save", "{folder}/stale.json" }, "score: save file {folder}/stale.json names unknown card id 404")]

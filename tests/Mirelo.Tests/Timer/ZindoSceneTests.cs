@@ -146,6 +146,82 @@ public sealed class ZindoSceneTests : IDisposable
         Assert.Contains("zindo.flip", played);
     }
 
+    public enum PauseCause { ExitQuestion, Help, FinishHold }
+
+    [Theory]
+    [InlineData(PauseCause.ExitQuestion)]
+    [InlineData(PauseCause.Help)]
+    [InlineData(PauseCause.FinishHold)]
+    public void APauseFreezesAFlipUnderWayUntilThePhaseRunsAgain(PauseCause cause)
+    {
+        Start(quickStart: true);
+        Run(1);
+        var screen = Find<ZindoDistractionScreen>();
+        var glass = screen.hourGlass!;
+        app!.headlessInput!.PressKey(Key.F);
+        app.headlessInput.PressKey(Key.J);
+        Run(0.6);
+        app.headlessInput.ReleaseKey(Key.F);
+        app.headlessInput.ReleaseKey(Key.J);
+        Assert.True(glass.isFlipping);
+
+        switch (cause)
+        {
+            case PauseCause.ExitQuestion:
+                app.headlessInput.PressKey(Key.Escape);
+                app.StepFrame(Frame);
+                app.headlessInput.ReleaseKey(Key.Escape);
+                break;
+            case PauseCause.Help:
+                Click("helpButton");
+                break;
+            case PauseCause.FinishHold:
+                Press("finishButton");
+                break;
+        }
+        double sand = glass.clock.currentTime;
+        // Long enough for the flip to end many times over; the finish hold would complete past its own length.
+        Run(cause == PauseCause.FinishHold ? FinishButton.HoldSeconds - 0.3 : screen.hourglassSeconds);
+
+        Assert.Same(screen, Find<ZindoDistractionScreen>());
+        Assert.True(glass.isFlipping);
+        Assert.Equal(0, glass.flipCount);
+        Assert.False(glass.clock.isPlaying);
+        Assert.Equal(sand, glass.clock.currentTime);
+        Assert.False(glass.isLosing);
+
+        switch (cause)
+        {
+            case PauseCause.ExitQuestion: Click("cancelButton"); break;
+            case PauseCause.Help: Click("helpStartButton"); break;
+            case PauseCause.FinishHold: Release(); break;
+        }
+        Run(Hourglass.FlipSeconds);
+        Assert.Equal(1, glass.flipCount);
+        Assert.True(glass.clock.isPlaying);
+        // The flip turned the elapsed time into the remaining time, and the clock runs on from there.
+        Assert.InRange(glass.clock.currentTime, screen.hourglassSeconds - sand, screen.hourglassSeconds - sand + 1.2);
+    }
+
+    [Fact]
+    public void TheFlipKeysDoNotFlipTheHourglassDuringTheFinishHold()
+    {
+        Start(quickStart: true);
+        Run(1);
+        var screen = Find<ZindoDistractionScreen>();
+        var glass = screen.hourGlass!;
+        Press("finishButton");
+        double sand = glass.clock.currentTime;
+        app!.headlessInput!.PressKey(Key.F);
+        app.headlessInput.PressKey(Key.J);
+        Run(FinishButton.HoldSeconds - 0.3);
+
+        Assert.False(glass.isFlipping);
+        Assert.Equal(0, glass.flipCount);
+        Assert.Equal(sand, glass.clock.currentTime);
+        Assert.False(screen.phase!.onCooldown);
+    }
+
     [Fact]
     public void CancelledWinResumesThePhaseResetsTheButtonAndPlaysItsReleaseSound()
     {

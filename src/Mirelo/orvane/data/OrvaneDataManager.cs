@@ -91,9 +91,13 @@ public class OrvaneDataManager : IOrvaneTable
         LoadModel();
     }
 
+    /// <summary>
+    /// Sorts the catalogue by localized name with the rules of the app's language, not the
+    /// machine's; a language change rebuilds the scene, which sorts again.
+    /// </summary>
     public void SortCatalogue()
     {
-        var compare = StringComparer.Create(CultureInfo.CurrentCulture, ignoreCase: false);
+        var compare = StringComparer.Create(m.l.Culture, ignoreCase: false);
         allCards = allCards.OrderBy(c => m.l.L(c.cardName), compare).ToList();
     }
 

@@ -115,9 +115,20 @@ public sealed class OrvaneTestingHarness
 
         rdm.SaveHand();
         yield return null;
+        // Reading back a file that was not written would check an earlier run's hand instead.
+        if (rdm.hasUnsavedChanges)
+        {
+            Fail($"{test.name} post-serialize", $"the test file {rdm.modelPath} could not be written");
+            yield break;
+        }
 
         hand.RemoveAllCards();
         rdm.LoadModel();
+        if (rdm.loadError is not null || rdm.model.hands.Count == 0)
+        {
+            Fail($"{test.name} post-serialize", $"the test file could not be read back: {rdm.loadError ?? "it holds no hand"}");
+            yield break;
+        }
         yield return Check(test, rdm.model.hands[0], "post-serialize", new CheckResult());
     }
 
@@ -128,9 +139,9 @@ public sealed class OrvaneTestingHarness
 
     private IEnumerator Check(TestHand test, OrvaneHand hand, string suffix, CheckResult result)
     {
-        int total = hand.calculateScore();
+        hand.calculateScore();
         yield return null;
-        for (int passes = 1; total == -1; passes++)
+        for (int passes = 1; !hand.shouldContinue; passes++)
         {
             if (passes == MaxPasses)
             {
@@ -138,7 +149,7 @@ public sealed class OrvaneTestingHarness
                 Fail($"{test.name} should have a score of {test.expectedScore}", "the pass keeps stopping for a choice the test does not give");
                 yield break;
             }
-            total = hand.calculateScore();
+            hand.calculateScore();
             yield return null;
         }
         result.scored = true;

@@ -198,7 +198,9 @@ public sealed class OrvaneHand
 
     /// <summary>
     /// The scoring pass: resets every card, runs every effect of the hand in priority order (hand
-    /// order, then stack order on ties) and sums the cards. Returns -1 when an effect cancelled it.
+    /// order, then stack order on ties) and sums the cards. Returns -1 when an effect cancelled it;
+    /// a real total can be -1 or below as well, so callers tell a stopped pass by
+    /// <see cref="shouldContinue"/> being false afterwards.
     /// </summary>
     public int calculateScore()
     {

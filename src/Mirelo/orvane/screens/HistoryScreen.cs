@@ -226,7 +226,7 @@ public class HistoryScreen : UIView
             text = m!.l.L("history.unreadable", error);
         int waiting = history?.pendingCount ?? 0;
         if (waiting > 0)
-            text = (text.Length > 0 ? text + " " : "") + m!.l.L("history.pending", waiting);
+            text = (text.Length > 0 ? text + " " : "") + m!.l.LPlural("history.pending", waiting, waiting);
         noticeLabel.text = text;
         noticeLabel.SetActive(text.Length > 0);
     }
@@ -247,9 +247,12 @@ public class HistoryScreen : UIView
         emptyLabel.Stretch(24, 24, 24, 24);
         detailHint.Stretch(24, 24, 24, 24);
         float dw = w - 60 - listWidth;
-        detailTitle.SetRect(20, 14, dw - 360, 36);
-        copyButton.SetRect(dw - 336, 12, 168, 40);
-        deleteButton.SetRect(dw - 160, 12, 144, 40);
+        // Both grow to the left with their texts, so no translation is squeezed out of its button.
+        float deleteWidth = deleteButton.WidthForText(144);
+        float copyWidth = copyButton.WidthForText(168);
+        deleteButton.SetRect(dw - 16 - deleteWidth, 12, deleteWidth, 40);
+        copyButton.SetRect(dw - 16 - deleteWidth - 8 - copyWidth, 12, copyWidth, 40);
+        detailTitle.SetRect(20, 14, MathF.Max(0, dw - 16 - deleteWidth - 8 - copyWidth - 32), 36);
     }
 
     private Panel Section(string name, out VerticalLayoutGroup list)

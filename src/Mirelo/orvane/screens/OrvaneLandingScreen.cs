@@ -62,7 +62,7 @@ public class OrvaneLandingScreen : UIView
             return;
         List<OrvaneHand> hands = rdm.model.hands;
         int cards = hands.Sum(h => h.cards.Count);
-        savedLabel.text = rdm.HasHand() ? m.l.L("orvane.saved.game", hands.Count, cards) : L("orvane.no.saved.game");
+        savedLabel.text = rdm.HasHand() ? m.l.L("orvane.saved.game", m.l.LPlural("orvane.saved.players", hands.Count, hands.Count), m.l.LPlural("orvane.saved.cards", cards, cards)) : L("orvane.no.saved.game");
         BuildShowcase(rdm);
     }
 

@@ -148,7 +148,7 @@ public class OrvaneScoringScreen : UIView
             return;
         _dirty = false;
         int total = hand.calculateScore();
-        layout.ShowTotal(total);
+        layout.ShowTotal(total, waitingForChoice: !hand.shouldContinue);
         handPool.RefreshScoring();
         layout.ShowHandTitle(hand, PlayerName(hand));
     }

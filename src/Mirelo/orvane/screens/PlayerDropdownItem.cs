@@ -43,8 +43,18 @@ public partial class PlayerDropdownItem : Node
         renameButton.label.shrinkToFit = true;
         renameButton.label.minFontSize = 11;
         renameButton.label.Stretch(4, 0, 4, 0);
-        renameButton.Place(new System.Numerics.Vector2(1, 0.5f), 84, 36, new System.Numerics.Vector2(-154, 0));
+        renameButton.Place(new System.Numerics.Vector2(1, 0.5f), RenameWidth, 36, new System.Numerics.Vector2(-154, 0));
         renameButton.onClick += Rename;
+    }
+
+    private const float RenameWidth = 84;
+
+    // The rename button grows to the left with its text ("Přejmenovat"), so the word stays whole.
+    protected override void Update()
+    {
+        float width = renameButton.WidthForText(RenameWidth);
+        if (MathF.Abs(renameButton.sizeDelta.X - width) > 0.5f)
+            renameButton.sizeDelta = renameButton.sizeDelta with { X = width };
     }
 
     [GeneratedRegex(@"Item (\d+)")]

@@ -134,17 +134,20 @@ public sealed class ScoringScreenLayout
     /// <summary>The total the label is counting towards.</summary>
     public int shownTotal => countTo;
 
-    /// <summary>Shows a new total, counting to it from the one shown; a pass waiting for a player's choice shows an ellipsis.</summary>
-    public void ShowTotal(int total)
+    /// <summary>
+    /// Shows a new total, counting to it from the one shown; a pass that stopped for a player's
+    /// choice shows an ellipsis. A total can be negative, so only the pass says whether it stopped.
+    /// </summary>
+    public void ShowTotal(int total, bool waitingForChoice)
     {
-        if (total < 0)
+        if (waitingForChoice)
         {
-            waitingForChoice = true;
+            this.waitingForChoice = true;
             scoreLabel.text = "\u2026";
             return;
         }
-        bool resume = waitingForChoice;
-        waitingForChoice = false;
+        bool resume = this.waitingForChoice;
+        this.waitingForChoice = false;
         if (total == countTo && !resume && Time.timeAsDouble - countStart >= CountSeconds)
         {
             scoreLabel.text = Format(total);
@@ -160,7 +163,7 @@ public sealed class ScoringScreenLayout
     public void ShowHandTitle(OrvaneHand hand, string playerName)
     {
         Managers? m = Managers.Get();
-        handTitle.text = m?.l.L("hand.title", playerName, hand.cards.Count, hand.size) ?? playerName;
+        handTitle.text = m?.l.LPlural("hand.title", hand.size, playerName, hand.cards.Count, hand.size) ?? playerName;
     }
 
     public void ShowToggleState(bool showHand)
@@ -277,8 +280,10 @@ public sealed class ScoringScreenLayout
         {
             if (!b.activeSelf)
                 continue;
-            x -= width;
-            b.SetRect(x, 0, width, TopBarHeight);
+            // Wide enough for the text on one line in every language (small windows raise text to its readable minimum).
+            float fitted = b.WidthForText(width);
+            x -= fitted;
+            b.SetRect(x, 0, fitted, TopBarHeight);
             x -= Gap;
         }
         // The player list takes what the undo and redo buttons leave of the room up to the right-hand buttons.

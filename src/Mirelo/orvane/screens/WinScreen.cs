@@ -28,9 +28,12 @@ public class WinScreen : UIView
 
     private readonly Label titleLabel;
     private readonly Label winnerCaption;
+    private const float PanelWidth = 640;
+
     private readonly Button newGameButton;
     private readonly Button samePlayersButton;
     private readonly Button copyResultsButton;
+    private float buttonsY;
     private readonly Label historyNotice;
     private GameRecord? result;
     private readonly Panel panel;
@@ -39,7 +42,7 @@ public class WinScreen : UIView
     {
         Stretch();
         panel = AddChild(new Panel("panel") { color = Theme.Surface, gradientBottom = Theme.SurfaceRaised, cornerRadius = Theme.PanelRadius, outlineWidth = 1, outlineColor = Theme.Outline, shadow = true, raycastTarget = false });
-        panel.Place(new Vector2(0.5f, 0.5f), 640, 640);
+        panel.Place(new Vector2(0.5f, 0.5f), PanelWidth, 640);
         titleLabel = panel.AddChild(new Label("titleLabel") { fontSize = Theme.TitleSize, fontStyle = FontStyle.Bold, alignment = TextAlign.Center, raycastTarget = false });
         titleLabel.SetRect(24, 20, 592, 40);
         panel.AddChild(new SunburstRays("rays") { raycastTarget = false }).Place(new Vector2(0.5f, 0), 260, 260, new Vector2(0, -10));
@@ -67,7 +70,6 @@ public class WinScreen : UIView
         copyResultsButton.MakeSecondary();
         copyResultsButton.label.fontSize = Theme.CaptionSize + 1;
         copyResultsButton.onClick += CopyResults;
-        copyResultsButton.SetRect(444, 20, 176, 36);
         // Longer translations shrink on one line rather than wrap in the buttons.
         foreach (Button b in new[] { copyResultsButton, samePlayersButton, newGameButton })
         {
@@ -111,7 +113,7 @@ public class WinScreen : UIView
         viewContainer.sizeDelta = viewContainer.sizeDelta with { Y = listHeight };
         float buttonY = 292 + listHeight + 16;
         PlaceButtons(buttonY);
-        panel.sizeDelta = new Vector2(640, buttonY + Theme.ButtonMinHeight + 28);
+        panel.sizeDelta = new Vector2(PanelWidth, buttonY + Theme.ButtonMinHeight + 28);
     }
 
     /// <summary>The winner's cards as a row of small suit emblems under the winner's name.</summary>
@@ -134,9 +136,24 @@ public class WinScreen : UIView
     private void PlaceButtons(float y)
     {
         historyNotice.SetRect(24, y - 26, 592, 20);
-        samePlayersButton.SetRect(84, y, 224, Theme.ButtonMinHeight);
-        newGameButton.SetRect(332, y, 224, Theme.ButtonMinHeight);
+        buttonsY = y;
+        PlaceButtonsForTexts();
     }
+
+    // The buttons grow with their texts (small windows raise text to its readable minimum), the
+    // pair staying centred in the panel and the copy button at its right edge.
+    private void PlaceButtonsForTexts()
+    {
+        float same = samePlayersButton.WidthForText(224), next = newGameButton.WidthForText(224);
+        float left = (PanelWidth - same - 24 - next) / 2;
+        samePlayersButton.SetRect(left, buttonsY, same, Theme.ButtonMinHeight);
+        newGameButton.SetRect(left + same + 24, buttonsY, next, Theme.ButtonMinHeight);
+        float copy = copyResultsButton.WidthForText(176);
+        // Below the title row, beside the crown: a long title and a long button text never meet.
+        copyResultsButton.SetRect(PanelWidth - 20 - copy, 72, copy, 36);
+    }
+
+    protected override void Update() => PlaceButtonsForTexts();
 
     /// <summary>Bound to the copy button: the ranking and every hand as plain text on the clipboard.</summary>
     public void CopyResults()

@@ -59,6 +59,10 @@ public sealed class OrvaneTestSceneBuilder : ISceneBuilder
         rdm.m = m;
         rdm.SortCatalogue();
         rdm.CreateNewGame();
+        // Every test hand is written and read back: a folder that takes no file fails them all, so say it once.
+        rdm.Update();
+        if (rdm.hasUnsavedChanges)
+            return new OrvaneTestingHarnessView(null, null, $"cannot write the test file {rdm.modelPath}");
         return new OrvaneTestingHarnessView(new OrvaneTestingHarness(m, suites), rdm);
     }
 }

@@ -90,8 +90,8 @@ public sealed class OrvaneTestingHarnessView : UIView
     {
         yield return harness!.Run();
         summaryLabel.text = harness.testsFailed == 0 && harness.testsRun > 0
-            ? Text("selftest.passed", harness.testsRun)
-            : Text("selftest.failed", harness.testsFailed, harness.testsRun);
+            ? Counted("selftest.passed", harness.testsRun, harness.testsRun)
+            : Counted("selftest.failed", harness.testsFailed, harness.testsFailed, harness.testsRun);
         summaryLabel.color = harness.testsFailed == 0 && harness.testsRun > 0 ? Theme.Positive : Theme.Negative;
         yield return new WaitForSeconds(0.25f);
         scrollRect.normalizedPosition = new Vector2(0, 1);
@@ -119,7 +119,7 @@ public sealed class OrvaneTestingHarnessView : UIView
         scrollRect.content.SetRect(0, 0, 2000, (lines.Count + 1) * LineHeight);
     }
 
-    private static string Text(string key, params object[] args) => Managers.Get()?.l.L(key, args) ?? key;
+    private static string Counted(string key, int count, params object[] args) => Managers.Get()?.l.LPlural(key, count, args) ?? key;
 
     /// <summary>The harness names its colours; the label takes them as hexadecimal values from the palette.</summary>
     private static string ForLabel(string line) => line

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Mirelo.Orvane.Choices;
 using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Rules;
 using Mirelo.Registry;
@@ -76,7 +77,7 @@ public static class ScoreCommand
                     options.help = true;
                     break;
                 case "--catalogue" or "--save" or "--data-dir":
-                    if (i + 1 >= args.Length)
+                    if (i + 1 >= args.Length || args[i + 1].Length == 0)
                     {
                         problem = $"{arg} needs a value";
                         return null;
@@ -112,12 +113,23 @@ public static class ScoreCommand
     {
         var dataManager = new OrvaneDataManager(catalogue, options.dataDir ?? Directory.GetCurrentDirectory());
         registry.rdm = dataManager;
+        // The most a hand can hold is its seven cards and one taken from the discard pile.
+        if (options.ids.Count > AddCardFromDiscard.SizeWithTakenCard)
+        {
+            Refuse(stderr, string.Create(CultureInfo.InvariantCulture, $"a hand holds at most {AddCardFromDiscard.SizeWithTakenCard} cards, {options.ids.Count} given"));
+            return null;
+        }
         var printed = new List<OrvaneCardData>();
         foreach (string text in options.ids)
         {
             if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int id) || !dataManager.cardsMap.TryGetValue(id, out var card))
             {
                 Refuse(stderr, $"unknown card id {text}");
+                return null;
+            }
+            if (printed.Contains(card))
+            {
+                Refuse(stderr, string.Create(CultureInfo.InvariantCulture, $"card id {id} given twice: a hand holds each catalogue card once"));
                 return null;
             }
             printed.Add(card);
@@ -164,7 +176,7 @@ public static class ScoreCommand
                 stdout.WriteLine();
             first = false;
             int total = hand.calculateScore();
-            stdout.WriteLine(total < 0
+            stdout.WriteLine(!hand.shouldContinue
                 ? $"{hand.playerName}: not scored, waiting for a player's choice"
                 : $"{hand.playerName}: total {total.ToString(CultureInfo.InvariantCulture)}");
             foreach (var card in hand.cards)
@@ -190,7 +202,7 @@ public static class ScoreCommand
                 int total = hand.calculateScore();
                 json.WriteStartObject();
                 json.WriteString("playerName", hand.playerName);
-                if (total < 0)
+                if (!hand.shouldContinue)
                 {
                     json.WriteNull("total");
                     json.WriteBoolean("waitingForChoice", true);

@@ -70,6 +70,10 @@ public static partial class SelftestCommand
         dataManager.m = registry;
         dataManager.SortCatalogue();
         dataManager.CreateNewGame();
+        // Every test hand is written and read back: a folder that takes no file fails them all, so say it once.
+        dataManager.Update();
+        if (dataManager.hasUnsavedChanges)
+            return Refuse(stderr, $"cannot write the test file {dataManager.modelPath}; give a writable folder with --data-dir");
 
         var harness = new OrvaneTestingHarness(registry, suites);
         bool colour = ReferenceEquals(stdout, Console.Out) && !Console.IsOutputRedirected
@@ -115,7 +119,7 @@ public static partial class SelftestCommand
     private static partial Regex ColourTag();
 
     /// <summary>Runs a timed sequence to its end, nested sequences included, calling <paramref name="frame"/> for every frame it waits.</summary>
-    private static void RunFrames(IEnumerator sequence, Action frame)
+    internal static void RunFrames(IEnumerator sequence, Action frame)
     {
         var stack = new Stack<IEnumerator>();
         stack.Push(sequence);

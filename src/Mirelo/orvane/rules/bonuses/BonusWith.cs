@@ -11,7 +11,8 @@ public sealed class BonusWith : HandBonus
     protected override int applyEffectInternal(OrvaneHand hand, bool apply)
     {
         OrvaneCardData? foundCard = null;
-        Suit foundSuit = Suit.None;
+        // None is a suit a card can hold, so it cannot also mean "nothing found".
+        Suit? foundSuit = null;
         foreach (var k in cards)
         {
             if (hand.HasCard(k, false) != inverse)
@@ -28,7 +29,7 @@ public sealed class BonusWith : HandBonus
                 break;
             }
         }
-        if (foundCard is null && foundSuit == Suit.None)
+        if (foundCard is null && foundSuit is null)
             return 0;
         if (!apply)
             return bonus;
@@ -37,7 +38,7 @@ public sealed class BonusWith : HandBonus
         string suffix = inverse ? ".inverse" : "";
         string line = foundCard is not null
             ? L("info.bonus.with.card" + suffix, amount, locCardName(foundCard))
-            : L("info.bonus.with.suit" + suffix, amount, suitWord(foundSuit));
+            : L("info.bonus.with.suit" + suffix, amount, suitWord(foundSuit!.Value));
         cardData.Log(line);
         cardData.modifier += bonus;
         return bonus;

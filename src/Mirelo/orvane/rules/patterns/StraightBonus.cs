@@ -49,7 +49,7 @@ public sealed class StraightBonus : CardEffect
 
         string run = longest.ToString(CultureInfo.InvariantCulture);
         DevLog.Info("[Straight] found run:" + run);
-        cardData.Log(L("info.straight.bonus", OrvaneFormatUtil.FormatBonusString(chosen.bonus), run));
+        cardData.Log(m.l.LPlural("info.straight.bonus", longest, OrvaneFormatUtil.FormatBonusString(chosen.bonus), run));
         cardData.modifier += chosen.bonus;
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Rules;
 using Mirelo.Orvane.Screens.Cards;
@@ -16,7 +15,7 @@ public class CardPoolSuitDelegate : SuitSelectorDelegate
     {
         if (m?.rdm is not { } rdm)
             return;
-        var compare = StringComparer.Create(CultureInfo.CurrentCulture, ignoreCase: false);
+        var compare = StringComparer.Create(m.l.Culture, ignoreCase: false);
         List<OrvaneCardData> sorted = rdm.GetCardsWithSuit(suit).OrderBy(c => m.l.L(c.cardName), compare).ToList();
         List<OrvaneCardData> held = sorted.Where(c => rdm.model.cardMap.Contains(c.id)).ToList();
         cardPool.SetData(sorted);
