@@ -3,12 +3,12 @@ using Mirelo.Orvane.Screens;
 using Mirelo.Platform.Hosting;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
+using Mirelo.Registry;
 using Mirelo.Scenes;
 using Mirelo.Settings;
 using Mirelo.Shell.Startup;
 using Mirelo.Tests.Platform;
 using Mirelo.Tests.Shell;
-using Mirelo.Registry;
 using Mirelo.UI;
 using Mirelo.Zindo;
 

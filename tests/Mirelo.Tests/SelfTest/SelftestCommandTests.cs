@@ -1,9 +1,9 @@
 using System.Text.Json.Nodes;
 using Mirelo.Localization;
 using Mirelo.Orvane.Data;
+using Mirelo.Registry;
 using Mirelo.Shell.Commands;
 using Mirelo.Tests.Rules;
-using Mirelo.Registry;
 
 namespace Mirelo.Tests.SelfTest;
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Mirelo.Orvane.Data.Changes;
 using Mirelo.Orvane.Rules;
 using Mirelo.Platform.Loop;
