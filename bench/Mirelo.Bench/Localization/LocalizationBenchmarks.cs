@@ -1,6 +1,7 @@
 using System.Text;
 using BenchmarkDotNet.Attributes;
 using Mirelo.Localization;
+using Mirelo.Platform.Services;
 
 namespace Mirelo.Bench.Localization;
 
@@ -15,6 +16,7 @@ public class LocalizationBenchmarks
     private const int Entries = 1000;
 
     private string folder = "";
+    private DataFolderLock? folderLock;
     private string content = "";
     private LocalizationDB db = null!;
     private Loc loc = null!;
@@ -24,6 +26,9 @@ public class LocalizationBenchmarks
     {
         folder = Path.Combine(Path.GetTempPath(), "mirelo-bench", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
+        // Like the app, which holds its data folder's lock and so keeps the texts file locked for itself.
+        folderLock = DataFolderLock.TryAcquire(folder, out _);
+        folderLock?.MakeCurrent();
         var text = new StringBuilder();
         for (int i = 0; i < Entries; i++)
             text.Append("card.").Append(i).Append(".text=Gains +").Append(i % 50)
@@ -41,6 +46,7 @@ public class LocalizationBenchmarks
     public void Cleanup()
     {
         db.Dispose();
+        folderLock?.Dispose();
         Directory.Delete(folder, recursive: true);
     }
 

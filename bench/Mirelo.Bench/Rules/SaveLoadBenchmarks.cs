@@ -2,7 +2,10 @@ using BenchmarkDotNet.Attributes;
 
 namespace Mirelo.Bench.Rules;
 
-/// <summary>Reading a save file of six full hands: parse, rebuild every hand card and score every hand once.</summary>
+/// <summary>
+/// Reading a save file of six full hands: parse, rebuild every hand card and score every hand once,
+/// with the texts in memory and in the SQLite localizer the app installs at start.
+/// </summary>
 [MemoryDiagnoser]
 public class SaveLoadBenchmarks
 {
@@ -18,10 +21,13 @@ public class SaveLoadBenchmarks
 
     private ScoringScene scene = null!;
 
+    [Params(false, true)]
+    public bool SqliteTexts;
+
     [GlobalSetup]
     public void Setup()
     {
-        scene = new ScoringScene(sqliteTexts: false);
+        scene = new ScoringScene(SqliteTexts);
         var dm = scene.dm;
         for (int h = 0; h < Hands.Length; h++)
         {

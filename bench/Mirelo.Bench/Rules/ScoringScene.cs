@@ -1,5 +1,6 @@
 using Mirelo.Localization;
 using Mirelo.Orvane.Data;
+using Mirelo.Platform.Services;
 using Mirelo.Registry;
 
 namespace Mirelo.Bench.Rules;
@@ -11,10 +12,14 @@ internal sealed class ScoringScene : IDisposable
     public readonly Managers m;
     public readonly OrvaneDataManager dm;
     private readonly LocalizationDB? db;
+    private readonly DataFolderLock? folderLock;
 
     public ScoringScene(bool sqliteTexts)
     {
         Directory.CreateDirectory(folder);
+        // Like the app, which holds its data folder's lock and so keeps the texts file locked for itself.
+        folderLock = DataFolderLock.TryAcquire(folder, out _);
+        folderLock?.MakeCurrent();
         var english = LocaleTextParser.Parse(File.ReadAllText(Asset("Localization", "en_US.txt")));
         ILocalizer localizer = new LocalizationLookup();
         if (sqliteTexts)
@@ -35,6 +40,7 @@ internal sealed class ScoringScene : IDisposable
     {
         m.Destroy();
         db?.Dispose();
+        folderLock?.Dispose();
         Directory.Delete(folder, recursive: true);
     }
 

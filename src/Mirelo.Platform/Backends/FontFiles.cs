@@ -6,12 +6,20 @@ namespace Mirelo.Platform.Backends;
 
 /// <summary>
 /// Finds the TTF files of the interface font (DejaVu Sans): the copy a release ships in
-/// <c>assets/fonts</c> (Windows and macOS have no DejaVu of their own), else through fontconfig
-/// or its usual folder.
+/// <c>assets/fonts</c> (Windows and macOS have no DejaVu of their own), else in the folders where
+/// distributions put it, and only when it is in none of them through fontconfig, which costs a
+/// process start.
 /// </summary>
 internal static class FontFiles
 {
-    private const string DejaVuFolder = "/usr/share/fonts/truetype/dejavu";
+    private static readonly string[] KnownFolders =
+    [
+        "/usr/share/fonts/truetype/dejavu", // Debian, Ubuntu
+        "/usr/share/fonts/dejavu-sans-fonts", // Fedora
+        "/usr/share/fonts/TTF", // Arch
+        "/usr/share/fonts/dejavu", // openSUSE, Alpine
+        "/usr/local/share/fonts",
+    ];
 
     /// <summary>The file for a face, or null when none is found (the caller falls back to the built-in font).</summary>
     public static string? Find(FontStyle style)
@@ -23,9 +31,12 @@ internal static class FontFiles
             FontStyle.BoldItalic => "DejaVuSans-BoldOblique.ttf",
             _ => "DejaVuSans.ttf",
         };
-        string shipped = Path.Combine(AppPaths.streamingAssetsPath, "fonts", file);
-        if (File.Exists(shipped))
-            return shipped;
+        foreach (string folder in KnownFolders.Prepend(Path.Combine(AppPaths.streamingAssetsPath, "fonts")))
+        {
+            string path = Path.Combine(folder, file);
+            if (File.Exists(path))
+                return path;
+        }
         string pattern = style switch
         {
             FontStyle.Bold => "DejaVu Sans:bold",
@@ -33,13 +44,7 @@ internal static class FontFiles
             FontStyle.BoldItalic => "DejaVu Sans:bold:oblique",
             _ => "DejaVu Sans",
         };
-        string? viaFontconfig = FcMatch(pattern);
-        if (viaFontconfig != null && Path.GetFileName(viaFontconfig).StartsWith("DejaVuSans", StringComparison.Ordinal))
-            return viaFontconfig;
-        string path = Path.Combine(DejaVuFolder, file);
-        if (File.Exists(path))
-            return path;
-        if (viaFontconfig != null)
+        if (FcMatch(pattern) is string viaFontconfig)
             return viaFontconfig;
         DevLog.Warning($"[FontFiles] No TTF font found for {style}; using the built-in font.");
         return null;

@@ -44,6 +44,8 @@ public sealed class HeadlessInput : IInputSource
     public bool IsPointerDown(PointerButton button) => buttonsDown.Contains(button);
     public bool IsKeyDown(Key key) => keysDown.Contains(key) || keysPressedNow.Contains(key);
     public bool WasKeyPressed(Key key) => keysPressedNow.Contains(key);
+    public bool anyKeyPressed => keysPressedNow.Count > 0;
+    public bool windowHidden => false;
     public bool WasKeyReleased(Key key) => keysReleasedNow.Contains(key);
     public bool WasKeyRepeated(Key key) => keysRepeatedNow.Contains(key);
 
@@ -96,9 +98,9 @@ public sealed class HeadlessInput : IInputSource
 
     public void RequestClose() => closeRequested = true;
 
-    /// <summary>True when a button, key or wheel input is scripted for the next frame.</summary>
+    /// <summary>True when a pointer move, button, key, text or wheel input is scripted for the next frame.</summary>
     internal bool hasQueuedInput =>
-        queuedButtons.Count > 0 || queuedKeyPresses.Count > 0 || queuedKeyReleases.Count > 0 || queuedWheel != Vector2.Zero;
+        scriptedPointer != pointerPosition || queuedButtons.Count > 0 || queuedKeyPresses.Count > 0 || queuedKeyReleases.Count > 0 || queuedRepeats.Count > 0 || queuedText.Length > 0 || queuedWheel != Vector2.Zero;
 
     internal void BeginFrame()
     {

@@ -24,7 +24,7 @@ public interface IBackend : IDisposable
     /// <summary>
     /// Waits up to <paramref name="seconds"/>, reading the window's input in short slices so that
     /// every press and release in that time is queued for the next frame, however quick. Returns
-    /// true as soon as a button, key or wheel input arrived, false when the time ran out.
+    /// true as soon as a pointer move, button, key or wheel input (or a resize) arrived, false when the time ran out.
     /// </summary>
     bool WaitForInput(double seconds);
 

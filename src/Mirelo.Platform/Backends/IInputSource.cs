@@ -21,10 +21,9 @@ public interface IInputSource
     /// <summary>True when <paramref name="button"/> went down since the previous frame.</summary>
     bool WasPointerPressed(PointerButton button)
     {
-        IReadOnlyList<PointerButtonEvent> events = pointerButtonEvents;
-        for (int i = 0; i < events.Count; i++)
+        foreach (PointerButtonEvent e in pointerButtonEvents)
         {
-            if (events[i].button == button && events[i].down)
+            if (e.button == button && e.down)
                 return true;
         }
         return false;
@@ -39,6 +38,9 @@ public interface IInputSource
     bool WasKeyPressed(Key key);
 
     bool WasKeyReleased(Key key);
+
+    /// <summary>True when any key went down this frame.</summary>
+    bool anyKeyPressed { get; }
 
     /// <summary>True when a held key repeated this frame, at the system's key repeat rate.</summary>
     bool WasKeyRepeated(Key key);
@@ -56,6 +58,9 @@ public interface IInputSource
 
     /// <summary>Ratio of device pixels to logical pixels (1 on ordinary screens, 2 on high-density ones).</summary>
     float dpiScale { get; }
+
+    /// <summary>True while the window is minimized or hidden: nothing drawn would be seen.</summary>
+    bool windowHidden { get; }
 
     /// <summary>True when the user asked to close the window.</summary>
     bool closeRequested { get; }

@@ -28,16 +28,19 @@ public sealed class RaylibBackend : IBackend
     /// <summary>How long one slice of a wait lasts before the input is read again.</summary>
     internal const double PollSlice = 0.001;
 
+    /// <summary>
+    /// The slice of a wait for input between frames that are not drawn. Each wake-up costs, so
+    /// these are longer: 15 ms is still far shorter than the quickest real click.
+    /// </summary>
+    internal const double RestSlice = 0.015;
+
     /// <summary>Raylib's own messages from this level up reach the console.</summary>
     internal const TraceLogLevel LogLevel = TraceLogLevel.Warning;
 
     public RaylibBackend(string title, int width, int height, int targetFrameRate, bool vSync)
     {
         Raylib.SetTraceLogLevel(LogLevel);
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
-        if (vSync)
-            flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
+        Raylib.SetConfigFlags(WindowFlags(vSync));
         Raylib.InitWindow(Math.Max(MinWidth, width), Math.Max(MinHeight, height), title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (is a display available?).");
@@ -48,6 +51,14 @@ public sealed class RaylibBackend : IBackend
         SetTargetFrameRate(targetFrameRate);
         raylibRenderer = new RaylibRenderer(() => raylibInput.dpiScale);
         raylibInput.Read();
+    }
+
+    /// <summary>The flags the window opens with (the window benchmark opens its bare window with the same).</summary>
+    public static ConfigFlags WindowFlags(bool vSync)
+    {
+        // No multisampling: shapes smooth their own edges (see EdgeShader).
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        return vSync ? flags | ConfigFlags.VSyncHint : flags;
     }
 
     /// <summary>Sets the window's icon from a PNG; a missing or unreadable file is logged and leaves the default icon.</summary>
@@ -114,10 +125,10 @@ public sealed class RaylibBackend : IBackend
         Raylib.EndDrawing();
         raylibInput.Collect();
         if (frameSeconds > 0)
-            Poll(frameSeconds - Stopwatch.GetElapsedTime(frameStarted).TotalSeconds, stopAtInput: false);
+            Poll(frameSeconds - Stopwatch.GetElapsedTime(frameStarted).TotalSeconds, PollSlice, stopAtInput: false);
     }
 
-    public bool WaitForInput(double seconds) => Poll(seconds, stopAtInput: true);
+    public bool WaitForInput(double seconds) => Poll(seconds, RestSlice, stopAtInput: true);
 
     public bool SaveScreenshot(string path)
     {
@@ -163,6 +174,29 @@ public sealed class RaylibBackend : IBackend
 
     public bool PrepareShader(Services.Shader shader) => raylibRenderer.Compile(shader) != null;
 
+    /// <summary>Reads the input in slices for <paramref name="seconds"/>; true when a pointer move, button, key or wheel input arrived.</summary>
+    private bool Poll(double seconds, double slice, bool stopAtInput)
+    {
+        long end = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
+        bool arrived = false;
+        while (true)
+        {
+            double left = (end - Stopwatch.GetTimestamp()) / (double)Stopwatch.Frequency;
+            if (left <= 0)
+                return arrived;
+            // A plain sleep: Raylib's own wait spins through the last part of every wait, which in
+            // slices this short would keep a core busy while the window rests.
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(left, slice)));
+            Raylib.PollInputEvents();
+            if (raylibInput.Collect())
+            {
+                arrived = true;
+                if (stopAtInput)
+                    return true;
+            }
+        }
+    }
+
     public Texture BakeTexture(int width, int height, Action<IRenderer> draw, bool opaque)
     {
         RenderTexture2D target = Raylib.LoadRenderTexture(width, height);
@@ -193,28 +227,6 @@ public sealed class RaylibBackend : IBackend
         GlVersion.OpenGlEs20 => "OpenGL ES 2.0",
         var v => v.ToString(),
     }, DecodesEtc: Rlgl.GetVersion() == GlVersion.OpenGl43);
-
-
-    /// <summary>Reads the input in slices for <paramref name="seconds"/>; true when a button, key or wheel input arrived.</summary>
-    private bool Poll(double seconds, bool stopAtInput)
-    {
-        long end = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
-        bool arrived = false;
-        while (true)
-        {
-            double left = (end - Stopwatch.GetTimestamp()) / (double)Stopwatch.Frequency;
-            if (left <= 0)
-                return arrived;
-            Raylib.WaitTime(Math.Min(left, PollSlice));
-            Raylib.PollInputEvents();
-            if (raylibInput.Collect())
-            {
-                arrived = true;
-                if (stopAtInput)
-                    return true;
-            }
-        }
-    }
 
     public void Dispose()
     {

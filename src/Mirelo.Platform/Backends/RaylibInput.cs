@@ -18,18 +18,19 @@ internal sealed class RaylibInput : IInputSource
     private readonly List<PointerButtonEvent> frameButtons = new();
     private readonly HashSet<Key> queuedPresses = new();
     private readonly HashSet<Key> queuedReleases = new();
-    private readonly HashSet<Key> queuedRepeats = new();
     private readonly HashSet<Key> framePresses = new();
     private readonly HashSet<Key> frameReleases = new();
-    private readonly HashSet<Key> frameRepeats = new();
-    private readonly StringBuilder typed = new();
     // Keys seen going down and not yet up, so each poll only asks about those for a release.
     private readonly HashSet<Key> held = new();
     private readonly List<Key> releasedNow = new();
+    private readonly HashSet<Key> queuedRepeats = new();
+    private readonly HashSet<Key> frameRepeats = new();
+    private readonly StringBuilder queuedTyped = new();
     // The desktop window library reports no fingers (touch screens arrive as the mouse), and
     // Raylib mirrors the mouse as touch point 0; reading that would make a second, phantom pointer.
     private readonly List<TouchPoint> touchList = new();
     private Vector2 queuedWheel;
+    private Vector2 polledPointer;
 
     public Vector2 pointerPosition { get; private set; }
     public IReadOnlyList<PointerButtonEvent> pointerButtonEvents => frameButtons;
@@ -44,14 +45,17 @@ internal sealed class RaylibInput : IInputSource
     public bool IsPointerDown(PointerButton button) => Raylib.IsMouseButtonDown((MouseButton)button);
     public bool IsKeyDown(Key key) => Raylib.IsKeyDown((KeyboardKey)key) || framePresses.Contains(key);
     public bool WasKeyPressed(Key key) => framePresses.Contains(key);
+    public bool anyKeyPressed => framePresses.Count > 0;
+    public bool windowHidden { get; private set; }
     public bool WasKeyReleased(Key key) => frameReleases.Contains(key);
     public bool WasKeyRepeated(Key key) => frameRepeats.Contains(key);
 
-    /// <summary>Queues what the window's last event poll brought; true when a button, key or wheel input arrived.</summary>
+    /// <summary>Queues what the window's last event poll brought; true when a pointer move, button, key or wheel input or a resize arrived.</summary>
     public bool Collect()
     {
-        bool any = false;
         Vector2 position = Raylib.GetMousePosition();
+        bool any = position != polledPointer || Raylib.IsWindowResized();
+        polledPointer = position;
         foreach (MouseButton b in Buttons)
         {
             // One poll moves a button at most once: a press and release inside it leave no trace.
@@ -78,8 +82,10 @@ internal sealed class RaylibInput : IInputSource
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             if (Rune.IsValid(c))
-                typed.Append(char.ConvertFromUtf32(c));
-            any = true;
+            {
+                queuedTyped.Append(char.ConvertFromUtf32(c));
+                any = true;
+            }
         }
         releasedNow.Clear();
         foreach (Key k in held)
@@ -102,6 +108,7 @@ internal sealed class RaylibInput : IInputSource
     public void Read()
     {
         closeRequested = Raylib.WindowShouldClose();
+        windowHidden = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
         windowWidth = Raylib.GetScreenWidth();
         windowHeight = Raylib.GetScreenHeight();
         dpiScale = MathF.Max(1f, Raylib.GetWindowScaleDPI().X);
@@ -114,8 +121,8 @@ internal sealed class RaylibInput : IInputSource
         Swap(queuedPresses, framePresses);
         Swap(queuedReleases, frameReleases);
         Swap(queuedRepeats, frameRepeats);
-        typedText = typed.Length == 0 ? "" : typed.ToString();
-        typed.Clear();
+        typedText = queuedTyped.Length == 0 ? "" : queuedTyped.ToString();
+        queuedTyped.Clear();
     }
 
     private static void Swap(HashSet<Key> queued, HashSet<Key> frame)

@@ -19,6 +19,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Stack<Rect> clips = new();
     private readonly Dictionary<Shader, ShaderProgram> programs = new();
     private ShaderProgram? activeProgram;
+    private Raylib_cs.Shader? edgeShader;
+    private bool edgeShaderWorks;
 
     public RaylibRenderer(Func<float> dpiScale) => fonts = new RaylibFonts(dpiScale);
 
@@ -44,6 +46,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             DrawRect(rect, color);
             return;
         }
+        if (UseEdgeShader())
+        {
+            DrawEdgeBox(rect, MathF.Min(radius, shortSide / 2), 0, color);
+            return;
+        }
         Raylib.DrawRectangleRounded(R(rect), MathF.Min(1f, 2f * radius / shortSide), CornerSegments, C(color));
     }
 
@@ -52,6 +59,13 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         float shortSide = MathF.Min(rect.width, rect.height);
         if (shortSide <= 0)
             return;
+        if (UseEdgeShader())
+        {
+            // The band needs a core to measure from: a corner sharper than the band is rounded to it.
+            float core = Math.Clamp(MathF.Max(radius, thickness + 0.5f), 0, shortSide / 2);
+            DrawEdgeBox(rect, core, MathF.Min(thickness, core), color);
+            return;
+        }
         // Raylib draws the line outside the box; inset it so the outline stays inside the node.
         Rect inner = rect.Inflate(-thickness, -thickness);
         float r = MathF.Max(0, radius - thickness);
@@ -69,13 +83,118 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void DrawGradientH(Rect rect, Color left, Color right) =>
         Raylib.DrawRectangleGradientEx(R(rect), C(left), C(left), C(right), C(right));
 
-    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) =>
-        Raylib.DrawLineEx(from, to, thickness, C(color));
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
+    {
+        Vector2 along = to - from;
+        float length = along.Length();
+        if (length <= 0 || !UseEdgeShader())
+        {
+            Raylib.DrawLineEx(from, to, thickness, C(color));
+            return;
+        }
+        // A quad around the centre line; the coverage falls off across it, the ends stay square.
+        float half = thickness / 2;
+        Vector2 across = new Vector2(-along.Y, along.X) / length * (half + Fringe);
+        float u = half + Fringe;
+        float z = EdgeShader.Pack(half, 0);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.r, color.g, color.b, color.a);
+        EdgeVertex(from + across, u, 0, z);
+        EdgeVertex(from - across, -u, 0, z);
+        EdgeVertex(to - across, -u, 0, z);
+        EdgeVertex(to + across, u, 0, z);
+        Rlgl.End();
+    }
 
-    public void DrawCircle(Vector2 center, float radius, Color color) => Raylib.DrawCircleV(center, radius, C(color));
+    public void DrawCircle(Vector2 center, float radius, Color color)
+    {
+        if (UseEdgeShader())
+            DrawEdgeDisc(center, radius, 0, color);
+        else
+            Raylib.DrawCircleV(center, radius, C(color));
+    }
 
-    public void DrawRing(Vector2 center, float innerRadius, float outerRadius, Color color) =>
-        Raylib.DrawRing(center, innerRadius, outerRadius, 0, 360, 0, C(color));
+    public void DrawRing(Vector2 center, float innerRadius, float outerRadius, Color color)
+    {
+        if (UseEdgeShader() && outerRadius > innerRadius)
+            DrawEdgeDisc(center, outerRadius, outerRadius - MathF.Max(0, innerRadius), color);
+        else
+            Raylib.DrawRing(center, innerRadius, outerRadius, 0, 360, 0, C(color));
+    }
+
+    /// <summary>How far past a shape's edge its quads reach, for the edge's half-covered pixels.</summary>
+    private const float Fringe = 1f;
+
+    /// <summary>
+    /// True when shapes can be drawn with <see cref="EdgeShader"/> (it is now the active shader);
+    /// false inside a material, whose own shader then draws Raylib's plain shapes.
+    /// </summary>
+    private bool UseEdgeShader()
+    {
+        if (activeProgram != null)
+            return false;
+        if (edgeShader == null)
+        {
+            Raylib_cs.Shader loaded = Raylib.LoadShaderFromMemory(EdgeShader.Vertex, EdgeShader.Fragment);
+            edgeShaderWorks = Raylib.IsShaderValid(loaded) && loaded.Id != Rlgl.GetShaderIdDefault();
+            if (!edgeShaderWorks)
+                DevLog.Warning("[RaylibRenderer] The edge shader does not compile; shapes are drawn without smoothing.");
+            edgeShader = loaded;
+        }
+        if (!edgeShaderWorks)
+            return false;
+        // Switching flushes the batch only when another shader was active.
+        Raylib.BeginShaderMode(edgeShader.Value);
+        return true;
+    }
+
+    private static void EdgeVertex(Vector2 p, float u, float v, float z)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, z);
+    }
+
+    /// <summary>A circle (or ring, with a <paramref name="band"/>) as one quad of offsets from its centre.</summary>
+    private static void DrawEdgeDisc(Vector2 c, float radius, float band, Color color)
+    {
+        float e = radius + Fringe;
+        float z = EdgeShader.Pack(radius, band);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.r, color.g, color.b, color.a);
+        EdgeVertex(new Vector2(c.X - e, c.Y - e), -e, -e, z);
+        EdgeVertex(new Vector2(c.X - e, c.Y + e), -e, e, z);
+        EdgeVertex(new Vector2(c.X + e, c.Y + e), e, e, z);
+        EdgeVertex(new Vector2(c.X + e, c.Y - e), e, -e, z);
+        Rlgl.End();
+    }
+
+    /// <summary>
+    /// A rounded box (or its outline, with a <paramref name="band"/>) as a 3x3 grid of quads. Each
+    /// vertex carries its offset from the inner box the corners are rounded about; that offset is
+    /// linear inside every cell, so the shader's distance is exact everywhere.
+    /// </summary>
+    private static void DrawEdgeBox(Rect rect, float radius, float band, Color color)
+    {
+        Span<float> xs = [rect.x - Fringe, rect.x + radius, rect.xMax - radius, rect.xMax + Fringe];
+        Span<float> ys = [rect.y - Fringe, rect.y + radius, rect.yMax - radius, rect.yMax + Fringe];
+        float z = EdgeShader.Pack(radius, band);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.r, color.g, color.b, color.a);
+        for (int j = 0; j < 3; j++)
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                BoxVertex(xs[i], ys[j], xs, ys, z);
+                BoxVertex(xs[i], ys[j + 1], xs, ys, z);
+                BoxVertex(xs[i + 1], ys[j + 1], xs, ys, z);
+                BoxVertex(xs[i + 1], ys[j], xs, ys, z);
+            }
+        }
+        Rlgl.End();
+    }
+
+    private static void BoxVertex(float x, float y, ReadOnlySpan<float> xs, ReadOnlySpan<float> ys, float z) =>
+        EdgeVertex(new Vector2(x, y), x - Math.Clamp(x, xs[1], xs[2]), y - Math.Clamp(y, ys[1], ys[2]), z);
 
     public void DrawPolygon(ReadOnlySpan<Vector2> points, Color color)
     {
@@ -136,6 +255,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (program == null)
             return;
         activeProgram = program;
+        Raylib.EndShaderMode();
         Raylib.BeginShaderMode(program.shader);
         foreach (KeyValuePair<int, ShaderValue> kv in Shaders.globalValues)
             SetUniform(program, kv.Key, kv.Value);
@@ -200,6 +320,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         fonts.Dispose();
+        if (edgeShader is { } edge && edgeShaderWorks)
+            Raylib.UnloadShader(edge);
         foreach (ShaderProgram p in programs.Values)
             Raylib.UnloadShader(p.shader);
         programs.Clear();

@@ -25,6 +25,7 @@ public sealed class App : IDisposable
     public const string LogFileName = "log.txt";
 
     private readonly UiDump? uiDump;
+    private readonly FrameCounter? frameCounter;
     private readonly string? dataFolderBefore;
     private readonly DataFolderLock? folderLock;
     private bool started;
@@ -59,6 +60,8 @@ public sealed class App : IDisposable
         loop = new FrameLoop(backend);
         if (options.uiDumpFile != null)
             uiDump = new UiDump(options.uiDumpFile);
+        if (options.frameCounterFile != null)
+            frameCounter = new FrameCounter(options.frameCounterFile);
         loop.frameDrawn += OnFrameDrawn;
     }
 
@@ -89,27 +92,32 @@ public sealed class App : IDisposable
             scenes.LoadScene(options.firstScene);
     }
 
-    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds (headless tests drive the app with this).</summary>
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds, always drawn (headless tests drive the app with this).</summary>
     public void StepFrame(float deltaTime)
     {
-        Start();
-        loop.RunFrame(deltaTime);
-        Preferences.Store.Save();
+        Tick(deltaTime);
+        loop.Draw();
     }
 
-    /// <summary>Runs frames until the window closes or the app quits; returns the process exit code.</summary>
-    public int Run()
+    /// <summary>Runs one frame without drawing it.</summary>
+    internal void Tick(float deltaTime)
     {
         Start();
-        var clock = Stopwatch.StartNew();
-        double last = 0;
-        while (!backend.input.closeRequested && !Device.isQuitting)
-        {
-            double now = clock.Elapsed.TotalSeconds;
-            float dt = (float)Math.Min(now - last, MaxFrameTime);
-            last = now;
-            StepFrame(dt);
-        }
+        loop.Tick(deltaTime);
+        Preferences.Store.Save();
+        uiDump?.Tick(loop, Time.timeAsDouble);
+    }
+
+    /// <summary>True while the screenshot asked for is due and not yet taken: the next frame must be drawn.</summary>
+    internal bool screenshotDue => options.screenshotFile != null && !screenshotTaken && Time.timeAsDouble >= options.screenshotAfter;
+
+    /// <summary>
+    /// Runs frames until the window closes or the app quits, drawing only frames that differ from
+    /// the one on screen (see <see cref="RestingRunner"/>); returns the process exit code.
+    /// </summary>
+    public int Run()
+    {
+        new RestingRunner(this).Run();
         return screenshotFailed ? 1 : 0;
     }
 
@@ -127,12 +135,12 @@ public sealed class App : IDisposable
 
     private void OnFrameDrawn()
     {
-        uiDump?.Tick(loop, Time.timeAsDouble);
-        if (options.screenshotFile != null && !screenshotTaken && Time.timeAsDouble >= options.screenshotAfter)
+        frameCounter?.FrameDrawn();
+        if (screenshotDue && options.screenshotFile is string file)
         {
             screenshotTaken = true;
-            if (backend.SaveScreenshot(options.screenshotFile))
-                DevLog.Info($"[App] Screenshot saved to {options.screenshotFile}.");
+            if (backend.SaveScreenshot(file))
+                DevLog.Info($"[App] Screenshot saved to {file}.");
             else
                 screenshotFailed = true;
             Device.Quit();
@@ -160,6 +168,7 @@ public sealed class App : IDisposable
         Preferences.Store.Save();
         loop.Shutdown();
         backend.Dispose();
+        frameCounter?.Dispose();
         Preferences.Use(null);
         if (!dataFolderInUse)
             DevLog.CloseFile();

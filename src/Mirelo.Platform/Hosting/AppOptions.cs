@@ -40,4 +40,10 @@ public sealed class AppOptions
 
     /// <summary>The file kept current with the visible node tree; defaults to the MIRELO_UI_DUMP environment variable.</summary>
     public string? uiDumpFile { get; set; } = Environment.GetEnvironmentVariable("MIRELO_UI_DUMP") is { Length: > 0 } f ? f : null;
+
+    /// <summary>
+    /// A file the app counts its drawn frames into (see <see cref="FrameCounter"/>), for the window
+    /// benchmark; defaults to the MIRELO_FRAME_COUNTER environment variable.
+    /// </summary>
+    public string? frameCounterFile { get; set; } = Environment.GetEnvironmentVariable("MIRELO_FRAME_COUNTER") is { Length: > 0 } f ? f : null;
 }

@@ -42,6 +42,32 @@ internal sealed class CoroutineScheduler
         running.RemoveAll(IsDone);
     }
 
+    /// <summary>
+    /// Whether a sequence waits only for the next frame: it is stepping through something frame by
+    /// frame. (Sequences that wait for the end of every frame are per-frame chores, not activity.)
+    /// </summary>
+    public bool AnyWaitsForNextFrame()
+    {
+        foreach (Coroutine c in running)
+        {
+            if (!c.isDone && c.wait == Coroutine.WaitKind.NextFrame)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Loop seconds until the earliest wait for seconds ends; infinity when no sequence waits for time.</summary>
+    public double SecondsToNextTimedWake()
+    {
+        double next = double.PositiveInfinity;
+        foreach (Coroutine c in running)
+        {
+            if (!c.isDone && c.wait == Coroutine.WaitKind.Seconds)
+                next = Math.Min(next, c.resumeAt - Time.timeAsDouble);
+        }
+        return Math.Max(0, next);
+    }
+
     /// <summary>Resumes the sequences waiting for the end of the frame.</summary>
     public void EndOfFrame()
     {

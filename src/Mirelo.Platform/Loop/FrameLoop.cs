@@ -29,12 +29,14 @@ public sealed class FrameLoop
     private readonly List<(Node node, ILayoutPasses passes)> layoutNodes = new();
     private int updateListVersion = -1;
     private int lastWidth = -1, lastHeight = -1;
+    private FrameFingerprint? fingerprint;
 
     public FrameLoop(IBackend backend)
     {
         this.backend = backend;
         currentLoop = this;
         Time.Reset();
+        Ambient.Reset();
         Keyboard.Attach(backend.input);
         Clipboard.Attach(backend);
         Pointer.Attach(backend.input);
@@ -79,10 +81,20 @@ public sealed class FrameLoop
     /// <summary>Runs one whole frame of <paramref name="deltaTime"/> seconds.</summary>
     public void RunFrame(float deltaTime)
     {
+        Tick(deltaTime);
+        Draw();
+    }
+
+    /// <summary>Everything of a frame but drawing: input, updates, sequences, animators, the end of the frame and layout.</summary>
+    public void Tick(float deltaTime)
+    {
         currentLoop = this;
+        keepAwake = false;
         Time.Advance(deltaTime);
         backend.BeginFrame();
         ResizeRoot();
+        inputArrived = InputArrived(backend.input);
+        Ambient.Advance(deltaTime, inputArrived);
         eventSystem.Process(backend.input);
         StartPending();
         UpdateNodes();
@@ -91,7 +103,46 @@ public sealed class FrameLoop
         EndOfFrame();
         StartPending();
         Layout();
-        Draw();
+    }
+
+    /// <summary>Whether the player moved the pointer, pressed, scrolled or typed since the tick before the last.</summary>
+    public bool inputArrived { get; private set; }
+
+    /// <summary>Set by <see cref="KeepAwake"/> during the last tick.</summary>
+    public bool keepAwake { get; private set; }
+
+    /// <summary>
+    /// Asks for full-rate frames while something runs on the loop's clock that must not rest, such
+    /// as a running countdown; call it every frame while that lasts.
+    /// </summary>
+    public void KeepAwake() => keepAwake = true;
+
+    /// <summary>Whether a sequence steps every frame (one polling for a result, say): the loop should not rest.</summary>
+    public bool sequenceRunsEveryFrame => coroutines.AnyWaitsForNextFrame();
+
+    /// <summary>Loop seconds until the earliest timed wait of a sequence ends; infinity when none waits.</summary>
+    public double secondsToNextTimedWake => coroutines.SecondsToNextTimedWake();
+
+    /// <summary>What drawing the tree now would put on the screen, summed up (see <see cref="FrameFingerprint"/>).</summary>
+    public ulong Fingerprint()
+    {
+        fingerprint ??= new FrameFingerprint(backend.renderer);
+        fingerprint.Begin(lastWidth, lastHeight);
+        fingerprint.Clear(clearColor);
+        root.DrawTree(fingerprint, 1f, DrawBounds);
+        return fingerprint.value;
+    }
+
+    private Rect DrawBounds => new(-64, -64, lastWidth + 128, lastHeight + 128);
+
+    private Vector2 lastPointer = new(float.NaN);
+
+    /// <summary>Whether the player did anything since the previous frame: moved the pointer, pressed, scrolled or typed.</summary>
+    private bool InputArrived(IInputSource input)
+    {
+        bool moved = input.pointerPosition != lastPointer;
+        lastPointer = input.pointerPosition;
+        return moved || input.pointerButtonEvents.Count > 0 || input.wheelDelta != Vector2.Zero || input.touches.Count > 0 || input.anyKeyPressed;
     }
 
     private void ResizeRoot()
@@ -234,13 +285,14 @@ public sealed class FrameLoop
         destroyQueue.Clear();
     }
 
-    private void Draw()
+    /// <summary>Draws the tree as it is now and presents it.</summary>
+    public void Draw()
     {
         backend.BeginDraw();
         IRenderer r = backend.renderer;
         r.Clear(clearColor);
         // A little beyond the window, so shadows of boxes at the edge still draw.
-        root.DrawTree(r, 1f, new Rect(-64, -64, lastWidth + 128, lastHeight + 128));
+        root.DrawTree(r, 1f, DrawBounds);
         frameDrawn?.Invoke();
         backend.EndDraw();
     }

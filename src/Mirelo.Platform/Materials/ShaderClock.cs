@@ -4,7 +4,7 @@ using Mirelo.Platform.Services;
 
 namespace Mirelo.Platform.Materials;
 
-/// <summary>Publishes the loop's time as the global shader value "_Time" every frame, for animated materials.</summary>
+/// <summary>Publishes the ambient clock (see <see cref="Ambient"/>) as the global shader value "_Time" every frame, for animated materials.</summary>
 public sealed class ShaderClock : Node
 {
     public const string TimeProperty = "_Time";
@@ -15,7 +15,7 @@ public sealed class ShaderClock : Node
     {
     }
 
-    protected override void Start() => Shaders.SetGlobalFloat(TimeId, Time.time);
+    protected override void Start() => Shaders.SetGlobalFloat(TimeId, Ambient.time);
 
-    protected override void Update() => Shaders.SetGlobalFloat(TimeId, Time.time);
+    protected override void Update() => Shaders.SetGlobalFloat(TimeId, Ambient.time);
 }

@@ -24,7 +24,11 @@ public sealed class DataFolderLock : IDisposable
     public string folder { get; }
 
     /// <summary>True while this thread's app holds the lock of the data folder it uses.</summary>
-    public static bool IsHeld => current != null && string.Equals(current.folder, Path.GetFullPath(AppPaths.persistentDataPath), StringComparison.Ordinal);
+    public static bool IsHeld => IsHeldFor(AppPaths.persistentDataPath);
+
+    /// <summary>True while this thread's app holds the lock of <paramref name="folder"/>.</summary>
+    public static bool IsHeldFor(string folder) =>
+        current != null && folder.Length > 0 && string.Equals(current.folder, Path.GetFullPath(folder), StringComparison.Ordinal);
 
     /// <summary>
     /// Takes the lock of <paramref name="folder"/>. Null with <paramref name="inUse"/> set when

@@ -162,6 +162,17 @@ public class TextField : Panel, IPointerDownHandler, IBeginDragHandler, IDragHan
 
     protected override void OnDestroy() => Blur();
 
+    /// <summary>Whether the left button went down outside the field since the previous frame.</summary>
+    private bool PressedOutside(IInputSource input)
+    {
+        foreach (PointerButtonEvent e in input.pointerButtonEvents)
+        {
+            if (e.button == PointerButton.Left && e.down && !Rect.Contains(e.position))
+                return true;
+        }
+        return false;
+    }
+
     protected override void Update()
     {
         outlineColor = focusedValue ? focusColor : hovered && interactable ? Theme.TextSecondary : Theme.Outline;
@@ -174,7 +185,7 @@ public class TextField : Panel, IPointerDownHandler, IBeginDragHandler, IDragHan
         }
         IInputSource? input = FrameLoop.current?.backend.input;
         // A press elsewhere (another field that took the keyboard included) commits the text.
-        if (Keyboard.textFocus != this || (input != null && input.WasPointerPressed(PointerButton.Left) && !Rect.Contains(input.pointerPosition)))
+        if (Keyboard.textFocus != this || (input != null && PressedOutside(input)))
         {
             Submit();
             return;

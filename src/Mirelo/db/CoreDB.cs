@@ -388,7 +388,10 @@ public abstract class CoreDB : IDisposable
         try
         {
             conn = new SQLiteConnection(dbPath);
-            if (useExclusiveMode && (OperatingSystem.IsAndroid() || OperatingSystem.IsIOS()))
+            // When the app is sure to be the file's only user (a mobile app always is; on the desktop
+            // while it holds its data folder's lock), holding SQLite's file lock for the whole
+            // connection spares the lock, unlock and change checks around every read.
+            if (useExclusiveMode && (OperatingSystem.IsAndroid() || OperatingSystem.IsIOS() || DataFolderLock.IsHeldFor(Path.GetDirectoryName(dbPath) ?? "")))
                 setPragma("locking_mode", "EXCLUSIVE");
             // The first pragma that touches the file tells whether another process holds it.
             SQLite3.Result journal = setPragma("journal_mode", "OFF");

@@ -16,14 +16,21 @@ public sealed class SoundHost : Node
     {
     }
 
-    /// <summary>Loads the shipped sound data, opens the device and starts stepping the service on <paramref name="scenes"/>' loop.</summary>
+    /// <summary>Loads the shipped sound data and starts stepping the service on <paramref name="scenes"/>' loop, which opens the device after the first frame.</summary>
     public static SoundService Install(SceneLoader scenes)
     {
         var catalog = SoundCatalog.Load(Path.Combine(AppPaths.streamingAssetsPath, "sounds", "sounds.json"));
-        SoundService.Current = SoundService.OnDevice(catalog);
+        // The device opens after the first frame is drawn, so the window appears without waiting for it.
+        SoundService.Current = SoundService.OnDeviceLater(catalog);
         scenes.DontDestroyOnLoad(new SoundHost());
         return SoundService.Current;
     }
 
-    protected override void Update() => SoundService.Current.Update(Time.deltaTime);
+    protected override void Update()
+    {
+        // Updates of the second frame run once the first one is on screen.
+        if (Time.frameCount >= 2)
+            SoundService.Current.OpenDevice();
+        SoundService.Current.Update(Time.deltaTime);
+    }
 }

@@ -226,6 +226,9 @@ public class ZindoDistractionScreen : UIView
         var p = phase!;
         float dt = Time.deltaTime;
         p.Step(dt);
+        // The countdown and the hourglass run on the loop's clock: no resting while the phase runs.
+        if (!p.paused && !p.gameOver)
+            FrameLoop.current?.KeepAwake();
 
         if (p.countdownShown && (int)Math.Max(0, p.Remaining) != lastShownSecond)
         {

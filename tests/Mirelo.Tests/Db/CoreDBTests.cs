@@ -1,5 +1,6 @@
 using Mirelo.Db;
 using Mirelo.Localization;
+using Mirelo.Platform.Services;
 using static Mirelo.Db.SQLite3;
 
 namespace Mirelo.Tests.Db;
@@ -32,6 +33,31 @@ public sealed class CoreDBTests : IDisposable
         Assert.Equal("off", db.GetPragma("journal_mode"));
         Assert.Equal("0", db.GetPragma("synchronous"));
         Assert.Equal("2", db.GetPragma("temp_store"));
+    }
+
+    [Theory]
+    [InlineData(true, "exclusive")]
+    [InlineData(false, "normal")]
+    public void TheFileIsKeptLockedOnlyWhileTheAppHoldsItsDataFolder(bool holdFolder, string lockingMode)
+    {
+        using DataFolderLock? held = holdFolder ? DataFolderLock.TryAcquire(folder.Path, out _) : null;
+        held?.MakeCurrent();
+        using var db = Open();
+        db.SetPairs([new("title", "Hello")]);
+        Assert.Equal("Hello", db.Localize("title"));
+        Assert.Equal(lockingMode, db.GetPragma("locking_mode"));
+
+        // Another reader gets in only when the file is not kept locked.
+        using var other = new SQLiteConnection(config.DbPath);
+        SimpleSQLiteCommand Read() => other.CreateCommand("SELECT count(*) FROM Lookup");
+        if (holdFolder)
+        {
+            Assert.Throws<SQLiteException>(() => Read().Dispose());
+            return;
+        }
+        using SimpleSQLiteCommand read = Read();
+        Assert.True(IsSuccess(read.ExecuteQuery(out int rows)));
+        Assert.Equal(1, rows);
     }
 
     [Fact]

@@ -140,6 +140,26 @@ public class SoundServiceTests
     }
 
     [Fact]
+    public void SoundsAskedForBeforeTheDeviceOpensWaitAndThenPlayThrough()
+    {
+        using var service = SoundService.OnDeviceLater(Catalog());
+        var tap = service.Play("tap")!;
+        for (int frame = 0; frame < 20; frame++)
+            service.Update(1.0 / 60);
+        Assert.True(tap.IsPlaying);
+        Assert.False(service.IsAudible);
+
+        Assert.True(service.OpenDevice());
+        Assert.False(service.OpenDevice());
+        for (int frame = 0; frame < 200 && tap.IsPlaying; frame++)
+        {
+            service.Update(1.0 / 60);
+            Thread.Sleep(5);
+        }
+        Assert.False(tap.IsPlaying);
+    }
+
+    [Fact]
     public void RealDeviceOrSilentFallbackPlaysAndEndsTheSameWay()
     {
         using var service = SoundService.OnDevice(Catalog());

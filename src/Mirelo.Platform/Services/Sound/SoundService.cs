@@ -52,6 +52,21 @@ public sealed class SoundService : IDisposable
         return new SoundService(catalog, device);
     }
 
+    /// <summary>
+    /// A service whose device opens with <see cref="OpenDevice"/>; sounds played before that wait
+    /// and start once it is open (or go silent when there is no device).
+    /// </summary>
+    public static SoundService OnDeviceLater(SoundCatalog catalog) => new(catalog, new LateAudioOutput());
+
+    /// <summary>Starts opening the device of a service made with <see cref="OnDeviceLater"/>; false once that has begun (or for any other service).</summary>
+    public bool OpenDevice()
+    {
+        if (output is not LateAudioOutput { IsOpening: false } late)
+            return false;
+        late.OpenDevice();
+        return true;
+    }
+
     public SoundCatalog Catalog { get; }
 
     public AudioMixer Mixer { get; } = new();

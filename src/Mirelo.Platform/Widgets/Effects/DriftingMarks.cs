@@ -33,7 +33,7 @@ public sealed class DriftingMarks : Nodes.Node
         Rect r = Rect;
         if (r.width <= 0 || r.height <= 0)
             return;
-        float t = Time.time;
+        float t = Ambient.time;
         Vector2 c = r.center;
         float radius = MathF.Min(r.width, r.height) * 0.5f;
         float breath = 0.5f + 0.5f * MathF.Sin(t * 3.2f);

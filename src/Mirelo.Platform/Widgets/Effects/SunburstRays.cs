@@ -26,7 +26,7 @@ public sealed class SunburstRays : Nodes.Node
         if (radius <= 0 || rays <= 0)
             return;
         Vector2 c = r.center;
-        float turn = Time.time * speed * MathF.Tau;
+        float turn = Ambient.time * speed * MathF.Tau;
         float half = MathF.PI / rays * 0.45f;
         Span<Vector2> wedge = stackalloc Vector2[3];
         const int rings = 6;

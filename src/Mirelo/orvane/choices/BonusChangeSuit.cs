@@ -58,7 +58,7 @@ public sealed class BonusChangeSuit : CardFromHandEffectUI
             if (offered.Count > 0 && Prompter is { } prompter)
             {
                 awaitingSuit = true;
-                prompter.ShowSuitChoice(offered, true, L(selectSuitMessage)).onConfirmClose = onSuitSelected;
+                prompter.ShowSuitChoice(offered, true, Text(selectSuitMessage)).onConfirmClose = onSuitSelected;
             }
             else
             {

@@ -109,7 +109,7 @@ public abstract class CardFromHandEffectUI : CardEffectWithUI
         var targets = validTargets();
         if (targets.Count == 0 || Prompter is not { } prompter)
             return null;
-        return prompter.ShowCardChoice(useSuitSelector, targets, required, L(addCardMessage), L("skip"));
+        return prompter.ShowCardChoice(useSuitSelector, targets, required, Text(addCardMessage), Text("skip"));
     }
 
     protected static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

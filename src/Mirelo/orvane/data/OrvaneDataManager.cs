@@ -1,3 +1,4 @@
+using Mirelo.Localization;
 using Mirelo.Orvane.Data.Changes;
 using Mirelo.Orvane.Rules;
 using Mirelo.Platform.Loop;
@@ -172,7 +173,12 @@ public class OrvaneDataManager : IOrvaneTable
         suitCardsMap.TryGetValue(suit, out var list) ? list : new List<OrvaneCardData>();
 
     /// <summary>The suit's display name; a suit without a presentation record falls back to its enumerator name.</summary>
-    public string locSuit(Suit s) => m.l.L(suitsMap.TryGetValue(s, out var record) ? record.suitName : s.ToString());
+    public string locSuit(Suit s) => m.l.L(suitKey(s));
+
+    /// <summary><see cref="locSuit"/>, looked up when it is read.</summary>
+    public DeferredText deferredSuit(Suit s) => DeferredText.Of(m.l, suitKey(s), []);
+
+    private string suitKey(Suit s) => suitsMap.TryGetValue(s, out var record) ? record.suitName : s.ToString();
 
     /// <summary>The card's localized name, followed by its printed name in brackets while it stands for another card.</summary>
     public string locCardName(OrvaneCardData cardData)
@@ -181,6 +187,18 @@ public class OrvaneDataManager : IOrvaneTable
         if (printed is null || printed.id == cardData.id)
             return m.l.L(cardData.cardName);
         return m.l.L(cardData.cardName) + " (" + m.l.L(printed.cardName) + ")";
+    }
+
+    /// <summary><see cref="locCardName"/> of the card as it is now, looked up when it is read.</summary>
+    public DeferredText deferredCardName(OrvaneCardData cardData)
+    {
+        Loc l = m.l;
+        string name = cardData.cardName;
+        var printed = cardData.catalogueCard;
+        if (printed is null || printed.id == cardData.id)
+            return new DeferredText(() => l.L(name));
+        string printedName = printed.cardName;
+        return new DeferredText(() => l.L(name) + " (" + l.L(printedName) + ")");
     }
 
     public void AddCard(OrvaneHand hand, OrvaneCardData cardData) => AddCardAt(hand.cards.Count, hand, cardData);

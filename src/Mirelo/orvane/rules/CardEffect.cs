@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Mirelo.Localization;
 using Mirelo.Registry;
 
 namespace Mirelo.Orvane.Rules;
@@ -106,13 +107,17 @@ public abstract class CardEffect
         return copy;
     }
 
-    /// <summary>The localized template of <paramref name="key"/> with its arguments.</summary>
-    protected string L(string key, params object[] args) => m.l.L(key, args);
+    /// <summary>An explanation line: the localized template of <paramref name="key"/> with its arguments, looked up when the line is read.</summary>
+    protected DeferredText L(string key, params object[] args) => DeferredText.Of(m.l, key, args);
 
-    protected string locCardName(OrvaneCardData card) => m.table!.locCardName(card);
+    /// <summary>The localized text of <paramref name="key"/> now, for prompts and notices shown at once.</summary>
+    protected string Text(string key, params object[] args) => m.l.L(key, args);
 
-    protected string locSuit(Suit s) => m.table!.locSuit(s);
+    /// <summary>The card's localized name as it is now, looked up when the line is read.</summary>
+    protected DeferredText locCardName(OrvaneCardData card) => m.table!.deferredCardName(card);
+
+    protected DeferredText locSuit(Suit s) => m.table!.deferredSuit(s);
 
     /// <summary>The localized enumerator name of a suit (the key is the name itself).</summary>
-    protected string suitWord(Suit s) => m.l.L(s.ToString());
+    protected DeferredText suitWord(Suit s) => DeferredText.Of(m.l, s.ToString(), []);
 }

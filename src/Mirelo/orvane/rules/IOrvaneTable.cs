@@ -1,3 +1,5 @@
+using Mirelo.Localization;
+
 namespace Mirelo.Orvane.Rules;
 
 /// <summary>
@@ -28,4 +30,10 @@ public interface IOrvaneTable
     string locCardName(OrvaneCardData cardData);
 
     string locSuit(Suit s);
+
+    /// <summary><see cref="locCardName"/> of the card as it is now, looked up when it is read.</summary>
+    DeferredText deferredCardName(OrvaneCardData cardData);
+
+    /// <summary><see cref="locSuit"/>, looked up when it is read.</summary>
+    DeferredText deferredSuit(Suit s);
 }

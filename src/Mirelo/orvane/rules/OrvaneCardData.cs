@@ -21,7 +21,15 @@ public sealed class OrvaneCardData : IEquatable<OrvaneCardData>
     public int modifier;
     public bool blanked;
     public bool penaltiesCleared;
-    public string cardInfo = "";
+    /// <summary>The explanation lines of the last pass, each followed by a newline.</summary>
+    public string cardInfo
+    {
+        get => explanation.Text;
+        set => explanation.Set(value);
+    }
+
+    /// <summary>The explanation lines as written by the last pass; <see cref="cardInfo"/> is their text.</summary>
+    public CardExplanation explanation { get; } = new();
     public bool hasUserSelection;
     public OrvaneCardData? child;
     public int childId;
@@ -111,8 +119,8 @@ public sealed class OrvaneCardData : IEquatable<OrvaneCardData>
         return false;
     }
 
-    /// <summary>Appends one explanation line.</summary>
-    public void Log(string message) => cardInfo = string.Concat(cardInfo, message, "\n");
+    /// <summary>Appends one explanation line: a string, or a deferred text looked up when the explanation is read.</summary>
+    public void Log(object line) => explanation.Add(line);
 
     /// <summary>Links this card as the child of <paramref name="p"/>, or with null unlinks it from its parent.</summary>
     public void SetParent(OrvaneCardData? p)

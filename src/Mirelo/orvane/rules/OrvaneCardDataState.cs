@@ -7,7 +7,7 @@ public sealed class OrvaneCardDataState
     private readonly int strength;
     private readonly bool blanked;
     private readonly bool penaltiesCleared;
-    private readonly string cardInfo;
+    private readonly CardExplanation explanation;
     private readonly OrvaneCardData cardData;
 
     public OrvaneCardDataState(OrvaneCardData cd)
@@ -17,7 +17,7 @@ public sealed class OrvaneCardDataState
         strength = cd.strength;
         blanked = cd.blanked;
         penaltiesCleared = cd.penaltiesCleared;
-        cardInfo = cd.cardInfo;
+        explanation = cd.explanation.Copy();
     }
 
     public void Restore()
@@ -26,6 +26,6 @@ public sealed class OrvaneCardDataState
         cardData.strength = strength;
         cardData.blanked = blanked;
         cardData.penaltiesCleared = penaltiesCleared;
-        cardData.cardInfo = cardInfo;
+        cardData.explanation.CopyFrom(explanation);
     }
 }

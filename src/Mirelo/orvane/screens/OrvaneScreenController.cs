@@ -1,7 +1,6 @@
 using System.Collections;
 using Mirelo.Orvane.Data;
 using Mirelo.Orvane.History;
-using Mirelo.Orvane.Screens.Cards;
 using Mirelo.Orvane.Screens.Dialogs;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
@@ -61,8 +60,6 @@ public class OrvaneScreenController : UIManager
     protected override void Start()
     {
         StartCoroutine(EndOfFrameSteps());
-        if (m?.rdm is { } rdm)
-            StartCoroutine(CardPictures.Current.BakeAhead(rdm.allCards, rdm.suitsMap));
         if (!testMode)
             showViewTemplate(landingScreenTemplate);
     }

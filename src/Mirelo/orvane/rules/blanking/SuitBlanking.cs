@@ -1,3 +1,5 @@
+using Mirelo.Localization;
+
 namespace Mirelo.Orvane.Rules.Blanking;
 
 /// <summary>Blanks its own card late in the pass, depending on which of the listed suits the hand holds.</summary>
@@ -15,7 +17,7 @@ public abstract class SuitBlanking : CardEffect
     public override bool effectAppliesToSuit(Suit s) => suits.Contains(s);
 
     /// <summary>Logs why and blanks the own card.</summary>
-    protected void BlankOwnCard(string reason)
+    protected void BlankOwnCard(DeferredText reason)
     {
         cardData.Log(reason);
         cardData.blanked = true;

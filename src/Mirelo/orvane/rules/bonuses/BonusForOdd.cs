@@ -1,3 +1,5 @@
+using Mirelo.Localization;
+
 namespace Mirelo.Orvane.Rules.Bonuses;
 
 /// <summary>A bonus per other card of odd strength, or one hand bonus instead when every card is odd.</summary>
@@ -20,7 +22,7 @@ public sealed class BonusForOdd : CardEffect
             if (!isOdd(card))
                 allOdd = false;
 
-        string ownName = locCardName(cardData);
+        DeferredText ownName = locCardName(cardData);
         if (allOdd)
         {
             string amount = OrvaneFormatUtil.FormatBonusString(handBonus);

@@ -1,3 +1,5 @@
+using Mirelo.Localization;
+
 namespace Mirelo.Orvane.Rules.Bonuses;
 
 /// <summary>A bonus when all required cards and suits are present and, if alternatives are listed, at least one of them.</summary>
@@ -41,7 +43,7 @@ public sealed class BonusRequiredWithOr : CardEffect
         }
 
         string amount = OrvaneFormatUtil.FormatBonusString(bonus);
-        string ownName = locCardName(cardData);
+        DeferredText ownName = locCardName(cardData);
         foreach (var card in participants)
             card.Log(L("info.bonus.required.with.or", amount, ownName));
         cardData.Log(L("source.info.bonus.required.with.or", amount));

@@ -1,3 +1,5 @@
+using Mirelo.Localization;
+
 namespace Mirelo.Orvane.Rules.Bonuses;
 
 /// <summary>A bonus when any listed card or suit is present (or, with <see cref="inverse"/>, absent).</summary>
@@ -36,7 +38,7 @@ public sealed class BonusWith : HandBonus
 
         string amount = OrvaneFormatUtil.FormatBonusString(bonus);
         string suffix = inverse ? ".inverse" : "";
-        string line = foundCard is not null
+        DeferredText line = foundCard is not null
             ? L("info.bonus.with.card" + suffix, amount, locCardName(foundCard))
             : L("info.bonus.with.suit" + suffix, amount, suitWord(foundSuit!.Value));
         cardData.Log(line);

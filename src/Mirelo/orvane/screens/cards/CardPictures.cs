@@ -12,7 +12,8 @@ namespace Mirelo.Orvane.Screens.Cards;
 /// <summary>
 /// The picture of every catalogue card, drawn by the app: the suit's emblem on a background in the
 /// suit's colours with a pattern of its own per card. Each picture is baked into a texture the
-/// first time it is asked for and kept for the rest of the run (one set per frame loop).
+/// first time it is shown and kept for the rest of the run (one set per frame loop); pictures of
+/// cards nobody looks at are not baked, since each one holds about a megabyte.
 /// </summary>
 public sealed class CardPictures
 {
@@ -49,22 +50,6 @@ public sealed class CardPictures
         texture = TextureBaker.Bake(Width, Height, r => Paint(r, id, suit, look), opaque: true);
         baked.Add((id, suit), texture);
         return texture;
-    }
-
-    /// <summary>
-    /// Bakes the pictures of <paramref name="cards"/> that are not baked yet, one per frame, so
-    /// that showing a suit or a hand later does not stall a frame on baking.
-    /// </summary>
-    public System.Collections.IEnumerator BakeAhead(IReadOnlyList<OrvaneCardData> cards, IReadOnlyDictionary<Suit, SuitData>? suitRecords)
-    {
-        for (int i = 0; i < cards.Count; i++)
-        {
-            OrvaneCardData card = cards[i];
-            if (baked.ContainsKey((card.id, card.suit)))
-                continue;
-            Get(card.id, card.suit, suitRecords);
-            yield return null;
-        }
     }
 
     /// <summary>The picture of a card as printed: a hand card shows its catalogue card's picture.</summary>

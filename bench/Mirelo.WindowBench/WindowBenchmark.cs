@@ -1,0 +1,142 @@
+using System.Globalization;
+using System.Reflection;
+
+namespace Mirelo.WindowBench;
+
+/// <summary>
+/// Runs the app's window scenarios and the bare window side by side, several times, and prints the
+/// medians: start to first frame, idle and hidden CPU, CPU per frame while dragging, peak memory.
+/// </summary>
+internal static class WindowBenchmark
+{
+    // Seven cards with bonuses, a penalty and a blanking among them, none asking for a choice.
+    private const string FullHandSave = "{\"hands\":[{\"playerName\":\"P1\",\"serializedCards\":[{\"id\":4},{\"id\":14},{\"id\":31},{\"id\":6},{\"id\":18},{\"id\":22},{\"id\":25}]}]}";
+    private const string DraggedCard = "card 6";
+
+    public static int Run(string[] args)
+    {
+        string? app = null;
+        int runs = 3;
+        double idle = 10, sample = 5;
+        for (int i = 0; i + 1 < args.Length; i += 2)
+        {
+            switch (args[i])
+            {
+                case "--app": app = args[i + 1]; break;
+                case "--runs": runs = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--idle": idle = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--sample": sample = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                default: return Usage();
+            }
+        }
+        if (app == null || !File.Exists(app) || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            return Usage();
+        string bare = Assembly.GetExecutingAssembly().Location;
+
+        var figures = new Figures();
+        for (int run = 1; run <= runs; run++)
+        {
+            Console.Error.WriteLine($"run {run} of {runs}");
+            MeasureStartIdleHidden("bare", bare, ["bare", "{counter}"], null, idle, sample, figures);
+            MeasureStartIdleHidden("landing", app, ["--data-dir", "{data}", "--scene", "landing"], null, idle, sample, figures);
+            MeasureScoring(app, idle, sample, figures);
+        }
+        figures.Print(Console.Out, runs, idle, sample);
+        return 0;
+    }
+
+    private static int Usage()
+    {
+        Console.Error.WriteLine("usage (with a DISPLAY): Mirelo.WindowBench --app PATH/Mirelo.dll [--runs 3] [--idle 10] [--sample 5]");
+        return 2;
+    }
+
+    private static void MeasureStartIdleHidden(string who, string dll, string[] args, Action<string>? prepare, double idle, double sample, Figures figures)
+    {
+        using var p = new MeasuredProcess(dll, args, prepare);
+        (double wall, double cpu) = p.WaitForFirstFrame();
+        figures.Add(who, "start: wall to first frame (ms)", 1000 * wall);
+        figures.Add(who, "start: CPU to first frame (ms)", 1000 * cpu);
+        Thread.Sleep(TimeSpan.FromSeconds(idle));
+        AddSample(figures, who, "idle", p.Measure(sample));
+        figures.Add(who, "peak memory (MiB)", p.PeakMemoryMiB());
+        XDoTool.Minimize(p.Window());
+        Thread.Sleep(1000);
+        AddSample(figures, who, "hidden", p.Measure(sample));
+    }
+
+    private static void MeasureScoring(string app, double idle, double sample, Figures figures)
+    {
+        using var p = new MeasuredProcess(app, ["--data-dir", "{data}", "--scene", "orvane"],
+            dir => File.WriteAllText(Path.Combine(dir, "orvane.json"), FullHandSave));
+        p.WaitForFirstFrame();
+        (int x, int y) = p.WaitForNode("scoreButton");
+        p.Click(x, y);
+        (int cx, int cy) = p.WaitForNode(DraggedCard);
+        Thread.Sleep(TimeSpan.FromSeconds(idle));
+        AddSample(figures, "scoring", "idle", p.Measure(sample));
+        AddSample(figures, "scoring", "drag", p.Measure(sample, stop => DragInCircles(p, cx, cy, stop)));
+        figures.Add("scoring", "peak memory (MiB)", p.PeakMemoryMiB());
+    }
+
+    /// <summary>Holds a hand card and moves it in a circle until told to stop, then lets it go where it started.</summary>
+    private static void DragInCircles(MeasuredProcess p, int x, int y, CancellationToken stop)
+    {
+        string w = p.Window();
+        XDoTool.Run("mousemove", "--window", w, x.ToString(), y.ToString());
+        XDoTool.Run("mousedown", "1");
+        for (double a = 0; !stop.IsCancellationRequested; a += 0.2)
+        {
+            XDoTool.Run("mousemove", "--window", w, ((int)(x + 60 * Math.Cos(a))).ToString(), ((int)(y + 40 * Math.Sin(a))).ToString());
+            Thread.Sleep(10);
+        }
+        XDoTool.Run("mousemove", "--window", w, x.ToString(), y.ToString());
+        XDoTool.Run("mouseup", "1");
+    }
+
+    private static void AddSample(Figures figures, string who, string what, Sample s)
+    {
+        figures.Add(who, $"{what}: process CPU (% of a core)", s.corePercent);
+        figures.Add(who, $"{what}: main thread CPU (% of a core)", s.mainCorePercent);
+        figures.Add(who, $"{what}: frames drawn per second", s.framesPerSecond);
+        figures.Add(who, $"{what}: process CPU per frame (ms)", s.cpuMsPerFrame);
+        figures.Add(who, $"{what}: main thread CPU per frame (ms)", s.mainMsPerFrame);
+    }
+
+    /// <summary>Every figure of every run, printed as medians with the bare window's next to the app's.</summary>
+    private sealed class Figures
+    {
+        private readonly Dictionary<(string who, string what), List<double>> values = new();
+        private readonly List<string> order = new();
+
+        public void Add(string who, string what, double value)
+        {
+            if (!values.TryGetValue((who, what), out List<double>? list))
+                values[(who, what)] = list = new List<double>();
+            list.Add(value);
+            if (!order.Contains(what))
+                order.Add(what);
+        }
+
+        public void Print(TextWriter o, int runs, double idle, double sample)
+        {
+            o.WriteLine($"Medians of {runs} run(s); idle figures {idle} s after the last input, sampled over {sample} s.");
+            o.WriteLine();
+            o.WriteLine("| figure | bare Raylib window | landing | scoring screen, full hand |");
+            o.WriteLine("|---|---:|---:|---:|");
+            foreach (string what in order)
+                o.WriteLine($"| {what} | {Cell("bare", what)} | {Cell("landing", what)} | {Cell("scoring", what)} |");
+        }
+
+        private string Cell(string who, string what)
+        {
+            if (!values.TryGetValue((who, what), out List<double>? list))
+                return "";
+            double[] finite = list.Where(double.IsFinite).Order().ToArray();
+            if (finite.Length == 0)
+                return "n/a";
+            double median = finite.Length % 2 == 1 ? finite[finite.Length / 2] : (finite[finite.Length / 2 - 1] + finite[finite.Length / 2]) / 2;
+            return median.ToString(median >= 100 ? "F0" : median >= 10 ? "F1" : "F2", CultureInfo.InvariantCulture);
+        }
+    }
+}

@@ -1,0 +1,70 @@
+namespace Mirelo.Platform.Backends;
+
+/// <summary>
+/// The shader that gives rounded boxes, circles, rings and thick lines smooth edges without
+/// multisampling. Shapes are drawn as a few quads whose texture coordinates hold each pixel's
+/// offset from the shape's core (a point, a line or an inner box) and whose vertex depth packs the
+/// radius around that core and the band width of an outline; the pixel's coverage of the edge
+/// comes from its distance. Everything else (textures, glyphs) has a depth below zero and draws as
+/// with Raylib's default shader, so shapes and text share one batch.
+/// </summary>
+internal static class EdgeShader
+{
+    /// <summary>Radius and band width are packed in eighths of a pixel.</summary>
+    public const float Steps = 8f;
+
+    /// <summary>Room for the band width in the packed value: up to 256 px, radii up to 1024 px.</summary>
+    public const float BandRange = 2048f;
+
+    public const float MaxRadius = 1023f;
+
+    public const float MaxBand = 255f;
+
+    /// <summary>The vertex depth that carries <paramref name="radius"/> and <paramref name="band"/> (0: filled).</summary>
+    public static float Pack(float radius, float band) =>
+        MathF.Round(Math.Clamp(radius, 0, MaxRadius) * Steps) * BandRange + MathF.Round(Math.Clamp(band, 0, MaxBand) * Steps) + BandRange;
+
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        flat out float fragShape;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragShape = vertexPosition.z;
+            gl_Position = mvp * vec4(vertexPosition.xy, 0.0, 1.0);
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        flat in float fragShape;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            if (fragShape < 1.0)
+            {
+                finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+                return;
+            }
+            float code = floor(fragShape + 0.5) - 2048.0;
+            float radius = floor(code / 2048.0) / 8.0;
+            float band = mod(code, 2048.0) / 8.0;
+            float d = length(fragTexCoord);
+            float coverage = clamp(radius - d + 0.5, 0.0, 1.0);
+            if (band > 0.0)
+                coverage *= clamp(d - (radius - band) + 0.5, 0.0, 1.0);
+            finalColor = vec4(fragColor.rgb, fragColor.a * coverage) * colDiffuse;
+        }
+        """;
+}
