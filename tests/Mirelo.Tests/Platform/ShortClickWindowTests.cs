@@ -109,12 +109,17 @@ public class ShortClickWindowTests
         public bool done;
     }
 
-    /// <summary>Counts the frames its scene has run, and ends the app's run (on the loop's thread, where quitting is asked for) once the clicks are done.</summary>
+    /// <summary>
+    /// Counts the frames its scene has run, keeps the loop at its frame rate (a resting loop waits
+    /// in longer slices, which this test is not about), and ends the app's run (on the loop's
+    /// thread, where quitting is asked for) once the clicks are done.
+    /// </summary>
     private sealed class FrameCounter(SharedState state) : Node("frameCounter")
     {
         protected override void Update()
         {
             Interlocked.Increment(ref state.frames);
+            Mirelo.Platform.Loop.FrameLoop.current?.KeepAwake();
             if (Volatile.Read(ref state.done) || Mirelo.Platform.Loop.Time.time > 60)
                 Device.Quit();
         }
