@@ -4,10 +4,9 @@ using System.Runtime.ExceptionServices;
 namespace Mirelo.Tests.EndToEnd;
 
 /// <summary>
-/// The one thread on which tests open windows inside the test process. Closing a window unloads
-/// the GL driver, and a thread that drew with it calls the driver's thread clean-up when it ends:
-/// on a thread-pool thread that the pool retires later, that call lands in unloaded code and
-/// crashes the test host. This thread lives as long as the process, so it never ends that way.
+/// The one thread on which tests open windows inside the test process. The window library keeps
+/// process-wide state and expects its windows to be made, drawn and closed from one thread; the
+/// test host would otherwise run each such test on whichever pool thread it picks.
 /// </summary>
 internal static class WindowThread
 {
