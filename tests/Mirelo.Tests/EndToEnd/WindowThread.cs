@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Runtime.ExceptionServices;
+using System.Runtime.InteropServices;
 
 namespace Mirelo.Tests.EndToEnd;
 
@@ -10,6 +11,18 @@ namespace Mirelo.Tests.EndToEnd;
 /// </summary>
 internal static class WindowThread
 {
+    /// <summary>
+    /// The GL libraries the window library loads and unloads with each window, in the order they
+    /// depend on each other. Closing one window in a process that opens another later could leave
+    /// the driver's code unmapped under pointers it still follows; holding our own reference keeps
+    /// the code in place for the whole test run.
+    /// </summary>
+    private static readonly string[] GlLibraries =
+    [
+        "libGLdispatch.so.0", "libglapi.so.0", "libGLX.so.0", "libGL.so.1", "libGLX_mesa.so.0",
+        $"/usr/lib/{(RuntimeInformation.OSArchitecture == System.Runtime.InteropServices.Architecture.Arm64 ? "aarch64" : "x86_64")}-linux-gnu/dri/swrast_dri.so",
+    ];
+
     private static readonly BlockingCollection<Action> Work = StartThread();
 
     /// <summary>Runs <paramref name="test"/> on the window thread, waits for it and rethrows what it threw.</summary>
@@ -38,6 +51,9 @@ internal static class WindowThread
 
     private static BlockingCollection<Action> StartThread()
     {
+        if (OperatingSystem.IsLinux())
+            foreach (string library in GlLibraries)
+                NativeLibrary.TryLoad(library, out _);
         var work = new BlockingCollection<Action>();
         var thread = new Thread(() =>
         {
