@@ -24,6 +24,7 @@ public class WalkthroughWindowTests
         File.WriteAllText(Path.Combine(data.path, OrvaneDataManager.SaveFileName),
             """{"hands":[{"playerName":"P","serializedCards":[{"id":4},{"id":13},{"id":51},{"id":22},{"id":31}]}]}""");
         using var app = AppProcess.Start(data.path, [.. Offline, "--scene", "orvane", "--size", "900x1400"]);
+        app.WaitForTexts("orvane");
         Reach(app, "scoreButton");
 
         AssertInside(app, "addCardDialog", 900, 1400);
@@ -45,7 +46,7 @@ public class WalkthroughWindowTests
         using var data = new TempFolder();
         using (var app = AppProcess.Start(data.path, Offline))
         {
-            app.WaitForScene("landing");
+            app.WaitForTexts("landing");
             app.Click(app.WaitForNode("settingsButton"));
             app.Click(Settled(app, "languageDropdown"));
             app.WaitForNode("languageDropdownList");
@@ -58,6 +59,7 @@ public class WalkthroughWindowTests
         }
         using (var app = AppProcess.Start(data.path, [.. Offline, "--scene", "orvane"]))
         {
+            app.WaitForTexts("orvane");
             app.Click(Settled(app, "scoreButton"));
             app.Click(Settled(app, "playerDropdown"));
             app.WaitForNode("playerDropdownList");
@@ -73,6 +75,7 @@ public class WalkthroughWindowTests
     {
         using var data = new TempFolder();
         using var app = AppProcess.Start(data.path, [.. Offline, "--scene", "orvane"]);
+        app.WaitForTexts("orvane");
         app.Click(Settled(app, "scoreButton"));
         UiSnapshot opened = app.WaitForDump(d => d.Sounds.Contains("ui.release"), what: "the start button's release");
         Assert.Contains("ui.press", opened.Sounds);
