@@ -1,5 +1,7 @@
+using System.Numerics;
 using Mirelo.Localization;
 using Mirelo.Orvane.Screens;
+using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Hosting;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
@@ -118,6 +120,7 @@ public sealed class ButtonTextWindowTests
             Check("score question");
             ((ConfirmDialog)rsc.currentPopup!).closeModal(0);
             Check("win");
+            CheckWinHeader(rsc.currentView!, problems);
             rsc.showHistory();
             Check("history");
             var history = (HistoryScreen)rsc.currentView!;
@@ -152,6 +155,18 @@ public sealed class ButtonTextWindowTests
             Directory.Delete(data, recursive: true);
         }
         Assert.True(problems.Count == 0, $"{locale} at {width}x{height}:\n" + string.Join("\n", problems));
+    }
+
+    /// <summary>The win screen's title, as drawn, stays clear of the copy-results button beside it.</summary>
+    private static void CheckWinHeader(Node win, List<string> problems)
+    {
+        var title = (Label)win.FindDescendant("titleLabel")!;
+        var copy = (Button)win.FindDescendant("copyResultsButton")!;
+        Rect box = title.Rect;
+        Vector2 text = title.textSize;
+        var drawn = new Rect(box.x + (box.width - text.X) / 2, box.y + (box.height - text.Y) / 2, text.X, text.Y);
+        if (drawn.Overlaps(copy.Rect) || box.Overlaps(copy.Rect))
+            problems.Add($"win: title \"{title.plain}\" ({drawn}) meets the copy button ({copy.Rect})");
     }
 
     private static void Step(App app, int frames)
