@@ -30,6 +30,8 @@ public sealed class HeadlessBackend : IBackend
     /// <summary>Never sleeps (tests step the time themselves): true when scripted input waits for the next frame.</summary>
     public bool WaitForInput(double seconds) => script.hasQueuedInput;
 
+    public void WaitOutFrame(double seconds) { }
+
     public bool SaveScreenshot(string path)
     {
         DevLog.Warning($"[HeadlessBackend] No window to take a screenshot of ({path}).");

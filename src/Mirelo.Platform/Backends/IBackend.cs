@@ -28,6 +28,12 @@ public interface IBackend : IDisposable
     /// </summary>
     bool WaitForInput(double seconds);
 
+    /// <summary>
+    /// Waits out <paramref name="seconds"/> of a frame that was not drawn, reading the input in
+    /// the same short slices as the wait after a drawn frame, so clicks quicker than a frame count.
+    /// </summary>
+    void WaitOutFrame(double seconds);
+
     /// <summary>Saves what was drawn so far in this frame as a PNG. Call between <see cref="BeginDraw"/> and <see cref="EndDraw"/>.</summary>
     bool SaveScreenshot(string path);
 

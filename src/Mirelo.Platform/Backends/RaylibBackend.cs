@@ -130,6 +130,8 @@ public sealed class RaylibBackend : IBackend
 
     public bool WaitForInput(double seconds) => Poll(seconds, RestSlice, stopAtInput: true);
 
+    public void WaitOutFrame(double seconds) => Poll(seconds, PollSlice, stopAtInput: false);
+
     public bool SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();

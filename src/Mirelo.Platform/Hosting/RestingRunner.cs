@@ -56,9 +56,9 @@ internal sealed class RestingRunner
             if (awake)
             {
                 // Keep the frame rate: input that arrives meanwhile waits for the next frame, as when drawing.
-                double end = start + FrameSeconds();
-                for (double left = end - clock.Elapsed.TotalSeconds; left > 0; left = end - clock.Elapsed.TotalSeconds)
-                    app.backend.WaitForInput(left);
+                double left = start + FrameSeconds() - clock.Elapsed.TotalSeconds;
+                if (left > 0)
+                    app.backend.WaitOutFrame(left);
             }
             else
             {

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Mirelo.Platform.Drawing;
+using Mirelo.Platform.Input;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 
@@ -7,8 +8,10 @@ namespace Mirelo.Platform.Hosting;
 
 /// <summary>
 /// Keeps a JSON file current with the visible nodes in drawing order, so end-to-end tests can
-/// find controls: <c>{"scene", "nodes": [{"type", "name", "text", "rect": [x,y,w,h], "interactive"}], "sounds": [names]}</c>,
-/// where <c>sounds</c> names the sound items started during the last two seconds.
+/// find controls: <c>{"scene", "pointer": {"position": [x,y], "down"}, "nodes": [{"type", "name",
+/// "text", "rect": [x,y,w,h], "interactive"}], "sounds": [names]}</c>. The pointer is the mouse as
+/// the app has seen it, so a test can hold a press until the app has taken it; <c>sounds</c> names
+/// the sound items started during the last two seconds.
 /// Written atomically, at most ten times a second, and only when it changed.
 /// </summary>
 public sealed class UiDump
@@ -58,6 +61,14 @@ public sealed class UiDump
         using var w = new Utf8JsonWriter(output);
         w.WriteStartObject();
         w.WriteString("scene", loop.scenes.ActiveSceneName);
+        PointerEventData mouse = loop.eventSystem.mousePointer;
+        w.WriteStartObject("pointer");
+        w.WriteStartArray("position");
+        w.WriteNumberValue(MathF.Round(mouse.position.X, 1));
+        w.WriteNumberValue(MathF.Round(mouse.position.Y, 1));
+        w.WriteEndArray();
+        w.WriteBoolean("down", mouse.isPressed);
+        w.WriteEndObject();
         w.WriteStartArray("nodes");
         var window = new Rect(0, 0, loop.backend.input.windowWidth, loop.backend.input.windowHeight);
         WriteNode(w, loop.root, 1f, window);

@@ -31,16 +31,17 @@ public sealed class ChoiceWindowTests : IDisposable
             app.Click(Settled(app, "card 13", "AddCardView"));
             app.Click(Settled(app, "confirmButton"));
             WaitForTotal(app, "36");
-            WaitFor(() => File.ReadAllText(save).Contains("\"13\""), "the choice in the save file");
+            WaitFor(() => File.ReadAllText(save), text => text.Contains("\"13\""), "the choice in the save file");
         }
 
         using (var app = AppProcess.Start(data, "--scene", "orvane"))
         {
+            // The answer was kept: the total counts it and no question opens.
             OpenScoring(app, "36");
-            Thread.Sleep(1000);
+            UiNode borrowed = Settled(app, "card 51");
             Assert.Null(app.WaitForDump(_ => true).Find("modalBlocker"));
 
-            app.Click(Settled(app, "card 51"));
+            app.Click(borrowed);
             app.Click(Settled(app, "modifyButton"));
             var asked = app.WaitForDump(d => d.FindText("Choose the card to copy") != null, what: "the copy question again");
             Assert.Equal(2, asked.Nodes.Count(n => n.Type == "AddCardView"));
@@ -50,6 +51,7 @@ public sealed class ChoiceWindowTests : IDisposable
     /// <summary>From the module's landing screen to the scoring screen, once the total shows <paramref name="total"/>.</summary>
     private static void OpenScoring(AppProcess app, string total)
     {
+        app.WaitForTexts("orvane");
         app.Click(Settled(app, "scoreButton"));
         WaitForTotal(app, total);
     }
@@ -62,25 +64,20 @@ public sealed class ChoiceWindowTests : IDisposable
         d.Find("totalCaption") is { } caption ? d.Nodes.FirstOrDefault(n => n.Name == "scoreLabel" && n.X == caption.X) : null;
 
     /// <summary>The topmost node of that name once it is interactive and has stopped moving (motions play when views open).</summary>
-    private static UiNode Settled(AppProcess app, string name, string? type = null)
-    {
-        UiNode? Pick(UiSnapshot d) => d.Nodes.LastOrDefault(n => n.Name == name && n.Interactive && (type == null || n.Type == type));
-        UiNode? last = null;
-        int still = 0;
-        for (int i = 0; i < 100 && still < 3; i++)
-        {
-            var now = Pick(app.WaitForDump(d => Pick(d) != null, what: $"an interactive '{name}'"))!;
-            still = now == last ? still + 1 : 0;
-            last = now;
-            Thread.Sleep(150);
-        }
-        return still == 3 ? last! : throw new TimeoutException($"'{name}' keeps moving: {last}");
-    }
+    private static UiNode Settled(AppProcess app, string name, string? type = null) =>
+        app.WaitForStill(d => d.Nodes.LastOrDefault(n => n.Name == name && n.Interactive && (type == null || n.Type == type)), $"an interactive '{name}'");
 
-    private static void WaitFor(Func<bool> condition, string what)
+    /// <summary>Polls <paramref name="read"/> until <paramref name="done"/> holds; on time-out the failure shows the last value read.</summary>
+    private static void WaitFor(Func<string> read, Func<string, bool> done, string what)
     {
-        for (int i = 0; i < 200 && !condition(); i++)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        string last = read();
+        while (!done(last))
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(10))
+                Assert.Fail($"Timed out waiting for {what}; last seen:\n{last}");
             Thread.Sleep(50);
-        Assert.True(condition(), "timed out waiting for " + what);
+            last = read();
+        }
     }
 }

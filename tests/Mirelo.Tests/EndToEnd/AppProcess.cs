@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Mirelo.Tests.EndToEnd;
 
@@ -12,6 +13,9 @@ namespace Mirelo.Tests.EndToEnd;
 public sealed class AppProcess : IDisposable
 {
     private static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
+
+    /// <summary>A text key as the locale files write them: lower-case words joined by points.</summary>
+    private static readonly Regex TextKey = new(@"^[a-z][a-z0-9_]*(\.[a-z0-9_]+)+$");
 
     /// <summary>The environment variable that names the program to run instead of the test build's Mirelo.dll.</summary>
     public const string ProgramVariable = "MIRELO_E2E_APP";
@@ -105,10 +109,21 @@ public sealed class AppProcess : IDisposable
             last = ReadDump() ?? last;
             if (last != null && condition(last))
                 return last;
-            Thread.Sleep(50);
+            Thread.Sleep(20);
         }
         throw new TimeoutException($"Timed out waiting for {what ?? "the dump"}.\nLast dump: {last}\nApp output:\n{Output}");
     }
+
+    /// <summary>
+    /// Waits until <paramref name="scene"/> shows its texts. The app builds its first scene before
+    /// the texts are read (its labels show their text keys, such as "zindo.start") and builds it
+    /// again once they are, so a click before that may land on controls about to be replaced.
+    /// </summary>
+    public UiSnapshot WaitForTexts(string scene) =>
+        WaitForDump(d => d.Scene == scene && d.Nodes.Any(n => n.Type == "Label") && !d.Nodes.Any(n => n.Type == "Label" && LooksLikeKey(n.Text)),
+            what: $"scene '{scene}' with its texts");
+
+    private static bool LooksLikeKey(string? text) => text != null && TextKey.IsMatch(text);
 
     /// <summary>Waits until the active scene is <paramref name="scene"/>.</summary>
     public UiSnapshot WaitForScene(string scene, TimeSpan? timeout = null) =>
@@ -123,14 +138,18 @@ public sealed class AppProcess : IDisposable
     /// (the dump is rewritten whenever anything moves), so a press aimed at it does not land where
     /// it was a moment ago while a list slides its items together.
     /// </summary>
-    public UiNode WaitForStill(string name, TimeSpan? quiet = null)
+    public UiNode WaitForStill(string name, TimeSpan? quiet = null) =>
+        WaitForStill(d => d.Find(name), $"node '{name}'", quiet);
+
+    /// <summary>Waits until the node <paramref name="pick"/> finds has kept the same place and state for <paramref name="quiet"/>.</summary>
+    public UiNode WaitForStill(Func<UiSnapshot, UiNode?> pick, string what, TimeSpan? quiet = null)
     {
-        TimeSpan still = quiet ?? TimeSpan.FromMilliseconds(300);
+        TimeSpan still = quiet ?? TimeSpan.FromMilliseconds(250);
         UiNode? last = null;
         var since = Stopwatch.StartNew();
-        return WaitForDump(d =>
+        return pick(WaitForDump(d =>
         {
-            UiNode? now = d.Find(name);
+            UiNode? now = pick(d);
             if (now == null || now != last)
             {
                 last = now;
@@ -138,19 +157,25 @@ public sealed class AppProcess : IDisposable
                 return false;
             }
             return since.Elapsed >= still;
-        }, what: $"node '{name}' to keep still").Find(name)!;
+        }, what: $"{what} to keep still"))!;
     }
+
+    /// <summary>Clicks the control <paramref name="name"/> once it is interactive and has stopped moving (views move in when they open).</summary>
+    public void ClickWhenStill(string name) =>
+        Click(WaitForStill(d => d.Find(name) is { Interactive: true } n ? n : null, $"an interactive '{name}'"));
 
     /// <summary>Clicks the middle of <paramref name="node"/> with the real pointer.</summary>
     public void Click(UiNode node) => Click(node.Center.X, node.Center.Y);
 
-    /// <summary>Moves the real pointer to window pixel (x, y), presses and releases the left button.</summary>
+    /// <summary>
+    /// Moves the real pointer to window pixel (x, y), presses the left button and releases it once
+    /// the app shows it has taken the press there, then waits until it has taken the release: a
+    /// click that lasts as long as the app needs to see it, however slow its frames.
+    /// </summary>
     public void Click(int x, int y)
     {
-        MoveTo(x, y);
-        XDoTool("mousedown", "1");
-        Thread.Sleep(80);
-        XDoTool("mouseup", "1");
+        MouseDown(x, y);
+        MouseUp();
     }
 
     /// <summary>
@@ -165,36 +190,41 @@ public sealed class AppProcess : IDisposable
         Thread.Sleep(200);
     }
 
-    /// <summary>Moves the real pointer to window pixel (x, y) and gives the window a moment to see it.</summary>
-    public void MoveTo(int x, int y)
+    /// <summary>Moves the real pointer to window pixel (x, y), presses the left button there and waits until the app has taken the press.</summary>
+    public void MouseDown(int x, int y)
     {
-        XDoTool("mousemove", "--window", WindowId(), x.ToString(), y.ToString());
-        Thread.Sleep(120);
+        XDoTool("mousemove", "--window", WindowId(), x.ToString(), y.ToString(), "mousedown", "1");
+        WaitForDump(d => d.PointerDown && d.PointerAt(x, y), what: $"the press at ({x},{y}) to reach the app");
     }
 
-    /// <summary>Presses the left button at (x, y), moves in steps to (toX, toY) and releases there.</summary>
+    /// <summary>Releases the left button and waits until the app has taken the release.</summary>
+    public void MouseUp()
+    {
+        XDoTool("mouseup", "1");
+        WaitForDump(d => !d.PointerDown, what: "the release to reach the app");
+    }
+
+    /// <summary>
+    /// Presses the left button at (x, y), moves in steps to (toX, toY) at the pace of a hand and
+    /// releases there once the app has seen the pointer arrive.
+    /// </summary>
     public void Drag(int x, int y, int toX, int toY, int steps = 12)
     {
-        MoveTo(x, y);
-        XDoTool("mousedown", "1");
-        // The app reads the pointer once a frame: hold still for a few frames, so it sees the press
-        // where it was made and not at the first step of the move.
-        Thread.Sleep(150);
+        MouseDown(x, y);
+        string window = WindowId();
+        var args = new List<string>();
         for (int i = 1; i <= steps; i++)
-        {
-            XDoTool("mousemove", "--window", WindowId(), (x + (toX - x) * i / steps).ToString(), (y + (toY - y) * i / steps).ToString());
-            Thread.Sleep(30);
-        }
-        Thread.Sleep(80);
-        XDoTool("mouseup", "1");
+            args.AddRange(["mousemove", "--window", window, (x + (toX - x) * i / steps).ToString(), (y + (toY - y) * i / steps).ToString(), "sleep", "0.02"]);
+        XDoTool([.. args]);
+        WaitForDump(d => d.PointerDown && d.PointerAt(toX, toY), what: $"the pointer dragged to ({toX},{toY})");
+        MouseUp();
     }
 
-    /// <summary>Holds a key (an X key name such as "Escape") for a few frames, so the app cannot miss it.</summary>
-    public void PressKey(string key, int holdMilliseconds = 150)
+    /// <summary>Presses and releases a key (an X key name such as "Escape"); the app queues key presses, however short.</summary>
+    public void PressKey(string key, int holdMilliseconds = 30)
     {
-        KeyDown(key);
-        Thread.Sleep(holdMilliseconds);
-        KeyUp(key);
+        Focus();
+        XDoTool("keydown", key, "sleep", Seconds(holdMilliseconds), "keyup", key);
     }
 
     public void KeyDown(string key)
@@ -214,16 +244,22 @@ public sealed class AppProcess : IDisposable
     {
         if (windowId != null)
             return windowId;
+        return windowId = FindWindow(Pid) ?? throw new TimeoutException($"No window found for process {Pid}.\n{Output}");
+    }
+
+    /// <summary>The X window id of the window that process <paramref name="pid"/> opens, or null when none shows up in time.</summary>
+    internal static string? FindWindow(int pid)
+    {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < DefaultTimeout)
         {
-            string found = XDoTool(allowFailure: true, "search", "--pid", Pid.ToString()).Trim();
+            string found = XDoTool(allowFailure: true, "search", "--pid", pid.ToString()).Trim();
             string? window = found.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault();
             if (window != null)
-                return windowId = window;
+                return window;
             Thread.Sleep(100);
         }
-        throw new TimeoutException($"No window found for process {Pid}.\n{Output}");
+        return null;
     }
 
     /// <summary>Waits for the app to end by itself and returns its exit code.</summary>
@@ -250,6 +286,8 @@ public sealed class AppProcess : IDisposable
 
     private void Focus() => XDoTool(allowFailure: true, "windowfocus", WindowId());
 
+    internal static string Seconds(int milliseconds) => (milliseconds / 1000.0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     private UiSnapshot? ReadDump()
     {
         try
@@ -262,9 +300,10 @@ public sealed class AppProcess : IDisposable
         }
     }
 
-    private void XDoTool(params string[] args) => XDoTool(allowFailure: false, args);
+    private static void XDoTool(params string[] args) => XDoTool(allowFailure: false, args);
 
-    private string XDoTool(bool allowFailure, params string[] args)
+    /// <summary>Runs xdotool with <paramref name="args"/> (several commands may follow each other) and returns what it printed.</summary>
+    internal static string XDoTool(bool allowFailure, params string[] args)
     {
         var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (string arg in args)

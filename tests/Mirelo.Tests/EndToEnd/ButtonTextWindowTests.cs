@@ -41,120 +41,123 @@ public sealed class ButtonTextWindowTests
     [MemberData(nameof(Windows))]
     public void EveryButtonShowsItsWholeTextInsideIt(LocProvider.Locale locale, int width, int height)
     {
-        string data = Directory.CreateTempSubdirectory("mirelo-buttons-").FullName;
-        var problems = new List<string>();
-        try
+        WindowThread.Run(() =>
         {
-            File.WriteAllText(Path.Combine(data, "prefs.json"), $$"""{"locale": {{(int)locale}}}""");
-            File.WriteAllText(Path.Combine(data, "orvane.json"), """
-                {"hands":[{"playerName":"Player","serializedCards":[{"id":7},{"id":18},{"id":3}]},
-                          {"playerName":"Player","serializedCards":[{"id":4},{"id":14}]}]}
-                """);
-            using var app = new App(new AppOptions
+            string data = Directory.CreateTempSubdirectory("mirelo-buttons-").FullName;
+            var problems = new List<string>();
+            try
             {
-                backend = BackendKind.Raylib,
-                width = width,
-                height = height,
-                dataDir = data,
-                firstScene = SceneNames.Landing,
-                uiDumpFile = null,
-            });
-            SceneRegistration.RegisterAll(app.scenes);
-            SceneHarness.StepUntilTextsLoaded(app, Frame);
-            Assert.Equal(locale, LocProvider.Instance!.CurrentLocale);
-
-            void Check(string where)
-            {
-                Step(app, 20);
-                var buttons = new List<Button>();
-                app.loop.root.FindDescendants(buttons);
-                foreach (var button in buttons)
+                File.WriteAllText(Path.Combine(data, "prefs.json"), $$"""{"locale": {{(int)locale}}}""");
+                File.WriteAllText(Path.Combine(data, "orvane.json"), """
+                    {"hands":[{"playerName":"Player","serializedCards":[{"id":7},{"id":18},{"id":3}]},
+                              {"playerName":"Player","serializedCards":[{"id":4},{"id":14}]}]}
+                    """);
+                using var app = new App(new AppOptions
                 {
-                    if (!Shown(button) || button.label.text.Length == 0)
-                        continue;
-                    Label label = button.label;
-                    var size = label.textSize;
-                    var box = label.Rect;
-                    if (label.elidesWord)
-                        problems.Add($"{where}: {button.name} cuts a word short in \"{label.plain}\"");
-                    else if (size.X > box.width + 1 || size.Y > box.height + 1)
-                        problems.Add($"{where}: {button.name} text \"{label.plain}\" ({size.X:0}x{size.Y:0}) is larger than its box ({box.width:0}x{box.height:0})");
+                    backend = BackendKind.Raylib,
+                    width = width,
+                    height = height,
+                    dataDir = data,
+                    firstScene = SceneNames.Landing,
+                    uiDumpFile = null,
+                });
+                SceneRegistration.RegisterAll(app.scenes);
+                SceneHarness.StepUntilTextsLoaded(app, Frame);
+                Assert.Equal(locale, LocProvider.Instance!.CurrentLocale);
+
+                void Check(string where)
+                {
+                    Step(app, 20);
+                    var buttons = new List<Button>();
+                    app.loop.root.FindDescendants(buttons);
+                    foreach (var button in buttons)
+                    {
+                        if (!Shown(button) || button.label.text.Length == 0)
+                            continue;
+                        Label label = button.label;
+                        var size = label.textSize;
+                        var box = label.Rect;
+                        if (label.elidesWord)
+                            problems.Add($"{where}: {button.name} cuts a word short in \"{label.plain}\"");
+                        else if (size.X > box.width + 1 || size.Y > box.height + 1)
+                            problems.Add($"{where}: {button.name} text \"{label.plain}\" ({size.X:0}x{size.Y:0}) is larger than its box ({box.width:0}x{box.height:0})");
+                    }
                 }
+
+                Check("landing");
+                SettingsDialog.Open(Managers.Get());
+                Check("settings");
+
+                Load(app, SceneNames.Orvane);
+                var rsc = Managers.Get()!.rsc!;
+                Check("orvane landing");
+                rsc.showScoringView();
+                Check("scoring");
+                var scoring = (OrvaneScoringScreen)rsc.currentView!;
+                scoring.playerDropdown.Show();
+                Check("player list");
+                scoring.playerDropdown.Hide();
+                scoring.ShowCardBig(scoring.handPool.visibleCards[0]);
+                Check("large card");
+                Close(rsc);
+                scoring.ToggleScoring();
+                Check("hand view");
+                scoring.ToggleScoring();
+                scoring.ShowAddCardView();
+                Check("add card");
+                Close(rsc);
+                scoring.ShowInfo(scoring.handPool.visibleCards[0]);
+                Check("card info");
+                Close(rsc);
+                scoring.onRequestReset();
+                Check("reset question");
+                Close(rsc);
+                scoring.OnHelpClicked();
+                Check("help");
+                Close(rsc);
+                rsc.HandleBackKey();
+                Check("leave question");
+                Close(rsc);
+                scoring.OnScoreGameClick();
+                Check("score question");
+                ((ConfirmDialog)rsc.currentPopup!).closeModal(0);
+                Check("win");
+                CheckWinHeader(rsc.currentView!, problems);
+                rsc.showHistory();
+                Check("history");
+                var history = (HistoryScreen)rsc.currentView!;
+                history.ShowStatistics();
+                Check("statistics");
+
+                Load(app, SceneNames.Zindo);
+                var csc = Managers.Get()!.csc!;
+                Check("zindo landing");
+                csc.ShowDistractionSetupScreen();
+                Check("zindo setup");
+                csc.ShowDistractionScreen();
+                Check("zindo help");
+                var phase = ((ZindoDistractionScreen)csc.currentView!);
+                phase.ShowHelp(false);
+                Check("zindo phase");
+                csc.HandleBackKey();
+                Check("zindo leave question");
+                Close(csc);
+                phase.ConfirmWin();
+                Check("zindo win question");
+                phase.onConfirmWin(phase, 0);
+                Check("zindo won");
+                csc.ShowLoseScreen();
+                Check("zindo lost");
+
+                Load(app, SceneNames.OrvaneTest);
+                Check("self-test");
             }
-
-            Check("landing");
-            SettingsDialog.Open(Managers.Get());
-            Check("settings");
-
-            Load(app, SceneNames.Orvane);
-            var rsc = Managers.Get()!.rsc!;
-            Check("orvane landing");
-            rsc.showScoringView();
-            Check("scoring");
-            var scoring = (OrvaneScoringScreen)rsc.currentView!;
-            scoring.playerDropdown.Show();
-            Check("player list");
-            scoring.playerDropdown.Hide();
-            scoring.ShowCardBig(scoring.handPool.visibleCards[0]);
-            Check("large card");
-            Close(rsc);
-            scoring.ToggleScoring();
-            Check("hand view");
-            scoring.ToggleScoring();
-            scoring.ShowAddCardView();
-            Check("add card");
-            Close(rsc);
-            scoring.ShowInfo(scoring.handPool.visibleCards[0]);
-            Check("card info");
-            Close(rsc);
-            scoring.onRequestReset();
-            Check("reset question");
-            Close(rsc);
-            scoring.OnHelpClicked();
-            Check("help");
-            Close(rsc);
-            rsc.HandleBackKey();
-            Check("leave question");
-            Close(rsc);
-            scoring.OnScoreGameClick();
-            Check("score question");
-            ((ConfirmDialog)rsc.currentPopup!).closeModal(0);
-            Check("win");
-            CheckWinHeader(rsc.currentView!, problems);
-            rsc.showHistory();
-            Check("history");
-            var history = (HistoryScreen)rsc.currentView!;
-            history.ShowStatistics();
-            Check("statistics");
-
-            Load(app, SceneNames.Zindo);
-            var csc = Managers.Get()!.csc!;
-            Check("zindo landing");
-            csc.ShowDistractionSetupScreen();
-            Check("zindo setup");
-            csc.ShowDistractionScreen();
-            Check("zindo help");
-            var phase = ((ZindoDistractionScreen)csc.currentView!);
-            phase.ShowHelp(false);
-            Check("zindo phase");
-            csc.HandleBackKey();
-            Check("zindo leave question");
-            Close(csc);
-            phase.ConfirmWin();
-            Check("zindo win question");
-            phase.onConfirmWin(phase, 0);
-            Check("zindo won");
-            csc.ShowLoseScreen();
-            Check("zindo lost");
-
-            Load(app, SceneNames.OrvaneTest);
-            Check("self-test");
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
-        Assert.True(problems.Count == 0, $"{locale} at {width}x{height}:\n" + string.Join("\n", problems));
+            finally
+            {
+                Directory.Delete(data, recursive: true);
+            }
+            Assert.True(problems.Count == 0, $"{locale} at {width}x{height}:\n" + string.Join("\n", problems));
+        });
     }
 
     /// <summary>The win screen's title, as drawn, stays clear of the copy-results button beside it.</summary>

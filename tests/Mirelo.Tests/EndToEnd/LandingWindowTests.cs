@@ -8,11 +8,9 @@ public class LandingWindowTests
     public void ClickingOrvaneOpensItsSceneAndEscapeComesBack()
     {
         using AppProcess app = AppProcess.Start();
-        UiNode orvane = app.WaitForNode("orvaneButton");
-        Assert.Equal("landing", app.WaitForScene("landing").Scene);
-        // Let the menu's entrance motion settle so the button is where it stays.
-        Thread.Sleep(800);
-        orvane = app.WaitForDump(d => d.Find("orvaneButton") is { Interactive: true }, what: "an interactive Orvane button").Find("orvaneButton")!;
+        app.WaitForTexts("landing");
+        // The menu's entrance motion moves the button: click it where it stays.
+        UiNode orvane = app.WaitForStill(d => d.Find("orvaneButton") is { Interactive: true } b ? b : null, "an interactive Orvane button");
 
         app.Click(orvane);
         app.WaitForScene("orvane");
@@ -29,8 +27,8 @@ public class LandingWindowTests
     public void TheHomeButtonOfZindoLeadsBackToTheMenu()
     {
         using AppProcess app = AppProcess.Start(null, "--scene", "zindo", "--size", "800x600");
-        UiNode home = app.WaitForDump(d => d.Scene == "zindo" && d.Find("homeButton") is { Interactive: true }, what: "the home button").Find("homeButton")!;
-        app.Click(home);
+        app.WaitForTexts("zindo");
+        app.ClickWhenStill("homeButton");
         app.WaitForScene("landing");
     }
 }

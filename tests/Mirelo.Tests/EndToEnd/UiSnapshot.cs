@@ -10,17 +10,30 @@ public sealed record UiNode(string Type, string Name, string? Text, float X, flo
     public override string ToString() => $"{Type} '{Name}' \"{Text}\" [{X},{Y},{Width},{Height}]{(Interactive ? " interactive" : "")}";
 }
 
-/// <summary>What the app wrote to its UI dump file: the active scene and the visible nodes in drawing order.</summary>
+/// <summary>What the app wrote to its UI dump file: the active scene, the mouse as the app saw it, and the visible nodes in drawing order.</summary>
 public sealed class UiSnapshot
 {
-    public UiSnapshot(string scene, IReadOnlyList<UiNode> nodes, IReadOnlyList<string>? sounds = null)
+    public UiSnapshot(string scene, float pointerX, float pointerY, bool pointerDown, IReadOnlyList<UiNode> nodes, IReadOnlyList<string>? sounds = null)
     {
         Scene = scene;
+        PointerX = pointerX;
+        PointerY = pointerY;
+        PointerDown = pointerDown;
         Nodes = nodes;
         Sounds = sounds ?? [];
     }
 
     public string Scene { get; }
+
+    public float PointerX { get; }
+
+    public float PointerY { get; }
+
+    /// <summary>True once the app has taken a press of the left button, until it has taken the release.</summary>
+    public bool PointerDown { get; }
+
+    /// <summary>Whether the app has seen the mouse at window pixel (x, y).</summary>
+    public bool PointerAt(int x, int y) => MathF.Abs(PointerX - x) <= 1 && MathF.Abs(PointerY - y) <= 1;
 
     public IReadOnlyList<UiNode> Nodes { get; }
 
@@ -52,8 +65,12 @@ public sealed class UiSnapshot
         if (root.TryGetProperty("sounds", out JsonElement played))
             foreach (JsonElement sound in played.EnumerateArray())
                 sounds.Add(sound.GetString() ?? "");
-        return new UiSnapshot(root.GetProperty("scene").GetString() ?? "", nodes, sounds);
+        JsonElement pointer = root.GetProperty("pointer");
+        JsonElement position = pointer.GetProperty("position");
+        return new UiSnapshot(root.GetProperty("scene").GetString() ?? "", position[0].GetSingle(), position[1].GetSingle(),
+            pointer.GetProperty("down").GetBoolean(), nodes, sounds);
     }
 
-    public override string ToString() => $"scene {Scene}, sounds [{string.Join(", ", Sounds)}]:\n  " + string.Join("\n  ", Nodes);
+    public override string ToString() =>
+        $"scene {Scene}, pointer at ({PointerX},{PointerY}){(PointerDown ? " down" : "")}, sounds [{string.Join(", ", Sounds)}]:\n  " + string.Join("\n  ", Nodes);
 }

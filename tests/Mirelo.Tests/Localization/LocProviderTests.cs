@@ -262,7 +262,8 @@ public sealed class LocProviderTests : IDisposable
             app.StepFrame(Frame);
             Thread.Sleep(1);
         }
-        Assert.True(done(), "the locale load did not finish");
+        Assert.True(done(), $"the locale load did not finish (scene builds: {builds}, locale {LocProvider.Instance?.CurrentLocale}, "
+            + $"localizer ready {LocProvider.Instance?.Localizer.Initialized})");
     }
 
     private void Click(Node node) => ClickAt(node.Rect.center.X, node.Rect.center.Y);

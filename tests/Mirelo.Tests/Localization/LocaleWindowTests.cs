@@ -14,42 +14,46 @@ namespace Mirelo.Tests.Localization;
 [Collection(RealWindowCollection.Name)]
 public class LocaleWindowTests
 {
+    private int builds;
+
     [DisplayFact]
     public void SwitchingToCzechAndGermanShowsTheirTextsInTheWindow()
     {
-        using var data = new Db.TempFolder();
-        int builds = 0;
-        using var app = new App(new AppOptions { backend = BackendKind.Raylib, dataDir = data.Path, firstScene = "languages", uiDumpFile = null });
-        app.scenes.Register("languages", () =>
+        WindowThread.Run(() =>
         {
-            builds++;
-            return BuildScene();
+            using var data = new Db.TempFolder();
+            using var app = new App(new AppOptions { backend = BackendKind.Raylib, dataDir = data.Path, firstScene = "languages", uiDumpFile = null });
+            app.scenes.Register("languages", () =>
+            {
+                builds++;
+                return BuildScene();
+            });
+            StepUntil(app, () => builds >= 2);
+
+            foreach (var (locale, title, shot) in new[]
+            {
+                (LocProvider.Locale.es_CZ, "Jazyk", "mirelo-locale-es_CZ.png"),
+                (LocProvider.Locale.es_DE, "Sprache", "mirelo-locale-es_DE.png"),
+            })
+            {
+                var choice = app.loop.root.FindDescendant<ChangeLocale>()!;
+                choice.SetLocaleToConfirm(choice.supportedLocales.IndexOf(locale));
+                int before = builds;
+                choice.ConfirmLocaleChange();
+                StepUntil(app, () => builds > before);
+                app.StepFrame(0.02f);
+
+                Node scene = app.scenes.activeSceneRoot!;
+                Assert.Equal(title, ((LocText)scene.FindDescendant("languageTitle")!).text);
+                string notice = ((LocText)scene.FindDescendant("notice")!).text;
+                Assert.Equal(Managers.Get()!.l.L(LocalizationDB.RestartNoticeKey), notice);
+                Assert.NotEqual(LocalizationDB.RestartNoticeKey, notice);
+
+                string path = Path.Combine(Path.GetTempPath(), shot);
+                Assert.True(app.backend.SaveScreenshot(path));
+                Assert.True(new FileInfo(path).Length > 10_000, "the screenshot looks empty");
+            }
         });
-        StepUntil(app, () => builds >= 2);
-
-        foreach (var (locale, title, shot) in new[]
-        {
-            (LocProvider.Locale.es_CZ, "Jazyk", "mirelo-locale-es_CZ.png"),
-            (LocProvider.Locale.es_DE, "Sprache", "mirelo-locale-es_DE.png"),
-        })
-        {
-            var choice = app.loop.root.FindDescendant<ChangeLocale>()!;
-            choice.SetLocaleToConfirm(choice.supportedLocales.IndexOf(locale));
-            int before = builds;
-            choice.ConfirmLocaleChange();
-            StepUntil(app, () => builds > before);
-            app.StepFrame(0.02f);
-
-            Node scene = app.scenes.activeSceneRoot!;
-            Assert.Equal(title, ((LocText)scene.FindDescendant("languageTitle")!).text);
-            string notice = ((LocText)scene.FindDescendant("notice")!).text;
-            Assert.Equal(Managers.Get()!.l.L(LocalizationDB.RestartNoticeKey), notice);
-            Assert.NotEqual(LocalizationDB.RestartNoticeKey, notice);
-
-            string path = Path.Combine(Path.GetTempPath(), shot);
-            Assert.True(app.backend.SaveScreenshot(path));
-            Assert.True(new FileInfo(path).Length > 10_000, "the screenshot looks empty");
-        }
     }
 
     private static Node BuildScene()
@@ -63,10 +67,10 @@ public class LocaleWindowTests
         return scene;
     }
 
-    private static void StepUntil(App app, Func<bool> done)
+    private void StepUntil(App app, Func<bool> done)
     {
         for (int i = 0; i < 2000 && !done(); i++)
             app.StepFrame(0.02f);
-        Assert.True(done(), "the locale load did not finish");
+        Assert.True(done(), $"the locale load did not finish (scene builds: {builds}, locale {LocProvider.Instance?.CurrentLocale})");
     }
 }

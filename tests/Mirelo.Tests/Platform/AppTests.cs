@@ -53,6 +53,12 @@ public class AppTests
         app.headlessInput!.MovePointer(150, 120);
         app.headlessInput.PressPointer();
         app.StepFrame(0.02f);
+        using (JsonDocument pressed = JsonDocument.Parse(UiDump.Snapshot(app.loop)))
+        {
+            JsonElement pointer = pressed.RootElement.GetProperty("pointer");
+            Assert.True(pointer.GetProperty("down").GetBoolean());
+            Assert.Equal(new[] { 150f, 120f }, pointer.GetProperty("position").EnumerateArray().Select(e => e.GetSingle()));
+        }
         app.headlessInput.ReleasePointer();
         app.StepFrame(0.2f);
         Assert.Equal(1, clicks);

@@ -21,21 +21,22 @@ public class RaylibWindowTests
     {
         using var dir = new TempFolder();
         File.Delete(ShotPath);
-        using (var app = new App(new AppOptions
+        WindowThread.Run(() =>
         {
-            backend = BackendKind.Raylib,
-            dataDir = dir.path,
-            firstScene = "smoke",
-            screenshotFile = ShotPath,
-            screenshotAfter = 0.3f,
-            uiDumpFile = null,
-        }))
-        {
+            using var app = new App(new AppOptions
+            {
+                backend = BackendKind.Raylib,
+                dataDir = dir.path,
+                firstScene = "smoke",
+                screenshotFile = ShotPath,
+                screenshotAfter = 0.3f,
+                uiDumpFile = null,
+            });
             app.scenes.Register("smoke", BuildScene);
             Assert.True(app.backend.PrepareShader(TintShader));
             Assert.False(app.backend.PrepareShader(new Shader("broken", "#version 330\nthis is not glsl")));
             Assert.Equal(0, app.Run());
-        }
+        });
         var info = new FileInfo(ShotPath);
         Assert.True(info.Exists);
         byte[] head = File.ReadAllBytes(ShotPath)[..8];

@@ -150,19 +150,25 @@ public class ServicesTests
     }
 
     [Fact]
-    public async Task AnUnreachableServerFailsWithinTheTimeOut()
+    public async Task AServerThatNeverAnswersFailsWithinTheTimeOut()
     {
-        using WebRequest r = WebRequest.Get("http://10.255.255.1:9/never", TimeSpan.FromMilliseconds(200));
+        using var server = new SilentServer();
+        using WebRequest r = WebRequest.Get(server.BaseUrl + "/never", TimeSpan.FromMilliseconds(200));
         await WaitAsync(r);
         Assert.Null(r.text);
-        Assert.NotNull(r.error);
+        Assert.Equal("Request timed out after 0.2 s", r.error);
+        Assert.Equal(0, r.responseCode);
     }
 
     private static async Task WaitAsync(params WebRequest[] requests)
     {
-        for (int i = 0; i < 500 && requests.Any(r => !r.isDone); i++)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (requests.Any(r => !r.isDone))
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(10))
+                Assert.Fail("Requests still running after 10 s: " + string.Join(", ", requests.Where(r => !r.isDone).Select(r => r.url)));
             await Task.Delay(20);
-        Assert.All(requests, r => Assert.True(r.isDone));
+        }
     }
 
     [Fact]

@@ -20,6 +20,7 @@ public sealed class GameNightWindowTests : IDisposable
         File.WriteAllText(save, """{"hands":[{"playerName":"Player","serializedCards":[{"id":4},{"id":13}]}]}""");
 
         using var app = AppProcess.Start(data, "--scene", "orvane");
+        app.WaitForTexts("orvane");
         app.Click(Settled(app, "scoreButton"));
         WaitForTotal(app, "25");
 
@@ -33,8 +34,8 @@ public sealed class GameNightWindowTests : IDisposable
         var hand = app.WaitForNode("handDropTarget");
         app.Drag(card.Center.X, card.Center.Y, hand.Center.X, hand.Center.Y);
         string dragged = app.WaitForDump(d => Total(d)?.Text is string t && t != "25" && t != "\u2026" && int.TryParse(t, out _), what: "a new total").Let(Total)!.Text!;
-        WaitForStillTotal(app, dragged);
-        dragged = Total(app.WaitForDump(_ => true))!.Text!;
+        // The total counts up over a moment: take it once it has stopped.
+        dragged = app.WaitForStill(Total, "the total").Text!;
 
         app.PressKey("ctrl+z");
         app.WaitForDump(d => Total(d)?.Text == "25" && d.Find("changeNotice")?.Text is { Length: > 0 }, what: "the drag undone");
@@ -153,37 +154,12 @@ public sealed class GameNightWindowTests : IDisposable
     private static void WaitForTotal(AppProcess app, string total) =>
         app.WaitForDump(d => Total(d)?.Text == total, what: $"a total of {total}");
 
-    /// <summary>The total counts up over a moment; waits until it has stopped.</summary>
-    private static void WaitForStillTotal(AppProcess app, string seen)
-    {
-        string last = seen;
-        for (int i = 0; i < 20; i++)
-        {
-            Thread.Sleep(150);
-            string now = Total(app.WaitForDump(_ => true))?.Text ?? "";
-            if (now == last)
-                return;
-            last = now;
-        }
-    }
-
     private static UiNode? Total(UiSnapshot d) =>
         d.Find("totalCaption") is { } caption ? d.Nodes.FirstOrDefault(n => n.Name == "scoreLabel" && n.X == caption.X) : null;
 
-    private static UiNode Settled(AppProcess app, string name)
-    {
-        UiNode? Pick(UiSnapshot d) => d.Nodes.LastOrDefault(n => n.Name == name && n.Interactive);
-        UiNode? last = null;
-        int still = 0;
-        for (int i = 0; i < 100 && still < 3; i++)
-        {
-            var now = Pick(app.WaitForDump(d => Pick(d) != null, what: $"an interactive '{name}'"))!;
-            still = now == last ? still + 1 : 0;
-            last = now;
-            Thread.Sleep(150);
-        }
-        return still == 3 ? last! : throw new TimeoutException($"'{name}' keeps moving: {last}");
-    }
+    /// <summary>The topmost node of that name once it is interactive and has stopped moving (motions play when views open).</summary>
+    private static UiNode Settled(AppProcess app, string name) =>
+        app.WaitForStill(d => d.Nodes.LastOrDefault(n => n.Name == name && n.Interactive), $"an interactive '{name}'");
 }
 
 internal static class SnapshotExtensions

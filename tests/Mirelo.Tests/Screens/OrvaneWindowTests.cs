@@ -26,7 +26,8 @@ public class OrvaneWindowTests
 
                 // The information dialog of the second card deletes it.
                 app.Click(InHand(app, Dragged[1]));
-                app.Click(app.WaitForDump(d => d.Find("cardInfoDialog") != null && d.Find("deleteButton") is { Interactive: true }, what: "the card's information").Find("deleteButton")!);
+                app.WaitForNode("cardInfoDialog");
+                app.ClickWhenStill("deleteButton");
                 app.WaitForDump(d => d.Find("cardInfoDialog") == null && HandIds(d).SequenceEqual([Dragged[0], Dragged[2]]), what: "the card gone from the hand");
                 WaitForTotal(app, ScoreOf(Dragged[0], Dragged[2]));
 
@@ -51,8 +52,9 @@ public class OrvaneWindowTests
                 Assert.Equal([Dragged[0], Dragged[2]], HandIds(restored));
                 WaitForTotal(again, ScoreOf(Dragged[0], Dragged[2]));
 
-                again.Click(again.WaitForNode("scoreGameButton"));
-                again.Click(again.WaitForDump(d => d.Find("confirmDialog") != null && d.Find("confirmButton") is { Interactive: true }, what: "the score-game question").Find("confirmButton")!);
+                again.ClickWhenStill("scoreGameButton");
+                again.WaitForNode("confirmDialog");
+                again.ClickWhenStill("confirmButton");
                 UiSnapshot ranking = again.WaitForDump(d => d.Find("winScreen") != null && d.Find("winnerView") != null, what: "the ranking");
                 string expected = ScoreOf(Dragged[0], Dragged[2]).ToString();
                 Assert.Contains(ranking.Nodes, n => n.Name == "nameLabel" && n.Text == "Player 1");
@@ -68,17 +70,15 @@ public class OrvaneWindowTests
 
     private static void OpenScoring(AppProcess app)
     {
-        UiNode start = app.WaitForDump(d => d.Scene == "orvane" && d.Find("scoreButton") is { Interactive: true }, what: "the module's start button").Find("scoreButton")!;
-        app.Click(start);
+        app.WaitForTexts("orvane");
+        app.ClickWhenStill("scoreButton");
         app.WaitForNode("handBack");
-        // Let the suit strip's entry settle so the catalogue stays where it is.
-        Thread.Sleep(800);
     }
 
     /// <summary>Drags a catalogue card onto the hand, in small steps as a hand would.</summary>
     private static void DragIntoHand(AppProcess app, int id)
     {
-        UiNode hand = app.WaitForNode("handBack");
+        UiNode hand = app.WaitForStill("handBack");
         UiNode card = app.WaitForStill("card " + id);
         app.Drag(card.Center.X, card.Center.Y, hand.Center.X, hand.Center.Y, steps: 20);
         app.WaitForDump(s => HandIds(s).Contains(id), what: "card " + id + " in the hand");
@@ -86,10 +86,8 @@ public class OrvaneWindowTests
 
     private static void AddSecondPlayer(AppProcess app)
     {
-        app.Click(app.WaitForNode("playerDropdown"));
-        UiNode add = app.WaitForDump(d => d.Nodes.Any(n => n.Name.StartsWith("Item 1: ")), what: "the open player list")
-            .Nodes.Last(n => n.Name.StartsWith("Item 1: "));
-        app.Click(add);
+        app.ClickWhenStill("playerDropdown");
+        app.Click(app.WaitForStill(d => d.Nodes.LastOrDefault(n => n.Name.StartsWith("Item 1: ")), "the open player list"));
     }
 
     private static void WaitForTotal(AppProcess app, int total) =>
@@ -109,7 +107,7 @@ public class OrvaneWindowTests
     }
 
     private static UiNode InHand(AppProcess app, int id) =>
-        app.WaitForDump(d => HandIds(d).Contains(id), what: "card " + id + " in the hand").Nodes.Last(n => n.Name == "card " + id);
+        app.WaitForStill(d => HandIds(d).Contains(id) ? d.Nodes.Last(n => n.Name == "card " + id) : null, "card " + id + " in the hand");
 
     /// <summary>The total the headless scorer gives for these cards.</summary>
     private static int ScoreOf(params int[] ids)

@@ -18,7 +18,8 @@ public class CardSearchWindowTests
         try
         {
             using AppProcess app = AppProcess.Start(dataDir, "--scene", "orvane");
-            app.Click(app.WaitForDump(d => d.Scene == "orvane" && d.Find("scoreButton") is { Interactive: true }, what: "the module's start button").Find("scoreButton")!);
+            app.WaitForTexts("orvane");
+            app.ClickWhenStill("scoreButton");
             app.WaitForNode("handBack");
 
             foreach (char letter in "vaunt")

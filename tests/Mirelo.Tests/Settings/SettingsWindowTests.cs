@@ -26,14 +26,11 @@ public class SettingsWindowTests
             (int fromX, int y) = At(masterSlider, 1f);
             (int toX, _) = At(masterSlider, 0.3f);
             app.Drag(fromX, y, toX, y);
-            // The window sees the pointer once a frame: let it see the release before the pointer moves on.
-            Thread.Sleep(200);
+            master = app.WaitForDump(d => Percent(d, "masterValueLabel") is >= 28 and <= 32, what: "all sounds near 30%").Find("masterValueLabel")!.Text!;
             (int musicX, int musicY) = At(musicSlider, 0.6f);
             app.Click(musicX, musicY);
-            Thread.Sleep(200);
-
-            master = app.WaitForDump(d => Percent(d, "masterValueLabel") is >= 28 and <= 32, what: "all sounds near 30%").Find("masterValueLabel")!.Text!;
             music = app.WaitForDump(d => Percent(d, "musicValueLabel") is >= 58 and <= 62, what: "music near 60%").Find("musicValueLabel")!.Text!;
+            Assert.Equal(master, app.WaitForDump(_ => true).Find("masterValueLabel")!.Text);
             app.Click(app.WaitForNode("closeButton"));
             app.WaitForDump(d => d.Find("settingsDialog") == null, what: "the dialog to close");
         }
@@ -49,11 +46,11 @@ public class SettingsWindowTests
 
     private static void OpenSettings(AppProcess app)
     {
-        app.WaitForScene("landing");
-        app.Click(app.WaitForNode("settingsButton"));
+        app.WaitForTexts("landing");
+        app.ClickWhenStill("settingsButton");
         app.WaitForNode("settingsDialog");
-        // Let the opening motion settle so the rectangles in the dump are final.
-        Thread.Sleep(400);
+        // The dialog grows in as it opens: its sliders are where they stay once they keep still.
+        app.WaitForStill("masterSlider");
     }
 
     /// <summary>The window pixel of a slider's handle for a level: the track runs half the height in from either end.</summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Mirelo.Tests.EndToEnd;
 
 namespace Mirelo.Tests.Timer;
@@ -11,37 +10,28 @@ public class ZindoWindowTests
     public void PlayersSetUpAPhaseFlipTheHourglassWithBothKeysAndFinishWithAScore()
     {
         using var app = AppProcess.Start(null, "--scene", "zindo");
-        app.WaitForScene("zindo");
-        app.Click(app.WaitForNode("startButton"));
-        app.Click(app.WaitForNode("setupStartButton"));
-        app.Click(app.WaitForNode("helpStartButton"));
+        app.WaitForTexts("zindo");
+        app.ClickWhenStill("startButton");
+        app.ClickWhenStill("setupStartButton");
+        app.ClickWhenStill("helpStartButton");
         app.WaitForDump(d => d.Find("helpPanel") == null, what: "the help panel to close");
 
+        // Both keys are held until the hourglass has flipped (the flip lets go of them by itself).
         app.KeyDown("f");
         app.KeyDown("j");
-        Thread.Sleep(900);
+        var flipped = app.WaitForDump(d => d.Find("hourglass")?.Text?.Contains("flips:1") == true, what: "the hourglass to flip");
         app.KeyUp("f");
         app.KeyUp("j");
-        var flipped = app.WaitForDump(d => d.Find("hourglass")?.Text?.Contains("flips:1") == true, what: "the hourglass to flip");
         Assert.Contains("upside-down", flipped.Find("hourglass")!.Text);
 
-        var finish = app.WaitForNode("finishButton");
-        app.MoveTo(finish.Center.X, finish.Center.Y);
-        XDoTool("mousedown", "1");
-        Thread.Sleep(2200);
-        XDoTool("mouseup", "1");
-        app.Click(app.WaitForNode("confirmButton"));
+        // The finish button is held until the app says the hold is complete: it asks to confirm the win.
+        var finish = app.WaitForStill(d => d.Find("finishButton") is { Interactive: true } b ? b : null, "the finish button");
+        app.MouseDown(finish.Center.X, finish.Center.Y);
+        app.WaitForDump(d => d.Find("confirmButton") is { Interactive: true }, what: "the hold to complete");
+        app.MouseUp();
+        app.ClickWhenStill("confirmButton");
 
         var won = app.WaitForDump(d => d.Find("winScoreNumber")?.Text is { Length: > 0 }, what: "the score");
         Assert.Equal("12", won.Find("winScoreNumber")!.Text);
-    }
-
-    private static void XDoTool(params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false };
-        foreach (string arg in args)
-            info.ArgumentList.Add(arg);
-        using var process = Process.Start(info)!;
-        process.WaitForExit();
     }
 }
