@@ -160,7 +160,10 @@ public sealed class ButtonTextWindowTests
         });
     }
 
-    /// <summary>The win screen's title, as drawn, stays clear of the copy-results button beside it.</summary>
+    /// <summary>
+    /// The win screen's title, as drawn, ends left of the copy-results button: a title running
+    /// over the button's columns crowds it even a few pixels above it.
+    /// </summary>
     private static void CheckWinHeader(Node win, List<string> problems)
     {
         var title = (Label)win.FindDescendant("titleLabel")!;
@@ -168,7 +171,7 @@ public sealed class ButtonTextWindowTests
         Rect box = title.Rect;
         Vector2 text = title.textSize;
         var drawn = new Rect(box.x + (box.width - text.X) / 2, box.y + (box.height - text.Y) / 2, text.X, text.Y);
-        if (drawn.Overlaps(copy.Rect) || box.Overlaps(copy.Rect))
+        if (drawn.xMax > copy.Rect.x || box.Overlaps(copy.Rect))
             problems.Add($"win: title \"{title.plain}\" ({drawn}) meets the copy button ({copy.Rect})");
     }
 
