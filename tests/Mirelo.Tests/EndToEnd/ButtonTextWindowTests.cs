@@ -1,5 +1,7 @@
+using System.Numerics;
 using Mirelo.Localization;
 using Mirelo.Orvane.Screens;
+using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Hosting;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
@@ -120,6 +122,7 @@ public sealed class ButtonTextWindowTests
                 Check("score question");
                 ((ConfirmDialog)rsc.currentPopup!).closeModal(0);
                 Check("win");
+                CheckWinHeader(rsc.currentView!, problems);
                 rsc.showHistory();
                 Check("history");
                 var history = (HistoryScreen)rsc.currentView!;
@@ -155,6 +158,21 @@ public sealed class ButtonTextWindowTests
             }
             Assert.True(problems.Count == 0, $"{locale} at {width}x{height}:\n" + string.Join("\n", problems));
         });
+    }
+
+    /// <summary>
+    /// The win screen's title, as drawn, ends left of the copy-results button: a title running
+    /// over the button's columns crowds it even a few pixels above it.
+    /// </summary>
+    private static void CheckWinHeader(Node win, List<string> problems)
+    {
+        var title = (Label)win.FindDescendant("titleLabel")!;
+        var copy = (Button)win.FindDescendant("copyResultsButton")!;
+        Rect box = title.Rect;
+        Vector2 text = title.textSize;
+        var drawn = new Rect(box.x + (box.width - text.X) / 2, box.y + (box.height - text.Y) / 2, text.X, text.Y);
+        if (drawn.xMax > copy.Rect.x || box.Overlaps(copy.Rect))
+            problems.Add($"win: title \"{title.plain}\" ({drawn}) meets the copy button ({copy.Rect})");
     }
 
     private static void Step(App app, int frames)

@@ -31,6 +31,7 @@ public class WinScreen : UIView
     private readonly Label titleLabel;
     private readonly Label winnerCaption;
     private const float PanelWidth = 640;
+    private const float TitleY = 20, TitleHeight = 40, HeaderMargin = 20, HeaderGap = 12;
 
     private readonly Button newGameButton;
     private readonly Button samePlayersButton;
@@ -45,8 +46,7 @@ public class WinScreen : UIView
         Stretch();
         panel = AddChild(new Panel("panel") { color = Theme.Surface, gradientBottom = Theme.SurfaceRaised, cornerRadius = Theme.PanelRadius, outlineWidth = 1, outlineColor = Theme.Outline, shadow = true, raycastTarget = false });
         panel.Place(new Vector2(0.5f, 0.5f), PanelWidth, 640);
-        titleLabel = panel.AddChild(new Label("titleLabel") { fontSize = Theme.TitleSize, fontStyle = FontStyle.Bold, alignment = TextAlign.Center, raycastTarget = false });
-        titleLabel.SetRect(24, 20, 592, 40);
+        titleLabel = panel.AddChild(new Label("titleLabel") { fontSize = Theme.TitleSize, fontStyle = FontStyle.Bold, alignment = TextAlign.Center, wordWrap = false, shrinkToFit = true, minFontSize = Theme.HeadingSize, raycastTarget = false });
         panel.AddChild(new SunburstRays("rays") { raycastTarget = false }).Place(new Vector2(0.5f, 0), 200, 200, new Vector2(0, 20));
         panel.clipChildren = true;
         var crown = panel.AddChild(new SuitEmblemView("crown") { suit = Suit.Leader, look = SuitLook.FromFrame(Theme.Accent) });
@@ -169,9 +169,23 @@ public class WinScreen : UIView
         float left = (PanelWidth - same - 24 - next) / 2;
         samePlayersButton.SetRect(left, buttonsY, same, Theme.ButtonMinHeight);
         newGameButton.SetRect(left + same + 24, buttonsY, next, Theme.ButtonMinHeight);
+        PlaceHeader();
+    }
+
+    // The copy button shares the title row at the panel's right edge, and the title keeps to the
+    // room left of it: centred in the panel while its measured width allows, otherwise centred in
+    // the room beside the button (shrinking only if even that is too narrow).
+    private void PlaceHeader()
+    {
         float copy = copyResultsButton.WidthForText(176);
-        // Below the title row, beside the crown: a long title and a long button text never meet.
-        copyResultsButton.SetRect(PanelWidth - 20 - copy, 72, copy, 36);
+        float copyX = PanelWidth - HeaderMargin - copy;
+        copyResultsButton.SetRect(copyX, TitleY + (TitleHeight - 36) / 2, copy, 36);
+        float titleRight = copyX - HeaderGap;
+        float centred = 2 * (titleRight - PanelWidth / 2);
+        if (titleLabel.Measure().X <= centred)
+            titleLabel.SetRect(PanelWidth / 2 - centred / 2, TitleY, centred, TitleHeight);
+        else
+            titleLabel.SetRect(HeaderMargin, TitleY, titleRight - HeaderMargin, TitleHeight);
     }
 
     protected override void Update() => PlaceButtonsForTexts();
