@@ -5,8 +5,11 @@ namespace Mirelo.Platform.Backends;
 /// multisampling. Shapes are drawn as a few quads whose texture coordinates hold each pixel's
 /// offset from the shape's core (a point, a line or an inner box) and whose vertex depth packs the
 /// radius around that core and the band width of an outline; the pixel's coverage of the edge
-/// comes from its distance. Everything else (textures, glyphs) has a depth below zero and draws as
-/// with Raylib's default shader, so shapes and text share one batch.
+/// comes from its distance. A negative packed depth marks a soft edge (a shadow) that fades out over
+/// the band. Plain shapes (rectangles, gradients, polygons) have a depth between -1 and 0 and are
+/// drawn fully covered. The shader reads no texture: textures and glyphs are drawn with Raylib's
+/// default shader, because a software rasterizer spends more on a texture read than on the whole
+/// edge computation, and most of a frame's pixels are shapes.
 /// </summary>
 internal static class EdgeShader
 {
@@ -47,23 +50,26 @@ internal static class EdgeShader
         in vec2 fragTexCoord;
         in vec4 fragColor;
         flat in float fragShape;
-        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
         void main()
         {
-            if (fragShape < 1.0)
+            float coverage = 1.0;
+            if (abs(fragShape) > 1.5)
             {
-                finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-                return;
+                float code = floor(abs(fragShape) + 0.5) - 2048.0;
+                float radius = floor(code / 2048.0) / 8.0;
+                float band = mod(code, 2048.0) / 8.0;
+                float d = length(fragTexCoord);
+                if (fragShape < 0.0)
+                    coverage = 1.0 - smoothstep(radius - band, radius, d);
+                else
+                {
+                    coverage = clamp(radius - d + 0.5, 0.0, 1.0);
+                    if (band > 0.0)
+                        coverage *= clamp(d - (radius - band) + 0.5, 0.0, 1.0);
+                }
             }
-            float code = floor(fragShape + 0.5) - 2048.0;
-            float radius = floor(code / 2048.0) / 8.0;
-            float band = mod(code, 2048.0) / 8.0;
-            float d = length(fragTexCoord);
-            float coverage = clamp(radius - d + 0.5, 0.0, 1.0);
-            if (band > 0.0)
-                coverage *= clamp(d - (radius - band) + 0.5, 0.0, 1.0);
             finalColor = vec4(fragColor.rgb, fragColor.a * coverage) * colDiffuse;
         }
         """;

@@ -29,6 +29,7 @@ public sealed class HeadlessRenderer : IRenderer
     public void DrawRect(Rect rect, Color color) => drawCalls++;
     public void DrawRoundedRect(Rect rect, float radius, Color color) => drawCalls++;
     public void DrawRoundedRectOutline(Rect rect, float radius, float thickness, Color color) => drawCalls++;
+    public void DrawSoftBox(Rect rect, float radius, float softness, Color color, bool hollow) => drawCalls++;
     public void DrawGradientV(Rect rect, Color top, Color bottom) => drawCalls++;
     public void DrawGradientH(Rect rect, Color left, Color right) => drawCalls++;
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => drawCalls++;

@@ -19,6 +19,13 @@ public interface IRenderer
 
     void DrawRoundedRectOutline(Rect rect, float radius, float thickness, Color color);
 
+    /// <summary>
+    /// A rounded box whose edge fades out over <paramref name="softness"/> pixels inside its outline,
+    /// as a soft shadow. With <paramref name="hollow"/> the caller covers the box's core (the box
+    /// shrunk by <paramref name="radius"/>) with an opaque fill, so the core may be left undrawn.
+    /// </summary>
+    void DrawSoftBox(Rect rect, float radius, float softness, Color color, bool hollow);
+
     /// <summary>A rectangle whose colour runs from <paramref name="top"/> to <paramref name="bottom"/>.</summary>
     void DrawGradientV(Rect rect, Color top, Color bottom);
 

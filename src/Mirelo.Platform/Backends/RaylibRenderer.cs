@@ -36,7 +36,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void Clear(Color color) => Raylib.ClearBackground(C(color));
 
-    public void DrawRect(Rect rect, Color color) => Raylib.DrawRectangleRec(R(rect), C(color));
+    public void DrawRect(Rect rect, Color color)
+    {
+        UseEdgeShader();
+        Raylib.DrawRectangleRec(R(rect), C(color));
+    }
 
     public void DrawRoundedRect(Rect rect, float radius, Color color)
     {
@@ -48,7 +52,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         if (UseEdgeShader())
         {
-            DrawEdgeBox(rect, MathF.Min(radius, shortSide / 2), 0, color);
+            DrawEdgeBox(rect, MathF.Min(radius, shortSide / 2), 0, color, soft: false, skipCore: false);
             return;
         }
         Raylib.DrawRectangleRounded(R(rect), MathF.Min(1f, 2f * radius / shortSide), CornerSegments, C(color));
@@ -63,7 +67,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             // The band needs a core to measure from: a corner sharper than the band is rounded to it.
             float core = Math.Clamp(MathF.Max(radius, thickness + 0.5f), 0, shortSide / 2);
-            DrawEdgeBox(rect, core, MathF.Min(thickness, core), color);
+            float band = MathF.Min(thickness, core);
+            // Deeper than the band the outline covers nothing: its core cell is left out.
+            DrawEdgeBox(rect, core, band, color, soft: false, skipCore: core - band >= 0.5f);
             return;
         }
         // Raylib draws the line outside the box; inset it so the outline stays inside the node.
@@ -76,12 +82,38 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib.DrawRectangleRoundedLinesEx(R(inner), roundness, CornerSegments, thickness, C(color));
     }
 
-    // The native corner order is top-left, bottom-left, bottom-right, top-right.
-    public void DrawGradientV(Rect rect, Color top, Color bottom) =>
-        Raylib.DrawRectangleGradientEx(R(rect), C(top), C(bottom), C(bottom), C(top));
+    public void DrawSoftBox(Rect rect, float radius, float softness, Color color, bool hollow)
+    {
+        float shortSide = MathF.Min(rect.width, rect.height);
+        if (shortSide <= 0 || color.a == 0)
+            return;
+        float r = Math.Clamp(radius, 0, shortSide / 2);
+        if (UseEdgeShader())
+        {
+            DrawEdgeBox(rect, r, MathF.Max(1f, softness), color, soft: true, skipCore: hollow);
+            return;
+        }
+        // Without the shader, three shrinking translucent layers stand in for the fade.
+        var layer = color.WithAlpha(color.a * 0.4f / 255f);
+        for (int i = 0; i < 3; i++)
+        {
+            float inset = softness * i / 3;
+            DrawRoundedRect(rect.Inflate(-inset, -inset), MathF.Max(0, r - inset), layer);
+        }
+    }
 
-    public void DrawGradientH(Rect rect, Color left, Color right) =>
+    // The native corner order is top-left, bottom-left, bottom-right, top-right.
+    public void DrawGradientV(Rect rect, Color top, Color bottom)
+    {
+        UseEdgeShader();
+        Raylib.DrawRectangleGradientEx(R(rect), C(top), C(bottom), C(bottom), C(top));
+    }
+
+    public void DrawGradientH(Rect rect, Color left, Color right)
+    {
+        UseEdgeShader();
         Raylib.DrawRectangleGradientEx(R(rect), C(left), C(left), C(right), C(right));
+    }
 
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
     {
@@ -127,7 +159,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>
     /// True when shapes can be drawn with <see cref="EdgeShader"/> (it is now the active shader);
-    /// false inside a material, whose own shader then draws Raylib's plain shapes.
+    /// false inside a material, whose own shader then draws Raylib's plain shapes. Untextured
+    /// plain shapes call it too, so they stay in the edge shader's batch.
     /// </summary>
     private bool UseEdgeShader()
     {
@@ -146,6 +179,13 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // Switching flushes the batch only when another shader was active.
         Raylib.BeginShaderMode(edgeShader.Value);
         return true;
+    }
+
+    /// <summary>Textures and glyphs draw with Raylib's default shader, or inside a material with its shader.</summary>
+    private void UseTextureShader()
+    {
+        if (activeProgram == null && edgeShaderWorks)
+            Raylib.EndShaderMode();
     }
 
     private static void EdgeVertex(Vector2 p, float u, float v, float z)
@@ -169,21 +209,25 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>
-    /// A rounded box (or its outline, with a <paramref name="band"/>) as a 3x3 grid of quads. Each
-    /// vertex carries its offset from the inner box the corners are rounded about; that offset is
-    /// linear inside every cell, so the shader's distance is exact everywhere.
+    /// A rounded box (or its outline, with a <paramref name="band"/>; or with a <paramref name="soft"/>
+    /// edge that fades over the band) as a 3x3 grid of quads. Each vertex carries its offset from the
+    /// inner box the corners are rounded about; that offset is linear inside every cell, so the
+    /// shader's distance is exact everywhere. The middle cell is that inner box itself, left out
+    /// with <paramref name="skipCore"/>.
     /// </summary>
-    private static void DrawEdgeBox(Rect rect, float radius, float band, Color color)
+    private static void DrawEdgeBox(Rect rect, float radius, float band, Color color, bool soft, bool skipCore)
     {
         Span<float> xs = [rect.x - Fringe, rect.x + radius, rect.xMax - radius, rect.xMax + Fringe];
         Span<float> ys = [rect.y - Fringe, rect.y + radius, rect.yMax - radius, rect.yMax + Fringe];
-        float z = EdgeShader.Pack(radius, band);
+        float z = soft ? -EdgeShader.Pack(radius, band) : EdgeShader.Pack(radius, band);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.r, color.g, color.b, color.a);
         for (int j = 0; j < 3; j++)
         {
             for (int i = 0; i < 3; i++)
             {
+                if (skipCore && i == 1 && j == 1)
+                    continue;
                 BoxVertex(xs[i], ys[j], xs, ys, z);
                 BoxVertex(xs[i], ys[j + 1], xs, ys, z);
                 BoxVertex(xs[i + 1], ys[j + 1], xs, ys, z);
@@ -207,6 +251,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Vector2 a = points[i], b = points[(i + 1) % points.Length];
             area += a.X * b.Y - b.X * a.Y;
         }
+        UseEdgeShader();
         Span<Vector2> ordered = points.Length <= 64 ? stackalloc Vector2[points.Length] : new Vector2[points.Length];
         points.CopyTo(ordered);
         if (area > 0)
@@ -217,14 +262,19 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawTexture(Texture texture, Rect source, Rect destination, Color tint)
     {
-        if (texture.native is Texture2D t)
-            Raylib.DrawTexturePro(t, R(source), R(destination), Vector2.Zero, 0, C(tint));
+        if (texture.native is not Texture2D t)
+            return;
+        UseTextureShader();
+        Raylib.DrawTexturePro(t, R(source), R(destination), Vector2.Zero, 0, C(tint));
     }
 
     public float GlyphAdvance(int codepoint, FontStyle style, int pixelSize) => fonts.Advance(codepoint, style, pixelSize);
 
-    public void DrawGlyph(int codepoint, FontStyle style, int pixelSize, Vector2 position, Color color) =>
+    public void DrawGlyph(int codepoint, FontStyle style, int pixelSize, Vector2 position, Color color)
+    {
+        UseTextureShader();
         fonts.Draw(codepoint, style, pixelSize, position, color);
+    }
 
     public void PushClip(Rect rect)
     {

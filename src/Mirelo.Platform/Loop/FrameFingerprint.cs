@@ -52,6 +52,15 @@ internal sealed class FrameFingerprint : IRenderer
         Add(thickness);
     }
 
+    public void DrawSoftBox(Rect rect, float radius, float softness, Color color, bool hollow)
+    {
+        Add(17, color);
+        Add(rect);
+        Add(radius);
+        Add(softness);
+        Add(hollow ? 1 : 0);
+    }
+
     public void DrawGradientV(Rect rect, Color top, Color bottom)
     {
         Add(5, top);

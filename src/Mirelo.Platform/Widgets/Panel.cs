@@ -68,16 +68,19 @@ public class Panel : Nodes.Node, Animation.IColorTarget
             renderer.DrawRect(r, c);
     }
 
-    private static void DrawShadow(IRenderer renderer, Rect r, float radius, float scale, float alpha)
+    private void DrawShadow(IRenderer renderer, Rect r, float radius, float scale, float alpha)
     {
-        // Three widening translucent layers read as one soft shadow.
-        Rect baseRect = r.Offset(0, 4 * scale);
-        for (int i = 3; i >= 1; i--)
-        {
-            float grow = i * 2f * scale;
-            renderer.DrawRoundedRect(baseRect.Inflate(grow, grow), radius + grow, new Color(0, 0, 0, (byte)(28 * alpha)));
-        }
+        // The box moved down and grown a little, its edge fading out over a few pixels. Under an
+        // opaque fill the shadow's core is hidden (it lies inside the box once the corners are
+        // rounder than the offset), so it is not drawn.
+        float reach = 7 * scale;
+        Rect box = r.Offset(0, 4 * scale).Inflate(reach, reach);
+        bool hidden = HasOpaqueFill(alpha) && radius >= 4 * scale;
+        renderer.DrawSoftBox(box, radius + reach, 8 * scale, new Color(0, 0, 0, (byte)(76 * alpha)), hidden);
     }
+
+    private bool HasOpaqueFill(float alpha) =>
+        alpha >= 1f && material == null && texture == null && color.a == 255 && (gradientBottom is not Color bottom || bottom.a == 255);
 
     private static void DrawGradient(IRenderer renderer, Rect r, float radius, Color top, Color bottom)
     {

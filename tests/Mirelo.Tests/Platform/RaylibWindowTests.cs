@@ -75,6 +75,65 @@ public class RaylibWindowTests
             Assert.Equal(new WindowPlacement(40, 30, 1000, 700), ((RaylibBackend)app.backend).placement);
     }
 
+    [DisplayFact]
+    public void ShadowsAndOutlinesLeaveTheBoxesTheyFrameFilled()
+    {
+        using var dir = new TempFolder();
+        string shot = dir.File("shapes.png");
+        var fill = new Color(200, 40, 40, 255);
+        var paper = new Color(210, 210, 210, 255);
+        WindowThread.Run(() =>
+        {
+            using var app = new App(new AppOptions
+            {
+                backend = BackendKind.Raylib,
+                dataDir = dir.path,
+                // The size the layout is designed for: one unit is one pixel.
+                width = 1280,
+                height = 800,
+                firstScene = "shapes",
+                screenshotFile = shot,
+                screenshotAfter = 0.3f,
+                uiDumpFile = null,
+            });
+            app.scenes.Register("shapes", () =>
+            {
+                var scene = new Node();
+                scene.AddChild(new Panel("paper") { color = paper }).Stretch();
+                scene.AddChild(new Panel("opaque") { color = fill, cornerRadius = 12, shadow = true, outlineWidth = 2, outlineColor = new Color(20, 20, 120, 255) })
+                    .SetRect(40, 40, 120, 100);
+                scene.AddChild(new Panel("faded") { color = Theme.Positive, cornerRadius = 12, shadow = true, alpha = 0.5f }).SetRect(220, 40, 120, 100);
+                scene.AddChild(new Panel("fadedWithoutShadow") { color = Theme.Positive, cornerRadius = 12, alpha = 0.5f }).SetRect(220, 170, 120, 100);
+                return scene;
+            });
+            Assert.Equal(0, app.Run());
+        });
+
+        Raylib_cs.Image image = Raylib_cs.Raylib.LoadImage(shot);
+        try
+        {
+            int Sum(int x, int y)
+            {
+                Raylib_cs.Color c = Raylib_cs.Raylib.GetImageColor(image, x, y);
+                return c.R + c.G + c.B;
+            }
+            int fillSum = fill.r + fill.g + fill.b, paperSum = paper.r + paper.g + paper.b;
+            // The opaque box is its fill colour all the way to its outline, which is drawn.
+            Assert.InRange(Sum(100, 90), fillSum - 3, fillSum + 3);
+            Assert.InRange(Sum(100, 45), fillSum - 3, fillSum + 3);
+            Assert.True(Sum(100, 41) < fillSum - 60, "the outline is missing");
+            // Its shadow darkens the paper just below it and fades out a little further down.
+            Assert.True(Sum(100, 144) < paperSum - 30, "the shadow is missing");
+            Assert.InRange(Sum(100, 156), paperSum - 3, paperSum + 3);
+            // Under a faded box the shadow shows through.
+            Assert.True(Sum(280, 90) < Sum(280, 220) - 10, "no shadow under the faded box");
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
     private static App OpenRemembering(string dataDir, bool sizeGiven) => new(new AppOptions
     {
         backend = BackendKind.Raylib,
