@@ -5,8 +5,8 @@ namespace Mirelo.Platform.Backends;
 /// multisampling. Shapes are drawn as a few quads whose texture coordinates hold each pixel's
 /// offset from the shape's core (a point, a line or an inner box) and whose vertex depth packs the
 /// radius around that core and the band width of an outline; the pixel's coverage of the edge
-/// comes from its distance. A negative packed depth marks a soft edge (a shadow) that fades out over
-/// the band. Plain shapes (rectangles, gradients, polygons) have a depth between -1 and 0 and are
+/// comes from its distance. A negative packed depth marks a soft edge (a shadow, a glow) that fades
+/// out over the band. Plain shapes (rectangles, gradients, polygons) have a depth between -1 and 0 and are
 /// drawn fully covered. The shader reads no texture: textures and glyphs are drawn with Raylib's
 /// default shader, because a software rasterizer spends more on a texture read than on the whole
 /// edge computation, and most of a frame's pixels are shapes.
@@ -26,6 +26,13 @@ internal static class EdgeShader
     /// <summary>The vertex depth that carries <paramref name="radius"/> and <paramref name="band"/> (0: filled).</summary>
     public static float Pack(float radius, float band) =>
         MathF.Round(Math.Clamp(radius, 0, MaxRadius) * Steps) * BandRange + MathF.Round(Math.Clamp(band, 0, MaxBand) * Steps) + BandRange;
+
+    /// <summary>
+    /// The vertex depth of a soft edge: whole pixels are fine for a fade, and leave room for the
+    /// large radii and fades of glows (up to 8191 and 2047 px).
+    /// </summary>
+    public static float PackSoft(float radius, float fade) =>
+        -(MathF.Round(Math.Clamp(radius, 0, 8191)) * BandRange + MathF.Round(Math.Clamp(fade, 1, BandRange - 1)) + BandRange);
 
     public const string Vertex = """
         #version 330
@@ -58,13 +65,15 @@ internal static class EdgeShader
             if (abs(fragShape) > 1.5)
             {
                 float code = floor(abs(fragShape) + 0.5) - 2048.0;
-                float radius = floor(code / 2048.0) / 8.0;
-                float band = mod(code, 2048.0) / 8.0;
+                float radius = floor(code / 2048.0);
+                float band = mod(code, 2048.0);
                 float d = length(fragTexCoord);
                 if (fragShape < 0.0)
                     coverage = 1.0 - smoothstep(radius - band, radius, d);
                 else
                 {
+                    radius /= 8.0;
+                    band /= 8.0;
                     coverage = clamp(radius - d + 0.5, 0.0, 1.0);
                     if (band > 0.0)
                         coverage *= clamp(d - (radius - band) + 0.5, 0.0, 1.0);

@@ -219,7 +219,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         Span<float> xs = [rect.x - Fringe, rect.x + radius, rect.xMax - radius, rect.xMax + Fringe];
         Span<float> ys = [rect.y - Fringe, rect.y + radius, rect.yMax - radius, rect.yMax + Fringe];
-        float z = soft ? -EdgeShader.Pack(radius, band) : EdgeShader.Pack(radius, band);
+        float z = soft ? EdgeShader.PackSoft(radius, band) : EdgeShader.Pack(radius, band);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.r, color.g, color.b, color.a);
         for (int j = 0; j < 3; j++)

@@ -9,7 +9,7 @@ namespace Mirelo.Platform.Services.Sound;
 /// "music": [{"name": "music.calm", "clips": ["calmLoop"], "volumeDb": -8}]}</c>.
 /// Clips name synthesized recipes. A faulty entry is reported and left out; the others still play.
 /// </summary>
-public sealed class SoundCatalog
+public sealed partial class SoundCatalog
 {
     private readonly Dictionary<string, SoundItem> items;
 
@@ -34,7 +34,7 @@ public sealed class SoundCatalog
         FileRecord? file;
         try
         {
-            file = JsonSerializer.Deserialize<FileRecord>(json, Options);
+            file = JsonSerializer.Deserialize(json, SoundJsonContext.Default.FileRecord);
         }
         catch (JsonException e)
         {
@@ -101,12 +101,12 @@ public sealed class SoundCatalog
         return catalog;
     }
 
-    private static readonly JsonSerializerOptions Options = new()
+    // Generated at build time: reading it at start then needs no reflection.
+    [JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+    [JsonSerializable(typeof(FileRecord))]
+    private sealed partial class SoundJsonContext : JsonSerializerContext
     {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
+    }
 
     private sealed class FileRecord
     {

@@ -9,7 +9,8 @@ namespace Mirelo.Shell.Landing;
 /// <summary>The landing menu's quiet backdrop: two soft glows and a scatter of faint stars over the night gradient.</summary>
 public sealed class LandingBackdrop : Node
 {
-    private const int GlowSteps = 22;
+    /// <summary>A glow's alpha at its centre, out of 255; it fades out to nothing at its rim.</summary>
+    private const float GlowPeak = 22;
     private static readonly Color Warm = Color.Hex("#E8A33D");
     private static readonly Color Cool = Color.Hex("#3F8FC9");
 
@@ -31,20 +32,9 @@ public sealed class LandingBackdrop : Node
             renderer.DrawCircle(new Vector2(r.x + p.X * r.width, r.y + p.Y * r.height), (0.8f + p.Z) * s, star.Fade(alpha * (0.12f + p.Z * 0.12f)));
     }
 
-    private static void DrawGlow(IRenderer renderer, Vector2 center, float radius, Color color, float alpha)
-    {
-        // Concentric bands, each a step brighter towards the centre; every pixel is drawn once.
-        float band = radius / GlowSteps;
-        for (int i = 0; i < GlowSteps; i++)
-        {
-            float outer = radius - i * band;
-            Color c = color.WithAlpha((i + 1) * alpha / 255f);
-            if (i == GlowSteps - 1)
-                renderer.DrawCircle(center, outer, c);
-            else
-                renderer.DrawRing(center, outer - band, outer, c);
-        }
-    }
+    // A disc whose edge fades all the way in to its centre: every pixel is drawn once.
+    private static void DrawGlow(IRenderer renderer, Vector2 center, float radius, Color color, float alpha) =>
+        renderer.DrawSoftBox(new Rect(center.X - radius, center.Y - radius, 2 * radius, 2 * radius), radius, radius, color.WithAlpha(GlowPeak * alpha / 255f), hollow: false);
 
     private static Vector3[] MakeStars(int count)
     {
