@@ -1,16 +1,17 @@
 #!/usr/bin/env bash
 # Window figures of the app against a bare Raylib window with the same flags, in one run:
 # start to first frame (wall and CPU), idle and hidden CPU, CPU per frame while dragging a card,
-# peak memory. Runs under a virtual display unless DISPLAY is set.
+# peak memory. The app is built as players get it (build/publish.sh). Runs under a virtual display
+# unless DISPLAY is set.
 #   bash bench/window.sh [--runs 3] [--idle 10] [--sample 5]
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
 out="$(mktemp -d -t mirelo-windowbench-XXXXXX)"
 trap 'rm -rf "$out"' EXIT
 case "$(uname -m)" in aarch64|arm64) rid=linux-arm64 ;; *) rid=linux-x64 ;; esac
-dotnet publish "$root/src/Mirelo" -c Release -r "$rid" --self-contained false -o "$out/app" --nologo -v quiet >/dev/null
+bash "$root/build/publish.sh" "$rid" "$out/app" >/dev/null
 dotnet build "$root/bench/Mirelo.WindowBench" -c Release -o "$out/bench" --nologo -v quiet >/dev/null
-run=(dotnet "$out/bench/Mirelo.WindowBench.dll" --app "$out/app/Mirelo.dll" "$@")
+run=(dotnet "$out/bench/Mirelo.WindowBench.dll" --app "$out/app/Mirelo" "$@")
 if [ -n "${DISPLAY:-}" ]; then
     "${run[@]}"
 else

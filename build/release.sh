@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
-# Builds the player releases of one version into artifacts/: self-contained ReadyToRun builds for
-# Linux, Windows and macOS, each with its assets, native libraries, fonts, player README and the
-# licence notices of what it ships.
+# Builds the player releases of one version into artifacts/: self-contained ahead-of-time compiled
+# builds (build/publish.sh) for Linux, Windows and macOS, each with its assets, native libraries,
+# fonts, player README and the licence notices of what it ships.
 #
 #   bash build/release.sh VERSION [RID...]     (RIDs: linux-x64 win-x64 osx-x64 osx-arm64; default all)
 #
@@ -11,8 +11,6 @@ set -euo pipefail
 # The address the release builds ask for updates; builds made any other way never ask.
 UPDATE_BASE_URL=https://updates.mirelo.app
 ALL_RIDS=(linux-x64 win-x64 osx-x64 osx-arm64)
-FONT_DIR=/usr/share/fonts/truetype/dejavu
-FONTS=(DejaVuSans.ttf DejaVuSans-Bold.ttf DejaVuSans-Oblique.ttf DejaVuSans-BoldOblique.ttf)
 FONT_LICENSE=/usr/share/doc/fonts-dejavu-core/copyright
 ID=app.mirelo.Mirelo
 
@@ -25,9 +23,7 @@ rids=("$@")
 for rid in "${rids[@]}"; do
   [[ " ${ALL_RIDS[*]} " == *" $rid "* ]] || { echo "release.sh: unknown RID '$rid'." >&2; usage; }
 done
-for f in "${FONTS[@]}"; do
-  [ -f "$FONT_DIR/$f" ] || { echo "release.sh: $FONT_DIR/$f is missing (apt-get install fonts-dejavu-core)." >&2; exit 1; }
-done
+[ -f "$FONT_LICENSE" ] || { echo "release.sh: $FONT_LICENSE is missing (apt-get install fonts-dejavu-core)." >&2; exit 1; }
 command -v zip >/dev/null || { echo "release.sh: zip is missing (apt-get install zip)." >&2; exit 1; }
 
 root="$(cd "$(dirname "$0")/.." && pwd)"
@@ -38,17 +34,9 @@ packages="$(dotnet nuget locals global-packages --list | sed 's/^global-packages
 rm -rf "$stage"
 mkdir -p "$stage"
 
-# publish RID FOLDER: the self-contained ReadyToRun app with the shipped fonts.
+# publish RID FOLDER: the app as players get it, with this version and update address.
 publish() {
-  # Partial trimming drops the unused parts of the .NET libraries only; the app's own assemblies
-  # stay whole, as animation events and some JSON files are bound by reflection to their members.
-  dotnet publish "$root/src/Mirelo/Mirelo.csproj" -c Release -r "$1" --self-contained \
-    -p:PublishReadyToRun=true -p:DebugType=none -p:Version="$version" \
-    -p:PublishTrimmed=true -p:TrimMode=partial -p:JsonSerializerIsReflectionEnabledByDefault=true \
-    -p:EnableTrimAnalyzer=false -p:SuppressTrimAnalysisWarnings=true \
-    -p:MireloUpdateBaseUrl="$UPDATE_BASE_URL" -o "$2" -nologo -v quiet
-  mkdir -p "$2/assets/fonts"
-  for f in "${FONTS[@]}"; do cp "$FONT_DIR/$f" "$2/assets/fonts/"; done
+  bash "$root/build/publish.sh" "$1" "$2" -p:Version="$version" -p:MireloUpdateBaseUrl="$UPDATE_BASE_URL"
 }
 
 # notices RID APPFOLDER FOLDER: the player README and the licence texts of what the build ships.

@@ -3,7 +3,10 @@ using System.Text.Json;
 
 namespace Mirelo.WindowBench;
 
-/// <summary>The app or the bare window running as a process, with its frame counter and UI dump.</summary>
+/// <summary>
+/// The app or the bare window running as a process, with its frame counter and UI dump: an
+/// assembly runs under dotnet, an executable on its own.
+/// </summary>
 internal sealed class MeasuredProcess : IDisposable
 {
     private readonly Process process;
@@ -13,14 +16,16 @@ internal sealed class MeasuredProcess : IDisposable
     private readonly string dataDir;
     private string? window;
 
-    public MeasuredProcess(string dll, IEnumerable<string> args, Action<string>? prepareDataDir = null)
+    public MeasuredProcess(string program, IEnumerable<string> args, Action<string>? prepareDataDir = null)
     {
         dataDir = Directory.CreateTempSubdirectory("mirelo-windowbench-").FullName;
         prepareDataDir?.Invoke(dataDir);
         counterFile = Path.Combine(dataDir, "frames.bin");
         dumpFile = Path.Combine(dataDir, "dump.json");
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add(dll);
+        bool assembly = program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var info = new ProcessStartInfo(assembly ? "dotnet" : program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (assembly)
+            info.ArgumentList.Add(program);
         foreach (string a in args)
             info.ArgumentList.Add(a.Replace("{data}", dataDir).Replace("{counter}", counterFile));
         info.Environment["MIRELO_FRAME_COUNTER"] = counterFile;

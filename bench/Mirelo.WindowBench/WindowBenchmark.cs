@@ -47,7 +47,7 @@ internal static class WindowBenchmark
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage (with a DISPLAY): Mirelo.WindowBench --app PATH/Mirelo.dll [--runs 3] [--idle 10] [--sample 5]");
+        Console.Error.WriteLine("usage (with a DISPLAY): Mirelo.WindowBench --app PATH/Mirelo(.dll) [--runs 3] [--idle 10] [--sample 5]");
         return 2;
     }
 

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Mirelo.Platform.Services.Sound;
 
@@ -9,7 +8,7 @@ namespace Mirelo.Platform.Services.Sound;
 /// "music": [{"name": "music.calm", "clips": ["calmLoop"], "volumeDb": -8}]}</c>.
 /// Clips name synthesized recipes. A faulty entry is reported and left out; the others still play.
 /// </summary>
-public sealed partial class SoundCatalog
+public sealed class SoundCatalog
 {
     private readonly Dictionary<string, SoundItem> items;
 
@@ -31,26 +30,39 @@ public sealed partial class SoundCatalog
     {
         var found = new List<string>();
         problems = found;
-        FileRecord? file;
+        var result = new List<SoundItem>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        // Read through the document model: the file is small, and the serializer's set-up alone
+        // would cost the start more than reading it.
         try
         {
-            file = JsonSerializer.Deserialize(json, SoundJsonContext.Default.FileRecord);
+            using JsonDocument doc = JsonDocument.Parse(json, DocumentOptions);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                found.Add("not valid JSON (the file is not an object)");
+                return Empty;
+            }
+            Add(doc.RootElement, "items", isMusic: false);
+            Add(doc.RootElement, "music", isMusic: true);
         }
         catch (JsonException e)
         {
             found.Add($"not valid JSON ({e.Message})");
             return Empty;
         }
-        var result = new List<SoundItem>();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        Add(file?.Items, isMusic: false);
-        Add(file?.Music, isMusic: true);
         return new SoundCatalog(result);
 
-        void Add(List<ItemRecord>? records, bool isMusic)
+        void Add(JsonElement file, string list, bool isMusic)
         {
-            foreach (var r in records ?? [])
+            if (Member(file, list) is not { ValueKind: JsonValueKind.Array } records)
+                return;
+            foreach (JsonElement entry in records.EnumerateArray())
             {
+                if (ItemRecord.Read(entry) is not { } r)
+                {
+                    found.Add($"an entry of \"{list}\" that is not an item with a name, clips and numbers");
+                    continue;
+                }
                 if (string.IsNullOrEmpty(r.Name))
                 {
                     found.Add("an item without a name");
@@ -101,40 +113,44 @@ public sealed partial class SoundCatalog
         return catalog;
     }
 
-    // Generated at build time: reading it at start then needs no reflection.
-    [JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
-    [JsonSerializable(typeof(FileRecord))]
-    private sealed partial class SoundJsonContext : JsonSerializerContext
+    private static readonly JsonDocumentOptions DocumentOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    /// <summary>The member of <paramref name="o"/> with this name in any letter case, if any.</summary>
+    private static JsonElement? Member(JsonElement o, string name)
     {
+        foreach (JsonProperty p in o.EnumerateObject())
+        {
+            if (string.Equals(p.Name, name, StringComparison.OrdinalIgnoreCase))
+                return p.Value;
+        }
+        return null;
     }
 
-    private sealed class FileRecord
+    private sealed record ItemRecord(string? Name, string[]? Clips, float VolumeDb, bool Loop, float Pitch, float PitchJitter)
     {
-        [JsonPropertyName("items")]
-        public List<ItemRecord>? Items { get; set; }
+        /// <summary>The entry's values, or null when it is not an object or a value has the wrong type.</summary>
+        public static ItemRecord? Read(JsonElement e)
+        {
+            if (e.ValueKind != JsonValueKind.Object)
+                return null;
+            try
+            {
+                string? name = Member(e, "name") is { ValueKind: not JsonValueKind.Null } n ? n.GetString() : null;
+                string[]? clips = Member(e, "clips") switch
+                {
+                    null or { ValueKind: JsonValueKind.Null } => null,
+                    { ValueKind: JsonValueKind.Array } c => c.EnumerateArray().Select(x => x.GetString() ?? "").ToArray(),
+                    _ => throw new InvalidOperationException("The clips are not a list."),
+                };
+                return new ItemRecord(name, clips, Number(e, "volumeDb", 0f), Member(e, "loop")?.GetBoolean() ?? false,
+                    Number(e, "pitch", 1f), Number(e, "pitchJitter", 0f));
+            }
+            catch (Exception ex) when (ex is InvalidOperationException or FormatException)
+            {
+                return null;
+            }
+        }
 
-        [JsonPropertyName("music")]
-        public List<ItemRecord>? Music { get; set; }
-    }
-
-    private sealed class ItemRecord
-    {
-        [JsonPropertyName("name")]
-        public string? Name { get; set; }
-
-        [JsonPropertyName("clips")]
-        public string[]? Clips { get; set; }
-
-        [JsonPropertyName("volumeDb")]
-        public float VolumeDb { get; set; }
-
-        [JsonPropertyName("loop")]
-        public bool Loop { get; set; }
-
-        [JsonPropertyName("pitch")]
-        public float Pitch { get; set; } = 1f;
-
-        [JsonPropertyName("pitchJitter")]
-        public float PitchJitter { get; set; }
+        private static float Number(JsonElement e, string name, float fallback) => Member(e, name)?.GetSingle() ?? fallback;
     }
 }
