@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Window figures of the app against a bare Raylib window with the same flags, in one run:
+# Window figures of the app against bare Raylib windows with the same flags, in one run:
 # start to first frame (wall and CPU), idle and hidden CPU, CPU per frame while dragging a card,
 # peak memory. The app is built as players get it (build/publish.sh). Runs under a virtual display
 # unless DISPLAY is set.

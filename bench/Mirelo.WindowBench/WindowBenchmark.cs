@@ -4,7 +4,7 @@ using System.Reflection;
 namespace Mirelo.WindowBench;
 
 /// <summary>
-/// Runs the app's window scenarios and the bare window side by side, several times, and prints the
+/// Runs the app's window scenarios and the two bare windows side by side, several times, and prints the
 /// medians: start to first frame, idle and hidden CPU, CPU per frame while dragging, peak memory.
 /// </summary>
 internal static class WindowBenchmark
@@ -38,6 +38,7 @@ internal static class WindowBenchmark
         {
             Console.Error.WriteLine($"run {run} of {runs}");
             MeasureStartIdleHidden("bare", bare, ["bare", "{counter}"], null, idle, sample, figures);
+            MeasureStartIdleHidden("drawing", bare, ["drawing", "{counter}"], null, idle, sample, figures);
             MeasureStartIdleHidden("landing", app, ["--data-dir", "{data}", "--scene", "landing"], null, idle, sample, figures);
             MeasureScoring(app, idle, sample, figures);
         }
@@ -122,10 +123,10 @@ internal static class WindowBenchmark
         {
             o.WriteLine($"Medians of {runs} run(s); idle figures {idle} s after the last input, sampled over {sample} s.");
             o.WriteLine();
-            o.WriteLine("| figure | bare Raylib window | landing | scoring screen, full hand |");
-            o.WriteLine("|---|---:|---:|---:|");
+            o.WriteLine("| figure | bare Raylib window | bare window drawing a box, text, a texture | landing | scoring screen, full hand |");
+            o.WriteLine("|---|---:|---:|---:|---:|");
             foreach (string what in order)
-                o.WriteLine($"| {what} | {Cell("bare", what)} | {Cell("landing", what)} | {Cell("scoring", what)} |");
+                o.WriteLine($"| {what} | {Cell("bare", what)} | {Cell("drawing", what)} | {Cell("landing", what)} | {Cell("scoring", what)} |");
         }
 
         private string Cell(string who, string what)

@@ -240,24 +240,76 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private static void BoxVertex(float x, float y, ReadOnlySpan<float> xs, ReadOnlySpan<float> ys, float z) =>
         EdgeVertex(new Vector2(x, y), x - Math.Clamp(x, xs[1], xs[2]), y - Math.Clamp(y, ys[1], ys[2]), z);
 
+    /// <summary>
+    /// A convex polygon with a smooth edge: the fan is drawn half a pixel inside the outline, and a
+    /// one-pixel fringe around it fades from the colour to nothing (vertex colours do the fading).
+    /// </summary>
     public void DrawPolygon(ReadOnlySpan<Vector2> points, Color color)
     {
-        if (points.Length < 3)
+        int n = points.Length;
+        if (n < 3)
             return;
-        // Raylib's fan wants counter-clockwise points on screen (y down): a negative signed area.
         float area = 0;
-        for (int i = 0; i < points.Length; i++)
-        {
-            Vector2 a = points[i], b = points[(i + 1) % points.Length];
-            area += a.X * b.Y - b.X * a.Y;
-        }
+        for (int i = 0; i < n; i++)
+            area += Cross(points[i], points[(i + 1) % n]);
+        if (area == 0)
+            return;
         UseEdgeShader();
-        Span<Vector2> ordered = points.Length <= 64 ? stackalloc Vector2[points.Length] : new Vector2[points.Length];
-        points.CopyTo(ordered);
-        if (area > 0)
-            ordered.Reverse();
-        fixed (Vector2* p = ordered)
-            Raylib.DrawTriangleFan(p, ordered.Length, C(color));
+        // Each corner moves half a pixel along its mitred normal, inwards for the fan, outwards for the fringe's rim.
+        Span<Vector2> inner = n <= 128 ? stackalloc Vector2[n] : new Vector2[n];
+        Span<Vector2> outer = n <= 128 ? stackalloc Vector2[n] : new Vector2[n];
+        float side = area > 0 ? 1 : -1;
+        for (int i = 0; i < n; i++)
+        {
+            Vector2 p = points[i];
+            Vector2 n0 = Outward(points[(i + n - 1) % n], p, side), n1 = Outward(p, points[(i + 1) % n], side);
+            Vector2 miter = (n0 + n1) / 2;
+            float lengthSquared = miter.LengthSquared();
+            if (lengthSquared > 1e-6f)
+                miter *= MathF.Min(100f, 1f / lengthSquared);
+            inner[i] = p - miter * 0.5f;
+            outer[i] = p + miter * 0.5f;
+        }
+        Color clear = color with { a = 0 };
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int i = 1; i + 1 < n; i++)
+            Triangle(inner[0], color, inner[i], color, inner[i + 1], color);
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            Triangle(inner[i], color, outer[i], clear, outer[j], clear);
+            Triangle(inner[i], color, outer[j], clear, inner[j], color);
+        }
+        Rlgl.End();
+    }
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - b.X * a.Y;
+
+    /// <summary>The unit normal of the edge from <paramref name="a"/> to <paramref name="b"/> that points out of a polygon turning the way <paramref name="side"/> says.</summary>
+    private static Vector2 Outward(Vector2 a, Vector2 b, float side)
+    {
+        Vector2 d = b - a;
+        float length = d.Length();
+        return length > 0 ? new Vector2(d.Y, -d.X) * (side / length) : Vector2.Zero;
+    }
+
+    /// <summary>One triangle, turned the way Raylib's own shapes turn so that face culling keeps it.</summary>
+    private static void Triangle(Vector2 a, Color ca, Vector2 b, Color cb, Vector2 c, Color cc)
+    {
+        if (Cross(b - a, c - a) > 0)
+        {
+            (b, c) = (c, b);
+            (cb, cc) = (cc, cb);
+        }
+        ColoredVertex(a, ca);
+        ColoredVertex(b, cb);
+        ColoredVertex(c, cc);
+    }
+
+    private static void ColoredVertex(Vector2 p, Color c)
+    {
+        Rlgl.Color4ub(c.r, c.g, c.b, c.a);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     public void DrawTexture(Texture texture, Rect source, Rect destination, Color tint)

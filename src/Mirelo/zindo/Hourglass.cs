@@ -35,6 +35,7 @@ public class Hourglass : Node
 
     private readonly float[] volumeTable = new float[Strips + 1];
     private readonly Vector2[] quad = new Vector2[4];
+    private readonly Vector2[] outline = new Vector2[2 * (Strips + 2)];
     private readonly Vector2[] octagon = new Vector2[8];
     private float animSpeed = 1;
     private bool flipMidDone;
@@ -276,16 +277,9 @@ public class Hourglass : Node
         else if (low > 0)
             Glow(r, c, s, Theme.Negative, alpha * low * (0.3f + 0.2f * MathF.Sin((float)Time.timeAsDouble * 6)));
 
-        // Glass body, strip by strip, both bulbs.
-        for (int bulb = 0; bulb < 2; bulb++)
-        {
-            float dir = bulb == 0 ? -1 : 1;
-            for (int i = 0; i < Strips; i++)
-            {
-                float u0 = i / (float)Strips, u1 = (i + 1) / (float)Strips;
-                Strip(r, P, dir, u0, u1, innerTop, glassHalfWidth, Glass.WithAlpha(0.1f * alpha));
-            }
-        }
+        // Glass body, both bulbs.
+        BulbPart(r, P, -1, 0, 1, innerTop, glassHalfWidth, Glass.WithAlpha(0.1f * alpha));
+        BulbPart(r, P, 1, 0, 1, innerTop, glassHalfWidth, Glass.WithAlpha(0.1f * alpha));
 
         // Sand: the upper bulb holds it against the neck, the lower one piles it up from the plate.
         float top = TopSand;
@@ -295,19 +289,17 @@ public class Hourglass : Node
         float pileTop = innerTop * (1 - pileLevel);
         float mound = Math.Min(0.09f, bottom * 0.25f);
         Color sand = loseTime >= 0 ? Color.Lerp(Sand, SandLost, Math.Clamp(loseTime, 0, 1)) : Sand;
-        for (int i = 0; i < Strips; i++)
-        {
-            float u0 = i / (float)Strips, u1 = (i + 1) / (float)Strips;
-            if (top > 0.001f && u1 > topLevel)
-                Strip(r, P, -1, Math.Max(u0, topLevel), u1, innerTop, glassHalfWidth * 0.94f, sand.Fade(alpha));
-            if (bottom > 0.001f && u0 < pileLevel)
-                Strip(r, P, 1, u0, Math.Min(u1, pileLevel), innerTop, glassHalfWidth * 0.94f, Color.Lerp(sand, SandDark, 0.25f).Fade(alpha));
-        }
+        if (top > 0.001f && topLevel < 1)
+            BulbPart(r, P, -1, topLevel, 1, innerTop, glassHalfWidth * 0.94f, sand.Fade(alpha));
+        if (bottom > 0.001f && pileLevel > 0)
+            BulbPart(r, P, 1, 0, pileLevel, innerTop, glassHalfWidth * 0.94f, Color.Lerp(sand, SandDark, 0.25f).Fade(alpha));
         if (bottom > 0.001f)
         {
+            // The mound's base sinks a little into the pile, so the two smoothed edges leave no line.
             float w = HalfWidth(pileLevel) * glassHalfWidth * 0.94f;
-            quad[0] = P.At(-w, pileTop + 0.002f);
-            quad[1] = P.At(w, pileTop + 0.002f);
+            float baseY = pileTop + 1.5f / MathF.Max(1, s);
+            quad[0] = P.At(-w, baseY);
+            quad[1] = P.At(w, baseY);
             quad[2] = P.At(0, pileTop - mound);
             r.DrawPolygon(quad.AsSpan(0, 3), Color.Lerp(sand, SandDark, 0.25f).Fade(alpha));
         }
@@ -361,15 +353,28 @@ public class Hourglass : Node
             r.DrawCircle(c + p.position * s, MathF.Max(1, p.startSize * s * (1 - p.Life)), Gold.Fade(alpha * (1 - p.Life)));
     }
 
-    private void Strip(IRenderer r, in Placement P, float dir, float u0, float u1, float innerTop, float halfWidth, Color color)
+    /// <summary>
+    /// The part of a bulb between levels <paramref name="u0"/> and <paramref name="u1"/> (0 at the
+    /// cap, 1 at the neck) as one polygon with a corner at every strip level: the bulb is convex, and
+    /// one shape has no inner edges whose smoothing would show as lines.
+    /// </summary>
+    private void BulbPart(IRenderer r, in Placement P, float dir, float u0, float u1, float innerTop, float halfWidth, Color color)
     {
-        float y0 = dir * innerTop * (1 - u0), y1 = dir * innerTop * (1 - u1);
-        float w0 = HalfWidth(u0) * halfWidth, w1 = HalfWidth(u1) * halfWidth;
-        quad[0] = P.At(-w0, y0);
-        quad[1] = P.At(w0, y0);
-        quad[2] = P.At(w1, y1);
-        quad[3] = P.At(-w1, y1);
-        r.DrawPolygon(quad, color);
+        int n = 0;
+        AddLevel(u0);
+        for (int i = (int)MathF.Floor(u0 * Strips) + 1; i < u1 * Strips; i++)
+            AddLevel(i / (float)Strips);
+        AddLevel(u1);
+        // Down the right side, then back up the left.
+        for (int i = 0; i < n; i++)
+        {
+            Vector2 level = outline[i];
+            outline[i] = P.At(level.X, level.Y);
+            outline[2 * n - 1 - i] = P.At(-level.X, level.Y);
+        }
+        r.DrawPolygon(outline.AsSpan(0, 2 * n), color);
+
+        void AddLevel(float u) => outline[n++] = new Vector2(HalfWidth(u) * halfWidth, dir * innerTop * (1 - u));
     }
 
     private void Box(IRenderer r, in Placement P, float x0, float y0, float x1, float y1, Color color)
@@ -402,9 +407,10 @@ public class Hourglass : Node
             center + new Vector2(x * rotation.X - y * rotation.Y, x * rotation.Y + y * rotation.X) * scale;
     }
 
+    // A disc at full strength out to 0.55 of the glass's half height, fading out by 0.97.
     private static void Glow(IRenderer r, Vector2 c, float s, Color color, float alpha)
     {
-        for (int i = 0; i < 4; i++)
-            r.DrawCircle(c, s * (0.55f + 0.14f * i), color.WithAlpha(alpha * 0.12f));
+        float radius = 0.97f * s;
+        r.DrawSoftBox(new Rect(c.X - radius, c.Y - radius, 2 * radius, 2 * radius), radius, 0.42f * s, color.WithAlpha(alpha * 0.4f), hollow: false);
     }
 }
