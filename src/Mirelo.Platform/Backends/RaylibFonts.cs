@@ -116,7 +116,11 @@ internal sealed unsafe class RaylibFonts : IDisposable
         int count = Codepoints.Length;
         var sizes = new (int width, int height)[count];
         for (int i = 0; i < count; i++)
-            sizes[i] = glyphs[i].Image.Data == null ? (0, 0) : (glyphs[i].Image.Width, glyphs[i].Image.Height);
+        {
+            Image bitmap = glyphs[i].Image;
+            // Raylib rasterizes to one byte per pixel; a glyph without such a bitmap takes no room.
+            sizes[i] = bitmap.Data == null || bitmap.Format != PixelFormat.UncompressedGrayscale ? (0, 0) : (bitmap.Width, bitmap.Height);
+        }
         var positions = new (int x, int y)[count];
         (int width, int height) = GlyphAtlasLayout.Pack(sizes, Padding, positions);
 
