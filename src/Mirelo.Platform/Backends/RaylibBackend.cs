@@ -39,6 +39,7 @@ public sealed class RaylibBackend : IBackend
 
     public RaylibBackend(string title, int width, int height, int targetFrameRate, bool vSync)
     {
+        HeapSlack.Keep();
         Raylib.SetTraceLogLevel(LogLevel);
         Raylib.SetConfigFlags(WindowFlags(vSync));
         Raylib.InitWindow(Math.Max(MinWidth, width), Math.Max(MinHeight, height), title);

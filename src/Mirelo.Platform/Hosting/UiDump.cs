@@ -12,15 +12,18 @@ namespace Mirelo.Platform.Hosting;
 /// "text", "rect": [x,y,w,h], "interactive"}], "sounds": [names]}</c>. The pointer is the mouse as
 /// the app has seen it, so a test can hold a press until the app has taken it; <c>sounds</c> names
 /// the sound items started during the last two seconds.
-/// Written atomically, at most ten times a second, and only when it changed.
+/// Written atomically, at most ten times a second, and only when it changed. The dump is rendered
+/// into one of two buffers and compared with the other, so that a running dump allocates next to
+/// nothing (it would otherwise fill the collector's budget, and the memory the app is measured by).
 /// </summary>
 public sealed class UiDump
 {
     private const double MinInterval = 0.1;
 
     private readonly string path;
-    private readonly MemoryStream buffer = new();
-    private byte[] lastWritten = [];
+    private MemoryStream buffer = new();
+    private MemoryStream lastWritten = new();
+    private Utf8JsonWriter? writer;
     private double lastWriteTime = double.NegativeInfinity;
 
     public UiDump(string path) => this.path = Path.GetFullPath(path);
@@ -31,15 +34,21 @@ public sealed class UiDump
         if (now - lastWriteTime < MinInterval)
             return;
         buffer.SetLength(0);
-        Render(loop, buffer);
-        if (buffer.GetBuffer().AsSpan(0, (int)buffer.Length).SequenceEqual(lastWritten))
+        if (writer == null)
+            writer = new Utf8JsonWriter(buffer);
+        else
+            writer.Reset(buffer);
+        Render(loop, writer);
+        ReadOnlySpan<byte> content = buffer.GetBuffer().AsSpan(0, (int)buffer.Length);
+        if (content.SequenceEqual(lastWritten.GetBuffer().AsSpan(0, (int)lastWritten.Length)))
             return;
-        lastWritten = buffer.ToArray();
+        (buffer, lastWritten) = (lastWritten, buffer);
         lastWriteTime = now;
         string tmp = path + ".tmp";
         try
         {
-            File.WriteAllBytes(tmp, lastWritten);
+            using (var file = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+                file.Write(content);
             File.Move(tmp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -52,13 +61,13 @@ public sealed class UiDump
     public static string Snapshot(FrameLoop loop)
     {
         using var s = new MemoryStream();
-        Render(loop, s);
+        using (var w = new Utf8JsonWriter(s))
+            Render(loop, w);
         return System.Text.Encoding.UTF8.GetString(s.ToArray());
     }
 
-    private static void Render(FrameLoop loop, Stream output)
+    private static void Render(FrameLoop loop, Utf8JsonWriter w)
     {
-        using var w = new Utf8JsonWriter(output);
         w.WriteStartObject();
         w.WriteString("scene", loop.scenes.ActiveSceneName);
         PointerEventData mouse = loop.eventSystem.mousePointer;
@@ -78,6 +87,7 @@ public sealed class UiDump
             w.WriteStringValue(sound);
         w.WriteEndArray();
         w.WriteEndObject();
+        w.Flush();
     }
 
     private static void WriteNode(Utf8JsonWriter w, Node n, float parentAlpha, Rect clip)

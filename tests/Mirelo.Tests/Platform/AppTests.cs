@@ -64,5 +64,15 @@ public class AppTests
         Assert.Equal(1, clicks);
         Assert.True(File.Exists(dumpFile));
         Assert.False(File.Exists(dumpFile + ".tmp"));
+
+        // Each later change reaches the file too, whole (the dump alternates between two buffers).
+        foreach ((float x, float y) in new[] { (160f, 130f), (400f, 300f), (20f, 10f) })
+        {
+            app.headlessInput.MovePointer(x, y);
+            app.StepFrame(0.2f);
+            using JsonDocument later = JsonDocument.Parse(File.ReadAllText(dumpFile));
+            Assert.Equal(new[] { x, y }, later.RootElement.GetProperty("pointer").GetProperty("position").EnumerateArray().Select(e => e.GetSingle()));
+            Assert.Contains(later.RootElement.GetProperty("nodes").EnumerateArray(), n => n.GetProperty("name").GetString() == "startButton");
+        }
     }
 }

@@ -170,8 +170,8 @@ public sealed class CardPoolTests : IDisposable
         Material transformed = view.materialInstance!;
         Assert.Same(view.image.material, transformed);
         var pictures = CardPictures.Current;
-        Assert.Same(pictures.Get(50, Suit.Wild, null), CardScene.Texture(transformed, CardMaterials.CardTex));
-        Assert.Same(pictures.Get(12, printed[11].suit, null), CardScene.Texture(transformed, CardMaterials.SubcardTex));
+        Assert.Same(pictures.Get(50, Suit.Wild, null, view.face.pictureWidthPixels), CardScene.Texture(transformed, CardMaterials.CardTex));
+        Assert.Same(pictures.Get(12, printed[11].suit, null, view.face.pictureWidthPixels), CardScene.Texture(transformed, CardMaterials.SubcardTex));
         float offset = transformed.GetFloat(CardMaterials.TimeOffset);
         Assert.InRange(offset, 0f, 1f);
 
@@ -179,7 +179,34 @@ public sealed class CardPoolTests : IDisposable
         view.RefreshScoring();
         Assert.Same(CardMaterials.Card, view.materialParent);
         Assert.NotSame(transformed, view.materialInstance);
-        Assert.Same(pictures.Get(50, Suit.Wild, null), CardScene.Texture(view.materialInstance!, CardMaterials.MainTex));
+        Assert.Same(pictures.Get(50, Suit.Wild, null, view.face.pictureWidthPixels), CardScene.Texture(view.materialInstance!, CardMaterials.MainTex));
+    }
+
+    [Theory]
+    [InlineData(0f, CardPictures.SmallWidth)]
+    [InlineData(200f, CardPictures.SmallWidth)]
+    [InlineData(200.5f, CardPictures.Width)]
+    [InlineData(900f, CardPictures.Width)]
+    public void APictureDrawnAtMostTheSmallWidthIsTheSmallOne(float drawn, int width) =>
+        Assert.Equal(width, CardPictures.WidthFor(drawn));
+
+    [Fact]
+    public void AViewShowsTheSmallPictureWhileDrawnSmallAndTheLargeOneOnceItGrows()
+    {
+        pool.SetData(Cards(3));
+        h.Step(2);
+        OrvaneScoringCard view = pool.cards[0];
+        Assert.InRange(view.face.pictureWidthPixels, 60f, CardPictures.SmallWidth);
+        Assert.Equal((CardPictures.SmallWidth, 125), (view.image.texture!.width, view.image.texture.height));
+        Assert.Same(view.image.texture, CardScene.Texture(view.materialInstance!, CardMaterials.MainTex));
+
+        // Three times the window: the same card is now drawn well over 200 pixels wide.
+        h.input.SetWindowSize(3840, 2400);
+        h.Step(2);
+        Assert.True(view.face.pictureWidthPixels > CardPictures.SmallWidth);
+        Assert.Equal((CardPictures.Width, CardPictures.Height), (view.image.texture!.width, view.image.texture.height));
+        Assert.Same(view.image.texture, CardScene.Texture(view.materialInstance!, CardMaterials.MainTex));
+        Assert.Same(CardPictures.Current.Get(printed[2], null, CardPictures.Width), view.image.texture);
     }
 
     [Fact]

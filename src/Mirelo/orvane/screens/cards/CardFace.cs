@@ -3,6 +3,7 @@ using Mirelo.Platform.Backends;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
+using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
 using Mirelo.Platform.Widgets.Effects;
 using Mirelo.Platform.Widgets.Eliding;
@@ -86,6 +87,12 @@ public sealed class CardFace : Node
         transformed = isTransformed;
         ApplyColours();
     }
+
+    /// <summary>
+    /// How many screen pixels wide the picture is drawn: its own box once the face is laid out, and
+    /// before that the widest the face's proportions give it.
+    /// </summary>
+    public float pictureWidthPixels => (laidOutSize == Vector2.Zero ? Rect.width * 0.9f : image.Rect.width) * Screen.dpiScale;
 
     /// <summary>The size of a fresh card's tag; call after setting the suit's name.</summary>
     public void FitSuitTag() => laidOutSize = Vector2.Zero;

@@ -55,6 +55,9 @@ public class OrvaneScoringCard : DraggableObject, IPointerClickHandler, IPointer
     private string? shownNameKey;
     private bool shownTransformed;
 
+    /// <summary>The width of the pictures shown (see <see cref="CardPictures.WidthFor"/>).</summary>
+    private int pictureWidth;
+
     public OrvaneScoringCard() : base(NamePrefix)
     {
         AddChild(new Panel(DraggableAnimations.LiftPath) { color = new Color(0, 0, 0, 110), cornerRadius = 12, raycastTarget = false, alpha = 0 })
@@ -155,26 +158,36 @@ public class OrvaneScoringCard : DraggableObject, IPointerClickHandler, IPointer
             materialInstance = null;
             materialParent = null;
         }
-        CardPictures pictures = CardPictures.Current;
-        Texture own = pictures.Get(cd, suits);
         if (materialInstance == null)
         {
             materialInstance = needed.Copy();
             materialParent = needed;
             image.material = materialInstance;
         }
-        image.texture = own;
         materialInstance.SetFloat(CardMaterials.Desaturate, cd.blanked ? BlankedDesaturation : 0f);
         if (transformed)
-        {
             materialInstance.SetFloat(CardMaterials.TimeOffset, random.NextSingle());
-            materialInstance.SetTexture(CardMaterials.CardTex, own);
+        ShowPictures(cd, materialInstance, transformed);
+    }
+
+    /// <summary>Hands the card's pictures, in the size it is drawn at now, to the image and its material.</summary>
+    private void ShowPictures(OrvaneCardData cd, Material material, bool transformed)
+    {
+        var suits = m?.rdm?.suitsMap;
+        float drawn = face.pictureWidthPixels;
+        pictureWidth = CardPictures.WidthFor(drawn);
+        CardPictures pictures = CardPictures.Current;
+        Texture own = pictures.Get(cd, suits, drawn);
+        image.texture = own;
+        if (transformed)
+        {
+            material.SetTexture(CardMaterials.CardTex, own);
             OrvaneCardData? stoodFor = m?.rdm is { } rdm && rdm.cardsMap.TryGetValue(cd.id, out var other) ? other : null;
-            materialInstance.SetTexture(CardMaterials.SubcardTex, stoodFor != null ? pictures.Get(stoodFor, suits) : own);
+            material.SetTexture(CardMaterials.SubcardTex, stoodFor != null ? pictures.Get(stoodFor, suits, drawn) : own);
         }
         else
         {
-            materialInstance.SetTexture(CardMaterials.MainTex, own);
+            material.SetTexture(CardMaterials.MainTex, own);
         }
     }
 
@@ -198,6 +211,9 @@ public class OrvaneScoringCard : DraggableObject, IPointerClickHandler, IPointer
 
     protected override void Update()
     {
+        // A resize or a new place (the zoomed view) can ask for the picture in the other size.
+        if (cardData is { } cd && materialInstance is { } material && CardPictures.WidthFor(face.pictureWidthPixels) != pictureWidth)
+            ShowPictures(cd, material, materialParent == transformCardMaterial);
         if (infoPanel is { alpha: > 0f } pill && infoLabel != null)
             KeepInfoInWindow(pill, infoLabel);
         float a = hoverOutline.alpha;

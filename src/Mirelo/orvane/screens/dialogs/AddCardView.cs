@@ -39,6 +39,9 @@ public class AddCardView : UIView, IPointerClickHandler
 
     private readonly CardFace face;
 
+    /// <summary>The width of the picture shown (see <see cref="CardPictures.WidthFor"/>).</summary>
+    private int pictureWidth;
+
     public AddCardView() : base("addCardView")
     {
         raycastTarget = true;
@@ -63,16 +66,31 @@ public class AddCardView : UIView, IPointerClickHandler
         name = OrvaneScoringCard.NamePrefix + " " + (cd.catalogueCard ?? cd).id;
         var suits = m?.rdm?.suitsMap;
         face.SetLook(SuitLook.Of(cd.suit, suits));
-        Texture picture = CardPictures.Current.Get(cd, suits);
         materialInstance = cardMaterial.Copy();
-        materialInstance.SetTexture(CardMaterials.MainTex, picture);
         image.material = materialInstance;
-        image.texture = picture;
+        ShowPicture(cd, materialInstance);
         scoreLabel.text = cd.strength.ToString(CultureInfo.InvariantCulture);
         ((ElidingLabel)nameLabel).fullText = Text(cd.cardName);
         ((ElidingLabel)bodyLabel).fullText = Text(cd.cardText);
         suitLabel.text = m?.rdm is { } rdm ? rdm.locSuit(cd.suit) : cd.suit.ToString();
         face.FitSuitTag();
+    }
+
+    /// <summary>Hands the card's picture, in the size it is drawn at now, to the image and its material.</summary>
+    private void ShowPicture(OrvaneCardData cd, Material material)
+    {
+        float drawn = face.pictureWidthPixels;
+        pictureWidth = CardPictures.WidthFor(drawn);
+        Texture picture = CardPictures.Current.Get(cd, m?.rdm?.suitsMap, drawn);
+        material.SetTexture(CardMaterials.MainTex, picture);
+        image.texture = picture;
+    }
+
+    protected override void Update()
+    {
+        // A resize can ask for the picture in the other size.
+        if (cardData is { } cd && materialInstance is { } material && CardPictures.WidthFor(face.pictureWidthPixels) != pictureWidth)
+            ShowPicture(cd, material);
     }
 
     public void SetSelected(bool isSelected) => highlight.Visible = isSelected;
