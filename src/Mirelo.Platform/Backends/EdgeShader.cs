@@ -27,12 +27,14 @@ internal static class EdgeShader
     public static float Pack(float radius, float band) =>
         MathF.Round(Math.Clamp(radius, 0, MaxRadius) * Steps) * BandRange + MathF.Round(Math.Clamp(band, 0, MaxBand) * Steps) + BandRange;
 
-    /// <summary>
-    /// The vertex depth of a soft edge: whole pixels are fine for a fade, and leave room for the
-    /// large radii and fades of glows (up to 8191 and 2047 px).
-    /// </summary>
+    /// <summary>Soft edges are packed in whole pixels, which leaves room for the large radii and fades of glows.</summary>
+    public const float MaxSoftRadius = 8191f;
+
+    public const float MaxSoftFade = BandRange - 1;
+
+    /// <summary>The vertex depth of a soft edge that fades out over <paramref name="fade"/> pixels (at least one) inside <paramref name="radius"/>.</summary>
     public static float PackSoft(float radius, float fade) =>
-        -(MathF.Round(Math.Clamp(radius, 0, 8191)) * BandRange + MathF.Round(Math.Clamp(fade, 1, BandRange - 1)) + BandRange);
+        -(MathF.Round(Math.Clamp(radius, 0, MaxSoftRadius)) * BandRange + MathF.Round(Math.Clamp(fade, 1, MaxSoftFade)) + BandRange);
 
     public const string Vertex = """
         #version 330

@@ -90,7 +90,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         float r = Math.Clamp(radius, 0, shortSide / 2);
         if (UseEdgeShader())
         {
-            DrawEdgeBox(rect, r, MathF.Max(1f, softness), color, soft: true, skipCore: hollow);
+            DrawEdgeBox(rect, r, softness, color, soft: true, skipCore: hollow);
             return;
         }
         // Without the shader, three shrinking translucent layers stand in for the fade.
