@@ -124,17 +124,18 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Raylib.DrawLineEx(from, to, thickness, C(color));
             return;
         }
-        // A quad around the centre line; the coverage falls off across it, the ends stay square.
+        // A quad around the centre line; the coverage falls off across it, the ends stay square. Its
+        // corners go round the way Raylib's own quads do, or face culling drops it.
         float half = thickness / 2;
         Vector2 across = new Vector2(-along.Y, along.X) / length * (half + Fringe);
         float u = half + Fringe;
         float z = EdgeShader.Pack(half, 0);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.r, color.g, color.b, color.a);
-        EdgeVertex(from + across, u, 0, z);
         EdgeVertex(from - across, -u, 0, z);
-        EdgeVertex(to - across, -u, 0, z);
+        EdgeVertex(from + across, u, 0, z);
         EdgeVertex(to + across, u, 0, z);
+        EdgeVertex(to - across, -u, 0, z);
         Rlgl.End();
     }
 

@@ -78,10 +78,66 @@ public class RaylibWindowTests
     [DisplayFact]
     public void ShadowsAndOutlinesLeaveTheBoxesTheyFrameFilled()
     {
-        using var dir = new TempFolder();
-        string shot = dir.File("shapes.png");
         var fill = new Color(200, 40, 40, 255);
         var paper = new Color(210, 210, 210, 255);
+        ReadPixels(() =>
+        {
+            var scene = new Node();
+            scene.AddChild(new Panel("paper") { color = paper }).Stretch();
+            scene.AddChild(new Panel("opaque") { color = fill, cornerRadius = 12, shadow = true, outlineWidth = 2, outlineColor = new Color(20, 20, 120, 255) })
+                .SetRect(40, 40, 120, 100);
+            scene.AddChild(new Panel("faded") { color = Theme.Positive, cornerRadius = 12, shadow = true, alpha = 0.5f }).SetRect(220, 40, 120, 100);
+            scene.AddChild(new Panel("fadedWithoutShadow") { color = Theme.Positive, cornerRadius = 12, alpha = 0.5f }).SetRect(220, 170, 120, 100);
+            return scene;
+        }, Sum =>
+        {
+            int fillSum = fill.r + fill.g + fill.b, paperSum = paper.r + paper.g + paper.b;
+            // The opaque box is its fill colour all the way to its outline, which is drawn.
+            Assert.InRange(Sum(100, 90), fillSum - 3, fillSum + 3);
+            Assert.InRange(Sum(100, 45), fillSum - 3, fillSum + 3);
+            Assert.True(Sum(100, 41) < fillSum - 60, "the outline is missing");
+            // Its shadow darkens the paper just below it and fades out a little further down.
+            Assert.True(Sum(100, 144) < paperSum - 30, "the shadow is missing");
+            Assert.InRange(Sum(100, 156), paperSum - 3, paperSum + 3);
+            // Under a faded box the shadow shows through.
+            Assert.True(Sum(280, 90) < Sum(280, 220) - 10, "no shadow under the faded box");
+        });
+    }
+
+    [DisplayFact]
+    public void ThickLinesAreDrawnWhicheverWayTheyRun()
+    {
+        (Vector2 from, Vector2 to)[] lines = [(new(40, 40), new(200, 40)), (new(200, 80), new(40, 80)), (new(40, 120), new(200, 200)), (new(200, 240), new(40, 320))];
+        ReadPixels(() =>
+        {
+            var scene = new Node();
+            scene.AddChild(new Panel("paper") { color = Color.White }).Stretch();
+            scene.AddChild(new LinesNode(lines)).Stretch();
+            return scene;
+        }, Sum =>
+        {
+            foreach ((Vector2 from, Vector2 to) in lines)
+            {
+                Vector2 middle = (from + to) / 2;
+                Assert.True(Sum((int)middle.X, (int)middle.Y) < 100, $"the line from {from} to {to} is missing");
+            }
+        });
+    }
+
+    private sealed class LinesNode((Vector2 from, Vector2 to)[] lines) : Node("lines")
+    {
+        protected override void Draw(IRenderer renderer, float alpha)
+        {
+            foreach ((Vector2 from, Vector2 to) in lines)
+                renderer.DrawLine(from, to, 6, Color.Black);
+        }
+    }
+
+    /// <summary>Draws <paramref name="scene"/> in a 1280x800 window and hands the screenshot's pixels (R+G+B at x, y) to <paramref name="check"/>.</summary>
+    private static void ReadPixels(Func<Node> scene, Action<Func<int, int, int>> check)
+    {
+        using var dir = new TempFolder();
+        string shot = dir.File("shapes.png");
         WindowThread.Run(() =>
         {
             using var app = new App(new AppOptions
@@ -96,37 +152,18 @@ public class RaylibWindowTests
                 screenshotAfter = 0.3f,
                 uiDumpFile = null,
             });
-            app.scenes.Register("shapes", () =>
-            {
-                var scene = new Node();
-                scene.AddChild(new Panel("paper") { color = paper }).Stretch();
-                scene.AddChild(new Panel("opaque") { color = fill, cornerRadius = 12, shadow = true, outlineWidth = 2, outlineColor = new Color(20, 20, 120, 255) })
-                    .SetRect(40, 40, 120, 100);
-                scene.AddChild(new Panel("faded") { color = Theme.Positive, cornerRadius = 12, shadow = true, alpha = 0.5f }).SetRect(220, 40, 120, 100);
-                scene.AddChild(new Panel("fadedWithoutShadow") { color = Theme.Positive, cornerRadius = 12, alpha = 0.5f }).SetRect(220, 170, 120, 100);
-                return scene;
-            });
+            app.scenes.Register("shapes", scene);
             Assert.Equal(0, app.Run());
         });
 
         Raylib_cs.Image image = Raylib_cs.Raylib.LoadImage(shot);
         try
         {
-            int Sum(int x, int y)
+            check((x, y) =>
             {
                 Raylib_cs.Color c = Raylib_cs.Raylib.GetImageColor(image, x, y);
                 return c.R + c.G + c.B;
-            }
-            int fillSum = fill.r + fill.g + fill.b, paperSum = paper.r + paper.g + paper.b;
-            // The opaque box is its fill colour all the way to its outline, which is drawn.
-            Assert.InRange(Sum(100, 90), fillSum - 3, fillSum + 3);
-            Assert.InRange(Sum(100, 45), fillSum - 3, fillSum + 3);
-            Assert.True(Sum(100, 41) < fillSum - 60, "the outline is missing");
-            // Its shadow darkens the paper just below it and fades out a little further down.
-            Assert.True(Sum(100, 144) < paperSum - 30, "the shadow is missing");
-            Assert.InRange(Sum(100, 156), paperSum - 3, paperSum + 3);
-            // Under a faded box the shadow shows through.
-            Assert.True(Sum(280, 90) < Sum(280, 220) - 10, "no shadow under the faded box");
+            });
         }
         finally
         {
