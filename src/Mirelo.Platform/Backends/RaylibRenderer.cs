@@ -218,8 +218,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     private static void DrawEdgeBox(Rect rect, float radius, float band, Color color, bool soft, bool skipCore)
     {
-        Span<float> xs = [rect.x - Fringe, rect.x + radius, rect.xMax - radius, rect.xMax + Fringe];
-        Span<float> ys = [rect.y - Fringe, rect.y + radius, rect.yMax - radius, rect.yMax + Fringe];
+        Span<float> xs = stackalloc float[4], ys = stackalloc float[4];
+        radius = EdgeBoxGrid.Lines(rect, radius, Fringe, xs, ys);
         float z = soft ? EdgeShader.PackSoft(radius, band) : EdgeShader.Pack(radius, band);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.r, color.g, color.b, color.a);
@@ -239,7 +239,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     private static void BoxVertex(float x, float y, ReadOnlySpan<float> xs, ReadOnlySpan<float> ys, float z) =>
-        EdgeVertex(new Vector2(x, y), x - Math.Clamp(x, xs[1], xs[2]), y - Math.Clamp(y, ys[1], ys[2]), z);
+        EdgeVertex(new Vector2(x, y), EdgeBoxGrid.Offset(x, xs), EdgeBoxGrid.Offset(y, ys), z);
 
     /// <summary>
     /// A convex polygon with a smooth edge: the fan is drawn half a pixel inside the outline, and a
