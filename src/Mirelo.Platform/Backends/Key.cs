@@ -33,7 +33,9 @@ public enum Key
     LeftShift = 340,
     LeftControl = 341,
     LeftAlt = 342,
+    LeftSuper = 343,
     RightShift = 344,
     RightControl = 345,
     RightAlt = 346,
+    RightSuper = 347,
 }

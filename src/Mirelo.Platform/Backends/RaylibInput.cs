@@ -31,6 +31,9 @@ internal sealed class RaylibInput : IInputSource
     private readonly List<TouchPoint> touchList = new();
     private Vector2 queuedWheel;
     private Vector2 polledPointer;
+    // Raylib clears its close flag on every poll, and several polls pass between frames: the
+    // request is kept from the poll that saw it until the app ends.
+    private bool closeLatched;
 
     public Vector2 pointerPosition { get; private set; }
     public IReadOnlyList<PointerButtonEvent> pointerButtonEvents => frameButtons;
@@ -53,8 +56,10 @@ internal sealed class RaylibInput : IInputSource
     /// <summary>Queues what the window's last event poll brought; true when a pointer move, button, key or wheel input or a resize arrived.</summary>
     public bool Collect()
     {
+        if (Raylib.WindowShouldClose())
+            closeLatched = true;
         Vector2 position = Raylib.GetMousePosition();
-        bool any = position != polledPointer || Raylib.IsWindowResized();
+        bool any = closeLatched || position != polledPointer || Raylib.IsWindowResized();
         polledPointer = position;
         foreach (MouseButton b in Buttons)
         {
@@ -75,6 +80,8 @@ internal sealed class RaylibInput : IInputSource
         }
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
+            if ((Key)k == Key.Q && QuitModifierHeld())
+                closeLatched = true;
             queuedPresses.Add((Key)k);
             held.Add((Key)k);
             any = true;
@@ -107,7 +114,8 @@ internal sealed class RaylibInput : IInputSource
     /// <summary>Starts a frame: the window's state now, and everything queued since the previous frame.</summary>
     public void Read()
     {
-        closeRequested = Raylib.WindowShouldClose();
+        closeLatched |= Raylib.WindowShouldClose();
+        closeRequested = closeLatched;
         windowHidden = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
         windowWidth = Raylib.GetScreenWidth();
         windowHeight = Raylib.GetScreenHeight();
@@ -123,6 +131,16 @@ internal sealed class RaylibInput : IInputSource
         Swap(queuedRepeats, frameRepeats);
         typedText = queuedTyped.Length == 0 ? "" : queuedTyped.ToString();
         queuedTyped.Clear();
+    }
+
+    /// <summary>
+    /// Whether the quit shortcut's modifier is down: Cmd on macOS, Ctrl elsewhere. One pressed
+    /// earlier in this poll counts as held, since input tools send a whole shortcut at once.
+    /// </summary>
+    private bool QuitModifierHeld()
+    {
+        (Key left, Key right) = OperatingSystem.IsMacOS() ? (Key.LeftSuper, Key.RightSuper) : (Key.LeftControl, Key.RightControl);
+        return Raylib.IsKeyDown((KeyboardKey)left) || Raylib.IsKeyDown((KeyboardKey)right) || queuedPresses.Contains(left) || queuedPresses.Contains(right);
     }
 
     private static void Swap(HashSet<Key> queued, HashSet<Key> frame)
