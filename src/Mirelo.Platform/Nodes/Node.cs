@@ -78,6 +78,9 @@ public class Node
     /// <summary>Layout groups leave this node out (it keeps its own placement).</summary>
     public bool ignoreLayout { get; set; }
 
+    /// <summary>Sizes this node asks of layout groups over what its content measures, or null.</summary>
+    public LayoutSizes? layoutSizes { get; set; }
+
     /// <summary>The node's animation state machine, or null; see <see cref="AddAnimator"/>.</summary>
     public Animation.Animator? animator { get; private set; }
 

@@ -88,6 +88,11 @@ public class Button : Panel, IPointerEnterHandler, IPointerExitHandler, IPointer
     public float WidthForText(float minWidth) =>
         MathF.Max(minWidth, label.Measure().X + (localSize.X - label.localSize.X) + 2);
 
+    /// <summary>A button in a layout group asks for the width that shows its text on one line, and keeps the height of its look.</summary>
+    public override float preferredWidth => string.IsNullOrEmpty(label.text) ? localSize.X : WidthForText(0);
+
+    public override float preferredHeight => localSize.Y;
+
     /// <summary>Gives the button the look of a secondary action: outlined, no fill.</summary>
     public void MakeSecondary()
     {

@@ -15,6 +15,12 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     /// <summary>Spare room along the axis is shared out among the children.</summary>
     public bool childForceExpand { get; set; }
 
+    /// <summary>
+    /// Short of room along the axis, children shrink towards their minimum sizes instead of running
+    /// past the group's end (off for rows that scroll).
+    /// </summary>
+    public bool childShrink { get; set; }
+
     protected void CalcAlongAxis(int axis, bool isVertical)
     {
         float pad = axis == 0 ? padding.horizontal : padding.vertical;
@@ -55,29 +61,81 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             for (int i = 0; i < rectChildren.Count; i++)
             {
                 Node c = rectChildren[i];
-                float childSize = childControlCrossSize ? inner : LayoutUtility.GetPreferredSize(c, axis);
+                float childSize = childControlCrossSize
+                    ? Math.Clamp(inner, LayoutUtility.GetMinSize(c, axis), LayoutUtility.GetMaxSize(c, axis))
+                    : LayoutUtility.GetPreferredSize(c, axis);
                 float start = GetStartOffset(axis, childSize);
                 SetChildAlongAxis(c, axis, start, childSize);
             }
             return;
         }
+        float minTotal = axis == 0 ? minWidth : minHeight;
         float preferredTotal = axis == 0 ? preferredWidth : preferredHeight;
-        float flexTotal = axis == 0 ? flexibleWidth : flexibleHeight;
         float spare = size - preferredTotal;
-        float pos = spare > 0 && flexTotal > 0
-            ? (axis == 0 ? padding.left : padding.top)
-            : GetStartOffset(axis, preferredTotal - (axis == 0 ? padding.horizontal : padding.vertical));
+        // Short of room, every child gives up the same share of what it has above its minimum.
+        float shrink = childShrink && spare < 0 && preferredTotal > minTotal ? Math.Clamp((size - minTotal) / (preferredTotal - minTotal), 0, 1) : 1;
+        ShareOut(axis, spare, shrink);
+        float used = 0;
+        for (int i = 0; i < sizes.Count; i++)
+            used += sizes[i] + (i > 0 ? spacing : 0);
+        // Room the children leave (or lack) is placed by the alignment.
+        float pos = GetStartOffset(axis, used);
+        for (int i = 0; i < rectChildren.Count; i++)
+        {
+            SetChildAlongAxis(rectChildren[i], axis, pos, sizes[i]);
+            pos += sizes[i] + spacing;
+        }
+    }
+
+    private readonly List<float> sizes = new();
+    private readonly List<bool> capped = new();
+
+    /// <summary>
+    /// Each child's size along the axis: its preferred size, shrunk towards its minimum by
+    /// <paramref name="shrink"/>, or grown by its share of the <paramref name="spare"/> room. A child
+    /// that reaches its maximum stops there and its share goes to the others.
+    /// </summary>
+    private void ShareOut(int axis, float spare, float shrink)
+    {
+        sizes.Clear();
+        capped.Clear();
         for (int i = 0; i < rectChildren.Count; i++)
         {
             Node c = rectChildren[i];
-            float childSize = LayoutUtility.GetPreferredSize(c, axis);
-            if (spare > 0 && flexTotal > 0)
+            float min = LayoutUtility.GetMinSize(c, axis), preferred = LayoutUtility.GetPreferredSize(c, axis);
+            sizes.Add(shrink < 1 ? min + (preferred - min) * shrink : preferred);
+            capped.Add(false);
+        }
+        while (shrink >= 1 && spare > 0.01f)
+        {
+            float flexTotal = 0;
+            for (int i = 0; i < sizes.Count; i++)
+                flexTotal += capped[i] ? 0 : Flexibility(rectChildren[i], axis);
+            if (flexTotal <= 0)
+                return;
+            float given = 0;
+            bool anyCapped = false;
+            for (int i = 0; i < sizes.Count; i++)
             {
-                float fl = childForceExpand ? MathF.Max(1, LayoutUtility.GetFlexibleSize(c, axis)) : LayoutUtility.GetFlexibleSize(c, axis);
-                childSize += spare * fl / flexTotal;
+                if (capped[i])
+                    continue;
+                float max = LayoutUtility.GetMaxSize(rectChildren[i], axis);
+                float grown = sizes[i] + spare * Flexibility(rectChildren[i], axis) / flexTotal;
+                if (grown >= max)
+                {
+                    grown = max;
+                    capped[i] = true;
+                    anyCapped = true;
+                }
+                given += grown - sizes[i];
+                sizes[i] = grown;
             }
-            SetChildAlongAxis(c, axis, pos, childSize);
-            pos += childSize + spacing;
+            spare -= given;
+            if (!anyCapped)
+                return;
         }
     }
+
+    private float Flexibility(Node c, int axis) =>
+        childForceExpand ? MathF.Max(1, LayoutUtility.GetFlexibleSize(c, axis)) : LayoutUtility.GetFlexibleSize(c, axis);
 }

@@ -8,9 +8,33 @@ namespace Mirelo.Platform.Widgets;
 /// A filled box: a colour or vertical gradient, rounded corners, an outline, a soft shadow, or a
 /// texture with a tint, optionally drawn through a material. Lengths are in the node's units.
 /// </summary>
-public class Panel : Nodes.Node, Animation.IColorTarget
+public class Panel : Nodes.Node, Animation.IColorTarget, ILayoutElement
 {
     public Panel(string name = "") : base(name) => raycastTarget = true;
+
+    /// <summary>
+    /// A layout group that fills the panel (less margins) is its content: the panel asks for what
+    /// the group needs. Without one the panel keeps its own size.
+    /// </summary>
+    private LayoutGroup? content
+    {
+        get
+        {
+            for (int i = 0; i < childCount; i++)
+            {
+                if (GetChild(i) is LayoutGroup { activeSelf: true, ignoreLayout: false } g && g.anchorMin == System.Numerics.Vector2.Zero && g.anchorMax == System.Numerics.Vector2.One)
+                    return g;
+            }
+            return null;
+        }
+    }
+
+    public virtual float minWidth => content is { } g ? g.minWidth - g.sizeDelta.X : 0;
+    public virtual float preferredWidth => content is { } g ? g.preferredWidth - g.sizeDelta.X : localSize.X;
+    public virtual float flexibleWidth => content?.flexibleWidth ?? 0;
+    public virtual float minHeight => content is { } g ? g.minHeight - g.sizeDelta.Y : 0;
+    public virtual float preferredHeight => content is { } g ? g.preferredHeight - g.sizeDelta.Y : localSize.Y;
+    public virtual float flexibleHeight => content?.flexibleHeight ?? 0;
 
     public Color color { get; set; } = Theme.Surface;
 
