@@ -2,6 +2,7 @@ using System.Numerics;
 using Mirelo.Platform.Animation;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Loop;
+using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
 using Mirelo.Registry;
@@ -58,8 +59,8 @@ public class ZindoDistractionScreen : UIView
             .Event(0.35f, nameof(OnIntroDone)));
         var play = c.AddState("Play");
         var win = c.AddState("Win", new AnimationClip("win", 0.3f)
-            .Tween("winPanel", AnimatedProperty.Alpha, 0f, 1f, Easing.OutCubic)
-            .Tween("winPanel", AnimatedProperty.UniformScale, 0.92f, 1f, Easing.OutCubic));
+            .Tween("winPanelHolder/winPanel", AnimatedProperty.Alpha, 0f, 1f, Easing.OutCubic)
+            .Tween("winPanelHolder/winPanel", AnimatedProperty.UniformScale, 0.92f, 1f, Easing.OutCubic));
         c.AddTransition(intro, play).AfterExitTime(1);
         c.AddTransition(play, win).When("Win");
         c.AddTransition(intro, win).When("Win");
@@ -73,19 +74,42 @@ public class ZindoDistractionScreen : UIView
             clips = [new("sand", "zindo.sand"), new("flip", "zindo.flip"), new("win", "zindo.win"), new("lose", "zindo.lose"), new("warning", "zindo.warning")],
         });
 
-        countdownCaption = ZindoLook.Text(this, "countdownCaption", L("zindo.countdown.caption"), Theme.CaptionSize, color: Theme.TextSecondary);
-        countdownCaption.Place(new Vector2(0.5f, 0), 300, 24, new Vector2(0, 34));
-        countdownLabel = ZindoLook.Text(this, "countdownLabel", "", Theme.DisplaySize, Platform.Drawing.FontStyle.Bold);
-        countdownLabel.Place(new Vector2(0.5f, 0), 400, 80, new Vector2(0, 86));
+        // The countdown on top, the hold buttons and the hourglass in the middle (a row, or a
+        // column in a tall window), the finish button at the bottom.
+        var column = AddChild(new VerticalLayoutGroup("phaseColumn")
+        {
+            padding = ZindoLook.PhasePadding,
+            childAlignment = TextAnchor.UpperCenter,
+            childControlCrossSize = true,
+            childShrink = true,
+        });
+        column.Stretch();
+        countdownCaption = ZindoLook.Text(column, "countdownCaption", L("zindo.countdown.caption"), Theme.CaptionSize, color: Theme.TextSecondary);
+        countdownCaption.layoutSizes = new LayoutSizes { preferredHeight = ZindoLook.CaptionHeight, maxWidth = ZindoLook.CountdownWidth };
+        countdownLabel = ZindoLook.Text(column, "countdownLabel", "", Theme.DisplaySize, Platform.Drawing.FontStyle.Bold);
+        countdownLabel.layoutSizes = new LayoutSizes { preferredHeight = ZindoLook.CountdownHeight, maxWidth = ZindoLook.CountdownWidth };
 
-        warningPanel = AddChild(new Panel("warningPanel") { color = Theme.Negative, cornerRadius = Theme.ButtonRadius, raycastTarget = false, alpha = 0 });
+        warningPanel = column.AddChild(new Panel("warningPanel") { color = Theme.Negative, cornerRadius = Theme.ButtonRadius, raycastTarget = false, alpha = 0 });
         // Below the countdown even at its large final size; dark text keeps it readable on the red.
-        warningPanel.Place(new Vector2(0.5f, 0), 460, 44, new Vector2(0, 168));
+        warningPanel.layoutSizes = new LayoutSizes { preferredHeight = ZindoLook.WarningSize.Y, maxWidth = ZindoLook.WarningSize.X };
         warningLabel = ZindoLook.Text(warningPanel, "warningLabel", "", Theme.BodySize, Platform.Drawing.FontStyle.Bold, color: Theme.TextOnLight);
         warningLabel.Stretch(12, 0, 12, 0);
 
-        glassShaker = AddChild(new Shaker("hourglassShaker") { intensity = new Vector2(1.5f, 1f), speed = new Vector2(0.02f, 0.027f), seed = new Vector2(0, 7) });
-        glassShaker.Place(new Vector2(0.5f, 0.53f), 300, 400);
+        var play = column.AddChild(new RowOrColumnLayoutGroup("playArea")
+        {
+            spacing = ZindoLook.PlaySpacing,
+            childAlignment = TextAnchor.MiddleCenter,
+            columnBelowAspect = ZindoLook.PlayColumnBelowAspect,
+            layoutSizes = new LayoutSizes { minHeight = ZindoLook.HourglassSize.Y, flexibleHeight = 1 },
+        });
+
+        var s1 = Slot(play, "button1Slot", ZindoLook.HoldButtonSize).AddChild(new Shaker("button1Shaker") { intensity = new Vector2(2, 2), speed = new Vector2(0.015f, 0.021f), seed = new Vector2(3, 11) });
+        s1.Stretch();
+        distractButton1 = s1.AddChild(new DistractButton("distractButton1", Key.F, "F") { parentScreen = this, model = phase!.distractButton1 });
+        distractButton1.Stretch();
+
+        glassShaker = Slot(play, "hourglassSlot", ZindoLook.HourglassSize).AddChild(new Shaker("hourglassShaker") { intensity = new Vector2(1.5f, 1f), speed = new Vector2(0.02f, 0.027f), seed = new Vector2(0, 7) });
+        glassShaker.Stretch();
         hourGlass = glassShaker.AddChild(new Hourglass(clock));
         hourGlass.Stretch();
         hourGlass.LoseFinished += () => m?.csc?.ShowLoseScreen(phase!.ranOutOfTime);
@@ -110,12 +134,8 @@ public class ZindoDistractionScreen : UIView
             animationSounds.PlaySoundForKey("lose");
         };
 
-        var s1 = AddChild(new Shaker("button1Shaker") { intensity = new Vector2(2, 2), speed = new Vector2(0.015f, 0.021f), seed = new Vector2(3, 11) });
-        s1.Place(new Vector2(0.5f, 0.53f), 200, 200, new Vector2(-330, 0));
-        distractButton1 = s1.AddChild(new DistractButton("distractButton1", Key.F, "F") { parentScreen = this, model = phase!.distractButton1 });
-        distractButton1.Stretch();
-        var s2 = AddChild(new Shaker("button2Shaker") { intensity = new Vector2(2, 2), speed = new Vector2(0.018f, 0.016f), seed = new Vector2(5, 2) });
-        s2.Place(new Vector2(0.5f, 0.53f), 200, 200, new Vector2(330, 0));
+        var s2 = Slot(play, "button2Slot", ZindoLook.HoldButtonSize).AddChild(new Shaker("button2Shaker") { intensity = new Vector2(2, 2), speed = new Vector2(0.018f, 0.016f), seed = new Vector2(5, 2) });
+        s2.Stretch();
         distractButton2 = s2.AddChild(new DistractButton("distractButton2", Key.J, "J") { parentScreen = this, model = phase.distractButton2 });
         distractButton2.Stretch();
         distractButton1.captionText = L("zindo.hold.caption");
@@ -124,44 +144,45 @@ public class ZindoDistractionScreen : UIView
         phase.distractButton2.CooledDown += distractButton2.OnCooldown;
         shakers = [glassShaker, s1, s2];
 
-        finishButton = AddChild(new FinishButton { parentScreen = this, text = L("zindo.finish.hold") });
-        finishButton.Place(new Vector2(0.5f, 1), 360, 60, new Vector2(0, -44));
+        finishButton = column.AddChild(new FinishButton { parentScreen = this, text = L("zindo.finish.hold") });
+        finishButton.layoutSizes = new LayoutSizes { preferredHeight = ZindoLook.FinishSize.Y, maxWidth = ZindoLook.FinishSize.X };
 
-        var helpButton = ZindoLook.Secondary(this, "helpButton", "?", Pause);
-        helpButton.Place(new Vector2(1, 0), 56, 56, new Vector2(-40, 40));
-        var pauseButton = ZindoLook.Secondary(this, "pauseButton", L("zindo.pause"), Pause);
-        pauseButton.Place(new Vector2(1, 0), 160, 56, new Vector2(-108, 40));
+        var corner = AddChild(new HorizontalLayoutGroup("phaseButtons") { spacing = ZindoLook.Gap, childAlignment = TextAnchor.UpperRight, fitWidth = true, fitHeight = true });
+        corner.Place(new Vector2(1, 0), 0, 0, new Vector2(-ZindoLook.CornerMargin, ZindoLook.CornerMargin));
+        var pauseButton = ZindoLook.Secondary(corner, "pauseButton", L("zindo.pause"), Pause);
+        pauseButton.sizeDelta = new Vector2(0, ZindoLook.CornerButtonSize);
+        pauseButton.layoutSizes = new LayoutSizes { minWidth = ZindoLook.PauseMinWidth };
+        var helpButton = ZindoLook.Secondary(corner, "helpButton", "?", Pause);
+        helpButton.layoutSizes = new LayoutSizes { preferredWidth = ZindoLook.CornerButtonSize, preferredHeight = ZindoLook.CornerButtonSize };
+        helpButton.sizeDelta = new Vector2(ZindoLook.CornerButtonSize, ZindoLook.CornerButtonSize);
 
         // The help and win panels are modal: the screen behind them dims and takes no pointer input.
         panelBlocker = AddChild(new Panel("panelBlocker") { color = Theme.ModalBlocker, raycastTarget = true, alpha = 0 });
         panelBlocker.Stretch();
         panelBlocker.SetActive(false);
 
-        helpPanel = ZindoLook.Card(this, "helpPanel", 620, 380);
+        var help = ZindoLook.CardColumn(this, "helpPanel", ZindoLook.HelpWidth, out helpPanel);
         helpPanel.alpha = 0;
-        helpLabel = ZindoLook.Text(helpPanel, "helpLabel", "", Theme.TitleSize, Platform.Drawing.FontStyle.Bold);
-        helpLabel.SetRect(24, 24, 572, 48);
-        var helpBody = ZindoLook.Text(helpPanel, "helpBody", L("zindo.help.body"), Theme.BodySize, color: Theme.TextSecondary);
-        helpBody.SetRect(32, 84, 556, 200);
-        helpStart = ZindoLook.Primary(helpPanel, "helpStartButton", L("zindo.help.start"), () => ShowHelp(false));
-        helpStart.Place(new Vector2(0.5f, 1), 240, 52, new Vector2(128, -28));
-        var settings = ZindoLook.Secondary(helpPanel, "settingsButton", L("settings.button"), () => SettingsDialog.Open(m));
-        settings.Place(new Vector2(0.5f, 1), 240, 52, new Vector2(-128, -28));
+        helpLabel = ZindoLook.Text(help, "helpLabel", "", Theme.TitleSize, Platform.Drawing.FontStyle.Bold);
+        helpLabel.layoutSizes = ZindoLook.Height(ZindoLook.TitleHeight);
+        var helpBody = ZindoLook.Text(help, "helpBody", L("zindo.help.body"), Theme.BodySize, color: Theme.TextSecondary);
+        helpBody.shrinkToFit = false;
+        helpStart = ZindoLook.Primary(help, "helpStartButton", L("zindo.help.start"), () => ShowHelp(false));
+        ZindoLook.ButtonRow(help, "helpButtons", ZindoLook.Secondary(help, "settingsButton", L("settings.button"), () => SettingsDialog.Open(m)), helpStart);
 
-        winPanel = ZindoLook.Card(this, "winPanel", 560, 400);
+        var win = ZindoLook.CardColumn(this, "winPanel", ZindoLook.WinWidth, out winPanel);
         winPanel.alpha = 0;
         winPanel.pivot = new Vector2(0.5f, 0.5f);
         winPanel.SetActive(false);
-        var winTitle = ZindoLook.Text(winPanel, "winTitle", L("zindo.win.title"), Theme.TitleSize, Platform.Drawing.FontStyle.Bold);
-        winTitle.SetRect(24, 24, 512, 44);
-        winScoreNumber = ZindoLook.Text(winPanel, "winScoreNumber", "", 96, Platform.Drawing.FontStyle.Bold, color: Theme.Accent);
-        winScoreNumber.SetRect(24, 76, 512, 120);
-        winScoreLabel = ZindoLook.Text(winPanel, "winScoreLabel", "", Theme.BodySize, color: Theme.TextSecondary);
-        winScoreLabel.SetRect(32, 200, 496, 80);
-        var again = ZindoLook.Primary(winPanel, "playAgainButton", L("zindo.play.again"), () => m?.csc?.ShowDistractionSetupScreen());
-        again.Place(new Vector2(0.5f, 1), 220, 52, new Vector2(-120, -28));
-        var home = ZindoLook.Secondary(winPanel, "winHomeButton", L("zindo.to.start"), () => m?.csc?.ShowLanding());
-        home.Place(new Vector2(0.5f, 1), 220, 52, new Vector2(120, -28));
+        var winTitle = ZindoLook.Text(win, "winTitle", L("zindo.win.title"), Theme.TitleSize, Platform.Drawing.FontStyle.Bold);
+        winTitle.layoutSizes = ZindoLook.Height(ZindoLook.TitleHeight);
+        winScoreNumber = ZindoLook.Text(win, "winScoreNumber", "", ZindoLook.ScoreSize, Platform.Drawing.FontStyle.Bold, color: Theme.Accent);
+        winScoreNumber.layoutSizes = ZindoLook.Height(ZindoLook.ScoreHeight);
+        winScoreLabel = ZindoLook.Text(win, "winScoreLabel", "", Theme.BodySize, color: Theme.TextSecondary);
+        winScoreLabel.shrinkToFit = false;
+        ZindoLook.ButtonRow(win, "winButtons",
+            ZindoLook.Primary(win, "playAgainButton", L("zindo.play.again"), () => m?.csc?.ShowDistractionSetupScreen()),
+            ZindoLook.Secondary(win, "winHomeButton", L("zindo.to.start"), () => m?.csc?.ShowLanding()));
     }
 
     protected override void Start()
@@ -302,6 +323,9 @@ public class ZindoDistractionScreen : UIView
         if (m?.homeButton is { } homeButton)
             homeButton.Visible = true;
     }
+
+    /// <summary>A box of fixed size in the play area, so what shakes inside it moves only itself.</summary>
+    private static Node Slot(Node play, string name, Vector2 size) => play.AddChild(new Node(name) { sizeDelta = size });
 
     private string LArgs(string key, params object[] args) => m?.l.L(key, args) ?? key;
 

@@ -1,5 +1,5 @@
-using System.Numerics;
 using Mirelo.Platform.Drawing;
+using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
 
@@ -14,42 +14,61 @@ public class ZindoDistractionSetupScreen : ZindoScreen
     private Label moduleLabel = null!, summary = null!;
     private Button minus = null!, plus = null!;
 
+    private const float SetupWidth = 600;
+    private const float ValueWidth = 248;
+    private const float StepperGap = 4;
+    private const float RowPadding = 16;
+
     public ZindoDistractionSetupScreen() : base("setupScreen") { }
+
+    /// <summary>A caption on the left and its control on the right, one button high.</summary>
+    private static HorizontalLayoutGroup Row(Node column, string name)
+    {
+        var row = column.AddChild(new HorizontalLayoutGroup(name) { spacing = ZindoLook.Gap, childControlCrossSize = true, padding = new RectOffset(RowPadding, RowPadding) });
+        row.layoutSizes = ZindoLook.Height(ZindoLook.ButtonHeight);
+        return row;
+    }
+
+    private static void Caption(Node row, string name, string text)
+    {
+        var caption = ZindoLook.Text(row, name, text, Theme.BodySize, align: TextAlign.Left, color: Theme.TextSecondary);
+        caption.layoutSizes = new LayoutSizes { preferredWidth = 0, flexibleWidth = 1 };
+    }
 
     private ZindoDataManager? Data => m?.cdm;
 
     protected override void Build()
     {
-        var card = ZindoLook.Card(this, "setupCard", 600, 520);
-        var title = ZindoLook.Text(card, "setupTitle", L("zindo.setup.title"), Theme.TitleSize, FontStyle.Bold);
-        title.SetRect(24, 24, 552, 48);
+        var column = ZindoLook.CardColumn(this, "setupCard", SetupWidth, out _);
+        var title = ZindoLook.Text(column, "setupTitle", L("zindo.setup.title"), Theme.TitleSize, FontStyle.Bold);
+        title.layoutSizes = ZindoLook.Height(ZindoLook.TitleHeight);
 
-        var diffCaption = ZindoLook.Text(card, "difficultyCaption", L("zindo.setup.difficulty"), Theme.BodySize, align: TextAlign.Left, color: Theme.TextSecondary);
-        diffCaption.SetRect(48, 100, 220, 52);
-        var modulesCaption = ZindoLook.Text(card, "modulesCaption", L("zindo.setup.modules"), Theme.BodySize, align: TextAlign.Left, color: Theme.TextSecondary);
-        modulesCaption.SetRect(48, 180, 220, 52);
-
-        minus = ZindoLook.Secondary(card, "modulesMinus", "\u2013", () => Event_ChangeModuleNum(numModules - 1));
-        minus.SetRect(300, 180, 52, 52);
-        moduleLabel = ZindoLook.Text(card, "modulesValue", "", Theme.TitleSize, FontStyle.Bold);
-        moduleLabel.SetRect(356, 180, 136, 52);
-        plus = ZindoLook.Secondary(card, "modulesPlus", "+", () => Event_ChangeModuleNum(numModules + 1));
-        plus.SetRect(496, 180, 52, 52);
-
-        summary = ZindoLook.Text(card, "setupSummary", "", Theme.BodySize, color: Theme.TextPrimary);
-        summary.SetRect(48, 262, 504, 80);
-
-        var start = ZindoLook.Primary(card, "setupStartButton", L("zindo.start"), OnStartDistraction);
-        start.Place(new Vector2(0.5f, 1), 240, 56, new Vector2(130, -36));
-        var back = ZindoLook.Secondary(card, "setupBackButton", L("zindo.back"), goBack);
-        back.Place(new Vector2(0.5f, 1), 200, 56, new Vector2(-130, -36));
-        var instructions = ZindoLook.Secondary(card, "setupInstructionsButton", L("zindo.how.to.play"), OnClickInstructions);
-        instructions.Place(new Vector2(0.5f, 1), 260, 48, new Vector2(0, -112));
-
-        difficultyDropdown = card.AddChild(new Dropdown("difficultyDropdown"));
+        var difficultyRow = Row(column, "difficultyRow");
+        Caption(difficultyRow, "difficultyCaption", L("zindo.setup.difficulty"));
+        difficultyDropdown = difficultyRow.AddChild(new Dropdown("difficultyDropdown"));
         difficultyDropdown.label.fontSize = Theme.BodySize;
         difficultyDropdown.SetOptions([L("zindo.difficulty.easy"), L("zindo.difficulty.medium"), L("zindo.difficulty.hard")]);
-        difficultyDropdown.SetRect(300, 100, 248, 52);
+        difficultyDropdown.layoutSizes = new LayoutSizes { preferredWidth = ValueWidth };
+
+        var modulesRow = Row(column, "modulesRow");
+        Caption(modulesRow, "modulesCaption", L("zindo.setup.modules"));
+        var stepper = modulesRow.AddChild(new HorizontalLayoutGroup("modulesStepper") { spacing = StepperGap, childControlCrossSize = true });
+        stepper.layoutSizes = new LayoutSizes { preferredWidth = ValueWidth, flexibleWidth = 0 };
+        minus = ZindoLook.Secondary(stepper, "modulesMinus", "\u2013", () => Event_ChangeModuleNum(numModules - 1));
+        minus.layoutSizes = new LayoutSizes { preferredWidth = ZindoLook.ButtonHeight };
+        moduleLabel = ZindoLook.Text(stepper, "modulesValue", "", Theme.TitleSize, FontStyle.Bold);
+        moduleLabel.layoutSizes = new LayoutSizes { flexibleWidth = 1 };
+        plus = ZindoLook.Secondary(stepper, "modulesPlus", "+", () => Event_ChangeModuleNum(numModules + 1));
+        plus.layoutSizes = new LayoutSizes { preferredWidth = ZindoLook.ButtonHeight };
+
+        summary = ZindoLook.Text(column, "setupSummary", "", Theme.BodySize, color: Theme.TextPrimary);
+        summary.shrinkToFit = false;
+
+        var instructions = ZindoLook.Secondary(column, "setupInstructionsButton", L("zindo.how.to.play"), OnClickInstructions);
+        ZindoLook.ButtonRow(column, "instructionsRow", instructions);
+        ZindoLook.ButtonRow(column, "setupButtons",
+            ZindoLook.Secondary(column, "setupBackButton", L("zindo.back"), goBack),
+            ZindoLook.Primary(column, "setupStartButton", L("zindo.start"), OnStartDistraction));
         difficultyDropdown.onValueChanged += _ => Refresh();
         Refresh();
     }

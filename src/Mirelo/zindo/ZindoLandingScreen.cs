@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mirelo.Platform.Drawing;
+using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Scenes;
 using Mirelo.Platform.Widgets;
 using Mirelo.Settings;
@@ -9,21 +10,39 @@ namespace Mirelo.Zindo;
 /// <summary>The module's first screen: its title, a start button and the instructions.</summary>
 public class ZindoLandingScreen : ZindoScreen
 {
+    private const float TextWidth = 700;
+    private const float TitleSize = 56;
+    private const float TitleHeight = 72;
+    private const float SubtitleHeight = 64;
+    private const float StartWidth = 280;
+
+    /// <summary>The column sits a little above the middle, the hourglass being its heaviest part.</summary>
+    private const float ColumnOffset = 20;
+
+    private static readonly Vector2 GlassSize = new(200, 280);
+
     public ZindoLandingScreen() : base("landingScreen") { }
 
     protected override void Build()
     {
-        var glass = AddChild(new Hourglass(new HourglassClock(60) { currentTime = 21 }, "landingHourglass"));
-        glass.Place(new Vector2(0.5f, 0.5f), 200, 280, new Vector2(0, -120));
+        var column = AddChild(new VerticalLayoutGroup("landingColumn") { childAlignment = TextAnchor.MiddleCenter, spacing = ZindoLook.Gap, fitHeight = true, childControlCrossSize = true });
+        column.Place(new Vector2(0.5f, 0.5f), TextWidth, 0, new Vector2(0, ColumnOffset));
+        var glassRow = column.AddChild(new HorizontalLayoutGroup("glassRow") { childAlignment = TextAnchor.MiddleCenter });
+        glassRow.layoutSizes = ZindoLook.Height(GlassSize.Y + ZindoLook.Gap * 2);
+        var glass = glassRow.AddChild(new Hourglass(new HourglassClock(60) { currentTime = 21 }, "landingHourglass"));
+        glass.sizeDelta = GlassSize;
         glass.raycastTarget = false;
-        var title = ZindoLook.Text(this, "title", L("zindo.title"), 56, FontStyle.Bold);
-        title.Place(new Vector2(0.5f, 0.5f), 700, 72, new Vector2(0, 70));
-        var subtitle = ZindoLook.Text(this, "subtitle", L("zindo.subtitle"), Theme.HeadingSize, color: Theme.TextSecondary);
-        subtitle.Place(new Vector2(0.5f, 0.5f), 700, 40, new Vector2(0, 124));
-        var start = ZindoLook.Primary(this, "startButton", L("zindo.start"), OnStartDistraction);
-        start.Place(new Vector2(0.5f, 0.5f), 280, 56, new Vector2(0, 200));
-        var instructions = ZindoLook.Secondary(this, "instructionsButton", L("zindo.how.to.play"), OnClickInstructions);
-        instructions.Place(new Vector2(0.5f, 0.5f), 280, 52, new Vector2(0, 268));
+        var title = ZindoLook.Text(column, "title", L("zindo.title"), TitleSize, FontStyle.Bold);
+        title.layoutSizes = ZindoLook.Height(TitleHeight);
+        var subtitle = ZindoLook.Text(column, "subtitle", L("zindo.subtitle"), Theme.HeadingSize, color: Theme.TextSecondary);
+        subtitle.layoutSizes = ZindoLook.Height(SubtitleHeight);
+        var start = ZindoLook.Primary(column, "startButton", L("zindo.start"), OnStartDistraction);
+        var instructions = ZindoLook.Secondary(column, "instructionsButton", L("zindo.how.to.play"), OnClickInstructions);
+        foreach (Button b in (Button[])[start, instructions])
+        {
+            ZindoLook.ButtonRow(column, b.name + "Row", b);
+            b.layoutSizes = new LayoutSizes { minWidth = StartWidth };
+        }
         AddChild(new SettingsButton());
     }
 

@@ -10,6 +10,34 @@ namespace Mirelo.Zindo;
 /// <summary>The timer module's building blocks, in the app's look.</summary>
 internal static class ZindoLook
 {
+    public const float Gap = 12;
+    public const float CornerMargin = 40;
+    public const float CornerButtonSize = 56;
+    public const float PauseMinWidth = 160;
+    public const float CaptionHeight = 24;
+    public const float CountdownHeight = 80;
+    public const float CountdownWidth = 400;
+    public const float PlaySpacing = 80;
+
+    /// <summary>Below this width-to-height ratio the play area stands the hold buttons above and below the hourglass.</summary>
+    public const float PlayColumnBelowAspect = 1.1f;
+
+    public static readonly Vector2 WarningSize = new(460, 44);
+    public static readonly Vector2 HoldButtonSize = new(200, 200);
+    public static readonly Vector2 HourglassSize = new(300, 400);
+    public static readonly Vector2 FinishSize = new(360, 60);
+    public static readonly RectOffset PhasePadding = new(24, 24, 34, 44);
+
+    public const float CardSpacing = 16;
+    public const float ButtonHeight = 52;
+    public const float ButtonMinWidth = 220;
+    public const float TitleHeight = 48;
+    public const float HelpWidth = 620;
+    public const float WinWidth = 560;
+    public const float ScoreSize = 96;
+    public const float ScoreHeight = 120;
+    public static readonly RectOffset CardPadding = new(32, 32, 24, 28);
+
     /// <summary>
     /// Lays <paramref name="screen"/> over its parent, grown into the parent's spare room (see
     /// <see cref="RoomFit"/>). Keeps the horizontal position a hidden view is moved to.
@@ -51,6 +79,37 @@ internal static class ZindoLook
         card.Place(new Vector2(0.5f, 0.5f), width, height);
         return card;
     }
+
+    /// <summary>
+    /// A card in the middle of <paramref name="parent"/> whose content stands in the returned
+    /// column, <paramref name="width"/> wide; the card's height follows what the column holds.
+    /// </summary>
+    public static VerticalLayoutGroup CardColumn(Node parent, string name, float width, out Panel card)
+    {
+        var holder = parent.AddChild(new VerticalLayoutGroup(name + "Holder") { fitWidth = true, fitHeight = true });
+        holder.Place(new Vector2(0.5f, 0.5f), width, 0);
+        card = Card(holder, name, width, 0);
+        card.layoutSizes = new LayoutSizes { preferredWidth = width };
+        var column = card.AddChild(new VerticalLayoutGroup(name + "Content") { padding = CardPadding, spacing = CardSpacing, childControlCrossSize = true });
+        column.Stretch();
+        return column;
+    }
+
+    /// <summary>A centred row of buttons; each is as wide as its text needs, and at least <see cref="ButtonMinWidth"/>.</summary>
+    public static HorizontalLayoutGroup ButtonRow(Node parent, string name, params Button[] buttons)
+    {
+        var row = parent.AddChild(new HorizontalLayoutGroup(name) { spacing = Gap + 4, childAlignment = TextAnchor.MiddleCenter });
+        row.layoutSizes = Height(ButtonHeight);
+        foreach (Button b in buttons)
+        {
+            row.AddChild(b);
+            b.sizeDelta = new Vector2(0, ButtonHeight);
+            b.layoutSizes = new LayoutSizes { minWidth = ButtonMinWidth };
+        }
+        return row;
+    }
+
+    public static LayoutSizes Height(float height) => new() { preferredHeight = height };
 
     public static Button Primary(Node parent, string name, string text, Action onClick)
     {

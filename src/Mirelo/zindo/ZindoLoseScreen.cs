@@ -1,4 +1,3 @@
-using System.Numerics;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Widgets;
 
@@ -7,19 +6,21 @@ namespace Mirelo.Zindo;
 /// <summary>Shown when a phase is lost: the hourglass ran empty or the countdown reached zero.</summary>
 public class ZindoLoseScreen : ZindoScreen
 {
+    private const float LoseCardWidth = 560;
+    private const float TitleHeight = 72;
+
     public ZindoLoseScreen() : base("loseScreen") { }
 
     protected override void Build()
     {
-        var card = ZindoLook.Card(this, "loseCard", 560, 340);
-        var title = ZindoLook.Text(card, "loseTitle", L("zindo.lose.title"), Theme.DisplaySize, FontStyle.Bold, color: Theme.Negative);
-        title.SetRect(24, 32, 512, 64);
-        var body = ZindoLook.Text(card, "loseBody", L(Controller?.lostOnTime == true ? "zindo.lose.time" : "zindo.lose.dry"), Theme.BodySize, color: Theme.TextSecondary);
-        body.SetRect(40, 110, 480, 110);
-        var again = ZindoLook.Primary(card, "tryAgainButton", L("zindo.try.again"), () => Controller?.ShowDistractionSetupScreen());
-        again.Place(new Vector2(0.5f, 1), 220, 52, new Vector2(-120, -32));
-        var back = ZindoLook.Secondary(card, "loseBackButton", L("zindo.to.start"), goBack);
-        back.Place(new Vector2(0.5f, 1), 220, 52, new Vector2(120, -32));
+        var column = ZindoLook.CardColumn(this, "loseCard", LoseCardWidth, out _);
+        var title = ZindoLook.Text(column, "loseTitle", L("zindo.lose.title"), Theme.DisplaySize, FontStyle.Bold, color: Theme.Negative);
+        title.layoutSizes = ZindoLook.Height(TitleHeight);
+        var body = ZindoLook.Text(column, "loseBody", L(Controller?.lostOnTime == true ? "zindo.lose.time" : "zindo.lose.dry"), Theme.BodySize, color: Theme.TextSecondary);
+        body.shrinkToFit = false;
+        ZindoLook.ButtonRow(column, "loseButtons",
+            ZindoLook.Primary(column, "tryAgainButton", L("zindo.try.again"), () => Controller?.ShowDistractionSetupScreen()),
+            ZindoLook.Secondary(column, "loseBackButton", L("zindo.to.start"), goBack));
     }
 
     public override void goBack() => Controller?.ShowLanding();
