@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Loop;
+using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 
 namespace Mirelo.UI;
@@ -21,10 +22,13 @@ public class ConfirmDialog : UIView
     public Label? confirmButtonLabel;
     public Label? cancelButtonLabel;
 
-    /// <summary>The centred card that holds the dialog's content; the open and close motions scale it.</summary>
+    /// <summary>The centred card that holds the dialog's content; the open and close motions scale the holder it sits in.</summary>
     public Panel? panel;
     public Button? confirmButton;
     public Button? cancelButton;
+
+    /// <summary>The row the answer buttons stand in, in dialogs whose content is a column.</summary>
+    public HorizontalLayoutGroup? buttonRow;
 
     private double motionStart = double.NaN;
     private bool closing;
@@ -101,26 +105,26 @@ public class ConfirmDialog : UIView
         panel!.sizeDelta = new Vector2(width, buttonRowY + Theme.ButtonMinHeight + DialogLook.Padding);
 
     /// <summary>
-    /// Stacks the title, the body and the button row inside <see cref="panel"/> and fits the
-    /// panel's height to them. Dialogs with other content override this.
+    /// Shows the title and the body when they have text, and the answer buttons: two share the
+    /// row, one stands alone at the single-button width. The column sizes the card to them.
+    /// Dialogs laid out by hand override this.
     /// </summary>
     protected virtual void LayoutPanel()
     {
-        if (panel == null)
+        titleLabel?.SetActive(titleLabel.text.Length > 0);
+        bodyLabel?.SetActive(bodyLabel.text.Length > 0);
+        bool showCancel = cancelButton != null && (cancelButtonLabel == null || cancelButtonLabel.text.Length > 0);
+        cancelButton?.SetActive(showCancel);
+        if (buttonRow == null)
             return;
-        float inner = DialogLook.Width - 2 * DialogLook.Padding;
-        float y = DialogLook.Padding;
-        if (titleLabel != null && titleLabel.text.Length > 0)
-            y = PlaceTitle(titleLabel, y, inner);
-        if (bodyLabel != null && bodyLabel.text.Length > 0)
+        bool both = confirmButton != null && showCancel;
+        buttonRow.childForceExpand = both;
+        var single = new LayoutSizes { preferredWidth = DialogLook.SingleButtonWidth };
+        foreach (Button? b in (Button?[])[cancelButton, confirmButton])
         {
-            float h = MathF.Min(DialogLook.MaxBodyHeight, MathF.Max(bodyLabel.fontSize * Theme.LineHeight, bodyLabel.Measure(inner).Y));
-            bodyLabel.SetRect(DialogLook.Padding, y, inner, h);
-            y += h;
+            if (b != null)
+                b.layoutSizes = both ? new LayoutSizes { preferredWidth = 0 } : single;
         }
-        y += DialogLook.ButtonGap;
-        LayoutButtons(y, inner);
-        FitPanel(DialogLook.Width, y);
     }
 
     protected override void Start()
@@ -163,11 +167,12 @@ public class ConfirmDialog : UIView
     {
         float e = 1f - (1f - t) * (1f - t) * (1f - t);
         alpha = closing ? 1f - e : e;
-        if (panel != null)
+        if (panel?.parent is LayoutGroup holder)
         {
             float s = closing ? 1f - (1f - DialogLook.StartScale) * 0.5f * e : DialogLook.StartScale + (1f - DialogLook.StartScale) * e;
             s *= FitScale();
-            panel.localScale = new Vector2(s, s);
+            // The holder scales about its centre, so the card stays in the middle however small.
+            holder.localScale = new Vector2(s, s);
         }
     }
 
@@ -183,23 +188,6 @@ public class ConfirmDialog : UIView
             return grow;
         float room = MathF.Min((localSize.X - 2 * DialogLook.WindowMargin) / size.X, (localSize.Y - 2 * DialogLook.WindowMargin) / size.Y);
         return MathF.Max(0.1f, MathF.Min(grow, room));
-    }
-
-    private void LayoutButtons(float y, float inner)
-    {
-        bool showCancel = cancelButton != null && (cancelButtonLabel == null || cancelButtonLabel.text.Length > 0);
-        cancelButton?.SetActive(showCancel);
-        if (confirmButton != null && showCancel)
-        {
-            float w = (inner - DialogLook.ButtonSpacing) / 2;
-            cancelButton!.SetRect(DialogLook.Padding, y, w, Theme.ButtonMinHeight);
-            confirmButton.SetRect(DialogLook.Padding + w + DialogLook.ButtonSpacing, y, w, Theme.ButtonMinHeight);
-        }
-        else
-        {
-            Button? only = confirmButton ?? (showCancel ? cancelButton : null);
-            only?.SetRect(DialogLook.Padding + (inner - DialogLook.SingleButtonWidth) / 2, y, DialogLook.SingleButtonWidth, Theme.ButtonMinHeight);
-        }
     }
 
     private static void SetText(Label? label, string key)

@@ -32,11 +32,18 @@ public static class DialogLook
 
     public static readonly Template<UIView> ModalBlockerTemplate = new(() => new ModalBlocker());
 
-    /// <summary>Makes <paramref name="dialog"/> fill its container and gives it the centred card that holds its content.</summary>
+    /// <summary>
+    /// Makes <paramref name="dialog"/> fill its container and gives it the centred card that holds
+    /// its content. The card sits in a holder that fits it: a card whose content is a group
+    /// (<see cref="AddContent"/>) is as tall as the group needs; one laid out by hand keeps the size
+    /// it is given.
+    /// </summary>
     public static Panel AddPanel(UIView dialog, float width = Width, float height = 240f)
     {
         dialog.Stretch();
-        Panel panel = dialog.AddChild(new Panel("panel")
+        var holder = dialog.AddChild(new VerticalLayoutGroup("panelHolder") { fitWidth = true, fitHeight = true, childAlignment = TextAnchor.MiddleCenter });
+        holder.Place(new Vector2(0.5f, 0.5f), width, height);
+        Panel panel = holder.AddChild(new Panel("panel")
         {
             color = Theme.Surface,
             gradientBottom = Theme.SurfaceRaised,
@@ -47,6 +54,34 @@ public static class DialogLook
         });
         panel.Place(new Vector2(0.5f, 0.5f), width, height);
         return panel;
+    }
+
+    /// <summary>The card's content as a column inside the padding: what is added to it stands one under the other, across the card's width.</summary>
+    public static VerticalLayoutGroup AddContent(Panel panel, float width)
+    {
+        panel.layoutSizes = new LayoutSizes { preferredWidth = width };
+        var content = panel.AddChild(new VerticalLayoutGroup("content")
+        {
+            padding = new RectOffset(Padding, Padding, Padding, Padding),
+            spacing = TitleGap,
+            childControlCrossSize = true,
+        });
+        content.Stretch();
+        return content;
+    }
+
+    /// <summary>The row of answer buttons at the foot of a content column, set off from what is above it.</summary>
+    public static HorizontalLayoutGroup AddButtonRow(Node content)
+    {
+        var row = content.AddChild(new HorizontalLayoutGroup("buttonRow")
+        {
+            spacing = ButtonSpacing,
+            childAlignment = TextAnchor.LowerCenter,
+            childControlCrossSize = true,
+            padding = new RectOffset(top: ButtonGap - TitleGap),
+        });
+        row.layoutSizes = new LayoutSizes { preferredHeight = ButtonGap - TitleGap + Theme.ButtonMinHeight };
+        return row;
     }
 
     /// <summary>The dialog's title: bold, centred, one step below the display size.</summary>
@@ -93,15 +128,19 @@ public static class DialogLook
         var dialog = new ConfirmDialog(name);
         Panel panel = AddPanel(dialog);
         dialog.panel = panel;
-        dialog.titleLabel = AddTitle(panel);
-        dialog.bodyLabel = AddBody(panel);
+        VerticalLayoutGroup content = AddContent(panel, Width);
+        dialog.titleLabel = AddTitle(content);
+        dialog.bodyLabel = AddBody(content);
+        dialog.bodyLabel.layoutSizes = new LayoutSizes { maxHeight = MaxBodyHeight };
+        HorizontalLayoutGroup buttons = AddButtonRow(content);
+        dialog.buttonRow = buttons;
         if (withCancel)
         {
-            dialog.cancelButton = AddSecondaryButton(panel, "cancelButton");
+            dialog.cancelButton = AddSecondaryButton(buttons, "cancelButton");
             dialog.cancelButtonLabel = dialog.cancelButton.label;
             dialog.BindButton(dialog.cancelButton, 1);
         }
-        dialog.confirmButton = AddPrimaryButton(panel, "confirmButton");
+        dialog.confirmButton = AddPrimaryButton(buttons, "confirmButton");
         dialog.confirmButtonLabel = dialog.confirmButton.label;
         dialog.BindButton(dialog.confirmButton, 0);
         return dialog;
