@@ -227,6 +227,9 @@ public class OutsideHandChoiceTests
         c.Frame();
 
         c.s.dm.RemoveCard(hand, hand.cardsMap[42]);
+        // The save may come before the rescore: a restart must not bring back the withdrawn choice.
+        c.s.dm.Update();
+        Assert.Equal([["0", "False"]], c.Saved(40));
         c.Frames(2);
 
         Assert.Null(ChoiceScene.Effect<AddCardFromDiscard>(hand, 40).subCard);
