@@ -218,6 +218,28 @@ public class OutsideHandChoiceTests
     }
 
     [Fact]
+    public void WithNoFreeCardTheHandIsScoredWithoutAQuestionUntilOneComesFree()
+    {
+        using var c = new ChoiceScene();
+        var k = DiscardCards(c);
+        var other = c.s.dm.AddNewPlayer();
+        foreach (int id in new[] { 41, 42, 43 })
+            c.s.dm.AddCard(other, k[id].NewHandCard());
+        var hand = c.Hand(k[40], k[44]);
+        c.Frames(3);
+
+        Assert.Empty(c.prompter.opened);
+        Assert.True(hand.shouldContinue);
+        Assert.Equal(3 + 1, c.LastTotal);
+        Assert.Equal(["no.target.chosen"], RulesScene.Lines(hand.cardsMap[40]));
+
+        c.s.dm.RemoveCard(other, other.cardsMap[42]);
+        c.s.dm.MarkHandDirty(hand);
+        c.Frames(2);
+        Assert.Equal([42], c.prompter.CardQuestion().Offered);
+    }
+
+    [Fact]
     public void ATakenCardThatLeavesTheHandWithdrawsTheChoice()
     {
         using var c = new ChoiceScene();
