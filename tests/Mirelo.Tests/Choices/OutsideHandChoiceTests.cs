@@ -273,6 +273,26 @@ public class OutsideHandChoiceTests
     }
 
     [Fact]
+    public void ARestoredChoiceWhoseCardIsGoneIsKeptAndAdoptsNoCardPlayedLater()
+    {
+        using var c = new ChoiceScene();
+        var k = DiscardCards(c);
+        var hand = c.Hand(ChoiceScene.Restored(k[40], ["42", "False"]), k[44]);
+        c.Frames(2);
+
+        Assert.Empty(c.prompter.opened);
+        Assert.Equal(3 + 1, c.LastTotal);
+        Assert.Equal(OrvaneHand.DefaultSize, hand.size);
+        Assert.Equal([["42", "False"]], c.Saved(40));
+
+        // The player plays that card by hand: it is an ordinary card, not the one taken.
+        c.s.dm.AddCard(hand, k[42].NewHandCard());
+        c.Frames(2);
+        Assert.Null(hand.cardsMap[42].parent);
+        Assert.Equal(OrvaneHand.DefaultSize, hand.size);
+    }
+
+    [Fact]
     public void EmptyingAHandTakesTheTakenCardOutOnce()
     {
         using var c = new ChoiceScene();
