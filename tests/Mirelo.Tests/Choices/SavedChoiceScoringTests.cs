@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Mirelo.Localization;
+using Mirelo.Orvane.Choices;
 using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Rules;
 using Mirelo.Orvane.Screens.Dialogs;
@@ -105,7 +106,7 @@ public sealed class SavedChoiceScoringTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Hands))]
-    public void TheScoringSceneRestoresSavedChoicesWithoutAQuestion(string _, bool shipped, string saveFile, int? total, (int card, string key)? note)
+    public void TheScoringSceneScoresTheSameHandsAndAsksOnlyWhereAChoiceIsMissing(string _, bool shipped, string saveFile, int? total, (int card, string key)? note)
     {
         var h = Scene(shipped);
         WriteSave(h, saveFile);
@@ -146,7 +147,7 @@ public sealed class SavedChoiceScoringTests : IDisposable
         h.Settle();
 
         Assert.Null(h.Popup);
-        Assert.Same(h.hand.cardsMap[7], ChoiceScene.Effect<Mirelo.Orvane.Choices.ClearSelectedPenalty>(h.hand, 26).selectedCard);
+        Assert.Same(h.hand.cardsMap[7], ChoiceScene.Effect<ClearSelectedPenalty>(h.hand, 26).selectedCard);
         Assert.Equal((7 + 8 + 0 + 2).ToString(), h.screen.scoreLabel.text);
     }
 
