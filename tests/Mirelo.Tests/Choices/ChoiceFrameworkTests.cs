@@ -1,5 +1,6 @@
 using Mirelo.Orvane.Choices;
 using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Rules.Blanking;
 using Mirelo.Orvane.Rules.Penalties;
 using Mirelo.Tests.Rules;
 
@@ -175,6 +176,40 @@ public class ChoiceFrameworkTests
         Assert.Empty(c.prompter.opened);
         Assert.Same(hand.cardsMap[2], ChoiceScene.Effect<ClearSelectedPenalty>(hand, 1).selectedCard);
         Assert.True(hand.cardsMap[2].penaltiesCleared);
+    }
+
+    /// <summary>A penalty of each kind carried by a Flame card; all but the last name Flame.</summary>
+    private static CardEffect Penalty(string kind) => kind switch
+    {
+        "blanks the suit" => new BlankCards { suitsWithExceptions = [new() { suits = [Suit.Flame] }] },
+        "blanks the others of the suit" => new BlankCards { suitsWithExceptions = [new() { blankOthersOfSuit = [Suit.Flame] }] },
+        "is blanked with the suit" => new BlankedWith { suits = [Suit.Flame] },
+        "is blanked unless with the suit" => new BlankedUnlessWith { suits = [Suit.Flame] },
+        "blanks all but the suit" => new BlanksAllCardsExcept { suits = [Suit.Flame] },
+        "loses points for each card of the suit" => new PenaltyForEach { suits = [Suit.Flame], penalty = 2 },
+        "loses points without the suit" => new PenaltyWithout { suits = [Suit.Flame], penalty = 2 },
+        _ => new BlankCards { suitsWithExceptions = [new() { suits = [Suit.Army] }] },
+    };
+
+    [Theory]
+    [InlineData("blanks the suit", true)]
+    [InlineData("blanks the others of the suit", true)]
+    [InlineData("is blanked with the suit", true)]
+    [InlineData("is blanked unless with the suit", true)]
+    [InlineData("blanks all but the suit", true)]
+    [InlineData("loses points for each card of the suit", true)]
+    [InlineData("loses points without the suit", true)]
+    [InlineData("blanks another suit", false)]
+    public void AnyPenaltyNamingAChosenSuitMakesItsCardOneToClear(string penalty, bool candidate)
+    {
+        using var c = new ChoiceScene();
+        var own = c.Card(1, Suit.Wizard, 5, new ClearSelectedPenalty { suits = [Suit.Flame] });
+        var hand = c.Hand(own, c.Card(2, Suit.Flame, 4, Penalty(penalty)));
+        c.Frame();
+
+        Assert.Empty(c.prompter.opened);
+        Assert.Equal(candidate, hand.cardsMap[2].penaltiesCleared);
+        Assert.Equal(candidate ? ["source.info.clear.penalty c2"] : ["no.valid.targets"], RulesScene.Lines(hand.cardsMap[1]));
     }
 
     [Fact]

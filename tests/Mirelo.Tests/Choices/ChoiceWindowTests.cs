@@ -48,6 +48,35 @@ public sealed class ChoiceWindowTests : IDisposable
         }
     }
 
+    [SkippableFactIfNoDisplay]
+    public void ASavedStalePickAndACopyPickedInTheDialogScoreAsTheCardsSay()
+    {
+        // Magister of Tides saved to clear Sootcrown Pyre, which Turncoat Banner made a Land card:
+        // Drowned Belfry is the one candidate, so the Pyre is blanked by the Belfry's Flood (17, not 33).
+        // Player 2: Borrowed Face and Turncoat Banner, undecided.
+        string save = Path.Combine(data, OrvaneDataManager.SaveFileName);
+        File.WriteAllText(save, """
+            {"hands": [
+              {"playerName": "Ann", "serializedCards": [{"id": 26, "effectStackParams": [{"effectParams": ["18"]}]}, {"id": 7}, {"id": 18},
+                {"id": 53, "effectStackParams": [{"effectParams": ["18", "False", "0"]}]}]},
+              {"playerName": "Bo", "serializedCards": [{"id": 51}, {"id": 53}]}]}
+            """);
+
+        using var app = AppProcess.Start(data, "--scene", "orvane");
+        app.WaitForTexts("orvane");
+        app.Click(Settled(app, "scoreButton"));
+
+        // Bo's copy question opens at once; once Borrowed Face copies the banner, the banner has no other card to turn.
+        app.WaitForDump(d => d.FindText("Choose the card to copy") != null, what: "the copy question");
+        app.Click(Settled(app, "card 53", "AddCardView"));
+        app.Click(Settled(app, "confirmButton"));
+        app.PressKey("2");
+        WaitForTotal(app, "4");
+        app.PressKey("1");
+        WaitForTotal(app, "17");
+        Assert.Null(app.WaitForDump(_ => true).Find("modalBlocker"));
+    }
+
     /// <summary>From the module's landing screen to the scoring screen, once the total shows <paramref name="total"/>.</summary>
     private static void OpenScoring(AppProcess app, string total)
     {

@@ -218,6 +218,28 @@ public class OutsideHandChoiceTests
     }
 
     [Fact]
+    public void WithNoFreeCardTheHandIsScoredWithoutAQuestionUntilOneComesFree()
+    {
+        using var c = new ChoiceScene();
+        var k = DiscardCards(c);
+        var other = c.s.dm.AddNewPlayer();
+        foreach (int id in new[] { 41, 42, 43 })
+            c.s.dm.AddCard(other, k[id].NewHandCard());
+        var hand = c.Hand(k[40], k[44]);
+        c.Frames(3);
+
+        Assert.Empty(c.prompter.opened);
+        Assert.True(hand.shouldContinue);
+        Assert.Equal(3 + 1, c.LastTotal);
+        Assert.Equal(["no.target.chosen"], RulesScene.Lines(hand.cardsMap[40]));
+
+        c.s.dm.RemoveCard(other, other.cardsMap[42]);
+        c.s.dm.MarkHandDirty(hand);
+        c.Frames(2);
+        Assert.Equal([42], c.prompter.CardQuestion().Offered);
+    }
+
+    [Fact]
     public void ATakenCardThatLeavesTheHandWithdrawsTheChoice()
     {
         using var c = new ChoiceScene();
@@ -227,6 +249,9 @@ public class OutsideHandChoiceTests
         c.Frame();
 
         c.s.dm.RemoveCard(hand, hand.cardsMap[42]);
+        // The save may come before the rescore: a restart must not bring back the withdrawn choice.
+        c.s.dm.Update();
+        Assert.Equal([["0", "False"]], c.Saved(40));
         c.Frames(2);
 
         Assert.Null(ChoiceScene.Effect<AddCardFromDiscard>(hand, 40).subCard);
@@ -245,6 +270,26 @@ public class OutsideHandChoiceTests
         Assert.Same(hand.cardsMap[40], hand.cardsMap[41].parent);
         Assert.Equal(8, hand.size);
         Assert.Equal(41, c.s.dm.model.hands[0].serializedCards.Single(x => x.id == 40).childId);
+    }
+
+    [Fact]
+    public void ARestoredChoiceWhoseCardIsGoneIsKeptAndAdoptsNoCardPlayedLater()
+    {
+        using var c = new ChoiceScene();
+        var k = DiscardCards(c);
+        var hand = c.Hand(ChoiceScene.Restored(k[40], ["42", "False"]), k[44]);
+        c.Frames(2);
+
+        Assert.Empty(c.prompter.opened);
+        Assert.Equal(3 + 1, c.LastTotal);
+        Assert.Equal(OrvaneHand.DefaultSize, hand.size);
+        Assert.Equal([["42", "False"]], c.Saved(40));
+
+        // The player plays that card by hand: it is an ordinary card, not the one taken.
+        c.s.dm.AddCard(hand, k[42].NewHandCard());
+        c.Frames(2);
+        Assert.Null(hand.cardsMap[42].parent);
+        Assert.Equal(OrvaneHand.DefaultSize, hand.size);
     }
 
     [Fact]

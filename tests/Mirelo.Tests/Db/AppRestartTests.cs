@@ -52,8 +52,13 @@ public sealed class AppRestartTests
         {
             bool restarted = false;
             AppRestart.Run("notice", _ => restarted = true);
-            Assert.False(restarted);
             Assert.True(Device.isQuitting);
+
+            // Past the time the notice would stay up: no notice came and no restart followed.
+            for (int i = 0; i < 30; i++)
+                app.StepFrame(0.1f);
+            Assert.Null(app.loop.root.FindDescendant("restartNoticeLabel"));
+            Assert.False(restarted);
         }
         finally
         {

@@ -69,6 +69,23 @@ public class ClearingTests
     }
 
     [Fact]
+    public void ASuitClearedFromPenaltiesCountsAgainOnceTheClearingCardLeavesTheHand()
+    {
+        using var s = new RulesScene();
+        var own = s.Card(1, Suit.Weather, 1, new ClearFromPenalties { suits = [Suit.Flame] });
+        var penalised = s.Card(2, Suit.Army, 10, new PenaltyForEach { suits = [Suit.Flame], penalty = 2 });
+        var hand = s.Hand(own, penalised, s.Card(3, Suit.Flame, 1));
+        hand.calculateScore();
+        Assert.Equal(1 + 10 + 1, hand.calculateScore());
+        Assert.Single(hand.suitModifiers);
+
+        s.dm.RemoveCard(hand, RulesScene.In(hand, 1));
+
+        Assert.Equal(10 - 2 + 1, hand.calculateScore());
+        Assert.Empty(hand.suitModifiers);
+    }
+
+    [Fact]
     public void AnExceptedCardGetsNoLinesButItsPenaltiesAreNarrowedAllTheSame()
     {
         using var s = new RulesScene();

@@ -88,6 +88,24 @@ public class PatternTests
         Assert.Equal(0, RulesScene.In(hand, 1).modifier);
     }
 
+    // Strengths 1 and 2 and a card of strength 0: the run 0-1-2 needs that card unblanked, since a
+    // blanked card also has strength 0 but is not in the hand for the run.
+    [Theory]
+    [InlineData(false, 10)]
+    [InlineData(true, 0)]
+    public void StraightBonusCountsAStrengthZeroCardOnlyWhenUnblanked(bool blanked, int expected)
+    {
+        using var s = new RulesScene();
+        var own = s.Card(1, Suit.Wizard, 1, new StraightBonus { straights = [new() { runLength = 3, bonus = 10 }] });
+        var zero = blanked ? s.Card(3, Suit.Land, 0, RulesScene.Blanks(3)) : s.Card(3, Suit.Land, 0);
+        var hand = s.Hand(own, s.Card(2, Suit.Land, 2), zero);
+
+        hand.calculateScore();
+
+        Assert.Equal(blanked, RulesScene.In(hand, 3).blanked);
+        Assert.Equal(expected, RulesScene.In(hand, 1).modifier);
+    }
+
     [Theory]
     [InlineData(new[] { Suit.Army, Suit.Army, Suit.Army, Suit.Land }, 30, new[] { "info.3.of.a.kind" })]
     [InlineData(new[] { Suit.Army, Suit.Army, Suit.Army, Suit.Army }, 40, new[] { "info.4.of.a.kind", "info.3.of.a.kind" })]

@@ -48,6 +48,8 @@ public sealed class AddCardFromDiscard : SkippableCardChoice
         base.onItemSelected(view, returnValue);
         if (cardData.destroyed || hand is null)
             return true;
+        // A child link left from a save without a choice is the player's ordinary card from now on.
+        cardData.child?.SetParent(null);
         if (returnValue == 1 || selectedCard is not { } chosen)
         {
             skipped = true;
@@ -87,32 +89,53 @@ public sealed class AddCardFromDiscard : SkippableCardChoice
         base.RemoveUserSelection();
     }
 
+    /// <summary>The taken card itself is saved as a card of the hand; once it left the hand the choice is withdrawn, so it is not saved either.</summary>
+    public override void OnSerialization(CardEffectSerialized ces)
+    {
+        if (subCard is not null && !InHand(subCard))
+        {
+            ces.effectParams.Add(Number(0));
+            ces.effectParams.Add(Flag(skipped));
+            return;
+        }
+        base.OnSerialization(ces);
+    }
+
     /// <summary>
-    /// Keeps the choice and the taken card in step. After a restore the taken card is the own card's
-    /// child (or, when the link was lost, the hand card of the saved identifier that has no parent);
-    /// a taken card that left the hand withdraws the choice, so the question comes again.
+    /// Keeps the choice and the taken card in step. A restored choice is kept as made, without a
+    /// question: its card is the own card's child (or, when the link was lost, the hand card of the
+    /// saved identifier that has no parent), or none when that card is no longer in the hand. A
+    /// child without a choice is no choice, so the question is put. A taken card that left the hand
+    /// during play withdraws the choice, so the question comes again.
     /// </summary>
     protected override void resolveChoice()
     {
         if (hand is null)
             return;
+        bool restored = restoredChoice is not null;
         if (restoredChoice is int id)
         {
             restoredChoice = null;
             selectedCard = m.table!.cardsMap.GetValueOrDefault(id);
         }
         if (subCard is not null && !InHand(subCard))
+        {
             subCard = null;
-        if (subCard is null && !skipped)
-            subCard = TakenCardInHand();
-        selectedCard = subCard?.catalogueCard;
+            selectedCard = null;
+        }
+        if (subCard is null && selectedCard is not null && !skipped && TakenCardInHand(restored) is { } taken)
+        {
+            subCard = taken;
+            selectedCard = taken.catalogueCard;
+        }
     }
 
-    private OrvaneCardData? TakenCardInHand()
+    /// <param name="restored">Whether the choice was just read from the save file, when a lost link may be rebuilt.</param>
+    private OrvaneCardData? TakenCardInHand(bool restored)
     {
         if (cardData.child is { } child && InHand(child))
             return child;
-        if (selectedCard is null || !hand!.cardsMap.TryGetValue(selectedCard.id, out var card))
+        if (!restored || !hand!.cardsMap.TryGetValue(selectedCard!.id, out var card))
             return null;
         if (card.parent is not null || ReferenceEquals(card, cardData))
             return null;

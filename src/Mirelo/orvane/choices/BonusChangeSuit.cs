@@ -31,8 +31,11 @@ public sealed class BonusChangeSuit : CardFromHandEffectUI
         cardRequired = false;
     }
 
-    /// <summary>Every other card of the hand, in hand order.</summary>
-    public override List<OrvaneCardData> validTargets() => hand!.cards.FindAll(c => !ReferenceEquals(c, cardData));
+    /// <summary>
+    /// Every other card of the hand, in hand order. Cards compare by the identifier they stand for,
+    /// so a card that copies this one (a doppelganger) is not another card.
+    /// </summary>
+    public override List<OrvaneCardData> validTargets() => hand!.cards.FindAll(c => c.id != cardData.id);
 
     public override bool shouldShowUI()
     {

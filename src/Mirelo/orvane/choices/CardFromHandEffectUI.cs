@@ -48,10 +48,15 @@ public abstract class CardFromHandEffectUI : CardEffectWithUI
     {
         resolveChoice();
         var targets = validTargets();
-        if (targets.Count == 1 && (selectedCard is null || decidedAlone))
+        if (targets.Count == 1)
         {
-            selectedCard = targets[0];
-            decidedAlone = true;
+            // The one candidate wins over an earlier choice that is no longer a candidate; a
+            // choice it replaces counts as made by the effect, so a second candidate asks again.
+            if (!ReferenceEquals(selectedCard, targets[0]))
+            {
+                selectedCard = targets[0];
+                decidedAlone = true;
+            }
             return false;
         }
         if (decidedAlone && targets.Count > 1)

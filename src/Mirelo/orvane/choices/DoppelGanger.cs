@@ -38,7 +38,8 @@ public sealed class DoppelGanger : CardCopyChoice
         resolveChoice();
         if (validTargets().Count > 0)
             return selectedCard is null && !skipped;
-        if (!skipped)
+        // A restored choice of a card that is not in the hand stands without a notice.
+        if (!skipped && selectedCard is null)
         {
             skipped = true;
             ShowNoticeWhenReady(Text(cardData.catalogueCard!.cardName), Text("no.valid.targets"), "ok");
@@ -53,11 +54,13 @@ public sealed class DoppelGanger : CardCopyChoice
             cardData.Log(L("no.target.chosen"));
             return;
         }
+        // The printed card, so two doppelgangers that copy each other copy what is printed, not each other's copies.
+        var printed = chosen.catalogueCard ?? chosen;
         if (subCard is null)
-            TakeOverPenalties(chosen);
-        cardData.Log(L("source.info.doppelganger", locCardName(chosen)));
-        TakeIdentityOf(chosen);
-        cardData.strength = chosen.strength;
+            TakeOverPenalties(printed);
+        cardData.Log(L("source.info.doppelganger", locCardName(printed)));
+        TakeIdentityOf(printed);
+        cardData.strength = printed.strength;
     }
 
     public override void RemoveUserSelection()
@@ -84,8 +87,17 @@ public sealed class DoppelGanger : CardCopyChoice
 
     public override void OnDestroy() => DropCopy();
 
+    /// <summary>
+    /// A restored identifier names the catalogue card to copy, in the hand or not; a chosen hand
+    /// card that left the hand is dropped, and with it the copy.
+    /// </summary>
     protected override void resolveChoice()
     {
+        if (restoredChoice is int id)
+        {
+            restoredChoice = null;
+            selectedCard = m.table!.cardsMap.GetValueOrDefault(id);
+        }
         base.resolveChoice();
         if (selectedCard is null)
             DropCopy();
@@ -95,14 +107,14 @@ public sealed class DoppelGanger : CardCopyChoice
     /// The first application after a choice: copies the chosen card, appends its penalties to the
     /// own card's effects and stops the pass, which was built from the old list, so it runs again.
     /// </summary>
-    private void TakeOverPenalties(OrvaneCardData chosen)
+    private void TakeOverPenalties(OrvaneCardData printed)
     {
         listeningTo = hand!;
         listeningTo.onCardRemoved += onCardRemoved;
 
-        // Bound to the chosen card's catalogue card, so the copy never refers to a hand card that may go.
-        subCard = chosen.Clone();
-        subCard.Init(chosen.catalogueCard ?? chosen);
+        // A copy of the catalogue card, so it never refers to a hand card that may go.
+        subCard = printed.Clone();
+        subCard.Init(printed);
 
         var stack = new List<CardEffect>(unmodifiedStack);
         foreach (var effect in subCard.effectStack)

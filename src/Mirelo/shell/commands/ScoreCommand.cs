@@ -175,7 +175,7 @@ public static class ScoreCommand
             if (!first)
                 stdout.WriteLine();
             first = false;
-            int total = hand.calculateScore();
+            int total = Score(hand);
             stdout.WriteLine(!hand.shouldContinue
                 ? $"{hand.playerName}: not scored, waiting for a player's choice"
                 : $"{hand.playerName}: total {total.ToString(CultureInfo.InvariantCulture)}");
@@ -199,7 +199,7 @@ public static class ScoreCommand
             json.WriteStartArray("hands");
             foreach (var hand in dataManager.model.hands)
             {
-                int total = hand.calculateScore();
+                int total = Score(hand);
                 json.WriteStartObject();
                 json.WriteString("playerName", hand.playerName);
                 if (!hand.shouldContinue)
@@ -233,6 +233,34 @@ public static class ScoreCommand
             json.WriteEndObject();
         }
         stdout.WriteLine(System.Text.Encoding.UTF8.GetString(buffer.ToArray()));
+    }
+
+    /// <summary>
+    /// Scores a hand as the scoring screen does: a pass that an effect stopped and asked to run
+    /// again (a doppelganger that just took over its copy's penalties) runs again, so only a pass
+    /// stopped by a question is reported as waiting. Each effect asks for that at most once.
+    /// </summary>
+    private static int Score(OrvaneHand hand)
+    {
+        bool changed = false;
+        void OnChanged(OrvaneHand _) => changed = true;
+        hand.onChanged += OnChanged;
+        try
+        {
+            int passes = 1 + hand.cards.Sum(c => c.effectStack.Count);
+            int total;
+            do
+            {
+                changed = false;
+                total = hand.calculateScore();
+            }
+            while (!hand.shouldContinue && changed && --passes > 0);
+            return total;
+        }
+        finally
+        {
+            hand.onChanged -= OnChanged;
+        }
     }
 
     private static int Refuse(TextWriter stderr, string message)
