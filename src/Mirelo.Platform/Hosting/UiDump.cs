@@ -9,7 +9,8 @@ namespace Mirelo.Platform.Hosting;
 /// <summary>
 /// Keeps a JSON file current with the visible nodes in drawing order, so end-to-end tests can
 /// find controls: <c>{"scene", "pointer": {"position": [x,y], "down"}, "nodes": [{"type", "name",
-/// "text", "rect": [x,y,w,h], "interactive"}], "sounds": [names]}</c>. The pointer is the mouse as
+/// "text", "shown"?, "rect": [x,y,w,h], "interactive"}], "sounds": [names]}</c>, where "shown" is what is
+/// drawn of a text cut short. The pointer is the mouse as
 /// the app has seen it, so a test can hold a press until the app has taken it; <c>sounds</c> names
 /// the sound items started during the last two seconds.
 /// Written atomically, at most ten times a second, and only when it changed. The dump is rendered
@@ -107,6 +108,8 @@ public sealed class UiDump
                 w.WriteString("text", text);
             else
                 w.WriteNull("text");
+            if (n.shownText is string shown)
+                w.WriteString("shown", shown);
             w.WriteStartArray("rect");
             w.WriteNumberValue(MathF.Round(r.x, 1));
             w.WriteNumberValue(MathF.Round(r.y, 1));

@@ -605,6 +605,9 @@ public class Node
     /// <summary>The text this node shows, for the UI dump; null when it shows none.</summary>
     public virtual string? displayText => null;
 
+    /// <summary>What is drawn of <see cref="displayText"/> when the box could not hold all of it (cut short with an ellipsis); null when all of it is drawn.</summary>
+    public virtual string? shownText => null;
+
     /// <summary>Whether the pointer can act on this node, for the UI dump.</summary>
     public virtual bool isInteractive => raycastTarget && blocksRaycasts && this is Input.IEventHandler;
 

@@ -79,6 +79,8 @@ public class Button : Panel, IPointerEnterHandler, IPointerExitHandler, IPointer
 
     public override string? displayText => label.plain;
 
+    public override string? shownText => label.shownText;
+
     public override bool isInteractive => interactableValue && raycastTarget && blocksRaycasts;
 
     /// <summary>

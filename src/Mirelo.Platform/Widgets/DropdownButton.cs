@@ -24,6 +24,8 @@ public abstract class DropdownButton : Button
         label.alignment = TextAlign.Left;
         label.fontStyle = labelStyle;
         label.Stretch(16, 0, 40, 0);
+        label.wordWrap = false;
+        label.ellipsize = true;
         onClick += () =>
         {
             if (isExpanded)

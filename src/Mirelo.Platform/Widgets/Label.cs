@@ -40,6 +40,7 @@ public class Label : Nodes.Node, Animation.IColorTarget, ILayoutElement
     private TextAlign alignValue;
     private VerticalAlign verticalValue = VerticalAlign.Middle;
     private bool wrapValue = true;
+    private bool ellipsizeValue;
     private bool shrinkValue;
     private bool richValue = true;
     private float lineSpacingValue = Theme.LineHeight;
@@ -86,6 +87,12 @@ public class Label : Nodes.Node, Animation.IColorTarget, ILayoutElement
     public VerticalAlign verticalAlignment { get => verticalValue; set => SetLayout(ref verticalValue, value); }
 
     public bool wordWrap { get => wrapValue; set => SetLayout(ref wrapValue, value); }
+
+    /// <summary>
+    /// A line too long for the box, once shrunk as far as the label allows, ends in an ellipsis at
+    /// the box's edge instead of running past it (for one-line labels).
+    /// </summary>
+    public bool ellipsize { get => ellipsizeValue; set => SetLayout(ref ellipsizeValue, value); }
 
     /// <summary>Shrinks the text, down to <see cref="minFontSize"/>, until it fits the box (a word too wide for the box always shrinks it, down to the readable minimum).</summary>
     public bool shrinkToFit { get => shrinkValue; set => SetLayout(ref shrinkValue, value); }
@@ -143,6 +150,26 @@ public class Label : Nodes.Node, Animation.IColorTarget, ILayoutElement
     }
 
     public override string? displayText => plain;
+
+    /// <summary>The glyphs laid out, when a word had to be cut short: what the player reads instead of the whole text.</summary>
+    public override string? shownText
+    {
+        get
+        {
+            if (!elidesWord)
+                return null;
+            var shown = new System.Text.StringBuilder();
+            float lineY = float.NaN;
+            foreach (LaidGlyph g in layout.Glyphs)
+            {
+                if (!float.IsNaN(lineY) && g.y != lineY)
+                    shown.Append(' ');
+                lineY = g.y;
+                shown.Append(char.ConvertFromUtf32(g.codepoint));
+            }
+            return shown.ToString();
+        }
+    }
 
     /// <summary>The size the text wants in the node's units: its width on one line (or wrapped at <paramref name="maxWidth"/>) and height.</summary>
     public Vector2 Measure(float maxWidth = float.PositiveInfinity)
@@ -238,18 +265,20 @@ public class Label : Nodes.Node, Animation.IColorTarget, ILayoutElement
         layoutBox = box;
         layoutScale = scale;
         layoutDirty = false;
-        float maxWidth = wrapValue ? MathF.Max(1, r.width) : float.PositiveInfinity;
+        float maxWidth = wrapValue || ellipsizeValue ? MathF.Max(1, r.width) : float.PositiveInfinity;
         float minPixels = Theme.MinTextPixels / scale;
         float size = ReadableSize(scale);
         float smallest = MathF.Max(MathF.Min(minFontSizeValue, fontSizeValue), minPixels);
         while (true)
         {
-            layout.Build(metrics, chars, styleValue, size, scale, maxWidth, lineSpacingValue, alignValue, verticalValue, r.width, r.height);
+            layout.Build(metrics, chars, styleValue, size, scale, maxWidth, lineSpacingValue, alignValue, verticalValue, r.width, r.height, breakLines: wrapValue);
             appliedFontSize = size;
             bool fits = !layout.elided && layout.height <= r.height + 0.5f && (wrapValue || layout.width <= r.width + 0.5f);
             // A word wider than the box shrinks the text down to the readable minimum, whether or
             // not the label shrinks to fit otherwise; only a word that is still too wide is elided.
-            float floor = layout.elided ? minPixels : shrinkValue ? smallest : size;
+            // A one-line label that ends in an ellipsis shrinks only as far as it is allowed to.
+            bool lineCut = ellipsizeValue && !wrapValue;
+            float floor = layout.elided && !lineCut ? minPixels : shrinkValue ? smallest : size;
             if (fits || size <= floor)
                 break;
             // Step one window pixel at a time so the sizes tried match the sizes drawn.

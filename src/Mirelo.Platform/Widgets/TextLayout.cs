@@ -32,8 +32,10 @@ internal sealed class TextLayout
     /// <param name="baseSize">Font size of untagged text, in units.</param>
     /// <param name="maxWidth">Wrap width in pixels; infinity for no wrapping.</param>
     /// <param name="boxWidth">Width in pixels that lines are aligned in; infinity to align within the text's own width.</param>
+    /// <param name="breakLines">False keeps each line whole up to <paramref name="maxWidth"/>, where it ends in an ellipsis.</param>
     public void Build(IRenderer metrics, IReadOnlyList<StyledChar> chars, FontStyle baseStyle, float baseSize,
-        float pixelsPerUnit, float maxWidth, float lineSpacing, TextAlign align, VerticalAlign vertical, float boxWidth, float boxHeight)
+        float pixelsPerUnit, float maxWidth, float lineSpacing, TextAlign align, VerticalAlign vertical, float boxWidth, float boxHeight,
+        bool breakLines = true)
     {
         glyphs.Clear();
         lineWidths.Clear();
@@ -84,7 +86,7 @@ internal sealed class TextLayout
                     break;
             }
             float lineContent = TrimmedWidth(lineStart, x);
-            if (lineContent > 0 && x + wordWidth > maxWidth)
+            if (breakLines && lineContent > 0 && x + wordWidth > maxWidth)
             {
                 DropTrailingSpaces(lineStart, ref x);
                 EndLine(ref lineTop, ref lineMaxPixels, basePixels, lineSpacing, lineStart, x, ref widest);
@@ -112,6 +114,12 @@ internal sealed class TextLayout
                 lineMaxPixels = Math.Max(lineMaxPixels, px);
             }
             i = end;
+            // A line that may not break ends where it was cut: what followed is left out.
+            if (!breakLines && tooWide)
+            {
+                while (i < chars.Count && chars[i].codepoint != '\n')
+                    i++;
+            }
         }
         width = widest;
         height = lineTop;

@@ -3,11 +3,14 @@ using System.Text.Json;
 namespace Mirelo.Tests.EndToEnd;
 
 /// <summary>One control of the app's UI dump, with its rectangle in window pixels.</summary>
-public sealed record UiNode(string Type, string Name, string? Text, float X, float Y, float Width, float Height, bool Interactive)
+public sealed record UiNode(string Type, string Name, string? Text, float X, float Y, float Width, float Height, bool Interactive, string? Shown = null)
 {
+    /// <summary>Whether the node draws less than its whole <see cref="Text"/> (<see cref="Shown"/> is what it draws).</summary>
+    public bool Cut => Shown != null;
+
     public (int X, int Y) Center => ((int)MathF.Round(X + Width / 2), (int)MathF.Round(Y + Height / 2));
 
-    public override string ToString() => $"{Type} '{Name}' \"{Text}\" [{X},{Y},{Width},{Height}]{(Interactive ? " interactive" : "")}";
+    public override string ToString() => $"{Type} '{Name}' \"{Text}\"{(Cut ? $" shown \"{Shown}\"" : "")} [{X},{Y},{Width},{Height}]{(Interactive ? " interactive" : "")}";
 }
 
 /// <summary>What the app wrote to its UI dump file: the active scene, the mouse as the app saw it, and the visible nodes in drawing order.</summary>
@@ -59,7 +62,8 @@ public sealed class UiSnapshot
                 node.GetProperty("name").GetString() ?? "",
                 node.TryGetProperty("text", out JsonElement text) && text.ValueKind == JsonValueKind.String ? text.GetString() : null,
                 rect[0].GetSingle(), rect[1].GetSingle(), rect[2].GetSingle(), rect[3].GetSingle(),
-                node.GetProperty("interactive").GetBoolean()));
+                node.GetProperty("interactive").GetBoolean(),
+                node.TryGetProperty("shown", out JsonElement shown) ? shown.GetString() : null));
         }
         var sounds = new List<string>();
         if (root.TryGetProperty("sounds", out JsonElement played))

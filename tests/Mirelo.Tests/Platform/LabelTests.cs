@@ -136,4 +136,31 @@ public class LabelTests : IDisposable
         Assert.False(Color.TryParseHex("#12345", out _));
         Assert.False(Color.TryParseHex("red", out _));
     }
+
+    [Theory]
+    // text, box width, drawn: 10 px a character at 20 px, no shrinking asked for
+    [InlineData("Maximiliane Wolkenstein", 100, "Maximilia\u2026")]
+    [InlineData("Ann and Bo", 100, null)]
+    [InlineData("Ann and Bo", 60, "Ann a\u2026")]
+    public void AOneLineLabelThatMayNotRunPastItsBoxEndsInAnEllipsisAndTellsWhatItShows(string text, float width, string? shown)
+    {
+        Label label = Make(text, width, 40);
+        label.wordWrap = false;
+        label.ellipsize = true;
+
+        Assert.Equal(1, label.lineCount);
+        Assert.True(label.textSize.X <= width, $"{label.textSize.X} px drawn in a {width} px box");
+        Assert.Equal(shown, label.shownText);
+        Assert.Equal(shown != null, label.elidesWord);
+        Assert.Equal(text, label.displayText);
+    }
+
+    [Fact]
+    public void WithoutTheEllipsisAOneLineLabelKeepsItsWholeText()
+    {
+        Label label = Make("Maximiliane Wolkenstein", 100, 40);
+        label.wordWrap = false;
+        Assert.Null(label.shownText);
+        Assert.True(label.textSize.X > 100);
+    }
 }

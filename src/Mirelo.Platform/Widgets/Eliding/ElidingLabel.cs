@@ -39,6 +39,11 @@ public class ElidingLabel : Label
     /// <summary>Whether the shown text is shortened.</summary>
     public bool isElided => text != full;
 
+    /// <summary>The whole text, for the UI dump; <see cref="shownText"/> tells what of it is drawn.</summary>
+    public override string? displayText => full;
+
+    public override string? shownText => base.shownText ?? (isElided ? plain : null);
+
     /// <summary>Fits the text to the box now (drawing does it too).</summary>
     public void Refit()
     {

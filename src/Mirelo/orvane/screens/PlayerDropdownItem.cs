@@ -23,40 +23,42 @@ public partial class PlayerDropdownItem : Node
     public PlayerDropdownItem(OrvaneScoringScreen? parent) : base("playerItem")
     {
         this.parent = parent;
-        scoreBG = AddChild(new Panel("scoreBG") { color = Theme.Background, cornerRadius = 14, outlineWidth = 1, outlineColor = Theme.Outline, raycastTarget = false });
-        scoreBG.anchorMin = scoreBG.anchorMax = new System.Numerics.Vector2(1, 0.5f);
-        scoreBG.pivot = new System.Numerics.Vector2(1, 0.5f);
-        scoreBG.sizeDelta = new System.Numerics.Vector2(68, 32);
-        // Clear of the delete button, which ends 26 units in from the right edge and is 40 wide.
-        scoreBG.anchoredPosition = new System.Numerics.Vector2(-76, 0);
+        // The name takes what the row's buttons leave; they stand at their own widths on the right.
+        row = AddChild(new HorizontalLayoutGroup("itemRow") { padding = new RectOffset(RowPadding, RowEnd), spacing = Gap, childAlignment = TextAnchor.MiddleLeft });
+        row.Stretch();
+        nameSlot = row.AddChild(new Node("nameSlot") { layoutSizes = new LayoutSizes { preferredWidth = 0, flexibleWidth = 1, preferredHeight = NameHeight } });
+        renameButton = row.AddChild(new Button("renameButton", Managers.Get()?.l.L("rename.player") ?? "rename.player"));
+        renameButton.MakeSecondary();
+        renameButton.label.fontSize = Theme.CaptionSize;
+        renameButton.label.Stretch(4, 0, 4, 0);
+        renameButton.sizeDelta = new System.Numerics.Vector2(RenameWidth, RenameHeight);
+        renameButton.layoutSizes = new LayoutSizes { minWidth = RenameWidth };
+        renameButton.onClick += Rename;
+        scoreBG = row.AddChild(new Panel("scoreBG") { color = Theme.Background, cornerRadius = 14, outlineWidth = 1, outlineColor = Theme.Outline, raycastTarget = false });
+        scoreBG.sizeDelta = ScoreSize;
         scoreLabel = scoreBG.AddChild(new Label("scoreLabel") { fontStyle = FontStyle.Bold, alignment = TextAlign.Center, shrinkToFit = true, color = Theme.Accent, raycastTarget = false });
         scoreLabel.Stretch(6, 0, 6, 0);
-        deleteButton = AddChild(new Button("deleteButton", "\u00d7"));
+        deleteButton = row.AddChild(new Button("deleteButton", "\u00d7"));
         deleteButton.MakeSecondary();
         deleteButton.label.color = Theme.Negative;
         deleteButton.label.fontSize = Theme.HeadingSize;
         deleteButton.label.Stretch();
-        deleteButton.Place(new System.Numerics.Vector2(1, 0.5f), 40, 40, new System.Numerics.Vector2(-26, 0));
+        deleteButton.sizeDelta = new System.Numerics.Vector2(DeleteSize, DeleteSize);
+        deleteButton.layoutSizes = new LayoutSizes { preferredWidth = DeleteSize };
         deleteButton.onClick += RemoveItem;
-        renameButton = AddChild(new Button("renameButton", Managers.Get()?.l.L("rename.player") ?? "rename.player"));
-        renameButton.MakeSecondary();
-        renameButton.label.fontSize = Theme.CaptionSize;
-        renameButton.label.shrinkToFit = true;
-        renameButton.label.minFontSize = 11;
-        renameButton.label.Stretch(4, 0, 4, 0);
-        renameButton.Place(new System.Numerics.Vector2(1, 0.5f), RenameWidth, 36, new System.Numerics.Vector2(-154, 0));
-        renameButton.onClick += Rename;
     }
 
     private const float RenameWidth = 84;
+    private const float RenameHeight = 36;
+    private const float DeleteSize = 40;
+    private const float NameHeight = 40;
+    private const float Gap = 8;
+    private const float RowPadding = 16;
+    private const float RowEnd = 26;
+    private static readonly System.Numerics.Vector2 ScoreSize = new(68, 32);
 
-    // The rename button grows to the left with its text ("Přejmenovat"), so the word stays whole.
-    protected override void Update()
-    {
-        float width = renameButton.WidthForText(RenameWidth);
-        if (MathF.Abs(renameButton.sizeDelta.X - width) > 0.5f)
-            renameButton.sizeDelta = renameButton.sizeDelta with { X = width };
-    }
+    private readonly HorizontalLayoutGroup row;
+    private readonly Node nameSlot;
 
     [GeneratedRegex(@"Item (\d+)")]
     private static partial Regex ItemIndex();
@@ -73,13 +75,15 @@ public partial class PlayerDropdownItem : Node
         {
             scoreLabel.text = hand.totalScore.ToString(CultureInfo.InvariantCulture);
             deleteButton.SetActive((m?.rdm?.model.hands.Count ?? 0) > 1);
-            // The name makes room for the row's buttons.
+            // The name stands in its slot of the row, and ends in an ellipsis (the whole name shows on hover) when the row cannot hold it.
             if (childCount > 0 && GetChild(0) is Button choose)
             {
-                choose.label.Stretch(16, 0, 246, 0);
+                choose.label.SetParent(nameSlot);
+                choose.label.Stretch();
                 choose.label.shrinkToFit = true;
                 choose.label.minFontSize = 13;
                 choose.label.wordWrap = false;
+                choose.label.ellipsize = true;
             }
         }
         else
