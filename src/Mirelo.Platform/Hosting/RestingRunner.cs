@@ -39,7 +39,7 @@ internal sealed class RestingRunner
             app.Tick((float)Math.Min(start - last, rested ? RestTick + App.MaxFrameTime : App.MaxFrameTime));
             last = start;
             bool hidden = app.backend.input.windowHidden;
-            if (loop.inputArrived || loop.keepAwake || loop.sequenceRunsEveryFrame)
+            if (loop.inputArrived || loop.stayAwakeAsked || loop.sequenceRunsEveryFrame)
                 lastActive = start;
             if (hidden)
             {
@@ -51,7 +51,7 @@ internal sealed class RestingRunner
                 lastActive = start;
                 continue; // presenting has waited out the frame time
             }
-            bool awake = loop.keepAwake || (!hidden && start - lastActive < StayAwake);
+            bool awake = loop.stayAwakeAsked || (!hidden && start - lastActive < StayAwake);
             rested = !awake;
             if (awake)
             {

@@ -89,7 +89,7 @@ public sealed class FrameLoop
     public void Tick(float deltaTime)
     {
         currentLoop = this;
-        keepAwake = false;
+        stayAwakeAsked = false;
         Time.Advance(deltaTime);
         backend.BeginFrame();
         ResizeRoot();
@@ -109,13 +109,13 @@ public sealed class FrameLoop
     public bool inputArrived { get; private set; }
 
     /// <summary>Set by <see cref="KeepAwake"/> during the last tick.</summary>
-    public bool keepAwake { get; private set; }
+    public bool stayAwakeAsked { get; private set; }
 
     /// <summary>
     /// Asks for full-rate frames while something runs on the loop's clock that must not rest, such
     /// as a running countdown; call it every frame while that lasts.
     /// </summary>
-    public void KeepAwake() => keepAwake = true;
+    public void KeepAwake() => stayAwakeAsked = true;
 
     /// <summary>Whether a sequence steps every frame (one polling for a result, say): the loop should not rest.</summary>
     public bool sequenceRunsEveryFrame => coroutines.AnyWaitsForNextFrame();

@@ -1,3 +1,4 @@
+using Mirelo.Platform.Animation;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Input;
 using Mirelo.Platform.Loop;
@@ -174,7 +175,7 @@ public class Button : Panel, IPointerEnterHandler, IPointerExitHandler, IPointer
             label.alpha = interactableValue ? 1f : DisabledLabelAlpha;
             return;
         }
-        float e = 1f - (1f - t) * (1f - t) * (1f - t);
+        float e = Ease.Evaluate(Easing.OutCubic, t);
         color = Color.Lerp(fromColor, toColor, e);
         label.alpha = fromLabelAlpha + (toLabelAlpha - fromLabelAlpha) * e;
     }

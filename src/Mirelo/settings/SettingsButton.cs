@@ -28,12 +28,12 @@ public class SettingsButton : Button
     }
 
     /// <summary>Only the gear, centred, for a top bar that has no room for the word.</summary>
-    public bool iconOnly { get; private set; }
+    public bool withoutText { get; private set; }
 
     /// <summary>A gear-only button that a screen places itself.</summary>
     public static SettingsButton IconOnly(string name = "settingsButton")
     {
-        var button = new SettingsButton(name) { iconOnly = true };
+        var button = new SettingsButton(name) { withoutText = true };
         button.label.Stretch();
         button.label.SetActive(false);
         return button;
@@ -46,7 +46,7 @@ public class SettingsButton : Button
     {
         base.Start();
         // The gear alone has no word to show, and a hidden word must not widen a fitted button.
-        if (!iconOnly)
+        if (!withoutText)
             text = Managers.Get()?.l.L("settings.button") ?? "settings.button";
     }
 
@@ -54,7 +54,7 @@ public class SettingsButton : Button
     {
         base.Update();
         // The gear alone is placed by its screen.
-        if (iconOnly)
+        if (withoutText)
             return;
         // The button grows to the left with its text, so a long word ("Einstellungen") stays whole.
         float width = WidthForText(MinWidth);
@@ -73,7 +73,7 @@ public class SettingsButton : Button
     {
         Rect r = Rect;
         float s = worldScale.Y;
-        var c = new Vector2(iconOnly ? r.center.X : r.x + 28 * s, r.y + r.height / 2);
+        var c = new Vector2(withoutText ? r.center.X : r.x + 28 * s, r.y + r.height / 2);
         Color ink = label.color.Fade(alpha * label.alpha);
         float radius = IconRadius * s;
         Span<Vector2> tooth = stackalloc Vector2[4];

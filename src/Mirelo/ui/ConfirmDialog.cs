@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mirelo.Platform.Animation;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
@@ -165,7 +166,7 @@ public class ConfirmDialog : UIView
 
     private void ApplyMotion(float t)
     {
-        float e = 1f - (1f - t) * (1f - t) * (1f - t);
+        float e = Ease.Evaluate(Easing.OutCubic, t);
         alpha = closing ? 1f - e : e;
         if (panel?.parent is LayoutGroup holder)
         {

@@ -8,6 +8,7 @@ using Mirelo.Platform.Services.Particles;
 using Mirelo.Platform.Widgets;
 using Mirelo.Sound;
 using Mirelo.UI;
+using Mirelo.Zindo.Model;
 
 namespace Mirelo.Zindo;
 

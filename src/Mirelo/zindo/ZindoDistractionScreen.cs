@@ -9,6 +9,7 @@ using Mirelo.Registry;
 using Mirelo.Settings;
 using Mirelo.Sound;
 using Mirelo.UI;
+using Mirelo.Zindo.Model;
 
 namespace Mirelo.Zindo;
 

@@ -2,6 +2,7 @@ using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
+using Mirelo.Zindo.Model;
 
 namespace Mirelo.Zindo;
 

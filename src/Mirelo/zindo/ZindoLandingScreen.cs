@@ -4,6 +4,7 @@ using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Scenes;
 using Mirelo.Platform.Widgets;
 using Mirelo.Settings;
+using Mirelo.Zindo.Model;
 
 namespace Mirelo.Zindo;
 

@@ -1,4 +1,5 @@
 using Mirelo.Registry;
+using Mirelo.Zindo.Model;
 
 namespace Mirelo.Zindo;
 

@@ -2,6 +2,7 @@ using Mirelo.Platform.Services;
 using Mirelo.Scenes;
 using Mirelo.Sound;
 using Mirelo.UI;
+using Mirelo.Zindo.Model;
 
 namespace Mirelo.Zindo;
 

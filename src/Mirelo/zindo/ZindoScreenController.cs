@@ -1,6 +1,7 @@
 using Mirelo.Platform.Nodes;
 using Mirelo.Registry;
 using Mirelo.UI;
+using Mirelo.Zindo.Model;
 
 namespace Mirelo.Zindo;
 

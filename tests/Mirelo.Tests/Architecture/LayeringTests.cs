@@ -8,7 +8,7 @@ namespace Mirelo.Tests.Architecture;
 
 /// <summary>
 /// The rules that keep the folders one-way: the platform knows nothing of the app, the Orvane
-/// rules and data use no UI, no two folders of the app depend on each other, the folders form
+/// rules and data and the Zindo model use no UI, no two folders of the app depend on each other, the folders form
 /// no cycle at all, and each folder uses only the layers below its own.
 /// </summary>
 public class LayeringTests
@@ -23,7 +23,7 @@ public class LayeringTests
     // node, widget, drawing and backend services. The loop's clock is not among them: the data
     // manager times its save retries by it.
     private const string UiNamespaces =
-        @"^(Mirelo\.(UI|Notify|Settings|Scenes|Sound|Update|Zindo|Shell|Orvane\.Screens|Orvane\.SelfTest)" +
+        @"^(Mirelo\.(UI|Notify|Settings|Scenes|Sound|Update|Zindo(?!\.Model)|Shell|Orvane\.Screens|Orvane\.SelfTest)" +
         @"|Mirelo\.Platform\.(Nodes|Widgets|Drawing|Input|Animation|Backends|Materials|Scenes|Hosting)" +
         @"|Raylib_cs)(\..*)?$";
 
@@ -42,6 +42,12 @@ public class LayeringTests
     [Fact]
     public void OrvaneRulesAndDataReferenceNoUi() =>
         Types().That().ResideInNamespaceMatching(@"^Mirelo\.Orvane\.(Rules|Data)(\..*)?$")
+            .Should().NotDependOnAny(Types().That().ResideInNamespaceMatching(UiNamespaces))
+            .Check(Code);
+
+    [Fact]
+    public void TheZindoModelReferencesNoUi() =>
+        Types().That().ResideInNamespaceMatching(@"^Mirelo\.Zindo\.Model(\..*)?$")
             .Should().NotDependOnAny(Types().That().ResideInNamespaceMatching(UiNamespaces))
             .Check(Code);
 

@@ -1,4 +1,4 @@
-using Mirelo.Zindo;
+using Mirelo.Zindo.Model;
 
 namespace Mirelo.Tests.Timer;
 
@@ -22,8 +22,8 @@ public class DistractionPhaseTests
         Assert.Equal(1, flips);
         Assert.True(phase.onCooldown);
         Assert.Equal(2, cooled);
-        Assert.False(phase.distractButton1.IsDown());
-        Assert.False(phase.distractButton2.IsDown());
+        Assert.False(phase.distractButton1.isDown);
+        Assert.False(phase.distractButton2.isDown);
 
         // Presses during the cooldown are ignored, and holding on through it does not count.
         Assert.False(phase.distractButton1.Press(HoldButton.KeySource));
@@ -71,9 +71,9 @@ public class DistractionPhaseTests
         button.Press(HoldButton.KeySource);
         button.Press(0);
         button.Release(HoldButton.KeySource);
-        Assert.True(button.IsDown());
+        Assert.True(button.isDown);
         button.Release(0);
-        Assert.False(button.IsDown());
+        Assert.False(button.isDown);
     }
 
     public enum PauseReason { Help, ExitConfirmation, WinConfirmation, FinishHeld }

@@ -9,6 +9,7 @@ using Mirelo.Tests.Rules;
 using Mirelo.Tests.Shell;
 using Mirelo.UI;
 using Mirelo.Zindo;
+using Mirelo.Zindo.Model;
 
 namespace Mirelo.Tests.Timer;
 

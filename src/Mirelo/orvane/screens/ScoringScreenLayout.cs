@@ -354,7 +354,7 @@ public sealed class ScoringScreenLayout
     private int CurrentCount()
     {
         float t = Math.Clamp((float)((Time.timeAsDouble - countStart) / CountSeconds), 0f, 1f);
-        float e = 1f - (1f - t) * (1f - t) * (1f - t);
+        float e = Ease.Evaluate(Easing.OutCubic, t);
         return (int)MathF.Round(countFrom + (countTo - countFrom) * e);
     }
 

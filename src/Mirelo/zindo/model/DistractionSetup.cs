@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Mirelo.Zindo;
+namespace Mirelo.Zindo.Model;
 
 /// <summary>The settings of one distraction phase.</summary>
 public sealed class DistractionSetup

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Mirelo.Platform.Services;
 
-namespace Mirelo.Zindo;
+namespace Mirelo.Zindo.Model;
 
 /// <summary>The best score won so far for each setup (difficulty and number of modules), kept in the preferences.</summary>
 public static class ZindoBestScores

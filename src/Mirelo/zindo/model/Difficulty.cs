@@ -1,4 +1,4 @@
-namespace Mirelo.Zindo;
+namespace Mirelo.Zindo.Model;
 
 /// <summary>How hard the distraction phase is played; a harder phase scores more.</summary>
 public enum Difficulty

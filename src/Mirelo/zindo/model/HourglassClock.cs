@@ -1,7 +1,7 @@
 using System.Globalization;
 using Mirelo.Platform.Services;
 
-namespace Mirelo.Zindo;
+namespace Mirelo.Zindo.Model;
 
 /// <summary>
 /// The hourglass's clock: counts the seconds since it was last full, runs out after

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Mirelo.Zindo;
+namespace Mirelo.Zindo.Model;
 
 /// <summary>
 /// Reads the scoring tables file: <c>{"tables": [{"modules": 2, "times": [240, 270, ...]}, ...]}</c>,

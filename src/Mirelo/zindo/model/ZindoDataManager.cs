@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using Mirelo.Platform.Services;
 
-namespace Mirelo.Zindo;
+namespace Mirelo.Zindo.Model;
 
 /// <summary>
 /// The timer module's scoring data: one table of time limits per module count, and the setup of

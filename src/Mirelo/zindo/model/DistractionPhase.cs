@@ -1,7 +1,7 @@
 using System.Globalization;
 using Mirelo.Platform.Services;
 
-namespace Mirelo.Zindo;
+namespace Mirelo.Zindo.Model;
 
 /// <summary>
 /// The rules and clocks of one distraction phase: the countdown with its warning, the hourglass, the
@@ -220,7 +220,7 @@ public sealed class DistractionPhase
     private void StepHoldButtons(double deltaTime)
     {
         // A paused hourglass stands still, so it cannot be flipped (the finish hold pauses it too).
-        if (!distractButton1.IsDown() || !distractButton2.IsDown() || onCooldown || paused)
+        if (!distractButton1.isDown || !distractButton2.isDown || onCooldown || paused)
         {
             warmup = 0;
             return;

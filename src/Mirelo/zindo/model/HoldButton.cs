@@ -1,4 +1,4 @@
-namespace Mirelo.Zindo;
+namespace Mirelo.Zindo.Model;
 
 /// <summary>
 /// One of the two hold buttons of the distraction phase. It is down while any of its holders (the
@@ -42,6 +42,4 @@ public sealed class HoldButton
         holders.Clear();
         CooledDown?.Invoke();
     }
-
-    public bool IsDown() => isDown;
 }
