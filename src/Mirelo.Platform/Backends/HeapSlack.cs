@@ -14,7 +14,9 @@ internal static partial class HeapSlack
     /// <summary>Free bytes glibc keeps at the heap's top when it shrinks it, and adds when it grows it.</summary>
     public const int TopPad = 4 * 1024 * 1024;
 
+#pragma warning disable IDE1006 // the C library's own name for the option
     private const int M_TOP_PAD = -2;
+#pragma warning restore IDE1006
 
     public static void Keep()
     {

@@ -1,5 +1,8 @@
 namespace Mirelo.Db;
 
+// The codecs keep the name the typed-table layer has always given them.
+#pragma warning disable IDE1006
+
 /// <summary>Converts one attribute to and from the text a typed column stores.</summary>
 public interface TableColumn
 {
@@ -18,3 +21,4 @@ public interface TableColumn<T> : TableColumn
 {
     object ValueToSQL(T attribute);
 }
+#pragma warning restore IDE1006

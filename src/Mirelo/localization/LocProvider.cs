@@ -21,7 +21,9 @@ public sealed class LocProvider : Node
 {
     public enum Locale { en_US = 0, es_ES = 1, es_CZ = 2, es_DE = 3 }
 
+#pragma warning disable IDE1006 // the name other parts of the app know it by
     public const string localePrefKey = "locale";
+#pragma warning restore IDE1006
 
     /// <summary>The banner shown when the texts database file could not be used at all.</summary>
     public const string BuiltInTextsNoticeKey = "database.builtin.texts";

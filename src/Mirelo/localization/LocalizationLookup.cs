@@ -8,7 +8,9 @@ public sealed class LocalizationLookup : VersionedModel, ILocalizer
 {
     private readonly Dictionary<string, string> checksums = new();
     private readonly Dictionary<string, string> lookup = new(8192);
+#pragma warning disable IDE1006 // the name other parts of the app know it by
     private bool _Disabled;
+#pragma warning restore IDE1006
 
     public bool Disabled
     {

@@ -359,7 +359,7 @@ public class Hourglass : Node
     /// cap, 1 at the neck) as one polygon with a corner at every strip level: the bulb is convex, and
     /// one shape has no inner edges whose smoothing would show as lines.
     /// </summary>
-    private void BulbPart(IRenderer r, in Placement P, float dir, float u0, float u1, float innerTop, float halfWidth, Color color)
+    private void BulbPart(IRenderer r, in Placement p, float dir, float u0, float u1, float innerTop, float halfWidth, Color color)
     {
         int n = 0;
         AddLevel(u0);
@@ -370,34 +370,34 @@ public class Hourglass : Node
         for (int i = 0; i < n; i++)
         {
             Vector2 level = outline[i];
-            outline[i] = P.At(level.X, level.Y);
-            outline[2 * n - 1 - i] = P.At(-level.X, level.Y);
+            outline[i] = p.At(level.X, level.Y);
+            outline[2 * n - 1 - i] = p.At(-level.X, level.Y);
         }
         r.DrawPolygon(outline.AsSpan(0, 2 * n), color);
 
         void AddLevel(float u) => outline[n++] = new Vector2(HalfWidth(u) * halfWidth, dir * innerTop * (1 - u));
     }
 
-    private void Box(IRenderer r, in Placement P, float x0, float y0, float x1, float y1, Color color)
+    private void Box(IRenderer r, in Placement p, float x0, float y0, float x1, float y1, Color color)
     {
-        quad[0] = P.At(x0, y0);
-        quad[1] = P.At(x1, y0);
-        quad[2] = P.At(x1, y1);
-        quad[3] = P.At(x0, y1);
+        quad[0] = p.At(x0, y0);
+        quad[1] = p.At(x1, y0);
+        quad[2] = p.At(x1, y1);
+        quad[3] = p.At(x0, y1);
         r.DrawPolygon(quad, color);
     }
 
-    private void Plate(IRenderer r, in Placement P, float x0, float y0, float x1, float y1, Color color)
+    private void Plate(IRenderer r, in Placement p, float x0, float y0, float x1, float y1, Color color)
     {
         float k = Math.Min(x1 - x0, y1 - y0) * 0.3f;
-        octagon[0] = P.At(x0 + k, y0);
-        octagon[1] = P.At(x1 - k, y0);
-        octagon[2] = P.At(x1, y0 + k);
-        octagon[3] = P.At(x1, y1 - k);
-        octagon[4] = P.At(x1 - k, y1);
-        octagon[5] = P.At(x0 + k, y1);
-        octagon[6] = P.At(x0, y1 - k);
-        octagon[7] = P.At(x0, y0 + k);
+        octagon[0] = p.At(x0 + k, y0);
+        octagon[1] = p.At(x1 - k, y0);
+        octagon[2] = p.At(x1, y0 + k);
+        octagon[3] = p.At(x1, y1 - k);
+        octagon[4] = p.At(x1 - k, y1);
+        octagon[5] = p.At(x0 + k, y1);
+        octagon[6] = p.At(x0, y1 - k);
+        octagon[7] = p.At(x0, y0 + k);
         r.DrawPolygon(octagon, color);
     }
 

@@ -89,18 +89,18 @@ public class RaylibWindowTests
             scene.AddChild(new Panel("faded") { color = Theme.Positive, cornerRadius = 12, shadow = true, alpha = 0.5f }).SetRect(220, 40, 120, 100);
             scene.AddChild(new Panel("fadedWithoutShadow") { color = Theme.Positive, cornerRadius = 12, alpha = 0.5f }).SetRect(220, 170, 120, 100);
             return scene;
-        }, Sum =>
+        }, sum =>
         {
             int fillSum = fill.r + fill.g + fill.b, paperSum = paper.r + paper.g + paper.b;
             // The opaque box is its fill colour all the way to its outline, which is drawn.
-            Assert.InRange(Sum(100, 90), fillSum - 3, fillSum + 3);
-            Assert.InRange(Sum(100, 45), fillSum - 3, fillSum + 3);
-            Assert.True(Sum(100, 41) < fillSum - 60, "the outline is missing");
+            Assert.InRange(sum(100, 90), fillSum - 3, fillSum + 3);
+            Assert.InRange(sum(100, 45), fillSum - 3, fillSum + 3);
+            Assert.True(sum(100, 41) < fillSum - 60, "the outline is missing");
             // Its shadow darkens the paper just below it and fades out a little further down.
-            Assert.True(Sum(100, 144) < paperSum - 30, "the shadow is missing");
-            Assert.InRange(Sum(100, 156), paperSum - 3, paperSum + 3);
+            Assert.True(sum(100, 144) < paperSum - 30, "the shadow is missing");
+            Assert.InRange(sum(100, 156), paperSum - 3, paperSum + 3);
             // Under a faded box the shadow shows through.
-            Assert.True(Sum(280, 90) < Sum(280, 220) - 10, "no shadow under the faded box");
+            Assert.True(sum(280, 90) < sum(280, 220) - 10, "no shadow under the faded box");
         });
     }
 
@@ -114,12 +114,12 @@ public class RaylibWindowTests
             scene.AddChild(new Panel("paper") { color = Color.White }).Stretch();
             scene.AddChild(new LinesNode(lines)).Stretch();
             return scene;
-        }, Sum =>
+        }, sum =>
         {
             foreach ((Vector2 from, Vector2 to) in lines)
             {
                 Vector2 middle = (from + to) / 2;
-                Assert.True(Sum((int)middle.X, (int)middle.Y) < 100, $"the line from {from} to {to} is missing");
+                Assert.True(sum((int)middle.X, (int)middle.Y) < 100, $"the line from {from} to {to} is missing");
             }
         });
     }

@@ -35,7 +35,9 @@ public class OrvaneDataManager : IOrvaneTable
     /// <summary>Why the save file could not be read at the last load, or null.</summary>
     public string? loadError;
 
+#pragma warning disable IDE1006 // the name other parts of the app know it by
     private bool _dirty;
+#pragma warning restore IDE1006
 
     // Set while saving fails: the loop time of the next try and the pause before the one after it.
     private bool saveFailing;

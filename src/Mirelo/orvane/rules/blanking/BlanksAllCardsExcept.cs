@@ -3,7 +3,9 @@ namespace Mirelo.Orvane.Rules.Blanking;
 /// <summary>Blanks every hand card that is not of the listed suits or listed cards (exceptions are blanked regardless).</summary>
 public sealed class BlanksAllCardsExcept : CardEffect
 {
+#pragma warning disable IDE1006 // named like the configurable field of the other blanking effect
     private const int priorityIndex = 10;
+#pragma warning restore IDE1006
 
     [EffectConfig] public List<Suit> suits = new();
     [EffectConfig] public List<OrvaneCardData> cards = new();
