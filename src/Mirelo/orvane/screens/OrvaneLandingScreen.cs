@@ -7,6 +7,7 @@ using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Scenes;
 using Mirelo.Platform.Widgets;
 using Mirelo.Registry;
+using Mirelo.Scenes;
 using Mirelo.Settings;
 using Mirelo.UI;
 
@@ -26,26 +27,53 @@ public class OrvaneLandingScreen : UIView
     private readonly Button scoreButton;
     private readonly Button historyButton;
 
+    private const float ColumnWidth = 900;
+    private const float TextWidth = 720;
+    private const float ShowcaseHeight = 300;
+    private const float TitleHeight = 56;
+    private const float SubtitleHeight = 32;
+    private const float BodyHeight = 56;
+    private const float SavedHeight = 24;
+    private const float ScoreButtonWidth = 280;
+    private const float ScoreButtonHeight = 56;
+    private const float HistoryButtonWidth = 240;
+    private const float HistoryButtonHeight = 48;
+    private const float CardSpread = 150;
+    private const float CardDrop = 22;
+
+    /// <summary>The room the column needs around it at its own size; more room grows it.</summary>
+    private static readonly Vector2 Room = new(1000, 800);
+
+    /// <summary>The column sits a little below the middle: the fanned cards weigh less than the texts.</summary>
+    private const float ColumnOffset = 21;
+
     public OrvaneLandingScreen() : base("orvaneLandingScreen")
     {
         Stretch();
-        showcase = AddChild(new Node("showcase"));
-        showcase.Place(new Vector2(0.5f, 0.5f), 520, 300, new Vector2(0, -150));
-        titleLabel = AddChild(new Label("titleLabel") { fontSize = Theme.DisplaySize, fontStyle = FontStyle.Bold, alignment = TextAlign.Center, raycastTarget = false });
-        titleLabel.Place(new Vector2(0.5f, 0.5f), 900, 56, new Vector2(0, 42));
-        subtitleLabel = AddChild(new Label("subtitleLabel") { fontSize = Theme.HeadingSize, color = Theme.Accent, alignment = TextAlign.Center, raycastTarget = false });
-        subtitleLabel.Place(new Vector2(0.5f, 0.5f), 900, 32, new Vector2(0, 88));
-        bodyLabel = AddChild(new Label("bodyLabel") { fontSize = Theme.BodySize, color = Theme.TextSecondary, alignment = TextAlign.Center, verticalAlignment = VerticalAlign.Top, raycastTarget = false });
-        bodyLabel.Place(new Vector2(0.5f, 0.5f), 720, 56, new Vector2(0, 136));
-        scoreButton = AddChild(new Button("scoreButton"));
-        scoreButton.Place(new Vector2(0.5f, 0.5f), 280, 56, new Vector2(0, 212));
+        // Grown into a large or tall window's spare room, as the menu is.
+        var room = AddChild(new RoomFitNode("landingRoom", Room));
+        room.Place(new Vector2(0.5f, 0.5f), ColumnWidth, 0, new Vector2(0, ColumnOffset));
+        VerticalLayoutGroup column = OrvaneLook.CentredColumn(room, "landingColumn", ColumnWidth);
+        showcase = column.AddChild(new Node("showcase") { layoutSizes = OrvaneLook.Sized(0, ShowcaseHeight), sizeDelta = new Vector2(TextWidth, ShowcaseHeight) });
+        titleLabel = column.AddChild(new Label("titleLabel") { fontSize = Theme.DisplaySize, fontStyle = FontStyle.Bold, alignment = TextAlign.Center, raycastTarget = false });
+        titleLabel.layoutSizes = OrvaneLook.Sized(ColumnWidth, TitleHeight);
+        subtitleLabel = column.AddChild(new Label("subtitleLabel") { fontSize = Theme.HeadingSize, color = Theme.Accent, alignment = TextAlign.Center, raycastTarget = false });
+        subtitleLabel.layoutSizes = OrvaneLook.Sized(ColumnWidth, SubtitleHeight);
+        bodyLabel = column.AddChild(new Label("bodyLabel") { fontSize = Theme.BodySize, color = Theme.TextSecondary, alignment = TextAlign.Center, verticalAlignment = VerticalAlign.Top, raycastTarget = false });
+        bodyLabel.layoutSizes = OrvaneLook.Sized(TextWidth, BodyHeight);
+        OrvaneLook.Spacer(column, OrvaneLook.SectionGap - OrvaneLook.Gap);
+        scoreButton = column.AddChild(new Button("scoreButton"));
+        scoreButton.sizeDelta = new Vector2(0, ScoreButtonHeight);
+        scoreButton.layoutSizes = new LayoutSizes { minWidth = ScoreButtonWidth };
         scoreButton.label.fontSize = Theme.HeadingSize - 2;
         scoreButton.onClick += GoToScoring;
-        savedLabel = AddChild(new Label("savedLabel") { fontSize = Theme.CaptionSize + 1, color = Theme.TextSecondary, alignment = TextAlign.Center, raycastTarget = false });
-        savedLabel.Place(new Vector2(0.5f, 0.5f), 720, 24, new Vector2(0, 262));
-        historyButton = AddChild(new Button("historyButton"));
+        savedLabel = column.AddChild(new Label("savedLabel") { fontSize = Theme.CaptionSize + 1, color = Theme.TextSecondary, alignment = TextAlign.Center, raycastTarget = false });
+        savedLabel.layoutSizes = OrvaneLook.Sized(TextWidth, SavedHeight);
+        OrvaneLook.Spacer(column, OrvaneLook.SectionGap - OrvaneLook.Gap);
+        historyButton = column.AddChild(new Button("historyButton"));
         historyButton.MakeSecondary();
-        historyButton.Place(new Vector2(0.5f, 0.5f), 240, 48, new Vector2(0, 318));
+        historyButton.sizeDelta = new Vector2(0, HistoryButtonHeight);
+        historyButton.layoutSizes = new LayoutSizes { minWidth = HistoryButtonWidth };
         historyButton.onClick += GoToHistory;
         AddChild(new SettingsButton());
     }
@@ -89,7 +117,7 @@ public class OrvaneLandingScreen : UIView
         {
             OrvaneScoringCard view = showcase.AddChild(OrvaneScoringCard.Template.Instantiate());
             float offset = (i - (cards.Count - 1) / 2f);
-            view.Place(new Vector2(0.5f, 0.5f), 160, 224, new Vector2(offset * 150, MathF.Abs(offset) * 22));
+            view.Place(new Vector2(0.5f, 0.5f), OrvaneLook.CardWidth, OrvaneLook.CardHeight, new Vector2(offset * CardSpread, MathF.Abs(offset) * CardDrop));
             view.blocksRaycasts = false;
             view.Init(cards[i]!, null);
             if (i == 1)
