@@ -171,8 +171,8 @@ public sealed class LocProvider : Node
     public static Locale StoredLocale()
     {
         int stored = Preferences.GetInt(localePrefKey, (int)Locale.en_US);
-        if (Enum.IsDefined((Locale)stored))
-            return (Locale)stored;
+        if (Languages.Find((Locale)stored) is { } language)
+            return language.Locale;
         DevLog.Warning($"[LocProvider] Unknown locale {stored} in the preferences; using {Locale.en_US}");
         return Locale.en_US;
     }

@@ -190,7 +190,7 @@ public class CardSearch : Node
             return;
         }
         OrvaneCardData? kept = keepHighlighted ? highlighted : null;
-        matcher ??= new CardMatcher<OrvaneCardData>(rdm.allCards, c => screen.m.l.L(c.cardName), c => rdm.locSuit(c.suit), SearchCulture.For(screen.m.l.CurrentLocale));
+        matcher ??= new CardMatcher<OrvaneCardData>(rdm.allCards, c => screen.m.l.L(c.cardName), c => rdm.locSuit(c.suit), screen.m.l.Culture);
         matcher.Find(searchField.text, matches, c => !rdm.model.cardMap.Contains(c.id));
         List<OrvaneCardData> shown = matches.Take(CardPool.ViewCount).ToList();
         screen.listPool.SetData(shown);
