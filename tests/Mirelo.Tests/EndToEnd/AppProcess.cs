@@ -115,9 +115,8 @@ public sealed class AppProcess : IDisposable
     }
 
     /// <summary>
-    /// Waits until <paramref name="scene"/> shows its texts. The app builds its first scene before
-    /// the texts are read (its labels show their text keys, such as "zindo.start") and builds it
-    /// again once they are, so a click before that may land on controls about to be replaced.
+    /// Waits until <paramref name="scene"/> shows its texts: no label shows a text key (such as
+    /// "zindo.start"), as one would while the texts database could not be used yet.
     /// </summary>
     public UiSnapshot WaitForTexts(string scene) =>
         WaitForDump(d => d.Scene == scene && d.Nodes.Any(n => n.Type == "Label") && !d.Nodes.Any(n => n.Type == "Label" && LooksLikeKey(n.Text)),
