@@ -31,6 +31,10 @@ public class UIManager : Node
     public const string DialogOpenSound = "dialog.open";
     public const string DialogCloseSound = "dialog.close";
 
+    // Keys reach only the top of the stack: a text field that held the keyboard when a popup
+    // opened over it loses it to that popup and gets it back, caret and all, when the popup closes.
+    private readonly List<CoveredField> coveredFields = new();
+
     public UIManager(Node uiContainer, Node modalBlockerContainer, Node popupContainer, string name = "uiManager") : base(name)
     {
         this.uiContainer = uiContainer;
@@ -70,6 +74,11 @@ public class UIManager : Node
             currentPopup.Hide();
             hiddenPopups.Add(currentPopup);
         }
+        if (Keyboard.textFocus is TextField field && !field.IsChildOf(newView))
+        {
+            coveredFields.Add(new CoveredField(newView, field, field.caretPosition, field.caretPosition == field.selectionEnd ? field.selectionStart : field.selectionEnd));
+            field.Blur();
+        }
         currentPopup = newView;
         popupContainer.AddChild(newView);
         SoundService.Current.Play(DialogOpenSound);
@@ -105,6 +114,7 @@ public class UIManager : Node
             modalBlocker.TransitionOut();
             modalBlocker = null;
         }
+        UncoverField(popup);
     }
 
     /// <summary>Opens the two-button dialog. The callback comes first here and last in <see cref="ConfirmDialog.Init"/>.</summary>
@@ -159,6 +169,27 @@ public class UIManager : Node
             HandleBackKey();
     }
 
+    /// <summary>Gives the keyboard back to the field <paramref name="popup"/> took it from, once nothing else covers that field.</summary>
+    private void UncoverField(UIView popup)
+    {
+        int at = coveredFields.FindIndex(c => c.cover == popup);
+        if (at < 0)
+            return;
+        CoveredField covered = coveredFields[at];
+        coveredFields.RemoveAt(at);
+        TextField field = covered.field;
+        if (field.isDestroyed || !field.activeInHierarchy || Keyboard.textFocus != null)
+            return;
+        if (currentPopup != null && !field.IsChildOf(currentPopup))
+        {
+            // A popup that was beneath went first: the one still on top covers the field now.
+            coveredFields.Add(covered with { cover = currentPopup });
+            return;
+        }
+        field.Focus();
+        field.Select(covered.anchor, covered.caret);
+    }
+
     private ConfirmDialog? OpenDialog(ITemplate<ConfirmDialog>? template, ConfirmDialog.OnConfirmClose? callback,
         string title, string body, string confirmButton, string cancelButton)
     {
@@ -172,4 +203,6 @@ public class UIManager : Node
         showPopup(dialog);
         return dialog;
     }
+
+    private readonly record struct CoveredField(UIView cover, TextField field, int caret, int anchor);
 }
