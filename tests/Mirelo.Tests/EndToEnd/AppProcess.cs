@@ -226,6 +226,16 @@ public sealed class AppProcess : IDisposable
         XDoTool("keydown", key, "sleep", Seconds(holdMilliseconds), "keyup", key);
     }
 
+    /// <summary>
+    /// Sends <paramref name="chord"/> (such as "ctrl+shift+z") as input tools do: the presses and
+    /// releases in one go, a few milliseconds apart, so they may reach the app across two frames.
+    /// </summary>
+    public void PressInstantly(string chord)
+    {
+        Focus();
+        XDoTool("key", chord);
+    }
+
     public void KeyDown(string key)
     {
         Focus();
