@@ -65,7 +65,7 @@ public sealed class LocProvider : Node
         }
     }
 
-    /// <summary>Starts loading <paramref name="locale"/>'s texts across frames; returns at once.</summary>
+    /// <summary>Stores <paramref name="locale"/>'s texts on the next frame, then rebuilds the scene when <paramref name="resetScene"/>; returns at once.</summary>
     public void StartLocInitRoutine(Locale locale, bool resetScene) =>
         StartCoroutine(resetScene ? InitializeLocAndResetScene(locale) : InitializeLoc(locale));
 
