@@ -122,7 +122,8 @@ public sealed class AppProcess : IDisposable
         WaitForDump(d => d.Scene == scene && d.Nodes.Any(n => n.Type == "Label") && !d.Nodes.Any(n => n.Type == "Label" && LooksLikeKey(n.Text)),
             what: $"scene '{scene}' with its texts");
 
-    private static bool LooksLikeKey(string? text) => text != null && TextKey.IsMatch(text);
+    /// <summary>Whether <paramref name="text"/> is a text key shown in place of its text.</summary>
+    internal static bool LooksLikeKey(string? text) => text != null && TextKey.IsMatch(text);
 
     /// <summary>Waits until the active scene is <paramref name="scene"/>.</summary>
     public UiSnapshot WaitForScene(string scene, TimeSpan? timeout = null) =>
