@@ -1,4 +1,5 @@
 using Mirelo.Platform.Input;
+using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Services.Sound;
@@ -34,6 +35,8 @@ public class UIManager : Node
     // Keys reach only the top of the stack: a text field that held the keyboard when a popup
     // opened over it loses it to that popup and gets it back, caret and all, when the popup closes.
     private readonly List<CoveredField> coveredFields = new();
+    private CoveredField? uncovered;
+    private int uncoveredFrame;
 
     public UIManager(Node uiContainer, Node modalBlockerContainer, Node popupContainer, string name = "uiManager") : base(name)
     {
@@ -165,6 +168,7 @@ public class UIManager : Node
 
     protected override void Update()
     {
+        RefocusUncovered();
         if (Keyboard.backPressed)
             HandleBackKey();
     }
@@ -186,6 +190,19 @@ public class UIManager : Node
             coveredFields.Add(covered with { cover = currentPopup });
             return;
         }
+        // From the next frame on: the key that closed the popup (Enter) must not also reach the field.
+        uncovered = covered;
+        uncoveredFrame = Time.frameCount;
+    }
+
+    private void RefocusUncovered()
+    {
+        if (uncovered is not { } covered || Time.frameCount == uncoveredFrame)
+            return;
+        uncovered = null;
+        TextField field = covered.field;
+        if (field.isDestroyed || !field.activeInHierarchy || Keyboard.textFocus != null || currentPopup != null)
+            return;
         field.Focus();
         field.Select(covered.anchor, covered.caret);
     }
