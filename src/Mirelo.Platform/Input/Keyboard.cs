@@ -17,14 +17,14 @@ public static class Keyboard
     /// <summary>The back key (Escape) went down this frame, and no text field takes it.</summary>
     public static bool backPressed => WasPressed(Key.Escape) && !textCaptured;
 
-    /// <summary>Either Control key is held.</summary>
-    public static bool control => IsDown(Key.LeftControl) || IsDown(Key.RightControl);
+    /// <summary>Either Control key is held (see <see cref="ModifierHeld"/>).</summary>
+    public static bool control => ModifierHeld(Key.LeftControl) || ModifierHeld(Key.RightControl);
 
-    /// <summary>Either Shift key is held.</summary>
-    public static bool shift => IsDown(Key.LeftShift) || IsDown(Key.RightShift);
+    /// <summary>Either Shift key is held (see <see cref="ModifierHeld"/>).</summary>
+    public static bool shift => ModifierHeld(Key.LeftShift) || ModifierHeld(Key.RightShift);
 
-    /// <summary>Either Alt key is held (AltGr arrives as Control and Alt on some systems).</summary>
-    public static bool alt => IsDown(Key.LeftAlt) || IsDown(Key.RightAlt);
+    /// <summary>Either Alt key is held (AltGr arrives as Control and Alt on some systems; see <see cref="ModifierHeld"/>).</summary>
+    public static bool alt => ModifierHeld(Key.LeftAlt) || ModifierHeld(Key.RightAlt);
 
     /// <summary>The characters typed this frame.</summary>
     public static string typedText => source?.typedText ?? "";
@@ -40,6 +40,13 @@ public static class Keyboard
     public static Node? textFocus => focus != null && !focus.isDestroyed ? focus : null;
 
     public static bool IsDown(Key key) => source?.IsKeyDown(key) ?? false;
+
+    /// <summary>
+    /// A modifier counts as held this frame while it is down and also when it went up this frame:
+    /// input tools and remote desktops send a shortcut as presses and releases in one go, and the
+    /// modifier's press may reach an earlier frame than the key it modifies, its release the same.
+    /// </summary>
+    private static bool ModifierHeld(Key key) => IsDown(key) || WasReleased(key);
 
     /// <summary>The key went down this frame (presses shorter than a frame included).</summary>
     public static bool WasPressed(Key key) => source?.WasKeyPressed(key) ?? false;

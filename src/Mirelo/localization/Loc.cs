@@ -10,7 +10,7 @@ public sealed class Loc
     public LocProvider.Locale CurrentLocale => Provider.CurrentLocale;
 
     /// <summary>The culture of the current locale, by which localized texts are sorted.</summary>
-    public CultureInfo Culture => LocaleCulture.Of(CurrentLocale);
+    public CultureInfo Culture => Languages.Of(CurrentLocale).Culture;
 
     public ILocalizer Localizer => Provider.Localizer;
 

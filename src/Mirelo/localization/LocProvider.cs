@@ -9,9 +9,10 @@ namespace Mirelo.Localization;
 
 /// <summary>
 /// The one locale provider of the run: owns the current locale (kept in the preference "locale")
-/// and the localizer, and loads the locale's text file into it at start and after a confirmed
-/// change, then reloads the scene so every label is built with the new texts. Until a localizer is
-/// installed it hands out an empty in-memory lookup, so keys come back as themselves.
+/// and the localizer. It stores the locale's text file at once when it wakes, inside the build of
+/// the first scene, so that scene is built with its texts; after a confirmed change it stores the
+/// new file and reloads the scene. Until a localizer is installed it hands out an empty in-memory
+/// lookup, so keys come back as themselves.
 /// </summary>
 /// <remarks>
 /// It lives on a node that survives scene loads. Without a running frame loop (plain unit tests)
@@ -66,9 +67,9 @@ public sealed class LocProvider : Node
         }
     }
 
-    /// <summary>Starts loading <paramref name="locale"/>'s texts across frames; returns at once.</summary>
+    /// <summary>Stores <paramref name="locale"/>'s texts on the next frame, then rebuilds the scene when <paramref name="resetScene"/>; returns at once.</summary>
     public void StartLocInitRoutine(Locale locale, bool resetScene) =>
-        StartCoroutine(resetScene ? InitializeLocAndResetScene(locale) : InitializeLoc(locale, null));
+        StartCoroutine(resetScene ? InitializeLocAndResetScene(locale) : InitializeLoc(locale));
 
     /// <summary>The texts compiled into the app for <paramref name="locale"/>, or null when it has none.</summary>
     public static string? CompiledInText(Locale locale) =>
@@ -156,7 +157,9 @@ public sealed class LocProvider : Node
         }
         instance = this;
         currentLocale = StoredLocale();
-        StartLocInitRoutine(currentLocale, resetScene: true);
+        // The provider wakes inside the build of the first scene, before its labels: with the texts
+        // stored now, the first frame shows them and the scene needs no second build.
+        LoadTexts(currentLocale);
     }
 
     protected override void OnDestroy()
@@ -173,8 +176,8 @@ public sealed class LocProvider : Node
     public static Locale StoredLocale()
     {
         int stored = Preferences.GetInt(localePrefKey, (int)Locale.en_US);
-        if (Enum.IsDefined((Locale)stored))
-            return (Locale)stored;
+        if (Languages.Find((Locale)stored) is { } language)
+            return language.Locale;
         DevLog.Warning($"[LocProvider] Unknown locale {stored} in the preferences; using {Locale.en_US}");
         return Locale.en_US;
     }
@@ -253,15 +256,29 @@ public sealed class LocProvider : Node
         }
     }
 
+    /// <summary>
+    /// A change of locale: the new texts are stored a frame later, outside the click that asked
+    /// for them, and then the scene is rebuilt with them.
+    /// </summary>
     private IEnumerator InitializeLocAndResetScene(Locale locale)
     {
-        bool stored = false;
-        yield return InitializeLoc(locale, () => stored = true);
-        if (stored)
+        yield return null;
+        if (LoadTexts(locale))
             SceneManager.ReloadActiveScene();
     }
 
-    private IEnumerator InitializeLoc(Locale locale, Action? onStored)
+    private IEnumerator InitializeLoc(Locale locale)
+    {
+        yield return null;
+        LoadTexts(locale);
+    }
+
+    /// <summary>
+    /// Opens the texts database when none is open yet, then replaces its texts by
+    /// <paramref name="locale"/>'s: the shipped file, else the compiled-in copy. Storing a file
+    /// takes about a millisecond, so this runs at once; false when no text was found at all.
+    /// </summary>
+    private bool LoadTexts(Locale locale)
     {
         if (localizer == null)
         {
@@ -272,38 +289,35 @@ public sealed class LocProvider : Node
         ILocalizer target = localizer;
         target.Disabled = debugMode;
         target.Clear();
-        while (!target.Initialized)
-            yield return null;
 
         currentLocale = locale;
         Preferences.SetInt(localePrefKey, (int)locale);
 
-        string? content = null;
-        string folder = shippedFolder ?? Path.Combine(AppPaths.streamingAssetsPath, "Localization");
-        string path = Path.Combine(folder, locale + ".txt");
         // The in-memory stand-in takes the compiled-in texts, which need nothing from the disk.
-        if (!builtInTextsOnly)
-        {
-            using WebRequest request = WebRequest.Get(new Uri(path).AbsoluteUri);
-            while (!request.isDone)
-                yield return null;
-            if (request.error == null)
-                content = request.text;
-            else
-                DevLog.Error(request.error);
-        }
-        // At least one frame passes before the texts are stored: the provider starts inside the build
-        // of the first scene, and a reload asked for before that build has finished would be lost
-        // (a file read that completes at once would otherwise never yield).
-        yield return null;
+        string? content = builtInTextsOnly ? null : ReadShippedFile(locale);
         if (string.IsNullOrEmpty(content))
             content = CompiledInText(locale);
         if (content == null)
         {
             DevLog.Error($"[LocProvider] No text file for {locale}, neither shipped nor compiled in");
-            yield break;
+            return false;
         }
         StoreTexts(target, LocaleTextParser.Parse(content));
-        onStored?.Invoke();
+        return true;
+    }
+
+    private static string? ReadShippedFile(Locale locale)
+    {
+        string folder = shippedFolder ?? Path.Combine(AppPaths.streamingAssetsPath, "Localization");
+        string path = Path.Combine(folder, locale + ".txt");
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DevLog.Error($"[LocProvider] Cannot read {path} ({e.Message}); using the compiled-in texts");
+            return null;
+        }
     }
 }

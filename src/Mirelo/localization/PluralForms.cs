@@ -11,12 +11,8 @@ public static class PluralForms
     public const string Few = "few";
     public const string Other = "other";
 
-    /// <summary>The form a whole count takes: English, Spanish and German have one and other; Czech adds few for 2 to 4.</summary>
-    public static string Of(LocProvider.Locale locale, long count) => locale switch
-    {
-        LocProvider.Locale.es_CZ => count == 1 ? One : count is >= 2 and <= 4 ? Few : Other,
-        _ => count == 1 ? One : Other,
-    };
+    /// <summary>The form a whole count takes by the plural rule of <paramref name="locale"/>'s language.</summary>
+    public static string Of(LocProvider.Locale locale, long count) => Languages.Of(locale).Plural.FormOf(count);
 
     /// <summary>
     /// The text of <paramref name="key"/> in the form <paramref name="count"/> takes, filled with

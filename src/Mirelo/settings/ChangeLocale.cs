@@ -21,7 +21,7 @@ public sealed class ChangeLocale : Node
     private const float Gap = 16;
 
     /// <summary>The choices in display order; the scene data may replace the list.</summary>
-    public List<LocProvider.Locale> supportedLocales = [LocProvider.Locale.en_US, LocProvider.Locale.es_ES, LocProvider.Locale.es_CZ, LocProvider.Locale.es_DE];
+    public List<LocProvider.Locale> supportedLocales = Languages.All.Select(l => l.Locale).ToList();
 
     private readonly LocText title;
     private readonly Dropdown dropdown;
@@ -80,14 +80,11 @@ public sealed class ChangeLocale : Node
         Loc loc = Managers.Get()?.l ?? new Loc();
         localeToConfirm = loc.CurrentLocale;
         confirmButton.text = loc.L("language.confirm");
-        dropdown.SetOptions(supportedLocales.ConvertAll(l => loc.L(LocaleNameKey(l))));
+        dropdown.SetOptions(supportedLocales.ConvertAll(l => loc.L(Languages.Of(l).DisplayKey)));
         // A current locale missing from the list shows the first entry; the choice stays until the player picks.
         dropdown.SetValueWithoutNotify(Math.Max(0, supportedLocales.IndexOf(localeToConfirm)));
         RefreshConfirm();
     }
-
-    /// <summary>The key of a locale's name, shown in its own language.</summary>
-    public static string LocaleNameKey(LocProvider.Locale locale) => "language." + locale.ToString().ToLowerInvariant();
 
     private void RefreshConfirm() => confirmButton.interactable = localeToConfirm != LocProvider.Ensure().CurrentLocale;
 }

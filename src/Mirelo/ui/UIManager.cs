@@ -1,4 +1,5 @@
 using Mirelo.Platform.Input;
+using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Services.Sound;
@@ -30,6 +31,12 @@ public class UIManager : Node
 
     public const string DialogOpenSound = "dialog.open";
     public const string DialogCloseSound = "dialog.close";
+
+    // Keys reach only the top of the stack: a text field that held the keyboard when a popup
+    // opened over it loses it to that popup and gets it back, caret and all, when the popup closes.
+    private readonly List<CoveredField> coveredFields = new();
+    private CoveredField? uncovered;
+    private int uncoveredFrame;
 
     public UIManager(Node uiContainer, Node modalBlockerContainer, Node popupContainer, string name = "uiManager") : base(name)
     {
@@ -70,6 +77,11 @@ public class UIManager : Node
             currentPopup.Hide();
             hiddenPopups.Add(currentPopup);
         }
+        if (Keyboard.textFocus is TextField field && !field.IsChildOf(newView))
+        {
+            coveredFields.Add(new CoveredField(newView, field, field.caretPosition, field.caretPosition == field.selectionEnd ? field.selectionStart : field.selectionEnd));
+            field.Blur();
+        }
         currentPopup = newView;
         popupContainer.AddChild(newView);
         SoundService.Current.Play(DialogOpenSound);
@@ -105,6 +117,7 @@ public class UIManager : Node
             modalBlocker.TransitionOut();
             modalBlocker = null;
         }
+        UncoverField(popup);
     }
 
     /// <summary>Opens the two-button dialog. The callback comes first here and last in <see cref="ConfirmDialog.Init"/>.</summary>
@@ -155,8 +168,43 @@ public class UIManager : Node
 
     protected override void Update()
     {
+        RefocusUncovered();
         if (Keyboard.backPressed)
             HandleBackKey();
+    }
+
+    /// <summary>Gives the keyboard back to the field <paramref name="popup"/> took it from, once nothing else covers that field.</summary>
+    private void UncoverField(UIView popup)
+    {
+        int at = coveredFields.FindIndex(c => c.cover == popup);
+        if (at < 0)
+            return;
+        CoveredField covered = coveredFields[at];
+        coveredFields.RemoveAt(at);
+        TextField field = covered.field;
+        if (field.isDestroyed || !field.activeInHierarchy || Keyboard.textFocus != null)
+            return;
+        if (currentPopup != null && !field.IsChildOf(currentPopup))
+        {
+            // A popup that was beneath went first: the one still on top covers the field now.
+            coveredFields.Add(covered with { cover = currentPopup });
+            return;
+        }
+        // From the next frame on: the key that closed the popup (Enter) must not also reach the field.
+        uncovered = covered;
+        uncoveredFrame = Time.frameCount;
+    }
+
+    private void RefocusUncovered()
+    {
+        if (uncovered is not { } covered || Time.frameCount == uncoveredFrame)
+            return;
+        uncovered = null;
+        TextField field = covered.field;
+        if (field.isDestroyed || !field.activeInHierarchy || Keyboard.textFocus != null || currentPopup != null)
+            return;
+        field.Focus();
+        field.Select(covered.anchor, covered.caret);
     }
 
     private ConfirmDialog? OpenDialog(ITemplate<ConfirmDialog>? template, ConfirmDialog.OnConfirmClose? callback,
@@ -172,4 +220,6 @@ public class UIManager : Node
         showPopup(dialog);
         return dialog;
     }
+
+    private readonly record struct CoveredField(UIView cover, TextField field, int caret, int anchor);
 }

@@ -104,14 +104,17 @@ public sealed class ScoringScreenChoiceTests : IDisposable
         h.Step(3);
         var first = Popup<AddCardDialog>(h);
         Assert.Empty(h.rsc.hiddenPopups);
+        Assert.Same(h.rdm.model.hands[0], h.hand);
         first.OnCancel();
         h.Step(3);
 
-        // The second player's question comes once the first is answered.
+        // The second player's question comes once the first is answered, with that player's hand shown behind it.
         var second = Popup<AddCardDialog>(h);
         Assert.NotSame(first, second);
         Assert.Equal([2], second.views.Select(v => v.cardData!.id));
         Assert.Empty(h.rsc.hiddenPopups);
+        Assert.Same(h.rdm.model.hands[1], h.hand);
+        Assert.Equal([4], h.screen.handPool.cardDatum.Select(c => c.catalogueCard!.id));
     }
 
     [Fact]

@@ -115,15 +115,15 @@ public sealed class AppProcess : IDisposable
     }
 
     /// <summary>
-    /// Waits until <paramref name="scene"/> shows its texts. The app builds its first scene before
-    /// the texts are read (its labels show their text keys, such as "zindo.start") and builds it
-    /// again once they are, so a click before that may land on controls about to be replaced.
+    /// Waits until <paramref name="scene"/> shows its texts: no label shows a text key (such as
+    /// "zindo.start"), as one would while the texts database could not be used yet.
     /// </summary>
     public UiSnapshot WaitForTexts(string scene) =>
         WaitForDump(d => d.Scene == scene && d.Nodes.Any(n => n.Type == "Label") && !d.Nodes.Any(n => n.Type == "Label" && LooksLikeKey(n.Text)),
             what: $"scene '{scene}' with its texts");
 
-    private static bool LooksLikeKey(string? text) => text != null && TextKey.IsMatch(text);
+    /// <summary>Whether <paramref name="text"/> is a text key shown in place of its text.</summary>
+    internal static bool LooksLikeKey(string? text) => text != null && TextKey.IsMatch(text);
 
     /// <summary>Waits until the active scene is <paramref name="scene"/>.</summary>
     public UiSnapshot WaitForScene(string scene, TimeSpan? timeout = null) =>
@@ -225,6 +225,16 @@ public sealed class AppProcess : IDisposable
     {
         Focus();
         XDoTool("keydown", key, "sleep", Seconds(holdMilliseconds), "keyup", key);
+    }
+
+    /// <summary>
+    /// Sends <paramref name="chord"/> (such as "ctrl+shift+z") as input tools do: the presses and
+    /// releases in one go, a few milliseconds apart, so they may reach the app across two frames.
+    /// </summary>
+    public void PressInstantly(string chord)
+    {
+        Focus();
+        XDoTool("key", chord);
     }
 
     public void KeyDown(string key)

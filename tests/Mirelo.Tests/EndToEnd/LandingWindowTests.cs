@@ -24,6 +24,20 @@ public class LandingWindowTests
     }
 
     [SkippableFactIfNoDisplay]
+    public void AFirstRunShowsItsTextsFromTheFirstFrameOn()
+    {
+        using AppProcess app = AppProcess.Start();
+        var keys = new SortedSet<string>(StringComparer.Ordinal);
+        // Every dump read until the module cards have come to rest: the whole entrance.
+        app.WaitForStill(d =>
+        {
+            keys.UnionWith(d.Nodes.Where(n => n.Type == "Label" && AppProcess.LooksLikeKey(n.Text)).Select(n => n.Text!));
+            return d.Scene == "landing" ? d.Find("zindoButton") : null;
+        }, "the Zindo card at rest", TimeSpan.FromMilliseconds(500));
+        Assert.Empty(keys);
+    }
+
+    [SkippableFactIfNoDisplay]
     public void TheHomeButtonOfZindoLeadsBackToTheMenu()
     {
         using AppProcess app = AppProcess.Start(null, "--scene", "zindo", "--size", "800x600");

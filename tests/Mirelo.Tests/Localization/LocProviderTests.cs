@@ -42,7 +42,7 @@ public sealed class LocProviderTests : IDisposable
     private static Loc L => Managers.Get()!.l;
 
     [Fact]
-    public void FirstRunLoadsEnglishStoresThePreferenceAndRebuildsTheSceneOnce()
+    public void FirstRunLoadsEnglishStoresThePreferenceAndBuildsTheSceneOnceWithItsTexts()
     {
         Ship("en_US", "title=Hello\nCAPS.Key=Big\nmulti=One\\nTwo");
         Start();
@@ -52,13 +52,15 @@ public sealed class LocProviderTests : IDisposable
         Assert.Equal("Hello", L.L("title"));
         Assert.Equal("Big", L.L("caps.KEY"));
         Assert.Equal("One\nTwo", L.L("multi"));
-        Assert.Equal(2, builds);
+        Assert.Equal(1, builds);
+        Assert.Equal("Hello", app.scenes.activeSceneRoot!.FindDescendant<LocText>()!.text);
         Assert.IsType<LocalizationDB>(LocProvider.Instance.Localizer);
         Assert.True(File.Exists(Path.Combine(data.Path, "LocalizationDB.db")));
 
-        // More frames change nothing: the reload happens once.
-        app.StepFrame(Frame);
-        Assert.Equal(2, builds);
+        // More frames change nothing: the scene is not built again.
+        for (int i = 0; i < 10; i++)
+            app.StepFrame(Frame);
+        Assert.Equal(1, builds);
     }
 
     [Fact]
@@ -111,7 +113,7 @@ public sealed class LocProviderTests : IDisposable
         using var log = new LogCapture();
         Start();
         // en_US is not shipped here: the compiled-in English file is used.
-        Assert.Contains(log.Errors, e => e.StartsWith("File not found", StringComparison.Ordinal));
+        Assert.Contains(log.Errors, e => e.Contains("Cannot read") && e.Contains("en_US.txt"));
         Assert.Equal("Language", L.L("language.title"));
 
         int before = builds;
@@ -248,11 +250,11 @@ public sealed class LocProviderTests : IDisposable
 
     private void Ship(string locale, string content) => File.WriteAllText(shipped.File(locale + ".txt"), content);
 
-    /// <summary>Runs frames until the first load has been stored and the scene rebuilt.</summary>
+    /// <summary>Runs the first frame, which builds the scene with the texts stored while it is built.</summary>
     private void Start()
     {
         app.StepFrame(Frame);
-        StepUntil(() => builds >= 2);
+        Assert.Equal(1, builds);
     }
 
     private void StepUntil(Func<bool> done)

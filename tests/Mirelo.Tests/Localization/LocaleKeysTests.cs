@@ -137,7 +137,7 @@ public partial class LocaleKeysTests
     /// <summary>Keys are words joined by points; texts that need no translation have spaces or braces.</summary>
     private static bool IsKey(string text) => KeyShape().IsMatch(text);
 
-    private static string LocaleFile(LocProvider.Locale locale) =>
+    internal static string LocaleFile(LocProvider.Locale locale) =>
         Path.Combine(AppFolder, "assets", "Localization", $"{locale}.txt");
 
     private static string FindRoot()

@@ -28,7 +28,7 @@ public class LocaleWindowTests
                 builds++;
                 return BuildScene();
             });
-            StepUntil(app, () => builds >= 2);
+            StepUntil(app, () => builds >= 1);
 
             foreach (var (locale, title, shot) in new[]
             {

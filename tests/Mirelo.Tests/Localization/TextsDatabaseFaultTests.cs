@@ -231,7 +231,7 @@ public sealed class TextsDatabaseFaultTests : IDisposable
         return value;
     }
 
-    /// <summary>Starts a headless app on the data folder and runs frames until the texts are stored and the scene rebuilt.</summary>
+    /// <summary>Starts a headless app on the data folder: its first frame builds the scene, with the texts stored while it is built.</summary>
     private void Start()
     {
         app = new App(new AppOptions { backend = BackendKind.Headless, dataDir = data.Path, firstScene = "test" });
@@ -243,11 +243,6 @@ public sealed class TextsDatabaseFaultTests : IDisposable
             return scene;
         });
         app.StepFrame(Frame);
-        for (int i = 0; i < 2000 && builds < 2; i++)
-        {
-            app.StepFrame(Frame);
-            Thread.Sleep(1);
-        }
-        Assert.Equal(2, builds);
+        Assert.Equal(1, builds);
     }
 }

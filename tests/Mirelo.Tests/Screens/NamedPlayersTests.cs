@@ -46,6 +46,34 @@ public sealed class NamedPlayersTests : IDisposable
     }
 
     [Fact]
+    public void ADialogThatOpensWhileANameIsTypedTakesTheKeysAndGivesThemBackAfterwards()
+    {
+        h.Save([1], [2]);
+        h.Start();
+        h.Settle();
+        h.Tap(h.screen.layout.handTitleButton);
+        h.backend.script.Type("Ana");
+        h.Step();
+
+        var answers = new List<int>();
+        h.rsc.confirmDialog((_, answer) => { answers.Add(answer); return true; }, "title", "body", "ok", "cancel");
+        h.Step(2);
+        Assert.False(h.screen.playerNameField.isFocused);
+        TypeName("xyz", Key.Enter);
+
+        // The letters went nowhere, Enter answered the dialog, and the name is still being typed.
+        Assert.Equal([0], answers);
+        Assert.Equal("Ana", h.screen.playerNameField.text);
+        Assert.Equal("P1", h.rdm.model.hands[0].playerName);
+        h.Settle();
+        Assert.Null(h.Popup);
+        Assert.True(h.screen.playerNameField.isFocused);
+
+        TypeName("b", Key.Enter);
+        Assert.Equal("Anab", h.rdm.model.hands[0].playerName);
+    }
+
+    [Fact]
     public void ClickingTheTitleRenamesThePlayerInTheSaveTheListAndTheTitle()
     {
         h.Save([1], [2]);

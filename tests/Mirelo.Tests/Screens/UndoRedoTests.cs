@@ -220,6 +220,37 @@ public sealed class UndoRedoTests : IDisposable
     }
 
     [Fact]
+    public void AShortcutSentInOneGoCountsWhenItsModifiersArriveAFrameBeforeTheKey()
+    {
+        Begin([1]);
+        string before = SaveText;
+        h.DragCard(h.ListView(4), h.HandArea);
+        h.Settle();
+        string after = SaveText;
+
+        // As input tools send a chord: the modifiers' presses reach one frame, the key and every release the next.
+        void Split(Key key, params Key[] modifiers)
+        {
+            foreach (Key k in modifiers)
+                h.backend.script.PressKey(k);
+            h.Step();
+            h.backend.script.PressKey(key);
+            h.backend.script.ReleaseKey(key);
+            foreach (Key k in modifiers)
+                h.backend.script.ReleaseKey(k);
+            h.Settle();
+        }
+
+        foreach (Key[] redo in new[] { new[] { Key.Z, Key.LeftControl, Key.LeftShift }, [Key.Y, Key.RightControl] })
+        {
+            Split(Key.Z, Key.LeftControl);
+            Assert.Equal(before, SaveText);
+            Split(redo[0], redo[1..]);
+            Assert.Equal(after, SaveText);
+        }
+    }
+
+    [Fact]
     public void TwoHundredStepsGoBackToTheStartAndANewGameForgetsThem()
     {
         Begin([]);

@@ -17,7 +17,7 @@ public class CardMatcherTests
     [InlineData("Péndulo", "pendulo")]
     [InlineData("?!", "")]
     public void FoldingDropsCaseAccentsAndPunctuation(string text, string folded) =>
-        Assert.Equal(folded, SearchText.Fold(text, SearchCulture.For(LocProvider.Locale.es_DE)));
+        Assert.Equal(folded, SearchText.Fold(text, Languages.Of(LocProvider.Locale.es_DE).Culture));
 
     [Theory]
     [InlineData("rid", "vaunt ridge", "land", MatchRank.WordStart)]
@@ -40,7 +40,7 @@ public class CardMatcherTests
             ("Stormwall", "Weather"), ("Amberlight Haze", "Weather"), ("Wall of Storms", "Army"),
             ("Brass Orrery", "Artifact"), ("Snowstorm", "Weather"), ("Quiet Lake", "Storm"),
         };
-        var matcher = new CardMatcher<(string name, string suit)>(cards, c => c.name, c => c.suit, SearchCulture.For(LocProvider.Locale.en_US));
+        var matcher = new CardMatcher<(string name, string suit)>(cards, c => c.name, c => c.suit, Languages.Of(LocProvider.Locale.en_US).Culture);
         var found = new List<(string name, string suit)>();
 
         matcher.Find("STORM", found);
@@ -52,7 +52,7 @@ public class CardMatcherTests
     public void CardsTurnedDownAreLeftOutAndBlankTextFindsNothing()
     {
         string[] names = ["Tallow Spear", "Tessel Quarry", "Thawmouth Estuary"];
-        var matcher = new CardMatcher<string>(names, n => n, _ => "", SearchCulture.For(LocProvider.Locale.en_US));
+        var matcher = new CardMatcher<string>(names, n => n, _ => "", Languages.Of(LocProvider.Locale.en_US).Culture);
         var found = new List<string> { "left over" };
 
         matcher.Find("t", found, include: n => n != "Tessel Quarry");
@@ -95,8 +95,8 @@ public class CardMatcherTests
 
         matcher.Find(query, found);
 
-        string folded = SearchText.Fold(query, SearchCulture.For(locale));
-        List<string> bySuit = found.SkipWhile(n => SearchText.Fold(n, SearchCulture.For(locale)).Contains(folded)).ToList();
+        string folded = SearchText.Fold(query, Languages.Of(locale).Culture);
+        List<string> bySuit = found.SkipWhile(n => SearchText.Fold(n, Languages.Of(locale).Culture).Contains(folded)).ToList();
         Assert.NotEmpty(bySuit);
         Assert.All(bySuit, n => Assert.Equal(suit, suitOf[n]));
         Assert.Equal(suitOf.Count(p => p.Value == suit), found.Count(n => suitOf[n] == suit));
@@ -110,6 +110,6 @@ public class CardMatcherTests
         Dictionary<string, string> suitOf = catalogue.cards.ToDictionary(
             c => texts[c.cardName],
             c => texts[catalogue.suits.Single(s => s.suit == c.suit).suitName]);
-        return (new CardMatcher<string>(suitOf.Keys, n => n, n => suitOf[n], SearchCulture.For(locale)), suitOf);
+        return (new CardMatcher<string>(suitOf.Keys, n => n, n => suitOf[n], Languages.Of(locale).Culture), suitOf);
     }
 }

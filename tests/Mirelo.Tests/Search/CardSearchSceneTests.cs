@@ -56,8 +56,9 @@ public sealed class CardSearchSceneTests : IDisposable
     }
 
     [Fact]
-    public void EnterAddsTheHighlightedMatchLikeADropAndTheFieldStaysOpenForTheNext()
+    public void EnterAddsTheHighlightedMatchLikeADropAndHandsTheScreensKeysBack()
     {
+        h.Save([], [6]);
         h.Start();
         h.Settle();
         h.Type("ri");
@@ -68,19 +69,27 @@ public sealed class CardSearchSceneTests : IDisposable
         h.Press(Key.Enter);
 
         Assert.Equal([1], h.HandIds());
-        Assert.True(h.Search().isOpen);
-        Assert.True(h.Search().searchField.isFocused);
-        // Held cards leave the matches; the highlight stays at its place in the row.
-        Assert.Equal(["Cinder Ridge", "Ridgeback Hill", "Brinecut Channel"], h.ListNames());
-        Assert.Equal("Brinecut Channel", h.Search().highlighted!.cardName);
+        Assert.False(h.Search().isOpen);
+        Assert.False(Keyboard.textCaptured);
         h.Step();
-        Assert.Equal([[1]], h.SavedIds());
+        Assert.Equal([[1], [6]], h.SavedIds());
 
-        // The text is selected after Enter: the next name replaces it.
+        // Ctrl+Z undoes the card just added, Ctrl+Shift+Z puts it back.
+        h.Press(Key.Z, Key.LeftControl);
+        Assert.Empty(h.HandIds());
+        h.Press(Key.Z, Key.LeftControl, Key.LeftShift);
+        Assert.Equal([1], h.HandIds());
+
+        // Typing the next name opens a new search; Enter adds that card too.
         h.Type("iron");
         Assert.Equal("iron", h.Search().searchField.text);
         h.Press(Key.Enter);
         Assert.Equal([1, 5], h.HandIds());
+
+        // A digit shows that player instead of going into a field.
+        h.Press(Key.Two);
+        Assert.Same(h.rdm.model.hands[1], h.hand);
+        Assert.Equal([6], h.HandIds());
     }
 
     [Fact]
@@ -179,7 +188,7 @@ public sealed class CardSearchSceneTests : IDisposable
     }
 
     [Fact]
-    public void AMatchWhoseEffectAsksOpensItsDialogsWhichTheKeyboardAnswersAndTheFieldGetsTheKeysBack()
+    public void AMatchWhoseEffectAsksOpensItsDialogsWhichTheKeyboardAnswersAndTheScreenGetsTheKeysBack()
     {
         Named(13, Suit.Wizard, 2, "Turncoat Seer", new BonusChangeSuit { suits = [Suit.Flood, Suit.Flame], addCardMessage = "pick.card", selectSuitMessage = "pick.suit" });
         h.Save([2, 3]);
@@ -207,6 +216,7 @@ public sealed class CardSearchSceneTests : IDisposable
 
         Assert.Null(h.Popup);
         Assert.Equal(chosen, h.hand.cards.Single(c => c.catalogueCard!.id == picked.id).suit);
-        Assert.True(h.Search().searchField.isFocused);
+        Assert.False(h.Search().isOpen);
+        Assert.False(Keyboard.textCaptured);
     }
 }

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Widgets;
@@ -7,7 +8,7 @@ using Mirelo.UI;
 
 namespace Mirelo.Tests.Shell;
 
-public class LandingSceneTests
+public partial class LandingSceneTests
 {
     [Fact]
     public void TheLandingMenuOffersOneReadableButtonPerModule()
@@ -133,6 +134,33 @@ public class LandingSceneTests
     }
 
     [Fact]
+    public void AFirstRunShowsItsTextsFromTheFirstFrameAndTheModuleCardsEnterOnce()
+    {
+        // A fresh data folder: no texts database, no stored locale.
+        using var h = new SceneHarness();
+        var labels = new List<Label>();
+        h.root.FindDescendants(labels);
+        Assert.NotEmpty(labels);
+        Assert.DoesNotContain(labels, l => TextKey().IsMatch(l.text));
+
+        int loads = 0;
+        h.scenes.sceneLoaded += _ => loads++;
+        var entries = h.Find<LandingScreenButtons>("landingMenu").buttons;
+        float[] before = entries.Select(e => e.alpha).ToArray();
+        Assert.All(before, a => Assert.True(a < 1f, "the module cards should still be fading in"));
+        for (int frame = 0; frame < 60; frame++)
+        {
+            h.Step();
+            float[] now = entries.Select(e => e.alpha).ToArray();
+            for (int i = 0; i < now.Length; i++)
+                Assert.True(now[i] >= before[i], $"{entries[i].name} faded from {before[i]} back to {now[i]} on frame {frame}");
+            before = now;
+        }
+        Assert.All(before, a => Assert.Equal(1f, a));
+        Assert.Equal(0, loads);
+    }
+
+    [Fact]
     public void TheBackKeyOnTheLandingMenuDoesNothing()
     {
         using var h = new SceneHarness();
@@ -141,4 +169,7 @@ public class LandingSceneTests
         Assert.Equal("landing", h.scene);
         Assert.Null(Managers.Get()!.ui!.currentPopup);
     }
+
+    [GeneratedRegex(@"^[a-z][a-z0-9_]*(\.[a-z0-9_]+)+$")]
+    private static partial Regex TextKey();
 }

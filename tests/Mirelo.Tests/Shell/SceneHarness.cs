@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Hosting;
 using Mirelo.Platform.Nodes;
@@ -16,9 +15,6 @@ namespace Mirelo.Tests.Shell;
 internal sealed class SceneHarness : IDisposable
 {
     public const float Frame = 1f / 60f;
-
-    /// <summary>How long, in real time, the texts' first load may take on a busy machine.</summary>
-    private static readonly TimeSpan TextsTimeout = TimeSpan.FromSeconds(30);
 
     private readonly string dataDir;
 
@@ -49,9 +45,8 @@ internal sealed class SceneHarness : IDisposable
     }
 
     /// <summary>
-    /// Starts <paramref name="app"/> and steps it until loading the texts has rebuilt its first scene,
-    /// so a test never sees that rebuild in the middle of its own steps. The texts are read off the
-    /// loop's thread, so the number of frames this takes depends on how busy the machine is.
+    /// Starts <paramref name="app"/>: its first frame builds the first scene, and the texts are
+    /// stored while it is built, so that scene shows them from its first frame on.
     /// </summary>
     public static void StepUntilTextsLoaded(App app, float frame)
     {
@@ -60,23 +55,18 @@ internal sealed class SceneHarness : IDisposable
         app.scenes.sceneLoaded += Loaded;
         try
         {
-            var clock = Stopwatch.StartNew();
-            while (loads < 2)
-            {
-                if (clock.Elapsed > TextsTimeout)
-                {
-                    var provider = Mirelo.Localization.LocProvider.Instance;
-                    throw new Xunit.Sdk.XunitException(
-                        $"Loading the texts did not rebuild scene '{app.scenes.ActiveSceneName}' within {TextsTimeout.TotalSeconds:0} s "
-                        + $"(scene loads: {loads}, locale provider: {(provider == null ? "none" : $"{provider.Localizer.GetType().Name}, ready {provider.Localizer.Initialized}, destroyed {provider.isDestroyed}, active {provider.activeInHierarchy}")}, "
-                        + $"pool threads: {ThreadPool.ThreadCount}, queued work: {ThreadPool.PendingWorkItemCount}).");
-                }
-                app.StepFrame(frame);
-            }
+            app.StepFrame(frame);
         }
         finally
         {
             app.scenes.sceneLoaded -= Loaded;
+        }
+        var provider = Mirelo.Localization.LocProvider.Instance;
+        if (loads != 1 || provider == null || !provider.Localizer.Has("landing.title"))
+        {
+            throw new Xunit.Sdk.XunitException(
+                $"The first frame did not build scene '{app.scenes.ActiveSceneName}' once with its texts (scene loads: {loads}, locale provider: "
+                + $"{(provider == null ? "none" : $"{provider.Localizer.GetType().Name}, ready {provider.Localizer.Initialized}")}).");
         }
     }
 

@@ -85,6 +85,9 @@ public abstract class CardEffectWithUI : CardEffect
             MarkHandDirty();
             yield break;
         }
+        // The question may be about another player's card than the hand on the screen: show its hand.
+        if (hand is not null)
+            Prompter?.ShowHand(hand);
         dialog.onConfirmClose = onItemSelected;
     }
 

@@ -24,4 +24,9 @@ public interface IChoicePrompter
 
     /// <summary>Opens a one-button notice that needs no answer.</summary>
     void ShowNotice(string title, string body, string buttonKey);
+
+    /// <summary>Shows <paramref name="hand"/>, whose card a question that has just opened is about; a scene that shows no hands does nothing.</summary>
+    void ShowHand(OrvaneHand hand)
+    {
+    }
 }

@@ -167,6 +167,20 @@ public class OrvaneScoringScreen : UIView
     /// <summary>Bound to the redo button, Ctrl+Shift+Z and Ctrl+Y: does the last undone change again.</summary>
     public void Redo() => Replay(undo: false);
 
+    /// <summary>
+    /// Shows <paramref name="player"/>'s hand, as a question about one of its cards does. A name
+    /// being typed for another player is given up, as Escape would, so it cannot land on this one.
+    /// </summary>
+    public void ShowHand(OrvaneHand player)
+    {
+        if (player == hand || m?.rdm is not { } rdm || !rdm.model.hands.Contains(player))
+            return;
+        playerDropdown.Hide();
+        if (renaming != null)
+            CancelRename();
+        showNewHand(player);
+    }
+
     /// <summary>Starts renaming a player in the hand's title, showing that player's hand first.</summary>
     public void BeginRename(OrvaneHand player)
     {

@@ -48,6 +48,8 @@ public sealed class ScreenChoicePrompter : IChoicePrompter
 
     public void ShowNotice(string title, string body, string buttonKey) => m.ui!.okDialog(null, title, body, buttonKey);
 
+    public void ShowHand(OrvaneHand hand) => (rsc.currentView as OrvaneScoringScreen)?.ShowHand(hand);
+
     private static IEnumerator FromNextFrame(IEnumerator routine)
     {
         yield return null;

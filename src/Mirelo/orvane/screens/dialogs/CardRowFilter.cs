@@ -70,7 +70,7 @@ public sealed class CardRowFilter : Label
         matcher ??= new CardMatcher<AddCardView>(dialog.views,
             v => v.cardData == null ? "" : m.l.L(v.cardData.cardName),
             v => v.cardData != null && m.rdm is { } rdm ? rdm.locSuit(v.cardData.suit) : "",
-            SearchCulture.For(m.l.CurrentLocale));
+            m.l.Culture);
         if (query.Length == 0)
         {
             found.Clear();

@@ -8,7 +8,6 @@ using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 using Mirelo.Registry;
-using Mirelo.UI;
 using KeyboardState = Mirelo.Platform.Input.Keyboard;
 
 namespace Mirelo.Orvane.Screens.Search;
@@ -18,7 +17,7 @@ namespace Mirelo.Orvane.Screens.Search;
 /// cards of every suit that no player holds, best first, one of them highlighted (the first to
 /// begin with); the suit strip is dimmed under a note that every suit is searched. Up and Down
 /// move the highlight, Enter puts the highlighted card in the shown hand the way a drop does and
-/// keeps the field open for the next name, Escape empties and closes it.
+/// closes the field (typing the next name opens it again), Escape empties and closes it.
 /// </summary>
 public class CardSearch : Node
 {
@@ -38,7 +37,6 @@ public class CardSearch : Node
     private int highlight;
     private int ownedCount = -1;
     private bool showingMatches;
-    private bool refocusAfterPopup;
     private bool restoringSuit;
 
     public CardSearch(OrvaneScoringScreen screen, FlashNote notice) : base("cardSearch")
@@ -101,7 +99,6 @@ public class CardSearch : Node
         if (!isOpen)
             return;
         isOpen = false;
-        refocusAfterPopup = false;
         searchField.text = "";
         searchField.Blur();
         searchField.SetActive(false);
@@ -122,7 +119,11 @@ public class CardSearch : Node
             ScrollIntoView.Horizontally(screen.listPool.scrollRect, view);
     }
 
-    /// <summary>Puts the highlighted match in the shown hand as a drop on the hand would; a full hand refuses it with the drop's message.</summary>
+    /// <summary>
+    /// Puts the highlighted match in the shown hand as a drop on the hand would and closes the
+    /// search, so the screen's keys (1 to 6, Ctrl+Z) work again and typing starts the next search;
+    /// a full hand refuses the card with the drop's message and the search stays.
+    /// </summary>
     public void AddHighlighted()
     {
         if (highlighted is not { } card)
@@ -132,8 +133,7 @@ public class CardSearch : Node
             notice.Show(Text("hand.is.full"));
             return;
         }
-        // The added card leaves the matches; the highlight stays at its place, on the next one.
-        Refresh(keepHighlighted: true);
+        Close();
     }
 
     protected override void Update()
@@ -141,20 +141,6 @@ public class CardSearch : Node
         if (!isOpen)
             return;
         FitHeader();
-        // A dialog (a choice the new card asks for) takes the keyboard; the field gets it back afterwards.
-        if (screen.m?.ui?.currentPopup != null)
-        {
-            if (searchField.isFocused)
-            {
-                searchField.Blur();
-                refocusAfterPopup = true;
-            }
-        }
-        else if (refocusAfterPopup)
-        {
-            refocusAfterPopup = false;
-            searchField.Focus();
-        }
         if (searchField.isFocused)
         {
             if (KeyboardState.WasPressedOrRepeated(Key.Up))
@@ -174,6 +160,7 @@ public class CardSearch : Node
         if (!KeyboardState.WasPressed(Key.Enter) && !KeyboardState.WasPressed(Key.KeypadEnter))
             return;
         AddHighlighted();
+        // A refused card leaves the search open for another name.
         if (isOpen)
             searchField.Focus();
     }
@@ -190,7 +177,7 @@ public class CardSearch : Node
             return;
         }
         OrvaneCardData? kept = keepHighlighted ? highlighted : null;
-        matcher ??= new CardMatcher<OrvaneCardData>(rdm.allCards, c => screen.m.l.L(c.cardName), c => rdm.locSuit(c.suit), SearchCulture.For(screen.m.l.CurrentLocale));
+        matcher ??= new CardMatcher<OrvaneCardData>(rdm.allCards, c => screen.m.l.L(c.cardName), c => rdm.locSuit(c.suit), screen.m.l.Culture);
         matcher.Find(searchField.text, matches, c => !rdm.model.cardMap.Contains(c.id));
         List<OrvaneCardData> shown = matches.Take(CardPool.ViewCount).ToList();
         screen.listPool.SetData(shown);
