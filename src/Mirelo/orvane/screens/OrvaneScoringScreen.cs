@@ -55,6 +55,9 @@ public class OrvaneScoringScreen : UIView
 
     public readonly ScoringScreenLayout layout;
 
+    /// <summary>"Best choices": the shown hand's answers that give the highest total.</summary>
+    public readonly BestChoicesAction bestChoices;
+
     /// <summary>The keyboard's focus on this screen and the card search it opens.</summary>
     public readonly ScoringKeyboard keyboard;
 
@@ -62,6 +65,7 @@ public class OrvaneScoringScreen : UIView
     {
         Stretch();
         layout = new ScoringScreenLayout(this);
+        bestChoices = new BestChoicesAction(layout, this);
         scoreLabel = layout.scoreLabel;
         handPool = layout.handPool;
         listPool = layout.listPool;
@@ -142,6 +146,9 @@ public class OrvaneScoringScreen : UIView
         layout.Step(localSize, showHand);
         HandleUndoKeys();
         StepNotice();
+        bestChoices.hand = hand;
+        if (m is not null)
+            bestChoices.Step(m);
         if (m?.rdm is { } rdm)
         {
             undoButton.interactable = rdm.changes.canUndo;
