@@ -143,12 +143,13 @@ public class OrvaneScoringScreen : UIView
     protected override void Update()
     {
         bool showHand = anim.GetBool(ShowHandParameter);
-        layout.Step(localSize, showHand);
-        HandleUndoKeys();
-        StepNotice();
+        // Before the layout's step, which lays the hand's header out again when the button comes or goes.
         bestChoices.hand = hand;
         if (m is not null)
             bestChoices.Step(m);
+        layout.Step(localSize, showHand);
+        HandleUndoKeys();
+        StepNotice();
         if (m?.rdm is { } rdm)
         {
             undoButton.interactable = rdm.changes.canUndo;
