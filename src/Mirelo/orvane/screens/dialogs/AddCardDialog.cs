@@ -204,7 +204,11 @@ public class AddCardDialog : ConfirmDialog
         y += HeaderHeight;
         scrollRect.SetRect(DialogLook.Padding, y, inner, rowHeight);
         y += rowHeight + DialogLook.ButtonGap;
-        PlaceCentredButtons(PanelWidth, y, withCancel: cancelButton != null && cancelButton.activeSelf);
+        bool withCancel = cancelButton != null && cancelButton.activeSelf;
+        PlaceCentredButtons(PanelWidth, y, withCancel);
+        // The skip button with its total may need more than the usual width; it grows to the left.
+        if (withCancel && cancelButton!.WidthForText(DialogLook.SingleButtonWidth) is var needed && needed > DialogLook.SingleButtonWidth)
+            cancelButton.SetRect(PanelWidth / 2 - DialogLook.ButtonSpacing / 2 - needed, y, needed, Theme.ButtonMinHeight);
         FitPanel(PanelWidth, y);
     }
 
