@@ -8,7 +8,7 @@ namespace Mirelo.Bench.Choices;
 /// <summary>
 /// The search for a hand's best choices over every combination of answers, all choices withdrawn
 /// first as the scoring screen's action does: a seven-card hand with three choice cards, and the
-/// shipped catalogue's worst hand, where the search stops at its bound.
+/// shipped catalogue's worst hand found, which the search still tries whole.
 /// </summary>
 [MemoryDiagnoser]
 public class BestChoiceBenchmarks
@@ -17,9 +17,10 @@ public class BestChoiceBenchmarks
     // a suit-strength sum, a bonus per Land, a penalty per Flood and a run of strengths.
     private static readonly int[] ThreeChoices = [51, 52, 53, 1, 5, 9, 15];
 
-    // Every choice card of the catalogue (the copy, the name copy, the suit change, the card taken
-    // from the discard pile, the cleared penalty) and two penalties the clearing can take.
-    private static readonly int[] Worst = [51, 52, 53, 35, 26, 9, 18];
+    // The most combinations found in a shipped hand (63031): the copy, the name copy, the suit
+    // change and the card taken from the discard pile, which can be the card that clears a penalty
+    // and then asks which of the three penalties it clears.
+    private static readonly int[] Worst = [51, 52, 53, 35, 9, 18, 13];
 
     private ScoringScene scene = null!;
     private OrvaneHand threeChoices = null!;

@@ -1,5 +1,6 @@
 using Mirelo.Localization;
 using Mirelo.Orvane.Rules;
+using Mirelo.Platform.Services;
 
 namespace Mirelo.Orvane.Choices;
 
@@ -15,10 +16,10 @@ public sealed class BestChoiceSearch
 {
     /// <summary>
     /// How many combinations of answers a search scores at most (about 2 µs each). A seven-card hand
-    /// of the shipped catalogue with three choices has a few thousand; the hand with all five choice
-    /// cards has far more and is stopped here.
+    /// of the shipped catalogue with three choices has a few thousand, one with four choice cards and
+    /// the fifth to take from the discard pile about 63000; a catalogue with more choices is stopped here.
     /// </summary>
-    public const int CombinationBound = 60000;
+    public const int CombinationBound = 100000;
 
     // A pass that keeps asking to be scored again (a copy taking over penalties does so once) is run at most this often.
     private const int MaxPasses = 8;
@@ -54,6 +55,8 @@ public sealed class BestChoiceSearch
     public BestChoices Run()
     {
         using var current = sandbox.registry.MakeCurrent();
+        // The copies' passes write what the hand's own pass writes, once per combination.
+        using var quiet = DevLog.Quiet();
         var hand = sandbox.Copy(root);
         if (answerAnew)
             WithdrawChoices(hand);
