@@ -1,3 +1,4 @@
+using Mirelo.Localization;
 using Mirelo.Orvane.Choices;
 using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Rules;
@@ -45,8 +46,20 @@ public sealed class BestChoiceSearchTests : IDisposable
 
         var hand = Deal(ids);
         string before = Json(hand);
-        var best = new BestChoiceSearch(dm, hand, scene.s.m.l, answerAnew: true).Run();
+        var texts = new CountingLocalizer(scene.s.m.l.Localizer);
+        LocProvider.Ensure().UseLocalizer(texts);
+        BestChoices best;
+        try
+        {
+            best = new BestChoiceSearch(dm, hand, scene.s.m.l, answerAnew: true).Run();
+        }
+        finally
+        {
+            LocProvider.Ensure().UseLocalizer(texts.inner);
+        }
 
+        // It runs off the loop thread, where the texts (a single-threaded database) may not be read.
+        Assert.Equal(0, texts.lookups);
         Assert.True(best.complete);
         Assert.Equal(tried.max, best.total);
         Assert.Equal(before, Json(hand));
@@ -237,4 +250,51 @@ public sealed class BestChoiceSearchTests : IDisposable
     }
 
     public void Dispose() => scene.Dispose();
+
+    /// <summary>The scene's localizer, counting the texts looked up through it.</summary>
+    private sealed class CountingLocalizer(ILocalizer localizer) : ILocalizer
+    {
+        public readonly ILocalizer inner = localizer;
+        public int lookups;
+
+        public string Localize(string key, object[]? args)
+        {
+            lookups++;
+            return inner.Localize(key, args);
+        }
+
+        public bool TryLocalize(string key, out string value, object[]? args)
+        {
+            lookups++;
+            return inner.TryLocalize(key, out value, args);
+        }
+
+        public bool Has(string key)
+        {
+            lookups++;
+            return inner.Has(key);
+        }
+
+        public Dictionary<string, string> GetChecksums() => inner.GetChecksums();
+
+        public void SetChecksums(IEnumerable<KeyValuePair<string, string>> pairs) => inner.SetChecksums(pairs);
+
+        public bool BeginTransaction() => inner.BeginTransaction();
+
+        public void EndTransaction() => inner.EndTransaction();
+
+        public void SetPairs(IEnumerable<KeyValuePair<string, string>> pairs) => inner.SetPairs(pairs);
+
+        public void RemoveKeys(IEnumerable<string> keys) => inner.RemoveKeys(keys);
+
+        public void Clear() => inner.Clear();
+
+        public bool Disabled { get => inner.Disabled; set => inner.Disabled = value; }
+
+        public ulong Version => inner.Version;
+
+        public bool Initialized => inner.Initialized;
+
+        public bool GetKeysWithPrefix(string prefix, ICollection<string> list) => inner.GetKeysWithPrefix(prefix, list);
+    }
 }

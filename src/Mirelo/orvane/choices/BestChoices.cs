@@ -33,7 +33,4 @@ public sealed class BestChoices
 
     /// <summary>The card whose effect asks the first question, and that effect's place in its list.</summary>
     public (OrvaneCardData card, int effectIndex)? firstQuestion { get; init; }
-
-    /// <summary>Whether the answer at <paramref name="index"/> of <see cref="firstAnswers"/> reaches the best total (ties all count).</summary>
-    public bool IsBest(int index) => firstAnswers[index].total is int t && t == firstAnswers.Max(a => a.total ?? int.MinValue);
 }

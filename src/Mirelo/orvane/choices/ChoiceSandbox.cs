@@ -40,8 +40,6 @@ internal sealed class ChoiceSandbox : IOrvaneTable, IChoicePrompter
     /// <summary>A new copy of a hand from its saved cards, in place of the previous copy. Call with <see cref="registry"/> current.</summary>
     public OrvaneHand Copy(List<OrvaneCardSerialized> records)
     {
-        foreach (var old in copies)
-            Retire(old);
         copies.Clear();
         var hand = new OrvaneHand();
         hand.AddSavedCards(records, cardsMap, new List<int>());
@@ -106,12 +104,5 @@ internal sealed class ChoiceSandbox : IOrvaneTable, IChoicePrompter
 
     public void ShowNotice(string title, string body, string buttonKey)
     {
-    }
-
-    private static void Retire(OrvaneHand hand)
-    {
-        foreach (var card in hand.cards)
-            card.Destroy();
-        hand.DestroyRemovedCards();
     }
 }

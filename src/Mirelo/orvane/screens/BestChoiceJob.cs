@@ -14,8 +14,6 @@ public sealed class BestChoiceJob
 
     public BestChoiceJob(BestChoiceSearch search) => task = Task.Run(search.Run);
 
-    public bool done => task.IsCompleted;
-
     /// <summary>What the search found; none while it runs, or when it failed (logged).</summary>
     public BestChoices? result => task.IsCompletedSuccessfully ? task.Result : null;
 

@@ -37,8 +37,6 @@ public sealed class BestChoicesAction
     /// <summary>The hand the screen shows; set by the screen.</summary>
     public OrvaneHand? hand;
 
-    public bool searching => job is not null;
-
     /// <summary>Per frame: the button is there while the hand has a card that asks, and says when a search is under way.</summary>
     public void Step(Managers m)
     {
