@@ -151,8 +151,14 @@ public class AddCardDialog : ConfirmDialog
             string text = m.l.L("skip") + " · " + ChoiceHint.TotalText(m.l, skip);
             cancelButtonLabel.text = shown.IsBest(skip) ? text + " · " + shown.BestText(m.l) : text;
         }
+        OnHintShown(shown);
         ArrangeRow();
         LayoutPanel();
+    }
+
+    /// <summary>What the variant marks besides the cards once the hint is known.</summary>
+    protected virtual void OnHintShown(ChoiceHint shown)
+    {
     }
 
     private void ShowHintOn(AddCardView view)
