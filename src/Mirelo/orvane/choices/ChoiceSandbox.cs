@@ -9,7 +9,8 @@ namespace Mirelo.Orvane.Choices;
 /// A registry and table of their own for copies of one hand: the catalogue and the cards of the
 /// other hands as they were when it was made, and a prompter that never asks, so a copy is scored
 /// and answered without touching the scene, its dialogs or its save file. Made on the loop thread;
-/// from then on it reads nothing of the scene's table, so copies may be scored on another thread.
+/// from then on it takes from the scene's table only the explanation lines' deferred names (looked
+/// up when read, which a copy's never are), so copies may be scored on another thread.
 /// </summary>
 internal sealed class ChoiceSandbox : IOrvaneTable, IChoicePrompter
 {
