@@ -11,6 +11,9 @@ public static class DevLog
     private static readonly object Gate = new();
     private static CappedLogFile? file;
 
+    // Scopes of Quiet() open on this thread.
+    [ThreadStatic] private static int quiet;
+
     /// <summary>Raised for every line; tests subscribe to check what was logged.</summary>
     public static event Action<LogLevel, string>? Written;
 
@@ -43,6 +46,22 @@ public static class DevLog
         }
     }
 
+    /// <summary>
+    /// Keeps this thread's information and warning lines out of the log until the scope is
+    /// disposed; errors are still written. For work that repeats what the app already logged,
+    /// thousands of times over (scoring copies of a hand).
+    /// </summary>
+    public static QuietScope Quiet()
+    {
+        quiet++;
+        return default;
+    }
+
+    public readonly struct QuietScope : IDisposable
+    {
+        public void Dispose() => quiet--;
+    }
+
     public static void Info(string message) => Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -53,6 +72,8 @@ public static class DevLog
 
     private static void Write(LogLevel level, string message)
     {
+        if (quiet > 0 && level != LogLevel.Error)
+            return;
         string line = $"{DateTime.Now:HH:mm:ss.fff} {level.ToString().ToUpperInvariant()} {message}";
         lock (Gate)
         {

@@ -27,6 +27,25 @@ public sealed class Managers
 
     public static Managers? Get() => instance;
 
+    /// <summary>
+    /// Keeps the current registry: disposing the scope makes it current again. Work that builds
+    /// cards in a registry of its own (a copy of a hand) runs inside one, so the scene's stays current.
+    /// </summary>
+    public static KeptRegistry KeepCurrent() => new(instance);
+
+    /// <summary>Makes this registry the current one until the returned scope is disposed.</summary>
+    public KeptRegistry MakeCurrent()
+    {
+        var kept = new KeptRegistry(instance);
+        instance = this;
+        return kept;
+    }
+
+    public readonly struct KeptRegistry(Managers? kept) : IDisposable
+    {
+        public void Dispose() => instance = kept;
+    }
+
     public bool IsEnglishOnly() => englishOnly;
 
     /// <summary>The service registered under <typeparamref name="T"/>, or null.</summary>

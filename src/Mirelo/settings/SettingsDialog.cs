@@ -26,6 +26,7 @@ public class SettingsDialog : ConfirmDialog
     public Label? masterNameLabel;
     public Label? musicNameLabel;
     public Toggle? updateToggle;
+    public Toggle? hintsToggle;
 
     /// <summary>Whether this run has an update address; without one there is nothing to switch.</summary>
     public bool updateChecksAvailable = UpdateEndpoint.Configured != null;
@@ -56,6 +57,9 @@ public class SettingsDialog : ConfirmDialog
     /// <summary>Bound to the update toggle: turns the check at start on or off for the next runs.</summary>
     public void setUpdateChecks(bool on) => UpdateEndpoint.ChecksEnabled = on;
 
+    /// <summary>Bound to the hints toggle: the choice dialogs show or hide the totals and the best answer from their next opening.</summary>
+    public void setChoiceHints(bool on) => ChoiceHints.Shown = on;
+
     /// <summary>The text shown beside a slider, such as "80%".</summary>
     public static string PercentText(float v) => string.Create(CultureInfo.InvariantCulture, $"{MathF.Round(v * 100f):0}%");
 
@@ -72,6 +76,11 @@ public class SettingsDialog : ConfirmDialog
         if (musicNameLabel != null)
             musicNameLabel.text = L("settings.music.volume");
         ShowUpdateChecks();
+        if (hintsToggle != null)
+        {
+            hintsToggle.label.text = L("settings.choice.hints");
+            hintsToggle.SetIsOnWithoutNotify(ChoiceHints.Shown);
+        }
     }
 
     protected override void LayoutPanel() => SettingsDialogLook.Layout(this);

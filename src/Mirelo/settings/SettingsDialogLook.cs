@@ -6,7 +6,7 @@ namespace Mirelo.Settings;
 
 /// <summary>
 /// The settings dialog's card: the title, one row per volume (name, slider, level), the update
-/// check switch, the language choice, and the version at the bottom left beside the close button.
+/// check switch, the choice hints switch, the language choice, and the version at the bottom left beside the close button.
 /// </summary>
 public static class SettingsDialogLook
 {
@@ -29,13 +29,10 @@ public static class SettingsDialogLook
         dialog.titleLabel = DialogLook.AddTitle(panel);
         (dialog.masterNameLabel, dialog.masterSlider, dialog.masterValueLabel) = AddVolumeRow(panel, "master");
         (dialog.musicNameLabel, dialog.musicSlider, dialog.musicValueLabel) = AddVolumeRow(panel, "music");
-        dialog.updateToggle = panel.AddChild(new Toggle("updateToggle"));
-        dialog.updateToggle.label.fontSize = Theme.BodySize;
-        dialog.updateToggle.label.minFontSize = Theme.CaptionSize;
-        dialog.updateToggle.label.shrinkToFit = true;
-        dialog.updateToggle.label.verticalAlignment = VerticalAlign.Middle;
-        dialog.updateToggle.label.wordWrap = false;
+        dialog.updateToggle = AddToggle(panel, "updateToggle");
         dialog.updateToggle.onValueChanged += dialog.setUpdateChecks;
+        dialog.hintsToggle = AddToggle(panel, "hintsToggle");
+        dialog.hintsToggle.onValueChanged += dialog.setChoiceHints;
         dialog.divider = panel.AddChild(new Panel("divider") { color = Theme.Outline, raycastTarget = false });
         dialog.languageChoice = panel.AddChild(new ChangeLocale());
         dialog.versionLabel = panel.AddChild(new Label("versionLabel")
@@ -79,9 +76,11 @@ public static class SettingsDialogLook
             value?.SetRect(pad + inner - ValueWidth, y, ValueWidth, RowHeight);
             y += RowHeight + RowGap;
         }
-        if (dialog.updateToggle != null)
+        foreach (Toggle? toggle in new[] { dialog.updateToggle, dialog.hintsToggle })
         {
-            dialog.updateToggle.SetRect(pad, y, inner, RowHeight);
+            if (toggle == null)
+                continue;
+            toggle.SetRect(pad, y, inner, RowHeight);
             y += RowHeight + RowGap;
         }
         y += 12f - RowGap;
@@ -96,6 +95,17 @@ public static class SettingsDialogLook
         dialog.versionLabel?.SetRect(pad, y, inner - CloseWidth - DialogLook.ButtonSpacing, Theme.ButtonMinHeight);
         dialog.confirmButton?.SetRect(pad + inner - CloseWidth, y, CloseWidth, Theme.ButtonMinHeight);
         dialog.FitPanel(Width, y);
+    }
+
+    private static Toggle AddToggle(Panel panel, string name)
+    {
+        Toggle toggle = panel.AddChild(new Toggle(name));
+        toggle.label.fontSize = Theme.BodySize;
+        toggle.label.minFontSize = Theme.CaptionSize;
+        toggle.label.shrinkToFit = true;
+        toggle.label.verticalAlignment = VerticalAlign.Middle;
+        toggle.label.wordWrap = false;
+        return toggle;
     }
 
     private static (Label, Slider, Label) AddVolumeRow(Panel panel, string name)

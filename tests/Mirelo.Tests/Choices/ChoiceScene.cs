@@ -12,12 +12,22 @@ namespace Mirelo.Tests.Choices;
 /// </summary>
 public sealed class ChoiceScene : IDisposable
 {
-    public readonly RulesScene s = new();
+    public readonly RulesScene s;
     public readonly ScriptedPrompter prompter = new();
     private OrvaneHand? shown;
     private bool dirty;
 
-    public ChoiceScene() => ChoicePrompters.Install(s.m, prompter);
+    public ChoiceScene()
+        : this(new RulesScene())
+    {
+    }
+
+    /// <summary>A choice scene over the scene <paramref name="rules"/> (for instance over the shipped catalogue).</summary>
+    public ChoiceScene(RulesScene rules)
+    {
+        s = rules;
+        ChoicePrompters.Install(s.m, prompter);
+    }
 
     public OrvaneCardData Card(int id, Suit suit, int strength, params CardEffect[] effects) => s.Card(id, suit, strength, effects);
 

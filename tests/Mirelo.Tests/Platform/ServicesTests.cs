@@ -5,6 +5,21 @@ namespace Mirelo.Tests.Platform;
 public class ServicesTests
 {
     [Fact]
+    public void AQuietScopeKeepsItsThreadsInformationAndWarningsOutButNotItsErrors()
+    {
+        using var log = new LogCapture();
+        using (DevLog.Quiet())
+        {
+            DevLog.Info("quiet info");
+            DevLog.Warning("quiet warning");
+            DevLog.Error("quiet error");
+        }
+        DevLog.Warning("loud warning");
+
+        Assert.Equal(["quiet error", "loud warning"], log.Lines);
+    }
+
+    [Fact]
     public void PreferencesRoundTripThroughTheirFile()
     {
         using var dir = new TempFolder();

@@ -73,6 +73,19 @@ public sealed class SettingsDialogTests : IDisposable
     }
 
     [Fact]
+    public void TheHintsSwitchIsOnUntilThePlayerTurnsTheBestAnswerOff()
+    {
+        SettingsDialog dialog = Open();
+        Toggle toggle = dialog.hintsToggle!;
+
+        Assert.True(toggle.isOn);
+        Assert.Equal(h.scene.m.l.L("settings.choice.hints"), toggle.label.text);
+        h.Click(toggle);
+        Assert.Equal(0, Preferences.GetInt(ChoiceHints.Preference, 1));
+        Assert.False(ChoiceHints.Shown);
+    }
+
+    [Fact]
     public void StoredLevelsOpenTheSlidersWhereTheyWereLeft()
     {
         Preferences.SetFloat("MasterVolume", 0.5f);

@@ -51,6 +51,25 @@ public sealed class ScoreCommandTests : IDisposable
     }
 
     [Fact]
+    public void BestPrintsTheHighestTotalAndTheAnswersThatReachIt()
+    {
+        var (code, stdout, _) = Score("--best", "52", "41", "5");
+        var (jsonCode, json, _) = Score("--best", "--json", "53", "5", "4");
+
+        Assert.Equal(0, code);
+        Assert.Equal("""
+            Player: best total 21 (waiting for a player's choice now)
+              Echo of Names: Bellwether Company
+
+            """.ReplaceLineEndings("\n"), stdout);
+        Assert.Equal(0, jsonCode);
+        Assert.Equal(
+            """{"hands":[{"playerName":"Player","total":null,"bestTotal":26,"complete":true,"combinations":19,"answers":[""" +
+            """{"catalogueId":53,"cardName":"Turncoat Banner","effectIndex":0,"skip":false,"targetId":5,"targetName":"Orchard of Ninefold","suit":"Weather"}]}]}""" + "\n",
+            json);
+    }
+
+    [Fact]
     public void ScoresEveryHandOfASaveFileWithoutWritingIt()
     {
         string save = Path.Combine(folder, "orvane.json");

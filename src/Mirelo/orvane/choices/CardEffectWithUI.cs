@@ -77,6 +77,7 @@ public abstract class CardEffectWithUI : CardEffect
             yield return null;
         if (cardData.destroyed)
             yield break;
+        Prompter!.Asking(this);
         var dialog = showUI();
         if (dialog is null)
         {
@@ -91,11 +92,14 @@ public abstract class CardEffectWithUI : CardEffect
         dialog.onConfirmClose = onItemSelected;
     }
 
-    /// <summary>Shows a notice once a question may be put, like the questions themselves.</summary>
-    protected void ShowNoticeWhenReady(string title, string body, string buttonKey)
+    /// <summary>
+    /// Shows a notice once a question may be put, like the questions themselves. The texts are
+    /// looked up when it shows, so a pass on a copy of the hand (which never shows it) reads none.
+    /// </summary>
+    protected void ShowNoticeWhenReady(string titleKey, string bodyKey, string buttonKey)
     {
         if (Prompter is { } prompter)
-            prompter.RunEachFrame(NoticeWhenReady(prompter, title, body, buttonKey));
+            prompter.RunEachFrame(NoticeWhenReady(prompter, titleKey, bodyKey, buttonKey));
     }
 
     protected void MarkHandDirty()
@@ -111,11 +115,11 @@ public abstract class CardEffectWithUI : CardEffect
     /// <summary>The catalogue identifier of a hand card, or the identifier of a catalogue card.</summary>
     protected static int CatalogueId(OrvaneCardData card) => (card.catalogueCard ?? card).id;
 
-    private IEnumerator NoticeWhenReady(IChoicePrompter prompter, string title, string body, string buttonKey)
+    private IEnumerator NoticeWhenReady(IChoicePrompter prompter, string titleKey, string bodyKey, string buttonKey)
     {
         while (!cardData.destroyed && !prompter.CanAsk())
             yield return null;
         if (!cardData.destroyed)
-            prompter.ShowNotice(title, body, buttonKey);
+            prompter.ShowNotice(Text(titleKey), Text(bodyKey), buttonKey);
     }
 }

@@ -42,7 +42,7 @@ public sealed class DoppelGanger : CardCopyChoice
         if (!skipped && selectedCard is null)
         {
             skipped = true;
-            ShowNoticeWhenReady(Text(cardData.catalogueCard!.cardName), Text("no.valid.targets"), "ok");
+            ShowNoticeWhenReady(cardData.catalogueCard!.cardName, "no.valid.targets", "ok");
         }
         return false;
     }

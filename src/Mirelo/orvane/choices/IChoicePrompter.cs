@@ -16,6 +16,11 @@ public interface IChoicePrompter
     /// <summary>Runs <paramref name="routine"/> once per frame until it ends.</summary>
     void RunEachFrame(IEnumerator routine);
 
+    /// <summary>Told which effect puts the question just before its dialog opens (and again for a follow-up dialog of the same effect).</summary>
+    void Asking(CardEffectWithUI effect)
+    {
+    }
+
     /// <summary>Opens the card-choice dialog (grouped by suit when asked) with the first candidate preselected.</summary>
     ICardChoiceDialog ShowCardChoice(bool groupBySuit, List<OrvaneCardData> dataSource, bool required, string localizedInfo, string localizedCancel);
 

@@ -219,6 +219,14 @@ public class OrvaneDataManager : IOrvaneTable
         _dirty = true;
     }
 
+    /// <summary>Gives the hand the cards of saved entries holding other answers to its choices (the best choices): one undoable action.</summary>
+    public void ReplaceChoices(OrvaneHand hand, List<OrvaneCardSerialized> cards)
+    {
+        Touch(hand, "undo.best.choices", null);
+        model.ReplaceCards(hand, cards, cardsMap);
+        _dirty = true;
+    }
+
     public void DeleteHands()
     {
         Touch(model.hands[0], "undo.hand.cleared", null);

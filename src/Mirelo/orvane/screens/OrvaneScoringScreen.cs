@@ -55,6 +55,9 @@ public class OrvaneScoringScreen : UIView
 
     public readonly ScoringScreenLayout layout;
 
+    /// <summary>"Best choices": the shown hand's answers that give the highest total.</summary>
+    public readonly BestChoicesAction bestChoices;
+
     /// <summary>The keyboard's focus on this screen and the card search it opens.</summary>
     public readonly ScoringKeyboard keyboard;
 
@@ -62,6 +65,7 @@ public class OrvaneScoringScreen : UIView
     {
         Stretch();
         layout = new ScoringScreenLayout(this);
+        bestChoices = new BestChoicesAction(layout, this);
         scoreLabel = layout.scoreLabel;
         handPool = layout.handPool;
         listPool = layout.listPool;
@@ -139,6 +143,10 @@ public class OrvaneScoringScreen : UIView
     protected override void Update()
     {
         bool showHand = anim.GetBool(ShowHandParameter);
+        // Before the layout's step, which lays the hand's header out again when the button comes or goes.
+        bestChoices.hand = hand;
+        if (m is not null)
+            bestChoices.Step(m);
         layout.Step(localSize, showHand);
         HandleUndoKeys();
         StepNotice();

@@ -40,6 +40,8 @@ public sealed class ScoringScreenLayout
     public const string EditingPartsPath = "editingParts";
     public const float MinCard = 90f;
     public const float MinListWidth = 140f;
+    private const float TotalWidth = 180f;
+    private const float BestChoicesWidth = 150f;
 
     public static readonly AnimatorController Controller = BuildController();
 
@@ -49,6 +51,9 @@ public sealed class ScoringScreenLayout
     public readonly Button helpButton, resetButton, toggleButton, addCardButton, scoreGameButton, undoButton, redoButton;
     public readonly TextField playerNameField;
     public readonly Button handTitleButton;
+
+    /// <summary>"Best choices" in the hand's header, beside the total; shown while the hand has a card that asks.</summary>
+    public readonly Button bestChoicesButton;
     public readonly Label changeNotice;
     public readonly HandDropTarget handDropTarget;
     public readonly Panel handBack;
@@ -85,6 +90,9 @@ public sealed class ScoringScreenLayout
         handTitle = handDropTarget.AddChild(new Label("handTitle") { richText = false, fontSize = Theme.HeadingSize, fontStyle = FontStyle.Bold, shrinkToFit = true, minFontSize = Theme.BodySize, raycastTarget = false });
         handHint = handDropTarget.AddChild(new Label("handHint", L("hand.hint")) { fontSize = Theme.CaptionSize, color = Theme.TextSecondary, shrinkToFit = true, minFontSize = 13, raycastTarget = false });
         totalCaption = handDropTarget.AddChild(new Label("totalCaption", L("total.caption")) { fontSize = Theme.CaptionSize, fontStyle = FontStyle.Bold, color = Theme.TextSecondary, alignment = TextAlign.Right, raycastTarget = false });
+        bestChoicesButton = handDropTarget.AddChild(new Button("bestChoicesButton", L("best.choices")));
+        bestChoicesButton.MakeSecondary();
+        bestChoicesButton.SetActive(false);
         scoreLabel = handDropTarget.AddChild(new Label("scoreLabel", "0") { fontSize = 40, fontStyle = FontStyle.Bold, color = Theme.Accent, alignment = TextAlign.Right, raycastTarget = false });
         // Clicking the title renames the player in place.
         handTitleButton = new Button("handTitleButton");
@@ -173,6 +181,16 @@ public sealed class ScoringScreenLayout
         handTitle.text = m?.l.LPlural("hand.title", room, playerName, hand.cards.Count, room) ?? playerName;
     }
 
+    /// <summary>Shows or hides the "Best choices" button; the hand's header is laid out again when that changes.</summary>
+    public void ShowBestChoices(bool shown, string text)
+    {
+        bestChoicesButton.text = text;
+        if (bestChoicesButton.activeSelf == shown)
+            return;
+        bestChoicesButton.SetActive(shown);
+        laidOutSize = default;
+    }
+
     public void ShowToggleState(bool showHand)
     {
         Managers? m = Managers.Get();
@@ -229,12 +247,15 @@ public sealed class ScoringScreenLayout
         int rows = handOnly < 0.5f ? edit.rows : only.rows;
 
         handDropTarget.SetRect(Margin, ContentTop, w - 2 * Margin, handHeight);
-        Rect title = LayoutHeader(handDropTarget, handTitle, handHint, w - 2 * Margin, HandHeader, rightReserve: 200f);
+        float bestWidth = bestChoicesButton.activeSelf ? bestChoicesButton.WidthForText(BestChoicesWidth) : 0f;
+        float totalLeft = w - 2 * Margin - SectionPadding - TotalWidth;
+        bestChoicesButton.SetRect(totalLeft - Gap - bestWidth, (HandHeader - TopBarHeight) / 2, bestWidth, TopBarHeight);
+        Rect title = LayoutHeader(handDropTarget, handTitle, handHint, w - 2 * Margin, HandHeader, rightReserve: TotalWidth + SectionPadding + (bestWidth > 0 ? bestWidth + Gap : 0f));
         handTitleButton.SetRect(title.x - 6, title.y, title.width + 12, title.height);
         playerNameField.SetRect(title.x - 6, title.y - 2, title.width + 12, title.height + 4);
         changeNotice.SetRect(w * 0.5f - 300, ContentTop - 20, 600, 18);
-        totalCaption.SetRect(w - 2 * Margin - SectionPadding - 180, 8, 180, 18);
-        scoreLabel.SetRect(w - 2 * Margin - SectionPadding - 180, 22, 180, 44);
+        totalCaption.SetRect(totalLeft, 8, TotalWidth, 18);
+        scoreLabel.SetRect(totalLeft, 22, TotalWidth, 44);
         LayoutPool(handPool, handGrid, HandHeader, w - 2 * Margin, handHeight - HandHeader, card, rows);
 
         float stripY = ContentTop + editHandHeight + Gap + handOnly * 60f;

@@ -18,8 +18,9 @@ public static class ScoreCommand
     public const int ExitRefused = 2;
 
     private const string Usage =
-        "usage: Mirelo score [--catalogue FILE] [--json] [--data-dir DIR] ID...\n" +
-        "       Mirelo score [--catalogue FILE] [--json] [--data-dir DIR] --save FILE";
+        "usage: Mirelo score [--catalogue FILE] [--json] [--best] [--data-dir DIR] ID...\n" +
+        "       Mirelo score [--catalogue FILE] [--json] [--best] [--data-dir DIR] --save FILE\n" +
+        "  --best  print the answers to the hand's choices that give the highest total";
 
     private sealed class Options
     {
@@ -27,6 +28,7 @@ public static class ScoreCommand
         public string? savePath;
         public string? dataDir;
         public bool json;
+        public bool best;
         public bool help;
         public readonly List<string> ids = new();
     }
@@ -54,7 +56,9 @@ public static class ScoreCommand
             : HandsFromSave(options.savePath, catalogue, registry, stderr);
         if (dataManager is null)
             return ExitRefused;
-        if (options.json)
+        if (options.best)
+            BestChoicesOutput.Write(dataManager, options.json, stdout);
+        else if (options.json)
             WriteJson(dataManager, stdout);
         else
             WriteText(dataManager, stdout);
@@ -72,6 +76,9 @@ public static class ScoreCommand
             {
                 case "--json":
                     options.json = true;
+                    break;
+                case "--best":
+                    options.best = true;
                     break;
                 case "--help" or "-h":
                     options.help = true;

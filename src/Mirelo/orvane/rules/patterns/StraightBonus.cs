@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mirelo.Localization;
 using Mirelo.Platform.Services;
 
 namespace Mirelo.Orvane.Rules.Patterns;
@@ -49,7 +50,11 @@ public sealed class StraightBonus : CardEffect
 
         string run = longest.ToString(CultureInfo.InvariantCulture);
         DevLog.Info("[Straight] found run:" + run);
-        cardData.Log(m.l.LPlural("info.straight.bonus", longest, OrvaneFormatUtil.FormatBonusString(chosen.bonus), run));
+        // Looked up when the explanation is read, like every other line: a pass on a copy of the
+        // hand (the best-choice search, off the loop thread) reads no text.
+        var l = m.l;
+        string bonus = OrvaneFormatUtil.FormatBonusString(chosen.bonus);
+        cardData.Log(new DeferredText(() => l.LPlural("info.straight.bonus", longest, bonus, run)));
         cardData.modifier += chosen.bonus;
     }
 }

@@ -16,6 +16,12 @@ public class AddCardDialog : ConfirmDialog
 {
     public const float PanelWidth = 1040f;
     public const float RowHeight = AddCardView.Height + 12f;
+
+    /// <summary>The row's height: taller while the cards show their hints.</summary>
+    public float rowHeight => RowHeight + (hint is null ? 0f : AddCardView.HintHeight);
+
+    /// <summary>The totals and best mark shown beside the answers; none until known, or when hints are off.</summary>
+    public ChoiceHint? hint;
     public const float RowSpacing = 12f;
 
     public static readonly Template<AddCardDialog> Template = new(() => Build(new AddCardDialog()));
@@ -82,7 +88,7 @@ public class AddCardDialog : ConfirmDialog
             layoutGroup.childAlignment = TextAnchor.MiddleLeft;
             layoutGroup.anchorMin = layoutGroup.anchorMax = layoutGroup.pivot = Vector2.Zero;
         }
-        layoutGroup.sizeDelta = new Vector2(rowWidth, RowHeight);
+        layoutGroup.sizeDelta = new Vector2(rowWidth, rowHeight);
     }
 
     /// <summary>Replaces the items with one per card, in order.</summary>
@@ -96,9 +102,10 @@ public class AddCardDialog : ConfirmDialog
         {
             AddCardView view = cardViewContainer.AddChild(addCardViewTemplate.Instantiate());
             view.Init(card, this);
+            ShowHintOn(view);
             views.Add(view);
         }
-        layoutGroup.sizeDelta = new Vector2(RowWidth(views.Count), RowHeight);
+        layoutGroup.sizeDelta = new Vector2(RowWidth(views.Count), rowHeight);
     }
 
     /// <summary>The cards the row shows: all of them, or those the typed text finds.</summary>
@@ -131,6 +138,37 @@ public class AddCardDialog : ConfirmDialog
         selectedView?.SetSelected(false);
         selectedView = view;
         view.SetSelected(true);
+    }
+
+    /// <summary>Shows beside each card (and on the skip button) the total it gives, and marks the best; the chosen card stays chosen.</summary>
+    public void ShowHint(ChoiceHint shown)
+    {
+        hint = shown;
+        foreach (AddCardView view in views)
+            ShowHintOn(view);
+        if (cancelButtonLabel != null && m is not null && shown.skipTotal is int skip)
+        {
+            string text = m.l.L("skip") + " · " + ChoiceHint.TotalText(m.l, skip);
+            cancelButtonLabel.text = shown.IsBest(skip) ? text + " · " + shown.BestText(m.l) : text;
+        }
+        OnHintShown(shown);
+        ArrangeRow();
+        LayoutPanel();
+    }
+
+    /// <summary>What the variant marks besides the cards once the hint is known.</summary>
+    protected virtual void OnHintShown(ChoiceHint shown)
+    {
+    }
+
+    private void ShowHintOn(AddCardView view)
+    {
+        if (hint is null || m is null || view.cardData is null || hint.TotalOf(view.cardData) is not int total)
+        {
+            view.ShowHint(null, null);
+            return;
+        }
+        view.ShowHint(ChoiceHint.TotalText(m.l, total), hint.IsBest(total) ? hint.BestText(m.l) : null);
     }
 
     /// <summary>Bound to the confirm button.</summary>
@@ -170,9 +208,13 @@ public class AddCardDialog : ConfirmDialog
         }
         LayoutHeader(y, inner);
         y += HeaderHeight;
-        scrollRect.SetRect(DialogLook.Padding, y, inner, RowHeight);
-        y += RowHeight + DialogLook.ButtonGap;
-        PlaceCentredButtons(PanelWidth, y, withCancel: cancelButton != null && cancelButton.activeSelf);
+        scrollRect.SetRect(DialogLook.Padding, y, inner, rowHeight);
+        y += rowHeight + DialogLook.ButtonGap;
+        bool withCancel = cancelButton != null && cancelButton.activeSelf;
+        PlaceCentredButtons(PanelWidth, y, withCancel);
+        // The skip button with its total may need more than the usual width; it grows to the left.
+        if (withCancel && cancelButton!.WidthForText(DialogLook.SingleButtonWidth) is var needed && needed > DialogLook.SingleButtonWidth)
+            cancelButton.SetRect(PanelWidth / 2 - DialogLook.ButtonSpacing / 2 - needed, y, needed, Theme.ButtonMinHeight);
         FitPanel(PanelWidth, y);
     }
 

@@ -23,6 +23,10 @@ public class AddCardView : UIView, IPointerClickHandler
     public const float Width = CardWidth + 2 * Margin;
     public const float Height = CardHeight + 2 * Margin;
 
+    /// <summary>Room under the card for its hint: the total, and the best mark on a second line.</summary>
+    public const float HintHeight = 2 * HintLine + 4f;
+    private const float HintLine = 20f;
+
     public static readonly Template<AddCardView> Template = new(() => new AddCardView());
 
     public OrvaneCardData? cardData;
@@ -36,6 +40,8 @@ public class AddCardView : UIView, IPointerClickHandler
     public Label nameLabel;
     public Label bodyLabel;
     public Label suitLabel;
+    public Label hintLabel;
+    public Label bestLabel;
 
     private readonly CardFace face;
 
@@ -49,7 +55,11 @@ public class AddCardView : UIView, IPointerClickHandler
         highlight = AddChild(new Panel("highlight") { color = Theme.Accent.WithAlpha(0.18f), outlineColor = Theme.Accent, outlineWidth = 3, cornerRadius = 14, raycastTarget = false, Visible = false });
         highlight.Stretch();
         face = AddChild(new CardFace());
-        face.Stretch(Margin, Margin, Margin, Margin);
+        face.SetRect(Margin, Margin, CardWidth, CardHeight);
+        hintLabel = AddChild(HintText("hintLabel", FontStyle.Regular, Theme.TextSecondary));
+        hintLabel.SetRect(Margin, Height - Margin / 2, CardWidth, HintLine);
+        bestLabel = AddChild(HintText("bestLabel", FontStyle.Bold, Theme.Accent));
+        bestLabel.SetRect(Margin, Height - Margin / 2 + HintLine, CardWidth, HintLine);
         image = face.image;
         scoreLabel = face.scoreLabel;
         nameLabel = face.nameLabel;
@@ -94,6 +104,30 @@ public class AddCardView : UIView, IPointerClickHandler
     }
 
     public void SetSelected(bool isSelected) => highlight.Visible = isSelected;
+
+    /// <summary>Shows the total this card gives under it, and the best mark when it is one of the best; none hides both.</summary>
+    public void ShowHint(string? total, string? best)
+    {
+        sizeDelta = new System.Numerics.Vector2(Width, total is null ? Height : Height + HintHeight);
+        hintLabel.Visible = total is not null;
+        hintLabel.text = total ?? "";
+        bestLabel.Visible = best is not null;
+        bestLabel.text = best ?? "";
+    }
+
+    private static Label HintText(string name, FontStyle style, Color color) => new(name)
+    {
+        fontSize = Theme.CaptionSize,
+        fontStyle = style,
+        color = color,
+        alignment = TextAlign.Center,
+        verticalAlignment = VerticalAlign.Middle,
+        wordWrap = false,
+        shrinkToFit = true,
+        minFontSize = 13,
+        raycastTarget = false,
+        Visible = false,
+    };
 
     public bool isSelected => highlight.Visible;
 

@@ -49,6 +49,17 @@ public class AddCardWithSuitDialog : AddCardDialog
         scrollRect.normalizedPosition = Vector2.Zero;
     }
 
+    /// <summary>The strip marks every suit that holds a best card, so a best answer in another suit is seen.</summary>
+    protected override void OnHintShown(ChoiceHint shown)
+    {
+        foreach (var item in suitSelector.suits)
+        {
+            bool best = item.data is { } record && suitMap.TryGetValue(record.suit, out List<OrvaneCardData>? cards)
+                && cards.Exists(c => shown.TotalOf(c) is int total && shown.IsBest(total));
+            item.ShowBestMark(best);
+        }
+    }
+
     protected override float HeaderHeight => StripHeight + 8f;
 
     protected override void LayoutHeader(float y, float inner) => suitSelector.SetRect(UI.DialogLook.Padding, y, inner, StripHeight);

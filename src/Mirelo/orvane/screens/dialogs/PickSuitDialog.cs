@@ -22,6 +22,11 @@ public class PickSuitDialog : ConfirmDialog
     public readonly List<SuitView> views = new();
     public Managers? m;
 
+    /// <summary>The totals and best mark shown under the suits; none until known, or when hints are off.</summary>
+    public ChoiceHint? hint;
+
+    private float cellHeight => SuitView.Height + (hint is null ? 0f : SuitView.HintHeight);
+
     protected PickSuitDialog() : base("pickSuitDialog")
     {
     }
@@ -55,6 +60,21 @@ public class PickSuitDialog : ConfirmDialog
         view.SetSelected(true);
     }
 
+    /// <summary>Shows under each suit the total it gives, and marks the best; the chosen suit stays chosen.</summary>
+    public void ShowHint(ChoiceHint shown)
+    {
+        if (m is null)
+            return;
+        hint = shown;
+        foreach (SuitView view in views)
+        {
+            if (shown.TotalOf(view.suit) is int total)
+                view.ShowHint(ChoiceHint.TotalText(m.l, total), shown.IsBest(total) ? shown.BestText(m.l) : null);
+        }
+        suitViewContainer.cellSize = new Vector2(SuitView.Width, cellHeight);
+        LayoutPanel();
+    }
+
     /// <summary>Bound to the confirm button.</summary>
     public void OnSelectCard()
     {
@@ -84,7 +104,7 @@ public class PickSuitDialog : ConfirmDialog
             y = PlaceTitle(titleLabel, y, inner);
         int columns = Math.Max(1, (int)((inner + Spacing) / (SuitView.Width + Spacing)));
         int rows = (int)MathF.Ceiling(views.Count / (float)columns);
-        float gridHeight = rows * SuitView.Height + Math.Max(0, rows - 1) * Spacing;
+        float gridHeight = rows * cellHeight + Math.Max(0, rows - 1) * Spacing;
         suitViewContainer.SetRect(DialogLook.Padding, y, inner, gridHeight);
         y += gridHeight + DialogLook.ButtonGap;
         PlaceCentredButtons(PanelWidth, y, withCancel: true);

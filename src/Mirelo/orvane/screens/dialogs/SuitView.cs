@@ -17,6 +17,9 @@ public class SuitView : UIView, IPointerClickHandler
     public const float Width = 132f;
     public const float Height = 132f;
 
+    /// <summary>Room under the name for the suit's hint: the total and the best mark.</summary>
+    public const float HintHeight = 40f;
+
     public static readonly Template<SuitView> Template = new(() => new SuitView());
 
     public Suit suit = Suit.None;
@@ -24,6 +27,7 @@ public class SuitView : UIView, IPointerClickHandler
     public Panel highlight;
     public SuitEmblemView image;
     public Label nameLabel;
+    public Label hintLabel;
     public Managers? m;
 
     public SuitView() : base("suitView")
@@ -37,6 +41,8 @@ public class SuitView : UIView, IPointerClickHandler
         image.Place(new Vector2(0.5f, 0f), 72, 72, new Vector2(0, 14));
         nameLabel = AddChild(new Label("nameLabel") { fontStyle = FontStyle.Bold, alignment = TextAlign.Center, shrinkToFit = true, minFontSize = Theme.CaptionSize, fontSize = Theme.BodySize, raycastTarget = false });
         nameLabel.SetRect(8, 92, Width - 16, 28);
+        hintLabel = AddChild(new Label("hintLabel") { fontSize = Theme.CaptionSize, color = Theme.TextSecondary, alignment = TextAlign.Center, shrinkToFit = true, minFontSize = 13, wordWrap = true, raycastTarget = false, Visible = false });
+        hintLabel.SetRect(8, Height - 8, Width - 16, HintHeight);
     }
 
     public void Init(Suit s, PickSuitDialog p)
@@ -57,6 +63,16 @@ public class SuitView : UIView, IPointerClickHandler
     public void OnPointerClick(PointerEventData eventData) => OnSuitClicked();
 
     public void SetSelected(bool isSelected) => highlight.Visible = isSelected;
+
+    /// <summary>Shows the total this suit gives under its name (and the best mark, in the accent colour, when it is one of the best).</summary>
+    public void ShowHint(string total, string? best)
+    {
+        sizeDelta = new Vector2(Width, Height + HintHeight);
+        hintLabel.Visible = true;
+        hintLabel.text = best is null ? total : total + "\n" + best;
+        hintLabel.color = best is null ? Theme.TextSecondary : Theme.Accent;
+        hintLabel.fontStyle = best is null ? FontStyle.Regular : FontStyle.Bold;
+    }
 
     public bool isSelected => highlight.Visible;
 

@@ -59,7 +59,8 @@ public class ScoringKeyboard : Node
         bool editing = Editing();
         return r switch
         {
-            Row.TopBar => layout.topBar.Children.OfType<Button>().Where(b => b.activeInHierarchy && b.interactable).OrderBy(b => b.Rect.x).Cast<Node>().ToList(),
+            // "Best choices" sits in the hand's header but is reached with the top bar's buttons.
+            Row.TopBar => layout.topBar.Children.OfType<Button>().Append(layout.bestChoicesButton).Where(b => b.activeInHierarchy && b.interactable).OrderBy(b => b.Rect.x).Cast<Node>().ToList(),
             Row.Hand => Cards(screen.handPool),
             Row.Search => search.isOpen && editing ? [search.searchField] : [],
             Row.Suits => editing ? screen.suitSelector.suits.Cast<Node>().ToList() : [],

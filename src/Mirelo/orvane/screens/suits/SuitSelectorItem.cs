@@ -41,7 +41,11 @@ public class SuitSelectorItem : Node, ILayoutElement
     public Animator anim;
 
     private readonly Panel selectedBack;
+    private readonly Panel bestMark;
     private float width;
+
+    // The dot that marks a suit holding a best answer, at the emblem's upper right.
+    private const float BestMarkSize = 14f;
 
     public SuitSelectorItem() : base("suitItem")
     {
@@ -51,6 +55,8 @@ public class SuitSelectorItem : Node, ILayoutElement
         highlight.Stretch(0, 0, 0, 0);
         image = AddChild(new SuitEmblemView());
         image.Place(new Vector2(0.5f, 0.5f), IconSize, IconSize);
+        bestMark = AddChild(new Panel("bestMark") { color = Theme.Accent, cornerRadius = BestMarkSize / 2, outlineWidth = 2, outlineColor = Theme.Surface, raycastTarget = false, Visible = false });
+        bestMark.Place(new Vector2(0.5f, 0.5f), BestMarkSize, BestMarkSize, new Vector2(IconSize / 2 - BestMarkSize / 2, -IconSize / 2 + BestMarkSize / 2));
         label = AddChild(new Label("label") { Visible = false, raycastTarget = false });
         drag = AddChild(new DragScrollElement("drag"));
         drag.Stretch();
@@ -83,6 +89,9 @@ public class SuitSelectorItem : Node, ILayoutElement
     }
 
     public void TransitionIn() => anim.SetTrigger(TransitionInTrigger);
+
+    /// <summary>Marks the suit as holding one of a choice's best answers (the card choice grouped by suit).</summary>
+    public void ShowBestMark(bool shown) => bestMark.Visible = shown;
 
     public void Highlight()
     {
