@@ -13,6 +13,7 @@ public sealed class SaveFaultTests
     [WriteProtectedFact]
     public void AFailedSaveIsToldKeptInMemoryRetriedWithABackOffAndToldWhenItWorksAgain()
     {
+        ErrorLog.Expect("[OrvaneDataManager] cannot write");
         using var h = new HeadlessHarness();
         using var s = new RulesScene();
         // The app's texts load over a few frames; the notices are checked in English.

@@ -23,6 +23,8 @@ public sealed class AppProcess : IDisposable
     private readonly Process process;
     private readonly StringBuilder output = new();
     private readonly bool ownsDataDir;
+    private readonly long logStart;
+    private readonly ErrorLog? errorLog = ErrorLog.Current;
     private string? windowId;
 
     private AppProcess(Process process, string dataDir, bool ownsDataDir, string dumpFile)
@@ -31,7 +33,12 @@ public sealed class AppProcess : IDisposable
         this.ownsDataDir = ownsDataDir;
         DataDir = dataDir;
         DumpFile = dumpFile;
+        // A restart on the same folder appends to the log the run before wrote.
+        logStart = File.Exists(LogFile) ? new FileInfo(LogFile).Length : 0;
     }
+
+    /// <summary>The log file the app writes under its data folder.</summary>
+    public string LogFile => Path.Combine(DataDir, Mirelo.Platform.Hosting.App.LogFileName);
 
     /// <summary>The app's data folder for this run.</summary>
     public string DataDir { get; }
@@ -271,6 +278,21 @@ public sealed class AppProcess : IDisposable
         return process.ExitCode;
     }
 
+    /// <summary>What this run of the app wrote to its log file so far.</summary>
+    public string Log()
+    {
+        try
+        {
+            using var stream = new FileStream(LogFile, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            stream.Seek(Math.Min(logStart, stream.Length), SeekOrigin.Begin);
+            return new StreamReader(stream).ReadToEnd();
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return "";
+        }
+    }
+
     public void Dispose()
     {
         if (!process.HasExited)
@@ -278,6 +300,8 @@ public sealed class AppProcess : IDisposable
             process.Kill();
             process.WaitForExit();
         }
+        // The test fails after it ends if this run logged an ERROR line.
+        errorLog?.Add($"app {Pid} log", ErrorLog.ErrorEntries(Log()));
         process.Dispose();
         TryDelete(() => File.Delete(DumpFile));
         if (ownsDataDir)

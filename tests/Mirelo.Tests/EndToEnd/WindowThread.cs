@@ -30,11 +30,12 @@ internal static class WindowThread
     {
         ExceptionDispatchInfo? failure = null;
         using var done = new ManualResetEventSlim();
+        ErrorLog? errorLog = ErrorLog.Current;
         Work.Add(() =>
         {
             try
             {
-                test();
+                ErrorLog.RunAs(errorLog, test);
             }
             catch (Exception e)
             {

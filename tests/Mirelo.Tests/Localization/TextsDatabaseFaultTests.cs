@@ -44,12 +44,21 @@ public sealed class TextsDatabaseFaultTests : IDisposable
 
     private string DbPath => data.File(MireloLocalizationDatabaseConfig.FileName);
 
-    public static TheoryData<string> Damages => new() { "table versions page", "wrong columns", "null keys", "not a database" };
+    /// <summary>Each damage and the errors it is logged with (rows with null keys are simply left out).</summary>
+    public static TheoryData<string, string[]> Damages => new()
+    {
+        { "table versions page", ["database disk image is malformed", "The localization database could not be opened"] },
+        { "wrong columns", ["The localization database could not be opened"] },
+        { "null keys", [] },
+        { "not a database", ["file is not a database", "Failed to initialize DB Connection"] },
+    };
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void ADamagedFileIsRebuiltAndTheTextsAreShown(string damage)
+    public void ADamagedFileIsRebuiltAndTheTextsAreShown(string damage, string[] loggedErrors)
     {
+        foreach (string error in loggedErrors)
+            ErrorLog.Expect(error);
         BuildFile();
         Damage(damage);
         using var log = new LogCapture();
@@ -103,6 +112,7 @@ public sealed class TextsDatabaseFaultTests : IDisposable
     [Fact]
     public void AFileThatCannotBeRebuiltFallsBackToMemoryWithANotice()
     {
+        ErrorLog.Expect("UnauthorizedAccessException");
         // A folder where the file's name is taken by a folder: it can be neither opened, deleted nor made.
         Directory.CreateDirectory(DbPath);
         File.WriteAllText(Path.Combine(DbPath, "keep"), "x");

@@ -19,6 +19,7 @@ public class RaylibWindowTests
     [DisplayFact]
     public void TheWindowDrawsAFrameWithAccentedTextAndSavesAScreenshot()
     {
+        ErrorLog.Expect("Shader 'broken' does not compile");
         using var dir = new TempFolder();
         File.Delete(ShotPath);
         WindowThread.Run(() =>
