@@ -8,7 +8,7 @@ namespace Mirelo.Tests.EndToEnd;
 /// The built app running as a real process in a real window (under Xvfb on CI), with a temporary
 /// data folder and a UI dump file. Tests read where controls are from the dump and drive the real
 /// pointer and keyboard with xdotool. Test classes that use it belong to
-/// <see cref="RealWindowCollection"/> and mark their tests <see cref="SkippableFactIfNoDisplayAttribute"/>.
+/// <see cref="RealWindowCollection"/> and mark their tests <see cref="WindowFactAttribute"/>.
 /// </summary>
 public sealed class AppProcess : IDisposable
 {
@@ -55,22 +55,13 @@ public sealed class AppProcess : IDisposable
         get { lock (output) return output.ToString(); }
     }
 
-    /// <summary>Why a real-window test cannot run here, or null when it can.</summary>
-    public static string? SkipReason()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            return "needs a display: DISPLAY is not set (run under xvfb-run, as .ci/run does)";
-        if (FindOnPath("xdotool") == null)
-            return "needs xdotool to drive the real pointer and keyboard";
-        return null;
-    }
-
     /// <summary>
     /// Starts the app with <paramref name="args"/>. Without a <paramref name="dataDir"/> a fresh
     /// temporary folder is used and removed again on dispose; pass one to restart on the same data.
     /// </summary>
     public static AppProcess Start(string? dataDir = null, params string[] args)
     {
+        WindowTestNeeds.Require(xdotool: true);
         bool owns = dataDir == null;
         dataDir ??= Directory.CreateTempSubdirectory("mirelo-e2e-").FullName;
         string dumpFile = Path.Combine(Path.GetTempPath(), $"mirelo-dump-{Guid.NewGuid():N}.json");
@@ -348,12 +339,6 @@ public sealed class AppProcess : IDisposable
         lock (output)
             output.AppendLine(line);
     }
-
-    private static string? FindOnPath(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "")
-            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-            .Select(dir => Path.Combine(dir, tool))
-            .FirstOrDefault(File.Exists);
 
     private static void TryDelete(Action delete)
     {

@@ -9,7 +9,6 @@ using Mirelo.Registry;
 using Mirelo.Scenes;
 using Mirelo.Settings;
 using Mirelo.Shell.Startup;
-using Mirelo.Tests.Platform;
 using Mirelo.Tests.Shell;
 using Mirelo.UI;
 using Mirelo.Zindo;

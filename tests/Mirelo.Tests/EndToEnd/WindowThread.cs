@@ -28,6 +28,7 @@ internal static class WindowThread
     /// <summary>Runs <paramref name="test"/> on the window thread, waits for it and rethrows what it threw.</summary>
     public static void Run(Action test)
     {
+        WindowTestNeeds.Require(xdotool: false);
         ExceptionDispatchInfo? failure = null;
         using var done = new ManualResetEventSlim();
         ErrorLog? errorLog = ErrorLog.Current;

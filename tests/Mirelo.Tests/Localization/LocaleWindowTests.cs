@@ -5,7 +5,6 @@ using Mirelo.Platform.Widgets;
 using Mirelo.Registry;
 using Mirelo.Settings;
 using Mirelo.Tests.EndToEnd;
-using Mirelo.Tests.Platform;
 using Mirelo.UI;
 
 namespace Mirelo.Tests.Localization;

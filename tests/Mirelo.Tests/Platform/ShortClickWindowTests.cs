@@ -25,7 +25,7 @@ public class ShortClickWindowTests
     /// a frame sees the press and the release together and misses the click; read every
     /// millisecond, the wait sees them apart and the clicks count.
     /// </summary>
-    [SkippableFactIfNoDisplay]
+    [WindowFact]
     public void ShortClicksBetweenFramesCount()
     {
         using var dir = new TempFolder();

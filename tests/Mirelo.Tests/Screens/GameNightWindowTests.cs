@@ -12,7 +12,7 @@ public sealed class GameNightWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(data, recursive: true);
 
-    [SkippableFactIfNoDisplay]
+    [WindowFact]
     public void ARenamedPlayersUndoneAndRedoneDragIsScoredAndShownInTheHistory()
     {
         // The Lantern Steppe (Land 4, +10 with a Weather card) and Amberlight Haze (Weather 11): 25.

@@ -16,7 +16,7 @@ public class WalkthroughWindowTests
     /// <summary>Pixels a dialog keeps from the window's edges at the least.</summary>
     private const float EdgeMargin = 8f;
 
-    [SkippableFactIfNoDisplay]
+    [WindowFact]
     public void EveryDialogOfAPortraitWindowLiesInsideItWithAMargin()
     {
         using var data = new TempFolder();
@@ -40,7 +40,7 @@ public class WalkthroughWindowTests
         AssertInside(app, "cardInfoDialog", 900, 1400);
     }
 
-    [SkippableFactIfNoDisplay]
+    [WindowFact]
     public void EscapeClosesAnOpenListBeforeTheDialogOrScreenItBelongsTo()
     {
         using var data = new TempFolder();
@@ -70,7 +70,7 @@ public class WalkthroughWindowTests
         }
     }
 
-    [SkippableFactIfNoDisplay]
+    [WindowFact]
     public void ACardDragSoundsItsPickUpDropAndTotalAndASlideBackWhereNothingTakesIt()
     {
         using var data = new TempFolder();
