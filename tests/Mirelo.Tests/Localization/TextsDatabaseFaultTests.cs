@@ -167,15 +167,8 @@ public sealed class TextsDatabaseFaultTests : IDisposable
         Assert.Equal(LocProvider.CompiledInString(LocProvider.Locale.en_US, LocProvider.BuiltInTextsNoticeKey), banner.text);
     }
 
-    private void StepUntil(Func<bool> done)
-    {
-        for (int i = 0; i < 500 && !done(); i++)
-        {
-            app!.StepFrame(Frame);
-            Thread.Sleep(1);
-        }
-        Assert.True(done());
-    }
+    private void StepUntil(Func<bool> done) =>
+        TextsLoad.StepUntil(() => app!.StepFrame(Frame), done, "the English texts", () => $"scene builds {builds}");
 
     private static string Text(string key) => Managers.Get()!.l.L(key);
 
@@ -253,11 +246,7 @@ public sealed class TextsDatabaseFaultTests : IDisposable
             return scene;
         });
         app.StepFrame(Frame);
-        for (int i = 0; i < 2000 && builds < 2; i++)
-        {
-            app.StepFrame(Frame);
-            Thread.Sleep(1);
-        }
+        StepUntil(() => builds >= 2);
         Assert.Equal(2, builds);
     }
 }

@@ -85,17 +85,8 @@ internal sealed class OrvaneHarness : IDisposable
     {
         loop.scenes.Register(SceneName, () => OrvaneScene.Build(SceneName, catalogue, dataFolder, testMode));
         loop.scenes.Register(OrvaneLandingScreen.LandingScene, () => new Node("landing"));
-        int loads = 0;
-        loop.scenes.sceneLoaded += _ => loads++;
         loop.scenes.LoadScene(SceneName);
-        // The first scene of a run is built again once the locale's texts are stored; the file is
-        // read off the UI thread, so wait for it in wall time.
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (loads < 2 && clock.Elapsed < TimeSpan.FromSeconds(10) && !log.Any(l => l.StartsWith("[LocProvider]")))
-        {
-            Step();
-            Thread.Sleep(1);
-        }
+        TextsLoad.StepUntilShown(loop.scenes, () => Step());
         Step(2);
         if (scoring)
         {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Hosting;
 using Mirelo.Platform.Nodes;
@@ -16,9 +15,6 @@ namespace Mirelo.Tests.Shell;
 internal sealed class SceneHarness : IDisposable
 {
     public const float Frame = 1f / 60f;
-
-    /// <summary>How long, in real time, the texts' first load may take on a busy machine.</summary>
-    private static readonly TimeSpan TextsTimeout = TimeSpan.FromSeconds(30);
 
     private readonly string dataDir;
 
@@ -48,37 +44,8 @@ internal sealed class SceneHarness : IDisposable
         }
     }
 
-    /// <summary>
-    /// Starts <paramref name="app"/> and steps it until loading the texts has rebuilt its first scene,
-    /// so a test never sees that rebuild in the middle of its own steps. The texts are read off the
-    /// loop's thread, so the number of frames this takes depends on how busy the machine is.
-    /// </summary>
-    public static void StepUntilTextsLoaded(App app, float frame)
-    {
-        int loads = 0;
-        void Loaded(string _) => loads++;
-        app.scenes.sceneLoaded += Loaded;
-        try
-        {
-            var clock = Stopwatch.StartNew();
-            while (loads < 2)
-            {
-                if (clock.Elapsed > TextsTimeout)
-                {
-                    var provider = Mirelo.Localization.LocProvider.Instance;
-                    throw new Xunit.Sdk.XunitException(
-                        $"Loading the texts did not rebuild scene '{app.scenes.ActiveSceneName}' within {TextsTimeout.TotalSeconds:0} s "
-                        + $"(scene loads: {loads}, locale provider: {(provider == null ? "none" : $"{provider.Localizer.GetType().Name}, ready {provider.Localizer.Initialized}, destroyed {provider.isDestroyed}, active {provider.activeInHierarchy}")}, "
-                        + $"pool threads: {ThreadPool.ThreadCount}, queued work: {ThreadPool.PendingWorkItemCount}).");
-                }
-                app.StepFrame(frame);
-            }
-        }
-        finally
-        {
-            app.scenes.sceneLoaded -= Loaded;
-        }
-    }
+    /// <summary>Starts <paramref name="app"/> and steps it until its first scene shows its texts (see <see cref="TextsLoad.StepUntilShown"/>).</summary>
+    public static void StepUntilTextsLoaded(App app, float frame) => TextsLoad.StepUntilShown(app.scenes, () => app.StepFrame(frame));
 
     public App app { get; }
 
