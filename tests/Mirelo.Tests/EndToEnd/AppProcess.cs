@@ -195,6 +195,18 @@ public sealed class AppProcess : IDisposable
         WaitForDump(d => d.PointerDown && d.PointerAt(x, y), what: $"the press at ({x},{y}) to reach the app");
     }
 
+    /// <summary>
+    /// Returns the dump once the app has taken every input sent before: it moves the pointer a pixel
+    /// and waits for the app to see it there, since the app takes input in the order it came.
+    /// </summary>
+    public UiSnapshot WaitForInputTaken()
+    {
+        UiSnapshot now = WaitForDump(_ => true);
+        int x = (int)now.PointerX + (now.PointerX >= 1 ? -1 : 1), y = (int)now.PointerY;
+        XDoTool("mousemove", "--window", WindowId(), x.ToString(), y.ToString());
+        return WaitForDump(d => d.PointerAt(x, y), what: $"the pointer moved to ({x},{y}) after the input before it");
+    }
+
     /// <summary>Releases the left button and waits until the app has taken the release.</summary>
     public void MouseUp()
     {

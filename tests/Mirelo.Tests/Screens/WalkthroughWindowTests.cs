@@ -1,6 +1,7 @@
 using Mirelo.Orvane.Data;
 using Mirelo.Tests.EndToEnd;
 using Mirelo.Tests.Platform;
+using Mirelo.UI;
 
 namespace Mirelo.Tests.Screens;
 
@@ -52,8 +53,10 @@ public class WalkthroughWindowTests
             app.WaitForNode("languageDropdownList");
             app.PressKey("Escape");
             app.WaitForDump(d => d.Find("languageDropdownList") == null, what: "the language list closed");
-            Thread.Sleep(300);
-            Assert.NotNull(app.WaitForDump(_ => true).Find("settingsDialog"));
+            // Had the Escape reached the dialog as well, it would be closing by now, with its sound.
+            UiSnapshot after = app.WaitForInputTaken();
+            Assert.NotNull(after.Find("settingsDialog"));
+            Assert.DoesNotContain(UIManager.DialogCloseSound, after.Sounds);
             app.PressKey("Escape");
             app.WaitForDump(d => d.Find("settingsDialog") == null, what: "the settings closed by the second Escape");
         }
@@ -65,8 +68,10 @@ public class WalkthroughWindowTests
             app.WaitForNode("playerDropdownList");
             app.PressKey("Escape");
             app.WaitForDump(d => d.Find("playerDropdownList") == null, what: "the player list closed");
-            Thread.Sleep(300);
-            Assert.NotNull(app.WaitForDump(_ => true).Find("handBack"));
+            // Had the Escape reached the screen as well, it would be asking whether to leave by now.
+            UiSnapshot after = app.WaitForInputTaken();
+            Assert.NotNull(after.Find("handBack"));
+            Assert.DoesNotContain(UIManager.DialogOpenSound, after.Sounds);
         }
     }
 
