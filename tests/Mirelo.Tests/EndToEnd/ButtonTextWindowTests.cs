@@ -176,6 +176,8 @@ public sealed class ButtonTextWindowTests
 
     private static void Step(App app, int frames)
     {
+        // The frames advance a fixed time each, so waiting out the frame rate a scene sets would only cost wall time.
+        app.backend.SetTargetFrameRate(0);
         for (int i = 0; i < frames; i++)
             app.StepFrame(Frame);
     }
