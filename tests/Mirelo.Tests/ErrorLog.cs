@@ -9,7 +9,7 @@ namespace Mirelo.Tests;
 
 /// <summary>
 /// The ERROR lines logged while one test runs: by the app inside the test process (the developer
-/// log, on the test's thread, on the window thread for it and in work handed off from there) and
+/// log, on the test's thread, on the window thread for it and in work handed off from either) and
 /// by the app processes the test started (read from their log files). A drawing or update fault is
 /// caught and logged so the app keeps running; this is what makes it fail the test instead.
 /// </summary>
@@ -18,7 +18,7 @@ public sealed class ErrorLog
     /// <summary>How many lines of one logged entry (an exception's stack trace) the failure quotes.</summary>
     private const int QuotedLines = 8;
 
-    [ThreadStatic] private static ErrorLog? onThread;
+    // Set before the test starts; flows with it into the work it hands off and onto the window thread.
     private static readonly AsyncLocal<ErrorLog?> Flowing = new();
 
     private readonly List<(string Source, string Entry)> entries = new();
@@ -28,33 +28,17 @@ public sealed class ErrorLog
     static ErrorLog() => DevLog.Written += OnWritten;
 
     /// <summary>The current test's error log, or null outside a test.</summary>
-    public static ErrorLog? Current => onThread ?? Flowing.Value;
+    public static ErrorLog? Current => Flowing.Value;
 
-    /// <summary>Starts collecting for the test running on this thread and the work it hands to pool threads.</summary>
-    internal static ErrorLog Begin() => onThread = Flowing.Value = new ErrorLog();
+    /// <summary>Starts collecting for the test about to run.</summary>
+    internal static void Begin() => Flowing.Value = new ErrorLog();
 
-    /// <summary>Stops collecting on this thread and returns what the test logged.</summary>
+    /// <summary>Stops collecting and returns what the test logged.</summary>
     internal static ErrorLog? End()
     {
-        ErrorLog? log = onThread;
-        onThread = null;
+        ErrorLog? log = Flowing.Value;
         Flowing.Value = null;
         return log;
-    }
-
-    /// <summary>Runs <paramref name="action"/> with this log as the thread's own (the window thread runs other tests' work).</summary>
-    internal static void RunAs(ErrorLog? log, Action action)
-    {
-        ErrorLog? before = onThread;
-        onThread = log;
-        try
-        {
-            action();
-        }
-        finally
-        {
-            onThread = before;
-        }
     }
 
     /// <summary>
@@ -72,7 +56,7 @@ public sealed class ErrorLog
     /// <paramref name="fragment"/>: such lines do not fail it, and the test fails when none comes.
     /// </summary>
     public static void Expect(string fragment) =>
-        (Current ?? throw new InvalidOperationException("No test is running on this thread.")).Expects(fragment);
+        (Current ?? throw new InvalidOperationException("No test is running here.")).Expects(fragment);
 
     internal void Expects(string fragment)
     {
@@ -158,7 +142,7 @@ public sealed class ErrorLog
     {
         if (level != LogLevel.Error)
             return;
-        ErrorLog? log = onThread ?? Flowing.Value;
+        ErrorLog? log = Flowing.Value;
         if (log == null)
             return;
         lock (log.entries)

@@ -31,12 +31,16 @@ internal static class WindowThread
         WindowTestNeeds.Require(xdotool: false);
         ExceptionDispatchInfo? failure = null;
         using var done = new ManualResetEventSlim();
-        ErrorLog? errorLog = ErrorLog.Current;
+        // The test's context goes along, so what it logs there and in work handed off from there is its own (see ErrorLog).
+        ExecutionContext? context = ExecutionContext.Capture();
         Work.Add(() =>
         {
             try
             {
-                ErrorLog.RunAs(errorLog, test);
+                if (context == null)
+                    test();
+                else
+                    ExecutionContext.Run(context, _ => test(), null);
             }
             catch (Exception e)
             {
