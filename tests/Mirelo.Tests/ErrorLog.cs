@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text;
+using System.Text.RegularExpressions;
 using Mirelo.Platform.Services;
 using Xunit.Sdk;
 
@@ -17,6 +18,8 @@ public sealed class ErrorLog
 {
     /// <summary>How many lines of one logged entry (an exception's stack trace) the failure quotes.</summary>
     private const int QuotedLines = 8;
+
+    private static readonly Regex Numbers = new(@"\d+(\.\d+)?");
 
     // Set before the test starts; flows with it into the work it hands off and onto the window thread.
     private static readonly AsyncLocal<ErrorLog?> Flowing = new();
@@ -87,10 +90,12 @@ public sealed class ErrorLog
         if (left.Count == 0)
             return text.ToString().TrimEnd();
         text.Append($"{left.Count} ERROR line(s) were logged while the test ran:");
-        foreach (var group in left.GroupBy(e => e))
+        // Lines that differ only in their numbers (coordinates, sizes, paths' ids) are one fault.
+        foreach (var group in left.GroupBy(e => (e.Source, Numbers.Replace(e.Entry.Split('\n')[0], "#"))))
         {
-            string[] lines = group.Key.Entry.Split('\n');
-            text.Append($"\n[{group.Key.Source}]{(group.Count() > 1 ? $" ({group.Count()} times)" : "")} {lines[0].TrimEnd()}");
+            string[] lines = group.First().Entry.Split('\n');
+            int count = group.Count();
+            text.Append($"\n[{group.Key.Source}]{(count > 1 ? $" ({count} times, first:)" : "")} {lines[0].TrimEnd()}");
             foreach (string line in lines.Skip(1).Take(QuotedLines - 1))
                 text.Append("\n    ").Append(line.Trim());
             if (lines.Length > QuotedLines)

@@ -26,11 +26,12 @@ public sealed class ErrorLogTests
     }
 
     [Fact]
-    public void TheReportQuotesEachLineOnceWithItsCountAndLeavesOutWhatTheTestExpectedOrChecked()
+    public void TheReportQuotesEachFaultOnceWithItsCountAndLeavesOutWhatTheTestExpectedOrChecked()
     {
         var log = new ErrorLog();
-        log.Add("app 7 log", ["[Panel] suitTag.Draw failed\n" + string.Join("\n", Enumerable.Range(1, 12).Select(i => $"   at Frame{i}()"))]);
-        log.Add("app 7 log", ["[Panel] suitTag.Draw failed\n" + string.Join("\n", Enumerable.Range(1, 12).Select(i => $"   at Frame{i}()"))]);
+        string stack = string.Join("\n", Enumerable.Range(1, 12).Select(i => $"   at Frame{i}()"));
+        log.Add("app 7 log", ["[Panel] suitTag.Draw failed: '1.5' cannot be greater than 1.4.\n" + stack]);
+        log.Add("app 7 log", ["[Panel] suitTag.Draw failed: '20.25' cannot be greater than 20.24.\n" + stack]);
         log.Add("in-process log", ["[Prefs] cannot read prefs.json", "[Db] checked by the test"]);
         log.Expects("cannot read prefs");
         log.Expects("a line that never came");
@@ -41,7 +42,7 @@ public sealed class ErrorLogTests
         Assert.Equal(
             "The test expected an ERROR line containing \"a line that never came\"; none was logged.\n"
             + "2 ERROR line(s) were logged while the test ran:\n"
-            + "[app 7 log] (2 times) [Panel] suitTag.Draw failed\n"
+            + "[app 7 log] (2 times, first:) [Panel] suitTag.Draw failed: '1.5' cannot be greater than 1.4.\n"
             + string.Join("\n", Enumerable.Range(1, 7).Select(i => $"    at Frame{i}()")) + "\n"
             + "    … 5 more line(s)",
             report);
