@@ -38,7 +38,7 @@ public sealed class AppProcess : IDisposable
     }
 
     /// <summary>The log file the app writes under its data folder.</summary>
-    public string LogFile => Path.Combine(DataDir, Mirelo.Platform.Hosting.App.LogFileName);
+    private string LogFile => Path.Combine(DataDir, Mirelo.Platform.Hosting.App.LogFileName);
 
     /// <summary>The app's data folder for this run.</summary>
     public string DataDir { get; }
@@ -282,7 +282,7 @@ public sealed class AppProcess : IDisposable
     }
 
     /// <summary>What this run of the app wrote to its log file so far.</summary>
-    public string Log()
+    private string Log()
     {
         try
         {
