@@ -17,7 +17,16 @@ public sealed class LogCapture : IDisposable
     /// <summary>Every message, oldest first.</summary>
     public IReadOnlyList<string> Lines => entries.Select(e => e.Message).ToList();
 
-    public IEnumerable<string> Errors => Of(LogLevel.Error);
+    /// <summary>The error lines; reading them tells the test's <see cref="ErrorLog"/> the test checks these itself.</summary>
+    public IEnumerable<string> Errors
+    {
+        get
+        {
+            var errors = Of(LogLevel.Error).ToList();
+            ErrorLog.Current?.Excuse(errors);
+            return errors;
+        }
+    }
 
     public IEnumerable<string> Warnings => Of(LogLevel.Warning);
 

@@ -11,7 +11,7 @@ public sealed class ChoiceWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(data, recursive: true);
 
-    [SkippableFactIfNoDisplay]
+    [WindowFact]
     public void ADraggedCardsQuestionIsAnsweredKeptAfterARestartAndAskedAgainAfterModify()
     {
         // The Lantern Steppe (Land 4, +10 with a Weather card) and Amberlight Haze (Weather 11): 25.
@@ -48,7 +48,7 @@ public sealed class ChoiceWindowTests : IDisposable
         }
     }
 
-    [SkippableFactIfNoDisplay]
+    [WindowFact]
     public void ASavedStalePickAndACopyPickedInTheDialogScoreAsTheCardsSay()
     {
         // Magister of Tides saved to clear Sootcrown Pyre, which Turncoat Banner made a Land card:

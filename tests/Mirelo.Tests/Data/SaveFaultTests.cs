@@ -13,14 +13,11 @@ public sealed class SaveFaultTests
     [WriteProtectedFact]
     public void AFailedSaveIsToldKeptInMemoryRetriedWithABackOffAndToldWhenItWorksAgain()
     {
+        ErrorLog.Expect("[OrvaneDataManager] cannot write");
         using var h = new HeadlessHarness();
         using var s = new RulesScene();
         // The app's texts load over a few frames; the notices are checked in English.
-        for (int i = 0; i < 1000 && s.m.l.L("ok") != "OK"; i++)
-        {
-            h.Step();
-            Thread.Sleep(1);
-        }
+        TextsLoad.StepUntilStored(() => h.Step());
         var hand = s.Hand(s.Card(3, Suit.Land, 7), s.Card(5, Suit.Flood, 2));
         s.dm.Update();
         string before = File.ReadAllText(s.dm.modelPath);

@@ -143,6 +143,7 @@ public class SaveFileTests
     [Fact]
     public void AnUnreadableFileIsReportedAndCopiedAsideBeforeTheFirstWrite()
     {
+        ErrorLog.Expect("[OrvaneDataManager] deserialize issue");
         using var s = new RulesScene();
         var card = s.Card(3, Suit.Land, 7);
         string path = Path.Combine(s.DataFolder, "orvane.json");
@@ -175,6 +176,7 @@ public class SaveFileTests
     [Fact]
     public void AnUnreadableFileThatIsGoneByTheFirstWriteDoesNotBlockSaving()
     {
+        ErrorLog.Expect("[OrvaneDataManager] deserialize issue");
         using var s = new RulesScene();
         string path = Path.Combine(s.DataFolder, "orvane.json");
         Directory.CreateDirectory(s.DataFolder);
@@ -195,6 +197,7 @@ public class SaveFileTests
     [InlineData("""{"hands":[{"serializedCards":[{"id":"three"}]}]}""")]
     public void WrongTypesCountAsUnreadable(string json)
     {
+        ErrorLog.Expect("[OrvaneDataManager] deserialize issue");
         using var s = new RulesScene();
         Directory.CreateDirectory(s.DataFolder);
         File.WriteAllText(Path.Combine(s.DataFolder, "orvane.json"), json);
@@ -206,6 +209,7 @@ public class SaveFileTests
     [WriteProtectedFact]
     public void AFailedWriteLeavesTheOldFileWhole()
     {
+        ErrorLog.Expect("[OrvaneDataManager] cannot write");
         using var s = new RulesScene();
         var card = s.Card(3, Suit.Land, 7);
         var hand = s.Hand(card);

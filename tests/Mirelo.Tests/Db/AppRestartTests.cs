@@ -45,6 +45,7 @@ public sealed class AppRestartTests
     [Fact]
     public void ARunThatWasARestartQuitsInsteadOfRestartingAgain()
     {
+        ErrorLog.Expect("[AppRestart] This run was already a restart");
         using var data = new TempFolder();
         using var app = new App(new AppOptions { backend = BackendKind.Headless, dataDir = data.Path });
         Environment.SetEnvironmentVariable(AppRestart.RestartedVariable, "1");

@@ -134,6 +134,8 @@ public sealed class CoreDBTests : IDisposable
     [Fact]
     public void AGarbageFileIsReplacedByANewDatabase()
     {
+        ErrorLog.Expect("file is not a database");
+        ErrorLog.Expect("Failed to initialize DB Connection");
         File.WriteAllBytes(config.DbPath, Enumerable.Range(0, 10000).Select(i => (byte)(i * 37)).ToArray());
         using var db = Open();
         Assert.True(db.Initialized);

@@ -103,6 +103,7 @@ public sealed class SimpleSQLiteCommandTests : IDisposable
     [Fact]
     public void ConstraintViolationIsReturnedAndTheResetIsLogged()
     {
+        ErrorLog.Expect("NOT NULL constraint failed");
         Insert(("a", 1));
         using var log = new LogCapture();
         using var insert = conn.CreateCommand("INSERT INTO t (key, value) VALUES (?, ?)");

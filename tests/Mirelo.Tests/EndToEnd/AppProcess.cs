@@ -8,7 +8,7 @@ namespace Mirelo.Tests.EndToEnd;
 /// The built app running as a real process in a real window (under Xvfb on CI), with a temporary
 /// data folder and a UI dump file. Tests read where controls are from the dump and drive the real
 /// pointer and keyboard with xdotool. Test classes that use it belong to
-/// <see cref="RealWindowCollection"/> and mark their tests <see cref="SkippableFactIfNoDisplayAttribute"/>.
+/// <see cref="RealWindowCollection"/> and mark their tests <see cref="WindowFactAttribute"/>.
 /// </summary>
 public sealed class AppProcess : IDisposable
 {
@@ -23,6 +23,8 @@ public sealed class AppProcess : IDisposable
     private readonly Process process;
     private readonly StringBuilder output = new();
     private readonly bool ownsDataDir;
+    private readonly long logStart;
+    private readonly ErrorLog? errorLog = ErrorLog.Current;
     private string? windowId;
 
     private AppProcess(Process process, string dataDir, bool ownsDataDir, string dumpFile)
@@ -31,7 +33,12 @@ public sealed class AppProcess : IDisposable
         this.ownsDataDir = ownsDataDir;
         DataDir = dataDir;
         DumpFile = dumpFile;
+        // A restart on the same folder appends to the log the run before wrote.
+        logStart = File.Exists(LogFile) ? new FileInfo(LogFile).Length : 0;
     }
+
+    /// <summary>The log file the app writes under its data folder.</summary>
+    private string LogFile => Path.Combine(DataDir, Mirelo.Platform.Hosting.App.LogFileName);
 
     /// <summary>The app's data folder for this run.</summary>
     public string DataDir { get; }
@@ -48,22 +55,13 @@ public sealed class AppProcess : IDisposable
         get { lock (output) return output.ToString(); }
     }
 
-    /// <summary>Why a real-window test cannot run here, or null when it can.</summary>
-    public static string? SkipReason()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            return "needs a display: DISPLAY is not set (run under xvfb-run, as .ci/run does)";
-        if (FindOnPath("xdotool") == null)
-            return "needs xdotool to drive the real pointer and keyboard";
-        return null;
-    }
-
     /// <summary>
     /// Starts the app with <paramref name="args"/>. Without a <paramref name="dataDir"/> a fresh
     /// temporary folder is used and removed again on dispose; pass one to restart on the same data.
     /// </summary>
     public static AppProcess Start(string? dataDir = null, params string[] args)
     {
+        WindowTestNeeds.Require(xdotool: true);
         bool owns = dataDir == null;
         dataDir ??= Directory.CreateTempSubdirectory("mirelo-e2e-").FullName;
         string dumpFile = Path.Combine(Path.GetTempPath(), $"mirelo-dump-{Guid.NewGuid():N}.json");
@@ -197,6 +195,18 @@ public sealed class AppProcess : IDisposable
         WaitForDump(d => d.PointerDown && d.PointerAt(x, y), what: $"the press at ({x},{y}) to reach the app");
     }
 
+    /// <summary>
+    /// Returns the dump once the app has taken every input sent before: it moves the pointer a pixel
+    /// and waits for the app to see it there, since the app takes input in the order it came.
+    /// </summary>
+    public UiSnapshot WaitForInputTaken()
+    {
+        UiSnapshot now = WaitForDump(_ => true);
+        int x = (int)now.PointerX + (now.PointerX >= 1 ? -1 : 1), y = (int)now.PointerY;
+        XDoTool("mousemove", "--window", WindowId(), x.ToString(), y.ToString());
+        return WaitForDump(d => d.PointerAt(x, y), what: $"the pointer moved to ({x},{y}) after the input before it");
+    }
+
     /// <summary>Releases the left button and waits until the app has taken the release.</summary>
     public void MouseUp()
     {
@@ -281,6 +291,21 @@ public sealed class AppProcess : IDisposable
         return process.ExitCode;
     }
 
+    /// <summary>What this run of the app wrote to its log file so far.</summary>
+    private string Log()
+    {
+        try
+        {
+            using var stream = new FileStream(LogFile, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            stream.Seek(Math.Min(logStart, stream.Length), SeekOrigin.Begin);
+            return new StreamReader(stream).ReadToEnd();
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return "";
+        }
+    }
+
     public void Dispose()
     {
         if (!process.HasExited)
@@ -288,6 +313,8 @@ public sealed class AppProcess : IDisposable
             process.Kill();
             process.WaitForExit();
         }
+        // The test fails after it ends if this run logged an ERROR line.
+        errorLog?.Add($"app {Pid} log", ErrorLog.ErrorEntries(Log()));
         process.Dispose();
         TryDelete(() => File.Delete(DumpFile));
         if (ownsDataDir)
@@ -334,12 +361,6 @@ public sealed class AppProcess : IDisposable
         lock (output)
             output.AppendLine(line);
     }
-
-    private static string? FindOnPath(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "")
-            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-            .Select(dir => Path.Combine(dir, tool))
-            .FirstOrDefault(File.Exists);
 
     private static void TryDelete(Action delete)
     {

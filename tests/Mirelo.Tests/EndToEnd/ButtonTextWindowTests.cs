@@ -9,7 +9,6 @@ using Mirelo.Registry;
 using Mirelo.Scenes;
 using Mirelo.Settings;
 using Mirelo.Shell.Startup;
-using Mirelo.Tests.Platform;
 using Mirelo.Tests.Shell;
 using Mirelo.UI;
 using Mirelo.Zindo;
@@ -175,10 +174,17 @@ public sealed class ButtonTextWindowTests
             problems.Add($"win: title \"{title.plain}\" ({drawn}) meets the copy button ({copy.Rect})");
     }
 
+    /// <summary>
+    /// Runs <paramref name="frames"/> frames of a fixed time and draws the last: texts are measured
+    /// with the window's font whether or not a frame is drawn, and drawing the frames between (or
+    /// waiting out the frame rate a scene sets) would only cost wall time.
+    /// </summary>
     private static void Step(App app, int frames)
     {
-        for (int i = 0; i < frames; i++)
-            app.StepFrame(Frame);
+        app.backend.SetTargetFrameRate(0);
+        for (int i = 1; i < frames; i++)
+            app.Tick(Frame);
+        app.StepFrame(Frame);
     }
 
     private static void Load(App app, string scene)

@@ -11,7 +11,7 @@ public class CloseWindowTests
 {
     private const int Width = 1040, Height = 700;
 
-    [SkippableFactIfNoDisplay]
+    [WindowFact]
     public void TheRestingLandingClosesOnTheWindowManagersRequestAndTheNextStartKeepsItsSize()
     {
         string dataDir = Directory.CreateTempSubdirectory("mirelo-close-e2e-").FullName;
@@ -40,7 +40,7 @@ public class CloseWindowTests
         }
     }
 
-    [SkippableFactIfNoDisplay]
+    [WindowFact]
     public void TheScoringScreenClosesOnRequestWhileACardIsDragged()
     {
         using AppProcess app = AppProcess.Start(null, "--scene", "orvane", "--size", $"{Width}x{Height}");
@@ -52,7 +52,7 @@ public class CloseWindowTests
         Assert.Equal((Width, Height), SavedSize(app.DataDir));
     }
 
-    [SkippableFactIfNoDisplay]
+    [WindowFact]
     public void ARunningZindoPhaseClosesOnRequest()
     {
         using AppProcess app = AppProcess.Start(null, "--scene", "zindo", "--size", $"{Width}x{Height}");

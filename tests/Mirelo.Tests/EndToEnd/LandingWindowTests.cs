@@ -4,7 +4,7 @@ namespace Mirelo.Tests.EndToEnd;
 [Collection(RealWindowCollection.Name)]
 public class LandingWindowTests
 {
-    [SkippableFactIfNoDisplay]
+    [WindowFact]
     public void ClickingOrvaneOpensItsSceneAndEscapeComesBack()
     {
         using AppProcess app = AppProcess.Start();
@@ -23,7 +23,7 @@ public class LandingWindowTests
         Assert.DoesNotContain("FONT:", app.Output);
     }
 
-    [SkippableFactIfNoDisplay]
+    [WindowFact]
     public void AFirstRunShowsItsTextsFromTheFirstFrameOn()
     {
         using AppProcess app = AppProcess.Start();
@@ -37,7 +37,7 @@ public class LandingWindowTests
         Assert.Empty(keys);
     }
 
-    [SkippableFactIfNoDisplay]
+    [WindowFact]
     public void TheHomeButtonOfZindoLeadsBackToTheMenu()
     {
         using AppProcess app = AppProcess.Start(null, "--scene", "zindo", "--size", "800x600");

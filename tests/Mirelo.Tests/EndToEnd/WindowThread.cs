@@ -28,13 +28,19 @@ internal static class WindowThread
     /// <summary>Runs <paramref name="test"/> on the window thread, waits for it and rethrows what it threw.</summary>
     public static void Run(Action test)
     {
+        WindowTestNeeds.Require(xdotool: false);
         ExceptionDispatchInfo? failure = null;
         using var done = new ManualResetEventSlim();
+        // The test's context goes along, so what it logs there and in work handed off from there is its own (see ErrorLog).
+        ExecutionContext? context = ExecutionContext.Capture();
         Work.Add(() =>
         {
             try
             {
-                test();
+                if (context == null)
+                    test();
+                else
+                    ExecutionContext.Run(context, _ => test(), null);
             }
             catch (Exception e)
             {

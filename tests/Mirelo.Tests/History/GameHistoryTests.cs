@@ -75,6 +75,7 @@ public sealed class GameHistoryTests : IDisposable
     [Fact]
     public void ADamagedFileKeepsTheGameForLaterAndLosesNothing()
     {
+        ErrorLog.Expect("history.db: file is not a database");
         File.WriteAllText(DbPath, "this is not a database, it is a note that someone saved here");
 
         Assert.False(history.Record(Game(1, ("Ana", 40))));
@@ -94,6 +95,7 @@ public sealed class GameHistoryTests : IDisposable
     [Fact]
     public void AnUnreadableListOfWaitingGamesIsKeptAsideNotOverwritten()
     {
+        ErrorLog.Expect("[GameHistory] cannot read the games waiting");
         string waiting = Path.Combine(folder.path, PendingGames.FileName);
         File.WriteAllText(waiting, "[{\"players\": [ broken");
         Assert.True(history.Record(Game(1, ("Ana", 40))));
@@ -104,6 +106,7 @@ public sealed class GameHistoryTests : IDisposable
     [Fact]
     public void ALockedFileFailsAtOnceAndTheWaitingGameIsRecordedOnceItIsFree()
     {
+        ErrorLog.Expect("database is locked");
         history.Record(Game(1, ("Ana", 40)));
         history.Dispose();
         using (var other = new SQLiteConnection(DbPath))

@@ -257,16 +257,8 @@ public sealed class LocProviderTests : IDisposable
         Assert.Equal(1, builds);
     }
 
-    private void StepUntil(Func<bool> done)
-    {
-        for (int i = 0; i < 2000 && !done(); i++)
-        {
-            app.StepFrame(Frame);
-            Thread.Sleep(1);
-        }
-        Assert.True(done(), $"the locale load did not finish (scene builds: {builds}, locale {LocProvider.Instance?.CurrentLocale}, "
-            + $"localizer ready {LocProvider.Instance?.Localizer.Initialized})");
-    }
+    private void StepUntil(Func<bool> done) =>
+        TextsLoad.StepUntil(() => app.StepFrame(Frame), done, "the locale load", () => $"scene builds {builds}");
 
     private void Click(Node node) => ClickAt(node.Rect.center.X, node.Rect.center.Y);
 

@@ -5,7 +5,6 @@ using Mirelo.Platform.Widgets;
 using Mirelo.Registry;
 using Mirelo.Settings;
 using Mirelo.Tests.EndToEnd;
-using Mirelo.Tests.Platform;
 using Mirelo.UI;
 
 namespace Mirelo.Tests.Localization;
@@ -67,10 +66,6 @@ public class LocaleWindowTests
         return scene;
     }
 
-    private void StepUntil(App app, Func<bool> done)
-    {
-        for (int i = 0; i < 2000 && !done(); i++)
-            app.StepFrame(0.02f);
-        Assert.True(done(), $"the locale load did not finish (scene builds: {builds}, locale {LocProvider.Instance?.CurrentLocale})");
-    }
+    private void StepUntil(App app, Func<bool> done) =>
+        TextsLoad.StepUntil(() => app.StepFrame(0.02f), done, "the locale load", () => $"scene builds {builds}");
 }

@@ -44,12 +44,21 @@ public sealed class TextsDatabaseFaultTests : IDisposable
 
     private string DbPath => data.File(MireloLocalizationDatabaseConfig.FileName);
 
-    public static TheoryData<string> Damages => new() { "table versions page", "wrong columns", "null keys", "not a database" };
+    /// <summary>Each damage and the errors it is logged with (rows with null keys are simply left out).</summary>
+    public static TheoryData<string, string[]> Damages => new()
+    {
+        { "table versions page", ["database disk image is malformed", "The localization database could not be opened"] },
+        { "wrong columns", ["The localization database could not be opened"] },
+        { "null keys", [] },
+        { "not a database", ["file is not a database", "Failed to initialize DB Connection"] },
+    };
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void ADamagedFileIsRebuiltAndTheTextsAreShown(string damage)
+    public void ADamagedFileIsRebuiltAndTheTextsAreShown(string damage, string[] loggedErrors)
     {
+        foreach (string error in loggedErrors)
+            ErrorLog.Expect(error);
         BuildFile();
         Damage(damage);
         using var log = new LogCapture();
@@ -103,6 +112,7 @@ public sealed class TextsDatabaseFaultTests : IDisposable
     [Fact]
     public void AFileThatCannotBeRebuiltFallsBackToMemoryWithANotice()
     {
+        ErrorLog.Expect("UnauthorizedAccessException");
         // A folder where the file's name is taken by a folder: it can be neither opened, deleted nor made.
         Directory.CreateDirectory(DbPath);
         File.WriteAllText(Path.Combine(DbPath, "keep"), "x");
@@ -157,15 +167,8 @@ public sealed class TextsDatabaseFaultTests : IDisposable
         Assert.Equal(LocProvider.CompiledInString(LocProvider.Locale.en_US, LocProvider.BuiltInTextsNoticeKey), banner.text);
     }
 
-    private void StepUntil(Func<bool> done)
-    {
-        for (int i = 0; i < 500 && !done(); i++)
-        {
-            app!.StepFrame(Frame);
-            Thread.Sleep(1);
-        }
-        Assert.True(done());
-    }
+    private void StepUntil(Func<bool> done) =>
+        TextsLoad.StepUntil(() => app!.StepFrame(Frame), done, "the English texts", () => $"scene builds {builds}");
 
     private static string Text(string key) => Managers.Get()!.l.L(key);
 

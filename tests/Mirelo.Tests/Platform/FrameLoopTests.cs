@@ -112,6 +112,7 @@ public class FrameLoopTests
     [Fact]
     public void AFailingSequenceIsLoggedAndStopsAlone()
     {
+        ErrorLog.Expect("[Coroutine] loop failed: System.InvalidOperationException: boom");
         using var h = new HeadlessHarness();
         int good = 0;
         IEnumerator Bad()

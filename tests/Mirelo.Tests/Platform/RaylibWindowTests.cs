@@ -19,6 +19,7 @@ public class RaylibWindowTests
     [DisplayFact]
     public void TheWindowDrawsAFrameWithAccentedTextAndSavesAScreenshot()
     {
+        ErrorLog.Expect("Shader 'broken' does not compile");
         using var dir = new TempFolder();
         File.Delete(ShotPath);
         WindowThread.Run(() =>
@@ -47,32 +48,35 @@ public class RaylibWindowTests
     [DisplayFact]
     public void TheWindowOpensWhereItWasLeftFittedToTheScreenAndSavesItsPlaceWhenClosed()
     {
-        using var dir = new TempFolder();
-        var store = new PreferenceStore(dir.File(Preferences.FileName));
-        new WindowPlacement(40, 30, 900, 640).Save(store);
-        store.Save();
-        using (var app = OpenRemembering(dir.path, sizeGiven: false))
-            Assert.Equal(new WindowPlacement(40, 30, 900, 640), ((RaylibBackend)app.backend).placement);
-        Assert.Equal(new WindowPlacement(40, 30, 900, 640), WindowPlacement.Load(new PreferenceStore(dir.File(Preferences.FileName))));
-
-        // Left on a screen that is gone and larger than this one (Xvfb's is 1280x800): back on the screen, as large as it.
-        store = new PreferenceStore(dir.File(Preferences.FileName));
-        new WindowPlacement(5000, 4000, 2000, 1500).Save(store);
-        store.Save();
-        using (var app = OpenRemembering(dir.path, sizeGiven: false))
+        WindowThread.Run(() =>
         {
-            WindowPlacement? fitted = ((RaylibBackend)app.backend).placement;
-            Assert.NotNull(fitted);
-            Assert.True(fitted.Value.x >= 0 && fitted.Value.y >= 0 && fitted.Value.x + fitted.Value.width <= Raylib_cs.Raylib.GetMonitorWidth(0)
-                && fitted.Value.y + fitted.Value.height <= Raylib_cs.Raylib.GetMonitorHeight(0), $"not on the screen: {fitted}");
-        }
+            using var dir = new TempFolder();
+            var store = new PreferenceStore(dir.File(Preferences.FileName));
+            new WindowPlacement(40, 30, 900, 640).Save(store);
+            store.Save();
+            using (var app = OpenRemembering(dir.path, sizeGiven: false))
+                Assert.Equal(new WindowPlacement(40, 30, 900, 640), ((RaylibBackend)app.backend).placement);
+            Assert.Equal(new WindowPlacement(40, 30, 900, 640), WindowPlacement.Load(new PreferenceStore(dir.File(Preferences.FileName))));
 
-        // A size asked for explicitly wins over the remembered one; the position is still restored.
-        store = new PreferenceStore(dir.File(Preferences.FileName));
-        new WindowPlacement(40, 30, 900, 640).Save(store);
-        store.Save();
-        using (var app = OpenRemembering(dir.path, sizeGiven: true))
-            Assert.Equal(new WindowPlacement(40, 30, 1000, 700), ((RaylibBackend)app.backend).placement);
+            // Left on a screen that is gone and larger than this one (Xvfb's is 1280x800): back on the screen, as large as it.
+            store = new PreferenceStore(dir.File(Preferences.FileName));
+            new WindowPlacement(5000, 4000, 2000, 1500).Save(store);
+            store.Save();
+            using (var app = OpenRemembering(dir.path, sizeGiven: false))
+            {
+                WindowPlacement? fitted = ((RaylibBackend)app.backend).placement;
+                Assert.NotNull(fitted);
+                Assert.True(fitted.Value.x >= 0 && fitted.Value.y >= 0 && fitted.Value.x + fitted.Value.width <= Raylib_cs.Raylib.GetMonitorWidth(0)
+                    && fitted.Value.y + fitted.Value.height <= Raylib_cs.Raylib.GetMonitorHeight(0), $"not on the screen: {fitted}");
+            }
+
+            // A size asked for explicitly wins over the remembered one; the position is still restored.
+            store = new PreferenceStore(dir.File(Preferences.FileName));
+            new WindowPlacement(40, 30, 900, 640).Save(store);
+            store.Save();
+            using (var app = OpenRemembering(dir.path, sizeGiven: true))
+                Assert.Equal(new WindowPlacement(40, 30, 1000, 700), ((RaylibBackend)app.backend).placement);
+        });
     }
 
     [DisplayFact]

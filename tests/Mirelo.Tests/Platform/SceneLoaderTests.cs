@@ -107,6 +107,9 @@ public class SceneLoaderTests
     [Fact]
     public void UnknownOrFailingScenesAreLoggedAndChangeNothing()
     {
+        ErrorLog.Expect("[SceneLoader] No scene named ''");
+        ErrorLog.Expect("[SceneLoader] No scene named 'missing'");
+        ErrorLog.Expect("[SceneLoader] Building scene 'broken' failed");
         using var h = new HeadlessHarness();
         h.loop.scenes.Register("ok", () => new Node());
         h.loop.scenes.Register("broken", () => throw new InvalidOperationException("bad data"));

@@ -67,6 +67,7 @@ public class ServicesTests
     [Fact]
     public void BrokenFilesSetAsideInTheSameSecondKeepEveryCopy()
     {
+        ErrorLog.Expect("[Preferences] Cannot read");
         using var dir = new TempFolder();
         string file = dir.File("prefs.json");
         using var log = new LogCapture();
@@ -83,6 +84,7 @@ public class ServicesTests
     [Fact]
     public void AReadOnlyStoreReadsButNeverWritesOrMovesAnything()
     {
+        ErrorLog.Expect("[Preferences] Cannot read");
         using var dir = new TempFolder();
         string file = dir.File("prefs.json");
         File.WriteAllText(file, """{"locale":3}""");

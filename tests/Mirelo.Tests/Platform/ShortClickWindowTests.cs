@@ -15,17 +15,13 @@ public class ShortClickWindowTests
     private const int HoldMilliseconds = 4;
     private const int FrameRate = 10;
 
-    // A slice can stretch when the machine is busy and then hold a whole click: allow for a
-    // couple of those. Read once a frame, the window would count none of these clicks.
-    private const int MustCount = 8;
-
     /// <summary>
     /// Ten frames a second, each drawn quickly and then waiting out the rest of its 100 ms. Each
     /// click of 4 ms is made halfway through such a wait, where a window that reads its input once
     /// a frame sees the press and the release together and misses the click; read every
-    /// millisecond, the wait sees them apart and the clicks count.
+    /// millisecond, the wait sees them apart and every click counts.
     /// </summary>
-    [SkippableFactIfNoDisplay]
+    [WindowFact]
     public void ShortClicksBetweenFramesCount()
     {
         using var dir = new TempFolder();
@@ -58,7 +54,7 @@ public class ShortClickWindowTests
             Assert.Equal(0, app.Run());
             made = driver.Result;
         });
-        Assert.True(state.clicked >= MustCount, $"{state.clicked} of {Clicks} short clicks counted ({made})");
+        Assert.True(state.clicked == Clicks, $"{state.clicked} of {Clicks} short clicks counted ({made})");
     }
 
     /// <summary>Makes the clicks from another thread while the test's thread runs the window; says how they went.</summary>

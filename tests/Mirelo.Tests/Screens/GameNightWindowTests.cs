@@ -12,7 +12,7 @@ public sealed class GameNightWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(data, recursive: true);
 
-    [SkippableFactIfNoDisplay]
+    [WindowFact]
     public void ARenamedPlayersUndoneAndRedoneDragIsScoredAndShownInTheHistory()
     {
         // The Lantern Steppe (Land 4, +10 with a Weather card) and Amberlight Haze (Weather 11): 25.
@@ -52,10 +52,10 @@ public sealed class GameNightWindowTests : IDisposable
 
     /// <summary>
     /// Puts the name into the field through the system clipboard (Ctrl+V), with a small helper that
-    /// owns the X clipboard. Typing it with xdotool is unreliable: xdotool sends an accented letter
-    /// by remapping a spare key for the moment of the press, and the window often reads the press
-    /// after the mapping is gone. Without the helper (no Python with Tk) the letters are typed,
-    /// each checked and tried again when it went missing.
+    /// owns the X clipboard: xdotool sends an accented letter by remapping a spare key for the
+    /// moment of the press, which a window may read after the mapping is gone. Without the helper
+    /// (no Python with Tk) the letters are typed, an accented one held while it is read; each is
+    /// sent once and must arrive.
     /// </summary>
     private static void Type(AppProcess app, string text)
     {
@@ -64,34 +64,27 @@ public sealed class GameNightWindowTests : IDisposable
             using (owner)
             {
                 app.PressKey("ctrl+v");
-                FieldText(app, t => t == text, TimeSpan.FromSeconds(10));
+                string pasted = FieldText(app, t => t == text, TimeSpan.FromSeconds(10));
+                Assert.True(pasted == text, $"the pasted name did not arrive in the name field (it shows \"{pasted}\")");
             }
             return;
         }
         string typed = "";
         foreach (char c in text)
         {
-            for (int attempt = 0; ; attempt++)
+            if (c < 0x80)
             {
-                if (c < 0x80)
-                {
-                    XDoTool(app, "type", c.ToString());
-                }
-                else
-                {
-                    XDoTool(app, "keydown", KeysymNames[c]);
-                    Thread.Sleep(150);
-                    XDoTool(app, "keyup", KeysymNames[c]);
-                }
-                string want = typed + c;
-                string now = FieldText(app, t => t == want, TimeSpan.FromSeconds(1.5));
-                if (now == want)
-                    break;
-                Assert.True(attempt < 8, $"'{c}' does not arrive in the name field (it shows \"{now}\")");
-                for (int i = 0; i < now.Length - typed.Length && now.StartsWith(typed, StringComparison.Ordinal); i++)
-                    XDoTool(app, "key", "BackSpace");
+                XDoTool(app, "type", c.ToString());
+            }
+            else
+            {
+                XDoTool(app, "keydown", KeysymNames[c]);
+                Thread.Sleep(150);
+                XDoTool(app, "keyup", KeysymNames[c]);
             }
             typed += c;
+            string now = FieldText(app, t => t == typed, TimeSpan.FromSeconds(10));
+            Assert.True(now == typed, $"'{c}' did not arrive in the name field (it shows \"{now}\")");
         }
     }
 

@@ -99,6 +99,7 @@ public sealed class HistoryScreenTests : IDisposable
     [Fact]
     public void ADamagedHistoryShowsANoticeAndAnEmptyList()
     {
+        ErrorLog.Expect("history.db: file is not a database");
         Directory.CreateDirectory(h.dataFolder);
         File.WriteAllText(Path.Combine(h.dataFolder, GameHistory.FileName), "not a database");
         HistoryScreen screen = Open();

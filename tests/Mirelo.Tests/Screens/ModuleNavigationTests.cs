@@ -61,6 +61,7 @@ public sealed class ModuleNavigationTests : IDisposable
     [Fact]
     public void AnUnusableCatalogueLeavesTheModuleWithANoticeAndTheSavedHandsUntouched()
     {
+        ErrorLog.Expect("cannot be used: card 1, field \"suit\": unknown suit \"Nowhere\"");
         h.Save([1, 2]);
         string save = Path.Combine(h.dataFolder, "orvane.json");
         string before = File.ReadAllText(save);

@@ -11,7 +11,7 @@ public class OrvaneWindowTests
     // Land cards: no choices to answer, so the totals depend on the cards alone.
     private static readonly int[] Dragged = [1, 5, 2];
 
-    [SkippableFactIfNoDisplay]
+    [WindowFact]
     public void HandsBuiltByDraggingScoreAsTheScorerSaysAndSurviveARestart()
     {
         string dataDir = Directory.CreateTempSubdirectory("mirelo-orvane-e2e-").FullName;

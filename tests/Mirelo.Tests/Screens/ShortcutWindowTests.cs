@@ -11,7 +11,7 @@ public sealed class ShortcutWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(data, recursive: true);
 
-    [SkippableFactIfNoDisplay]
+    [WindowFact]
     public void ACardAddedBySearchIsUndoneAndRedoneByShortcutsSentInOneGo()
     {
         // The Lantern Steppe (Land 4, +10 with a Weather card) and Amberlight Haze (Weather 11): 25;

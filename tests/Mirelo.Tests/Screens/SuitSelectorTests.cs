@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Mirelo.Orvane.Rules;
 using Mirelo.Orvane.Screens.Cards;
 using Mirelo.Orvane.Screens.Drag;
@@ -72,12 +71,7 @@ public sealed class SuitSelectorTests : IDisposable
     {
         // The loop's locale provider reads the texts off the loop's thread; start once they are in,
         // so the tooltip and the expected text come from the same texts.
-        var clock = Stopwatch.StartNew();
-        while (!scene.m.l.Has("suit.flood"))
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), "the texts were not loaded");
-            pointer.Step();
-        }
+        TextsLoad.StepUntilStored(() => pointer.Step());
         selector.Init();
         pointer.Step(90);
     }

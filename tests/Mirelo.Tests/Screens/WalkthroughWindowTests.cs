@@ -1,6 +1,7 @@
 using Mirelo.Orvane.Data;
 using Mirelo.Tests.EndToEnd;
 using Mirelo.Tests.Platform;
+using Mirelo.UI;
 
 namespace Mirelo.Tests.Screens;
 
@@ -16,7 +17,7 @@ public class WalkthroughWindowTests
     /// <summary>Pixels a dialog keeps from the window's edges at the least.</summary>
     private const float EdgeMargin = 8f;
 
-    [SkippableFactIfNoDisplay]
+    [WindowFact]
     public void EveryDialogOfAPortraitWindowLiesInsideItWithAMargin()
     {
         using var data = new TempFolder();
@@ -40,7 +41,7 @@ public class WalkthroughWindowTests
         AssertInside(app, "cardInfoDialog", 900, 1400);
     }
 
-    [SkippableFactIfNoDisplay]
+    [WindowFact]
     public void EscapeClosesAnOpenListBeforeTheDialogOrScreenItBelongsTo()
     {
         using var data = new TempFolder();
@@ -52,8 +53,10 @@ public class WalkthroughWindowTests
             app.WaitForNode("languageDropdownList");
             app.PressKey("Escape");
             app.WaitForDump(d => d.Find("languageDropdownList") == null, what: "the language list closed");
-            Thread.Sleep(300);
-            Assert.NotNull(app.WaitForDump(_ => true).Find("settingsDialog"));
+            // Had the Escape reached the dialog as well, it would be closing by now, with its sound.
+            UiSnapshot after = app.WaitForInputTaken();
+            Assert.NotNull(after.Find("settingsDialog"));
+            Assert.DoesNotContain(UIManager.DialogCloseSound, after.Sounds);
             app.PressKey("Escape");
             app.WaitForDump(d => d.Find("settingsDialog") == null, what: "the settings closed by the second Escape");
         }
@@ -65,12 +68,14 @@ public class WalkthroughWindowTests
             app.WaitForNode("playerDropdownList");
             app.PressKey("Escape");
             app.WaitForDump(d => d.Find("playerDropdownList") == null, what: "the player list closed");
-            Thread.Sleep(300);
-            Assert.NotNull(app.WaitForDump(_ => true).Find("handBack"));
+            // Had the Escape reached the screen as well, it would be asking whether to leave by now.
+            UiSnapshot after = app.WaitForInputTaken();
+            Assert.NotNull(after.Find("handBack"));
+            Assert.DoesNotContain(UIManager.DialogOpenSound, after.Sounds);
         }
     }
 
-    [SkippableFactIfNoDisplay]
+    [WindowFact]
     public void ACardDragSoundsItsPickUpDropAndTotalAndASlideBackWhereNothingTakesIt()
     {
         using var data = new TempFolder();

@@ -10,7 +10,7 @@ public class CardSearchWindowTests
     // "Vaunt Ridge", a Land card without choices.
     private const int Vaunt = 3;
 
-    [SkippableFactIfNoDisplay]
+    [WindowFact]
     public void ACardTypedAndEnteredIsInTheHandAndTheSaveFileAndDeleteTakesItOutAgain()
     {
         string dataDir = Directory.CreateTempSubdirectory("mirelo-find-e2e-").FullName;

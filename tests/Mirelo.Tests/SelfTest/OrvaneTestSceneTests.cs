@@ -35,6 +35,7 @@ public sealed class OrvaneTestSceneTests
     [WriteProtectedFact]
     public void AReadOnlyDataFolderShowsOneLineInsteadOfARun()
     {
+        ErrorLog.Expect("[OrvaneDataManager] cannot write");
         using var scene = new SceneHarness(SceneNames.OrvaneTest);
         using (WriteProtection.Protect(AppPaths.persistentDataPath))
         {

@@ -7,7 +7,7 @@ namespace Mirelo.Tests.SelfTest;
 [Collection(RealWindowCollection.Name)]
 public sealed class SelfTestWindowTests
 {
-    [SkippableFactIfNoDisplay]
+    [WindowFact]
     public void TheSelfTestSceneRunsInTheWindowAndLeavesThePlayersSaveAlone()
     {
         string data = Directory.CreateTempSubdirectory("mirelo-selftest-").FullName;

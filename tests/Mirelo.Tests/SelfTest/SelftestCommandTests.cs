@@ -166,6 +166,7 @@ public sealed class SelftestCommandTests : IDisposable
     [Fact]
     public void ADataFolderThatIsAFileIsRefusedUpFrontInOneLine()
     {
+        ErrorLog.Expect("[OrvaneDataManager] cannot write");
         string dataDir = Path.Combine(folder, "plain-file");
         File.WriteAllText(dataDir, "");
 
@@ -175,6 +176,7 @@ public sealed class SelftestCommandTests : IDisposable
     [WriteProtectedFact]
     public void AReadOnlyDataFolderIsRefusedUpFrontInOneLine()
     {
+        ErrorLog.Expect("[OrvaneDataManager] cannot write");
         using (WriteProtection.Protect(data))
             AssertRefusedUpFront(data);
     }
@@ -193,6 +195,7 @@ public sealed class SelftestCommandTests : IDisposable
     [WriteProtectedFact]
     public void ATestFileThatCannotBeWrittenFailsTheHandInsteadOfReadingAnEarlierRun()
     {
+        ErrorLog.Expect("[OrvaneDataManager] cannot write");
         // An earlier run left the very hand the suite checks, so reading it back would pass.
         File.WriteAllText(Path.Combine(data, OrvaneTestingHarness.TestFileName),
             """{"hands":[{"playerName":"Player","serializedCards":[{"id":1,"effectStackParams":[],"childId":0},{"id":2,"effectStackParams":[],"childId":0}]}]}""");

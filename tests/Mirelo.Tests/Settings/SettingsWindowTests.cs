@@ -11,7 +11,7 @@ public class SettingsWindowTests
     // Nothing listens on port 1, so the update check ends at once without going online.
     private static readonly string[] Offline = ["--update-url", "http://127.0.0.1:1"];
 
-    [SkippableFactIfNoDisplay]
+    [WindowFact]
     public void SliderLevelsSetWithThePointerSurviveARestart()
     {
         using var data = new TempFolder();

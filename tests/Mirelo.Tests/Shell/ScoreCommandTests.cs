@@ -163,6 +163,9 @@ public sealed class ScoreCommandTests : IDisposable
     [InlineData("broken catalogue", new[] { "--catalogue", "{folder}/bad.json", "7" }, "score: catalogue {folder}/bad.json refused: card 7, effectStack[0]: unknown effect kind \"Bonus\"")]
     public void BadInputGivesAClearMessageAndExitCodeTwo(string _, string[] args, string message)
     {
+        // Reading a broken save file logs why, beside the message.
+        if (message.Contains("is broken: "))
+            ErrorLog.Expect("[OrvaneDataManager] deserialize issue");
         File.WriteAllText(Path.Combine(folder, "broken.json"), """{"hands":[{"playerName":""");
         File.WriteAllText(Path.Combine(folder, "stale.json"), """{"hands":[{"serializedCards":[{"id":7},{"id":404}]}]}""");
         File.WriteAllText(Path.Combine(folder, "bad.json"), """{"cards":[{"id":7,"suit":"Land","effectStack":[{"kind":"Bonus"}]}]}""");

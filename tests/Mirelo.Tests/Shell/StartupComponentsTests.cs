@@ -59,6 +59,7 @@ public class StartupComponentsTests
     [Fact]
     public void ChangeSceneLoadsItsSceneAndAnEmptyNameOnlyReachesTheLoader()
     {
+        ErrorLog.Expect("[SceneLoader] No scene named ''");
         using var h = new SceneHarness();
         var change = new ChangeScene { SceneName = "" };
         h.app.loop.scenes.activeSceneRoot!.AddChild(change);

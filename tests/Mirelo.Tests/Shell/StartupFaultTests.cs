@@ -83,7 +83,7 @@ public sealed class StartupFaultTests
 [Collection(RealWindowCollection.Name)]
 public sealed class FolderInUseWindowTests
 {
-    [SkippableFactIfNoDisplay]
+    [WindowFact]
     public void ASecondCopyOnTheSameFolderSaysSoAndExitsWhileTheFirstRunsOn()
     {
         using var first = AppProcess.Start();
@@ -106,7 +106,7 @@ public sealed class FolderInUseWindowTests
         Assert.Contains("already open", second.Output);
     }
 
-    [SkippableFactIfNoDisplay]
+    [WindowFact]
     public void WithoutASoundCardOnlyTheAppsOwnLineIsPrinted()
     {
         string shot = Path.Combine(Path.GetTempPath(), $"mirelo-quiet-{Guid.NewGuid():N}.png");

@@ -48,6 +48,7 @@ public class SoundCatalogTests
     [Fact]
     public void UnreadableFileLeavesTheAppSilentNotBroken()
     {
+        ErrorLog.Expect("[SoundCatalog] Cannot read");
         var catalog = SoundCatalog.Load(Path.Combine(Path.GetTempPath(), $"missing-{Guid.NewGuid():N}.json"));
         Assert.Empty(catalog.Items);
         Assert.Empty(SoundCatalog.Parse("{ broken", out var problems).Items);

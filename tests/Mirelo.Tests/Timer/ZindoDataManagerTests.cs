@@ -102,6 +102,7 @@ public class ZindoDataManagerTests
     [Fact]
     public void BrokenShippedFileFallsBackToTheBuiltInTablesAndSaysWhy()
     {
+        ErrorLog.Expect("must be positive and ascending");
         string path = Path.Combine(Path.GetTempPath(), $"scoring-{Guid.NewGuid():N}.json");
         File.WriteAllText(path, "{\"tables\": [{\"modules\": 2, \"times\": [300, 200]}]}");
         try

@@ -6,7 +6,7 @@ namespace Mirelo.Tests.Timer;
 [Collection(RealWindowCollection.Name)]
 public class ZindoWindowTests
 {
-    [SkippableFactIfNoDisplay]
+    [WindowFact]
     public void PlayersSetUpAPhaseFlipTheHourglassWithBothKeysAndFinishWithAScore()
     {
         using var app = AppProcess.Start(null, "--scene", "zindo");
