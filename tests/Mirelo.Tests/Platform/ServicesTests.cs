@@ -7,6 +7,7 @@ public class ServicesTests
     [Fact]
     public void AQuietScopeKeepsItsThreadsInformationAndWarningsOutButNotItsErrors()
     {
+        ErrorLog.Expect("quiet error");
         using var log = new LogCapture();
         using (DevLog.Quiet())
         {
