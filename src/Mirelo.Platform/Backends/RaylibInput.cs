@@ -134,13 +134,13 @@ internal sealed class RaylibInput : IInputSource
     }
 
     /// <summary>
-    /// Whether the quit shortcut's modifier is down: Cmd on macOS, Ctrl elsewhere. One pressed
-    /// earlier in this poll counts as held, since input tools send a whole shortcut at once.
+    /// Whether the quit shortcut's modifier is down: Cmd on macOS, Ctrl elsewhere. One whose release
+    /// arrives in this same poll still counts, since input tools send a whole shortcut at once.
     /// </summary>
     private bool QuitModifierHeld()
     {
         (Key left, Key right) = OperatingSystem.IsMacOS() ? (Key.LeftSuper, Key.RightSuper) : (Key.LeftControl, Key.RightControl);
-        return Raylib.IsKeyDown((KeyboardKey)left) || Raylib.IsKeyDown((KeyboardKey)right) || queuedPresses.Contains(left) || queuedPresses.Contains(right);
+        return held.Contains(left) || held.Contains(right) || Raylib.IsKeyDown((KeyboardKey)left) || Raylib.IsKeyDown((KeyboardKey)right);
     }
 
     private static void Swap(HashSet<Key> queued, HashSet<Key> frame)

@@ -42,10 +42,22 @@ public sealed class ScoringScreenLayout
     public const float MinListWidth = 140f;
     private const float TotalWidth = 180f;
     private const float BestChoicesWidth = 150f;
+    private const float MaxListWidth = 300f;
+
+    /// <summary>The player list grows before the room between the bar's two ends does.</summary>
+    private const float ListGrowth = 1000f;
+    private const float BarGap = 8f;
+    private const float UndoWidth = 44f;
+    private const float IconButtonWidth = 48f;
+    private const float ResetWidth = 148f;
+    private const float ToggleWidth = 160f;
+    private const float AddCardWidth = 168f;
+    private const float ScoreGameWidth = 180f;
+    private const float DefaultHomeWidth = 136f;
 
     public static readonly AnimatorController Controller = BuildController();
 
-    public readonly Node topBar;
+    public readonly HorizontalLayoutGroup topBar;
     public readonly ItemDropdown playerDropdown;
     public readonly SettingsButton settingsButton;
     public readonly Button helpButton, resetButton, toggleButton, addCardButton, scoreGameButton, undoButton, redoButton;
@@ -124,19 +136,35 @@ public sealed class ScoringScreenLayout
         handDropTarget.scrollRects.Add(listPool.scrollRect);
         listDropTarget.scrollRects.Add(handPool.scrollRect);
 
-        // Top bar.
-        topBar = screen.AddChild(new Node("topBar"));
+        // Top bar: the player list with undo and redo after the home button, the actions on the
+        // right, each as wide as its text in the window's language; the list takes what is left, up to its widest.
+        topBar = screen.AddChild(new HorizontalLayoutGroup("topBar") { spacing = BarGap, childControlCrossSize = true, childAlignment = TextAnchor.MiddleLeft });
+        topBar.anchorMin = Vector2.Zero;
+        topBar.anchorMax = new Vector2(1, 0);
+        topBar.pivot = Vector2.Zero;
+        topBar.anchoredPosition = new Vector2(0, Margin);
+        topBar.sizeDelta = new Vector2(0, TopBarHeight);
         playerDropdown = topBar.AddChild(new ItemDropdown("playerDropdown"));
-        helpButton = SecondaryButton("helpButton", "?");
-        settingsButton = topBar.AddChild(SettingsButton.IconOnly());
-        resetButton = SecondaryButton("resetButton", L("reset.hand"));
-        toggleButton = SecondaryButton("toggleButton", L("hand.view"));
-        addCardButton = SecondaryButton("addCardButton", L("add.card"));
-        scoreGameButton = topBar.AddChild(new Button("scoreGameButton", L("score.game")));
+        playerDropdown.layoutSizes = new LayoutSizes { minWidth = MinListWidth, preferredWidth = MinListWidth, maxWidth = MaxListWidth, flexibleWidth = ListGrowth };
         undoButton = SecondaryButton("undoButton", "");
         undoButton.AddChild(new UndoArrow("undoArrow", mirrored: false)).Stretch(8, 8, 8, 8);
+        undoButton.layoutSizes = new LayoutSizes { preferredWidth = UndoWidth };
         redoButton = SecondaryButton("redoButton", "");
         redoButton.AddChild(new UndoArrow("redoArrow", mirrored: true)).Stretch(8, 8, 8, 8);
+        redoButton.layoutSizes = new LayoutSizes { preferredWidth = UndoWidth };
+        topBar.AddChild(new Node("topBarSpace") { layoutSizes = new LayoutSizes { preferredWidth = 0, flexibleWidth = 1 } });
+        settingsButton = topBar.AddChild(SettingsButton.IconOnly());
+        settingsButton.layoutSizes = new LayoutSizes { preferredWidth = IconButtonWidth };
+        helpButton = SecondaryButton("helpButton", "?");
+        helpButton.layoutSizes = new LayoutSizes { minWidth = IconButtonWidth };
+        resetButton = SecondaryButton("resetButton", L("reset.hand"));
+        resetButton.layoutSizes = new LayoutSizes { minWidth = ResetWidth };
+        toggleButton = SecondaryButton("toggleButton", L("hand.view"));
+        toggleButton.layoutSizes = new LayoutSizes { minWidth = ToggleWidth };
+        addCardButton = SecondaryButton("addCardButton", L("add.card"));
+        addCardButton.layoutSizes = new LayoutSizes { minWidth = AddCardWidth };
+        scoreGameButton = topBar.AddChild(new Button("scoreGameButton", L("score.game")));
+        scoreGameButton.layoutSizes = new LayoutSizes { minWidth = ScoreGameWidth };
         changeNotice = screen.AddChild(new Label("changeNotice") { fontSize = Theme.CaptionSize + 1, color = Theme.TextPrimary, alignment = TextAlign.Center, wordWrap = false, shrinkToFit = true, minFontSize = 12, raycastTarget = false });
         changeNotice.alpha = 0f;
 
@@ -222,7 +250,7 @@ public sealed class ScoringScreenLayout
         float w = size.X, h = size.Y;
         if (w <= 0 || h <= 0)
             return;
-        LayoutTopBar(w);
+        LayoutTopBar();
         float readable = Theme.MinTextPixels / MathF.Max(0.01f, FrameLoop.current?.uiScale ?? 1f);
         foreach (Label caption in new[] { handHint, listHint, totalCaption })
             caption.fontSize = MathF.Max(readable, Theme.CaptionSize);
@@ -301,30 +329,9 @@ public sealed class ScoringScreenLayout
     /// <summary>The height of a card when <paramref name="columns"/> of them share <paramref name="inner"/> units.</summary>
     private static float ByWidth(float inner, int columns) => (inner - (columns - 1) * CardSpacing) / columns * CardAspect;
 
-    private void LayoutTopBar(float w)
-    {
-        // Narrow gaps: at 800x600 in Spanish or Czech every unit goes to the player list.
-        const float undoWidth = 44f, undoGap = 6f, buttonGap = 8f;
-        topBar.SetRect(0, 24, w, TopBarHeight);
-        // The home button sits at the left of the bar at the bar's size; the list starts after it.
-        float left = Margin + (Managers.Get()?.homeButton?.sizeDelta.X ?? 136f) + buttonGap;
-        float x = w - Margin;
-        foreach ((Button b, float width) in new[] { (scoreGameButton, 180f), (addCardButton, 168f), (toggleButton, 160f), (resetButton, 148f), (helpButton, 48f), (settingsButton, 48f) })
-        {
-            if (!b.activeSelf)
-                continue;
-            // Wide enough for the text on one line in every language (small windows raise text to its readable minimum).
-            float fitted = b.WidthForText(width);
-            x -= fitted;
-            b.SetRect(x, 0, fitted, TopBarHeight);
-            x -= buttonGap;
-        }
-        // The player list takes what the undo and redo buttons leave of the room up to the right-hand buttons.
-        float dropdownWidth = Math.Clamp(x + buttonGap - left - 2 * undoWidth - 3 * undoGap, MinListWidth, 300f);
-        playerDropdown.SetRect(left, 0, dropdownWidth, TopBarHeight);
-        undoButton.SetRect(left + dropdownWidth + undoGap, 0, undoWidth, TopBarHeight);
-        redoButton.SetRect(left + dropdownWidth + 2 * undoGap + undoWidth, 0, undoWidth, TopBarHeight);
-    }
+    /// <summary>The bar starts after the home button, which the scene's frame places at the bar's height.</summary>
+    private void LayoutTopBar() =>
+        topBar.padding = new RectOffset(Margin + (Managers.Get()?.homeButton?.sizeDelta.X ?? DefaultHomeWidth) + BarGap, Margin);
 
     /// <summary>Places a section's title and hint; returns the title's box in the section.</summary>
     private static Rect LayoutHeader(Node section, Label title, Label hint, float width, float height, float rightReserve)
