@@ -191,7 +191,10 @@ public class ScrollRect : Node, IBeginDragHandler, IDragHandler, IEndDragHandler
             pos.Y = content.offsetMin.Y;
         if (pos == ContentPosition())
             return;
-        content.anchorMin = content.anchorMax = Vector2.Zero;
+        // The content hangs from the view's top-left corner; one stretched across the view on an
+        // axis that does not scroll keeps its stretch there.
+        content.anchorMin = Vector2.Zero;
+        content.anchorMax = new Vector2(horizontal ? 0 : content.anchorMax.X, vertical ? 0 : content.anchorMax.Y);
         content.anchoredPosition = pos + content.sizeDelta * content.pivot;
         onValueChanged?.Invoke(normalizedPosition);
     }

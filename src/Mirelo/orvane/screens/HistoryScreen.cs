@@ -23,7 +23,26 @@ public class HistoryScreen : UIView
     /// <summary>Rows built at a time; "show more" adds the next page, so a long history opens at once.</summary>
     public const int PageSize = 60;
 
-    private const float Top = 92f, RowHeight = 64f;
+    private const float RowHeight = 64f;
+    private const float Margin = 24f;
+    private const float Gap = 8f;
+    private const float HeaderGap = 12f;
+    private const float PanelGap = 12f;
+    private const float NoticeLineHeight = 20f;
+    private const float GamesButtonWidth = 160f;
+    private const float StatisticsButtonWidth = 180f;
+    private const float CopyButtonWidth = 168f;
+    private const float DeleteButtonWidth = 144f;
+    private const float DetailButtonHeight = 40f;
+    private const float DetailHeaderTop = 12f;
+    private const float DetailPadding = 20f;
+    private const float ListTop = 12f;
+    private const float DetailTop = 64f;
+    private const float ScrollInset = 12f;
+    private const float DefaultHomeWidth = 136f;
+
+    /// <summary>The list of games takes this share of the width, the chosen game the rest.</summary>
+    private const float ListShare = 0.45f;
 
     private readonly Label titleLabel, noticeLabel, emptyLabel, detailHint;
     private readonly Button gamesButton, statisticsButton, copyButton, deleteButton;
@@ -31,6 +50,7 @@ public class HistoryScreen : UIView
     private readonly VerticalLayoutGroup gameList, detailList, statsList;
     private readonly Label detailTitle;
     private readonly List<Button> rows = new();
+    private readonly HorizontalLayoutGroup header;
 
     private Managers? m;
     private List<GameSummary> games = new();
@@ -40,32 +60,53 @@ public class HistoryScreen : UIView
     public HistoryScreen() : base("historyScreen")
     {
         Stretch();
-        titleLabel = AddChild(new Label("historyTitle") { fontSize = Theme.TitleSize, fontStyle = FontStyle.Bold, raycastTarget = false });
-        titleLabel.SetRect(184, 24, 560, 48);
-        gamesButton = AddChild(new Button("historyGamesButton"));
+        // A header row (title, then the two views' buttons), a line for notices, and the panels
+        // below: the list of games beside the chosen one, or the statistics across the screen.
+        var column = AddChild(new VerticalLayoutGroup("historyLayout") { padding = new RectOffset(Margin, Margin, Margin, Margin), childControlCrossSize = true });
+        column.Stretch();
+        header = column.AddChild(new HorizontalLayoutGroup("historyHeader") { spacing = HeaderGap, childControlCrossSize = true });
+        header.layoutSizes = new LayoutSizes { preferredHeight = Theme.ButtonMinHeight };
+        titleLabel = header.AddChild(new Label("historyTitle") { fontSize = Theme.TitleSize, fontStyle = FontStyle.Bold, verticalAlignment = VerticalAlign.Middle, wordWrap = false, ellipsize = true, shrinkToFit = true, minFontSize = Theme.HeadingSize, raycastTarget = false });
+        titleLabel.layoutSizes = new LayoutSizes { preferredWidth = 0, flexibleWidth = 1 };
+        gamesButton = header.AddChild(new Button("historyGamesButton"));
+        gamesButton.layoutSizes = new LayoutSizes { minWidth = GamesButtonWidth };
         gamesButton.onClick += ShowGames;
-        statisticsButton = AddChild(new Button("statisticsButton"));
+        statisticsButton = header.AddChild(new Button("statisticsButton"));
+        statisticsButton.layoutSizes = new LayoutSizes { minWidth = StatisticsButtonWidth };
         statisticsButton.onClick += ShowStatistics;
-        noticeLabel = AddChild(new Label("historyNotice") { fontSize = Theme.CaptionSize + 1, color = Theme.Negative, shrinkToFit = true, minFontSize = 12, raycastTarget = false });
+        // The notice's line stays reserved, so the panels do not jump when one appears.
+        Node noticeLine = column.AddChild(new Node("historyNoticeLine") { layoutSizes = new LayoutSizes { preferredHeight = NoticeLineHeight } });
+        noticeLabel = noticeLine.AddChild(new Label("historyNotice") { fontSize = Theme.CaptionSize + 1, color = Theme.Negative, verticalAlignment = VerticalAlign.Middle, shrinkToFit = true, minFontSize = 12, wordWrap = false, ellipsize = true, raycastTarget = false });
+        noticeLabel.Stretch();
 
-        listPanel = Section("historyList", out gameList);
-        detailPanel = Section("gameDetail", out detailList);
-        statsPanel = Section("statisticsView", out statsList);
+        var panels = column.AddChild(new HorizontalLayoutGroup("historyPanels") { spacing = PanelGap, childControlCrossSize = true });
+        panels.layoutSizes = new LayoutSizes { flexibleHeight = 1 };
+        listPanel = Section(panels, "historyList", ListShare, ListTop, out gameList);
+        detailPanel = Section(panels, "gameDetail", 1 - ListShare, DetailTop, out detailList);
+        statsPanel = Section(panels, "statisticsView", 1, ListTop, out statsList);
         emptyLabel = listPanel.AddChild(new Label("historyEmpty") { color = Theme.TextSecondary, alignment = TextAlign.Center, raycastTarget = false });
-        detailTitle = detailPanel.AddChild(new Label("gameDetailTitle") { fontSize = Theme.HeadingSize, fontStyle = FontStyle.Bold, shrinkToFit = true, minFontSize = Theme.BodySize, raycastTarget = false });
+        emptyLabel.Stretch(Margin, Margin, Margin, Margin);
+
+        var detailHeader = detailPanel.AddChild(new HorizontalLayoutGroup("gameDetailHeader") { spacing = Gap, childControlCrossSize = true, padding = new RectOffset(DetailPadding, DetailPadding - 4) });
+        detailHeader.anchorMin = detailHeader.pivot = Vector2.Zero;
+        detailHeader.anchorMax = new Vector2(1, 0);
+        detailHeader.anchoredPosition = new Vector2(0, DetailHeaderTop);
+        detailHeader.sizeDelta = new Vector2(0, DetailButtonHeight);
+        detailTitle = detailHeader.AddChild(new Label("gameDetailTitle") { fontSize = Theme.HeadingSize, fontStyle = FontStyle.Bold, verticalAlignment = VerticalAlign.Middle, wordWrap = false, ellipsize = true, shrinkToFit = true, minFontSize = Theme.BodySize, raycastTarget = false });
+        detailTitle.layoutSizes = new LayoutSizes { preferredWidth = 0, flexibleWidth = 1 };
         detailHint = detailPanel.AddChild(new Label("gameDetailHint") { color = Theme.TextSecondary, alignment = TextAlign.Center, raycastTarget = false });
-        copyButton = detailPanel.AddChild(new Button("copyResultsButton"));
+        detailHint.Stretch(Margin, Margin, Margin, Margin);
+        // Both are as wide as their texts, so no translation is squeezed out of its button.
+        copyButton = detailHeader.AddChild(new Button("copyResultsButton"));
         copyButton.MakeSecondary();
-        copyButton.label.shrinkToFit = true;
         copyButton.label.wordWrap = false;
-        copyButton.label.minFontSize = 12;
+        copyButton.layoutSizes = new LayoutSizes { minWidth = CopyButtonWidth };
         copyButton.onClick += CopyShown;
-        deleteButton = detailPanel.AddChild(new Button("deleteGameButton"));
+        deleteButton = detailHeader.AddChild(new Button("deleteGameButton"));
         deleteButton.MakeSecondary();
         deleteButton.label.color = Theme.Negative;
-        deleteButton.label.shrinkToFit = true;
         deleteButton.label.wordWrap = false;
-        deleteButton.label.minFontSize = 12;
+        deleteButton.layoutSizes = new LayoutSizes { minWidth = DeleteButtonWidth };
         deleteButton.onClick += AskDelete;
     }
 
@@ -79,15 +120,15 @@ public class HistoryScreen : UIView
         detailHint.text = L("history.pick");
         copyButton.text = L("history.copy");
         deleteButton.text = L("history.delete");
-        Layout(localSize.X > 0 ? localSize : new Vector2(1280, 800));
         ShowGames();
     }
 
-    protected override void Update()
-    {
-        if (localSize.X > 0 && listPanel.sizeDelta.Y != localSize.Y - Top - 24)
-            Layout(localSize);
-    }
+    /// <summary>The home button stands in the header's row at the header's size.</summary>
+    public override bool homeButtonInTopBar => true;
+
+    /// <summary>The title starts after the home button, which the scene's frame places at the header's height.</summary>
+    protected override void Update() =>
+        header.padding = new RectOffset(((Managers.Get() ?? m)?.homeButton?.sizeDelta.X ?? DefaultHomeWidth) + HeaderGap);
 
     public override void goBack()
     {
@@ -201,7 +242,7 @@ public class HistoryScreen : UIView
             row.outlineWidth = 1;
             row.sizeDelta = new Vector2(0, RowHeight);
             row.label.SetActive(false);
-            row.AddChild(new Label("date", GameResults.FormatDate(g.endedAtUtc)) { fontSize = Theme.CaptionSize, color = Theme.TextSecondary, raycastTarget = false }).Stretch(16, 6, 16, 36);
+            row.AddChild(new Label("date", GameResults.FormatDate(g.endedAtUtc)) { fontSize = Theme.CaptionSize, color = Theme.TextSecondary, wordWrap = false, ellipsize = true, raycastTarget = false }).Stretch(16, 6, 16, 36);
             string others = string.Join("  \u00b7  ", g.players.Skip(1).Select(p => $"{p.name} {Number(p.total)}"));
             string line = $"{g.winner} {Number(g.winnerTotal)}" + (others.Length > 0 ? "  \u00b7  " + others : "");
             row.AddChild(new Label("players", line) { fontSize = Theme.BodySize, fontStyle = FontStyle.Bold, richText = false, wordWrap = false, shrinkToFit = true, minFontSize = 13, raycastTarget = false }).Stretch(16, 26, 16, 6);
@@ -231,45 +272,22 @@ public class HistoryScreen : UIView
         noticeLabel.SetActive(text.Length > 0);
     }
 
-    private void Layout(Vector2 size)
+    /// <summary>A panel of the given share of the row, whose list scrolls below <paramref name="top"/>.</summary>
+    private static Panel Section(Node row, string name, float share, float top, out VerticalLayoutGroup list)
     {
-        float w = size.X, h = size.Y - Top - 24;
-        gamesButton.SetRect(w - 24 - 180 - 12 - 160, 24, 160, 48);
-        statisticsButton.SetRect(w - 24 - 180, 24, 180, 48);
-        noticeLabel.SetRect(184, 72, w - 208, 20);
-        float listWidth = MathF.Round((w - 60) * 0.45f);
-        listPanel.SetRect(24, Top, listWidth, h);
-        detailPanel.SetRect(36 + listWidth, Top, w - 60 - listWidth, h);
-        statsPanel.SetRect(24, Top, w - 48, h);
-        Fill(listPanel, gameList, 12);
-        Fill(detailPanel, detailList, 64);
-        Fill(statsPanel, statsList, 12);
-        emptyLabel.Stretch(24, 24, 24, 24);
-        detailHint.Stretch(24, 24, 24, 24);
-        float dw = w - 60 - listWidth;
-        // Both grow to the left with their texts, so no translation is squeezed out of its button.
-        float deleteWidth = deleteButton.WidthForText(144);
-        float copyWidth = copyButton.WidthForText(168);
-        deleteButton.SetRect(dw - 16 - deleteWidth, 12, deleteWidth, 40);
-        copyButton.SetRect(dw - 16 - deleteWidth - 8 - copyWidth, 12, copyWidth, 40);
-        detailTitle.SetRect(20, 14, MathF.Max(0, dw - 16 - deleteWidth - 8 - copyWidth - 32), 36);
-    }
-
-    private Panel Section(string name, out VerticalLayoutGroup list)
-    {
-        Panel panel = AddChild(new Panel(name) { color = Theme.Surface, gradientBottom = Theme.SurfaceRaised, cornerRadius = Theme.PanelRadius, outlineWidth = 1, outlineColor = Theme.Outline, raycastTarget = false });
+        Panel panel = row.AddChild(new Panel(name) { color = Theme.Surface, gradientBottom = Theme.SurfaceRaised, cornerRadius = Theme.PanelRadius, outlineWidth = 1, outlineColor = Theme.Outline, raycastTarget = false });
+        panel.layoutSizes = new LayoutSizes { preferredWidth = 0, flexibleWidth = share };
         var scroll = panel.AddChild(new ScrollRect(name + "Scroll") { vertical = true, horizontal = false });
         scroll.clipChildren = true;
+        scroll.Stretch(ScrollInset, top, ScrollInset, ScrollInset);
         list = new VerticalLayoutGroup(name + "Rows") { fitHeight = true, childControlCrossSize = true, spacing = 6 };
         scroll.SetContent(list);
+        // As wide as the scrolling view, whatever the panel's width.
+        list.anchorMin = Vector2.Zero;
+        list.anchorMax = new Vector2(1, 0);
+        list.pivot = Vector2.Zero;
+        list.sizeDelta = Vector2.Zero;
         return panel;
-    }
-
-    private static void Fill(Panel panel, VerticalLayoutGroup list, float top)
-    {
-        var scroll = (ScrollRect)panel.GetChild(0);
-        scroll.Stretch(12, top, 12, 12);
-        list.SetRect(0, 0, panel.sizeDelta.X - 24, list.sizeDelta.Y);
     }
 
     private static void Highlight(Button on, Button off)
