@@ -103,6 +103,23 @@ public sealed class GameHistoryTests : IDisposable
     }
 
     [Fact]
+    public void AWaitingFileThatCannotBeReadIsNotReplacedAndTheNewGameWaitsInMemory()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        // A file that is there but fails every read, whoever runs the tests (root included).
+        string waiting = Path.Combine(folder.path, PendingGames.FileName);
+        File.CreateSymbolicLink(waiting, "/proc/self/mem");
+        history.Dispose();
+        File.WriteAllText(DbPath, "not a database");
+        using var reopened = new GameHistory(folder.path);
+
+        Assert.False(reopened.Record(Game(1, ("Ana", 40))));
+        Assert.True(reopened.holdsUnsavedGames);
+        Assert.Equal("/proc/self/mem", new FileInfo(waiting).LinkTarget);
+    }
+
+    [Fact]
     public void ALockedFileFailsAtOnceAndTheWaitingGameIsRecordedOnceItIsFree()
     {
         history.Record(Game(1, ("Ana", 40)));
