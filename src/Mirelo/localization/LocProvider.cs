@@ -160,6 +160,7 @@ public sealed class LocProvider : Node
     protected override void OnDestroy()
     {
         DevLog.Warning("Destroying LocProvider");
+        HoldPresses(false);
         if (instance != this)
             return;
         instance = null;
@@ -251,12 +252,27 @@ public sealed class LocProvider : Node
         }
     }
 
+    // The scene is built again once the texts are in: until the new one has started, clicks wait
+    // for it rather than go to the scene on its way out (which would take a click and drop it).
     private IEnumerator InitializeLocAndResetScene(Locale locale)
     {
         bool stored = false;
+        // Nodes put up outside the scene loader (tests) are not built again and need no wait.
+        HoldPresses(loop != null && loop.scenes.reloadTarget.Length > 0);
         yield return InitializeLoc(locale, () => stored = true);
         if (stored)
+        {
             SceneManager.ReloadActiveScene();
+            // Built at the end of this frame, started at the start of the next.
+            yield return null;
+        }
+        HoldPresses(false);
+    }
+
+    private void HoldPresses(bool hold)
+    {
+        if (loop != null)
+            loop.eventSystem.holdPresses = hold;
     }
 
     private IEnumerator InitializeLoc(Locale locale, Action? onStored)

@@ -2,6 +2,7 @@ using Mirelo.Db;
 using Mirelo.Localization;
 using Mirelo.Notify;
 using Mirelo.Platform.Hosting;
+using Mirelo.Platform.Loop;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
 using Mirelo.Registry;
@@ -155,6 +156,43 @@ public sealed class TextsDatabaseFaultTests : IDisposable
         Assert.Contains(log.Errors, e => e.Contains("cannot be deleted"));
         var banner = (Label)app.loop.root.FindDescendant(Notices.BannerLabelName)!;
         Assert.Equal(LocProvider.CompiledInString(LocProvider.Locale.en_US, LocProvider.BuiltInTextsNoticeKey), banner.text);
+    }
+
+    [Fact]
+    public void AClickOnTheSceneBuiltBeforeTheTextsIsTakenByTheSceneBuiltWithThem()
+    {
+        // The rebuild after a damaged file makes the wait for the texts a long one.
+        BuildFile();
+        Damage("not a database");
+        var done = new List<int>();
+        app = new App(new AppOptions { backend = BackendKind.Headless, dataDir = data.Path, firstScene = "test" });
+        app.scenes.Register("test", () =>
+        {
+            int build = ++builds;
+            var scene = new SceneRoot(new Managers(new Loc()));
+            var button = scene.AddChild(new Button("go", "Go"));
+            button.SetRect(0, 0, 200, 80);
+            // Like the landing menu: a click starts a leave sequence that acts a little later.
+            button.onClick += () => scene.StartCoroutine(Later(() => done.Add(build)));
+            return scene;
+        });
+        app.StepFrame(Frame);
+        Assert.Equal(1, builds);
+
+        app.headlessInput!.MovePointer(100, 40);
+        app.headlessInput.PressPointer();
+        app.headlessInput.ReleasePointer();
+        StepUntil(() => builds == 2);
+        for (int i = 0; i < 50; i++)
+            app.StepFrame(Frame);
+
+        Assert.Equal([2], done);
+    }
+
+    private static System.Collections.IEnumerator Later(Action act)
+    {
+        yield return new WaitForSeconds(0.3f);
+        act();
     }
 
     private void StepUntil(Func<bool> done)
