@@ -16,6 +16,9 @@ public static class InputFile
     /// <summary>The file's text; throws IOException with a message for the player (saying "it", the caller names the file) when it cannot or must not be read.</summary>
     public static string ReadAllText(string path, long maxBytes = MaxBytes)
     {
+        // The framework's path functions throw ArgumentException on a NUL; this says it as the other refusals do.
+        if (path.Contains('\0'))
+            throw new IOException("its name holds a NUL character");
         var info = new FileInfo(path);
         if (!info.Exists)
             throw new FileNotFoundException("it does not exist", path);
