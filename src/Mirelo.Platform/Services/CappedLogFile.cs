@@ -67,6 +67,13 @@ public sealed class CappedLogFile : IDisposable
             TryResume();
     }
 
+    /// <summary>Tries the file again for the lines waiting in memory, once the pause since the last refusal is over.</summary>
+    public void Retry()
+    {
+        if (!disposed && failure != null && Environment.TickCount64 >= nextTry)
+            TryResume();
+    }
+
     public void Dispose()
     {
         if (disposed)

@@ -43,6 +43,19 @@ public static class DevLog
         }
     }
 
+    /// <summary>Writes the lines a full disk left waiting, when there is room again; the app calls it every frame, so a quiet app catches up too.</summary>
+    public static void RetryHeldLines()
+    {
+        lock (Gate)
+        {
+            if (file?.failure == null)
+                return;
+            file.Retry();
+            if (file.failure == null)
+                Echo("[DevLog] The log file is written again.");
+        }
+    }
+
     public static void Info(string message) => Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);

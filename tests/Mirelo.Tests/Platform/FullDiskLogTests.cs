@@ -65,8 +65,10 @@ public sealed class FullDiskLogTests
         Assert.Equal(["refused 1", "refused 2"], file.heldLines);
 
         disk.full = false;
-        file.WriteLine("after");
+        // Nothing else need be logged for the waiting lines to go.
+        file.Retry();
         Assert.Null(file.failure);
+        file.WriteLine("after");
         Assert.Empty(file.heldLines);
         file.Dispose();
         file.Dispose();
