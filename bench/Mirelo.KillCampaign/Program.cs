@@ -10,9 +10,11 @@ namespace Mirelo.KillCampaign;
 /// <summary>
 /// Kills a writing app at random moments and checks, after every kill, that the save file and the
 /// preferences are whole; now and then a second writer is started on the same folder and must be
-/// refused by the folder's lock.
+/// refused by the folder's lock. With <c>history</c> it kills flushes of waiting games instead (see
+/// <see cref="HistoryCampaign"/>).
 /// <code>
 /// dotnet run -c Release --project bench/Mirelo.KillCampaign -- [--kills 300] [--seed 1] [--data-dir DIR]
+/// dotnet run -c Release --project bench/Mirelo.KillCampaign -- history [--kills 100] [--games 50] [--seed 1] [--data-dir DIR]
 /// </code>
 /// Exit code 0 when no file was ever found corrupt or empty, 1 otherwise.
 /// </summary>
@@ -24,11 +26,25 @@ public static class Program
     {
         if (args.Length == 2 && args[0] == "writer")
             return Writer.Run(args[1]);
+        if (args.Length == 2 && args[0] == "flusher")
+            return Flusher.Run(args[1]);
 
-        int kills = IntOption(args, "--kills", 300);
         int seed = IntOption(args, "--seed", Environment.TickCount);
         string dataDir = StringOption(args, "--data-dir") ?? Directory.CreateTempSubdirectory("mirelo-kill-").FullName;
-        return new Campaign(dataDir, new Random(seed)).Run(kills, seed);
+        if (args.Length > 0 && args[0] == "history")
+            return new HistoryCampaign(dataDir, new Random(seed), IntOption(args, "--games", 50)).Run(IntOption(args, "--kills", 100));
+        return new Campaign(dataDir, new Random(seed)).Run(IntOption(args, "--kills", 300), seed);
+    }
+
+    /// <summary>Starts this program again as the child named by <paramref name="mode"/>, on <paramref name="dataDir"/>.</summary>
+    internal static Process StartChild(string mode, string dataDir)
+    {
+        var info = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet")
+            info.ArgumentList.Add(typeof(Program).Assembly.Location);
+        info.ArgumentList.Add(mode);
+        info.ArgumentList.Add(dataDir);
+        return Process.Start(info)!;
     }
 
     private static int IntOption(string[] args, string name, int fallback) =>
@@ -84,15 +100,7 @@ public static class Program
             return corrupt == 0 && refusals == kills / 10 ? 0 : 1;
         }
 
-        private Process StartWriter()
-        {
-            var info = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet")
-                info.ArgumentList.Add(typeof(Program).Assembly.Location);
-            info.ArgumentList.Add("writer");
-            info.ArgumentList.Add(dataDir);
-            return Process.Start(info)!;
-        }
+        private Process StartWriter() => StartChild("writer", dataDir);
 
         private static bool WaitUntilWriting(Process writer)
         {

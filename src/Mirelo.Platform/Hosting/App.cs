@@ -105,6 +105,7 @@ public sealed class App : IDisposable
         Start();
         loop.Tick(deltaTime);
         Preferences.Store.Save();
+        DevLog.RetryHeldLines();
         uiDump?.Tick(loop, Time.timeAsDouble);
     }
 

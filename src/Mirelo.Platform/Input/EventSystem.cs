@@ -20,6 +20,7 @@ public sealed class EventSystem
     private readonly List<int> liftedTouches = new();
     private readonly HashSet<int> touchesDown = new();
     private readonly PointerEventData mouse;
+    private readonly List<PointerButtonEvent> heldButtons = new();
     private bool mouseKnown;
 
     internal EventSystem(Node root)
@@ -41,24 +42,46 @@ public sealed class EventSystem
     /// <summary>Whether any pointer is over a hittable node now.</summary>
     public bool IsPointerOverNode() => mouse.currentRaycast != null;
 
+    /// <summary>
+    /// While true, mouse presses and releases reach no node: they are kept, and delivered in order
+    /// (where they happened) in the first frame after it turns false. For a scene that is about to
+    /// be built again, so that a click on it lands on the scene that replaces it.
+    /// </summary>
+    public bool holdPresses { get; set; }
+
     internal void Process(IInputSource input)
     {
-        // Each press and release of the frame in turn, where it happened: a click quicker than a
-        // frame still goes down on its control and comes up on it.
+        if (holdPresses)
+        {
+            foreach (PointerButtonEvent e in input.pointerButtonEvents)
+            {
+                if (e.button == PointerButton.Left)
+                    heldButtons.Add(e);
+            }
+            return;
+        }
+        // The presses held back first, then each press and release of the frame in turn, where it
+        // happened: a click quicker than a frame still goes down on its control and comes up on it.
+        for (int i = 0; i < heldButtons.Count; i++)
+            ProcessButton(heldButtons[i]);
+        heldButtons.Clear();
         IReadOnlyList<PointerButtonEvent> buttons = input.pointerButtonEvents;
         for (int i = 0; i < buttons.Count; i++)
         {
-            PointerButtonEvent e = buttons[i];
-            if (e.button != PointerButton.Left)
-                continue;
-            MoveMouse(e.position);
-            ProcessPointer(mouse, e.position, pressed: e.down, released: !e.down, Vector2.Zero);
+            if (buttons[i].button == PointerButton.Left)
+                ProcessButton(buttons[i]);
         }
         Vector2 pos = input.pointerPosition;
         MoveMouse(pos);
         // A release the window never reported (it lost the pointer) still ends the press.
         ProcessPointer(mouse, pos, pressed: false, mouse.isPressed && !input.IsPointerDown(PointerButton.Left), input.wheelDelta);
         ProcessTouches(input.touches);
+    }
+
+    private void ProcessButton(PointerButtonEvent e)
+    {
+        MoveMouse(e.position);
+        ProcessPointer(mouse, e.position, pressed: e.down, released: !e.down, Vector2.Zero);
     }
 
     private void MoveMouse(Vector2 pos)

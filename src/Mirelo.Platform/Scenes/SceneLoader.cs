@@ -59,10 +59,12 @@ public sealed class SceneLoader
     /// </summary>
     public void ReloadActiveScene()
     {
-        string name = buildingScene ?? ActiveSceneName;
-        if (name.Length > 0)
-            LoadScene(name);
+        if (reloadTarget.Length > 0)
+            LoadScene(reloadTarget);
     }
+
+    /// <summary>The scene <see cref="ReloadActiveScene"/> would build again now; empty when there is none.</summary>
+    public string reloadTarget => buildingScene ?? ActiveSceneName;
 
     /// <summary>Moves <paramref name="node"/> (with its subtree) out of the scene so that loads keep it.</summary>
     public void DontDestroyOnLoad(Node node) => persistentLayer.AddChild(node);

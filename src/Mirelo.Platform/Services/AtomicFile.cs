@@ -13,6 +13,10 @@ public static partial class AtomicFile
     /// <summary>Every temporary file ends with this, after the target's name and a unique part.</summary>
     public const string TempSuffix = ".tmp";
 
+    /// <summary>Set by a test to play a disk that refuses writes on its own thread: every write throws it.</summary>
+    [ThreadStatic]
+    internal static IOException? writeFault;
+
     /// <summary>Writes what <paramref name="write"/> puts into the stream as the new content of <paramref name="path"/>. Throws IOException or UnauthorizedAccessException on failure; the old file is then untouched.</summary>
     public static void Write(string path, Action<Stream> write)
     {
@@ -22,6 +26,8 @@ public static partial class AtomicFile
         string temp = TempPathFor(full);
         try
         {
+            if (writeFault != null)
+                throw writeFault;
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 write(stream);

@@ -41,6 +41,9 @@ public sealed class DataFolderLock : IDisposable
         string full = Path.GetFullPath(folder);
         Directory.CreateDirectory(full);
         string path = Path.Combine(full, FileName);
+        // A folder of that name cannot be locked, and would let every copy run unlocked: it goes.
+        if (Directory.Exists(path) && !ClearFolderInTheWay(path))
+            return null;
         try
         {
             // FileShare.None is an exclusive OS lock on every platform .NET runs on (flock on Unix).
@@ -54,6 +57,34 @@ public sealed class DataFolderLock : IDisposable
         {
             inUse = HeldElsewhere(path, e);
             return null;
+        }
+    }
+
+    // An empty folder is removed; one with something in it is kept under another name. False (after
+    // logging why) when it can be neither, and the app runs without the lock.
+    private static bool ClearFolderInTheWay(string path)
+    {
+        try
+        {
+            if (!Directory.EnumerateFileSystemEntries(path).Any())
+            {
+                Directory.Delete(path);
+                return true;
+            }
+            string aside = path + ".folder";
+            for (int n = 2; Path.Exists(aside); n++)
+                aside = $"{path}.folder.{n}";
+            Directory.Move(path, aside);
+            DevLog.Warning($"[DataFolderLock] {path} was a folder; it is kept as {aside}.");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Another copy starting at the same moment cleared it first (and may hold the lock file now).
+            if (!Directory.Exists(path))
+                return true;
+            DevLog.Error($"[DataFolderLock] {path} is a folder and cannot be moved: {e.Message}; running without the folder lock.");
+            return false;
         }
     }
 

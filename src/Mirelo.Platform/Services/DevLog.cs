@@ -32,7 +32,7 @@ public static class DevLog
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 file = null;
-                Console.Error.WriteLine($"[DevLog] Cannot open log file {path}: {e.Message}");
+                Echo($"[DevLog] Cannot open log file {path}: {e.Message}");
             }
         }
     }
@@ -62,6 +62,19 @@ public static class DevLog
         public void Dispose() => quiet--;
     }
 
+    /// <summary>Writes the lines a full disk left waiting, when there is room again; the app calls it every frame, so a quiet app catches up too.</summary>
+    public static void RetryHeldLines()
+    {
+        lock (Gate)
+        {
+            if (file?.failure == null)
+                return;
+            file.Retry();
+            if (file.failure == null)
+                Echo("[DevLog] The log file is written again.");
+        }
+    }
+
     public static void Info(string message) => Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -78,19 +91,30 @@ public static class DevLog
         lock (Gate)
         {
             if (EchoToStderr)
-                Console.Error.WriteLine(line);
-            try
+                Echo(line);
+            if (file != null)
             {
-                file?.WriteLine(line);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // A full disk must not take the app down with its log; the line still went to stderr.
-                file?.Dispose();
-                file = null;
-                Console.Error.WriteLine($"[DevLog] Stopped writing the log file: {e.Message}");
+                // The file holds what the disk refuses and tries again later; it only says when that starts and ends.
+                bool wasWriting = file.failure == null;
+                file.WriteLine(line);
+                if (wasWriting && file.failure != null)
+                    Echo($"[DevLog] The log file cannot be written ({file.failure}); keeping the last lines in memory.");
+                else if (!wasWriting && file.failure == null)
+                    Echo("[DevLog] The log file is written again.");
             }
         }
         Written?.Invoke(level, message);
+    }
+
+    // Standard error may be a file on the same full disk: the log must not fail because of it.
+    private static void Echo(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (IOException)
+        {
+        }
     }
 }

@@ -165,6 +165,7 @@ public sealed class LocProvider : Node
     protected override void OnDestroy()
     {
         DevLog.Warning("Destroying LocProvider");
+        HoldPresses(false);
         if (instance != this)
             return;
         instance = null;
@@ -258,13 +259,27 @@ public sealed class LocProvider : Node
 
     /// <summary>
     /// A change of locale: the new texts are stored a frame later, outside the click that asked
-    /// for them, and then the scene is rebuilt with them.
+    /// for them, and then the scene is rebuilt with them. Until the new scene has started, clicks
+    /// wait for it rather than go to the scene on its way out (which would take a click and drop it).
     /// </summary>
     private IEnumerator InitializeLocAndResetScene(Locale locale)
     {
+        // Nodes put up outside the scene loader (tests) are not built again and need no wait.
+        HoldPresses(loop != null && loop.scenes.reloadTarget.Length > 0);
         yield return null;
         if (LoadTexts(locale))
+        {
             SceneManager.ReloadActiveScene();
+            // Built at the end of this frame, started at the start of the next.
+            yield return null;
+        }
+        HoldPresses(false);
+    }
+
+    private void HoldPresses(bool hold)
+    {
+        if (loop != null)
+            loop.eventSystem.holdPresses = hold;
     }
 
     private IEnumerator InitializeLoc(Locale locale)

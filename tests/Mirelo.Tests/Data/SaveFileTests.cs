@@ -1,3 +1,4 @@
+using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Rules;
 using Mirelo.Tests.Rules;
 
@@ -105,6 +106,27 @@ public class SaveFileTests
         Assert.Null(s.dm.loadError);
         Assert.Equal(json, File.Exists(path) ? File.ReadAllText(path) : null);
         Assert.DoesNotContain(s.log, l => l.Contains("deserialize issue"));
+    }
+
+    [Theory]
+    [InlineData("  Ann  ", "Ann")]
+    [InlineData("   ", "Player")]
+    [InlineData("Zoë Nováková-Villanueva de la Cruz", "Zoë Nováková-Villanueva")]
+    public void SavedNamesGetTheNameFieldsRule(string saved, string read)
+    {
+        using var s = new RulesScene();
+        Directory.CreateDirectory(s.DataFolder);
+        File.WriteAllText(Path.Combine(s.DataFolder, "orvane.json"), $$"""{"hands":[{"playerName":"{{saved}}"}]}""");
+        Assert.Equal(read, s.dm.model.hands[0].playerName);
+    }
+
+    [Fact]
+    public void AMegabyteNameIsCutToTheLimit()
+    {
+        using var s = new RulesScene();
+        Directory.CreateDirectory(s.DataFolder);
+        File.WriteAllText(Path.Combine(s.DataFolder, "orvane.json"), $$"""{"hands":[{"playerName":"{{new string('n', 1 << 20)}}"}]}""");
+        Assert.Equal(new string('n', PlayerNames.MaxLength), s.dm.model.hands[0].playerName);
     }
 
     [Fact]

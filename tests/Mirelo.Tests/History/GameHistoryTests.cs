@@ -1,5 +1,6 @@
 using Mirelo.Db;
 using Mirelo.Orvane.History;
+using Mirelo.Platform.Services;
 using Mirelo.Tests.Platform;
 
 namespace Mirelo.Tests.History;
@@ -21,11 +22,11 @@ public sealed class GameHistoryTests : IDisposable
 
     private static GameRecord Game(int minute, params (string name, int total)[] players)
     {
-        var ranking = players.Select((p, i) => (p, i)).OrderByDescending(x => x.p.total).Select(x => x.i).ToList();
+        int[] places = Places.Of(players.Select(p => p.total).ToList());
         var game = new GameRecord { endedAtUtc = new DateTime(2026, 12, 24, 20, minute, 0, DateTimeKind.Utc) };
         for (int i = 0; i < players.Length; i++)
         {
-            var player = new PlayerRecord { name = players[i].name, total = players[i].total, rank = ranking.IndexOf(i) + 1 };
+            var player = new PlayerRecord { name = players[i].name, total = players[i].total, rank = places[i] };
             player.cards.Add(new CardRecord { cardId = 10 + i, value = players[i].total, entry = "{\"id\":" + (10 + i) + ",\"effectStackParams\":[{\"effectParams\":[\"7\",\"\"]}],\"childId\":0}" });
             game.players.Add(player);
         }
@@ -104,6 +105,25 @@ public sealed class GameHistoryTests : IDisposable
     }
 
     [Fact]
+    public void AWaitingFileThatCannotBeReadIsNotReplacedAndTheNewGameWaitsInMemory()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        ErrorLog.Expect("cannot read the games waiting in");
+        ErrorLog.Expect("file is not a database");
+        // A file that is there but fails every read, whoever runs the tests (root included).
+        string waiting = Path.Combine(folder.path, PendingGames.FileName);
+        File.CreateSymbolicLink(waiting, "/proc/self/mem");
+        history.Dispose();
+        File.WriteAllText(DbPath, "not a database");
+        using var reopened = new GameHistory(folder.path);
+
+        Assert.False(reopened.Record(Game(1, ("Ana", 40))));
+        Assert.True(reopened.holdsUnsavedGames);
+        Assert.Equal("/proc/self/mem", new FileInfo(waiting).LinkTarget);
+    }
+
+    [Fact]
     public void ALockedFileFailsAtOnceAndTheWaitingGameIsRecordedOnceItIsFree()
     {
         ErrorLog.Expect("database is locked");
@@ -122,5 +142,98 @@ public sealed class GameHistoryTests : IDisposable
         }
         Assert.Equal(["Beto", "Ana"], history.ReadGames().Select(g => g.winner));
         Assert.Equal(0, history.pendingCount);
+    }
+
+    [Fact]
+    public void AGameWrittenAgainAfterAKillIsRecordedOnceAndTheWaitingFileShrinksAsGamesLand()
+    {
+        // A kill between the database's commit and the waiting file's trim leaves a game in both.
+        GameRecord landed = Game(1, ("Ana", 40));
+        landed.uid = GameRecord.NewUid();
+        Assert.True(history.Record(landed));
+        var waiting = new PendingGames(Path.Combine(folder.path, PendingGames.FileName));
+        List<GameRecord> left = [landed, Game(2, ("Beto", 30)), Game(3, ("Cleo", 20))];
+        left[1].uid = GameRecord.NewUid();
+        waiting.Write(left);
+
+        Assert.Equal(["Cleo", "Beto", "Ana"], history.ReadGames().Select(g => g.winner));
+        Assert.False(File.Exists(waiting.path));
+        history.FlushPending();
+        Assert.Equal(3, history.ReadGames().Count);
+    }
+
+    [Fact]
+    public void WaitingGamesOfAnOlderBuildGetTheSameIdentityEachTimeTheyAreRead()
+    {
+        // Written by a build before game identities: no uid member.
+        string pendingPath = Path.Combine(folder.path, PendingGames.FileName);
+        File.WriteAllText(pendingPath, """[{"id":0,"endedAtUtc":"2026-12-24T20:01:00Z","players":[{"name":"Ana","rank":1,"total":40,"cards":[]}]}]""");
+        Assert.Equal(1, history.pendingCount);
+        history.FlushPending();
+        // The same file again, as after a kill before it was removed.
+        File.WriteAllText(pendingPath, """[{"id":0,"endedAtUtc":"2026-12-24T20:01:00Z","players":[{"name":"Ana","rank":1,"total":40,"cards":[]}]}]""");
+        Assert.Equal(["Ana"], history.ReadGames().Select(g => g.winner));
+    }
+
+    [Fact]
+    public void AHistoryFileOfAnOlderBuildIsReadAndTakesNewGames()
+    {
+        history.Dispose();
+        using (var old = new SQLiteConnection(DbPath))
+        {
+            foreach (string sql in new[]
+            {
+                "CREATE TABLE games (id INTEGER PRIMARY KEY, ended_at INTEGER NOT NULL)",
+                "CREATE TABLE players (game_id INTEGER NOT NULL, position INTEGER NOT NULL, name TEXT NOT NULL, rank INTEGER NOT NULL, total INTEGER NOT NULL, PRIMARY KEY (game_id, position))",
+                "CREATE TABLE cards (game_id INTEGER NOT NULL, position INTEGER NOT NULL, slot INTEGER NOT NULL, card_id INTEGER NOT NULL, value INTEGER NOT NULL, entry TEXT NOT NULL, PRIMARY KEY (game_id, position, slot))",
+                // A tie as older builds recorded it: places 1 and 2 in list order.
+                "INSERT INTO games VALUES (1, 1798142400000)",
+                "INSERT INTO players VALUES (1, 0, 'Ana', 1, 9)",
+                "INSERT INTO players VALUES (1, 1, 'Beto', 2, 9)",
+            })
+            {
+                using var command = old.CreateCommand(sql);
+                Assert.True(SQLite3.IsSuccess(command.ExecuteNonQuery()));
+            }
+        }
+        using var reopened = new GameHistory(folder.path);
+        Assert.True(reopened.Record(Game(1, ("Ana", 9), ("Beto", 9))));
+        Assert.Equal(2, reopened.ReadGames().Count);
+        Assert.Equal([1, 2], reopened.ReadGame(1)!.players.Select(p => p.rank));
+        var stats = reopened.ReadStatistics().ToDictionary(s => s.name);
+        Assert.Equal((2, 2), (stats["Ana"].games, stats["Ana"].wins));
+        Assert.Equal((2, 1), (stats["Beto"].games, stats["Beto"].wins));
+    }
+
+    [Fact]
+    public void GamesTheDiskRefusesWaitInMemoryAndLandOnceItTakesThemAgain()
+    {
+        ErrorLog.Expect("database is locked");
+        ErrorLog.Expect("No space left on device");
+        history.Dispose();
+        using var reopened = new GameHistory(folder.path);
+        using (var other = new SQLiteConnection(DbPath))
+        using (var begin = other.CreateCommand("BEGIN EXCLUSIVE"))
+        using (var commit = other.CreateCommand("COMMIT"))
+        {
+            Assert.True(SQLite3.IsSuccess(begin.ExecuteNonQuery()));
+            AtomicFile.writeFault = new IOException("No space left on device");
+            try
+            {
+                Assert.False(reopened.Record(Game(1, ("Ana", 40))));
+                Assert.False(reopened.Record(Game(2, ("Beto", 30))));
+            }
+            finally
+            {
+                AtomicFile.writeFault = null;
+            }
+            Assert.True(reopened.holdsUnsavedGames);
+            Assert.Equal(2, reopened.pendingCount);
+            Assert.False(File.Exists(Path.Combine(folder.path, PendingGames.FileName)));
+            commit.ExecuteNonQuery();
+        }
+        reopened.FlushPending();
+        Assert.False(reopened.holdsUnsavedGames);
+        Assert.Equal(["Beto", "Ana"], reopened.ReadGames().Select(g => g.winner));
     }
 }

@@ -78,6 +78,27 @@ public sealed class DataFolderFaultTests
         Assert.Throws<IOException>(() => new FileStream(Path.Combine(dir.path, DataFolderLock.FileName), FileMode.Open, FileAccess.Read, FileShare.None));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALockThatIsAFolderIsReplacedSoASecondAppIsStillRefused(bool holdsSomething)
+    {
+        using var dir = new TempFolder();
+        string lockPath = Path.Combine(dir.path, DataFolderLock.FileName);
+        Directory.CreateDirectory(lockPath);
+        if (holdsSomething)
+            File.WriteAllText(Path.Combine(lockPath, "note.txt"), "mine");
+
+        using DataFolderLock? held = DataFolderLock.TryAcquire(dir.path, out bool inUse);
+        Assert.NotNull(held);
+        Assert.False(inUse);
+        Assert.True(File.Exists(lockPath));
+        Assert.Null(DataFolderLock.TryAcquire(dir.path, out inUse));
+        Assert.True(inUse);
+        if (holdsSomething)
+            Assert.Equal("mine", File.ReadAllText(Path.Combine(lockPath + ".folder", "note.txt")));
+    }
+
     [Fact]
     public void ConcurrentWritersNeverShareATemporaryFileAndLeaveNoneBehind()
     {

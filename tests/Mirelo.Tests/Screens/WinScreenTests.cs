@@ -110,4 +110,36 @@ public sealed class WinScreenTests : IDisposable
         h.Step(2);
         Assert.IsType<OrvaneScoringScreen>(h.rsc.currentView);
     }
+
+    public static TheoryData<int[][], string[]> Ties => new()
+    {
+        { [[55], [56], [40]], ["1. P1 \u00b7 55", "1. P2 \u00b7 55", "3. P3 \u00b7 40"] },
+        { [[], [], [], []], ["1. P1 \u00b7 0", "1. P2 \u00b7 0", "1. P3 \u00b7 0", "1. P4 \u00b7 0"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Ties))]
+    public void TiedPlayersShareTheirPlaceOnTheWinScreenInTheHistoryAndInTheStatistics(int[][] hands, string[] places)
+    {
+        h.Save(hands);
+        h.Start();
+        WinScreen win = Score();
+        var shown = new[] { win.winnerView }.Concat(win.viewContainer.Children.OfType<PlayerScoreView>())
+            .Select(r => $"{r.rankLabel.text}. {r.nameLabel.text} \u00b7 {r.scoreLabel.text}");
+        Assert.Equal(places, shown);
+
+        h.PressBack();
+        h.Tap(h.rsc.currentView!.FindDescendant("historyButton")!);
+        h.Step(3);
+        var history = Assert.IsType<HistoryScreen>(h.rsc.currentView);
+        Assert.Equal(places, Texts(history.FindDescendant("gameDetailRows")!).Where(t => t.Contains('\u00b7')));
+
+        int winners = places.Count(p => p.StartsWith("1. ", StringComparison.Ordinal));
+        var stats = h.rsc.history!.ReadStatistics();
+        Assert.Equal(winners, stats.Count(s => s.wins == 1));
+        Assert.Equal(hands.Length - winners, stats.Count(s => s.wins == 0));
+    }
+
+    private static IEnumerable<string> Texts(Mirelo.Platform.Nodes.Node n) =>
+        new[] { n.displayText ?? "" }.Concat(Enumerable.Range(0, n.childCount).SelectMany(i => Texts(n.GetChild(i))));
 }

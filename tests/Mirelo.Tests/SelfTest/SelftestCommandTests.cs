@@ -229,14 +229,20 @@ public sealed class SelftestCommandTests : IDisposable
 
     [Theory]
     [InlineData("a suite file that is missing", "missing.json", "cannot be read")]
+    [InlineData("a device", "/dev/zero", "cannot be read: it is empty or not a regular file")]
+    [InlineData("a FIFO", "fifo", "cannot be read: it is empty or not a regular file")]
+    [InlineData("a 200 MB file", "huge.json", "cannot be read: it is 200 MB")]
     [InlineData("a suite file that does not parse", "{\"suites\": [", "does not parse")]
     [InlineData("an unknown card", "{\"suites\": [{\"testHands\": [{\"name\": \"h\", \"expectedScore\": 0, \"cards\": [{\"card\": 9, \"strength\": 0, \"modifier\": 0}]}]}]}", "suites[0].testHands[0] \"h\", cards[0], \"card\": no catalogue card has id 9")]
     [InlineData("a misspelt member", "{\"suites\": [{\"testHands\": [{\"name\": \"h\", \"expectedscore\": 0, \"cards\": []}]}]}", "unknown member \"expectedscore\"")]
     [InlineData("a card without its expected strength", "{\"suites\": [{\"testHands\": [{\"name\": \"h\", \"expectedScore\": 0, \"cards\": [{\"card\": 1, \"modifier\": 0}]}]}]}", "has no \"strength\"")]
     public void AnUnusableSuiteFileIsRefusedWithItsNameAndTheProblem(string _, string content, string problem)
     {
-        string path = Path.Combine(folder, "suite.json");
-        if (content != "missing.json")
+        if (OperatingSystem.IsWindows() && content is "/dev/zero" or "fifo")
+            return;
+        Shell.ScoreCommandTests.MakeFifoAndHugeFile(folder);
+        string path = content is "/dev/zero" ? content : Path.Combine(folder, content is "fifo" or "huge.json" ? content : "suite.json");
+        if (content is not ("missing.json" or "/dev/zero" or "fifo" or "huge.json"))
             File.WriteAllText(path, content);
 
         var (code, lines, stderr) = RunSuites(path);

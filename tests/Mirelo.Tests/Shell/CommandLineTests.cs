@@ -43,10 +43,26 @@ public class CommandLineTests
     [InlineData("Invalid time 'NaN'", "--screenshot", "a.png", "--after", "NaN")]
     [InlineData("Invalid time '-1'", "--screenshot", "a.png", "--after", "-1")]
     [InlineData("--data-dir needs a folder name", "--data-dir", "")]
+    [InlineData("--data-dir names a path with a NUL character in it.", "--data-dir", "/tmp/a\0b")]
     public void MistakesAreExplained(string expected, params string[] args)
     {
         Assert.False(CommandLine.TryParse(args, out _, out string error));
         Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void ADataFolderThatIsAFileIsNamedAsTheMistake()
+    {
+        string file = Path.GetTempFileName();
+        try
+        {
+            Assert.False(CommandLine.TryParse(["--data-dir", file], out _, out string error));
+            Assert.Contains($"--data-dir names the file {file}, not a folder.", error);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 
     [Fact]

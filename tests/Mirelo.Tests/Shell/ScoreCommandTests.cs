@@ -161,8 +161,18 @@ public sealed class ScoreCommandTests : IDisposable
     [InlineData("save with unknown card", new[] { "--save", "{folder}/stale.json" }, "score: save file {folder}/stale.json names unknown card id 404")]
     [InlineData("missing catalogue", new[] { "--catalogue", "{folder}/none.json", "7" }, "score: catalogue {folder}/none.json refused: cannot read ")]
     [InlineData("broken catalogue", new[] { "--catalogue", "{folder}/bad.json", "7" }, "score: catalogue {folder}/bad.json refused: card 7, effectStack[0]: unknown effect kind \"Bonus\"")]
+    [InlineData("a device as catalogue", new[] { "--catalogue", "/dev/zero", "7" }, "score: catalogue /dev/zero refused: cannot read /dev/zero: it is empty or not a regular file")]
+    [InlineData("a FIFO as catalogue", new[] { "--catalogue", "{folder}/fifo", "7" }, "score: catalogue {folder}/fifo refused: cannot read {folder}/fifo: it is empty or not a regular file")]
+    [InlineData("a 200 MB catalogue", new[] { "--catalogue", "{folder}/huge.json", "7" }, "score: catalogue {folder}/huge.json refused: cannot read {folder}/huge.json: it is 200 MB, more than the 32 MB")]
+    [InlineData("a device as save", new[] { "--save", "/dev/zero" }, "score: save file /dev/zero is broken: it is empty or not a regular file")]
+    [InlineData("a FIFO as save", new[] { "--save", "{folder}/fifo" }, "score: save file {folder}/fifo is broken: it is empty or not a regular file")]
+    [InlineData("a 200 MB save", new[] { "--save", "{folder}/huge.json" }, "score: save file {folder}/huge.json is broken: it is 200 MB")]
+    [InlineData("a NUL in a path", new[] { "--save", "a\0b.json" }, "score: --save names a path with a NUL character in it")]
     public void BadInputGivesAClearMessageAndExitCodeTwo(string _, string[] args, string message)
     {
+        if (OperatingSystem.IsWindows() && args.Any(a => a.StartsWith("/dev/") || a.Contains("fifo")))
+            return;
+        MakeFifoAndHugeFile(folder);
         // Reading a broken save file logs why, beside the message.
         if (message.Contains("is broken: "))
             ErrorLog.Expect("[OrvaneDataManager] deserialize issue");
@@ -199,6 +209,17 @@ public sealed class ScoreCommandTests : IDisposable
 
         Assert.StartsWith("Ann: not scored, waiting for a player's choice\n  c1 (suit.wild) strength 4", text.ToString());
         Assert.StartsWith("""{"hands":[{"playerName":"Ann","total":null,"waitingForChoice":true,"cards":[{"id":1,""", json.ToString());
+    }
+
+    /// <summary>A FIFO nobody writes to (opening it for reading waits for ever) and a sparse 200 MB file.</summary>
+    internal static void MakeFifoAndHugeFile(string folder)
+    {
+        using (var huge = File.Create(Path.Combine(folder, "huge.json")))
+            huge.SetLength(200L * 1024 * 1024);
+        if (OperatingSystem.IsWindows())
+            return;
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", Path.Combine(folder, "fifo"));
+        mkfifo.WaitForExit();
     }
 
     private static (int code, string stdout, string stderr) Score(params string[] args)

@@ -13,22 +13,77 @@ namespace Mirelo.Tests.Shell;
 [Collection(SqliteCollection.Name)]
 public sealed class StartupFaultTests
 {
-    [Theory]
-    [InlineData(null, null, true)]
-    [InlineData("", "", true)]
-    [InlineData(":0", null, false)]
-    [InlineData(null, "wayland-0", false)]
-    public void WithoutDisplayOrWaylandDisplayTheAppSaysWhatIsMissing(string? display, string? wayland, bool missing)
+    /// <summary>A system with the libraries and displays a case names.</summary>
+    private sealed class FakeSystem(string[] libraries, string[] displays) : DisplayCheck.IProbe
     {
-        string? line = DisplayCheck.MissingDisplay(name => name switch { "DISPLAY" => display, "WAYLAND_DISPLAY" => wayland, _ => null });
+        public bool TryLoad(string name, out nint handle)
+        {
+            handle = Array.IndexOf(libraries, name) + 1;
+            return handle > 0;
+        }
+
+        public bool CanOpenDisplay(nint libX11, string display) => libX11 != 0 && displays.Contains(display);
+    }
+
+    [Theory]
+    [InlineData(null, null, "no display (neither DISPLAY nor WAYLAND_DISPLAY is set)")]
+    [InlineData("", "", "no display (neither DISPLAY nor WAYLAND_DISPLAY is set)")]
+    [InlineData(null, "wayland-0", "no display (only WAYLAND_DISPLAY is set, and the window needs X11 or XWayland)")]
+    [InlineData(":219", null, "no display (the X display :219 cannot be opened)")]
+    [InlineData("garbage", "wayland-0", "no display (the X display garbage cannot be opened)")]
+    [InlineData(":0", null, null)]
+    [InlineData(":0", null, "libX11 (libX11.so.6) is missing. Install it: on Debian and Ubuntu, sudo apt install libx11-6.", "libGL.so.1")]
+    [InlineData(":0", null, "libGL (libGL.so.1) is missing. Install it: on Debian and Ubuntu, sudo apt install libgl1.", "libX11.so.6")]
+    [InlineData(":0", null, null, "libX11.so.6", "libGLX.so.0")]
+    public void WhatStopsAWindowIsSaidInOneLine(string? display, string? wayland, string? problem, params string[] libraries)
+    {
+        if (libraries.Length == 0)
+            libraries = ["libX11.so.6", "libGL.so.1"];
+        var system = new FakeSystem(libraries, [":0"]);
+        DisplayCheck.Problem? found = DisplayCheck.Check(name => name switch { "DISPLAY" => display, "WAYLAND_DISPLAY" => wayland, _ => null }, system);
         if (!OperatingSystem.IsLinux())
             return;
-        Assert.Equal(missing, line != null);
-        if (line != null)
+        Assert.Equal(problem == null ? null : "Mirelo cannot open its window: " + problem, found?.line.Split(". The headless")[0]);
+        if (found != null)
         {
-            Assert.DoesNotContain('\n', line);
-            Assert.Contains("xvfb-run", line);
+            Assert.DoesNotContain('\n', found.line);
+            Assert.Equal(found.missingLibrary, !found.line.Contains("xvfb-run"));
         }
+    }
+
+    [Theory]
+    [InlineData(":219", null)]
+    [InlineData("garbage", null)]
+    [InlineData(null, "wayland-0")]
+    public void StartedWhereNoWindowCanOpenTheAppPrintsOneLineAndLeavesNoFiles(string? display, string? wayland)
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        using var data = new TempFolder();
+        var (code, stderr) = RunApp(data.Path, display, wayland);
+        Assert.Equal(1, code);
+        string line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Mirelo cannot open its window: no display (", line);
+        Assert.Empty(Directory.GetFileSystemEntries(data.Path));
+    }
+
+    private static (int code, string stderr) RunApp(string dataDir, string? display, string? wayland)
+    {
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Mirelo.dll"));
+        info.ArgumentList.Add("--data-dir");
+        info.ArgumentList.Add(dataDir);
+        info.Environment.Remove("DISPLAY");
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        if (display != null)
+            info.Environment["DISPLAY"] = display;
+        if (wayland != null)
+            info.Environment["WAYLAND_DISPLAY"] = wayland;
+        using var process = Process.Start(info)!;
+        string stderr = process.StandardError.ReadToEnd();
+        process.StandardOutput.ReadToEnd();
+        Assert.True(process.WaitForExit(60_000));
+        return (process.ExitCode, stderr);
     }
 
     [Fact]
@@ -37,18 +92,9 @@ public sealed class StartupFaultTests
         if (!OperatingSystem.IsLinux())
             return;
         using var data = new TempFolder();
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Mirelo.dll"));
-        info.ArgumentList.Add("--data-dir");
-        info.ArgumentList.Add(data.Path);
-        info.Environment.Remove("DISPLAY");
-        info.Environment.Remove("WAYLAND_DISPLAY");
-        using var process = Process.Start(info)!;
-        string stderr = process.StandardError.ReadToEnd();
-        process.StandardOutput.ReadToEnd();
-        Assert.True(process.WaitForExit(60_000));
+        var (code, stderr) = RunApp(data.Path, null, null);
 
-        Assert.Equal(1, process.ExitCode);
+        Assert.Equal(1, code);
         string line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("Mirelo cannot open its window: no display", line);
         Assert.Empty(Directory.GetFileSystemEntries(data.Path));

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Reflection;
 using System.Text.Json;
 using Mirelo.Orvane.Rules;
+using Mirelo.Platform.Services;
 
 namespace Mirelo.Orvane.Data;
 
@@ -28,7 +29,7 @@ public sealed class CatalogueReader
         string json;
         try
         {
-            json = File.ReadAllText(path);
+            json = InputFile.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

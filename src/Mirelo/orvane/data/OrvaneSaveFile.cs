@@ -35,8 +35,7 @@ public static class OrvaneSaveFile
             return new OrvaneUserModel();
         try
         {
-            using var stream = File.OpenRead(path);
-            return JsonSerializer.Deserialize(stream, Pretty.OrvaneUserModel) ?? new OrvaneUserModel();
+            return JsonSerializer.Deserialize(InputFile.ReadAllText(path), Pretty.OrvaneUserModel) ?? new OrvaneUserModel();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
         {

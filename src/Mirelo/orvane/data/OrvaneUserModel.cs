@@ -30,6 +30,8 @@ public sealed class OrvaneUserModel
             hands.Add(new OrvaneHand());
         foreach (var hand in hands)
         {
+            // A save edited by hand may hold any name: it gets the name field's rule.
+            hand.playerName = PlayerNames.Clean(hand.playerName);
             hand.OnDeserialization(catalogue, skippedCardIds);
             foreach (var card in hand.cards)
                 cardMap.Add(card.catalogueCard!.id);

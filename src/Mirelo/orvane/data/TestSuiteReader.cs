@@ -30,7 +30,7 @@ public static class TestSuiteReader
         string json;
         try
         {
-            json = File.ReadAllText(path);
+            json = InputFile.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -7,7 +7,9 @@ namespace Mirelo.Orvane.History;
 /// The scored games, in the SQLite database <see cref="FileName"/> of the data folder. Each game
 /// is written in one transaction. A database that cannot be read or written (damaged, locked by
 /// another program) never stops the caller: reads come back empty with <see cref="error"/> set,
-/// and a game that cannot be written waits in <see cref="PendingGames"/> for the next write.
+/// and a game that cannot be written waits in <see cref="PendingGames"/> for the next write (in
+/// memory when even that file cannot be written, as on a full disk). Every game carries an
+/// identity the database holds once, so writing a waiting game again never doubles it.
 /// </summary>
 public sealed class GameHistory : IDisposable
 {
@@ -18,16 +20,22 @@ public sealed class GameHistory : IDisposable
         "PRAGMA journal_mode=WAL",
         // With the write-ahead log a commit needs no wait for the disk; a power cut loses at most the last game, never the file.
         "PRAGMA synchronous=NORMAL",
-        "CREATE TABLE IF NOT EXISTS games (id INTEGER PRIMARY KEY, ended_at INTEGER NOT NULL)",
+        "CREATE TABLE IF NOT EXISTS games (id INTEGER PRIMARY KEY, ended_at INTEGER NOT NULL, uid TEXT)",
         "CREATE TABLE IF NOT EXISTS players (game_id INTEGER NOT NULL, position INTEGER NOT NULL, name TEXT NOT NULL, rank INTEGER NOT NULL, total INTEGER NOT NULL, PRIMARY KEY (game_id, position))",
         "CREATE TABLE IF NOT EXISTS cards (game_id INTEGER NOT NULL, position INTEGER NOT NULL, slot INTEGER NOT NULL, card_id INTEGER NOT NULL, value INTEGER NOT NULL, entry TEXT NOT NULL, PRIMARY KEY (game_id, position, slot))",
         "CREATE INDEX IF NOT EXISTS games_ended ON games (ended_at)",
     ];
 
+    // Made after the uid column is sure to be there: files from older builds get it added.
+    private const string UidIndex = "CREATE UNIQUE INDEX IF NOT EXISTS games_uid ON games (uid)";
+
     private readonly string dbPath;
     private readonly PendingGames pending;
     private readonly Dictionary<string, SimpleSQLiteCommand> statements = new();
     private SQLiteConnection? connection;
+
+    // Games neither the database nor the waiting file took (a full disk); tried again with the next write.
+    private readonly List<GameRecord> unsaved = new();
 
     public GameHistory(string dataFolder)
     {
@@ -39,7 +47,10 @@ public sealed class GameHistory : IDisposable
     public string? error { get; private set; }
 
     /// <summary>Games scored but not yet in the database.</summary>
-    public int pendingCount => pending.Read().Count;
+    public int pendingCount => Waiting().Count;
+
+    /// <summary>True while games wait in memory only, because the waiting file could not be written either.</summary>
+    public bool holdsUnsavedGames => unsaved.Count > 0;
 
     /// <summary>
     /// Records a scored game (and any games still waiting) and sets its <see cref="GameRecord.id"/>.
@@ -47,21 +58,22 @@ public sealed class GameHistory : IDisposable
     /// </summary>
     public bool Record(GameRecord game)
     {
-        List<GameRecord> waiting = pending.Read();
-        waiting.Add(game);
-        int written = 0;
-        try
-        {
-            for (; written < waiting.Count; written++)
-                Insert(waiting[written]);
-            error = null;
-        }
-        catch (HistoryException e)
-        {
-            Fail(e);
-        }
-        pending.Write(waiting.GetRange(written, waiting.Count - written));
-        return written == waiting.Count;
+        game.EnsureUid();
+        List<GameRecord> waiting = Waiting();
+        GameRecord? same = waiting.Find(g => g.uid == game.uid);
+        if (same == null)
+            waiting.Add(game);
+        bool all = Flush(waiting);
+        game.id = same?.id ?? game.id;
+        return all;
+    }
+
+    /// <summary>Writes the games that wait (in the file or in memory) once the database and the disk take them again.</summary>
+    public void FlushPending()
+    {
+        List<GameRecord> waiting = Waiting();
+        if (waiting.Count > 0)
+            Flush(waiting);
     }
 
     /// <summary>Every recorded game, newest first, with its players by rank; empty when the history cannot be read.</summary>
@@ -92,7 +104,7 @@ public sealed class GameHistory : IDisposable
                 players.Add((row.Text(2) ?? "", row.Int(3)));
             });
             Close();
-            if (pending.Read().Count == 0)
+            if (Waiting().Count == 0)
                 error = null;
         }
         catch (HistoryException e)
@@ -172,38 +184,74 @@ public sealed class GameHistory : IDisposable
         return stats;
     }
 
-    public void Dispose() => CloseConnection();
+    /// <summary>Closes the database, after one more try at games held only in memory.</summary>
+    public void Dispose()
+    {
+        if (unsaved.Count > 0)
+            FlushPending();
+        CloseConnection();
+    }
 
-    /// <summary>
-    /// Writes the games that waited, once the database takes writes again. A database that reads
-    /// but does not take writes (another program writing) still shows what it holds.
-    /// </summary>
-    private void FlushPending()
+    // The waiting file's games, then those only in memory; each with an identity.
+    private List<GameRecord> Waiting()
     {
         List<GameRecord> waiting = pending.Read();
-        if (waiting.Count == 0)
-            return;
+        foreach (GameRecord game in waiting)
+            game.EnsureUid();
+        foreach (GameRecord game in unsaved)
+        {
+            if (!waiting.Any(g => g.uid == game.uid))
+                waiting.Add(game);
+        }
+        return waiting;
+    }
+
+    /// <summary>
+    /// Writes <paramref name="waiting"/> game by game, trimming the waiting file after each one, so a
+    /// kill at any point leaves every game in the database, in the file, or in both (and then the
+    /// next flush finds it recorded). What the file cannot take stays in memory. True when all landed.
+    /// </summary>
+    private bool Flush(List<GameRecord> waiting)
+    {
+        bool fileInUse = File.Exists(pending.path);
         int written = 0;
         try
         {
             for (; written < waiting.Count; written++)
+            {
                 Insert(waiting[written]);
+                if (fileInUse && written + 1 < waiting.Count)
+                    pending.Write(waiting.GetRange(written + 1, waiting.Count - written - 1));
+            }
+            error = null;
         }
         catch (HistoryException e)
         {
             Fail(e);
         }
-        finally
-        {
-            pending.Write(waiting.GetRange(written, waiting.Count - written));
-        }
+        List<GameRecord> left = waiting.GetRange(written, waiting.Count - written);
+        unsaved.Clear();
+        if (!pending.Write(left))
+            unsaved.AddRange(left);
+        return left.Count == 0;
     }
 
     private void Insert(GameRecord game)
     {
         InTransaction(() =>
         {
-            Execute("INSERT INTO games (ended_at) VALUES (?)", c => c.AddArgument((long)(game.endedAtUtc - DateTime.UnixEpoch).TotalMilliseconds));
+            long recorded = 0;
+            Query("SELECT id FROM games WHERE uid = ?", c => c.AddArgument(game.uid), row => recorded = row.Long(0));
+            if (recorded != 0)
+            {
+                game.id = recorded;
+                return;
+            }
+            Execute("INSERT INTO games (ended_at, uid) VALUES (?, ?)", c =>
+            {
+                c.AddArgument((long)(game.endedAtUtc - DateTime.UnixEpoch).TotalMilliseconds);
+                c.AddArgument(game.uid);
+            });
             long id = SQLite3.LastInsertRowId(Open().Handle);
             for (int p = 0; p < game.players.Count; p++)
             {
@@ -266,6 +314,11 @@ public sealed class GameHistory : IDisposable
             connection = new SQLiteConnection(dbPath);
             foreach (string sql in Schema)
                 Execute(sql, null);
+            bool hasUid = false;
+            Query("PRAGMA table_info(games)", null, row => hasUid |= row.Text(1) == "uid");
+            if (!hasUid)
+                Execute("ALTER TABLE games ADD COLUMN uid TEXT", null);
+            Execute(UidIndex, null);
             return connection;
         }
         catch (Exception e) when (e is SQLiteException or IOException or UnauthorizedAccessException)

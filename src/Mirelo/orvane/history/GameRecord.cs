@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json.Serialization;
 
 namespace Mirelo.Orvane.History;
@@ -9,6 +11,14 @@ public sealed class GameRecord
     [JsonInclude]
     public long id;
 
+    /// <summary>
+    /// The game's own identity, made when it is scored. The history holds each identity once, so
+    /// a game written again (after a kill between the database and the waiting list) is not doubled.
+    /// Games waiting from older builds have none until <see cref="EnsureUid"/> derives one.
+    /// </summary>
+    [JsonInclude]
+    public string? uid;
+
     [JsonInclude]
     public DateTime endedAtUtc;
 
@@ -17,6 +27,26 @@ public sealed class GameRecord
 
     /// <summary>The players by rank (the winner first).</summary>
     public IEnumerable<PlayerRecord> ranking => players.OrderBy(p => p.rank);
+
+    public static string NewUid() => Guid.NewGuid().ToString("N");
+
+    /// <summary>
+    /// Gives a game without an identity one made from its content: the same waiting game read
+    /// twice gets the same identity, so flushing it twice still records it once.
+    /// </summary>
+    public void EnsureUid()
+    {
+        if (uid != null)
+            return;
+        var content = new StringBuilder().Append(endedAtUtc.Ticks);
+        foreach (PlayerRecord p in players)
+        {
+            content.Append('\0').Append(p.name).Append('\0').Append(p.rank).Append('\0').Append(p.total);
+            foreach (CardRecord c in p.cards)
+                content.Append('\0').Append(c.cardId).Append('\0').Append(c.value).Append('\0').Append(c.entry);
+        }
+        uid = "c" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(content.ToString())))[..32];
+    }
 }
 
 /// <summary>One player's result: name, place (1 = winner), total and the cards of the hand.</summary>

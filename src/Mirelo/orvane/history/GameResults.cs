@@ -9,17 +9,18 @@ namespace Mirelo.Orvane.History;
 public static class GameResults
 {
     /// <summary>
-    /// The current game as scored: players ranked by total as the win screen ranks them (ties keep
-    /// the player-list order), each with the cards of the hand, their values and saved entries.
+    /// The current game as scored, under an identity of its own: players placed by total (see
+    /// <see cref="Places"/>), each with the cards of the hand, their values and saved entries.
     /// </summary>
     public static GameRecord FromModel(OrvaneDataManager rdm, DateTime endedAtUtc)
     {
         List<OrvaneHand> hands = rdm.model.hands;
-        var game = new GameRecord { endedAtUtc = endedAtUtc };
-        List<OrvaneHand> ranking = hands.OrderByDescending(h => h.totalScore).ToList();
-        foreach (OrvaneHand hand in hands)
+        var game = new GameRecord { uid = GameRecord.NewUid(), endedAtUtc = endedAtUtc };
+        int[] places = Places.Of(hands.Select(h => h.totalScore).ToList());
+        for (int i = 0; i < hands.Count; i++)
         {
-            var player = new PlayerRecord { name = rdm.PlayerName(hand), rank = ranking.IndexOf(hand) + 1, total = hand.totalScore };
+            OrvaneHand hand = hands[i];
+            var player = new PlayerRecord { name = rdm.PlayerName(hand), rank = places[i], total = hand.totalScore };
             foreach (OrvaneCardData card in hand.cards)
             {
                 player.cards.Add(new CardRecord

@@ -15,8 +15,12 @@ public sealed class PendingGames(string path)
 
     public string path { get; } = path;
 
+    // Set while the file is there but could not be read: it may hold games, so it is not replaced.
+    private bool unread;
+
     public List<GameRecord> Read()
     {
+        unread = false;
         if (!File.Exists(path))
             return new List<GameRecord>();
         try
@@ -34,6 +38,7 @@ public sealed class PendingGames(string path)
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             DevLog.Error($"[GameHistory] cannot read the games waiting in {path}: {e.Message}");
+            unread = true;
             return new List<GameRecord>();
         }
     }
@@ -54,9 +59,14 @@ public sealed class PendingGames(string path)
         }
     }
 
-    /// <summary>Replaces the file with <paramref name="games"/> (removes it when there are none); false when it could not.</summary>
+    /// <summary>
+    /// Replaces the file with <paramref name="games"/> (removes it when there are none); false when it
+    /// could not, or when the last <see cref="Read"/> could not read the file there.
+    /// </summary>
     public bool Write(List<GameRecord> games)
     {
+        if (unread)
+            return false;
         try
         {
             if (games.Count == 0)

@@ -29,7 +29,11 @@ public class OrvaneScreenController : UIManager
     /// <summary>The scored games of the data folder; none in a scene without a catalogue.</summary>
     public GameHistory? history;
 
+    /// <summary>The pause between tries at scored games held in memory while the disk refuses them.</summary>
+    public const float HistoryRetrySeconds = 5f;
+
     private Managers? m;
+    private double nextHistoryTry;
 
     public OrvaneScreenController(Node uiContainer, Node modalBlockerContainer, Node popupContainer)
         : base(uiContainer, modalBlockerContainer, popupContainer, "orvaneScreenController")
@@ -68,6 +72,11 @@ public class OrvaneScreenController : UIManager
     {
         base.Update();
         m?.rdm?.Update();
+        if (history is { holdsUnsavedGames: true } && Time.timeAsDouble >= nextHistoryTry)
+        {
+            nextHistoryTry = Time.timeAsDouble + HistoryRetrySeconds;
+            history.FlushPending();
+        }
     }
 
     private IEnumerator EndOfFrameSteps()

@@ -94,16 +94,19 @@ public class WinScreen : UIView
         copyResultsButton.text = L("history.copy");
         if (m?.rdm is not { } rdm)
             return;
-        result = GameResults.FromModel(rdm, DateTime.UtcNow);
-        if (m.rsc?.history is { } history && !history.Record(result))
+        GameRecord game = GameResults.FromModel(rdm, DateTime.UtcNow);
+        result = game;
+        if (m.rsc?.history is { } history && !history.Record(game))
             historyNotice.text = L("history.record.failed");
         List<OrvaneHand> hands = rdm.model.hands;
+        // Shown with the places the history recorded, so both screens agree on ties.
         List<OrvaneHand> ranking = hands.OrderByDescending(h => h.totalScore).ToList();
         if (ranking.Count == 0)
             return;
+        int Place(OrvaneHand hand) => game.players[hands.IndexOf(hand)].rank;
         AudioUtil.Play(OrvaneSounds.Win);
         winnerView.Init(rdm.PlayerName(ranking[0]), ranking[0].totalScore);
-        winnerView.SetRank(1);
+        winnerView.SetRank(Place(ranking[0]));
         winnerView.scoreLabel.color = ranking[0].totalScore < 0 ? Theme.Negative : Theme.Accent;
         ShowHand(ranking[0]);
         for (int i = 1; i < ranking.Count; i++)
@@ -111,21 +114,13 @@ public class WinScreen : UIView
             PlayerScoreView row = viewContainer.AddChild(viewTemplate.Instantiate());
             row.sizeDelta = new Vector2(512, PlayerScoreView.Height);
             row.Init(rdm.PlayerName(ranking[i]), ranking[i].totalScore);
-            row.SetRank(Rank(ranking, i));
+            row.SetRank(Place(ranking[i]));
         }
         float listHeight = (ranking.Count - 1) * (PlayerScoreView.Height + 8);
         viewContainer.sizeDelta = viewContainer.sizeDelta with { Y = listHeight };
         float buttonY = 292 + listHeight + 16;
         PlaceButtons(buttonY);
         panel.sizeDelta = new Vector2(PanelWidth, buttonY + Theme.ButtonMinHeight + 28);
-    }
-
-    /// <summary>Place of the i-th player of the ranking: equal totals share a place, and the next total skips the places they took.</summary>
-    public static int Rank(IReadOnlyList<OrvaneHand> ranking, int i)
-    {
-        while (i > 0 && ranking[i - 1].totalScore == ranking[i].totalScore)
-            i--;
-        return i + 1;
     }
 
     /// <summary>The winner's cards as a row of small suit emblems under the winner's name.</summary>

@@ -103,6 +103,8 @@ public static class CommandLine
     {
         if (value.Length == 0)
             return "Option --data-dir needs a folder name.";
+        if (PathArgument.Problem("Option --data-dir", value, folder: true) is { } wrong)
+            return wrong + ".";
         options.DataDir = value;
         return null;
     }

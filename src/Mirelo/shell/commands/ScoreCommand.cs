@@ -90,6 +90,11 @@ public static class ScoreCommand
                         return null;
                     }
                     string value = args[++i];
+                    if (PathArgument.Problem(arg, value, folder: false) is { } wrong)
+                    {
+                        problem = wrong;
+                        return null;
+                    }
                     if (arg == "--catalogue")
                         options.cataloguePath = value;
                     else if (arg == "--save")

@@ -157,6 +157,11 @@ public static partial class SelftestCommand
                         return null;
                     }
                     string value = args[++i];
+                    if (PathArgument.Problem(arg, value, folder: false) is { } wrong)
+                    {
+                        problem = wrong;
+                        return null;
+                    }
                     if (arg == "--catalogue")
                         options.cataloguePath = value;
                     else if (arg == "--suites")

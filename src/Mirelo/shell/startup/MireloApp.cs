@@ -32,9 +32,11 @@ public static class MireloApp
             // A restart starts this run while the old one is still ending and holds the folder.
             folderLockWait = AppRestart.IsRestartedRun ? RestartLockWait : TimeSpan.Zero,
         };
-        if (DisplayCheck.MissingDisplay(Environment.GetEnvironmentVariable) is { } missing)
+        if (DisplayCheck.Check(Environment.GetEnvironmentVariable, new DisplayCheck.SystemProbe()) is { } problem)
         {
-            Console.Error.WriteLine(missing);
+            Console.Error.WriteLine(problem.line);
+            if (problem.missingLibrary)
+                TellOfMissingLibrary(options, problem.line);
             return 1;
         }
         App app;
@@ -58,5 +60,20 @@ public static class MireloApp
             SceneRegistration.RegisterAll(app.scenes);
             return app.Run();
         }
+    }
+
+    // A desktop is there but a library is not: the log and the desktop hear it too. Without a
+    // display nothing is written, so a run on a machine without one leaves no files behind.
+    private static void TellOfMissingLibrary(CommandLineOptions options, string line)
+    {
+        if (options.DataDir != null)
+            AppPaths.SetDataFolder(options.DataDir);
+        bool echo = DevLog.EchoToStderr;
+        DevLog.EchoToStderr = false;
+        DevLog.OpenFile(Path.Combine(AppPaths.logFolder, App.LogFileName));
+        DevLog.Error("[MireloApp] " + line);
+        DevLog.CloseFile();
+        DevLog.EchoToStderr = echo;
+        DesktopNotice.Show(line);
     }
 }
