@@ -41,6 +41,7 @@ public class Label : Nodes.Node, Animation.IColorTarget, ILayoutElement
     private VerticalAlign verticalValue = VerticalAlign.Middle;
     private bool wrapValue = true;
     private bool ellipsizeValue;
+    private bool breakWordsValue;
     private bool shrinkValue;
     private bool richValue = true;
     private float lineSpacingValue = Theme.LineHeight;
@@ -93,6 +94,12 @@ public class Label : Nodes.Node, Animation.IColorTarget, ILayoutElement
     /// the box's edge instead of running past it (for one-line labels).
     /// </summary>
     public bool ellipsize { get => ellipsizeValue; set => SetLayout(ref ellipsizeValue, value); }
+
+    /// <summary>
+    /// A word too wide for the box even at the readable minimum is broken over two lines with a
+    /// hyphen, between syllables where it can be, rather than cut short (for long compound names).
+    /// </summary>
+    public bool breakLongWords { get => breakWordsValue; set => SetLayout(ref breakWordsValue, value); }
 
     /// <summary>Shrinks the text, down to <see cref="minFontSize"/>, until it fits the box (a word too wide for the box always shrinks it, down to the readable minimum).</summary>
     public bool shrinkToFit { get => shrinkValue; set => SetLayout(ref shrinkValue, value); }
@@ -152,23 +159,22 @@ public class Label : Nodes.Node, Animation.IColorTarget, ILayoutElement
     public override string? displayText => plain;
 
     /// <summary>The glyphs laid out, when a word had to be cut short: what the player reads instead of the whole text.</summary>
-    public override string? shownText
+    public override string? shownText => elidesWord ? LaidText(" ") : null;
+
+    /// <summary>The characters as laid out, their lines joined by <paramref name="lineBreak"/>.</summary>
+    internal string LaidText(string lineBreak = "\n")
     {
-        get
+        EnsureLayout();
+        var laid = new System.Text.StringBuilder();
+        float lineY = float.NaN;
+        foreach (LaidGlyph g in layout.Glyphs)
         {
-            if (!elidesWord)
-                return null;
-            var shown = new System.Text.StringBuilder();
-            float lineY = float.NaN;
-            foreach (LaidGlyph g in layout.Glyphs)
-            {
-                if (!float.IsNaN(lineY) && g.y != lineY)
-                    shown.Append(' ');
-                lineY = g.y;
-                shown.Append(char.ConvertFromUtf32(g.codepoint));
-            }
-            return shown.ToString();
+            if (!float.IsNaN(lineY) && g.y != lineY)
+                laid.Append(lineBreak);
+            lineY = g.y;
+            laid.Append(char.ConvertFromUtf32(g.codepoint));
         }
+        return laid.ToString();
     }
 
     /// <summary>The size the text wants in the node's units: its width on one line (or wrapped at <paramref name="maxWidth"/>) and height.</summary>
@@ -269,9 +275,16 @@ public class Label : Nodes.Node, Animation.IColorTarget, ILayoutElement
         float minPixels = Theme.MinTextPixels / scale;
         float size = ReadableSize(scale);
         float smallest = MathF.Max(MathF.Min(minFontSizeValue, fontSizeValue), minPixels);
+        bool hyphenate = false;
         while (true)
         {
-            layout.Build(metrics, chars, styleValue, size, scale, maxWidth, lineSpacingValue, alignValue, verticalValue, r.width, r.height, breakLines: wrapValue);
+            layout.Build(metrics, chars, styleValue, size, scale, maxWidth, lineSpacingValue, alignValue, verticalValue, r.width, r.height, breakLines: wrapValue, hyphenate);
+            // A word cut short at the smallest size is laid out again at that size, broken over lines.
+            if (layout.elided && breakWordsValue && wrapValue && !hyphenate && size <= minPixels)
+            {
+                hyphenate = true;
+                continue;
+            }
             appliedFontSize = size;
             bool fits = !layout.elided && layout.height <= r.height + 0.5f && (wrapValue || layout.width <= r.width + 0.5f);
             // A word wider than the box shrinks the text down to the readable minimum, whether or

@@ -5,8 +5,9 @@ namespace Mirelo.Platform.Widgets;
 
 /// <summary>
 /// Lays styled characters out in a box: lines break at spaces and after the hyphen inside a word,
-/// explicit line breaks are kept, and a word is never split: one wider than the box keeps the
-/// characters that fit and ends in an ellipsis. Results are in window pixels.
+/// explicit line breaks are kept, and a word is never split unless asked: one wider than the box
+/// keeps the characters that fit and ends in an ellipsis, or, hyphenated, goes on over the next line.
+/// Results are in window pixels.
 /// </summary>
 internal sealed class TextLayout
 {
@@ -33,9 +34,10 @@ internal sealed class TextLayout
     /// <param name="maxWidth">Wrap width in pixels; infinity for no wrapping.</param>
     /// <param name="boxWidth">Width in pixels that lines are aligned in; infinity to align within the text's own width.</param>
     /// <param name="breakLines">False keeps each line whole up to <paramref name="maxWidth"/>, where it ends in an ellipsis.</param>
+    /// <param name="hyphenate">A word wider than a whole line is broken over lines with a hyphen instead of cut short.</param>
     public void Build(IRenderer metrics, IReadOnlyList<StyledChar> chars, FontStyle baseStyle, float baseSize,
         float pixelsPerUnit, float maxWidth, float lineSpacing, TextAlign align, VerticalAlign vertical, float boxWidth, float boxHeight,
-        bool breakLines = true)
+        bool breakLines = true, bool hyphenate = false)
     {
         glyphs.Clear();
         lineWidths.Clear();
@@ -94,6 +96,27 @@ internal sealed class TextLayout
                 x = 0;
             }
             bool tooWide = x + wordWidth > maxWidth;
+            if (tooWide && hyphenate && breakLines && TrimmedWidth(lineStart, x) == 0
+                && HyphenBreak(metrics, chars, i, end, baseStyle, basePixels, pixelsPerUnit, maxWidth) is int at)
+            {
+                for (int k = i; k < at; k++)
+                {
+                    StyledChar c = chars[k];
+                    int px = SizeOf(c, basePixels, pixelsPerUnit);
+                    glyphs.Add(new LaidGlyph(c.codepoint, x, lineTop, px, c.style | baseStyle, c.color));
+                    x += metrics.GlyphAdvance(c.codepoint, c.style | baseStyle, px);
+                    lineMaxPixels = Math.Max(lineMaxPixels, px);
+                }
+                StyledChar last = chars[at - 1];
+                int hyphenPixels = SizeOf(last, basePixels, pixelsPerUnit);
+                glyphs.Add(new LaidGlyph('-', x, lineTop, hyphenPixels, last.style | baseStyle, last.color));
+                x += metrics.GlyphAdvance('-', last.style | baseStyle, hyphenPixels);
+                EndLine(ref lineTop, ref lineMaxPixels, basePixels, lineSpacing, lineStart, x, ref widest);
+                lineStart = glyphs.Count;
+                x = 0;
+                i = at;
+                continue;
+            }
             float ellipsisWidth = tooWide ? metrics.GlyphAdvance(Ellipsis, chars[i].style | baseStyle, SizeOf(chars[i], basePixels, pixelsPerUnit)) : 0;
             for (int k = i; k < end; k++)
             {
@@ -133,6 +156,48 @@ internal sealed class TextLayout
         return (cp == '-' || cp == '\u2010') && end - 1 > wordStart
             && end < chars.Count && chars[end].codepoint != ' ' && chars[end].codepoint != '\n';
     }
+
+    /// <summary>
+    /// Where to break the word <paramref name="start"/>..<paramref name="end"/> so that its first part and a hyphen fit
+    /// <paramref name="maxWidth"/>: the last such place between syllables (before a consonant that
+    /// starts one, or between two consonants that do not belong together), else the last place that
+    /// fits; each part keeps three letters at least. Null when no place does.
+    /// </summary>
+    private static int? HyphenBreak(IRenderer metrics, IReadOnlyList<StyledChar> chars, int start, int end, FontStyle baseStyle, int basePixels, float pixelsPerUnit, float maxWidth)
+    {
+        const int MinPart = 3;
+        float hyphen = metrics.GlyphAdvance('-', chars[start].style | baseStyle, SizeOf(chars[start], basePixels, pixelsPerUnit));
+        float w = 0;
+        int? fits = null, syllable = null;
+        for (int k = start; k < end - MinPart; k++)
+        {
+            w += metrics.GlyphAdvance(chars[k].codepoint, chars[k].style | baseStyle, SizeOf(chars[k], basePixels, pixelsPerUnit));
+            int at = k + 1;
+            if (at - start < MinPart)
+                continue;
+            if (w + hyphen > maxWidth)
+                break;
+            fits = at;
+            if (BetweenSyllables(chars[at - 1].codepoint, chars[at].codepoint, chars[at + 1].codepoint))
+                syllable = at;
+        }
+        return syllable ?? fits;
+    }
+
+    private static bool BetweenSyllables(int before, int after, int next)
+    {
+        if (!char.IsLetter((char)before) || !char.IsLetter((char)after))
+            return false;
+        bool vowelBefore = IsVowel(before), vowelAfter = IsVowel(after);
+        if (vowelBefore && !vowelAfter && IsVowel(next))
+            return true;
+        if (vowelBefore || vowelAfter)
+            return false;
+        string pair = string.Concat(char.ToLowerInvariant((char)before), char.ToLowerInvariant((char)after));
+        return pair is not ("ch" or "ck" or "ph" or "th" or "sh" or "st" or "sc" or "qu");
+    }
+
+    private static bool IsVowel(int c) => "aeiouyäöüáéíóúůýěàèìòùâêîôû".Contains(char.ToLowerInvariant((char)c));
 
     public static int PixelSize(float size, float pixelsPerUnit) => Math.Max(1, (int)MathF.Round(size * pixelsPerUnit));
 

@@ -163,4 +163,22 @@ public class LabelTests : IDisposable
         Assert.Null(label.shownText);
         Assert.True(label.textSize.X > 100);
     }
+
+    [Theory]
+    // 13 px, the readable minimum, is 6.5 px a character: 60 px hold eight letters and a hyphen
+    [InlineData("Laternensteppe", 60, "Laternen-\nsteppe")]   // between two consonants, not inside "st"
+    [InlineData("Gezeitenwachter", 60, "Gezeiten-\nwachter")]
+    [InlineData("Abendrotbastion", 60, "Abendrot-\nbastion")]
+    [InlineData("Hohlsee-Hügel", 60, "Hohlsee-\nHügel")]       // a hyphen of its own is used as it stands
+    [InlineData("Ankerplatz", 100, "Ankerplatz")]             // fits on one line: not broken
+    public void ALongWordBreaksOverTwoLinesBetweenSyllablesRatherThanBeingCutShort(string text, float width, string laid)
+    {
+        Label label = Make(text, width, 500);
+        label.breakLongWords = true;
+
+        Assert.Equal(laid, label.LaidText());
+        Assert.False(label.elidesWord);
+        Assert.Null(label.shownText);
+        Assert.True(label.textSize.X <= width, $"{label.textSize.X} px drawn in a {width} px box");
+    }
 }

@@ -39,7 +39,7 @@ public sealed class CardFace : Node
         suitLabel = suitTag.AddChild(new Label("suitLabel") { alignment = TextAlign.Center, wordWrap = false, shrinkToFit = true, color = Theme.TextPrimary, raycastTarget = false });
         plate = AddChild(new Panel("plate") { color = PlateColor, raycastTarget = false });
         bodyLabel = plate.AddChild(new ElidingLabel("bodyLabel") { alignment = TextAlign.Center, verticalAlignment = VerticalAlign.Middle, color = PlateText, shrinkToFit = true, lineSpacing = 1.15f, raycastTarget = false });
-        nameLabel = AddChild(new ElidingLabel("nameLabel") { fontStyle = FontStyle.Bold, alignment = TextAlign.Center, verticalAlignment = VerticalAlign.Middle, shrinkToFit = true, lineSpacing = 1.05f, raycastTarget = false });
+        nameLabel = AddChild(new ElidingLabel("nameLabel") { fontStyle = FontStyle.Bold, alignment = TextAlign.Center, verticalAlignment = VerticalAlign.Middle, shrinkToFit = true, breakLongWords = true, lineSpacing = 1.05f, raycastTarget = false });
         buffFX = AddChild(new DriftingMarks("buffFX") { color = Theme.Positive, upward = true, Visible = false });
         debuffFX = AddChild(new DriftingMarks("debuffFX") { color = Theme.Negative, upward = false, Visible = false });
         suitBG = AddChild(new StrengthBadge());
