@@ -92,7 +92,7 @@ public class ZindoDistractionScreen : UIView
         warningPanel = column.AddChild(new Panel("warningPanel") { color = Theme.Negative, cornerRadius = Theme.ButtonRadius, raycastTarget = false, alpha = 0 });
         // Below the countdown even at its large final size; dark text keeps it readable on the red.
         warningPanel.layoutSizes = new LayoutSizes { preferredHeight = ZindoLook.WarningSize.Y, maxWidth = ZindoLook.WarningSize.X };
-        warningLabel = ZindoLook.Text(warningPanel, "warningLabel", "", Theme.BodySize, Platform.Drawing.FontStyle.Bold, color: Theme.TextOnLight);
+        warningLabel = ZindoLook.Text(warningPanel, "warningLabel", "", Theme.BodySize, Platform.Drawing.FontStyle.Bold, color: Theme.TextOnAccent);
         warningLabel.Stretch(12, 0, 12, 0);
 
         var play = column.AddChild(new RowOrColumnLayoutGroup("playArea")

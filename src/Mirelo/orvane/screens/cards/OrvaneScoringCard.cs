@@ -73,7 +73,7 @@ public class OrvaneScoringCard : DraggableObject, IPointerClickHandler, IPointer
         infoPanel.pivot = new Vector2(0.5f, 0f);
         infoPanel.anchoredPosition = new Vector2(0, 14);
         infoPanel.sizeDelta = new Vector2(220, 34);
-        infoLabel = infoPanel.AddChild(new Label("infoLabel") { fontSize = Theme.CaptionSize + 2, fontStyle = FontStyle.Bold, alignment = TextAlign.Center, verticalAlignment = VerticalAlign.Middle, color = Theme.TextOnLight, raycastTarget = false });
+        infoLabel = infoPanel.AddChild(new Label("infoLabel") { fontSize = Theme.CaptionSize + 2, fontStyle = FontStyle.Bold, alignment = TextAlign.Center, verticalAlignment = VerticalAlign.Middle, color = Theme.TextOnAccent, raycastTarget = false });
         infoLabel.Stretch(12, 0, 12, 0);
 
         rt = this;

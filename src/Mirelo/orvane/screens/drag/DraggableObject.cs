@@ -46,7 +46,7 @@ public class DraggableObject : Node
             if (infoPanel != null)
                 infoPanel.color = isAccepted ? Theme.Accent : Theme.Negative;
             if (infoLabel != null)
-                infoLabel.color = isAccepted ? Theme.TextOnLight : Color.White;
+                infoLabel.color = Theme.TextOnAccent;
         }
         anim.SetBool(DraggableAnimations.Info, reason.Length > 0);
     }
