@@ -6,7 +6,7 @@ namespace Mirelo.Settings;
 
 /// <summary>
 /// The settings dialog's card: the title, one row per volume (name, slider, level), the update
-/// check switch, the language choice, and the version at the bottom left beside the close button.
+/// check switch, the colour scheme and the size of the interface, the language choice, and the version at the bottom left beside the close button.
 /// </summary>
 public static class SettingsDialogLook
 {
@@ -18,6 +18,7 @@ public static class SettingsDialogLook
     private const float NameWidth = 140f;
     private const float ValueWidth = 64f;
     private const float CloseWidth = 180f;
+    private const float LookNameWidth = 230f;
 
     public static readonly Template<SettingsDialog> Template = new(Build);
 
@@ -36,6 +37,10 @@ public static class SettingsDialogLook
         dialog.updateToggle.label.verticalAlignment = VerticalAlign.Middle;
         dialog.updateToggle.label.wordWrap = false;
         dialog.updateToggle.onValueChanged += dialog.setUpdateChecks;
+        (dialog.schemeNameLabel, dialog.schemeDropdown) = AddChoiceRow(panel, "scheme");
+        dialog.schemeDropdown.onValueChanged += dialog.setColourScheme;
+        (dialog.sizeNameLabel, dialog.sizeDropdown) = AddChoiceRow(panel, "size");
+        dialog.sizeDropdown.onValueChanged += dialog.setInterfaceSize;
         dialog.divider = panel.AddChild(new Panel("divider") { color = Theme.Outline, raycastTarget = false });
         dialog.languageChoice = panel.AddChild(new ChangeLocale());
         dialog.versionLabel = panel.AddChild(new Label("versionLabel")
@@ -84,6 +89,12 @@ public static class SettingsDialogLook
             dialog.updateToggle.SetRect(pad, y, inner, RowHeight);
             y += RowHeight + RowGap;
         }
+        foreach ((Label? name, Dropdown? choice) in new[] { (dialog.schemeNameLabel, dialog.schemeDropdown), (dialog.sizeNameLabel, dialog.sizeDropdown) })
+        {
+            name?.SetRect(pad, y, LookNameWidth, RowHeight);
+            choice?.SetRect(pad + LookNameWidth, y, inner - LookNameWidth, RowHeight);
+            y += RowHeight + RowGap;
+        }
         y += 12f - RowGap;
         dialog.divider?.SetRect(pad, y, inner, 1);
         y += 1 + 20f;
@@ -96,6 +107,20 @@ public static class SettingsDialogLook
         dialog.versionLabel?.SetRect(pad, y, inner - CloseWidth - DialogLook.ButtonSpacing, Theme.ButtonMinHeight);
         dialog.confirmButton?.SetRect(pad + inner - CloseWidth, y, CloseWidth, Theme.ButtonMinHeight);
         dialog.FitPanel(Width, y);
+    }
+
+    private static (Label, Dropdown) AddChoiceRow(Panel panel, string name)
+    {
+        Label label = panel.AddChild(new Label(name + "NameLabel")
+        {
+            fontSize = Theme.BodySize,
+            minFontSize = Theme.CaptionSize,
+            shrinkToFit = true,
+            color = Theme.TextPrimary,
+            verticalAlignment = VerticalAlign.Middle,
+            wordWrap = false,
+        });
+        return (label, panel.AddChild(new Dropdown(name + "Dropdown")));
     }
 
     private static (Label, Slider, Label) AddVolumeRow(Panel panel, string name)

@@ -1,5 +1,4 @@
 using Mirelo.Platform.Animation;
-using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 using Mirelo.Registry;
