@@ -284,25 +284,39 @@ public sealed class ScoringScreenLayout
     {
         // Narrow gaps: at 800x600 in Spanish or Czech every unit goes to the player list.
         const float undoWidth = 44f, undoGap = 6f, buttonGap = 8f;
-        topBar.SetRect(0, 24, w, TopBarHeight);
-        // The home button sits at the left of the bar at the bar's size; the list starts after it.
+        // The home button sits at the left of the bar at the bar's size; the bar starts after it.
         float left = Margin + (Managers.Get()?.homeButton?.sizeDelta.X ?? 136f) + buttonGap;
-        float x = w - Margin;
+        var buttons = new List<(Button b, float width)>();
+        float buttonsWidth = 0;
         foreach ((Button b, float width) in new[] { (scoreGameButton, 180f), (addCardButton, 168f), (toggleButton, 160f), (resetButton, 148f), (helpButton, 48f), (settingsButton, 48f) })
         {
             if (!b.activeSelf)
                 continue;
             // Wide enough for the text on one line in every language (small windows raise text to its readable minimum).
             float fitted = b.WidthForText(width);
+            buttons.Add((b, fitted));
+            buttonsWidth += fitted + buttonGap;
+        }
+        float undoRoom = 2 * undoWidth + 3 * undoGap;
+        float room = w - Margin - left;
+        // A large interface leaves less room than the bar needs with the shortest list: the bar shrinks to fit.
+        float needed = buttonsWidth + undoRoom + MinListWidth;
+        float scale = needed > room ? room / needed : 1f;
+        float barWidth = room / scale;
+        topBar.SetRect(left, 24 + TopBarHeight * (1 - scale) / 2, barWidth, TopBarHeight);
+        topBar.localScale = new Vector2(scale, scale);
+        float x = barWidth;
+        foreach ((Button b, float fitted) in buttons)
+        {
             x -= fitted;
             b.SetRect(x, 0, fitted, TopBarHeight);
             x -= buttonGap;
         }
         // The player list takes what the undo and redo buttons leave of the room up to the right-hand buttons.
-        float dropdownWidth = Math.Clamp(x + buttonGap - left - 2 * undoWidth - 3 * undoGap, MinListWidth, 300f);
-        playerDropdown.SetRect(left, 0, dropdownWidth, TopBarHeight);
-        undoButton.SetRect(left + dropdownWidth + undoGap, 0, undoWidth, TopBarHeight);
-        redoButton.SetRect(left + dropdownWidth + 2 * undoGap + undoWidth, 0, undoWidth, TopBarHeight);
+        float dropdownWidth = Math.Clamp(x + buttonGap - undoRoom, MinListWidth, 300f);
+        playerDropdown.SetRect(0, 0, dropdownWidth, TopBarHeight);
+        undoButton.SetRect(dropdownWidth + undoGap, 0, undoWidth, TopBarHeight);
+        redoButton.SetRect(dropdownWidth + 2 * undoGap + undoWidth, 0, undoWidth, TopBarHeight);
     }
 
     /// <summary>Places a section's title and hint; returns the title's box in the section.</summary>
