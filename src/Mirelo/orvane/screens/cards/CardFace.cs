@@ -37,7 +37,7 @@ public sealed class CardFace : Node
         frame = AddChild(new Panel("frame") { shadow = true, raycastTarget = true });
         image = AddChild(new Panel("image") { raycastTarget = false, color = Color.Transparent });
         suitTag = AddChild(new Panel("suitTag") { color = TagColor, raycastTarget = false });
-        suitLabel = suitTag.AddChild(new Label("suitLabel") { alignment = TextAlign.Center, wordWrap = false, shrinkToFit = true, color = Theme.TextPrimary, raycastTarget = false });
+        suitLabel = suitTag.AddChild(new Label("suitLabel") { alignment = TextAlign.Center, wordWrap = false, shrinkToFit = true, color = MireloPalette.Current.CardInk, raycastTarget = false });
         plate = AddChild(new Panel("plate") { color = PlateColor, raycastTarget = false });
         bodyLabel = plate.AddChild(new ElidingLabel("bodyLabel") { alignment = TextAlign.Center, verticalAlignment = VerticalAlign.Middle, color = PlateText, shrinkToFit = true, lineSpacing = 1.15f, raycastTarget = false });
         nameLabel = AddChild(new ElidingLabel("nameLabel") { fontStyle = FontStyle.Bold, alignment = TextAlign.Center, verticalAlignment = VerticalAlign.Middle, shrinkToFit = true, lineSpacing = 1.05f, raycastTarget = false });
