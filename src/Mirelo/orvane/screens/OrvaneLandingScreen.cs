@@ -20,7 +20,7 @@ public class OrvaneLandingScreen : UIView
     public static readonly Template<UIView> Template = new(() => new OrvaneLandingScreen());
 
     /// <summary>The room the screen's column and its corner buttons need; a large interface shrinks the screen to it.</summary>
-    private static readonly Vector2 LeastRoom = new(900, 760);
+    private static readonly Vector2 LeastRoom = new(860, 720);
 
     private static readonly Suit[] ShowcaseSuits = [Suit.Flame, Suit.Wizard, Suit.Leader];
 
