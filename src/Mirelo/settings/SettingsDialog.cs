@@ -10,8 +10,9 @@ namespace Mirelo.Settings;
 
 /// <summary>
 /// The settings popup: a slider for all sounds and one for the music, stored in the preferences
-/// and applied to the mixer as they move, the language choice and the app's version. It closes
-/// like any dialog.
+/// and applied to the mixer as they move, the colours and the size of the interface (applied at
+/// once, see <see cref="Appearance"/>), the language choice and the app's version. It closes like
+/// any dialog.
 /// </summary>
 public class SettingsDialog : ConfirmDialog
 {
@@ -122,7 +123,7 @@ public class SettingsDialog : ConfirmDialog
         schemeDropdown?.SetOptions(schemeChoices.ConvertAll(s => L("settings.colours." + s.ToString().ToLowerInvariant())));
         schemeDropdown?.SetValueWithoutNotify(Math.Max(0, schemeChoices.IndexOf(stored)));
         sizeDropdown?.SetOptions(Appearance.Sizes.Select(p => PercentText(p / 100f)));
-        sizeDropdown?.SetValueWithoutNotify(Math.Max(0, Appearance.Sizes.ToList().IndexOf(Appearance.StoredSize)));
+        sizeDropdown?.SetValueWithoutNotify(Math.Max(0, Appearance.SizeIndex(Appearance.StoredSize)));
     }
 
     private void SetVolume(string parameter, float newVal, Label? valueLabel)

@@ -38,6 +38,17 @@ public static class Appearance
     /// <summary>The stored size in percent, moved to the nearest size on offer; 100 when none is stored.</summary>
     public static int StoredSize => NearestSize(Preferences.GetInt(SizeKey, DefaultSize));
 
+    /// <summary>Where <paramref name="percent"/> stands among the sizes on offer; -1 when it is not one.</summary>
+    public static int SizeIndex(int percent)
+    {
+        for (int i = 0; i < Sizes.Count; i++)
+        {
+            if (Sizes[i] == percent)
+                return i;
+        }
+        return -1;
+    }
+
     /// <summary>The size on offer nearest to <paramref name="percent"/> (the smaller of two as near).</summary>
     public static int NearestSize(int percent) => Sizes.MinBy(s => Math.Abs((long)s - percent));
 

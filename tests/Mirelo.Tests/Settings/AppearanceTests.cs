@@ -82,7 +82,7 @@ public sealed class AppearanceTests : IDisposable
         Assert.Equal(Appearance.Sizes.Count, dialog.sizeDropdown!.options.Count);
         Assert.Equal("100%", dialog.sizeDropdown.options[dialog.sizeDropdown.value]);
 
-        dialog.sizeDropdown.value = Appearance.Sizes.ToList().IndexOf(150);
+        dialog.sizeDropdown.value = Appearance.SizeIndex(150);
         h.Run(0.1f);
 
         Assert.Equal(1.5f, h.loop.uiScale, 4);
