@@ -36,6 +36,11 @@ public sealed record MireloColours
     public Color BannerDarkText { get; init; }
     public Color BannerLightText { get; init; }
 
+    // A blanked card: the veil over it, the tint of its picture, and of its emblem in the ranking.
+    public Color BlankedVeil { get; init; }
+    public Color BlankedPictureTint { get; init; }
+    public Color BlankedEmblemTint { get; init; }
+
     /// <summary>The frame of a suit without a record.</summary>
     public Color SuitFallback { get; init; }
 
@@ -94,6 +99,9 @@ public static class MireloPalette
         BadgeNeutral = Color.Hex("#1E2438"),
         BannerDarkText = Color.Hex("#1B1E2B"),
         BannerLightText = Color.Hex("#F7F4EC"),
+        BlankedVeil = new(12, 14, 22, 120),
+        BlankedPictureTint = new(190, 190, 196),
+        BlankedEmblemTint = new(110, 110, 120),
         SuitFallback = Color.Hex("#5B6178"),
         Wood = Color.Hex("#8C6A43"),
         WoodLight = Color.Hex("#B08A5A"),

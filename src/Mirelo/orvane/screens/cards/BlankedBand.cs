@@ -35,7 +35,7 @@ public sealed class BlankedBand : Node
         Rect rect = Rect;
         if (rect.width <= 0)
             return;
-        r.DrawRoundedRect(rect, cornerRadius * worldScale.Y, new Color(12, 14, 22, (byte)(120 * alpha)));
+        r.DrawRoundedRect(rect, cornerRadius * worldScale.Y, MireloPalette.Current.BlankedVeil.Fade(alpha));
         float h = rect.height * 0.16f, slant = rect.height * 0.07f;
         float y = rect.center.Y;
         Span<Vector2> band =

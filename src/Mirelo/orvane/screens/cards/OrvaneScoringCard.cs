@@ -11,6 +11,7 @@ using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
 using Mirelo.Platform.Widgets.Effects;
 using Mirelo.Registry;
+using Mirelo.UI;
 
 namespace Mirelo.Orvane.Screens.Cards;
 
@@ -45,7 +46,7 @@ public class OrvaneScoringCard : DraggableObject, IPointerClickHandler, IPointer
     public Label suitLabel;
     public DriftingMarks buffFX;
     public DriftingMarks debuffFX;
-    public Color blankedColor = new(190, 190, 196);
+    public Color blankedColor = MireloPalette.Current.BlankedPictureTint;
 
     public readonly CardFace face;
     private readonly Panel hoverOutline;
