@@ -59,8 +59,27 @@ public sealed class FrameLoop
 
     public SceneLoader scenes { get; }
 
-    /// <summary>Window pixels per reference unit: min(width / 1280, height / 800).</summary>
+    /// <summary>Window pixels per reference unit: min(width / 1280, height / 800), times <see cref="interfaceScale"/>.</summary>
     public float uiScale { get; private set; } = 1f;
+
+    /// <summary>
+    /// The player's size of the interface (1 = as laid out for the window), multiplied into
+    /// <see cref="uiScale"/>; a change re-lays the tree out in the next frame.
+    /// </summary>
+    public float interfaceScale
+    {
+        get => interfaceFactor;
+        set
+        {
+            if (value <= 0 || float.IsNaN(value) || value == interfaceFactor)
+                return;
+            interfaceFactor = value;
+            lastWidth = lastHeight = -1;
+            ResizeRoot();
+        }
+    }
+
+    private float interfaceFactor = 1f;
 
     public Color clearColor { get; set; } = Color.Black;
 
@@ -153,7 +172,7 @@ public sealed class FrameLoop
             return;
         lastWidth = w;
         lastHeight = h;
-        uiScale = MathF.Min(w / ReferenceSize.X, h / ReferenceSize.Y);
+        uiScale = MathF.Min(w / ReferenceSize.X, h / ReferenceSize.Y) * interfaceFactor;
         root.anchorMin = root.anchorMax = root.pivot = Vector2.Zero;
         root.localScale = new Vector2(uiScale, uiScale);
         root.sizeDelta = new Vector2(w / uiScale, h / uiScale);

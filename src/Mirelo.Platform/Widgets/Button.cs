@@ -34,7 +34,7 @@ public class Button : Panel, IPointerEnterHandler, IPointerExitHandler, IPointer
         {
             alignment = TextAlign.Center,
             verticalAlignment = VerticalAlign.Middle,
-            color = Theme.TextOnLight,
+            color = Theme.TextOnAccent,
             fontStyle = FontStyle.Bold,
             raycastTarget = false,
         });

@@ -23,6 +23,6 @@ public sealed record Palette
     public Color Negative { get; init; } = Color.Hex("#D9534F");
     public Color ModalBlocker { get; init; } = new(0, 0, 0, 153);
 
-    /// <summary>Dark text for light surfaces such as the accent colour.</summary>
-    public Color TextOnLight { get; init; } = Color.Hex("#181818");
+    /// <summary>Text on an accent-filled surface: a primary button, a badge.</summary>
+    public Color TextOnAccent { get; init; } = Color.Hex("#181818");
 }

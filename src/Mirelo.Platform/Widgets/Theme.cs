@@ -11,7 +11,7 @@ public static class Theme
     /// <summary>The palette in use; the platform's plain one until the app registers its own.</summary>
     public static Palette palette { get; private set; } = new();
 
-    /// <summary>Registers the palette widgets draw with; the app calls it once at start.</summary>
+    /// <summary>Registers the palette widgets draw with: at start, and again when the player picks another scheme (widgets built afterwards take it).</summary>
     public static void Use(Palette colours) => palette = colours;
 
     public static Color Background => palette.Background;
@@ -29,8 +29,8 @@ public static class Theme
     public static Color Negative => palette.Negative;
     public static Color ModalBlocker => palette.ModalBlocker;
 
-    /// <summary>Dark text for light surfaces such as the accent colour.</summary>
-    public static Color TextOnLight => palette.TextOnLight;
+    /// <summary>Text on an accent-filled surface: a primary button, a badge.</summary>
+    public static Color TextOnAccent => palette.TextOnAccent;
 
     public const float DisplaySize = 44;
     public const float TitleSize = 30;

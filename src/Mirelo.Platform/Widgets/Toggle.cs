@@ -85,8 +85,8 @@ public class Toggle : Nodes.Node, IPointerClickHandler, IPointerEnterHandler, IP
             var p1 = new System.Numerics.Vector2(boxRect.x + box * 0.25f, boxRect.y + box * 0.52f);
             var p2 = new System.Numerics.Vector2(boxRect.x + box * 0.43f, boxRect.y + box * 0.7f);
             var p3 = new System.Numerics.Vector2(boxRect.x + box * 0.76f, boxRect.y + box * 0.32f);
-            renderer.DrawLine(p1, p2, 3 * s, Theme.TextOnLight.Fade(a));
-            renderer.DrawLine(p2, p3, 3 * s, Theme.TextOnLight.Fade(a));
+            renderer.DrawLine(p1, p2, 3 * s, Theme.TextOnAccent.Fade(a));
+            renderer.DrawLine(p2, p3, 3 * s, Theme.TextOnAccent.Fade(a));
         }
         else
         {

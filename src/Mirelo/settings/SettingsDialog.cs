@@ -10,8 +10,9 @@ namespace Mirelo.Settings;
 
 /// <summary>
 /// The settings popup: a slider for all sounds and one for the music, stored in the preferences
-/// and applied to the mixer as they move, the language choice and the app's version. It closes
-/// like any dialog.
+/// and applied to the mixer as they move, the colours and the size of the interface (applied at
+/// once, see <see cref="Appearance"/>), the language choice and the app's version. It closes like
+/// any dialog.
 /// </summary>
 public class SettingsDialog : ConfirmDialog
 {
@@ -32,6 +33,15 @@ public class SettingsDialog : ConfirmDialog
     public bool updateChecksAvailable = UpdateEndpoint.Configured != null;
     public ChangeLocale? languageChoice;
     public Panel? divider;
+
+    // The look: the colour scheme and the size of the interface.
+    public Label? schemeNameLabel;
+    public Dropdown? schemeDropdown;
+    public Label? sizeNameLabel;
+    public Dropdown? sizeDropdown;
+
+    /// <summary>The schemes offered, in the order of the drop-down; "like the system" only where the system may tell.</summary>
+    public List<ColourScheme> schemeChoices = [ColourScheme.Dark, ColourScheme.Light, ColourScheme.System];
 
     public SettingsDialog(string name = "settingsDialog") : base(name)
     {
@@ -60,6 +70,20 @@ public class SettingsDialog : ConfirmDialog
     /// <summary>Bound to the hints toggle: the choice dialogs show or hide the totals and the best answer from their next opening.</summary>
     public void setChoiceHints(bool on) => ChoiceHints.Shown = on;
 
+    /// <summary>Bound to the scheme drop-down: stores the scheme and rebuilds the scene in its colours.</summary>
+    public void setColourScheme(int index)
+    {
+        if (index >= 0 && index < schemeChoices.Count)
+            Appearance.SetScheme(schemeChoices[index]);
+    }
+
+    /// <summary>Bound to the size drop-down: the interface takes the size at once.</summary>
+    public void setInterfaceSize(int index)
+    {
+        if (index >= 0 && index < Appearance.Sizes.Count)
+            Appearance.SetSize(Appearance.Sizes[index]);
+    }
+
     /// <summary>The text shown beside a slider, such as "80%".</summary>
     public static string PercentText(float v) => string.Create(CultureInfo.InvariantCulture, $"{MathF.Round(v * 100f):0}%");
 
@@ -81,6 +105,8 @@ public class SettingsDialog : ConfirmDialog
             hintsToggle.label.text = L("settings.choice.hints");
             hintsToggle.SetIsOnWithoutNotify(ChoiceHints.Shown);
         }
+
+        ShowAppearance();
     }
 
     protected override void LayoutPanel() => SettingsDialogLook.Layout(this);
@@ -93,6 +119,21 @@ public class SettingsDialog : ConfirmDialog
         updateToggle.label.text = L(updateChecksAvailable ? "settings.update.checks" : "settings.update.unavailable");
         updateToggle.SetIsOnWithoutNotify(updateChecksAvailable && UpdateEndpoint.ChecksEnabled);
         updateToggle.interactable = updateChecksAvailable;
+    }
+
+    private void ShowAppearance()
+    {
+        if (schemeNameLabel != null)
+            schemeNameLabel.text = L("settings.colours");
+        if (sizeNameLabel != null)
+            sizeNameLabel.text = L("settings.interface.size");
+        ColourScheme stored = Appearance.StoredScheme;
+        if (!Appearance.SystemMayTell && stored != ColourScheme.System)
+            schemeChoices.Remove(ColourScheme.System);
+        schemeDropdown?.SetOptions(schemeChoices.ConvertAll(s => L("settings.colours." + s.ToString().ToLowerInvariant())));
+        schemeDropdown?.SetValueWithoutNotify(Math.Max(0, schemeChoices.IndexOf(stored)));
+        sizeDropdown?.SetOptions(Appearance.Sizes.Select(p => PercentText(p / 100f)));
+        sizeDropdown?.SetValueWithoutNotify(Math.Max(0, Appearance.SizeIndex(Appearance.StoredSize)));
     }
 
     private void SetVolume(string parameter, float newVal, Label? valueLabel)

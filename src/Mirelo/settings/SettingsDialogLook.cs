@@ -6,7 +6,7 @@ namespace Mirelo.Settings;
 
 /// <summary>
 /// The settings dialog's card: the title, one row per volume (name, slider, level), the update
-/// check switch, the choice hints switch, the language choice, and the version at the bottom left beside the close button.
+/// check switch, the choice hints switch, the colour scheme and the size of the interface, the language choice, and the version at the bottom left beside the close button.
 /// </summary>
 public static class SettingsDialogLook
 {
@@ -18,6 +18,7 @@ public static class SettingsDialogLook
     private const float NameWidth = 140f;
     private const float ValueWidth = 64f;
     private const float CloseWidth = 180f;
+    private const float LookNameWidth = 230f;
 
     public static readonly Template<SettingsDialog> Template = new(Build);
 
@@ -33,6 +34,10 @@ public static class SettingsDialogLook
         dialog.updateToggle.onValueChanged += dialog.setUpdateChecks;
         dialog.hintsToggle = AddToggle(panel, "hintsToggle");
         dialog.hintsToggle.onValueChanged += dialog.setChoiceHints;
+        (dialog.schemeNameLabel, dialog.schemeDropdown) = AddChoiceRow(panel, "scheme");
+        dialog.schemeDropdown.onValueChanged += dialog.setColourScheme;
+        (dialog.sizeNameLabel, dialog.sizeDropdown) = AddChoiceRow(panel, "size");
+        dialog.sizeDropdown.onValueChanged += dialog.setInterfaceSize;
         dialog.divider = panel.AddChild(new Panel("divider") { color = Theme.Outline, raycastTarget = false });
         dialog.languageChoice = panel.AddChild(new ChangeLocale());
         dialog.versionLabel = panel.AddChild(new Label("versionLabel")
@@ -83,6 +88,12 @@ public static class SettingsDialogLook
             toggle.SetRect(pad, y, inner, RowHeight);
             y += RowHeight + RowGap;
         }
+        foreach ((Label? name, Dropdown? choice) in new[] { (dialog.schemeNameLabel, dialog.schemeDropdown), (dialog.sizeNameLabel, dialog.sizeDropdown) })
+        {
+            name?.SetRect(pad, y, LookNameWidth, RowHeight);
+            choice?.SetRect(pad + LookNameWidth, y, inner - LookNameWidth, RowHeight);
+            y += RowHeight + RowGap;
+        }
         y += 12f - RowGap;
         dialog.divider?.SetRect(pad, y, inner, 1);
         y += 1 + 20f;
@@ -106,6 +117,20 @@ public static class SettingsDialogLook
         toggle.label.verticalAlignment = VerticalAlign.Middle;
         toggle.label.wordWrap = false;
         return toggle;
+    }
+
+    private static (Label, Dropdown) AddChoiceRow(Panel panel, string name)
+    {
+        Label label = panel.AddChild(new Label(name + "NameLabel")
+        {
+            fontSize = Theme.BodySize,
+            minFontSize = Theme.CaptionSize,
+            shrinkToFit = true,
+            color = Theme.TextPrimary,
+            verticalAlignment = VerticalAlign.Middle,
+            wordWrap = false,
+        });
+        return (label, panel.AddChild(new Dropdown(name + "Dropdown")));
     }
 
     private static (Label, Slider, Label) AddVolumeRow(Panel panel, string name)

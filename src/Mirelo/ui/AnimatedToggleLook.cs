@@ -30,7 +30,7 @@ internal static class AnimatedToggleLook
         var pop = new AnimationClip("highlighted", 0.22f)
             .Tween("", AnimatedProperty.UniformScale, 0.94f, 1f, Easing.OutBack)
             .Tween("", AnimatedProperty.Color, Rgba(Theme.Accent), Rgba(Theme.Accent))
-            .Tween("label", AnimatedProperty.Color, Rgba(Theme.TextOnLight), Rgba(Theme.TextOnLight))
+            .Tween("label", AnimatedProperty.Color, Rgba(Theme.TextOnAccent), Rgba(Theme.TextOnAccent))
             .Event(0f, nameof(AnimatedToggle.PlaySelectRipple));
         AnimatorState highlighted = c.AddState("highlighted", pop);
         // Re-entering the current state consumes the trigger, so a stale one cannot fire later.

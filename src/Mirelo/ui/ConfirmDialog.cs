@@ -58,7 +58,7 @@ public class ConfirmDialog : UIView
         confirmButton.normalColor = Theme.Negative;
         confirmButton.hoverColor = Color.Lerp(Theme.Negative, Color.White, 0.15f);
         confirmButton.pressedColor = Color.Lerp(Theme.Negative, Color.Black, 0.15f);
-        confirmButton.label.color = Color.White;
+        confirmButton.label.color = Theme.TextOnAccent;
     }
 
     /// <summary>Answers the dialog: it closes unless the callback returns false. The callback runs first.</summary>

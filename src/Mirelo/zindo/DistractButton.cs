@@ -152,8 +152,8 @@ public class DistractButton : Node, IPointerDownHandler, IPointerUpHandler, IPoi
         r.DrawCircle(c + new Vector2(0, 5 * worldScale.Y), radius * scale, Color.Black.WithAlpha(0.25f * alpha));
         r.DrawCircle(c, radius * scale, face.Fade(alpha));
         r.DrawRing(c, radius * scale - 3 * worldScale.X, radius * scale, (cooling ? Theme.Outline : Theme.AccentHover).Fade(alpha));
-        keyLabel.color = press > 0.5f ? Theme.TextOnLight : cooling ? Theme.TextDisabled : Theme.TextPrimary;
-        caption.color = press > 0.5f ? Theme.TextOnLight : Theme.TextSecondary;
+        keyLabel.color = press > 0.5f ? Theme.TextOnAccent : cooling ? Theme.TextDisabled : Theme.TextPrimary;
+        caption.color = press > 0.5f ? Theme.TextOnAccent : Theme.TextSecondary;
         float ring = radius + 7 * worldScale.X;
         float thickness = 5 * worldScale.X;
         Color track = hovered && !cooling ? Theme.AccentHover.Fade(alpha * 0.5f) : Theme.Outline.Fade(alpha * 0.6f);

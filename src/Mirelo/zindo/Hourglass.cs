@@ -24,15 +24,16 @@ public class Hourglass : Node
     private const float ShakeSeconds = 0.45f;
     private const int Strips = 36;
 
-    private static readonly Color Wood = Color.Hex("#8C6A43");
-    private static readonly Color WoodLight = Color.Hex("#B08A5A");
-    private static readonly Color WoodDark = Color.Hex("#5E4630");
-    private static readonly Color Glass = Color.Hex("#B9D4F0");
-    private static readonly Color Sand = Color.Hex("#E8C07A");
-    private static readonly Color SandDark = Color.Hex("#C99A52");
-    private static readonly Color Gold = Color.Hex("#F2B65A");
-    private static readonly Color SandLost = Color.Hex("#8A8FA3");
-    private static readonly Color Dust = Color.Hex("#E9DCC0");
+    private static MireloColours Colours => MireloPalette.Current;
+    private static Color Wood => Colours.Wood;
+    private static Color WoodLight => Colours.WoodLight;
+    private static Color WoodDark => Colours.WoodDark;
+    private static Color Glass => Colours.Glass;
+    private static Color Sand => Colours.Sand;
+    private static Color SandDark => Colours.SandDark;
+    private static Color Gold => Colours.HourglassGold;
+    private static Color SandLost => Colours.SandLost;
+    private static Color Dust => Colours.Dust;
 
     private readonly float[] volumeTable = new float[Strips + 1];
     private readonly Vector2[] quad = new Vector2[4];

@@ -39,6 +39,9 @@ public class ZindoDistractionScreen : UIView
     private Shaker glassShaker = null!;
     private Button helpStart = null!;
     private float helpFade, warningFade;
+
+    // The question whether the finish was real, while it is open: Enter answers it.
+    private ConfirmDialog? winConfirm;
     private bool lastPaused;
     private int lastTickSecond = int.MaxValue;
     private int lastShownSecond = -1;
@@ -93,7 +96,7 @@ public class ZindoDistractionScreen : UIView
         warningPanel = column.AddChild(new Panel("warningPanel") { color = Theme.Negative, cornerRadius = Theme.ButtonRadius, raycastTarget = false, alpha = 0 });
         // Below the countdown even at its large final size; dark text keeps it readable on the red.
         warningPanel.layoutSizes = new LayoutSizes { preferredHeight = ZindoLook.WarningSize.Y, maxWidth = ZindoLook.WarningSize.X };
-        warningLabel = ZindoLook.Text(warningPanel, "warningLabel", "", Theme.BodySize, Platform.Drawing.FontStyle.Bold, color: Theme.TextOnLight);
+        warningLabel = ZindoLook.Text(warningPanel, "warningLabel", "", Theme.BodySize, Platform.Drawing.FontStyle.Bold, color: Theme.TextOnAccent);
         warningLabel.Stretch(12, 0, 12, 0);
 
         var play = column.AddChild(new RowOrColumnLayoutGroup("playArea")
@@ -223,10 +226,12 @@ public class ZindoDistractionScreen : UIView
     {
         phase!.ConfirmWin();
         m?.ui?.confirmDialog(onConfirmWin, "zindo.win.confirm.title", "zindo.win.confirm.body", "ok.englishOnly", "cancel.englishOnly");
+        winConfirm = m?.ui?.currentPopup as ConfirmDialog;
     }
 
     public bool onConfirmWin(UIView view, int returnValue)
     {
+        winConfirm = null;
         finishButton!.OnConfirmWin(returnValue == 0);
         if (returnValue != 0)
         {
@@ -272,6 +277,7 @@ public class ZindoDistractionScreen : UIView
         ZindoLook.FitScreen(this);
         var p = phase!;
         float dt = Time.deltaTime;
+        HandleKeys(p);
         p.Step(dt);
         // The countdown and the hourglass run on the loop's clock: no resting while the phase runs.
         if (!p.paused && !p.gameOver)
@@ -317,6 +323,23 @@ public class ZindoDistractionScreen : UIView
         panelBlocker.SetActive(dim > 0.01f);
         warningFade = Ease(warningFade, p.warningShown && !p.gameOver ? 1 : 0, dt);
         warningPanel.alpha = warningFade;
+    }
+
+    // Enter starts or resumes from the help panel and confirms the win; Space pauses a running phase.
+    private void HandleKeys(DistractionPhase p)
+    {
+        if (!ZindoKeys.ScreenInFront(m))
+        {
+            if (winConfirm != null && m?.ui?.currentPopup == winConfirm && ZindoKeys.EnterPressed)
+                winConfirm.closeModal(0);
+            return;
+        }
+        if (p.gameOver)
+            return;
+        if (p.helpShown && ZindoKeys.EnterPressed)
+            ShowHelp(false);
+        else if (!p.helpShown && ZindoKeys.SpacePressed)
+            Pause();
     }
 
     protected override void OnDestroy()

@@ -98,6 +98,13 @@ public class ZindoDistractionSetupScreen : ZindoScreen
     /// <summary>The score for finishing within the first limit.</summary>
     private static int BestScore(DistractionSetup setup) => 12 + (int)setup.difficulty;
 
+    /// <summary>Enter is the start button, unless the difficulty list is open.</summary>
+    protected override void OnEnterKey()
+    {
+        if (difficultyDropdown?.isExpanded != true)
+            OnStartDistraction();
+    }
+
     /// <summary>Back closes an open difficulty list first, then leaves for the module's start.</summary>
     public override void goBack()
     {

@@ -49,5 +49,8 @@ public class ZindoLandingScreen : ZindoScreen
 
     public override void goBack() => SceneManager.LoadScene("landing");
 
+    /// <summary>Enter is the start button.</summary>
+    protected override void OnEnterKey() => OnStartDistraction();
+
     public override void TransitionOutComplete() => Controller?.ShowDistractionSetupScreen();
 }

@@ -38,18 +38,15 @@ internal static class ZindoLook
     public const float ScoreHeight = 120;
     public static readonly RectOffset CardPadding = new(32, 32, 24, 28);
 
+    /// <summary>The least room a screen of the module needs at scale 1; with less (a large interface) it shrinks.</summary>
+    public static readonly Vector2 LeastRoom = new(820, 660);
+
     /// <summary>
-    /// Lays <paramref name="screen"/> over its parent, grown into the parent's spare room (see
-    /// <see cref="RoomFit"/>). Keeps the horizontal position a hidden view is moved to.
+    /// Lays <paramref name="screen"/> over its parent, grown into the parent's spare room and
+    /// shrunk where there is less than <see cref="LeastRoom"/> (see <see cref="RoomFit"/>). Keeps
+    /// the horizontal position a hidden view is moved to.
     /// </summary>
-    public static void FitScreen(Node screen)
-    {
-        Vector2 space = screen.parent?.localSize ?? RoomFit.ScreenRoom;
-        float k = RoomFit.Scale(space, RoomFit.ScreenRoom);
-        screen.anchorMin = screen.anchorMax = screen.pivot = new Vector2(0.5f, 0.5f);
-        screen.sizeDelta = space / k;
-        screen.localScale = new Vector2(k, k);
-    }
+    public static void FitScreen(Node screen) => RoomFit.FitScreen(screen, RoomFit.ScreenRoom, LeastRoom);
 
     public static Label Text(Node parent, string name, string text, float size, FontStyle style = FontStyle.Regular,
         TextAlign align = TextAlign.Center, Color? color = null)

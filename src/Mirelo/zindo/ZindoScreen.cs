@@ -38,9 +38,17 @@ public abstract class ZindoScreen : UIView
         Build();
     }
 
-    protected override void Update() => ZindoLook.FitScreen(this);
+    protected override void Update()
+    {
+        ZindoLook.FitScreen(this);
+        if (ZindoKeys.ScreenInFront(m) && ZindoKeys.EnterPressed)
+            OnEnterKey();
+    }
 
     protected abstract void Build();
+
+    /// <summary>What Enter does on this screen while nothing stands over it; nothing unless a screen says.</summary>
+    protected virtual void OnEnterKey() { }
 
     /// <summary>Plays the closing motion; its end calls <see cref="TransitionOutComplete"/>.</summary>
     public void OnStartDistraction() => anim.SetBool("Show", false);

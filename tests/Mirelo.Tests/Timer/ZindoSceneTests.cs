@@ -322,6 +322,58 @@ public sealed class ZindoSceneTests : IDisposable
         Assert.False(ZindoBestScores.Record(new DistractionSetup(Difficulty.Easy, 2), 11));
     }
 
+    private void Tap(Key key)
+    {
+        app!.headlessInput!.PressKey(key);
+        app.StepFrame(Frame);
+        app.headlessInput.ReleaseKey(key);
+        Run(0.5);
+    }
+
+    [Fact]
+    public void APhaseGoesFromTheLandingToTheWinWithEnterAndSpaceAlone()
+    {
+        Start();
+        Tap(Key.Enter);
+        Assert.NotNull(app!.loop.root.FindDescendant<ZindoDistractionSetupScreen>());
+        Tap(Key.KeypadEnter);
+        Run(0.5);
+        var screen = Find<ZindoDistractionScreen>();
+        Assert.True(screen.phase!.helpShown);
+
+        Tap(Key.Enter);
+        Run(1);
+        Assert.False(screen.phase.helpShown);
+        Assert.True(screen.phase.time > 0.9);
+
+        // Space pauses the running phase; Enter resumes it from the help panel.
+        Tap(Key.Space);
+        double paused = screen.phase.time;
+        Run(1);
+        Assert.True(screen.phase.helpShown && screen.phase.time == paused);
+        Tap(Key.Enter);
+        Run(1);
+        Assert.True(screen.phase.time > paused + 0.9);
+
+        Press("finishButton");
+        Run(FinishButton.HoldSeconds + 0.2);
+        Release();
+        Assert.NotNull(app.loop.root.FindDescendant("confirmDialog"));
+        Tap(Key.Enter);
+        Assert.True(screen.phase.gameOver);
+        Assert.Equal("12", ((Label)Node("winScoreNumber")).text);
+    }
+
+    [Fact]
+    public void EnterStartsNothingWhileADialogStandsOverTheScreen()
+    {
+        Start();
+        Click("instructionsButton");
+        Tap(Key.Enter);
+        Assert.Null(app!.loop.root.FindDescendant<ZindoDistractionSetupScreen>());
+        Assert.NotNull(app.loop.root.FindDescendant<ZindoLandingScreen>());
+    }
+
     [Fact]
     public void BackKeyDuringTheHelpAsksAndCancellingRunsThePhase()
     {

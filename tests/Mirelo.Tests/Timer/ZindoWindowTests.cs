@@ -34,4 +34,30 @@ public class ZindoWindowTests
         var won = app.WaitForDump(d => d.Find("winScoreNumber")?.Text is { Length: > 0 }, what: "the score");
         Assert.Equal("12", won.Find("winScoreNumber")!.Text);
     }
+
+    [WindowFact]
+    public void APhaseRunsFromTheKeyboardAloneEnterStartingAndSpacePausing()
+    {
+        using var app = AppProcess.Start(null, "--scene", "zindo");
+        app.WaitForTexts("zindo");
+        app.WaitForStill("startButton");
+        app.PressKey("Return");
+        app.WaitForStill("setupStartButton");
+        app.PressKey("Return");
+        app.WaitForStill("helpStartButton");
+        app.PressKey("Return");
+        app.WaitForDump(d => d.Find("helpPanel") == null, what: "Enter to close the help and start the clock");
+
+        app.KeyDown("f");
+        app.KeyDown("j");
+        app.WaitForDump(d => d.Find("hourglass")?.Text?.Contains("flips:1") == true, what: "the hourglass to flip");
+        app.KeyUp("f");
+        app.KeyUp("j");
+
+        app.PressKey("space");
+        app.WaitForDump(d => d.Find("helpPanel") != null, what: "Space to pause the phase");
+        app.WaitForStill("helpStartButton");
+        app.PressKey("KP_Enter");
+        app.WaitForDump(d => d.Find("helpPanel") == null, what: "Enter to resume");
+    }
 }

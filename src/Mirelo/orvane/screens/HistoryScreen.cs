@@ -294,7 +294,7 @@ public class HistoryScreen : UIView
     {
         on.normalColor = Theme.Accent;
         on.hoverColor = Theme.AccentHover;
-        on.label.color = Theme.TextOnLight;
+        on.label.color = Theme.TextOnAccent;
         off.MakeSecondary();
     }
 

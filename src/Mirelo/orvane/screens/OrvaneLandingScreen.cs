@@ -20,6 +20,9 @@ public class OrvaneLandingScreen : UIView
 
     public static readonly Template<UIView> Template = new(() => new OrvaneLandingScreen());
 
+    /// <summary>The room the screen's column and its corner buttons need; a large interface shrinks the screen to it.</summary>
+    private static readonly Vector2 LeastRoom = new(860, 720);
+
     private static readonly Suit[] ShowcaseSuits = [Suit.Flame, Suit.Wizard, Suit.Leader];
 
     private readonly Node showcase;
@@ -78,8 +81,11 @@ public class OrvaneLandingScreen : UIView
         AddChild(new SettingsButton());
     }
 
+    protected override void Update() => RoomFit.FitScreen(this, null, LeastRoom);
+
     protected override void Awake()
     {
+        RoomFit.FitScreen(this, null, LeastRoom);
         Managers? m = Managers.Get();
         titleLabel.text = L("orvane.title");
         subtitleLabel.text = L("orvane.subtitle");

@@ -54,6 +54,8 @@ public sealed class ScoringScreenLayout
     private const float AddCardWidth = 168f;
     private const float ScoreGameWidth = 180f;
     private const float DefaultHomeWidth = 136f;
+    private const float MinBarScale = 0.1f;
+    private const float BarRegrowth = 1.02f;
 
     public static readonly AnimatorController Controller = BuildController();
 
@@ -234,6 +236,8 @@ public sealed class ScoringScreenLayout
         editingParts.Visible = editingParts.alpha > 0.01f;
         if (size != laidOutSize || MathF.Abs(blend - laidOutBlend) > 0.0001f)
             Relayout(size, blend);
+        // The bar's buttons follow their texts and the text size the window allows.
+        LayoutTopBar(size.X);
         handBack.outlineColor = handDropTarget.gestureUnderWay ? Theme.Accent : Theme.Outline;
         handBack.outlineWidth = handDropTarget.gestureUnderWay ? 2 : 1;
         listBack.outlineColor = listDropTarget.gestureUnderWay ? Theme.Accent : Theme.Outline;
@@ -250,7 +254,7 @@ public sealed class ScoringScreenLayout
         float w = size.X, h = size.Y;
         if (w <= 0 || h <= 0)
             return;
-        LayoutTopBar();
+        LayoutTopBar(w);
         float readable = Theme.MinTextPixels / MathF.Max(0.01f, FrameLoop.current?.uiScale ?? 1f);
         foreach (Label caption in new[] { handHint, listHint, totalCaption })
             caption.fontSize = MathF.Max(readable, Theme.CaptionSize);
@@ -329,9 +333,25 @@ public sealed class ScoringScreenLayout
     /// <summary>The height of a card when <paramref name="columns"/> of them share <paramref name="inner"/> units.</summary>
     private static float ByWidth(float inner, int columns) => (inner - (columns - 1) * CardSpacing) / columns * CardAspect;
 
-    /// <summary>The bar starts after the home button, which the scene's frame places at the bar's height.</summary>
-    private void LayoutTopBar() =>
-        topBar.padding = new RectOffset(Margin + (Managers.Get()?.homeButton?.sizeDelta.X ?? DefaultHomeWidth) + BarGap, Margin);
+    /// <summary>
+    /// The bar starts after the home button, which the scene's frame places at the bar's height. A
+    /// large interface leaves less room than the bar needs with the shortest list: the bar shrinks to fit.
+    /// </summary>
+    private void LayoutTopBar(float w)
+    {
+        float lead = Margin + (Managers.Get()?.homeButton?.sizeDelta.X ?? DefaultHomeWidth) + BarGap;
+        float needed = topBar.preferredWidth - topBar.padding.horizontal + Margin;
+        float fit = needed > 0 ? Math.Clamp((w - lead) / needed, MinBarScale, 1f) : 1f;
+        // Shrunk text is raised to the readable minimum and asks for more room: the bar shrinks
+        // until it fits and grows back only when clearly more room is there, so it settles.
+        float scale = topBar.localScale.X;
+        if (fit < scale || fit > scale * BarRegrowth)
+            scale = fit;
+        topBar.padding = new RectOffset(lead / scale, Margin);
+        topBar.localScale = new Vector2(scale, scale);
+        topBar.sizeDelta = new Vector2(w / scale - w, TopBarHeight);
+        topBar.anchoredPosition = new Vector2(0, Margin + TopBarHeight * (1 - scale) / 2);
+    }
 
     /// <summary>Places a section's title and hint; returns the title's box in the section.</summary>
     private static Rect LayoutHeader(Node section, Label title, Label hint, float width, float height, float rightReserve)

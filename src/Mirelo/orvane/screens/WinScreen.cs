@@ -134,7 +134,7 @@ public class WinScreen : UIView
             var emblem = winnerView.AddChild(new SuitEmblemView("handSuit" + i) { suit = card.suit, look = SuitLook.Of(card.suit, suits), raycastTarget = false });
             emblem.SetRect(64 + i * (disc + gap), 44, disc, disc);
             if (card.blanked)
-                emblem.tint = new Color(110, 110, 120);
+                emblem.tint = MireloPalette.Current.BlankedEmblemTint;
         }
         if (winner.cards.Count > 0)
             winnerView.nameLabel.SetOffsets(new Vector2(64, 6), new Vector2(-140, -30));

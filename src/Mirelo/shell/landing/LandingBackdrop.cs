@@ -3,6 +3,7 @@ using Mirelo.Platform.Backends;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
+using Mirelo.UI;
 
 namespace Mirelo.Shell.Landing;
 
@@ -11,8 +12,6 @@ public sealed class LandingBackdrop : Node
 {
     /// <summary>A glow's alpha at its centre, out of 255; it fades out to nothing at its rim.</summary>
     private const float GlowPeak = 22;
-    private static readonly Color Warm = Color.Hex("#E8A33D");
-    private static readonly Color Cool = Color.Hex("#3F8FC9");
 
     // Fixed star positions (fractions of the window) so the picture is the same on every start.
     private static readonly Vector3[] Stars = MakeStars(42);
@@ -25,8 +24,8 @@ public sealed class LandingBackdrop : Node
     {
         Rect r = Rect;
         float s = worldScale.Y;
-        DrawGlow(renderer, new Vector2(r.x + r.width * 0.14f, r.y + r.height * 0.18f), 440 * s, Warm, alpha * 1.3f);
-        DrawGlow(renderer, new Vector2(r.x + r.width * 0.88f, r.y + r.height * 0.92f), 520 * s, Cool, alpha);
+        DrawGlow(renderer, new Vector2(r.x + r.width * 0.14f, r.y + r.height * 0.18f), 440 * s, MireloPalette.Current.GlowWarm, alpha * 1.3f);
+        DrawGlow(renderer, new Vector2(r.x + r.width * 0.88f, r.y + r.height * 0.92f), 520 * s, MireloPalette.Current.GlowCool, alpha);
         Color star = Theme.TextSecondary;
         foreach (Vector3 p in Stars)
             renderer.DrawCircle(new Vector2(r.x + p.X * r.width, r.y + p.Y * r.height), (0.8f + p.Z) * s, star.Fade(alpha * (0.12f + p.Z * 0.12f)));

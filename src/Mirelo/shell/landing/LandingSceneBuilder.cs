@@ -29,7 +29,8 @@ public sealed class LandingSceneBuilder : ISceneBuilder
         content.AddChild(new AutoUpdateCheck { baseURL = UpdateEndpoint.Configured });
         content.AddChild(new LandingBackdrop()).Stretch();
 
-        Node menu = content.AddChild(new RoomFitNode("menu", new Vector2(1080, 800)));
+        // The cards' row and the title need 880x640 around them; a large interface shrinks the menu to that.
+        Node menu = content.AddChild(new RoomFitNode("menu", new Vector2(1080, 800), new Vector2(880, 640)));
         menu.Place(new Vector2(0.5f, 0.5f), 1000, 540);
 
         menu.AddChild(new Label("titleLabel", m.l.L("landing.title"))

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Widgets;
+using Mirelo.UI;
 
 namespace Mirelo.Shell.Landing;
 
@@ -10,7 +11,6 @@ public sealed class ModuleCardButton : Button
     public const float Width = 400f;
     public const float Height = 310f;
 
-    private static readonly Color CardBottom = Color.Hex("#1F2539");
 
     public ModuleCardButton(string name, ModuleEmblem.Kind kind) : base(name)
     {
@@ -19,7 +19,7 @@ public sealed class ModuleCardButton : Button
         pressedColor = Color.Lerp(Theme.Surface, Theme.Background, 0.4f);
         disabledColor = Theme.Surface;
         color = normalColor;
-        gradientBottom = CardBottom;
+        gradientBottom = MireloPalette.Current.ModuleCardBottom;
         cornerRadius = Theme.PanelRadius;
         shadow = true;
         outlineWidth = 1.5f;

@@ -3,6 +3,7 @@ using Mirelo.Platform.Backends;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
+using Mirelo.UI;
 
 namespace Mirelo.Shell.Landing;
 
@@ -15,11 +16,7 @@ public sealed class ModuleEmblem : Node
         Zindo,
     }
 
-    private static readonly Color Flood = Color.Hex("#3F8FC9");
-    private static readonly Color Flame = Color.Hex("#E0673A");
-    private static readonly Color Leader = Color.Hex("#D4A93B");
-    private static readonly Color Wood = Color.Hex("#A0683E");
-    private static readonly Color Sand = Color.Hex("#E8A33D");
+    private static MireloColours Colours => MireloPalette.Current;
 
     public ModuleEmblem(Kind kind, string name = "emblem") : base(name)
     {
@@ -44,9 +41,9 @@ public sealed class ModuleEmblem : Node
     private static void DrawCardFan(IRenderer renderer, Vector2 c, float s, float alpha)
     {
         Vector2 pivot = c + new Vector2(0, 70 * s);
-        DrawCard(renderer, pivot, c + new Vector2(-6 * s, 4 * s), -0.36f, Flood, s, alpha);
-        DrawCard(renderer, pivot, c + new Vector2(6 * s, 4 * s), 0.36f, Flame, s, alpha);
-        DrawCard(renderer, pivot, c + new Vector2(0, -2 * s), 0f, Leader, s, alpha);
+        DrawCard(renderer, pivot, c + new Vector2(-6 * s, 4 * s), -0.36f, Colours.EmblemCardLeft, s, alpha);
+        DrawCard(renderer, pivot, c + new Vector2(6 * s, 4 * s), 0.36f, Colours.EmblemCardRight, s, alpha);
+        DrawCard(renderer, pivot, c + new Vector2(0, -2 * s), 0f, Colours.EmblemCardFront, s, alpha);
     }
 
     private static void DrawCard(IRenderer renderer, Vector2 pivot, Vector2 center, float angle, Color suit, float s, float alpha)
@@ -75,7 +72,7 @@ public sealed class ModuleEmblem : Node
         renderer.DrawPolygon(top, glass);
         renderer.DrawPolygon(bottom, glass);
 
-        Color sand = Sand.Fade(alpha);
+        Color sand = Colours.EmblemSand.Fade(alpha);
         float level = halfH * 0.45f;
         float levelW = neck + (halfW - neck) * (level / halfH);
         Span<Vector2> topSand = [new(c.X - levelW, c.Y - level), new(c.X + levelW, c.Y - level), new(c.X + neck, c.Y), new(c.X - neck, c.Y)];
@@ -84,7 +81,7 @@ public sealed class ModuleEmblem : Node
         renderer.DrawPolygon(pile, sand);
         renderer.DrawLine(new Vector2(c.X, c.Y), new Vector2(c.X, c.Y + halfH * 0.5f), 1.5f * s, sand);
 
-        Color wood = Wood.Fade(alpha);
+        Color wood = Colours.EmblemWood.Fade(alpha);
         renderer.DrawRoundedRect(new Rect(c.X - halfW - 8 * s, c.Y - halfH - 8 * s, (halfW + 8 * s) * 2, 8 * s), 3 * s, wood);
         renderer.DrawRoundedRect(new Rect(c.X - halfW - 8 * s, c.Y + halfH, (halfW + 8 * s) * 2, 8 * s), 3 * s, wood);
     }

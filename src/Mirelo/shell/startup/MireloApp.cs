@@ -4,6 +4,7 @@ using Mirelo.Platform.Services;
 using Mirelo.Platform.Services.Sound;
 using Mirelo.Shell.Commands;
 using Mirelo.Sound;
+using Mirelo.UI;
 using Mirelo.Update;
 
 namespace Mirelo.Shell.Startup;
@@ -55,6 +56,7 @@ public static class MireloApp
             if (app.dataFolderInUse)
                 return FolderInUseNotice.Run(app);
             DevLog.Info($"[MireloApp] Mirelo {AppVersion.Current} starting in {options.Width}x{options.Height}, data in {AppPaths.persistentDataPath}.");
+            Appearance.ApplyStored(app.loop);
             UpdateEndpoint.Configure(options.UpdateUrl, Environment.GetEnvironmentVariable(UpdateEndpoint.EnvironmentVariable));
             using SoundService sound = SoundHost.Install(app.scenes);
             SceneRegistration.RegisterAll(app.scenes);

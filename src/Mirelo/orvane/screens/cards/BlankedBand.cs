@@ -3,13 +3,13 @@ using Mirelo.Platform.Backends;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
+using Mirelo.UI;
 
 namespace Mirelo.Orvane.Screens.Cards;
 
 /// <summary>The blanked look laid over a card: the card dimmed and a slanted band across it that holds the word.</summary>
 public sealed class BlankedBand : Node
 {
-    private static readonly Color BandColor = Color.Hex("#2A2F44");
 
     public BlankedBand(string name = "blankedImage") : base(name)
     {
@@ -35,7 +35,7 @@ public sealed class BlankedBand : Node
         Rect rect = Rect;
         if (rect.width <= 0)
             return;
-        r.DrawRoundedRect(rect, cornerRadius * worldScale.Y, new Color(12, 14, 22, (byte)(120 * alpha)));
+        r.DrawRoundedRect(rect, cornerRadius * worldScale.Y, MireloPalette.Current.BlankedVeil.Fade(alpha));
         float h = rect.height * 0.16f, slant = rect.height * 0.07f;
         float y = rect.center.Y;
         Span<Vector2> band =
@@ -43,7 +43,7 @@ public sealed class BlankedBand : Node
             new(rect.x, y - h * 0.5f + slant), new(rect.xMax, y - h * 0.5f - slant),
             new(rect.xMax, y + h * 0.5f - slant), new(rect.x, y + h * 0.5f + slant),
         ];
-        r.DrawPolygon(band, BandColor.Fade(alpha * 0.94f));
+        r.DrawPolygon(band, MireloPalette.Current.BlankedBand.Fade(alpha * 0.94f));
         r.DrawLine(band[0], band[1], MathF.Max(1f, h * 0.06f), Theme.Negative.Fade(alpha));
         r.DrawLine(band[3], band[2], MathF.Max(1f, h * 0.06f), Theme.Negative.Fade(alpha));
     }

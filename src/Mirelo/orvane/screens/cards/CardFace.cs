@@ -7,6 +7,7 @@ using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
 using Mirelo.Platform.Widgets.Effects;
 using Mirelo.Platform.Widgets.Eliding;
+using Mirelo.UI;
 
 namespace Mirelo.Orvane.Screens.Cards;
 
@@ -20,10 +21,10 @@ public sealed class CardFace : Node
     /// <summary>The corner radius of a card's frame at scale 1.</summary>
     public const float CornerRadius = 8;
 
-    private static readonly Color PlateColor = Color.Hex("#F1EBDD");
-    private static readonly Color PlateText = Color.Hex("#2B2A33");
+    private static Color PlateColor => MireloPalette.Current.CardPlate;
+    private static Color PlateText => MireloPalette.Current.CardPlateText;
     private static readonly Color TagColor = new(14, 16, 26, 190);
-    private static readonly Color Gold = Color.Hex("#F2C15A");
+    private static Color Gold => MireloPalette.Current.CardGold;
 
     private Vector2 laidOutSize;
     private float laidOutScale;
@@ -36,7 +37,7 @@ public sealed class CardFace : Node
         frame = AddChild(new Panel("frame") { shadow = true, raycastTarget = true });
         image = AddChild(new Panel("image") { raycastTarget = false, color = Color.Transparent });
         suitTag = AddChild(new Panel("suitTag") { color = TagColor, raycastTarget = false });
-        suitLabel = suitTag.AddChild(new Label("suitLabel") { alignment = TextAlign.Center, wordWrap = false, shrinkToFit = true, color = Theme.TextPrimary, raycastTarget = false });
+        suitLabel = suitTag.AddChild(new Label("suitLabel") { alignment = TextAlign.Center, wordWrap = false, shrinkToFit = true, color = MireloPalette.Current.CardInk, raycastTarget = false });
         plate = AddChild(new Panel("plate") { color = PlateColor, raycastTarget = false });
         bodyLabel = plate.AddChild(new ElidingLabel("bodyLabel") { alignment = TextAlign.Center, verticalAlignment = VerticalAlign.Middle, color = PlateText, shrinkToFit = true, lineSpacing = 1.15f, raycastTarget = false });
         nameLabel = AddChild(new ElidingLabel("nameLabel") { fontStyle = FontStyle.Bold, alignment = TextAlign.Center, verticalAlignment = VerticalAlign.Middle, shrinkToFit = true, breakLongWords = true, lineSpacing = 1.05f, raycastTarget = false });

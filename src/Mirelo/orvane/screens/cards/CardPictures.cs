@@ -6,6 +6,7 @@ using Mirelo.Platform.Backends;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Materials;
+using Mirelo.UI;
 
 namespace Mirelo.Orvane.Screens.Cards;
 
@@ -30,7 +31,7 @@ public sealed class CardPictures
     public const float Aspect = (float)Width / Height;
 
     private static readonly ConditionalWeakTable<FrameLoop, CardPictures> PerLoop = new();
-    private static readonly Color Ink = Color.Hex("#F7F3E8");
+    private static Color Ink => MireloPalette.Current.CardInk;
 
     private readonly Dictionary<(int id, Suit suit, int width), Texture> baked = new();
 

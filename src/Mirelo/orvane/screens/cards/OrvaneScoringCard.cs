@@ -11,6 +11,7 @@ using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
 using Mirelo.Platform.Widgets.Effects;
 using Mirelo.Registry;
+using Mirelo.UI;
 
 namespace Mirelo.Orvane.Screens.Cards;
 
@@ -45,7 +46,7 @@ public class OrvaneScoringCard : DraggableObject, IPointerClickHandler, IPointer
     public Label suitLabel;
     public DriftingMarks buffFX;
     public DriftingMarks debuffFX;
-    public Color blankedColor = new(190, 190, 196);
+    public Color blankedColor = MireloPalette.Current.BlankedPictureTint;
 
     public readonly CardFace face;
     private readonly Panel hoverOutline;
@@ -73,7 +74,7 @@ public class OrvaneScoringCard : DraggableObject, IPointerClickHandler, IPointer
         infoPanel.pivot = new Vector2(0.5f, 0f);
         infoPanel.anchoredPosition = new Vector2(0, 14);
         infoPanel.sizeDelta = new Vector2(220, 34);
-        infoLabel = infoPanel.AddChild(new Label("infoLabel") { fontSize = Theme.CaptionSize + 2, fontStyle = FontStyle.Bold, alignment = TextAlign.Center, verticalAlignment = VerticalAlign.Middle, color = Theme.TextOnLight, raycastTarget = false });
+        infoLabel = infoPanel.AddChild(new Label("infoLabel") { fontSize = Theme.CaptionSize + 2, fontStyle = FontStyle.Bold, alignment = TextAlign.Center, verticalAlignment = VerticalAlign.Middle, color = Theme.TextOnAccent, raycastTarget = false });
         infoLabel.Stretch(12, 0, 12, 0);
 
         rt = this;

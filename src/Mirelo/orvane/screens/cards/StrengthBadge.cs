@@ -3,6 +3,7 @@ using Mirelo.Platform.Backends;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
+using Mirelo.UI;
 
 namespace Mirelo.Orvane.Screens.Cards;
 
@@ -12,7 +13,6 @@ namespace Mirelo.Orvane.Screens.Cards;
 /// </summary>
 public sealed class StrengthBadge : Node
 {
-    private static readonly Color Neutral = Color.Hex("#1E2438");
 
     public StrengthBadge(string name = "suitBG") : base(name)
     {
@@ -30,7 +30,7 @@ public sealed class StrengthBadge : Node
         if (radius <= 0)
             return;
         Vector2 c = rect.center;
-        Color fill = trend > 0 ? SuitLook.Shade(Theme.Positive, 0.78f) : trend < 0 ? SuitLook.Shade(Theme.Negative, 0.8f) : Neutral;
+        Color fill = trend > 0 ? SuitLook.Shade(Theme.Positive, 0.78f) : trend < 0 ? SuitLook.Shade(Theme.Negative, 0.8f) : MireloPalette.Current.BadgeNeutral;
         r.DrawCircle(c + new Vector2(0, radius * 0.08f), radius, new Color(0, 0, 0, (byte)(90 * alpha)));
         r.DrawCircle(c, radius, ringColor.Fade(alpha));
         r.DrawCircle(c, radius * 0.84f, fill.Fade(alpha));

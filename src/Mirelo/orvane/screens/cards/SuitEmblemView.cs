@@ -2,13 +2,13 @@ using Mirelo.Orvane.Rules;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
+using Mirelo.UI;
 
 namespace Mirelo.Orvane.Screens.Cards;
 
 /// <summary>A suit's emblem on a disc in the suit's colours, filling the node's square.</summary>
 public sealed class SuitEmblemView : Node
 {
-    private static readonly Color Ink = Color.Hex("#F7F3E8");
 
     public SuitEmblemView(string name = "image") : base(name)
     {
@@ -16,7 +16,7 @@ public sealed class SuitEmblemView : Node
 
     public Suit suit { get; set; } = Suit.None;
 
-    public SuitLook look { get; set; } = SuitLook.FromFrame(Color.Hex("#5B6178"));
+    public SuitLook look { get; set; } = SuitLook.FromFrame(MireloPalette.Current.SuitFallback);
 
     /// <summary>Multiplies the disc's colours (white keeps them).</summary>
     public Color tint { get; set; } = Color.White;
@@ -30,7 +30,7 @@ public sealed class SuitEmblemView : Node
         var c = rect.center;
         r.DrawCircle(c, radius, Tinted(look.frame).Fade(alpha));
         r.DrawCircle(c, radius * 0.9f, Tinted(look.pictureBottom).Fade(alpha));
-        SuitEmblem.Draw(r, suit, c, radius * 0.58f, Ink.Fade(alpha), Tinted(look.edge).Fade(alpha));
+        SuitEmblem.Draw(r, suit, c, radius * 0.58f, MireloPalette.Current.CardInk.Fade(alpha), Tinted(look.edge).Fade(alpha));
     }
 
     private Color Tinted(Color c) => new((byte)(c.r * tint.r / 255), (byte)(c.g * tint.g / 255), (byte)(c.b * tint.b / 255), c.a);

@@ -1,31 +1,29 @@
 using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Rules;
 using Mirelo.Platform.Drawing;
+using Mirelo.UI;
 
 namespace Mirelo.Orvane.Screens.Cards;
 
 /// <summary>The colours a suit gives its cards: frame, frame edge, banner text and picture background.</summary>
 public readonly record struct SuitLook(Color frame, Color edge, Color bannerText, Color pictureTop, Color pictureBottom)
 {
-    private static readonly Color DarkText = Color.Hex("#1B1E2B");
-    private static readonly Color LightText = Color.Hex("#F7F4EC");
-    private static readonly Color Fallback = Color.Hex("#5B6178");
-
     /// <summary>The look of a suit, from its record's banner colour (a grey-blue when the suit has no record).</summary>
-    public static SuitLook Of(Suit suit, IReadOnlyDictionary<Suit, SuitData>? records)
-    {
-        Color frame = records != null && records.TryGetValue(suit, out SuitData? record) ? ToColor(record.bannerColor) : Fallback;
-        return FromFrame(frame);
-    }
+    public static SuitLook Of(Suit suit, IReadOnlyDictionary<Suit, SuitData>? records) =>
+        Of(records != null && records.TryGetValue(suit, out SuitData? record) ? record : null);
+
+    /// <summary>The look of a suit record from the catalogue, the one source of suit colours (the grey-blue without a record).</summary>
+    public static SuitLook Of(SuitData? record) =>
+        FromFrame(record != null ? ToColor(record.bannerColor) : MireloPalette.Current.SuitFallback);
 
     public static SuitLook FromFrame(Color frame) => new(
         frame,
         Shade(frame, 0.62f),
-        IsLight(frame) ? DarkText : LightText,
+        IsLight(frame) ? MireloPalette.Current.BannerDarkText : MireloPalette.Current.BannerLightText,
         Shade(frame, 0.78f),
         Shade(frame, 0.36f));
 
-    public static Color ToColor(BannerColor c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+    private static Color ToColor(BannerColor c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
 
     /// <summary>Light colours take dark text: relative luminance above the point where dark text has the better contrast.</summary>
     public static bool IsLight(Color c) => Luminance(c) > 0.179f;

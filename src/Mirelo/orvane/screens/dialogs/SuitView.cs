@@ -55,7 +55,7 @@ public class SuitView : UIView, IPointerClickHandler
         SuitData? record = m?.rdm is { } rdm && rdm.suitsMap.TryGetValue(s, out SuitData? r) ? r : null;
         nameLabel.text = record != null ? m!.l.L(record.suitName) : s.ToString();
         image.suit = s;
-        image.look = SuitLook.FromFrame(record != null ? SuitLook.ToColor(record.bannerColor) : Color.White);
+        image.look = SuitLook.Of(record);
     }
 
     public void OnSuitClicked() => parent?.OnSuitClicked(this);

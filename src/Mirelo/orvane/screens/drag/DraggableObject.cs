@@ -1,5 +1,4 @@
 using Mirelo.Platform.Animation;
-using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 using Mirelo.Registry;
@@ -46,7 +45,7 @@ public class DraggableObject : Node
             if (infoPanel != null)
                 infoPanel.color = isAccepted ? Theme.Accent : Theme.Negative;
             if (infoLabel != null)
-                infoLabel.color = isAccepted ? Theme.TextOnLight : Color.White;
+                infoLabel.color = Theme.TextOnAccent;
         }
         anim.SetBool(DraggableAnimations.Info, reason.Length > 0);
     }

@@ -77,7 +77,7 @@ public class SuitSelectorItem : Node, ILayoutElement
         parent = p;
         data = d;
         image.suit = d.suit;
-        image.look = SuitLook.FromFrame(SuitLook.ToColor(d.bannerColor));
+        image.look = SuitLook.Of(d);
         label.Visible = false;
         highlight.Visible = false;
         label.text = m?.l.L(d.suitName) ?? d.suitName;
