@@ -9,6 +9,8 @@ namespace Mirelo.WindowBench;
 /// </summary>
 internal sealed class MeasuredProcess : IDisposable
 {
+    private const int CornerX = 5, CornerY = 5;
+
     private readonly Process process;
     private readonly Stopwatch sinceStart;
     private readonly string counterFile;
@@ -114,6 +116,9 @@ internal sealed class MeasuredProcess : IDisposable
         Thread.Sleep(80);
         XDoTool.Run("mouseup", "1");
     }
+
+    /// <summary>Puts the pointer near the window's top-left corner, over no control, <paramref name="dx"/> pixels to the right of the usual spot.</summary>
+    public void PointerToCorner(int dx = 0) => XDoTool.Run("mousemove", "--window", Window(), (CornerX + dx).ToString(), CornerY.ToString());
 
     private (int, int)? TryFindNode(string name)
     {
