@@ -47,7 +47,7 @@ public sealed class DialogTests : IDisposable
         dialog.Init(Cards(1, 2, 10, 11, 12), required: false, "Pick one", "Skip");
         dialog.onConfirmClose = Record;
         h.Step(2);
-        List<int> Shown() => dialog.shownViews.Select(v => v.cardData!.id).ToList();
+        List<int> Shown() => dialog.shownCards.Select(c => c.id).ToList();
 
         h.backend.script.Type("C1");
         h.Step();
@@ -55,7 +55,7 @@ public sealed class DialogTests : IDisposable
         h.backend.script.Type("1");
         h.Step();
         Assert.Equal([11], Shown());
-        Assert.Same(dialog.views[3], dialog.selectedView);
+        Assert.Equal(11, dialog.selectedView!.cardData!.id);
         Assert.Equal("C11", dialog.rowFilter!.text);
 
         h.backend.script.PressKey(Mirelo.Platform.Backends.Key.Backspace);
@@ -126,7 +126,7 @@ public sealed class DialogTests : IDisposable
         dialog.Init(Cards(1), required: false, "Pick", "Skip");
         dialog.onConfirmClose = Record;
         dialog.selectedView!.SetSelected(false);
-        dialog.selectedView = null;
+        dialog.chosenCard = null;
         dialog.OnSelectCard();
         h.Step();
 

@@ -1,4 +1,5 @@
 using Mirelo.Orvane.Data;
+using Mirelo.Orvane.Rules;
 using Mirelo.Orvane.Screens.Search;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Input;
@@ -18,8 +19,9 @@ public sealed class CardRowFilter : Label
     public const int MaxLength = 40;
 
     private readonly AddCardDialog dialog;
-    private readonly List<AddCardView> found = new();
-    private CardMatcher<AddCardView>? matcher;
+    private readonly List<OrvaneCardData> found = new();
+    private readonly HashSet<OrvaneCardData> foundSet = new(ReferenceEqualityComparer.Instance);
+    private CardMatcher<OrvaneCardData>? matcher;
     private string query = "";
 
     public CardRowFilter(AddCardDialog dialog) : base("rowFilter")
@@ -67,23 +69,24 @@ public sealed class CardRowFilter : Label
         Managers? m = dialog.m;
         if (m == null)
             return;
-        matcher ??= new CardMatcher<AddCardView>(dialog.views,
-            v => v.cardData == null ? "" : m.l.L(v.cardData.cardName),
-            v => v.cardData != null && m.rdm is { } rdm ? rdm.locSuit(v.cardData.suit) : "",
-            SearchCulture.For(m.l.CurrentLocale));
         if (query.Length == 0)
         {
             found.Clear();
-            found.AddRange(dialog.views);
+            dialog.ShowOnly(null);
         }
         else
         {
+            // Made at the first letter typed, so opening the dialog does not fold every name.
+            matcher ??= new CardMatcher<OrvaneCardData>(dialog.cards,
+                c => m.l.L(c.cardName),
+                c => m.rdm is { } rdm ? rdm.locSuit(c.suit) : "",
+                SearchCulture.For(m.l.CurrentLocale));
             matcher.Find(query, found);
+            foundSet.Clear();
+            foundSet.UnionWith(found);
+            dialog.ShowOnly(foundSet);
         }
-        foreach (AddCardView view in dialog.views)
-            view.SetActive(found.Contains(view));
         text = query.Length == 0 ? m.l.L("search.placeholder") : found.Count == 0 ? query + " · " + m.l.L("search.no.match") : query;
         color = query.Length == 0 ? Theme.TextSecondary : Theme.TextPrimary;
-        dialog.OnRowFiltered();
     }
 }
