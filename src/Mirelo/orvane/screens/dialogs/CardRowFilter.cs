@@ -22,6 +22,7 @@ public sealed class CardRowFilter : Label
     private readonly List<OrvaneCardData> found = new();
     private readonly HashSet<OrvaneCardData> foundSet = new(ReferenceEqualityComparer.Instance);
     private CardMatcher<OrvaneCardData>? matcher;
+    private HashSet<OrvaneCardData>? dialogCards;
     private string query = "";
 
     public CardRowFilter(AddCardDialog dialog) : base("rowFilter")
@@ -47,6 +48,7 @@ public sealed class CardRowFilter : Label
     public void Reset()
     {
         matcher = null;
+        dialogCards = null;
         Clear();
     }
 
@@ -76,12 +78,15 @@ public sealed class CardRowFilter : Label
         }
         else
         {
-            // Made at the first letter typed, so opening the dialog does not fold every name.
-            matcher ??= new CardMatcher<OrvaneCardData>(dialog.cards,
-                c => m.l.L(c.cardName),
-                c => m.rdm is { } rdm ? rdm.locSuit(c.suit) : "",
-                SearchCulture.For(m.l.CurrentLocale));
-            matcher.Find(query, found);
+            // The catalogue's shared matcher where it knows every card offered, else one of the dialog's own.
+            if (matcher == null)
+            {
+                dialogCards ??= new HashSet<OrvaneCardData>(dialog.cards, ReferenceEqualityComparer.Instance);
+                matcher = m.rdm is { } rdm && CatalogueMatcher.Covers(rdm, m, dialog.cards)
+                    ? CatalogueMatcher.For(rdm, m)
+                    : new CardMatcher<OrvaneCardData>(dialog.cards, c => m.l.L(c.cardName), c => m.rdm is { } r ? r.locSuit(c.suit) : "", SearchCulture.For(m.l.CurrentLocale));
+            }
+            matcher.Find(query, found, dialogCards!.Contains);
             foundSet.Clear();
             foundSet.UnionWith(found);
             dialog.ShowOnly(foundSet);
