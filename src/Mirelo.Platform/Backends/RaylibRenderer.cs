@@ -238,8 +238,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.End();
     }
 
+    // Not Math.Clamp: for a pill (radius half the side) rounding can put the inner box's two edges a hair the wrong way round.
     private static void BoxVertex(float x, float y, ReadOnlySpan<float> xs, ReadOnlySpan<float> ys, float z) =>
-        EdgeVertex(new Vector2(x, y), x - Math.Clamp(x, xs[1], xs[2]), y - Math.Clamp(y, ys[1], ys[2]), z);
+        EdgeVertex(new Vector2(x, y), x - MathF.Min(MathF.Max(x, xs[1]), xs[2]), y - MathF.Min(MathF.Max(y, ys[1]), ys[2]), z);
 
     /// <summary>
     /// A convex polygon with a smooth edge: the fan is drawn half a pixel inside the outline, and a
