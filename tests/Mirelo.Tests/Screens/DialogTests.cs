@@ -136,6 +136,42 @@ public sealed class DialogTests : IDisposable
         Assert.Null(closed);
     }
 
+    [Fact]
+    public void ALongRowHasViewsOnlyForTheCardsInSightAndHandsThemOnAsItScrolls()
+    {
+        List<OrvaneCardData> many = Enumerable.Range(1000, 500)
+            .Select(i => new OrvaneCardData { id = i, cardName = "n" + i, cardText = "t" + i, suit = Suit.Army, strength = 1 })
+            .ToList();
+        var dialog = Open(h.rsc.addCardDialogTemplate);
+        dialog.Init(many, required: false, "Pick", "Skip");
+        h.Settle(); // past the opening zoom, so lengths compare across steps
+        int inSight = dialog.views.Count;
+        Assert.InRange(inSight, dialog.CardsInView, dialog.CardsInView + 2);
+        Assert.Equal(many.Take(inSight), dialog.views.Select(v => v.cardData));
+        Assert.True(dialog.views[0].isSelected);
+
+        dialog.scrollRect.normalizedPosition = new System.Numerics.Vector2(1, 0);
+        h.Step();
+        Assert.Same(many[^1], dialog.views[^1].cardData);
+        Assert.Null(dialog.selectedView);
+        Assert.DoesNotContain(dialog.views, v => v.isSelected);
+        // The views that left sight went to the cards that came in: none was made for them.
+        Assert.InRange(dialog.cardViewContainer.childCount, inSight, inSight + 2);
+        float pitch = dialog.views[1].Rect.x - dialog.views[0].Rect.x;
+        Assert.InRange(dialog.views[^1].Rect.xMax, dialog.scrollRect.Rect.xMax - 10, dialog.scrollRect.Rect.xMax + 0.5f);
+
+        dialog.MoveChoice(-many.Count);
+        h.Step();
+        Assert.Same(many[0], dialog.selectedView!.cardData);
+        Assert.Single(dialog.views, v => v.isSelected);
+        Assert.Equal(pitch, dialog.views[1].Rect.x - dialog.views[0].Rect.x, 1);
+
+        dialog.MoveChoice(250);
+        h.Step();
+        Assert.Same(many[250], dialog.selectedView!.cardData);
+        Assert.InRange(dialog.selectedView.Rect.x, dialog.scrollRect.Rect.x - 0.5f, dialog.scrollRect.Rect.xMax - dialog.selectedView.Rect.width + 0.5f);
+    }
+
     [Theory]
     [InlineData(3, false)]
     [InlineData(8, true)]

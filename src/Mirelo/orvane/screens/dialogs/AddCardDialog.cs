@@ -173,6 +173,7 @@ public class AddCardDialog : ConfirmDialog
         }
         if (!force && first == firstInSight && last == lastInSight)
             return;
+        // Views whose card stays in sight keep their slot; the others become spares first, so the cards coming into sight take them.
         leaving.Clear();
         leaving.AddRange(views);
         views.Clear();
@@ -182,7 +183,7 @@ public class AddCardDialog : ConfirmDialog
             AddCardView? kept = !force && before >= 0 && before < leaving.Count ? leaving[before] : null;
             if (kept != null)
                 leaving[before] = null;
-            views.Add(kept ?? TakeView());
+            views.Add(kept!);
         }
         foreach (AddCardView? gone in leaving)
         {
@@ -193,7 +194,7 @@ public class AddCardDialog : ConfirmDialog
         }
         for (int i = first; i <= last; i++)
         {
-            AddCardView view = views[i - first];
+            AddCardView view = views[i - first] ??= TakeView();
             OrvaneCardData card = shownCards[i];
             if (!ReferenceEquals(view.cardData, card) || !view.activeSelf)
             {
