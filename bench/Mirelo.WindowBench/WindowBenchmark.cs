@@ -35,6 +35,7 @@ internal static class WindowBenchmark
         string bare = Assembly.GetExecutingAssembly().Location;
 
         var figures = new Figures();
+        string? bigCatalogueApp = null;
         for (int run = 1; run <= runs; run++)
         {
             Console.Error.WriteLine($"run {run} of {runs}");
@@ -43,8 +44,12 @@ internal static class WindowBenchmark
             MeasureStartIdleHidden("landing", app, ["--data-dir", "{data}", "--scene", "landing"], null, idle, sample, figures);
             MeasureModule(app, idle, figures);
             MeasureScoring(app, idle, sample, figures);
+            MeasureAddCard("add-card, 54", app, idle, sample, figures);
+            MeasureAddCard("add-card, 10,000", bigCatalogueApp ??= BigCatalogue.CopyOf(app, BigCatalogueCards), idle, sample, figures);
         }
         figures.Print(Console.Out, runs, idle, sample);
+        if (bigCatalogueApp != null)
+            Directory.Delete(Path.GetDirectoryName(bigCatalogueApp)!, recursive: true);
         return 0;
     }
 
@@ -85,6 +90,40 @@ internal static class WindowBenchmark
         AddSample(figures, "scoring", "drag", p.Measure(sample, stop => DragInCircles(p, cx, cy, stop)));
         figures.Add("scoring", "peak memory (MiB)", p.PeakMemoryMiB());
     }
+
+    /// <summary>
+    /// The add-card dialog on an empty hand: wall time from the click until the dialog is in the UI
+    /// dump, CPU per frame while the choice steps along the row (Page Down every 100 ms), peak memory.
+    /// </summary>
+    private static void MeasureAddCard(string who, string app, double idle, double sample, Figures figures)
+    {
+        using var p = new MeasuredProcess(app, ["--data-dir", "{data}", "--scene", "orvane"]);
+        p.WaitForFirstFrame();
+        (int x, int y) = p.WaitForNode("scoreButton");
+        p.Click(x, y);
+        (int ax, int ay) = p.WaitForNode("addCardButton");
+        p.PointerToCorner();
+        Thread.Sleep(TimeSpan.FromSeconds(idle / 2));
+        XDoTool.Run("mousemove", "--window", p.Window(), ax.ToString(), ay.ToString());
+        Thread.Sleep(100);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        XDoTool.Run("mousedown", "1");
+        XDoTool.Run("mouseup", "1");
+        p.WaitForNode("rowFilter");
+        figures.Add(who, "add-card dialog: wall from click to shown (ms)", clock.Elapsed.TotalMilliseconds);
+        Thread.Sleep(1000);
+        AddSample(figures, who, "dialog, stepping", p.Measure(sample, stop =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                XDoTool.Run("key", "--window", p.Window(), "Next");
+                Thread.Sleep(100);
+            }
+        }));
+        figures.Add(who, "peak memory (MiB)", p.PeakMemoryMiB());
+    }
+
+    private const int BigCatalogueCards = 10_000;
 
     /// <summary>The Orvane module's first screen, at rest and after a pointer move over nothing.</summary>
     private static void MeasureModule(string app, double idle, Figures figures)
@@ -152,10 +191,10 @@ internal static class WindowBenchmark
         {
             o.WriteLine($"Medians of {runs} run(s); idle figures {idle} s after the last input, sampled over {sample} s.");
             o.WriteLine();
-            o.WriteLine("| figure | bare Raylib window | bare window drawing a box, text, a texture | landing | Orvane module screen | scoring screen, full hand |");
-            o.WriteLine("|---|---:|---:|---:|---:|---:|");
+            o.WriteLine("| figure | bare Raylib window | bare window drawing a box, text, a texture | landing | Orvane module screen | scoring screen, full hand | add-card, 54 cards | add-card, 10,000 cards |");
+            o.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|");
             foreach (string what in order)
-                o.WriteLine($"| {what} | {Cell("bare", what)} | {Cell("drawing", what)} | {Cell("landing", what)} | {Cell("module", what)} | {Cell("scoring", what)} |");
+                o.WriteLine($"| {what} | {Cell("bare", what)} | {Cell("drawing", what)} | {Cell("landing", what)} | {Cell("module", what)} | {Cell("scoring", what)} | {Cell("add-card, 54", what)} | {Cell("add-card, 10,000", what)} |");
         }
 
         private string Cell(string who, string what)
