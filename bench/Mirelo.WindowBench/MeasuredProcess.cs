@@ -96,14 +96,14 @@ internal sealed class MeasuredProcess : IDisposable
     public string Window() => window ??= XDoTool.FindWindow(pid) ?? throw new TimeoutException("The window was not found.");
 
     /// <summary>The centre of the visible node named <paramref name="name"/> in the UI dump, once it is there.</summary>
-    public (int x, int y) WaitForNode(string name)
+    public (int x, int y) WaitForNode(string name, double timeoutSeconds = 30)
     {
         var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(30))
+        while (clock.Elapsed < TimeSpan.FromSeconds(timeoutSeconds))
         {
             if (TryFindNode(name) is { } centre)
                 return centre;
-            Thread.Sleep(50);
+            Thread.Sleep(10);
         }
         throw new TimeoutException($"The node '{name}' did not appear.");
     }

@@ -109,7 +109,8 @@ internal static class WindowBenchmark
         var clock = System.Diagnostics.Stopwatch.StartNew();
         XDoTool.Run("mousedown", "1");
         XDoTool.Run("mouseup", "1");
-        p.WaitForNode("rowFilter");
+        // Builds that made a view for every card took half a minute at 10,000.
+        p.WaitForNode("rowFilter", timeoutSeconds: 120);
         figures.Add(who, "add-card dialog: wall from click to shown (ms)", clock.Elapsed.TotalMilliseconds);
         Thread.Sleep(1000);
         AddSample(figures, who, "dialog, stepping", p.Measure(sample, stop =>
