@@ -104,6 +104,7 @@ internal static class WindowBenchmark
         (int ax, int ay) = p.WaitForNode("addCardButton");
         p.PointerToCorner();
         Thread.Sleep(TimeSpan.FromSeconds(idle / 2));
+        figures.Add(who, "peak memory before the dialog (MiB)", p.PeakMemoryMiB());
         XDoTool.Run("mousemove", "--window", p.Window(), ax.ToString(), ay.ToString());
         Thread.Sleep(100);
         var clock = System.Diagnostics.Stopwatch.StartNew();
