@@ -9,6 +9,8 @@ namespace Mirelo.WindowBench;
 /// </summary>
 internal sealed class MeasuredProcess : IDisposable
 {
+    private const int CornerX = 5, CornerY = 5;
+
     private readonly Process process;
     private readonly Stopwatch sinceStart;
     private readonly string counterFile;
@@ -94,14 +96,14 @@ internal sealed class MeasuredProcess : IDisposable
     public string Window() => window ??= XDoTool.FindWindow(pid) ?? throw new TimeoutException("The window was not found.");
 
     /// <summary>The centre of the visible node named <paramref name="name"/> in the UI dump, once it is there.</summary>
-    public (int x, int y) WaitForNode(string name)
+    public (int x, int y) WaitForNode(string name, double timeoutSeconds = 30)
     {
         var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(30))
+        while (clock.Elapsed < TimeSpan.FromSeconds(timeoutSeconds))
         {
             if (TryFindNode(name) is { } centre)
                 return centre;
-            Thread.Sleep(50);
+            Thread.Sleep(10);
         }
         throw new TimeoutException($"The node '{name}' did not appear.");
     }
@@ -114,6 +116,9 @@ internal sealed class MeasuredProcess : IDisposable
         Thread.Sleep(80);
         XDoTool.Run("mouseup", "1");
     }
+
+    /// <summary>Puts the pointer near the window's top-left corner, over no control, <paramref name="dx"/> pixels to the right of the usual spot.</summary>
+    public void PointerToCorner(int dx = 0) => XDoTool.Run("mousemove", "--window", Window(), (CornerX + dx).ToString(), CornerY.ToString());
 
     private (int, int)? TryFindNode(string name)
     {

@@ -12,6 +12,7 @@ internal static class WindowBenchmark
     // Seven cards with bonuses, a penalty and a blanking among them, none asking for a choice.
     private const string FullHandSave = "{\"hands\":[{\"playerName\":\"P1\",\"serializedCards\":[{\"id\":4},{\"id\":14},{\"id\":31},{\"id\":6},{\"id\":18},{\"id\":22},{\"id\":25}]}]}";
     private const string DraggedCard = "card 6";
+    private const double QuietMoveSeconds = 5;
 
     public static int Run(string[] args)
     {
@@ -34,15 +35,21 @@ internal static class WindowBenchmark
         string bare = Assembly.GetExecutingAssembly().Location;
 
         var figures = new Figures();
+        string? bigCatalogueApp = null;
         for (int run = 1; run <= runs; run++)
         {
             Console.Error.WriteLine($"run {run} of {runs}");
             MeasureStartIdleHidden("bare", bare, ["bare", "{counter}"], null, idle, sample, figures);
             MeasureStartIdleHidden("drawing", bare, ["drawing", "{counter}"], null, idle, sample, figures);
             MeasureStartIdleHidden("landing", app, ["--data-dir", "{data}", "--scene", "landing"], null, idle, sample, figures);
+            MeasureModule(app, idle, figures);
             MeasureScoring(app, idle, sample, figures);
+            MeasureAddCard("add-card, 54", app, idle, sample, figures);
+            MeasureAddCard("add-card, 10,000", bigCatalogueApp ??= BigCatalogue.CopyOf(app, BigCatalogueCards), idle, sample, figures);
         }
         figures.Print(Console.Out, runs, idle, sample);
+        if (bigCatalogueApp != null)
+            Directory.Delete(Path.GetDirectoryName(bigCatalogueApp)!, recursive: true);
         return 0;
     }
 
@@ -58,8 +65,10 @@ internal static class WindowBenchmark
         (double wall, double cpu) = p.WaitForFirstFrame();
         figures.Add(who, "start: wall to first frame (ms)", 1000 * wall);
         figures.Add(who, "start: CPU to first frame (ms)", 1000 * cpu);
+        p.PointerToCorner();
         Thread.Sleep(TimeSpan.FromSeconds(idle));
         AddSample(figures, who, "idle", p.Measure(sample));
+        AddQuietMove(figures, who, p);
         figures.Add(who, "peak memory (MiB)", p.PeakMemoryMiB());
         XDoTool.Minimize(p.Window());
         Thread.Sleep(1000);
@@ -74,10 +83,71 @@ internal static class WindowBenchmark
         (int x, int y) = p.WaitForNode("scoreButton");
         p.Click(x, y);
         (int cx, int cy) = p.WaitForNode(DraggedCard);
+        p.PointerToCorner();
         Thread.Sleep(TimeSpan.FromSeconds(idle));
         AddSample(figures, "scoring", "idle", p.Measure(sample));
+        AddQuietMove(figures, "scoring", p);
         AddSample(figures, "scoring", "drag", p.Measure(sample, stop => DragInCircles(p, cx, cy, stop)));
         figures.Add("scoring", "peak memory (MiB)", p.PeakMemoryMiB());
+    }
+
+    /// <summary>
+    /// The add-card dialog on an empty hand: wall time from the click until the dialog is in the UI
+    /// dump, CPU per frame while the choice steps along the row (Page Down every 100 ms), peak memory.
+    /// </summary>
+    private static void MeasureAddCard(string who, string app, double idle, double sample, Figures figures)
+    {
+        using var p = new MeasuredProcess(app, ["--data-dir", "{data}", "--scene", "orvane"]);
+        p.WaitForFirstFrame();
+        (int x, int y) = p.WaitForNode("scoreButton");
+        p.Click(x, y);
+        (int ax, int ay) = p.WaitForNode("addCardButton");
+        p.PointerToCorner();
+        Thread.Sleep(TimeSpan.FromSeconds(idle / 2));
+        figures.Add(who, "peak memory before the dialog (MiB)", p.PeakMemoryMiB());
+        XDoTool.Run("mousemove", "--window", p.Window(), ax.ToString(), ay.ToString());
+        Thread.Sleep(100);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        XDoTool.Run("mousedown", "1");
+        XDoTool.Run("mouseup", "1");
+        // Builds that made a view for every card took half a minute at 10,000.
+        p.WaitForNode("rowFilter", timeoutSeconds: 120);
+        figures.Add(who, "add-card dialog: wall from click to shown (ms)", clock.Elapsed.TotalMilliseconds);
+        Thread.Sleep(1000);
+        AddSample(figures, who, "dialog, stepping", p.Measure(sample, stop =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                XDoTool.Run("key", "--window", p.Window(), "Next");
+                Thread.Sleep(100);
+            }
+        }));
+        figures.Add(who, "peak memory (MiB)", p.PeakMemoryMiB());
+    }
+
+    private const int BigCatalogueCards = 10_000;
+
+    /// <summary>The Orvane module's first screen, at rest and after a pointer move over nothing.</summary>
+    private static void MeasureModule(string app, double idle, Figures figures)
+    {
+        using var p = new MeasuredProcess(app, ["--data-dir", "{data}", "--scene", "orvane"],
+            dir => File.WriteAllText(Path.Combine(dir, "orvane.json"), FullHandSave));
+        p.WaitForFirstFrame();
+        p.WaitForNode("scoreButton");
+        p.PointerToCorner();
+        Thread.Sleep(TimeSpan.FromSeconds(idle));
+        AddQuietMove(figures, "module", p);
+    }
+
+    /// <summary>
+    /// The frames drawn and the CPU spent in the <see cref="QuietMoveSeconds"/> after the pointer, at
+    /// rest in the window's corner over nothing, moves one pixel: what input that changes nothing costs.
+    /// </summary>
+    private static void AddQuietMove(Figures figures, string who, MeasuredProcess p)
+    {
+        Sample s = p.Measure(QuietMoveSeconds, _ => p.PointerToCorner(dx: 1));
+        figures.Add(who, "1-px move over nothing: frames drawn in 5 s", s.frames);
+        figures.Add(who, "1-px move over nothing: process CPU in 5 s (ms)", 1000 * s.cpu);
     }
 
     /// <summary>Holds a hand card and moves it in a circle until told to stop, then lets it go where it started.</summary>
@@ -123,10 +193,10 @@ internal static class WindowBenchmark
         {
             o.WriteLine($"Medians of {runs} run(s); idle figures {idle} s after the last input, sampled over {sample} s.");
             o.WriteLine();
-            o.WriteLine("| figure | bare Raylib window | bare window drawing a box, text, a texture | landing | scoring screen, full hand |");
-            o.WriteLine("|---|---:|---:|---:|---:|");
+            o.WriteLine("| figure | bare Raylib window | bare window drawing a box, text, a texture | landing | Orvane module screen | scoring screen, full hand | add-card, 54 cards | add-card, 10,000 cards |");
+            o.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|");
             foreach (string what in order)
-                o.WriteLine($"| {what} | {Cell("bare", what)} | {Cell("drawing", what)} | {Cell("landing", what)} | {Cell("scoring", what)} |");
+                o.WriteLine($"| {what} | {Cell("bare", what)} | {Cell("drawing", what)} | {Cell("landing", what)} | {Cell("module", what)} | {Cell("scoring", what)} | {Cell("add-card, 54", what)} | {Cell("add-card, 10,000", what)} |");
         }
 
         private string Cell(string who, string what)

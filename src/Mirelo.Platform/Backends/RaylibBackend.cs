@@ -30,9 +30,10 @@ public sealed class RaylibBackend : IBackend
 
     /// <summary>
     /// The slice of a wait for input between frames that are not drawn. Each wake-up costs, so
-    /// these are longer: 15 ms is still far shorter than the quickest real click.
+    /// these are longer, yet no longer than the quickest tap (a touchpad tap lasts a few
+    /// milliseconds), whose press and release would otherwise fall inside one slice and be lost.
     /// </summary>
-    internal const double RestSlice = 0.015;
+    internal const double RestSlice = 0.004;
 
     /// <summary>Raylib's own messages from this level up reach the console.</summary>
     internal const TraceLogLevel LogLevel = TraceLogLevel.Warning;

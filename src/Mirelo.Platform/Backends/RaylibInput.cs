@@ -15,6 +15,7 @@ internal sealed class RaylibInput : IInputSource
     private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
 
     private readonly List<PointerButtonEvent> queuedButtons = new();
+    private readonly bool[] seenDown = new bool[Buttons.Length];
     private readonly List<PointerButtonEvent> frameButtons = new();
     private readonly HashSet<Key> queuedPresses = new();
     private readonly HashSet<Key> queuedReleases = new();
@@ -61,16 +62,10 @@ internal sealed class RaylibInput : IInputSource
         Vector2 position = Raylib.GetMousePosition();
         bool any = closeLatched || position != polledPointer || Raylib.IsWindowResized();
         polledPointer = position;
-        foreach (MouseButton b in Buttons)
+        for (int i = 0; i < Buttons.Length; i++)
         {
-            // One poll moves a button at most once: a press and release inside it leave no trace.
-            if (Raylib.IsMouseButtonPressed(b))
-                queuedButtons.Add(new PointerButtonEvent((PointerButton)b, true, position));
-            else if (Raylib.IsMouseButtonReleased(b))
-                queuedButtons.Add(new PointerButtonEvent((PointerButton)b, false, position));
-            else
-                continue;
-            any = true;
+            if (CollectButton(i, position))
+                any = true;
         }
         Vector2 wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero)
@@ -109,6 +104,34 @@ internal sealed class RaylibInput : IInputSource
             any = true;
         }
         return any;
+    }
+
+    /// <summary>
+    /// Queues the edges of one button since the last collect, against the state this class saw
+    /// then rather than Raylib's state before its last poll: a poll that no collect followed
+    /// (presenting, say) loses no edge. A press and release inside one poll still leave no trace.
+    /// </summary>
+    private bool CollectButton(int i, Vector2 position)
+    {
+        MouseButton b = Buttons[i];
+        var button = (PointerButton)b;
+        bool down = Raylib.IsMouseButtonDown(b);
+        if (down != seenDown[i])
+        {
+            queuedButtons.Add(new PointerButtonEvent(button, down, position));
+        }
+        else if (down ? Raylib.IsMouseButtonPressed(b) : Raylib.IsMouseButtonReleased(b))
+        {
+            // Back where it was, yet the last poll moved it: the edge before that came in a poll nobody collected.
+            queuedButtons.Add(new PointerButtonEvent(button, !down, position));
+            queuedButtons.Add(new PointerButtonEvent(button, down, position));
+        }
+        else
+        {
+            return false;
+        }
+        seenDown[i] = down;
+        return true;
     }
 
     /// <summary>Starts a frame: the window's state now, and everything queued since the previous frame.</summary>

@@ -238,6 +238,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.End();
     }
 
+    // Not Math.Clamp: for a pill (radius half the side) rounding can put the inner box's two edges a hair the wrong way round.
     private static void BoxVertex(float x, float y, ReadOnlySpan<float> xs, ReadOnlySpan<float> ys, float z) =>
         EdgeVertex(new Vector2(x, y), EdgeBoxGrid.Offset(x, xs), EdgeBoxGrid.Offset(y, ys), z);
 

@@ -22,8 +22,7 @@ internal sealed class RestingRunner
     public const double RestTick = 0.25;
 
     private readonly App app;
-    private ulong shown;
-    private bool showing;
+    private readonly ChangedFrameDrawer drawer = new();
 
     public RestingRunner(App app) => this.app = app;
 
@@ -44,9 +43,9 @@ internal sealed class RestingRunner
             if (hidden)
             {
                 // What the window shows is gone or unseen: draw afresh when it comes back.
-                showing = false;
+                drawer.Forget();
             }
-            else if (DrawIfChanged(loop))
+            else if (drawer.DrawIfChanged(loop, force: app.screenshotDue))
             {
                 lastActive = start;
                 continue; // presenting has waited out the frame time
@@ -67,18 +66,6 @@ internal sealed class RestingRunner
                     app.backend.WaitForInput(wait);
             }
         }
-    }
-
-    /// <summary>Draws and presents the frame when it differs from the one on screen; true when it did.</summary>
-    private bool DrawIfChanged(FrameLoop loop)
-    {
-        ulong print = loop.Fingerprint();
-        if (showing && print == shown && !app.screenshotDue)
-            return false;
-        loop.Draw();
-        shown = print;
-        showing = true;
-        return true;
     }
 
     private static double FrameSeconds() => Device.targetFrameRate > 0 ? 1.0 / Device.targetFrameRate : 0;

@@ -135,11 +135,19 @@ internal sealed class FrameFingerprint : IRenderer
     public void BeginMaterial(Material material)
     {
         Add(15);
-        Add(RuntimeHelpers.GetHashCode(material.shader));
+        Shader shader = material.shader;
+        Add(RuntimeHelpers.GetHashCode(shader));
+        // Only what the shader reads: the ambient clock ticking on must not redraw a picture that ignores it.
         foreach (KeyValuePair<int, ShaderValue> kv in material.parameters)
-            Add(kv.Key, kv.Value);
+        {
+            if (shader.Reads(kv.Key))
+                Add(kv.Key, kv.Value);
+        }
         foreach (KeyValuePair<int, ShaderValue> kv in Shaders.globalValues)
-            Add(kv.Key, kv.Value);
+        {
+            if (shader.Reads(kv.Key))
+                Add(kv.Key, kv.Value);
+        }
     }
 
     public void EndMaterial() => Add(16);

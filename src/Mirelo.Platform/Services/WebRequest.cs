@@ -15,10 +15,6 @@ public sealed class WebRequest : IDisposable
     public const long DefaultMaxBytes = 4 * 1024 * 1024;
     public const int MaxRedirects = 3;
 
-    private static readonly HttpClient Client = new(new SocketsHttpHandler { AutomaticDecompression = DecompressionMethods.All, AllowAutoRedirect = false })
-    {
-        Timeout = Timeout.InfiniteTimeSpan,
-    };
 
     private readonly CancellationTokenSource cancel = new();
     private volatile bool done;
@@ -127,7 +123,7 @@ public sealed class WebRequest : IDisposable
 
     private async Task<(int, string?, string?)> GetHttpAsync(Uri uri)
     {
-        HttpResponseMessage response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel.Token);
+        HttpResponseMessage response = await Http.Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel.Token);
         for (int redirects = 0; IsRedirect(response.StatusCode); redirects++)
         {
             int status = (int)response.StatusCode;
@@ -138,7 +134,7 @@ public sealed class WebRequest : IDisposable
             if (next == null)
                 return (status, null, $"Not following {refusal} from {uri}");
             uri = next;
-            response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel.Token);
+            response = await Http.Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel.Token);
         }
         using (response)
             return await ReadAnswerAsync(response);
@@ -182,5 +178,17 @@ public sealed class WebRequest : IDisposable
         if (bytes.StartsWith(Encoding.UTF8.Preamble))
             bytes = bytes[Encoding.UTF8.Preamble.Length..];
         return (Encoding.UTF8.GetString(bytes), null);
+    }
+
+    /// <summary>
+    /// The HTTP client, made when the first http(s) request runs: reading files (the texts at every
+    /// start) then never builds the HTTP stack, which costs memory a run without a check never uses.
+    /// </summary>
+    private static class Http
+    {
+        public static readonly HttpClient Client = new(new SocketsHttpHandler { AutomaticDecompression = DecompressionMethods.All, AllowAutoRedirect = false })
+        {
+            Timeout = Timeout.InfiniteTimeSpan,
+        };
     }
 }

@@ -52,3 +52,9 @@ public sealed class DisplayTheoryAttribute : TheoryAttribute
 {
     public DisplayTheoryAttribute() => Skip = WindowTestNeeds.SkipReason(xdotool: false);
 }
+
+/// <summary>A theory whose rows drive the app in a real window with xdotool (see <see cref="WindowTestNeeds"/>).</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute() => Skip = WindowTestNeeds.SkipReason(xdotool: true);
+}

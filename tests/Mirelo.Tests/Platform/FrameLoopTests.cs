@@ -192,6 +192,25 @@ public class FrameLoopTests
         Assert.Equal(6, log.Errors.Count(e => e.Contains("broken"))); // update, draw and layout, each frame
     }
 
+    [Theory]
+    [InlineData("uniform float _Desaturate;", false)]
+    [InlineData("uniform float _Time;", true)]
+    [InlineData("uniform highp float _Speed, _Time;", true)]
+    [InlineData("uniform float _Times[4];", false)]
+    public void AFrameChangesWithAGlobalShaderValueOnlyWhenADrawnShaderReadsIt(string declaration, bool changes)
+    {
+        using var h = new HeadlessHarness();
+        var shader = new Mirelo.Platform.Services.Shader("probe-" + Guid.NewGuid().ToString("N"), "#version 330\n" + declaration + "\nvoid main() {}");
+        var material = new Mirelo.Platform.Services.Material(shader);
+        h.root.AddChild(new Mirelo.Platform.Widgets.Panel("picture") { material = material }).SetRect(10, 10, 50, 50);
+        h.Step();
+        ulong before = h.loop.Fingerprint();
+
+        Mirelo.Platform.Services.Shaders.SetGlobalFloat("_Time", Mirelo.Platform.Services.Shaders.GetGlobalFloat("_Time") + 1);
+        material.SetFloat("_Unread", 3f);
+        Assert.Equal(changes, h.loop.Fingerprint() != before);
+    }
+
     private sealed class Broken : Mirelo.Platform.Widgets.HorizontalLayoutGroup
     {
         public Broken() : base("broken") { }

@@ -7,7 +7,7 @@ using Mirelo.Tests.EndToEnd;
 
 namespace Mirelo.Tests.Platform;
 
-/// <summary>Clicks far shorter than a frame, made with the real pointer on a window that has little to draw.</summary>
+/// <summary>Clicks far shorter than a frame, made with the real pointer on a window that has little to draw, awake or at rest.</summary>
 [Collection(RealWindowCollection.Name)]
 public class ShortClickWindowTests
 {
@@ -16,16 +16,20 @@ public class ShortClickWindowTests
     private const int FrameRate = 10;
 
     /// <summary>
-    /// Ten frames a second, each drawn quickly and then waiting out the rest of its 100 ms. Each
-    /// click of 4 ms is made halfway through such a wait, where a window that reads its input once
-    /// a frame sees the press and the release together and misses the click; read every
-    /// millisecond, the wait sees them apart and every click counts.
+    /// Awake: ten frames a second, each drawn quickly and then waiting out the rest of its 100 ms.
+    /// Each click of 4 ms is made halfway through such a wait, where a window that reads its input
+    /// once a frame sees the press and the release together and misses the click; read every
+    /// millisecond, the wait sees them apart and the clicks count. At rest: the loop ticks four
+    /// times a second and each click lands in the wait for input between two such ticks, which
+    /// must read the input as finely.
     /// </summary>
-    [WindowFact]
-    public void ShortClicksBetweenFramesCount()
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ShortClicksBetweenFramesCount(bool atRest)
     {
         using var dir = new TempFolder();
-        var state = new SharedState();
+        var state = new SharedState { atRest = atRest };
         string made = "";
         WindowThread.Run(() =>
         {
@@ -63,17 +67,26 @@ public class ShortClickWindowTests
         try
         {
             string window = AppProcess.FindWindow(Environment.ProcessId) ?? throw new TimeoutException("The test window did not show up.");
+            AppProcess.XDoTool(false, "mousemove", "--window", window, "400", "300");
             var lost = new List<int>();
             for (int i = 1; i <= Clicks; i++)
             {
-                // Halfway between two frames: after this frame's drawing, well before the next.
                 int frame = Volatile.Read(ref state.frames);
-                if (!Until(() => Volatile.Read(ref state.frames) > frame, TimeSpan.FromSeconds(5)))
-                    return $"no frame ran after frame {frame}";
-                Thread.Sleep(1000 / FrameRate / 2);
+                if (state.atRest)
+                {
+                    // Right after a resting tick, whose wait for input lasts a quarter of a second.
+                    if (!Until(() => Volatile.Read(ref state.frames) > frame && Volatile.Read(ref state.lastTickRested), TimeSpan.FromSeconds(10)))
+                        return $"the loop did not rest after frame {frame}";
+                }
+                else
+                {
+                    // Halfway between two frames: after this frame's drawing, well before the next.
+                    if (!Until(() => Volatile.Read(ref state.frames) > frame, TimeSpan.FromSeconds(5)))
+                        return $"no frame ran after frame {frame}";
+                    Thread.Sleep(1000 / FrameRate / 2);
+                }
                 int before = Volatile.Read(ref state.clicked);
-                AppProcess.XDoTool(false, "mousemove", "--window", window, "400", "300",
-                    "mousedown", "1", "sleep", AppProcess.Seconds(HoldMilliseconds), "mouseup", "1");
+                AppProcess.XDoTool(false, "mousedown", "1", "sleep", AppProcess.Seconds(HoldMilliseconds), "mouseup", "1");
                 // The click counts at the next frame, a tenth of a second later.
                 if (!Until(() => Volatile.Read(ref state.clicked) > before, TimeSpan.FromSeconds(1)))
                     lost.Add(i);
@@ -100,22 +113,26 @@ public class ShortClickWindowTests
 
     private sealed class SharedState
     {
+        public bool atRest;
         public int clicked;
         public int frames;
+        public bool lastTickRested;
         public bool done;
     }
 
     /// <summary>
-    /// Counts the frames its scene has run, keeps the loop at its frame rate (a resting loop waits
-    /// in longer slices, which this test is not about), and ends the app's run (on the loop's
-    /// thread, where quitting is asked for) once the clicks are done.
+    /// Counts the frames its scene has run and says whether the last one was a resting tick, keeps
+    /// the loop at its frame rate unless the test is about the resting loop, and ends the app's run
+    /// (on the loop's thread, where quitting is asked for) once the clicks are done.
     /// </summary>
     private sealed class FrameCounter(SharedState state) : Node("frameCounter")
     {
         protected override void Update()
         {
+            Volatile.Write(ref state.lastTickRested, Mirelo.Platform.Loop.Time.deltaTime >= 0.9 * RestingRunner.RestTick);
             Interlocked.Increment(ref state.frames);
-            Mirelo.Platform.Loop.FrameLoop.current?.KeepAwake();
+            if (!state.atRest)
+                Mirelo.Platform.Loop.FrameLoop.current?.KeepAwake();
             if (Volatile.Read(ref state.done) || Mirelo.Platform.Loop.Time.time > 60)
                 Device.Quit();
         }

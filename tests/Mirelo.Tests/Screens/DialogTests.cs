@@ -47,7 +47,7 @@ public sealed class DialogTests : IDisposable
         dialog.Init(Cards(1, 2, 10, 11, 12), required: false, "Pick one", "Skip");
         dialog.onConfirmClose = Record;
         h.Step(2);
-        List<int> Shown() => dialog.shownViews.Select(v => v.cardData!.id).ToList();
+        List<int> Shown() => dialog.shownCards.Select(c => c.id).ToList();
 
         h.backend.script.Type("C1");
         h.Step();
@@ -55,7 +55,7 @@ public sealed class DialogTests : IDisposable
         h.backend.script.Type("1");
         h.Step();
         Assert.Equal([11], Shown());
-        Assert.Same(dialog.views[3], dialog.selectedView);
+        Assert.Equal(11, dialog.selectedView!.cardData!.id);
         Assert.Equal("C11", dialog.rowFilter!.text);
 
         h.backend.script.PressKey(Mirelo.Platform.Backends.Key.Backspace);
@@ -126,7 +126,7 @@ public sealed class DialogTests : IDisposable
         dialog.Init(Cards(1), required: false, "Pick", "Skip");
         dialog.onConfirmClose = Record;
         dialog.selectedView!.SetSelected(false);
-        dialog.selectedView = null;
+        dialog.chosenCard = null;
         dialog.OnSelectCard();
         h.Step();
 
@@ -134,6 +134,42 @@ public sealed class DialogTests : IDisposable
         Assert.Equal(OrvaneHarness.L("no.card.selected.title"), notice.titleLabel!.text);
         Assert.Contains(dialog, h.rsc.hiddenPopups);
         Assert.Null(closed);
+    }
+
+    [Fact]
+    public void ALongRowHasViewsOnlyForTheCardsInSightAndHandsThemOnAsItScrolls()
+    {
+        List<OrvaneCardData> many = Enumerable.Range(1000, 500)
+            .Select(i => new OrvaneCardData { id = i, cardName = "n" + i, cardText = "t" + i, suit = Suit.Army, strength = 1 })
+            .ToList();
+        var dialog = Open(h.rsc.addCardDialogTemplate);
+        dialog.Init(many, required: false, "Pick", "Skip");
+        h.Settle(); // past the opening zoom, so lengths compare across steps
+        int inSight = dialog.views.Count;
+        Assert.InRange(inSight, dialog.CardsInView, dialog.CardsInView + 2);
+        Assert.Equal(many.Take(inSight), dialog.views.Select(v => v.cardData));
+        Assert.True(dialog.views[0].isSelected);
+
+        dialog.scrollRect.normalizedPosition = new System.Numerics.Vector2(1, 0);
+        h.Step();
+        Assert.Same(many[^1], dialog.views[^1].cardData);
+        Assert.Null(dialog.selectedView);
+        Assert.DoesNotContain(dialog.views, v => v.isSelected);
+        // The views that left sight went to the cards that came in: none was made for them.
+        Assert.InRange(dialog.cardViewContainer.childCount, inSight, inSight + 2);
+        float pitch = dialog.views[1].Rect.x - dialog.views[0].Rect.x;
+        Assert.InRange(dialog.views[^1].Rect.xMax, dialog.scrollRect.Rect.xMax - 10, dialog.scrollRect.Rect.xMax + 0.5f);
+
+        dialog.MoveChoice(-many.Count);
+        h.Step();
+        Assert.Same(many[0], dialog.selectedView!.cardData);
+        Assert.Single(dialog.views, v => v.isSelected);
+        Assert.Equal(pitch, dialog.views[1].Rect.x - dialog.views[0].Rect.x, 1);
+
+        dialog.MoveChoice(250);
+        h.Step();
+        Assert.Same(many[250], dialog.selectedView!.cardData);
+        Assert.InRange(dialog.selectedView.Rect.x, dialog.scrollRect.Rect.x - 0.5f, dialog.scrollRect.Rect.xMax - dialog.selectedView.Rect.width + 0.5f);
     }
 
     [Theory]

@@ -18,9 +18,11 @@ internal sealed class SceneHarness : IDisposable
 
     private readonly string dataDir;
 
-    public SceneHarness(string firstScene = SceneNames.Landing, int width = 1280, int height = 800)
+    /// <param name="prepareDataDir">Writes files into the data folder before the app starts (a save file, say).</param>
+    public SceneHarness(string firstScene = SceneNames.Landing, int width = 1280, int height = 800, Action<string>? prepareDataDir = null)
     {
         dataDir = Directory.CreateTempSubdirectory("mirelo-scene-").FullName;
+        prepareDataDir?.Invoke(dataDir);
         app = new App(new AppOptions
         {
             backend = BackendKind.Headless,

@@ -76,7 +76,8 @@ public class AddCardView : UIView, IPointerClickHandler
         name = OrvaneScoringCard.NamePrefix + " " + (cd.catalogueCard ?? cd).id;
         var suits = m?.rdm?.suitsMap;
         face.SetLook(SuitLook.Of(cd.suit, suits));
-        materialInstance = cardMaterial.Copy();
+        // A view handed on to another card keeps its material.
+        materialInstance ??= cardMaterial.Copy();
         image.material = materialInstance;
         ShowPicture(cd, materialInstance);
         scoreLabel.text = cd.strength.ToString(CultureInfo.InvariantCulture);

@@ -44,8 +44,8 @@ public class AddCardWithSuitDialog : AddCardDialog
             return;
         InstantiateCards(cards);
         ArrangeRow();
-        if (views.Count > 0)
-            OnCardClicked(views[0]);
+        if (shownCards.Count > 0)
+            Choose(shownCards[0]);
         scrollRect.normalizedPosition = Vector2.Zero;
     }
 

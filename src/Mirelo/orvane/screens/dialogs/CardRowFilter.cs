@@ -1,4 +1,5 @@
 using Mirelo.Orvane.Data;
+using Mirelo.Orvane.Rules;
 using Mirelo.Orvane.Screens.Search;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Input;
@@ -18,8 +19,10 @@ public sealed class CardRowFilter : Label
     public const int MaxLength = 40;
 
     private readonly AddCardDialog dialog;
-    private readonly List<AddCardView> found = new();
-    private CardMatcher<AddCardView>? matcher;
+    private readonly List<OrvaneCardData> found = new();
+    private readonly HashSet<OrvaneCardData> foundSet = new(ReferenceEqualityComparer.Instance);
+    private CardMatcher<OrvaneCardData>? matcher;
+    private HashSet<OrvaneCardData>? dialogCards;
     private string query = "";
 
     public CardRowFilter(AddCardDialog dialog) : base("rowFilter")
@@ -45,6 +48,7 @@ public sealed class CardRowFilter : Label
     public void Reset()
     {
         matcher = null;
+        dialogCards = null;
         Clear();
     }
 
@@ -67,23 +71,27 @@ public sealed class CardRowFilter : Label
         Managers? m = dialog.m;
         if (m == null)
             return;
-        matcher ??= new CardMatcher<AddCardView>(dialog.views,
-            v => v.cardData == null ? "" : m.l.L(v.cardData.cardName),
-            v => v.cardData != null && m.rdm is { } rdm ? rdm.locSuit(v.cardData.suit) : "",
-            m.l.Culture);
         if (query.Length == 0)
         {
             found.Clear();
-            found.AddRange(dialog.views);
+            dialog.ShowOnly(null);
         }
         else
         {
-            matcher.Find(query, found);
+            // The catalogue's shared matcher where it knows every card offered, else one of the dialog's own.
+            if (matcher == null)
+            {
+                dialogCards ??= new HashSet<OrvaneCardData>(dialog.cards, ReferenceEqualityComparer.Instance);
+                matcher = m.rdm is { } rdm && CatalogueMatcher.Covers(rdm, m, dialog.cards)
+                    ? CatalogueMatcher.For(rdm, m)
+                    : new CardMatcher<OrvaneCardData>(dialog.cards, c => m.l.L(c.cardName), c => m.rdm is { } r ? r.locSuit(c.suit) : "", m.l.Culture);
+            }
+            matcher.Find(query, found, dialogCards!.Contains);
+            foundSet.Clear();
+            foundSet.UnionWith(found);
+            dialog.ShowOnly(foundSet);
         }
-        foreach (AddCardView view in dialog.views)
-            view.SetActive(found.Contains(view));
         text = query.Length == 0 ? m.l.L("search.placeholder") : found.Count == 0 ? query + " · " + m.l.L("search.no.match") : query;
         color = query.Length == 0 ? Theme.TextSecondary : Theme.TextPrimary;
-        dialog.OnRowFiltered();
     }
 }

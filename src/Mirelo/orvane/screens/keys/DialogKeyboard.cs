@@ -40,10 +40,10 @@ public class DialogKeyboard : Node
             case AddCardWithSuitDialog withSuits:
                 if (dy != 0)
                     SuitKeys.Step(withSuits.suitSelector, dy);
-                MoveCard(withSuits, dx + page * withSuits.CardsInView);
+                withSuits.MoveChoice(dx + page * withSuits.CardsInView);
                 break;
             case AddCardDialog cards:
-                MoveCard(cards, dx + dy + page * cards.CardsInView);
+                cards.MoveChoice(dx + dy + page * cards.CardsInView);
                 break;
             case PickSuitDialog suits:
                 MoveSuit(suits, dx, dy);
@@ -51,17 +51,6 @@ public class DialogKeyboard : Node
         }
         if (enter && top is ConfirmDialog dialog)
             dialog.confirmButton?.Click();
-    }
-
-    private static void MoveCard(AddCardDialog dialog, int step)
-    {
-        List<AddCardView> shown = dialog.shownViews.ToList();
-        if (step == 0 || shown.Count == 0)
-            return;
-        int at = dialog.selectedView != null ? Math.Max(0, shown.IndexOf(dialog.selectedView)) : 0;
-        AddCardView next = shown[Math.Clamp(at + step, 0, shown.Count - 1)];
-        dialog.OnCardClicked(next);
-        ScrollIntoView.Horizontally(dialog.scrollRect, next);
     }
 
     /// <summary>Left and Right step through the suits, Up and Down jump a row of the grid.</summary>

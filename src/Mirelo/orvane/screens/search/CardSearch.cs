@@ -33,7 +33,6 @@ public class CardSearch : Node
     private readonly FlashNote notice;
     private readonly Label badgeLabel;
     private readonly List<OrvaneCardData> matches = new();
-    private CardMatcher<OrvaneCardData>? matcher;
     private int highlight;
     private int ownedCount = -1;
     private bool showingMatches;
@@ -177,7 +176,7 @@ public class CardSearch : Node
             return;
         }
         OrvaneCardData? kept = keepHighlighted ? highlighted : null;
-        matcher ??= new CardMatcher<OrvaneCardData>(rdm.allCards, c => screen.m.l.L(c.cardName), c => rdm.locSuit(c.suit), screen.m.l.Culture);
+        CardMatcher<OrvaneCardData> matcher = CatalogueMatcher.For(rdm, screen.m);
         matcher.Find(searchField.text, matches, c => !rdm.model.cardMap.Contains(c.id));
         List<OrvaneCardData> shown = matches.Take(CardPool.ViewCount).ToList();
         screen.listPool.SetData(shown);

@@ -1,0 +1,48 @@
+using Mirelo.Platform.Hosting;
+using Mirelo.Platform.Loop;
+using Mirelo.Scenes;
+
+namespace Mirelo.Tests.Shell;
+
+/// <summary>
+/// A window that has come to rest and then sees input that changes nothing on screen (the pointer
+/// moving one pixel over the background) draws no frame, as the window's runner decides it.
+/// </summary>
+public class QuietInputTests
+{
+    // Cards whose scores carry no bonus or penalty, so no card shows the drifting marks of a changed value.
+    private const string PlainHandSave = "{\"hands\":[{\"playerName\":\"P1\",\"serializedCards\":[{\"id\":12},{\"id\":41}]}]}";
+
+    [Theory]
+    [InlineData(SceneNames.Landing, null)]
+    [InlineData(SceneNames.Orvane, null)]
+    [InlineData(SceneNames.Orvane, "scoreButton")]
+    [InlineData(SceneNames.Orvane, "historyButton")]
+    [InlineData(SceneNames.Zindo, null)]
+    public void APixelMoveOverNothingAfterRestDrawsNoFrame(string scene, string? openedWith)
+    {
+        using var h = new SceneHarness(scene, prepareDataDir: dir => File.WriteAllText(Path.Combine(dir, "orvane.json"), PlainHandSave));
+        if (openedWith != null)
+            h.Click(h.Find(openedWith));
+        h.input.MovePointer(5, 5);
+        var drawer = new ChangedFrameDrawer();
+        // Longer than the ambient clock runs after the last input, so everything has come to rest.
+        int settling = StepDrawing(h, drawer, Ambient.RestAfter + 2);
+        Assert.True(settling > 0);
+
+        h.input.MovePointer(6, 5);
+        Assert.Equal(0, StepDrawing(h, drawer, Ambient.RestAfter + 1));
+    }
+
+    private static int StepDrawing(SceneHarness h, ChangedFrameDrawer drawer, float seconds)
+    {
+        int drawn = 0;
+        for (int i = 0; i < seconds / SceneHarness.Frame; i++)
+        {
+            h.app.Tick(SceneHarness.Frame);
+            if (drawer.DrawIfChanged(h.app.loop, force: false))
+                drawn++;
+        }
+        return drawn;
+    }
+}
