@@ -23,6 +23,8 @@ public sealed class HeadlessBackend : IBackend
     /// <summary>A clipboard of the test's own; it never touches the system's.</summary>
     public string clipboardText { get; set; } = "";
 
+    public WindowPlacement? placement => null;
+
     public void BeginFrame() => script.BeginFrame();
     public void BeginDraw() { }
     public void EndDraw() { }

@@ -12,6 +12,9 @@ public interface IBackend : IDisposable
     /// <summary>The system clipboard's text: empty when it holds no text; setting it replaces the clipboard.</summary>
     string clipboardText { get; set; }
 
+    /// <summary>The window's place on the desktop, to keep for the next run; null when there is none to remember.</summary>
+    WindowPlacement? placement { get; }
+
     /// <summary>Starts a frame: input then describes what arrived since the previous frame.</summary>
     void BeginFrame();
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Mirelo.Platform.Hosting;
 using Mirelo.Platform.Services;
 using Raylib_cs;
 using Texture = Mirelo.Platform.Drawing.Texture;

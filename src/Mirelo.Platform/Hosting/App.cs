@@ -164,7 +164,7 @@ public sealed class App : IDisposable
     public void Dispose()
     {
         loop.frameDrawn -= OnFrameDrawn;
-        if (options.rememberWindowPlacement && backend is RaylibBackend { placement: { } placement })
+        if (options.rememberWindowPlacement && backend.placement is { } placement)
             placement.Save(Preferences.Store);
         Preferences.Store.Save();
         loop.Shutdown();

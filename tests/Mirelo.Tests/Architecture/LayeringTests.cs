@@ -62,6 +62,26 @@ public class LayeringTests
         Assert.True(bothWays.Count == 0, "Folders that depend on each other:\n" + string.Join("\n", bothWays));
     }
 
+    // The node tree and what runs it still use each other both ways: a node reaches its loop,
+    // its animator and the event system, which reach the nodes again. These pairs are known and
+    // wait to be untangled; any other pair of platform folders must stay one-way.
+    private static readonly HashSet<(string, string)> KnownTwoWayPlatformPairs =
+    [
+        ("Animation", "Nodes"), ("Input", "Loop"), ("Input", "Nodes"), ("Loop", "Nodes"), ("Loop", "Scenes"),
+        ("Loop", "Services"), ("Backends", "Services"),
+    ];
+
+    [Fact]
+    public void NoTwoPlatformFoldersDependOnEachOtherBothWaysBeyondTheKnownOnes()
+    {
+        var uses = FolderUses(Platform, PlatformFolder);
+        var bothWays = uses.Keys
+            .Where(k => string.CompareOrdinal(k.From, k.To) < 0 && uses.ContainsKey((k.To, k.From)) && !KnownTwoWayPlatformPairs.Contains((k.From, k.To)))
+            .Select(k => $"{k.From} <-> {k.To}: {uses[k]}; {uses[(k.To, k.From)]}")
+            .ToList();
+        Assert.True(bothWays.Count == 0, "Platform folders that depend on each other:\n" + string.Join("\n", bothWays));
+    }
+
     [Fact]
     public void TheFoldersFormNoCycle()
     {
@@ -136,20 +156,23 @@ public class LayeringTests
     public void ASubfolderCountsAsPartOfItsSubsystem(string ns, string folder) => Assert.Equal(folder, Folder(ns));
 
     /// <summary>Which app folder uses which other one, with one example of each use.</summary>
-    private static Dictionary<(string From, string To), string> FolderUses()
+    private static Dictionary<(string From, string To), string> FolderUses() => FolderUses(App, Folder);
+
+    /// <summary>Which folder of <paramref name="assembly"/> uses which other one, with one example of each use.</summary>
+    private static Dictionary<(string From, string To), string> FolderUses(System.Reflection.Assembly assembly, Func<string, string> folder)
     {
         var uses = new Dictionary<(string From, string To), string>();
-        foreach (var type in Code.Types.Where(InApp))
+        foreach (var type in Code.Types.Where(t => In(assembly, t)))
         {
-            string from = Folder(type.Namespace.FullName);
+            string from = folder(type.Namespace.FullName);
             foreach (var dependency in type.Dependencies)
             {
                 var target = dependency.Target;
                 // A generic parameter names the method that declares it, which the analyser can
                 // resolve to the wrong type when generated code repeats a method.
-                if (!InApp(target) || target is GenericParameter)
+                if (!In(assembly, target) || target is GenericParameter)
                     continue;
-                string to = Folder(target.Namespace.FullName);
+                string to = folder(target.Namespace.FullName);
                 if (from != to)
                     uses.TryAdd((from, to), $"{type.FullName} uses {target.FullName}");
             }
@@ -157,7 +180,14 @@ public class LayeringTests
         return uses;
     }
 
-    private static bool InApp(IType type) => type.Assembly?.FullName == App.FullName && type.Namespace != null;
+    private static bool In(System.Reflection.Assembly assembly, IType type) => type.Assembly?.FullName == assembly.FullName && type.Namespace != null;
+
+    /// <summary>A platform folder: the namespace's first part under Mirelo.Platform (subfolders belong to their parent).</summary>
+    private static string PlatformFolder(string ns)
+    {
+        string[] parts = ns.Split('.');
+        return parts.Length < 3 ? "platform" : parts[2];
+    }
 
     /// <summary>
     /// The subsystem a namespace belongs to: the first folder under src/Mirelo, or the second one

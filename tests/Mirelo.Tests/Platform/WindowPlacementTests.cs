@@ -1,4 +1,4 @@
-using Mirelo.Platform.Hosting;
+using Mirelo.Platform.Backends;
 using Mirelo.Platform.Services;
 
 namespace Mirelo.Tests.Platform;

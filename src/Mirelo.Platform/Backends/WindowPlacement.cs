@@ -1,6 +1,6 @@
 using Mirelo.Platform.Services;
 
-namespace Mirelo.Platform.Hosting;
+namespace Mirelo.Platform.Backends;
 
 /// <summary>
 /// Where the window sits on the desktop and how big it is, in screen pixels; kept in the
