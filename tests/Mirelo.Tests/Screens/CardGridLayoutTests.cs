@@ -139,4 +139,25 @@ public class CardGridLayoutTests : IDisposable
         Assert.Equal(0, grid.columnCount);
         Assert.Equal(new Vector2(120, 168), grid.cellSize);
     }
+
+    [Theory]
+    // cards, then the columns and rows they take in two rows of at most four (a hand's rows)
+    [InlineData(2, 2, 1)]
+    [InlineData(4, 4, 1)]
+    [InlineData(5, 4, 2)]
+    [InlineData(8, 4, 2)]
+    public void AFewCardsInAGridOfTwoRowsStandSideBySide(int cards, int columns, int rows)
+    {
+        var (grid, children) = Grid(1000, cards, g =>
+        {
+            g.constraint = Constraint.FixedRowCount;
+            g.constraintCount = 2;
+            g.cardsPerRow = 4;
+            g.cellSize = new Vector2(100, 140);
+        });
+
+        Assert.Equal(columns, children.Count(c => c.Rect.y == children[0].Rect.y));
+        Assert.Equal(rows, children.Select(c => c.Rect.y).Distinct().Count());
+        Assert.Equal(rows * 140f, grid.preferredHeight, 0);
+    }
 }

@@ -54,6 +54,10 @@ public sealed class ScoringScreenLayout
     private const float AddCardWidth = 168f;
     private const float ScoreGameWidth = 180f;
     private const float DefaultHomeWidth = 136f;
+
+    /// <summary>The hand's rows are sized for a hand with a card taken from the discard pile while editing, for a full hand when only the hand shows.</summary>
+    private const int EditHandCards = 8;
+    private const int HandOnlyCards = 7;
     private const float MinBarScale = 0.1f;
     private const float BarRegrowth = 1.02f;
 
@@ -289,6 +293,8 @@ public sealed class ScoringScreenLayout
         totalCaption.SetRect(totalLeft, 8, TotalWidth, 18);
         scoreLabel.SetRect(totalLeft, 22, TotalWidth, 44);
         LayoutPool(handPool, handGrid, HandHeader, w - 2 * Margin, handHeight - HandHeader, card, rows);
+        // The card size is worked out for a full hand's rows; a few cards stand side by side in the first.
+        handGrid.cardsPerRow = (int)MathF.Ceiling((handOnly < 0.5f ? EditHandCards : HandOnlyCards) / (float)rows);
 
         float stripY = ContentTop + editHandHeight + Gap + handOnly * 60f;
         suitSelector.SetRect(Margin, stripY, w - 2 * Margin, StripHeight);
@@ -310,7 +316,7 @@ public sealed class ScoringScreenLayout
     /// <summary>Card heights for a hand of up to eight cards in <paramref name="rows"/> rows and a catalogue row of six, shrunk together to fit <paramref name="room"/>.</summary>
     private static Sizes EditSizes(float inner, float room, int rows)
     {
-        float hand = ByWidth(inner, (int)MathF.Ceiling(8f / rows));
+        float hand = ByWidth(inner, (int)MathF.Ceiling(EditHandCards / (float)rows));
         float list = MathF.Min(rows == 1 ? hand : float.MaxValue, ByWidth(inner, 6));
         var sizes = new Sizes(rows, hand, list);
         float needed = sizes.HandBlock + list;
@@ -325,7 +331,7 @@ public sealed class ScoringScreenLayout
     /// <summary>Card heights for a hand of seven cards in <paramref name="rows"/> rows filling <paramref name="room"/>.</summary>
     private static Sizes HandOnlySizes(float inner, float room, int rows)
     {
-        float hand = ByWidth(inner, (int)MathF.Ceiling(7f / rows));
+        float hand = ByWidth(inner, (int)MathF.Ceiling(HandOnlyCards / (float)rows));
         float fit = (room - (rows - 1) * CardSpacing) / rows;
         return new Sizes(rows, MathF.Max(MinCard, MathF.Min(hand, fit)), 0);
     }

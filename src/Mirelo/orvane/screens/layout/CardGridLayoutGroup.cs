@@ -39,6 +39,15 @@ public class CardGridLayoutGroup : LayoutGroup
     public Vector2 maxCellSize { get => m_maxCellSize; set => m_maxCellSize = value; }
     public float RowOffset { get => m_rowOffset; set => m_rowOffset = MathF.Max(1, value); }
 
+    /// <summary>
+    /// With a fixed row count, a row holds this many cards before the next row starts, so a few
+    /// cards stand side by side instead of one above the other (0: the cards split evenly over the rows).
+    /// </summary>
+    public int cardsPerRow { get; set; }
+
+    /// <summary>The columns a fixed row count gives <paramref name="n"/> cards.</summary>
+    private int RowColumns(int n) => Math.Max(CeilDiv(n, m_ConstraintCount), Math.Min(n, cardsPerRow));
+
     public override void CalculateLayoutInputHorizontal()
     {
         base.CalculateLayoutInputHorizontal();
@@ -57,7 +66,7 @@ public class CardGridLayoutGroup : LayoutGroup
         int n = rectChildren.Count;
         int rows = m_Constraint switch
         {
-            Constraint.FixedRowCount => m_ConstraintCount,
+            Constraint.FixedRowCount => n > 0 ? CeilDiv(n, RowColumns(n)) : m_ConstraintCount,
             Constraint.FixedColumnCount => columnCount > 0 ? CeilDiv(n, columnCount) : 0,
             _ => (int)MathF.Ceiling(n / (float)FittingCount(localSize.X, padding.horizontal, m_CellSize.X, m_Spacing.X)),
         };
@@ -100,8 +109,8 @@ public class CardGridLayoutGroup : LayoutGroup
                 cellsY = CeilDiv(n, cellsX);
                 break;
             case Constraint.FixedRowCount:
-                cellsY = m_ConstraintCount;
-                cellsX = CeilDiv(n, cellsY);
+                cellsX = RowColumns(n);
+                cellsY = CeilDiv(n, cellsX);
                 break;
             default:
                 cellsX = m_CellSize.X + m_Spacing.X <= 0 ? int.MaxValue : FittingCount(localSize.X, padding.horizontal, m_CellSize.X, m_Spacing.X);
@@ -157,7 +166,7 @@ public class CardGridLayoutGroup : LayoutGroup
     private (int min, int preferred) ColumnsFor(int n) => m_Constraint switch
     {
         Constraint.FixedColumnCount => (Math.Min(m_ConstraintCount, n), Math.Min(m_ConstraintCount, n)),
-        Constraint.FixedRowCount => ((int)MathF.Ceiling(n / (float)m_ConstraintCount - 0.001f), (int)MathF.Ceiling(n / (float)m_ConstraintCount - 0.001f)),
+        Constraint.FixedRowCount => (RowColumns(n), RowColumns(n)),
         _ => (1, (int)MathF.Ceiling(MathF.Sqrt(n))),
     };
 
