@@ -1,4 +1,5 @@
 using Mirelo.Localization;
+using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 using Mirelo.Registry;
@@ -57,6 +58,8 @@ public sealed class SceneScaffold
         Node homeLayer = Layer(root, "homeLayer");
         Node blocker = Layer(root, "modalBlockerContainer");
         Node popups = Layer(root, "popupContainer");
+        if (FrameLoop.current is { } loop)
+            FocusNavigator.Install(loop);
         TManager ui = createManager(views, blocker, popups);
         ui.confirmDialogTemplate ??= DialogLook.ConfirmDialogTemplate;
         ui.okDialogTemplate ??= DialogLook.OkDialogTemplate;

@@ -135,7 +135,9 @@ public sealed class ScoringScreenLayout
         scoreGameButton = topBar.AddChild(new Button("scoreGameButton", L("score.game")));
         undoButton = SecondaryButton("undoButton", "");
         undoButton.AddChild(new UndoArrow("undoArrow", mirrored: false)).Stretch(8, 8, 8, 8);
+        undoButton.shortcut = L("shortcut.undo");
         redoButton = SecondaryButton("redoButton", "");
+        redoButton.shortcut = L("shortcut.redo");
         redoButton.AddChild(new UndoArrow("redoArrow", mirrored: true)).Stretch(8, 8, 8, 8);
         changeNotice = screen.AddChild(new Label("changeNotice") { fontSize = Theme.CaptionSize + 1, color = Theme.TextPrimary, alignment = TextAlign.Center, wordWrap = false, shrinkToFit = true, minFontSize = 12, raycastTarget = false });
         changeNotice.alpha = 0f;
