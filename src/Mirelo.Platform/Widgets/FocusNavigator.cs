@@ -117,6 +117,7 @@ public sealed class FocusNavigator : Node
 
     private void HandleKey(Key key)
     {
+        Services.DevLog.Info($"[FocusDebug] {key} focused={focusedNode?.name} scope={scope?.name} captured={KeyboardState.textCaptured} keyUsed={keyUsed}");
         if (KeyboardState.textCaptured)
         {
             // A text field keeps every key but Tab, which leaves it for the next stop.
@@ -366,7 +367,7 @@ public sealed class FocusNavigator : Node
             // A row: every stop whose middle lies within the first one's upper half-height band.
             Rect first = Anchor(byTop[i]);
             float band = first.center.Y + MathF.Max(4f, MathF.Min(first.height, 60f) * 0.5f);
-            int j = i;
+            int j = i + 1;
             while (j < byTop.Count && Anchor(byTop[j]).center.Y <= band)
                 j++;
             ordered.AddRange(byTop.GetRange(i, j - i).OrderBy(s => Anchor(s).x));
@@ -389,7 +390,7 @@ public sealed class FocusNavigator : Node
         // Views moved out of sight, and nodes with no size, are not there; an item scrolled out of
         // its list's view is, when the list is: focusing it scrolls it in.
         Rect r = n.Rect;
-        if (r.width <= 0 || r.height <= 0)
+        if (!(r.width > 0 && r.height > 0) || float.IsNaN(r.x + r.y))
             return false;
         Rect shown = n.parent?.FindAncestor<ScrollRect>() is { } list ? list.Rect : r;
         return shown.x < window.xMax && shown.xMax > window.x && shown.y < window.yMax && shown.yMax > window.y;

@@ -1,5 +1,4 @@
 using Mirelo.Localization;
-using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 using Mirelo.Registry;
@@ -58,8 +57,6 @@ public sealed class SceneScaffold
         Node homeLayer = Layer(root, "homeLayer");
         Node blocker = Layer(root, "modalBlockerContainer");
         Node popups = Layer(root, "popupContainer");
-        if (FrameLoop.current is { } loop)
-            FocusNavigator.Install(loop);
         TManager ui = createManager(views, blocker, popups);
         ui.confirmDialogTemplate ??= DialogLook.ConfirmDialogTemplate;
         ui.okDialogTemplate ??= DialogLook.OkDialogTemplate;
