@@ -117,7 +117,6 @@ public sealed class FocusNavigator : Node
 
     private void HandleKey(Key key)
     {
-        Services.DevLog.Info($"[FocusDebug] {key} focused={focusedNode?.name} scope={scope?.name} captured={KeyboardState.textCaptured} keyUsed={keyUsed}");
         if (KeyboardState.textCaptured)
         {
             // A text field keeps every key but Tab, which leaves it for the next stop.

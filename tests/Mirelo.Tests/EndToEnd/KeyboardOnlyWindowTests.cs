@@ -77,14 +77,18 @@ public sealed class KeyboardOnlyWindowTests
         app.PressKey("Return");
         app.WaitForDump(d => d.Find("helpStartButton") == null && d.Find("pauseButton") is { Interactive: true }, what: "the clock running");
 
-        // F and J together flip the hourglass; Escape pauses.
+        // F and J together flip the hourglass; "Pause" is pressed from the keyboard and "Resume" goes on.
         app.KeyDown("f");
         app.KeyDown("j");
         app.WaitForDump(d => d.Sounds.Any(s => s.Contains("flip", StringComparison.Ordinal)), what: "the hourglass flipped");
         app.KeyUp("j");
         app.KeyUp("f");
-        app.PressKey("Escape");
+        FocusOn(app, "pauseButton");
+        app.PressKey("Return");
         app.WaitForDump(d => d.Find("helpStartButton")?.Text == "Resume", what: "the pause panel");
+        FocusOn(app, "helpStartButton");
+        app.PressKey("Return");
+        app.WaitForDump(d => d.Find("helpStartButton") == null, what: "the clock running again");
     }
 
     /// <summary>Opens the player list, goes to the rename button of <paramref name="row"/> and types the new name.</summary>
@@ -145,6 +149,8 @@ public sealed class KeyboardOnlyWindowTests
     /// <summary>Presses <paramref name="key"/> until the ring is on <paramref name="name"/>.</summary>
     private static void FocusOn(AppProcess app, string name, string key = "Tab")
     {
+        // Views slide in when they open: a key sent while the control is not there yet would go elsewhere.
+        app.WaitForStill(d => d.Nodes.LastOrDefault(n => n.Name == name && n.Interactive), $"an interactive '{name}'");
         string? focus = Focus(app.WaitForDump(_ => true));
         for (int i = 0; i < 40 && focus != name; i++)
         {
