@@ -11,7 +11,7 @@ namespace Mirelo.Platform.Widgets;
 /// (inertia); pulled past its ends it stretches and springs back. Drag steps are virtual so that
 /// lists which tell scrolling from other gestures can build on it.
 /// </summary>
-public class ScrollRect : Node, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, IPointerDownHandler
+public class ScrollRect : Node, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, IPointerDownHandler, IFocusGroup
 {
     private Vector2 pointerStartLocal;
     private Vector2 contentStartPosition;
@@ -76,6 +76,23 @@ public class ScrollRect : Node, IBeginDragHandler, IDragHandler, IEndDragHandler
             Vector2 range = ScrollRange();
             SetContentPosition(new Vector2(-Math.Clamp(value.X, 0, 1) * range.X, -Math.Clamp(value.Y, 0, 1) * range.Y));
             velocity = Vector2.Zero;
+        }
+    }
+
+    /// <summary>A list is one Tab stop: the arrows of its direction go through the controls it holds, Home and End to its ends.</summary>
+    public FocusAxis axis => vertical ? FocusAxis.Column : FocusAxis.Row;
+
+    public void CollectItems(List<Node> items) => CollectFocusables(content, items);
+
+    private static void CollectFocusables(Node node, List<Node> items)
+    {
+        for (int i = 0; i < node.childCount; i++)
+        {
+            Node child = node.GetChild(i);
+            if (child is IFocusable)
+                items.Add(child);
+            else if (child is not ScrollRect)
+                CollectFocusables(child, items);
         }
     }
 

@@ -110,6 +110,33 @@ public sealed class FocusNavigatorTests : IDisposable
     }
 
     [Fact]
+    public void AScrolledListIsOneStopAndTheFocusScrollsItsItemsIntoSight()
+    {
+        var list = h.root.AddChild(new ScrollRect("list") { vertical = true, horizontal = false });
+        list.SetRect(100, 100, 300, 200);
+        list.content.SetRect(0, 0, 300, 500);
+        for (int i = 0; i < 10; i++)
+            AddButton(list.content, "item" + i, 0, i * 50, 300, 50);
+        AddButton(h.root, "below", 100, 400);
+        h.Step();
+
+        Press(Key.Tab);
+        Assert.Equal("item0", Focused);
+        Press(Key.End);
+        Assert.Equal("item9", Focused);
+        Assert.Equal(1f, list.normalizedPosition.Y, 3);
+        h.Step();
+        Assert.True(nav.ring.Rect.yMax <= list.Rect.yMax + 8, "the ring sits on the item scrolled into sight");
+        Press(Key.Up);
+        Assert.Equal("item8", Focused);
+        Press(Key.Home);
+        Assert.Equal("item0", Focused);
+        Assert.Equal(0f, list.normalizedPosition.Y, 3);
+        Press(Key.Tab);
+        Assert.Equal("below", Focused);
+    }
+
+    [Fact]
     public void AScopeKeepsTheKeysAndTheFocusComesBackWhenItCloses()
     {
         bool pressed = false;
