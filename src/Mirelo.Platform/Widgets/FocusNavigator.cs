@@ -325,7 +325,8 @@ public sealed class FocusNavigator : Node
         Node? s = scope;
         if (s == null || s.isDestroyed)
             return stops;
-        Rect window = parent?.Rect ?? default;
+        Node root = parent ?? s;
+        Rect window = root.Rect;
         var claimed = new HashSet<Node>();
         var groups = new List<(Node node, IFocusGroup group)>();
         Walk(s, n =>
@@ -337,7 +338,7 @@ public sealed class FocusNavigator : Node
         {
             scratch.Clear();
             g.CollectItems(scratch);
-            List<Node> items = scratch.Where(i => Usable(i, window)).ToList();
+            List<Node> items = scratch.Where(i => Usable(i, window, root)).ToList();
             claimed.UnionWith(scratch);
             if (items.Count == 0)
                 continue;
@@ -349,7 +350,7 @@ public sealed class FocusNavigator : Node
         }
         Walk(s, n =>
         {
-            if (n is IFocusable && !claimed.Contains(n) && Usable(n, window))
+            if (n is IFocusable && !claimed.Contains(n) && Usable(n, window, root))
                 stops.Add(new Stop(null, [n], n.Rect, 0));
         });
         return ReadingOrder(stops);
@@ -377,7 +378,7 @@ public sealed class FocusNavigator : Node
 
     private static Rect Anchor(Stop stop) => stop.items[0].Rect;
 
-    private static bool Usable(Node n, Rect window)
+    private static bool Usable(Node n, Rect window, Node root)
     {
         if (n.isDestroyed || !n.activeInHierarchy || (n is IFocusable f && !f.canFocus))
             return false;
@@ -391,8 +392,20 @@ public sealed class FocusNavigator : Node
         Rect r = n.Rect;
         if (!(r.width > 0 && r.height > 0) || float.IsNaN(r.x + r.y))
             return false;
-        Rect shown = n.parent?.FindAncestor<ScrollRect>() is { } list ? list.Rect : r;
-        return shown.x < window.xMax && shown.xMax > window.x && shown.y < window.yMax && shown.yMax > window.y;
+        ScrollRect? list = n.parent?.FindAncestor<ScrollRect>();
+        Rect shown = list?.Rect ?? r;
+        if (!(shown.x < window.xMax && shown.xMax > window.x && shown.y < window.yMax && shown.yMax > window.y))
+            return false;
+        // Only where the pointer could press it too: not behind a modal panel or dialog.
+        return list != null || Reachable(n, root);
+    }
+
+    private static bool Reachable(Node n, Node root)
+    {
+        // What lies over it from its own parent (a row's labels over the row's button) does not hide it.
+        Node? hit = root.Raycast(n.Rect.center);
+        Node? home = n.parent ?? n;
+        return hit != null && (hit == home || hit.IsChildOf(home) || n.IsChildOf(hit));
     }
 
     private Node? TopScope(Node root)

@@ -137,6 +137,22 @@ public sealed class FocusNavigatorTests : IDisposable
     }
 
     [Fact]
+    public void AControlBehindAPanelThatTakesThePointerIsNoStop()
+    {
+        var screen = h.root.AddChild(new Node("screen"));
+        screen.Stretch();
+        AddButton(screen, "behind", 100, 100);
+        screen.AddChild(new Panel("blocker") { raycastTarget = true }).Stretch();
+        AddButton(screen, "onTop", 300, 300);
+        h.Step();
+
+        Press(Key.Tab);
+        Press(Key.Tab);
+
+        Assert.Equal("onTop", Focused);
+    }
+
+    [Fact]
     public void AScopeKeepsTheKeysAndTheFocusComesBackWhenItCloses()
     {
         bool pressed = false;
