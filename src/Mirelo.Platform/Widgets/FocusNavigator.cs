@@ -103,7 +103,9 @@ public sealed class FocusNavigator : Node
         Settle();
         foreach (Key key in Keys)
         {
-            if (KeyboardState.WasPressedOrRepeated(key))
+            // Held, the moving keys repeat; a held Enter or Space presses once.
+            bool press = key is Key.Enter or Key.KeypadEnter or Key.Space ? KeyboardState.WasPressed(key) : KeyboardState.WasPressedOrRepeated(key);
+            if (press)
                 HandleKey(key);
         }
         ShowRing();

@@ -61,10 +61,24 @@ public sealed class FocusNavigatorTests : IDisposable
         Press(Key.Tab, shift: true);
         Assert.Equal("c", Focused);
 
+        // A held Tab repeats; a held Enter presses once.
+        int clicks = 0;
+        ((Button)h.root.FindDescendant("a")!).onClick += () => clicks++;
+        h.input.RepeatKey(Key.Tab);
+        h.Step();
+        Assert.Equal("a", Focused);
+        h.input.PressKey(Key.Enter);
+        h.Step();
+        h.input.RepeatKey(Key.Enter);
+        h.Step();
+        h.input.ReleaseKey(Key.Enter);
+        h.Step();
+        Assert.Equal(1, clicks);
+
         // A click hides the ring; the focus stays where it was for the next key.
         h.Click(5, 5);
         Assert.False(nav.ring.Visible);
-        Assert.Equal("c", Focused);
+        Assert.Equal("a", Focused);
     }
 
     [Theory]
