@@ -13,6 +13,8 @@ public static class Keyboard
     [ThreadStatic] private static IInputSource? source;
     [ThreadStatic] private static Node? focus;
     [ThreadStatic] private static int releasedFrame;
+    [ThreadStatic] private static HashSet<Key>? taken;
+    [ThreadStatic] private static int takenFrame;
 
     /// <summary>The back key (Escape) went down this frame, and no text field takes it.</summary>
     public static bool backPressed => WasPressed(Key.Escape) && !textCaptured;
@@ -50,6 +52,26 @@ public static class Keyboard
 
     /// <summary>The key went down this frame (presses shorter than a frame included).</summary>
     public static bool WasPressed(Key key) => source?.WasKeyPressed(key) ?? false;
+
+    /// <summary>
+    /// Marks this frame's press of <paramref name="key"/> as acted on by a screen's own shortcut,
+    /// so the keyboard focus does not also press the focused control with it.
+    /// </summary>
+    public static void Take(Key key) => Taken().Add(key);
+
+    /// <summary>Whether a screen acted on this frame's press of <paramref name="key"/> (see <see cref="Take"/>).</summary>
+    public static bool WasTaken(Key key) => Taken().Contains(key);
+
+    private static HashSet<Key> Taken()
+    {
+        taken ??= new HashSet<Key>();
+        if (takenFrame != Time.frameCount)
+        {
+            taken.Clear();
+            takenFrame = Time.frameCount;
+        }
+        return taken;
+    }
 
     public static bool WasReleased(Key key) => source?.WasKeyReleased(key) ?? false;
 

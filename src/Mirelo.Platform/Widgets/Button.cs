@@ -9,7 +9,7 @@ namespace Mirelo.Platform.Widgets;
 /// A push button: a panel that eases between its normal, hover, pressed and disabled colours over
 /// 120 ms and raises <see cref="onClick"/> on a click. An optional centred label shows its text.
 /// </summary>
-public class Button : Panel, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+public class Button : Panel, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IFocusable
 {
     private const float DisabledLabelAlpha = 0.55f;
 
@@ -54,6 +54,9 @@ public class Button : Panel, IPointerEnterHandler, IPointerExitHandler, IPointer
         get => label.text;
         set => label.text = value;
     }
+
+    /// <summary>The key that does what the button does (such as "Ctrl+Z"), shown in its tooltip; null for none.</summary>
+    public string? shortcut { get; set; }
 
     public Color normalColor { get; set; }
     public Color hoverColor { get; set; }
@@ -114,9 +117,13 @@ public class Button : Panel, IPointerEnterHandler, IPointerExitHandler, IPointer
     {
         hovered = true;
         BeginTransition();
-        // A label that had to cut a word short shows its whole text while the pointer rests here.
-        if (label.elidesWord)
-            Eliding.FullTextTooltip.Show(this, label.plain);
+        // A label that had to cut a word short shows its whole text while the pointer rests here,
+        // and a button with a shortcut tells it.
+        string? tip = label.elidesWord ? label.plain : null;
+        if (!string.IsNullOrEmpty(shortcut))
+            tip = tip == null ? shortcut : tip + " (" + shortcut + ")";
+        if (tip != null)
+            Eliding.FullTextTooltip.Show(this, tip);
     }
 
     public void OnPointerExit(PointerEventData eventData)
@@ -145,6 +152,18 @@ public class Button : Panel, IPointerEnterHandler, IPointerExitHandler, IPointer
     }
 
     public void OnPointerClick(PointerEventData eventData) => Click();
+
+    public bool canFocus => isInteractive;
+
+    /// <summary>Enter or Space on the focused button: the same taps and click as the pointer's.</summary>
+    public void Press()
+    {
+        // The feedback hears a press of the primary button that moved nowhere.
+        var keyPress = new PointerEventData(PointerEventData.MouseId);
+        feedback?.Pressed(this, keyPress);
+        feedback?.Released(this, keyPress, interactableValue);
+        Click();
+    }
 
     /// <summary>Clicks the button without the pointer (from the keyboard): raises <see cref="onClick"/> while interactable.</summary>
     public void Click()

@@ -142,8 +142,13 @@ public abstract class DropdownButton : Button
     }
 
     /// <summary>A clear layer over the host: a click outside the list closes it.</summary>
-    private sealed class Overlay : Node, IPointerClickHandler
+    private sealed class Overlay : Node, IPointerClickHandler, IFocusScope
     {
+        public bool holdsFocus => true;
+
+        /// <summary>The chosen option, so the arrows go on from there.</summary>
+        public Node? initialFocus => FindDescendant(owner.name + "Option" + owner.valueField) ?? FindDescendant(owner.name + "Row" + owner.valueField);
+
         private readonly DropdownButton owner;
 
         public Overlay(DropdownButton owner) : base(owner.name + "Overlay")

@@ -11,7 +11,7 @@ namespace Mirelo.Platform.Widgets;
 /// (inertia); pulled past its ends it stretches and springs back. Drag steps are virtual so that
 /// lists which tell scrolling from other gestures can build on it.
 /// </summary>
-public class ScrollRect : Node, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, IPointerDownHandler
+public class ScrollRect : Node, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, IPointerDownHandler, IFocusGroup
 {
     private Vector2 pointerStartLocal;
     private Vector2 contentStartPosition;
@@ -78,6 +78,48 @@ public class ScrollRect : Node, IBeginDragHandler, IDragHandler, IEndDragHandler
             velocity = Vector2.Zero;
         }
     }
+
+    /// <summary>A list is one Tab stop: the arrows of its direction go through the controls it holds, Home and End to its ends.</summary>
+    public FocusAxis axis => vertical ? FocusAxis.Column : FocusAxis.Row;
+
+    public void CollectItems(List<Node> items) => CollectFocusables(content, items);
+
+    private static void CollectFocusables(Node node, List<Node> items)
+    {
+        for (int i = 0; i < node.childCount; i++)
+        {
+            Node child = node.GetChild(i);
+            if (child is IFocusable)
+                items.Add(child);
+            else if (child is not ScrollRect)
+                CollectFocusables(child, items);
+        }
+    }
+
+    /// <summary>Scrolls every list that holds <paramref name="item"/> just far enough that the item is fully in sight.</summary>
+    public static void ScrollIntoView(Node item)
+    {
+        for (ScrollRect? list = item.parent?.FindAncestor<ScrollRect>(); list != null; list = list.parent?.FindAncestor<ScrollRect>())
+            list.Reveal(item.Rect);
+    }
+
+    private void Reveal(Drawing.Rect item)
+    {
+        Drawing.Rect view = Rect;
+        Vector2 range = ScrollRange() * worldScale;
+        Vector2 shift = new(
+            horizontal ? Shift(item.x - view.x, item.xMax - view.xMax) : 0,
+            vertical ? Shift(item.y - view.y, item.yMax - view.yMax) : 0);
+        if (shift == Vector2.Zero)
+            return;
+        Vector2 at = normalizedPosition;
+        normalizedPosition = new Vector2(
+            range.X > 0.5f ? at.X + shift.X / range.X : at.X,
+            range.Y > 0.5f ? at.Y + shift.Y / range.Y : at.Y);
+    }
+
+    /// <summary>How far to move so a span sticking out before (negative) or after (positive) the view is inside it.</summary>
+    private static float Shift(float before, float after) => before < 0 ? before : after > 0 ? after : 0;
 
     /// <summary>Stops any glide.</summary>
     public void StopMovement() => velocity = Vector2.Zero;

@@ -1,11 +1,12 @@
 using System.Numerics;
+using Mirelo.Platform.Backends;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Input;
 
 namespace Mirelo.Platform.Widgets;
 
 /// <summary>A horizontal slider: a track, a fill up to the value and a round handle; press or drag to set the value.</summary>
-public class Slider : Nodes.Node, IPointerDownHandler, IDragHandler, IBeginDragHandler, IPointerEnterHandler, IPointerExitHandler
+public class Slider : Nodes.Node, IPointerDownHandler, IDragHandler, IBeginDragHandler, IPointerEnterHandler, IPointerExitHandler, IFocusable, IKeyHandler
 {
     private float valueField;
     private bool hovered;
@@ -46,6 +47,39 @@ public class Slider : Nodes.Node, IPointerDownHandler, IDragHandler, IBeginDragH
     public void SetValueWithoutNotify(float v) => Set(v, notify: false);
 
     public override bool isInteractive => interactable && base.isInteractive;
+
+    /// <summary>How far an arrow key moves the value, in parts of the range (Page Up and Down move a tenth, Home and End to the ends).</summary>
+    public float keyStep { get; set; } = 0.05f;
+
+    public bool canFocus => isInteractive;
+
+    void IFocusable.Press()
+    {
+    }
+
+    /// <summary>Left and Right (or Down and Up) step the value, Page Down and Page Up move a tenth, Home and End go to the ends.</summary>
+    public bool OnKey(Key key)
+    {
+        if (!interactable)
+            return false;
+        float range = maxValue - minValue;
+        float step = wholeNumbers ? MathF.Max(1f, MathF.Round(range * keyStep)) : range * keyStep;
+        float page = wholeNumbers ? MathF.Max(1f, MathF.Round(range * 0.1f)) : range * 0.1f;
+        float? to = key switch
+        {
+            Key.Left => value - step,
+            Key.Right => value + step,
+            Key.PageDown => value - page,
+            Key.PageUp => value + page,
+            Key.Home => minValue,
+            Key.End => maxValue,
+            _ => null,
+        };
+        if (to == null)
+            return false;
+        value = to.Value;
+        return true;
+    }
 
     public void OnPointerDown(PointerEventData eventData)
     {

@@ -20,7 +20,7 @@ namespace Mirelo.Platform.Widgets;
 /// Positions are UTF-16 indexes that always sit between text elements, so a letter with an accent
 /// mark or a surrogate pair is stepped over and deleted as one character.
 /// </remarks>
-public class TextField : Panel, IPointerDownHandler, IBeginDragHandler, IDragHandler, IPointerEnterHandler, IPointerExitHandler
+public class TextField : Panel, IPointerDownHandler, IBeginDragHandler, IDragHandler, IPointerEnterHandler, IPointerExitHandler, IFocusable
 {
     private const float Padding = 12;
     private const double BlinkPeriod = 1.0;
@@ -96,6 +96,10 @@ public class TextField : Panel, IPointerDownHandler, IBeginDragHandler, IDragHan
     public override string? displayText => textValue;
 
     public override bool isInteractive => interactable && base.isInteractive;
+
+    public bool canFocus => isInteractive;
+
+    void IFocusable.Press() => Focus();
 
     /// <summary>Gives the field the keyboard with all of its text selected, so typing replaces it.</summary>
     public void Focus()

@@ -4,7 +4,7 @@ using Mirelo.Platform.Input;
 namespace Mirelo.Platform.Widgets;
 
 /// <summary>An on/off switch: a box with a check and a label beside it; a click flips it.</summary>
-public class Toggle : Nodes.Node, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
+public class Toggle : Nodes.Node, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler, IFocusable
 {
     private bool on;
     private ToggleGroup? groupValue;
@@ -48,7 +48,12 @@ public class Toggle : Nodes.Node, IPointerClickHandler, IPointerEnterHandler, IP
 
     public override bool isInteractive => interactable && base.isInteractive;
 
-    public void OnPointerClick(PointerEventData eventData)
+    public void OnPointerClick(PointerEventData eventData) => Press();
+
+    public bool canFocus => isInteractive;
+
+    /// <summary>Flips the toggle (Space or Enter, or a click); one that is on in a group that needs one on stays on.</summary>
+    public void Press()
     {
         if (!interactable)
             return;

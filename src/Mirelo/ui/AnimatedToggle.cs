@@ -9,7 +9,7 @@ namespace Mirelo.UI;
 /// animator through the triggers "Normal", "Pressed" and "Highlighted". While it is the selected
 /// one it ignores the pointer.
 /// </summary>
-public class AnimatedToggle : Panel, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
+public class AnimatedToggle : Panel, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler, IFocusable
 {
     public bool interactable = true;
 
@@ -64,7 +64,12 @@ public class AnimatedToggle : Panel, IPointerDownHandler, IPointerUpHandler, IPo
             anim.SetTrigger("Normal");
     }
 
-    public void OnPointerClick(PointerEventData eventData)
+    public void OnPointerClick(PointerEventData eventData) => Press();
+
+    public bool canFocus => interactable && isInteractive;
+
+    /// <summary>Chooses this toggle of its group (a click, or Space or Enter while it has the focus).</summary>
+    public void Press()
     {
         if (!interactable)
             return;

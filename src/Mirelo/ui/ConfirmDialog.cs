@@ -1,6 +1,8 @@
 using System.Numerics;
 using Mirelo.Platform.Animation;
+using Mirelo.Platform.Backends;
 using Mirelo.Platform.Drawing;
+using Mirelo.Platform.Input;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
@@ -10,10 +12,25 @@ namespace Mirelo.UI;
 /// <summary>
 /// The general dialog: a title, a wrapping body and one or two buttons. The answer goes to
 /// <see cref="onConfirmClose"/>, whose result decides whether the dialog closes. It opens with a
-/// short scale-and-fade and fades out when closed.
+/// short scale-and-fade and fades out when closed. Enter confirms.
 /// </summary>
-public class ConfirmDialog : UIView
+public class ConfirmDialog : UIView, IKeyHandler
 {
+    /// <summary>
+    /// The dialog's keys while it is on top and the focused control did not take them: Enter
+    /// presses the main button. Escape stays with the view manager, which cancels.
+    /// </summary>
+    public virtual bool OnKey(Key key) => ConfirmKey(key);
+
+    /// <summary>Enter presses the main button.</summary>
+    protected bool ConfirmKey(Key key)
+    {
+        if (key is not (Key.Enter or Key.KeypadEnter) || confirmButton is not { } confirm)
+            return false;
+        confirm.Click();
+        return true;
+    }
+
     /// <summary>The answer callback: 0 confirmed, 1 cancelled (also the back key), further values for dialogs with more buttons. Returns true to let the dialog close.</summary>
     public delegate bool OnConfirmClose(UIView view, int returnValue);
 

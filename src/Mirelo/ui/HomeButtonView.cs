@@ -70,6 +70,7 @@ public class HomeButtonView : Button
         base.Start();
         m = Managers.Get();
         text = m?.l.L("home.button") ?? "home.button";
+        shortcut = m?.l.L("shortcut.back");
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mirelo.Platform.Input;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Registry;
@@ -9,8 +10,11 @@ namespace Mirelo.UI;
 /// Base of every screen and dialog. A covered popup is moved out of sight rather than hidden, so
 /// it keeps its state and keeps running while it waits to come back.
 /// </summary>
-public class UIView : Node
+public class UIView : Node, IFocusScope
 {
+    /// <summary>The popup on top keeps the keyboard focus inside it.</summary>
+    public bool holdsFocus => Managers.Get()?.ui?.currentPopup == this;
+
     /// <summary>The horizontal position that puts a view out of sight.</summary>
     public const float HiddenX = 10000f;
 

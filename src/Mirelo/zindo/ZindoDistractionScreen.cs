@@ -169,7 +169,7 @@ public class ZindoDistractionScreen : UIView
         helpPanel.alpha = 0;
         helpLabel = ZindoLook.Text(help, "helpLabel", "", Theme.TitleSize, Platform.Drawing.FontStyle.Bold);
         helpLabel.layoutSizes = ZindoLook.Height(ZindoLook.TitleHeight);
-        var helpBody = ZindoLook.Text(help, "helpBody", L("zindo.help.body"), Theme.BodySize, color: Theme.TextSecondary);
+        var helpBody = ZindoLook.Text(help, "helpBody", L("zindo.help.body") + "\n\n" + L("zindo.help.keys"), Theme.BodySize, color: Theme.TextSecondary);
         helpBody.shrinkToFit = false;
         helpStart = ZindoLook.Primary(help, "helpStartButton", L("zindo.help.start"), () => ShowHelp(false));
         ZindoLook.ButtonRow(help, "helpButtons", ZindoLook.Secondary(help, "settingsButton", L("settings.button"), () => SettingsDialog.Open(m)), helpStart);
@@ -330,15 +330,15 @@ public class ZindoDistractionScreen : UIView
     {
         if (!ZindoKeys.ScreenInFront(m))
         {
-            if (winConfirm != null && m?.ui?.currentPopup == winConfirm && ZindoKeys.EnterPressed)
+            if (winConfirm != null && m?.ui?.currentPopup == winConfirm && ZindoKeys.TakeEnter())
                 winConfirm.closeModal(0);
             return;
         }
         if (p.gameOver)
             return;
-        if (p.helpShown && ZindoKeys.EnterPressed)
+        if (p.helpShown && ZindoKeys.TakeEnter())
             ShowHelp(false);
-        else if (!p.helpShown && ZindoKeys.SpacePressed)
+        else if (!p.helpShown && ZindoKeys.TakeSpace())
             Pause();
     }
 

@@ -1,5 +1,6 @@
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Input;
+using Mirelo.Platform.Widgets;
 using Mirelo.Registry;
 using Mirelo.UI;
 
@@ -7,15 +8,26 @@ namespace Mirelo.Zindo;
 
 /// <summary>
 /// The module's keys besides the hold buttons' own: Enter starts and confirms, Space pauses. A
-/// screen takes them only while no dialog stands over it and no text field holds the keyboard.
+/// screen takes them only while no dialog stands over it, no text field holds the keyboard and the
+/// focus ring stands on no control (then the key presses that control).
 /// </summary>
 public static class ZindoKeys
 {
-    /// <summary>Enter or the keypad's Enter went down this frame.</summary>
-    public static bool EnterPressed => !Keyboard.textCaptured && (Keyboard.WasPressed(Key.Enter) || Keyboard.WasPressed(Key.KeypadEnter));
+    /// <summary>Enter or the keypad's Enter went down this frame: true once, and the focused control is not pressed by it too.</summary>
+    public static bool TakeEnter() => Take(Key.Enter) | Take(Key.KeypadEnter);
 
-    /// <summary>Space went down this frame.</summary>
-    public static bool SpacePressed => !Keyboard.textCaptured && Keyboard.WasPressed(Key.Space);
+    /// <summary>Space went down this frame: true once, and the focused control is not pressed by it too.</summary>
+    public static bool TakeSpace() => Take(Key.Space);
+
+    // While the focus ring stands on a control, the key is that control's to press.
+    private static bool Take(Key key)
+    {
+        if (Keyboard.textCaptured || !Keyboard.WasPressed(key) || Keyboard.WasTaken(key)
+            || FocusNavigator.current is { keyUsed: true, focused.activeInHierarchy: true })
+            return false;
+        Keyboard.Take(key);
+        return true;
+    }
 
     /// <summary>Whether the scene's screen is in front: no popup is open over it.</summary>
     public static bool ScreenInFront(Managers? m) => m?.ui?.currentPopup == null;

@@ -41,7 +41,7 @@ public abstract class ZindoScreen : UIView
     protected override void Update()
     {
         ZindoLook.FitScreen(this);
-        if (ZindoKeys.ScreenInFront(m) && ZindoKeys.EnterPressed)
+        if (ZindoKeys.ScreenInFront(m) && ZindoKeys.TakeEnter())
             OnEnterKey();
     }
 

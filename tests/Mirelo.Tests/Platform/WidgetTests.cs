@@ -35,6 +35,20 @@ public class WidgetTests : IDisposable
         Assert.False(FullTextTooltip.Current is { activeSelf: true });
     }
 
+    [Theory]
+    [InlineData("", "Ctrl+Z", "Ctrl+Z")]
+    [InlineData("Einstellungen", "Esc", "Einstellungen (Esc)")]
+    public void AButtonWithAShortcutNamesItInItsTooltip(string text, string shortcut, string expected)
+    {
+        var button = h.root.AddChild(new Button("b", text) { shortcut = shortcut });
+        button.SetRect(100, 100, 96, 48);
+        h.Step();
+
+        h.MoveTo(148, 124);
+
+        Assert.Equal(expected, FullTextTooltip.Current is { activeSelf: true } tip ? tip.text : null);
+    }
+
     private ScrollRect List(int items)
     {
         var list = h.root.AddChild(new ScrollRect("list"));

@@ -31,11 +31,13 @@ public class CardSearchWindowTests
             WaitForSaved(save, [Vaunt]);
 
             string? focus = null;
-            for (int i = 0; i < 6 && focus != "card " + Vaunt; i++)
+            for (int i = 0; i < 12 && focus != "card " + Vaunt; i++)
             {
                 string? before = focus;
                 app.PressKey("Tab");
-                focus = app.WaitForDump(d => Focus(d) != before, what: "the focus to move on").Find("keyboardFocus")?.Text;
+                app.WaitForDump(d => Focus(d) != before, what: "the focus to move on");
+                // The ring glides to its new place: read where it comes to rest.
+                focus = app.WaitForStill(d => d.Find("keyboardFocus"), "the focus ring").Text;
             }
             Assert.Equal("card " + Vaunt, focus);
 

@@ -2,7 +2,6 @@ using Mirelo.Notify;
 using Mirelo.Orvane.Choices;
 using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Screens.Drag;
-using Mirelo.Orvane.Screens.Keys;
 using Mirelo.Platform.Materials;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
@@ -51,7 +50,6 @@ public static class OrvaneScene
         scaffold.content.AddChild(new ShaderClock());
         scaffold.content.AddChild(new DragThresholdManager());
         scaffold.content.AddChild(new DeviceInfo());
-        scaffold.content.AddChild(new DialogKeyboard(controller));
         scaffold.content.AddChild(new PlayBackgroundMusic("music") { musicClip = OrvaneSounds.Music });
         scaffold.AddHomeButton();
         if (catalogue != null)

@@ -336,7 +336,7 @@ public class OrvaneScoringScreen : UIView
     public void OnHelpClicked()
     {
         if (m?.ui is { } ui)
-            ui.okDialog(null, "help.modal.title", m.l.L("help.modal.body") + "\n\n" + m.l.L("help.modal.keys"), "ok");
+            ui.okDialog(null, "help.modal.title", m.l.L("help.modal.body") + "\n\n" + m.l.L("help.modal.keys") + "\n\n" + m.l.L("help.focus.keys"), "ok");
     }
 
     /// <summary>Bound to the score-game button: asks, then shows the win screen.</summary>

@@ -155,7 +155,9 @@ public sealed class ScoringScreenLayout
         undoButton = SecondaryButton("undoButton", "");
         undoButton.AddChild(new UndoArrow("undoArrow", mirrored: false)).Stretch(8, 8, 8, 8);
         undoButton.layoutSizes = new LayoutSizes { preferredWidth = UndoWidth };
+        undoButton.shortcut = L("shortcut.undo");
         redoButton = SecondaryButton("redoButton", "");
+        redoButton.shortcut = L("shortcut.redo");
         redoButton.AddChild(new UndoArrow("redoArrow", mirrored: true)).Stretch(8, 8, 8, 8);
         redoButton.layoutSizes = new LayoutSizes { preferredWidth = UndoWidth };
         topBar.AddChild(new Node("topBarSpace") { layoutSizes = new LayoutSizes { preferredWidth = 0, flexibleWidth = 1 } });

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mirelo.Orvane.Rules;
+using Mirelo.Platform.Backends;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 using Mirelo.Registry;
@@ -263,6 +264,9 @@ public class AddCardDialog : ConfirmDialog
     }
 
     /// <summary>How many whole cards the row shows at once, at least one.</summary>
+    /// <summary>The arrows and Page Up and Down choose a card of the row (see <see cref="CardRowKeys"/>), Enter confirms.</summary>
+    public override bool OnKey(Key key) => CardRowKeys.Step(this, CardRowKeys.Along(key) + CardRowKeys.Across(key) + CardRowKeys.Page(key) * CardsInView) || base.OnKey(key);
+
     public int CardsInView => Math.Max(1, (int)((scrollRect.localSize.X + RowSpacing) / (AddCardView.Width + RowSpacing)));
 
     /// <summary>Marks <paramref name="view"/>'s card as the chosen one.</summary>

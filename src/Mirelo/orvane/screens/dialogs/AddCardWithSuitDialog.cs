@@ -2,6 +2,7 @@ using System.Numerics;
 using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Rules;
 using Mirelo.Orvane.Screens.Suits;
+using Mirelo.Platform.Backends;
 using Mirelo.Platform.Nodes;
 
 namespace Mirelo.Orvane.Screens.Dialogs;
@@ -16,6 +17,17 @@ public class AddCardWithSuitDialog : AddCardDialog
     public SuitSelector suitSelector = null!;
     public AddCardsSuitDelegate suitDelegate = null!;
     public readonly Dictionary<Suit, List<OrvaneCardData>> suitMap = new();
+
+    /// <summary>Up and Down change the suit; Left, Right and the Page keys choose a card of the row.</summary>
+    public override bool OnKey(Key key)
+    {
+        if (CardRowKeys.Across(key) is var dy and not 0)
+        {
+            Keys.SuitKeys.Step(suitSelector, dy);
+            return true;
+        }
+        return CardRowKeys.Step(this, CardRowKeys.Along(key) + CardRowKeys.Page(key) * CardsInView) || ConfirmKey(key);
+    }
 
     protected AddCardWithSuitDialog() : base("addCardWithSuitDialog")
     {

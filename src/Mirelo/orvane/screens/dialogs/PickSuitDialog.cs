@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mirelo.Orvane.Rules;
+using Mirelo.Platform.Backends;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 using Mirelo.Registry;
@@ -51,6 +52,21 @@ public class PickSuitDialog : ConfirmDialog
             // The suit step drops the whole choice, as the card step's button of the same words does.
             cancelButtonLabel.text = m?.l.L("skip") ?? "skip";
         LayoutPanel();
+    }
+
+    /// <summary>Left and Right step through the suits, Up and Down jump a row of the grid, Enter confirms.</summary>
+    public override bool OnKey(Key key)
+    {
+        int dx = CardRowKeys.Along(key), dy = CardRowKeys.Across(key);
+        if ((dx == 0 && dy == 0) || views.Count == 0)
+            return base.OnKey(key);
+        float firstRow = views[0].Rect.y;
+        int columns = Math.Max(1, views.Count(v => MathF.Abs(v.Rect.y - firstRow) < 1f));
+        int at = selectedView != null ? views.IndexOf(selectedView) : 0;
+        int to = at + dx + dy * columns;
+        if (to >= 0 && to < views.Count)
+            OnSuitClicked(views[to]);
+        return true;
     }
 
     public void OnSuitClicked(SuitView view)

@@ -115,7 +115,7 @@ public class CardSearch : Node
             return;
         highlight = Math.Clamp(highlight + step, 0, count - 1);
         if (HighlightedView() is { } view)
-            ScrollIntoView.Horizontally(screen.listPool.scrollRect, view);
+            ScrollRect.ScrollIntoView(view);
     }
 
     /// <summary>

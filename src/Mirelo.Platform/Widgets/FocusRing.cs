@@ -2,9 +2,8 @@ using System.Numerics;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
-using Mirelo.Platform.Widgets;
 
-namespace Mirelo.Orvane.Screens.Keys;
+namespace Mirelo.Platform.Widgets;
 
 /// <summary>
 /// A rounded accent outline drawn around another node, wherever that node is on screen, so the
