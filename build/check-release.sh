@@ -143,6 +143,40 @@ check_deb() {
     grep -q " $f\( ->.*\)\?$" "$work/deb.txt" || fail "the package lacks $f"
   done
   echo "check-release: the Debian package passes lintian"
+  if [ "$(id -u)" = 0 ] && command -v debootstrap >/dev/null; then
+    check_deb_install "$deb"
+  else
+    echo "check-release: not installing the .deb in a fresh Debian (needs root and debootstrap)"
+  fi
+}
+
+# check_deb_install DEB: in a fresh Debian chroot, apt installs the package with what it depends on,
+# the command runs, and after dpkg -i / dpkg -r nothing of it is left.
+check_deb_install() {
+  local chroot="$work/debian" snapshot
+  debootstrap --variant=minbase bookworm "$chroot" http://deb.debian.org/debian > "$work/debootstrap.txt" 2>&1 \
+    || { tail -20 "$work/debootstrap.txt" >&2; fail "debootstrap failed"; }
+  cp /etc/resolv.conf "$chroot/etc/resolv.conf"
+  mount -t proc proc "$chroot/proc"
+  trap 'umount "$work/debian/proc" 2>/dev/null; [ -z "$server" ] || kill "$server" 2>/dev/null; rm -rf "$work"' EXIT
+  cp "$1" "$chroot/tmp/mirelo.deb"
+  local in_chroot=(chroot "$chroot" /usr/bin/env -i PATH=/usr/sbin:/usr/bin:/sbin:/bin HOME=/root DEBIAN_FRONTEND=noninteractive)
+  { "${in_chroot[@]}" apt-get update -qq && "${in_chroot[@]}" apt-get install -y -qq --no-install-recommends /tmp/mirelo.deb; } > "$work/apt.txt" 2>&1 \
+    || { tail -20 "$work/apt.txt" >&2; fail "apt could not install the .deb and what it depends on in a fresh Debian"; }
+  "${in_chroot[@]}" dpkg -r mirelo > /dev/null
+  snapshot() { (cd "$chroot" && find . -xdev -path ./tmp -prune -o -path ./root -prune -o -path ./var -prune -o -print | sort); }
+  local before; before="$(snapshot)"
+  "${in_chroot[@]}" dpkg -i /tmp/mirelo.deb > /dev/null || fail "dpkg -i failed in a fresh Debian"
+  for f in usr/bin/mirelo opt/mirelo/Mirelo usr/share/applications/app.mirelo.Mirelo.desktop usr/share/man/man1/mirelo.1.gz; do
+    [ -e "$chroot/$f" ] || [ -L "$chroot/$f" ] || fail "the installed package has no /$f"
+  done
+  [ "$(guarded "${in_chroot[@]}" mirelo --version | head -1)" = "$version" ] || fail "the installed mirelo does not run"
+  guarded "${in_chroot[@]}" mirelo score 1 2 3 > /dev/null || fail "the installed mirelo cannot score"
+  guarded "${in_chroot[@]}" mirelo selftest --data-dir /tmp/selftest > "$work/deb-selftest.txt" 2>&1 || { cat "$work/deb-selftest.txt"; fail "selftest of the installed package failed"; }
+  "${in_chroot[@]}" dpkg -r mirelo > /dev/null || fail "dpkg -r failed"
+  [ "$(snapshot)" = "$before" ] || { diff <(echo "$before") <(snapshot) >&2 || true; fail "dpkg -r left files behind"; }
+  umount "$chroot/proc"
+  echo "check-release: the .deb installs with its dependencies in a fresh Debian, runs, and dpkg -r leaves nothing"
 }
 
 # has LISTING FILE...: each file is in the archive's listing.
