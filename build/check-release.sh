@@ -197,7 +197,7 @@ check_windows() {
   file "$work/$name/Mirelo.exe" | grep -q "PE32+ executable (GUI) x86-64" || fail "Mirelo.exe is not a windowed 64-bit program"
   wrestool -l --type=group_icon "$work/$name/Mirelo.exe" | grep -q group_icon || fail "Mirelo.exe has no icon"
   # The strings of the version resource that Windows shows in the file's properties.
-  wrestool -x --type=version "$work/$name/Mirelo.exe" | python3 -c '
+  wrestool -x --raw --type=version "$work/$name/Mirelo.exe" | python3 -c '
 import re, sys
 text = sys.stdin.buffer.read().decode("utf-16-le", "replace")
 for key in ("ProductVersion", "OriginalFilename", "InternalName"):
@@ -231,6 +231,17 @@ check_macos() {
   # Every Mach-O: built for $arch, its signature's page hashes right, and the minimum macOS it
   # needs no higher than the one Info.plist asks for.
   python3 "$root/build/macos/check_macho.py" "$work/$name/Mirelo.app" "$arch" > "$work/$rid-macho.txt" || fail "the $rid bundle's Mach-O files do not pass"
+  if [ "$arch" = arm64 ]; then
+    # The check itself: one changed byte in a signed library, or a plist asking for macOS 14, fails it.
+    cp -r "$work/$name/Mirelo.app" "$work/changed.app"
+    python3 -c 'import sys; f = open(sys.argv[1], "r+b"); f.seek(f.seek(0, 2) // 2); b = f.read(1); f.seek(-1, 1); f.write(bytes([b[0] ^ 1]))' \
+      "$work/changed.app/Contents/MacOS/libraylib.dylib"
+    ! python3 "$root/build/macos/check_macho.py" "$work/changed.app" arm64 > /dev/null 2>&1 || fail "the Mach-O check passes a library changed after signing"
+    cp "$work/$name/Mirelo.app/Contents/MacOS/libraylib.dylib" "$work/changed.app/Contents/MacOS/"
+    sed -i '/LSMinimumSystemVersion/{n;s|<string>.*</string>|<string>14.0</string>|}' "$work/changed.app/Contents/Info.plist"
+    ! python3 "$root/build/macos/check_macho.py" "$work/changed.app" arm64 > /dev/null 2>&1 || fail "the Mach-O check passes a plist asking for less than the libraries need"
+    rm -rf "$work/changed.app"
+  fi
   echo "check-release: $rid holds the bundle and the macOS libraries for $arch, signed and within its LSMinimumSystemVersion"
   rm -rf "${work:?}/$name"
 }
