@@ -3,15 +3,17 @@
 # archive is unpacked and run on a PATH without dotnet (--version, score, selftest, a screenshot
 # under Xvfb that asks a local server for updates), every run under a guard that fails on any
 # connection off the machine; its desktop entry and metainfo are validated and install.sh /
-# uninstall.sh tried on a scratch home; the Debian package is checked with lintian. The Windows and
-# macOS archives are checked for the executable, the native libraries of their platform and the
-# icon; the .exe's version resource, and (macOS) the bundle's Info.plist, the minimum macOS its
-# libraries need and their code signatures. Every place a player reads the version must say VERSION.
+# uninstall.sh tried on a scratch home; the Debian package is checked with lintian and, as root with
+# debootstrap, installed, run and removed in a fresh Debian chroot. The Windows and macOS archives
+# are checked for the executable, the native libraries of their platform and the icon; the .exe's
+# version resource (and, with wine64, --version, score and a landing screenshot under wine), and
+# (macOS) the bundle's Info.plist, the minimum macOS its libraries need and their code signatures.
+# Every place a player reads the version must say VERSION.
 #
 #   bash build/check-release.sh VERSION [RID...]
 #
 # Needs xvfb-run, strace, python3, desktop-file-validate, appstreamcli, lintian, dpkg-deb, unzip,
-# wrestool (icoutils) and file.
+# wrestool (icoutils) and file; uses debootstrap and wine64 when present.
 set -euo pipefail
 version="$1"; shift
 rids=("$@")
@@ -26,6 +28,7 @@ fail() { echo "check-release: $*" >&2; exit 1; }
 # guarded COMMAND...: runs COMMAND (through run) under strace and fails when it, or anything it starts, connected
 # to an address outside 127.0.0.0/8 and ::1. Returns COMMAND's exit code.
 traces=0
+run() { "$@"; }
 guarded() {
   traces=$((traces + 1))
   local log="$work/connect-$traces.txt" rc=0
@@ -208,6 +211,34 @@ for key in ("ProductVersion", "OriginalFilename", "InternalName"):
   grep -qx "InternalName Mirelo.exe" "$work/exe-version.txt" || fail "Mirelo.exe's $(grep InternalName "$work/exe-version.txt")"
   [ "$(unzip -p "$out/$name.zip" "$name/README.txt" | head -1 | tr -d '\r')" = "Mirelo $version" ] || fail "the Windows README.txt does not name $version"
   echo "check-release: win-x64 holds the program, its icon and the Windows libraries"
+  local wine; wine="$(command -v wine64 || echo /usr/lib/wine/wine64)"
+  if [ -x "$wine" ]; then
+    check_windows_wine "$wine" "$name"
+  else
+    echo "check-release: not running Mirelo.exe (no wine64)"
+  fi
+}
+
+# check_windows_wine WINE NAME: the unpacked archive under wine, in a fresh prefix on a virtual
+# display: --version, score and a screenshot of the landing.
+check_windows_wine() {
+  local wine="$1" app="$work/wine-app/$2"
+  unzip -q "$out/$2.zip" -d "$work/wine-app"
+  local shot="$work/wine-shot.png"
+  # Everything in one display session, so the prefix's desktop and the app share it.
+  guarded env WINEPREFIX="$work/wine" WINEDEBUG=-all xvfb-run -a -s "-screen 0 1280x800x24" bash -c '
+    wine="$1" app="$2" work="$3" shot="$4"
+    "$wine" wineboot --init > /dev/null 2>&1
+    "$wine" "$app/Mirelo.exe" --version > "$work/wine-version.txt" 2>&1
+    "$wine" "$app/Mirelo.exe" score 1 2 3 > "$work/wine-score.txt" 2>&1
+    "$wine" "$app/Mirelo.exe" --data-dir "C:\mirelo-data" --update-url http://127.0.0.1:9 --after 2 \
+      --screenshot "Z:${shot//\//\\}" > "$work/wine-window.txt" 2>&1
+    "$(dirname "$wine")/wineserver" -k 2>/dev/null || true' wine "$wine" "$app" "$work" "$shot" \
+    || fail "wine did not run"
+  [ "$(head -1 "$work/wine-version.txt" | tr -d '\r')" = "$version" ] || { cat "$work/wine-version.txt" >&2; fail "Mirelo.exe --version under wine does not print $version"; }
+  grep -q '[0-9]' "$work/wine-score.txt" || { cat "$work/wine-score.txt" >&2; fail "Mirelo.exe score 1 2 3 printed no score under wine"; }
+  [ -s "$shot" ] && [ "$(stat -c %s "$shot")" -gt 10000 ] || { tail -20 "$work/wine-window.txt" >&2; fail "Mirelo.exe took no screenshot of the landing under wine"; }
+  echo "check-release: under wine, Mirelo.exe prints its version, scores and draws the landing"
 }
 
 check_macos() {
