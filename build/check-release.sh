@@ -105,6 +105,7 @@ check_linux() {
 
   desktop-file-validate "$app/share/applications/app.mirelo.Mirelo.desktop" || fail "the desktop entry does not validate"
   appstreamcli validate --no-net "$app/share/metainfo/app.mirelo.Mirelo.metainfo.xml" || fail "the metainfo does not validate"
+  grep -q "<release version=\"$version\"" "$app/share/metainfo/app.mirelo.Mirelo.metainfo.xml" || fail "the metainfo's release is not $version"
 
   # install.sh and uninstall.sh on a scratch home: the second must leave it as it was.
   local home="$work/home"
