@@ -80,9 +80,10 @@ check_linux() {
   local name="Mirelo-$version-linux-x64"
   tar -C "$work" -xzf "$out/$name.tar.gz"
   local app="$work/$name"
-  local path; path="$(no_dotnet_path)"
+  # Global: run keeps this PATH for the checks of the other archives too.
+  bare_path="$(no_dotnet_path)"
   # Any update check these runs make goes to this machine (the window run's own option wins).
-  run() { env -u DOTNET_ROOT -u DOTNET_ROOT_X64 PATH="$path" MIRELO_UPDATE_URL=http://127.0.0.1:9 "$@"; }
+  run() { env -u DOTNET_ROOT -u DOTNET_ROOT_X64 PATH="$bare_path" MIRELO_UPDATE_URL=http://127.0.0.1:9 "$@"; }
   run sh -c '! command -v dotnet >/dev/null' || fail "dotnet is still on the PATH"
 
   guarded "$app/Mirelo" --version > "$work/version.txt" || fail "--version failed"
@@ -258,8 +259,8 @@ check_macos() {
       || fail "Info.plist's $key is not $version"
   done
   [ "$(head -1 "$work/$name/README.txt")" = "Mirelo $version" ] || fail "the macOS README.txt does not name $version"
-  python3 "$root/build/icon/make_icns.py" --list "$work/$name/Mirelo.app/Contents/Resources/Mirelo.icns" | grep -q "^ic10 1024$" \
-    || fail "Mirelo.icns has no 1024 px image"
+  python3 "$root/build/icon/make_icns.py" --list "$work/$name/Mirelo.app/Contents/Resources/Mirelo.icns" > "$work/icns.txt"
+  grep -qx "ic10 1024" "$work/icns.txt" || fail "Mirelo.icns has no 1024 px image"
   # Every Mach-O: built for $arch, its signature's page hashes right, and the minimum macOS it
   # needs no higher than the one Info.plist asks for.
   python3 "$root/build/macos/check_macho.py" "$work/$name/Mirelo.app" "$arch" > "$work/$rid-macho.txt" || fail "the $rid bundle's Mach-O files do not pass"
