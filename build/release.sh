@@ -9,8 +9,8 @@
 # BASE (http(s)://host[:port]) is where the release looks for newer versions: the publisher's
 # server. Without it the release never asks anything of the network.
 #
-# Needs the .NET SDK, zip, dpkg-deb, python3 and the DejaVu fonts that ship with the app (Debian:
-# fonts-dejavu-core).
+# Needs the .NET SDK, zip, python3, dpkg-deb and strip (binutils) for the Debian package, and the
+# DejaVu fonts that ship with the app (Debian: fonts-dejavu-core fonts-dejavu-extra).
 set -euo pipefail
 
 ALL_RIDS=(linux-x64 win-x64 osx-x64 osx-arm64)
@@ -38,6 +38,7 @@ command -v zip >/dev/null || { echo "release.sh: zip is missing (apt-get install
 command -v python3 >/dev/null || { echo "release.sh: python3 is missing (apt-get install python3)." >&2; exit 1; }
 if [[ " ${rids[*]} " == *" linux-x64 "* ]]; then
   command -v dpkg-deb >/dev/null || { echo "release.sh: dpkg-deb is missing (apt-get install dpkg)." >&2; exit 1; }
+  command -v strip >/dev/null || { echo "release.sh: strip is missing (apt-get install binutils)." >&2; exit 1; }
 fi
 
 root="$(cd "$(dirname "$0")/.." && pwd)"
@@ -100,7 +101,7 @@ debian() {
   mkdir -p "$pkg/usr/share/applications"
   sed "s|^Exec=.*|Exec=mirelo|" "$app/share/applications/$ID.desktop" > "$pkg/usr/share/applications/$ID.desktop"
   ln -s /opt/mirelo/Mirelo "$pkg/usr/bin/mirelo"
-  # Plain modes throughout: programs and libraries executable, everything else read-only.
+  # Plain modes throughout: only the program is executable (Debian wants shared libraries 644).
   find "$pkg" -type d -exec chmod 755 {} +
   find "$pkg" -type f -exec chmod 644 {} +
   chmod 755 "$pkg/opt/mirelo/Mirelo"
