@@ -233,25 +233,15 @@ check_windows_wine() {
     "$wine" wineboot --init > /dev/null 2>&1
     "$wine" "$app/Mirelo.exe" --version > "$work/wine-version.txt" 2>&1
     "$wine" "$app/Mirelo.exe" score 1 2 3 > "$work/wine-score.txt" 2>&1
-    window() {
-      "$wine" "$app/Mirelo.exe" --data-dir "C:\mirelo-data" --update-url http://127.0.0.1:9 --after 2 \
-        --screenshot "Z:${shot//\//\\}" > "$work/wine-window.txt" 2>&1
-    }
-    # About one run in a dozen, on a busy machine, the runtime stops with "Internal CLR error" in a
-    # finalizer under wine (not seen outside wine): that one case gets a second try, reported below.
-    if ! window && grep -q "Internal CLR error" "$work/wine-window.txt"; then
-      cp "$work/wine-window.txt" "$work/wine-window-1.txt"
-      window || true
-    fi
+    # No sound device for the window: with one (such as the null ALSA device .ci/run sets up) the
+    # runtime stops under wine with "Internal CLR error" just after the landing is loaded.
+    env -u ALSA_CONFIG_PATH "$wine" "$app/Mirelo.exe" --data-dir "C:\mirelo-data" --update-url http://127.0.0.1:9 --after 2 \
+      --screenshot "Z:${shot//\//\\}" > "$work/wine-window.txt" 2>&1
     "$(dirname "$wine")/wineserver" -k 2>/dev/null || true' wine "$wine" "$app" "$work" "$shot" \
     || fail "wine did not run"
   [ "$(head -1 "$work/wine-version.txt" | tr -d '\r')" = "$version" ] || { cat "$work/wine-version.txt" >&2; fail "Mirelo.exe --version under wine does not print $version"; }
   grep -q '[0-9]' "$work/wine-score.txt" || { cat "$work/wine-score.txt" >&2; fail "Mirelo.exe score 1 2 3 printed no score under wine"; }
   [ -s "$shot" ] && [ "$(stat -c %s "$shot")" -gt 10000 ] || { tail -20 "$work/wine-window.txt" >&2; fail "Mirelo.exe took no screenshot of the landing under wine"; }
-  if [ -f "$work/wine-window-1.txt" ]; then
-    echo "check-release: under wine the first window run stopped with an internal runtime error; the second drew the landing:"
-    grep -A3 "Fatal error" "$work/wine-window-1.txt" | sed 's/^/  /'
-  fi
   echo "check-release: under wine, Mirelo.exe prints its version, scores and draws the landing"
 }
 
