@@ -233,9 +233,9 @@ check_windows_wine() {
     "$wine" wineboot --init > /dev/null 2>&1
     "$wine" "$app/Mirelo.exe" --version > "$work/wine-version.txt" 2>&1
     "$wine" "$app/Mirelo.exe" score 1 2 3 > "$work/wine-score.txt" 2>&1
-    # No sound device for the window: with one (such as the null ALSA device .ci/run sets up) the
-    # runtime stops under wine with "Internal CLR error" just after the landing is loaded.
-    env -u ALSA_CONFIG_PATH "$wine" "$app/Mirelo.exe" --data-dir "C:\mirelo-data" --update-url http://127.0.0.1:9 --after 2 \
+    # The runtime's write-xor-execute code mapping does not work under wine: with sound playing it
+    # stops with "Internal CLR error" just after the landing loads. Windows itself needs no such switch.
+    DOTNET_EnableWriteXorExecute=0 "$wine" "$app/Mirelo.exe" --data-dir "C:\mirelo-data" --update-url http://127.0.0.1:9 --after 2 \
       --screenshot "Z:${shot//\//\\}" > "$work/wine-window.txt" 2>&1
     "$(dirname "$wine")/wineserver" -k 2>/dev/null || true' wine "$wine" "$app" "$work" "$shot" \
     || fail "wine did not run"
