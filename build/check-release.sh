@@ -222,27 +222,39 @@ for key in ("ProductVersion", "OriginalFilename", "InternalName"):
 }
 
 # check_windows_wine WINE NAME: the unpacked archive under wine, in a fresh prefix on a virtual
-# display: --version, score and a screenshot of the landing.
+# display: --version, score, and a screenshot of the landing at 100 % and at 150 % (144 dpi).
 check_windows_wine() {
   local wine="$1" app="$work/wine-app/$2"
   unzip -q "$out/$2.zip" -d "$work/wine-app"
-  local shot="$work/wine-shot.png"
-  # Everything in one display session, so the prefix's desktop and the app share it.
-  guarded env WINEPREFIX="$work/wine" WINEDEBUG=-all xvfb-run -a -s "-screen 0 1280x800x24" bash -c '
-    wine="$1" app="$2" work="$3" shot="$4"
+  # Everything in one display session, so the prefix's desktop and the app share it. The runtime's
+  # write-xor-execute code mapping does not work under wine (with sound playing the app stops with
+  # "Internal CLR error" just after the landing loads), so it is off here; Windows needs no switch.
+  guarded env WINEPREFIX="$work/wine" WINEDEBUG=-all DOTNET_EnableWriteXorExecute=0 \
+    xvfb-run -a -s "-screen 0 1920x1200x24" bash -c '
+    wine="$1" app="$2" work="$3"
+    server="$(dirname "$wine")/wineserver"
+    landing() {
+      "$wine" "$app/Mirelo.exe" --data-dir "C:\mirelo-data" --update-url http://127.0.0.1:9 --after 2 \
+        --screenshot "Z:${work//\//\\}\\$1" > "$work/$1.txt" 2>&1
+    }
     "$wine" wineboot --init > /dev/null 2>&1
     "$wine" "$app/Mirelo.exe" --version > "$work/wine-version.txt" 2>&1
     "$wine" "$app/Mirelo.exe" score 1 2 3 > "$work/wine-score.txt" 2>&1
-    # The runtime's write-xor-execute code mapping does not work under wine: with sound playing it
-    # stops with "Internal CLR error" just after the landing loads. Windows itself needs no such switch.
-    DOTNET_EnableWriteXorExecute=0 "$wine" "$app/Mirelo.exe" --data-dir "C:\mirelo-data" --update-url http://127.0.0.1:9 --after 2 \
-      --screenshot "Z:${shot//\//\\}" > "$work/wine-window.txt" 2>&1
-    "$(dirname "$wine")/wineserver" -k 2>/dev/null || true' wine "$wine" "$app" "$work" "$shot" \
-    || fail "wine did not run"
+    landing wine-100.png
+    "$wine" reg add "HKCU\Control Panel\Desktop" /v LogPixels /t REG_DWORD /d 144 /f > /dev/null 2>&1
+    "$server" -k 2>/dev/null || true
+    landing wine-150.png
+    "$server" -k 2>/dev/null || true' wine "$wine" "$app" "$work" || fail "wine did not run"
   [ "$(head -1 "$work/wine-version.txt" | tr -d '\r')" = "$version" ] || { cat "$work/wine-version.txt" >&2; fail "Mirelo.exe --version under wine does not print $version"; }
   grep -q '[0-9]' "$work/wine-score.txt" || { cat "$work/wine-score.txt" >&2; fail "Mirelo.exe score 1 2 3 printed no score under wine"; }
-  [ -s "$shot" ] && [ "$(stat -c %s "$shot")" -gt 10000 ] || { tail -20 "$work/wine-window.txt" >&2; fail "Mirelo.exe took no screenshot of the landing under wine"; }
-  echo "check-release: under wine, Mirelo.exe prints its version, scores and draws the landing"
+  local scale width
+  for scale in 100 150; do
+    [ -s "$work/wine-$scale.png" ] || { tail -20 "$work/wine-$scale.png.txt" >&2; fail "Mirelo.exe took no screenshot of the landing under wine at $scale %"; }
+    # The window is 1280 px wide at 100 % and grows with the scale.
+    width="$(python3 -c 'import struct, sys; print(struct.unpack(">I", open(sys.argv[1], "rb").read(20)[16:20])[0])' "$work/wine-$scale.png")"
+    [ "$width" = $((1280 * scale / 100)) ] || fail "the landing under wine at $scale % is $width px wide, not $((1280 * scale / 100))"
+  done
+  echo "check-release: under wine, Mirelo.exe prints its version, scores and draws the landing at 100 % and 150 %"
 }
 
 check_macos() {
