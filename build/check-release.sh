@@ -22,7 +22,8 @@ root="$(cd "$(dirname "$0")/.." && pwd)"
 out="$root/artifacts"
 work="$(mktemp -d)"
 server=""
-trap '[ -z "$server" ] || kill "$server" 2>/dev/null; rm -rf "$work"' EXIT
+# (Under set -e a failing command here would become the script's exit code.)
+trap '[ -z "$server" ] || kill "$server" 2>/dev/null || true; rm -rf "$work"' EXIT
 fail() { echo "check-release: $*" >&2; exit 1; }
 
 # guarded COMMAND...: runs COMMAND (through run) under strace and fails when it, or anything it starts, connected
@@ -163,7 +164,7 @@ check_deb_install() {
     || { tail -20 "$work/debootstrap.txt" >&2; fail "debootstrap failed"; }
   cp /etc/resolv.conf "$chroot/etc/resolv.conf"
   mount -t proc proc "$chroot/proc"
-  trap 'umount "$work/debian/proc" 2>/dev/null; [ -z "$server" ] || kill "$server" 2>/dev/null; rm -rf "$work"' EXIT
+  trap 'umount "$work/debian/proc" 2>/dev/null || true; [ -z "$server" ] || kill "$server" 2>/dev/null || true; rm -rf "$work"' EXIT
   cp "$1" "$chroot/tmp/mirelo.deb"
   local in_chroot=(chroot "$chroot" /usr/bin/env -i PATH=/usr/sbin:/usr/bin:/sbin:/bin HOME=/root DEBIAN_FRONTEND=noninteractive)
   { "${in_chroot[@]}" apt-get update -qq && "${in_chroot[@]}" apt-get install -y -qq --no-install-recommends /tmp/mirelo.deb; } > "$work/apt.txt" 2>&1 \
