@@ -23,5 +23,11 @@ dotnet publish "$root/src/Mirelo/Mirelo.csproj" -c Release -r "$rid" --self-cont
   -p:PublishTrimmed=true -p:TrimMode=partial -p:JsonSerializerIsReflectionEnabledByDefault=true \
   -p:EnableTrimAnalyzer=false -p:SuppressTrimAnalysisWarnings=true \
   "$@" -o "$folder" -nologo -v quiet
+# Left out: the debugger and dump-writer parts of the runtime, its spare garbage collectors and
+# its LTTng tracing provider, which a player's copy never loads (about 7 MB).
+for f in createdump createdump.exe {lib,}mscordbi.{so,dll,dylib} {lib,}mscordaccore.{so,dll,dylib} mscordaccore_*.dll \
+         {lib,}clrgc.{so,dll,dylib} {lib,}clrgcexp.{so,dll,dylib} libcoreclrtraceptprovider.so Microsoft.DiaSymReader.Native.*.dll; do
+  rm -f "$folder"/$f
+done
 mkdir -p "$folder/assets/fonts"
 for f in "${FONTS[@]}"; do cp "$FONT_DIR/$f" "$folder/assets/fonts/"; done

@@ -24,7 +24,8 @@ if [ -f "$manifest" ]; then
   bash "$src/uninstall.sh" --quiet
 fi
 
-made=()
+# The data folder goes first, so uninstall.sh finds what went there even when XDG_DATA_HOME has changed.
+made=("root $data")
 # Makes a folder and each missing parent, noting the ones it made (outermost first).
 make_dir() {
   local dir="$1" missing=()

@@ -13,12 +13,18 @@ if [ ! -f "$manifest" ]; then
   exit 1
 fi
 
+# The data folder install.sh used (recorded first); older lists name none, and then it was ~/.local/share.
+data="$HOME/.local/share"
+root="$(sed -n 's/^root //p' "$manifest" | head -1)"
+if [[ "$root" == /* ]]; then data="$root"; fi
+
 files=() dirs=()
 while IFS= read -r line; do
   kind="${line%% *}" path="${line#* }"
-  # Only what install.sh can have made: never anything outside ~/.local or the data folder.
+  [ "$kind" = root ] && continue
+  # Only what install.sh can have made: never anything outside ~/.local or that data folder.
   case "$path" in
-    "$HOME"/*|"${XDG_DATA_HOME:-$HOME}"/*) ;;
+    "$HOME"/.local/*|"$data"|"$data"/*) ;;
     *) echo "uninstall.sh: skipping $path, which install.sh does not make." >&2; continue ;;
   esac
   case "$kind" in

@@ -25,6 +25,8 @@ public static class Program
         if (options.ShowVersion)
         {
             Console.WriteLine(AppVersion.Current);
+            if (AppVersion.Commit.Length > 0)
+                Console.WriteLine($"commit {AppVersion.Commit}");
             return 0;
         }
         return MireloApp.Run(options);

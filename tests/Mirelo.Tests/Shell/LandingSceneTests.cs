@@ -18,7 +18,7 @@ public partial class LandingSceneTests
         Assert.Equal(SceneHarness.L("landing.title"), h.Find<Label>("titleLabel").text);
         Assert.Equal(SceneHarness.L("landing.orvane.name"), h.Find<Button>("orvaneButton").text);
         Assert.Equal(SceneHarness.L("landing.zindo.name"), h.Find<Button>("zindoButton").text);
-        Assert.Equal(SceneHarness.L("landing.version", "1.3.3.343"), h.Find<Label>("versionLabel").text);
+        Assert.Equal(SceneHarness.L("landing.version", "1.4.0"), h.Find<Label>("versionLabel").text);
         var menu = h.Find<LandingScreenButtons>("landingMenu");
         Assert.Equal(["orvane", "zindo"], menu.buttons.Select(b => b.scene));
     }

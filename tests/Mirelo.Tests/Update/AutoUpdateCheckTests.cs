@@ -100,8 +100,8 @@ public class AutoUpdateCheckTests
 
     [Theory]
     [InlineData(2, 0, 0)]
-    [InlineData(1, 4, 0)]
-    [InlineData(1, 3, 4)]
+    [InlineData(1, 5, 0)]
+    [InlineData(1, 4, 1)]
     public void ANewerVersionIsOfferedAndConfirmOpensItsLink(int major, int minor, int hotfix)
     {
         using var run = new Run(200, Manifest(major, minor, hotfix));
@@ -109,11 +109,11 @@ public class AutoUpdateCheckTests
 
         ConfirmDialog dialog = run.Dialog;
         Assert.False(run.check.isDestroyed);
-        Assert.Equal("1.3.3", run.check.currentVersion!.ToVersionString());
+        Assert.Equal("1.4.0", run.check.currentVersion!.ToVersionString());
         Assert.Equal($"{major}.{minor}.{hotfix}", run.check.upgradeVersion!.ToVersionString());
         // The texts are whatever the run's localizer holds for the keys (the keys themselves when it holds none).
         var l = run.h.scene.m.l;
-        Assert.Equal([l.L("auto.update.title"), l.L("auto.update.body", "1.3.3", $"{major}.{minor}.{hotfix}"), l.L("auto.update.confirm"), l.L("auto.update.cancel")],
+        Assert.Equal([l.L("auto.update.title"), l.L("auto.update.body", "1.4.0", $"{major}.{minor}.{hotfix}"), l.L("auto.update.confirm"), l.L("auto.update.cancel")],
             [dialog.titleLabel!.text, dialog.bodyLabel!.text, dialog.confirmButtonLabel!.text, dialog.cancelButtonLabel!.text]);
 
         run.h.Click(dialog.confirmButton!);
@@ -137,7 +137,7 @@ public class AutoUpdateCheckTests
     [Fact]
     public void CancelOpensNothingAndEndsTheCheck()
     {
-        using var run = new Run(200, Manifest(1, 4, 0));
+        using var run = new Run(200, Manifest(1, 5, 0));
         run.WaitForOutcome();
 
         run.h.Click(run.Dialog.cancelButton!);
@@ -150,7 +150,7 @@ public class AutoUpdateCheckTests
     [Fact]
     public void TheBackKeyCancelsTheOffer()
     {
-        using var run = new Run(200, Manifest(1, 4, 0));
+        using var run = new Run(200, Manifest(1, 5, 0));
         run.WaitForOutcome();
         Assert.NotNull(run.h.ui.currentPopup);
 
@@ -162,8 +162,8 @@ public class AutoUpdateCheckTests
 
     public static TheoryData<string, int, string, double, double> NothingOffered => new()
     {
-        { "equal", 200, Manifest(1, 3, 3), 0, 5 },
-        { "older hotfix line", 200, Manifest(1, 2, 9), 0, 5 },
+        { "equal", 200, Manifest(1, 4, 0), 0, 5 },
+        { "older hotfix line", 200, Manifest(1, 3, 9), 0, 5 },
         { "older major", 200, Manifest(0, 9, 9), 0, 5 },
         { "malformed", 200, """{"majorVersion": 2, "minorVersion": """, 0, 5 },
         { "not json", 200, "<html>Welcome</html>", 0, 5 },
@@ -193,7 +193,7 @@ public class AutoUpdateCheckTests
     [Fact]
     public void TheRequestNamesThePlatformAndACacheBustingNumber()
     {
-        using var run = new Run(200, Manifest(1, 3, 3));
+        using var run = new Run(200, Manifest(1, 4, 0));
         run.WaitForOutcome();
 
         string path = Assert.Single(run.server.Requests);
@@ -230,7 +230,7 @@ public class AutoUpdateCheckTests
     public void TheCheckOutlivesSceneLoadsAndOffersInTheSceneShown()
     {
         AutoUpdateCheck.hasUpdated = false;
-        using var server = new ManifestServer { Body = Manifest(1, 4, 0), Delay = TimeSpan.FromMilliseconds(300) };
+        using var server = new ManifestServer { Body = Manifest(1, 5, 0), Delay = TimeSpan.FromMilliseconds(300) };
         using var h = new HeadlessHarness();
         FrameLoop loop = h.loop;
         var opened = new List<ProcessStartInfo>();

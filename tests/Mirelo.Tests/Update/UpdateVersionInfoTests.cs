@@ -4,6 +4,9 @@ namespace Mirelo.Tests.Update;
 
 public class UpdateVersionInfoTests
 {
+    // An installed version to compare offers with (the running one is checked in VersionAgreementTests).
+    private const string Installed = "1.3.3";
+
     [Theory]
     [InlineData("1.3.3.343", 1, 3, 3)]
     [InlineData("1.3.3", 1, 3, 3)]
@@ -39,9 +42,9 @@ public class UpdateVersionInfoTests
     [InlineData("0.9.9", false)]
     [InlineData("1.2.99", false)]
     [InlineData("0.99.99", false)]
-    public void CompareVersionAgainstTheRunningVersion(string offered, bool newer)
+    public void CompareVersionAgainstAnInstalledVersion(string offered, bool newer)
     {
-        UpdateVersionInfo current = UpdateVersionInfo.FromString(AppVersion.Current)!;
+        UpdateVersionInfo current = UpdateVersionInfo.FromString(Installed)!;
         UpdateVersionInfo other = UpdateVersionInfo.FromString(offered)!;
         Assert.Same(newer ? other : current, current.compareVersion(other));
     }
@@ -56,9 +59,9 @@ public class UpdateVersionInfoTests
     }
 
     [Fact]
-    public void TextFormsOfTheRunningVersion()
+    public void TextFormsOfAVersion()
     {
-        UpdateVersionInfo current = UpdateVersionInfo.FromString(AppVersion.Current)!;
+        UpdateVersionInfo current = UpdateVersionInfo.FromString(Installed)!;
         current.upgradeURL = "https://example.org/store";
         Assert.Equal("1.3.3", current.ToVersionString());
         Assert.Equal("[UpdateVersionInfo majorVersion=1, minorVersion=3, hotfixVersion=3, upgradeURL=https://example.org/store]", current.ToString());

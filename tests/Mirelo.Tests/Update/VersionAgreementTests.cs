@@ -7,7 +7,7 @@ using Mirelo.Update;
 
 namespace Mirelo.Tests.Update;
 
-/// <summary>The build file holds the version; the command line, the settings dialog and the update check all show that one.</summary>
+/// <summary>The build file holds the version (major, minor, hotfix); the command line, the settings dialog and the update check all show that one.</summary>
 public sealed class VersionAgreementTests : IDisposable
 {
     private readonly Platform.TempFolder folder = new();
@@ -27,7 +27,10 @@ public sealed class VersionAgreementTests : IDisposable
         string[] parts = built.Split('.');
         Assert.Equal(built, AppVersion.Current);
 
-        Assert.Equal(built, RunApp("--version").Trim());
+        // The commit, when the build knew it, only on the second line.
+        string[] lines = RunApp("--version").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(built, lines[0]);
+        Assert.Equal(AppVersion.Commit.Length > 0 ? ["commit " + AppVersion.Commit] : [], lines[1..]);
 
         using (var h = new UiHarness())
         {
