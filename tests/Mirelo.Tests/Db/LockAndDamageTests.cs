@@ -72,7 +72,7 @@ public sealed class LockAndDamageTests : IDisposable
         }
         using (LockHolder.Hold(path, Moment))
             Assert.Equal(Result.Busy, Read(retry: false, out _));
-        using (LockHolder.Hold(path, Timeout.InfiniteTimeSpan))
+        using (LockHolder.Hold(path))
             Assert.Equal(Result.Busy, Read(retry: true, out _));
 
         // Nothing is left over from the failed attempts: the file reads again once it is free.
@@ -121,60 +121,5 @@ public sealed class LockAndDamageTests : IDisposable
         return db;
     }
 
-    private static void Run(SQLiteConnection conn, string sql)
-    {
-        using var command = conn.CreateCommand(sql);
-        Assert.True(IsSuccess(command.ExecuteNonQuery()), sql);
-    }
-
-    /// <summary>
-    /// Another connection, on its own thread as each connection must be, holding an exclusive lock on
-    /// a file from <see cref="Hold"/> until the given time has passed or it is disposed.
-    /// </summary>
-    private sealed class LockHolder : IDisposable
-    {
-        private readonly ManualResetEventSlim locked = new();
-        private readonly ManualResetEventSlim release = new();
-        private readonly Thread thread;
-        private Exception? failure;
-
-        private LockHolder(string path, TimeSpan hold)
-        {
-            thread = new Thread(() =>
-            {
-                try
-                {
-                    using var conn = new SQLiteConnection(path);
-                    Run(conn, "BEGIN EXCLUSIVE");
-                    locked.Set();
-                    release.Wait(hold);
-                    Run(conn, "COMMIT");
-                }
-                catch (Exception e)
-                {
-                    failure = e;
-                    locked.Set();
-                }
-            });
-            thread.Start();
-        }
-
-        public static LockHolder Hold(string path, TimeSpan hold)
-        {
-            var holder = new LockHolder(path, hold);
-            holder.locked.Wait();
-            if (holder.failure != null)
-                throw new InvalidOperationException("The lock could not be taken", holder.failure);
-            return holder;
-        }
-
-        public void Dispose()
-        {
-            release.Set();
-            thread.Join();
-            locked.Dispose();
-            release.Dispose();
-            Assert.Null(failure);
-        }
-    }
+    private static void Run(SQLiteConnection conn, string sql) => LockHolder.Run(conn, sql);
 }
