@@ -1,0 +1,59 @@
+using Mirelo.Localization;
+using Mirelo.Platform.Hosting;
+using Mirelo.Registry;
+using Mirelo.Tests.Db;
+using Mirelo.UI;
+
+namespace Mirelo.Tests.Localization;
+
+/// <summary>The texts database of a headless app's run: how the provider opens it and that closing the app closes it.</summary>
+[Collection(SqliteCollection.Name)]
+public sealed class LocProviderLifecycleTests : IDisposable
+{
+    private readonly TempFolder data = new();
+    private readonly TempFolder shipped = new();
+    private readonly App app;
+    private bool closed;
+
+    public LocProviderLifecycleTests()
+    {
+        LocProvider.shippedFolder = shipped.Path;
+        File.WriteAllText(shipped.File("en_US.txt"), "title=Hello");
+        app = new App(new AppOptions { backend = BackendKind.Headless, dataDir = data.Path, firstScene = "test" });
+        app.scenes.Register("test", () => new SceneRoot(new Managers(new Loc())));
+    }
+
+    public void Dispose()
+    {
+        Close();
+        LocProvider.shippedFolder = null;
+        data.Dispose();
+        shipped.Dispose();
+    }
+
+    [Fact]
+    public void TheRunHoldsItsTextsFileExclusivelyAndClosingTheAppClosesIt()
+    {
+        for (int i = 0; i < 2000 && Managers.Get()?.l.L("title") != "Hello"; i++)
+            app.StepFrame(0.02f);
+        LocProvider provider = LocProvider.Instance!;
+        var texts = Assert.IsType<LocalizationDB>(provider.Localizer);
+        Assert.Equal("Hello", texts.Localize("title"));
+        // The app holds its data folder, so no other process reads the file meanwhile.
+        Assert.Equal("exclusive", texts.GetPragma("locking_mode"));
+
+        using var log = new LogCapture();
+        Close();
+        Assert.Null(LocProvider.Instance);
+        Assert.False(texts.Initialized);
+        Assert.Contains("Destroying LocProvider", log.Warnings);
+    }
+
+    private void Close()
+    {
+        if (closed)
+            return;
+        closed = true;
+        app.Dispose();
+    }
+}
