@@ -49,6 +49,17 @@ public sealed class LocProviderLifecycleTests : IDisposable
         Assert.Contains("Destroying LocProvider", log.Warnings);
     }
 
+    [Fact]
+    public void WithoutAFolderOfItsOwnTheAppReadsTheShippedFilesBesideIt()
+    {
+        LocProvider.shippedFolder = null;
+        using var log = new LogCapture();
+        for (int i = 0; i < 2000 && Managers.Get()?.l.L("ok") != "OK"; i++)
+            app.StepFrame(0.02f);
+        Assert.Equal("OK", Managers.Get()!.l.L("ok"));
+        Assert.Empty(log.Errors);
+    }
+
     private void Close()
     {
         if (closed)

@@ -181,6 +181,22 @@ public sealed class TextsStoreTests : IDisposable
         Assert.Empty(log.Lines);
     }
 
+    [Fact]
+    public void AClosedDatabaseRefusesQueriesSayingWhy()
+    {
+        db.Close();
+        Assert.Equal("Connection not initialized", Assert.Throws<InvalidOperationException>(() => db.GetKeysWithPrefix("a", new List<string>())).Message);
+        Assert.Equal("Connection not initialized", Assert.Throws<InvalidOperationException>(() => db.GetChecksums()).Message);
+    }
+
+    [Fact]
+    public void OnlyTheFirstEqualsSignSeparatesSoALineMayStartWithOne()
+    {
+        using var log = new LogCapture();
+        Assert.Equal(new Dictionary<string, string> { [""] = "orphan", ["a"] = "b=c" }, LocaleTextParser.Parse("=orphan\na=b=c"));
+        Assert.Empty(log.Lines);
+    }
+
     [Theory]
     [InlineData(LocProvider.Locale.en_US, "en-US")]
     [InlineData(LocProvider.Locale.es_ES, "es-ES")]
