@@ -213,11 +213,51 @@ public sealed class DatabaseEdgeTests : IDisposable
             Assert.False(db.IsInMemory);
             Assert.False(db.Has("title"));
             Assert.Equal("4", db.GetPragma("user_version"));
+            // The version is stored on disk at once, so the copy is not tried again next start.
+            Assert.Equal("v1", new PreferenceStore(folder.File("prefs.json")).GetString(config.DbPath));
         }
         finally
         {
             Preferences.Use(null);
         }
+    }
+
+    [Fact]
+    public void AFileThatIsNoDatabaseIsReplacedByANewOneSayingSo()
+    {
+        File.WriteAllText(config.DbPath, new string('x', 4096));
+        using var log = new LogCapture();
+        using var db = new LocalizationDB();
+        db.Init(config, useExclusiveMode: false);
+
+        Assert.False(db.IsInMemory);
+        db.SetPairs([new("title", "Hello")]);
+        Assert.Equal("Hello", db.Localize("title"));
+        Assert.Contains("Failed to initialize DB Connection for LocalizationDB (existing)", log.Errors);
+        Assert.Contains(log.Errors, e => e.Contains("file is not a database", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void APlaceWhereNoFileCanBeMadeKeepsTheDatabaseInMemory()
+    {
+        Directory.CreateDirectory(config.DbPath);
+        File.WriteAllText(Path.Combine(config.DbPath, "keep"), "x");
+        using var log = new LogCapture();
+        using var db = new LocalizationDB();
+        db.Init(config, useExclusiveMode: false);
+
+        Assert.True(db.IsInMemory);
+        db.SetPairs([new("title", "Hello")]);
+        Assert.Equal("Hello", db.Localize("title"));
+        Assert.Contains($"DB LocalizationDB cannot use {config.DbPath}; keeping it in memory for this run", log.Warnings);
+    }
+
+    [Fact]
+    public void ListColumnsAreStoredAsTextAndAnEmptyTextIsAnEmptyList()
+    {
+        Assert.Equal(["TEXT", "TEXT", "TEXT"], new[] { new Ids().SQLType, new Names().SQLType, new Days().SQLType });
+        Assert.Empty((DayOfWeek[])new Days().SQLToValue(""));
+        Assert.Equal([DayOfWeek.Sunday], (DayOfWeek[])new Days().SQLToValue("Sunday"));
     }
 
     [Fact]
@@ -264,6 +304,29 @@ public sealed class DatabaseEdgeTests : IDisposable
         using var select = db.GetCommand("SELECT key, value FROM TableVersions");
         Assert.Equal(Result.Done, select.ExecuteQuery(versions));
         return versions;
+    }
+
+    private sealed class Ids : IDListTableColumn<int>
+    {
+        public override int AttributeEnum => 1;
+
+        protected override object Factory(int[] value) => value;
+
+        protected override int Create(string value) => int.Parse(value, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private sealed class Names : StringListTableColumn
+    {
+        public override int AttributeEnum => 2;
+
+        protected override object Factory(string[] value) => value;
+    }
+
+    private sealed class Days : EnumListTableColumn<DayOfWeek>
+    {
+        public override int AttributeEnum => 3;
+
+        protected override object Factory(DayOfWeek[] value) => value;
     }
 
     private sealed record Prebuilt(string DbPath, string PrebuiltPath, string PrebuiltVersion) : IDatabaseConfig
