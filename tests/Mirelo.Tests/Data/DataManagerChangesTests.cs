@@ -1,0 +1,137 @@
+using Mirelo.Orvane.Data;
+using Mirelo.Orvane.Rules;
+using Mirelo.Tests.Rules;
+using Mirelo.Tests.Screens;
+
+namespace Mirelo.Tests.Data;
+
+/// <summary>What each change on the table is called in the undo notice, and the replay steps that point outside the table.</summary>
+[Collection(SceneRegistryCollection.Name)]
+public sealed class DataManagerChangesTests : IDisposable
+{
+    private readonly OrvaneHarness h = new();
+
+    public DataManagerChangesTests()
+    {
+        for (int i = 1; i <= 5; i++)
+            h.Card(i, Suit.Land, i);
+        h.Save([1, 2], [3]);
+        h.Start();
+    }
+
+    public void Dispose() => h.Dispose();
+
+    private OrvaneDataManager Rdm => h.rdm;
+
+    private List<List<int>> Hands => Rdm.model.hands.Select(x => x.cards.Select(c => (c.catalogueCard ?? c).id).ToList()).ToList();
+
+    private OrvaneCardData Catalogue(int id) => Rdm.allCards.Single(c => c.id == id);
+
+    public static TheoryData<string, string> Actions => new()
+    {
+        { "add", "Added c5 to P1's hand" },
+        { "remove", "Removed c2 from P1's hand" },
+        { "clear", "Cleared P1's hand" },
+        { "new player", "Added Player 3" },
+        { "remove player", "Deleted P2" },
+        { "rename", "Renamed P1 to Ann" },
+        { "two in one frame", "Added c5 to P1's hand" },
+    };
+
+    private void Do(string action)
+    {
+        OrvaneHand first = Rdm.model.hands[0];
+        switch (action)
+        {
+            case "add":
+                Rdm.AddCard(first, Catalogue(5).NewHandCard());
+                break;
+            case "remove":
+                Rdm.RemoveCard(first, first.cards[1]);
+                break;
+            case "clear":
+                Rdm.DeleteHands();
+                break;
+            case "new player":
+                Rdm.AddNewPlayer();
+                break;
+            case "remove player":
+                Rdm.RemovePlayer(Rdm.model.hands[1]);
+                break;
+            case "rename":
+                Rdm.RenamePlayer(first, "  Ann ");
+                break;
+            case "two in one frame":
+                // The first named action of a frame names the step; the second joins it.
+                Rdm.AddCard(first, Catalogue(5).NewHandCard());
+                Rdm.AddCard(Rdm.model.hands[1], Catalogue(4).NewHandCard());
+                break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Actions))]
+    public void EachActionIsOneStepNamedForWhatItDidAndUndoAndRedoGiveItBack(string action, string description)
+    {
+        var before = (Hands, Names: Rdm.model.hands.Select(x => x.playerName).ToList());
+        var replayed = new List<(string, bool)>();
+        Rdm.onChangeReplayed += (change, undo) => replayed.Add((change.description, undo));
+
+        Do(action);
+        Rdm.RecordChange();
+        var after = (Hands, Names: Rdm.model.hands.Select(x => x.playerName).ToList());
+        Assert.Equal(1, Rdm.changes.undoCount);
+
+        Assert.True(Rdm.Undo());
+        Assert.Equal(before.Hands, Hands);
+        Assert.Equal(before.Names, Rdm.model.hands.Select(x => x.playerName));
+        Assert.True(Rdm.Redo());
+        Assert.Equal(after.Hands, Hands);
+        Assert.Equal(after.Names, Rdm.model.hands.Select(x => x.playerName));
+
+        Assert.Equal([(description, true), (description, false)], replayed);
+        // Replaying is no new action.
+        Rdm.RecordChange();
+        Assert.Equal(1, Rdm.changes.undoCount);
+        Assert.False(Rdm.Redo());
+    }
+
+    [Fact]
+    public void AHandChangedWithoutANamedActionIsCalledAChangedHand()
+    {
+        OrvaneHand second = Rdm.model.hands[1];
+        // A change made below the manager, which is then told the hand changed.
+        Rdm.model.RemoveCard(second, second.cards[0]);
+        Rdm.MarkHandDirty(second);
+        string? seen = null;
+        Rdm.onChangeReplayed += (change, _) => seen = change.description;
+        Rdm.RecordChange();
+        Assert.True(Rdm.Undo());
+        Assert.Equal("Changed P2's hand", seen);
+    }
+
+    [Fact]
+    public void ReplayStepsThatPointOutsideTheTableChangeNothing()
+    {
+        var hands = Hands;
+        var names = Rdm.model.hands.Select(x => x.playerName).ToList();
+        foreach (int index in new[] { -1, 2 })
+        {
+            Rdm.RestoreCards(index, "[]");
+            Rdm.SetPlayerName(index, "Nobody");
+            Rdm.RemovePlayerAt(index);
+        }
+        Assert.Equal(hands, Hands);
+        Assert.Equal(names, Rdm.model.hands.Select(x => x.playerName));
+
+        // The last player is never removed.
+        Rdm.RemovePlayerAt(1);
+        Rdm.RemovePlayerAt(0);
+        Assert.Equal([[1, 2]], Hands);
+
+        Rdm.SetPlayerName(0, "Ann");
+        Rdm.RestoreCards(0, "[{\"id\":3}]");
+        Assert.Equal("Ann", Rdm.model.hands[0].playerName);
+        Assert.Equal([[3]], Hands);
+    }
+}
