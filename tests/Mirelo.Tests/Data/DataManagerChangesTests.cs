@@ -25,6 +25,9 @@ public sealed class DataManagerChangesTests : IDisposable
 
     private List<List<int>> Hands => Rdm.model.hands.Select(x => x.cards.Select(c => (c.catalogueCard ?? c).id).ToList()).ToList();
 
+    /// <summary>The catalogue marks exactly the cards that are in some hand.</summary>
+    private void AssertCardsInHandsMarked() => Assert.Equal(Hands.SelectMany(x => x).Order(), Rdm.model.cardMap.Order());
+
     private OrvaneCardData Catalogue(int id) => Rdm.allCards.Single(c => c.id == id);
 
     public static TheoryData<string, string> Actions => new()
@@ -85,9 +88,11 @@ public sealed class DataManagerChangesTests : IDisposable
         Assert.True(Rdm.Undo());
         Assert.Equal(before.Hands, Hands);
         Assert.Equal(before.Names, Rdm.model.hands.Select(x => x.playerName));
+        AssertCardsInHandsMarked();
         Assert.True(Rdm.Redo());
         Assert.Equal(after.Hands, Hands);
         Assert.Equal(after.Names, Rdm.model.hands.Select(x => x.playerName));
+        AssertCardsInHandsMarked();
 
         Assert.Equal([(description, true), (description, false)], replayed);
         // Replaying is no new action.
@@ -133,5 +138,6 @@ public sealed class DataManagerChangesTests : IDisposable
         Rdm.RestoreCards(0, "[{\"id\":3}]");
         Assert.Equal("Ann", Rdm.model.hands[0].playerName);
         Assert.Equal([[3]], Hands);
+        AssertCardsInHandsMarked();
     }
 }
