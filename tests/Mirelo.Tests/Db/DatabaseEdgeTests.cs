@@ -158,21 +158,20 @@ public sealed class DatabaseEdgeTests : IDisposable
     }
 
     [Fact]
-    public void ATransactionOrPragmaThatMeetsAHeldFileFailsAndSaysWhich()
+    public void ATransactionOrPragmaTheFileRefusesFailsAndSaysWhich()
     {
         using var db = new LocalizationDB();
         db.Init(config, useExclusiveMode: false);
         using var log = new LogCapture();
-        using (LockHolder.Hold(config.DbPath))
-        {
-            Assert.False(db.BeginTransaction());
-            Assert.Equal(Result.Busy, db.ExecutePragma("user_version", "9"));
-            Assert.Equal(Result.Busy, db.ExecutePragma("quick_check"));
-        }
-        Assert.Contains($"CoreDB.BeginTransaction - Unhandled SQLite3 error {(int)Result.Busy} (database is locked)", log.Errors);
-        Assert.Equal(["Unable to set PRAGMA user_version to 9", "Failed to run PRAGMA quick_check"], log.Warnings);
+        db.ExecutePragma("query_only", "1");
+        Assert.False(db.BeginTransaction());
+        Assert.Equal(Result.ReadOnly, db.ExecutePragma("user_version", "9"));
+        Assert.Equal(Result.ReadOnly, db.ExecutePragma("incremental_vacuum"));
+        db.ExecutePragma("query_only", "0");
+        Assert.Contains($"CoreDB.BeginTransaction - Unhandled SQLite3 error {(int)Result.ReadOnly} (attempt to write a readonly database)", log.Errors);
+        Assert.Equal(["Unable to set PRAGMA user_version to 9", "Failed to run PRAGMA incremental_vacuum"], log.Warnings);
 
-        // Once free, the same calls work and warn of nothing.
+        // Once writable, the same calls work and warn of nothing.
         using var quiet = new LogCapture();
         Assert.True(db.BeginTransaction());
         db.EndTransaction();

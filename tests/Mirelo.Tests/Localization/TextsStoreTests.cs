@@ -56,43 +56,65 @@ public sealed class TextsStoreTests : IDisposable
         Assert.Equal("a", shown);
     }
 
-    public static TheoryData<string, Func<LocalizationDB, bool?>> FailingCalls => new()
+    public static TheoryData<string, Func<LocalizationDB, bool?>> FailingWrites => new()
     {
         { "LocalizationDB.SetPairs", d => { d.SetPairs([new("x", "X"), new("y", "Y")], out ErrorInfo e); return e.Equals(ErrorInfo.NONE); } },
         { "LocalizationDB.RemoveKeys", d => { d.RemoveKeys(["a", "b"], out ErrorInfo e); return e.Equals(ErrorInfo.NONE); } },
         { "CoreDB.SetChecksums", d => { d.SetChecksums([new("es_ES", "1"), new("es_DE", "2")], out Result r); return IsSuccess(r); } },
-        { "CoreDB.GetChecksums", d => { bool empty = d.GetChecksums(out Result r).Count == 0; return IsSuccess(r) || !empty; } },
-        { "LocalizationDB.GetKeysWithPrefix", d => d.GetKeysWithPrefix("a", new List<string>()) },
         { "LocalizationDB.Clear, checksums", d => { d.Clear(); return null; } },
     };
 
     [Theory]
-    [MemberData(nameof(FailingCalls))]
-    public void ACallThatFindsTheFileHeldFailsOnceLogsWhereAndChangesNothing(string where, Func<LocalizationDB, bool?> call)
+    [MemberData(nameof(FailingWrites))]
+    public void AWriteTheFileRefusesFailsOnceLogsWhereAndChangesNothing(string where, Func<LocalizationDB, bool?> call)
     {
         var before = db.GetChecksums();
+        db.ExecutePragma("query_only", "1");
         using var log = new LogCapture();
-        bool? succeeded;
-        using (LockHolder.Hold(config.DbPath))
-            succeeded = call(db);
+        bool? succeeded = call(db);
+        db.ExecutePragma("query_only", "0");
 
         Assert.NotEqual(true, succeeded);
-        Assert.Equal([$"{where} - Unhandled SQLite3 error {(int)Result.Busy} (database is locked)"], Reported(log));
+        Assert.Equal([$"{where} - Unhandled SQLite3 error {(int)Result.ReadOnly} (attempt to write a readonly database)"], Reported(log));
         Assert.Equal(0, restarts);
         Assert.Equal(["a", "b", "c"], Keys(db));
         Assert.Equal(before, db.GetChecksums());
     }
 
     [Fact]
-    public void ClearingEverythingWhileTheFileIsHeldLogsBothStepsAndKeepsTheTexts()
+    public void ReadsThatFindTheFileHeldFailAndSayWhich()
     {
         using var log = new LogCapture();
+        Dictionary<string, string> checksums;
+        Result result;
+        bool listed;
         using (LockHolder.Hold(config.DbPath))
-            db.ClearAndDeleteKeys();
+        {
+            checksums = db.GetChecksums(out result);
+            listed = db.GetKeysWithPrefix("a", new List<string>());
+        }
+        Assert.Equal(Result.Busy, result);
+        Assert.Empty(checksums);
+        Assert.False(listed);
         Assert.Equal(
             [
-                $"LocalizationDB.Clear, checksums - Unhandled SQLite3 error {(int)Result.Busy} (database is locked)",
-                $"LocalizationDB.ClearAndDeleteKeys, lookup - Unhandled SQLite3 error {(int)Result.Busy} (database is locked)",
+                $"CoreDB.GetChecksums - Unhandled SQLite3 error {(int)Result.Busy} (database is locked)",
+                $"LocalizationDB.GetKeysWithPrefix - Unhandled SQLite3 error {(int)Result.Busy} (database is locked)",
+            ],
+            Reported(log));
+    }
+
+    [Fact]
+    public void ClearingEverythingInAFileThatRefusesWritesLogsBothStepsAndKeepsTheTexts()
+    {
+        db.ExecutePragma("query_only", "1");
+        using var log = new LogCapture();
+        db.ClearAndDeleteKeys();
+        db.ExecutePragma("query_only", "0");
+        Assert.Equal(
+            [
+                $"LocalizationDB.Clear, checksums - Unhandled SQLite3 error {(int)Result.ReadOnly} (attempt to write a readonly database)",
+                $"LocalizationDB.ClearAndDeleteKeys, lookup - Unhandled SQLite3 error {(int)Result.ReadOnly} (attempt to write a readonly database)",
             ],
             Reported(log));
         Assert.Equal("A", db.Localize("a"));
