@@ -50,6 +50,26 @@ public sealed class LocProviderLifecycleTests : IDisposable
     }
 
     [Fact]
+    public void SwitchingToTheBuiltInTextsReleasesTheOldDatabaseAFrameLaterAndHappensOnce()
+    {
+        for (int i = 0; i < 2000 && Managers.Get()?.l.L("title") != "Hello"; i++)
+            app.StepFrame(0.02f);
+        LocProvider provider = LocProvider.Instance!;
+        var file = Assert.IsType<LocalizationDB>(provider.Localizer);
+
+        provider.UseBuiltInTexts();
+        var memory = Assert.IsType<LocalizationDB>(provider.Localizer);
+        Assert.True(memory.IsInMemory);
+        // The lookup that found the damage may still be using the old database in this frame.
+        Assert.True(file.Initialized);
+        app.StepFrame(0.02f);
+        Assert.False(file.Initialized);
+
+        provider.UseBuiltInTexts();
+        Assert.Same(memory, provider.Localizer);
+    }
+
+    [Fact]
     public void WithoutAFolderOfItsOwnTheAppReadsTheShippedFilesBesideIt()
     {
         LocProvider.shippedFolder = null;

@@ -141,10 +141,16 @@ public sealed class TextsStoreTests : IDisposable
     [Fact]
     public void ATextThatCannotTakeItsArgumentsIsShownAsStoredAndTheWarningNamesIt()
     {
-        db.SetPairs([new("two", "{0} and {1}")]);
+        db.SetPairs([new("three", "{0}, {1} and {2}")]);
         using var log = new LogCapture();
-        Assert.Equal("{0} and {1}", db.Localize("two", ["x"]));
-        Assert.Equal(["Unable to format {0} and {1} with args [x]"], log.Warnings);
+        Assert.Equal("{0}, {1} and {2}", db.Localize("three", ["x", "y"]));
+        Assert.Equal(["Unable to format {0}, {1} and {2} with args [x, y]"], log.Warnings);
+
+        var lookup = new LocalizationLookup();
+        lookup.SetPairs([new("three", "{0}, {1} and {2}")]);
+        using var lookupLog = new LogCapture();
+        Assert.Equal("{0}, {1} and {2}", lookup.Localize("three", ["x"]));
+        Assert.Single(lookupLog.Errors);
     }
 
     [Fact]
@@ -201,6 +207,31 @@ public sealed class TextsStoreTests : IDisposable
         Assert.Equal("Score {0}", lookup.Localize("score", []));
         Assert.Equal("Score 3", lookup.Localize("score", [3]));
         Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void AClosedDatabaseShowsKeysAndIgnoresClearing()
+    {
+        db.Close();
+        Assert.False(db.TryLocalize("a", out string shown));
+        Assert.Equal("a", shown);
+        db.Clear();
+        db.Disabled = true;
+        db.Disabled = false;
+        Assert.False(db.Has("a"));
+    }
+
+    [Fact]
+    public void AKeyListThatCannotBeReadIsEmptyAndSaysWhy()
+    {
+        db.Disabled = true;
+        db.Disabled = false;
+        using var log = new LogCapture();
+        bool has;
+        using (LockHolder.Hold(config.DbPath))
+            has = db.Has("a");
+        Assert.False(has);
+        Assert.Equal([$"LocalizationDB.SetupRowIDMap - Unhandled SQLite3 error {(int)Result.Busy} (database is locked)"], Reported(log));
     }
 
     [Fact]
