@@ -133,8 +133,24 @@ public sealed class DatabaseEdgeTests : IDisposable
     {
         using var db = new LocalizationDB();
         db.FreeMemory();
+        db.CloseAndDelete();
         Assert.Equal("DB not initialized", Assert.Throws<InvalidOperationException>(() => db.Vacuum()).Message);
         Assert.Equal("DB not initialized", Assert.Throws<InvalidOperationException>(() => db.QuickIntegrityCheck()).Message);
+    }
+
+    [Fact]
+    public void AHealthyFilePassesTheStartCheckAndKeepsItsTexts()
+    {
+        using (var db = new LocalizationDB())
+        {
+            db.Init(config, useExclusiveMode: false);
+            db.SetPairs([new("title", "Hello")]);
+        }
+        using var log = new LogCapture();
+        using var again = new LocalizationDB();
+        again.InitWithIntegrityCheck(config, useExclusiveMode: false);
+        Assert.Equal("Hello", again.Localize("title"));
+        Assert.Empty(log.Errors);
     }
 
     [Fact]
