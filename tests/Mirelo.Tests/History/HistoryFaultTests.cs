@@ -99,6 +99,36 @@ public sealed class HistoryFaultTests : IDisposable
     }
 
     [Fact]
+    public void EveryFailureOnAHeldFileIsReportedEvenAfterASuccess()
+    {
+        Assert.True(history.Record(Game(1, ("Ana", 40))));
+        long id = history.ReadGames()[0].id;
+        using (LockHolder.Hold(DbPath))
+        {
+            Assert.False(history.Delete(id));
+            Assert.Contains("database is locked", history.error);
+
+            Assert.False(history.Record(Game(2, ("Ben", 30))));
+            // Reading one game works beside the other program and clears the error; writing the
+            // waiting game on the next listing fails and sets it again.
+            Assert.NotNull(history.ReadGame(id));
+            Assert.Null(history.error);
+            Assert.Single(history.ReadGames());
+            Assert.Contains("database is locked", history.error);
+        }
+    }
+
+    [Fact]
+    public void AFileWhereTheFolderShouldBeMakesEveryCallFailWithAReason()
+    {
+        File.WriteAllText(DataFolder, "not a folder");
+        Assert.False(history.Record(Game(1, ("Ana", 40))));
+        Assert.NotNull(history.error);
+        Assert.Empty(history.ReadGames());
+        Assert.Null(history.ReadGame(1));
+    }
+
+    [Fact]
     public void AFileThatIsNoDatabaseGivesNothingAndSaysSo()
     {
         Directory.CreateDirectory(DataFolder);
