@@ -141,3 +141,29 @@ public sealed class DataManagerChangesTests : IDisposable
         AssertCardsInHandsMarked();
     }
 }
+
+/// <summary>What the data manager tidies when the scene starts in the data folder it holds.</summary>
+[Collection(SceneRegistryCollection.Name)]
+public sealed class DataManagerStartTests : IDisposable
+{
+    private readonly OrvaneHarness h = new();
+
+    public void Dispose() => h.Dispose();
+
+    [Fact]
+    public void TheSavesLeftOverTemporaryFilesGoAndOtherFilesStay()
+    {
+        h.Card(1, Suit.Land, 1);
+        h.Save([1]);
+        string leftover = Path.Combine(h.dataFolder, OrvaneDataManager.SaveFileName + ".1234.tmp");
+        string other = Path.Combine(h.dataFolder, "notes.txt.1234.tmp");
+        File.WriteAllText(leftover, "half a save");
+        File.WriteAllText(other, "not ours");
+
+        h.Start();
+
+        Assert.False(File.Exists(leftover));
+        Assert.True(File.Exists(other));
+        Assert.Equal([[1]], h.SavedIds());
+    }
+}
