@@ -275,6 +275,31 @@ public sealed class DatabaseEdgeTests : IDisposable
         Assert.Equal([DayOfWeek.Sunday], (DayOfWeek[])new Days().SQLToValue("Sunday"));
     }
 
+    [Theory]
+    [InlineData(404, "Prebuilt LocalizationDB could not be fetched: HTTP 404")]
+    [InlineData(200, null)]
+    public void AReadyMadeCopyThatCannotBeDownloadedWritesNothingAndAnEmptyFileIsMade(int status, string? error)
+    {
+        using var server = new Mirelo.Tests.Update.ManifestServer { Status = status, Body = "not a database" };
+        Preferences.Use(new PreferenceStore(folder.File("prefs.json")));
+        try
+        {
+            using var log = new LogCapture();
+            using var db = new LocalizationDB();
+            db.Init(new Prebuilt(config.DbPath, server.BaseUrl + "/texts.db", "v1"), useExclusiveMode: false);
+            Assert.False(db.IsInMemory);
+            Assert.Equal("4", db.GetPragma("user_version"));
+            db.SetPairs([new("title", "Hello")]);
+            Assert.Equal("Hello", db.Localize("title"));
+            if (error != null)
+                Assert.Contains(error, log.Errors);
+        }
+        finally
+        {
+            Preferences.Use(null);
+        }
+    }
+
     [Fact]
     public void WithoutAWindowTheRestartHappensAtOnceAndSaysWhatItStarts()
     {
