@@ -70,6 +70,7 @@ public sealed class TestSuiteReaderTests
     [InlineData("{\"card\": 1, \"strength\": 0, \"modifier\": 0, \"color\": 1}", "cards[0]: unknown member \"color\"")]
     [InlineData("{\"card\": 1, \"strength\": \"5\", \"modifier\": 0}", "cards[0], \"strength\": expected a whole number")]
     [InlineData("{\"card\": 1, \"strength\": 5, \"modifier\": 0.5}", "cards[0], \"modifier\": expected a whole number")]
+    [InlineData("{\"card\": 1, \"strength\": 5.5, \"modifier\": 0}", "cards[0], \"strength\": expected a whole number")]
     [InlineData("{\"card\": 1, \"strength\": 5, \"modifier\": 0, \"effectStackParams\": {}}", "cards[0], \"effectStackParams\": expected an array")]
     [InlineData("{\"card\": 1, \"strength\": 5, \"modifier\": 0, \"effectStackParams\": [{}, 3]}", "cards[0], \"effectStackParams\"[1]: expected an object")]
     [InlineData("{\"card\": 1, \"strength\": 5, \"modifier\": 0, \"effectStackParams\": [{\"params\": []}]}", "cards[0], \"effectStackParams\"[0]: unknown member \"params\"")]

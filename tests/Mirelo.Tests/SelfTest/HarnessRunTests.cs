@@ -37,6 +37,26 @@ public sealed class HarnessRunTests : IDisposable
     }
 
     [Fact]
+    public void TheHarnessNeedsADataManagerThatSavesToTheTestFile()
+    {
+        File.WriteAllText(Path.Combine(folder, "catalogue.json"), Catalogue);
+        var catalogue = CatalogueReader.ReadFile(Path.Combine(folder, "catalogue.json"));
+        var registry = new Managers(new Loc());
+        try
+        {
+            Assert.StartsWith("the registry has no data manager", Assert.Throws<ArgumentException>(() => new OrvaneTestingHarness(registry, [])).Message);
+            var rdm = new OrvaneDataManager(catalogue, folder, OrvaneDataManager.SaveFileName) { m = registry };
+            registry.rdm = rdm;
+            var e = Assert.Throws<ArgumentException>(() => new OrvaneTestingHarness(registry, []));
+            Assert.StartsWith($"the self-test saves to {OrvaneTestingHarness.TestFileName}, not to {rdm.modelPath}", e.Message);
+        }
+        finally
+        {
+            registry.Destroy();
+        }
+    }
+
+    [Fact]
     public void EveryHandIsScoredOnAnEmptyTableBeforeAndAfterItsSaveAndARerunReportsAfresh()
     {
         File.WriteAllText(Path.Combine(folder, "catalogue.json"), Catalogue);
