@@ -37,6 +37,7 @@ public sealed class DataManagerChangesTests : IDisposable
         { "clear", "Cleared P1's hand" },
         { "new player", "Added Player 3" },
         { "remove player", "Deleted P2" },
+        { "remove first player", "Deleted P1" },
         { "rename", "Renamed P1 to Ann" },
         { "two in one frame", "Added c5 to P1's hand" },
     };
@@ -60,6 +61,9 @@ public sealed class DataManagerChangesTests : IDisposable
                 break;
             case "remove player":
                 Rdm.RemovePlayer(Rdm.model.hands[1]);
+                break;
+            case "remove first player":
+                Rdm.RemovePlayer(first);
                 break;
             case "rename":
                 Rdm.RenamePlayer(first, "  Ann ");
@@ -129,15 +133,16 @@ public sealed class DataManagerChangesTests : IDisposable
         Assert.Equal(hands, Hands);
         Assert.Equal(names, Rdm.model.hands.Select(x => x.playerName));
 
-        // The last player is never removed.
-        Rdm.RemovePlayerAt(1);
+        // The first player can go; the last one left never does.
         Rdm.RemovePlayerAt(0);
-        Assert.Equal([[1, 2]], Hands);
+        Assert.Equal([[3]], Hands);
+        Rdm.RemovePlayerAt(0);
+        Assert.Equal([[3]], Hands);
 
         Rdm.SetPlayerName(0, "Ann");
-        Rdm.RestoreCards(0, "[{\"id\":3}]");
+        Rdm.RestoreCards(0, "[{\"id\":1}]");
         Assert.Equal("Ann", Rdm.model.hands[0].playerName);
-        Assert.Equal([[3]], Hands);
+        Assert.Equal([[1]], Hands);
         AssertCardsInHandsMarked();
     }
 }
