@@ -124,15 +124,6 @@ public static partial class SQLite3
     [LibraryImport(Library, EntryPoint = "sqlite3_last_insert_rowid")]
     public static partial long LastInsertRowId(IntPtr db);
 
-    /// <summary>Prepares the whole of <paramref name="query"/>; a failure raises the library's result and message.</summary>
-    public static IntPtr Prepare2(IntPtr db, string query)
-    {
-        Result result = Prepare2(db, query, query.Length * 2, out IntPtr stmt, IntPtr.Zero);
-        if (result != Result.OK)
-            throw new SQLiteException(result, GetErrmsg(db));
-        return stmt;
-    }
-
     public static string GetErrmsg(IntPtr db) => Marshal.PtrToStringUni(Errmsg(db)) ?? string.Empty;
 
     /// <summary>Column text, or null for SQL NULL.</summary>

@@ -9,7 +9,7 @@ namespace Mirelo.Db;
 /// </summary>
 public sealed class SimpleSQLiteCommand : IDisposable
 {
-    /// <summary>How long one step waits for another connection's lock before it reports "busy".</summary>
+    /// <summary>How long a prepare or a step waits for another connection's lock before it reports "busy".</summary>
     public static readonly TimeSpan BusyLimit = TimeSpan.FromSeconds(1);
 
     private readonly IntPtr connHandle;
@@ -18,23 +18,30 @@ public sealed class SimpleSQLiteCommand : IDisposable
     private bool disposed;
     private bool reset = true;
 
-    public SimpleSQLiteCommand(SQLiteConnection conn, string commandText)
+    public SimpleSQLiteCommand(SQLiteConnection conn, string commandText, bool retryWhileBusy = true)
     {
         connHandle = conn.Handle;
         if (connHandle == IntPtr.Zero)
             throw new SQLiteException(SQLite3.Result.Error, "Cannot create a command before opening the database!");
-        stmt = SQLite3.Prepare2(connHandle, commandText);
+        this.retryWhileBusy = retryWhileBusy;
+        // A connection's first statement reads the schema, so it meets another connection's lock
+        // before any step does.
+        IntPtr prepared = IntPtr.Zero;
+        SQLite3.Result result = WhileBusy(() => SQLite3.Prepare2(connHandle, commandText, commandText.Length * 2, out prepared, IntPtr.Zero));
+        if (result != SQLite3.Result.OK)
+            throw new SQLiteException(result, SQLite3.GetErrmsg(connHandle));
+        stmt = prepared;
     }
 
     ~SimpleSQLiteCommand() => Release();
 
     /// <summary>
-    /// Whether a step that finds the file held by another connection tries again, for up to
-    /// <see cref="BusyLimit"/> (the default); when false the step fails with
+    /// Whether a prepare or a step that finds the file held by another connection tries again, for
+    /// up to <see cref="BusyLimit"/> (the default); when false it fails with
     /// <see cref="SQLite3.Result.Busy"/> once the connection's busy timeout has passed, for a
     /// caller on the UI thread that has somewhere else to keep its data.
     /// </summary>
-    public bool retryWhileBusy { get; set; } = true;
+    public bool retryWhileBusy { get; }
 
     public void AddArgument(string? value)
     {
@@ -198,16 +205,25 @@ public sealed class SimpleSQLiteCommand : IDisposable
     private bool SingleStep(out SQLite3.Result stepResult)
     {
         reset = false;
-        stepResult = SQLite3.Step(stmt);
-        // Another connection holds the file; the busy timeout already waited inside the step. Waiting
-        // is bounded, since the other process may hold the lock for as long as it likes.
+        stepResult = WhileBusy(() => SQLite3.Step(stmt));
+        return SQLite3.IsSuccess(stepResult) && stepResult != SQLite3.Result.Done;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="attempt"/>, and again while another connection holds the file (the busy
+    /// timeout already waited inside each attempt). Waiting is bounded, since the other process may
+    /// hold the lock for as long as it likes.
+    /// </summary>
+    private SQLite3.Result WhileBusy(Func<SQLite3.Result> attempt)
+    {
+        SQLite3.Result result = attempt();
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        while (stepResult == SQLite3.Result.Busy && retryWhileBusy && System.Diagnostics.Stopwatch.GetElapsedTime(start) < BusyLimit)
+        while (result == SQLite3.Result.Busy && retryWhileBusy && System.Diagnostics.Stopwatch.GetElapsedTime(start) < BusyLimit)
         {
             Thread.Sleep(1);
-            stepResult = SQLite3.Step(stmt);
+            result = attempt();
         }
-        return SQLite3.IsSuccess(stepResult) && stepResult != SQLite3.Result.Done;
+        return result;
     }
 
     private void Reset(ref SQLite3.Result queryStatus)

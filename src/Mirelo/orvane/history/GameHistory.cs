@@ -336,7 +336,7 @@ public sealed class GameHistory : IDisposable
         try
         {
             if (!statements.TryGetValue(sql, out SimpleSQLiteCommand? command))
-                statements[sql] = command = new SimpleSQLiteCommand(conn, sql) { retryWhileBusy = false };
+                statements[sql] = command = new SimpleSQLiteCommand(conn, sql, retryWhileBusy: false);
             bind?.Invoke(command);
             SQLite3.Result result = onRow == null ? command.ExecuteNonQuery() : command.ExecuteQuery(onRow);
             if (!SQLite3.IsSuccess(result))
