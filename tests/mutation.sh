@@ -25,7 +25,7 @@ globs_for() {
     orvane/rules | orvane/choices | orvane/data | orvane/history | localization | db)
       echo "**/$1/**/*.cs" ;;
     zindo)
-      for f in "${zindo_model[@]}"; do echo "**/zindo/$f.cs"; done ;;
+      echo "**/zindo/model/*.cs" ;;
     *) return 1 ;;
   esac
 }

@@ -257,7 +257,7 @@ public sealed class TextsStoreTests : IDisposable
     [InlineData(LocProvider.Locale.es_DE, "de-DE")]
     public void EachLocaleSortsByItsLanguagesCulture(LocProvider.Locale locale, string culture)
     {
-        Assert.Equal(CultureInfo.GetCultureInfo(culture), LocaleCulture.Of(locale));
+        Assert.Equal(CultureInfo.GetCultureInfo(culture), Languages.Of(locale).Culture);
     }
 
     [Fact]

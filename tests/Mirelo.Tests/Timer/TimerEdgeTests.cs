@@ -1,4 +1,4 @@
-using Mirelo.Zindo;
+using Mirelo.Zindo.Model;
 
 namespace Mirelo.Tests.Timer;
 
