@@ -100,6 +100,31 @@ public sealed class WinScreenTests : IDisposable
         Assert.Equal([[]], h.SavedIds());
     }
 
+    public static TheoryData<int[][], string> ShortHands => new()
+    {
+        // Every hand full: the question says nothing more.
+        { [[40, 55, 56, 3, 4, 10, 11], [12, 13, 14, 15, 16, 17, 18]], "" },
+        { [[40], [12, 13, 14, 15, 16, 17, 18], []], "P1, P3 hold fewer cards than a full hand." },
+        { [[12, 13, 14, 15, 16, 17, 18], [40, 55]], "P2 holds fewer cards than a full hand." },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShortHands))]
+    public void TheQuestionNamesThePlayersWhoseHandsAreNotFullAndScoringStillGoesOn(int[][] hands, string warning)
+    {
+        for (int id = 10; id <= 18; id++)
+            h.Card(id, Suit.Army, 1);
+        h.Save(hands);
+        h.Start();
+        h.screen.OnScoreGameClick();
+        var confirm = Assert.IsType<ConfirmDialog>(h.Popup);
+        string description = OrvaneHarness.L("score.game.description");
+        Assert.Equal(warning.Length > 0 ? warning + "\n\n" + description : description, confirm.bodyLabel!.text);
+        confirm.closeModal(0);
+        h.Step(2);
+        Assert.IsType<WinScreen>(h.rsc.currentView);
+    }
+
     [Fact]
     public void CancellingTheQuestionKeepsTheScoringScreen()
     {

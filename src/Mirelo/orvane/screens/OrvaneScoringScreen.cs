@@ -339,11 +339,21 @@ public class OrvaneScoringScreen : UIView
             ui.okDialog(null, "help.modal.title", m.l.L("help.modal.body") + "\n\n" + m.l.L("help.modal.keys"), "ok");
     }
 
-    /// <summary>Bound to the score-game button: asks, then shows the win screen.</summary>
+    /// <summary>
+    /// Bound to the score-game button: asks, then shows the win screen. The question names the
+    /// players whose hands are not full, since a forgotten card is easily missed; they may still go on.
+    /// </summary>
     public void OnScoreGameClick()
     {
         playerDropdown.Hide();
-        m?.ui?.confirmDialog(onConfirmScoreGame, "score.game.title", "score.game.description", "score.game.ok", "cancel");
+        if (m?.ui is not { } ui)
+            return;
+        string body = m.l.L("score.game.description");
+        List<string> shortHands = m.rdm?.model.hands.Where(h => h.cards.Count < h.size).Select(PlayerName).ToList() ?? [];
+        if (shortHands.Count > 0)
+            body = m.l.LPlural("score.game.short", shortHands.Count, string.Join(", ", shortHands)) + "\n\n" + body;
+        // A text that is no key shows as it is.
+        ui.confirmDialog(onConfirmScoreGame, "score.game.title", body, "score.game.ok", "cancel");
     }
 
     public void ShowInfo(OrvaneScoringCard cardView)
