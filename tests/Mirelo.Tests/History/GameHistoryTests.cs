@@ -43,7 +43,7 @@ public sealed class GameHistoryTests : IDisposable
         Assert.Equal(2, games.Count);
         Assert.Equal("Robert'); DROP TABLE games;--", games[0].winner);
         Assert.Equal("Zoë Nováková", games[1].winner);
-        Assert.Equal([("Zoë Nováková", 56), ("Ana", 40)], games[1].players);
+        Assert.Equal([("Zoë Nováková", 56, 1), ("Ana", 40, 2)], games[1].players);
 
         GameRecord game = history.ReadGame(games[1].id)!;
         Assert.Equal(new DateTime(2026, 12, 24, 20, 1, 0, DateTimeKind.Utc), game.endedAtUtc);

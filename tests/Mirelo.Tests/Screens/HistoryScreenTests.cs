@@ -53,7 +53,9 @@ public sealed class HistoryScreenTests : IDisposable
 
         var rows = screen.FindDescendant("historyListRows")!.Children.Where(r => r.name.StartsWith("gameRow", StringComparison.Ordinal)).ToList();
         Assert.Equal(2, rows.Count);
-        Assert.Contains("Zoë Nováková 56  \u00b7  Ana 30", Texts(rows[0]));
+        Node line = rows[0].FindDescendant("players")!;
+        Assert.Equal(["winnerMark", "winner", "separator", "player"], line.Children.Select(c => c.name));
+        Assert.Equal("Zoë Nováková 56 \u00b7 Ana 30", string.Join(" ", Texts(line).Where(t => t.Length > 0)));
         // The newest game is open beside the list, winner first, with the card's value.
         var detail = Texts(screen.FindDescendant("gameDetailRows")!).ToList();
         Assert.Equal(["1. Zoë Nováková \u00b7 56", "c1", "56", "2. Ana \u00b7 30"], detail.Where(t => t.Length > 0).Take(4));
@@ -73,6 +75,28 @@ public sealed class HistoryScreenTests : IDisposable
         var stats = Texts(screen.FindDescendant("statisticsViewRows")!).Where(t => t.Length > 0).ToList();
         Assert.Contains("Zoë Nováková", stats);
         Assert.Equal(["Zoë Nováková", "1", "1", "56", "56.0"], stats.SkipWhile(t => t != "Zoë Nováková").Take(5));
+    }
+
+    [Fact]
+    public void EveryPlayerSharingTheFirstPlaceIsMarkedAsAWinner()
+    {
+        Directory.CreateDirectory(h.dataFolder);
+        using (var history = new GameHistory(h.dataFolder))
+        {
+            history.Record(new GameRecord
+            {
+                endedAtUtc = new DateTime(2026, 12, 20, 20, 0, 0, DateTimeKind.Utc),
+                players =
+                [
+                    new PlayerRecord { name = "Cleo", rank = 3, total = 10 },
+                    new PlayerRecord { name = "Ana", rank = 1, total = 40 },
+                    new PlayerRecord { name = "Beto", rank = 1, total = 40 },
+                ],
+            });
+        }
+        Node line = Open().FindDescendant("historyListRows")!.GetChild(0).FindDescendant("players")!;
+        Assert.Equal(["winnerMark", "winner", "separator", "winnerMark", "winner", "separator", "player"], line.Children.Select(c => c.name));
+        Assert.Equal("Ana 40 \u00b7 Beto 40 \u00b7 Cleo 10", string.Join(" ", Texts(line).Where(t => t.Length > 0)));
     }
 
     [Fact]

@@ -85,14 +85,14 @@ public sealed class GameHistory : IDisposable
             FlushPending();
             long current = -1;
             DateTime ended = default;
-            var players = new List<(string name, int total)>();
+            var players = new List<(string name, int total, int rank)>();
             void Close()
             {
                 if (current >= 0 && players.Count > 0)
                     games.Add(new GameSummary(current, ended, players[0].name, players[0].total, players.ToArray()));
                 players.Clear();
             }
-            Query("SELECT g.id, g.ended_at, p.name, p.total FROM games g JOIN players p ON p.game_id = g.id ORDER BY g.ended_at DESC, g.id DESC, p.rank, p.position", null, row =>
+            Query("SELECT g.id, g.ended_at, p.name, p.total, p.rank FROM games g JOIN players p ON p.game_id = g.id ORDER BY g.ended_at DESC, g.id DESC, p.rank, p.position", null, row =>
             {
                 long id = row.Long(0);
                 if (id != current)
@@ -101,7 +101,7 @@ public sealed class GameHistory : IDisposable
                     current = id;
                     ended = DateTime.UnixEpoch.AddMilliseconds(row.Long(1));
                 }
-                players.Add((row.Text(2) ?? "", row.Int(3)));
+                players.Add((row.Text(2) ?? "", row.Int(3), row.Int(4)));
             });
             Close();
             if (Waiting().Count == 0)

@@ -78,8 +78,8 @@ public sealed class CardRecord
     public string entry = "";
 }
 
-/// <summary>A line of the History screen's list.</summary>
-public sealed record GameSummary(long id, DateTime endedAtUtc, string winner, int winnerTotal, IReadOnlyList<(string name, int total)> players);
+/// <summary>A line of the History screen's list: the players by place (1 has won, and shared first places all have).</summary>
+public sealed record GameSummary(long id, DateTime endedAtUtc, string winner, int winnerTotal, IReadOnlyList<(string name, int total, int rank)> players);
 
 /// <summary>One player name's record over every game in the history.</summary>
 public sealed record PlayerStatistics(string name, int games, int wins, int best, double average);

@@ -54,7 +54,15 @@ public static class GameResults
         return b.ToString();
     }
 
-    /// <summary>When a game ended, in local time.</summary>
+    /// <summary>When a game ended, in local time, as the copied text gives it in every language.</summary>
     public static string FormatDate(DateTime utc) =>
         DateTime.SpecifyKind(utc, DateTimeKind.Utc).ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// When a game ended, in local time, by the language's own <paramref name="pattern"/> (its
+    /// translators know how dates are written there better than the culture's short form) in
+    /// <paramref name="culture"/>.
+    /// </summary>
+    public static string FormatDate(DateTime utc, string pattern, CultureInfo culture) =>
+        DateTime.SpecifyKind(utc, DateTimeKind.Utc).ToLocalTime().ToString(pattern, culture);
 }

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Mirelo.Orvane.Data;
 using Mirelo.Orvane.History;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Screens.Cards;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
@@ -40,6 +42,11 @@ public class HistoryScreen : UIView
     private const float DetailTop = 64f;
     private const float ScrollInset = 12f;
     private const float DefaultHomeWidth = 136f;
+    private const float RowPaddingX = 16f;
+    private const float RowPaddingY = 6f;
+    private const float DateLineHeight = 20f;
+    private const float WinnerMarkSize = 18f;
+    private const float PlayerGap = 6f;
 
     /// <summary>The list of games takes this share of the width, the chosen game the rest.</summary>
     private const float ListShare = 0.45f;
@@ -53,6 +60,8 @@ public class HistoryScreen : UIView
     private readonly HorizontalLayoutGroup header;
 
     private Managers? m;
+    private CultureInfo culture = CultureInfo.InvariantCulture;
+    private string datePattern = "yyyy-MM-dd HH:mm";
     private List<GameSummary> games = new();
     private GameRecord? shown;
     private int built;
@@ -113,6 +122,8 @@ public class HistoryScreen : UIView
     protected override void Awake()
     {
         m = Managers.Get();
+        culture = m?.l.Culture ?? CultureInfo.InvariantCulture;
+        datePattern = L("history.date.pattern");
         titleLabel.text = L("history.title");
         gamesButton.text = L("history.games");
         statisticsButton.text = L("history.statistics");
@@ -169,7 +180,7 @@ public class HistoryScreen : UIView
         {
             PlayerStatistics s = stats[i];
             statsList.AddChild(StatsRow("statisticsRow" + i, s.name, Number(s.games), Number(s.wins), Number(s.best),
-                s.average.ToString("0.0", CultureInfo.InvariantCulture), header: false));
+                s.average.ToString("0.0", culture), header: false));
         }
         if (stats.Count == 0)
             statsList.AddChild(Line("statisticsEmpty", L("history.stats.empty"), Theme.BodySize, FontStyle.Regular, Theme.TextSecondary, 40));
@@ -182,7 +193,7 @@ public class HistoryScreen : UIView
         ShowNotice();
         Clear(detailList);
         detailHint.SetActive(shown == null);
-        detailTitle.text = shown == null ? "" : m?.l.L("history.ended", GameResults.FormatDate(shown.endedAtUtc)) ?? "";
+        detailTitle.text = shown == null ? "" : m?.l.L("history.ended", FormatDate(shown.endedAtUtc)) ?? "";
         copyButton.SetActive(shown != null);
         deleteButton.SetActive(shown != null);
         foreach (Button row in rows)
@@ -242,10 +253,27 @@ public class HistoryScreen : UIView
             row.outlineWidth = 1;
             row.sizeDelta = new Vector2(0, RowHeight);
             row.label.SetActive(false);
-            row.AddChild(new Label("date", GameResults.FormatDate(g.endedAtUtc)) { fontSize = Theme.CaptionSize, color = Theme.TextSecondary, wordWrap = false, ellipsize = true, raycastTarget = false }).Stretch(16, 6, 16, 36);
-            string others = string.Join("  \u00b7  ", g.players.Skip(1).Select(p => $"{p.name} {Number(p.total)}"));
-            string line = $"{g.winner} {Number(g.winnerTotal)}" + (others.Length > 0 ? "  \u00b7  " + others : "");
-            row.AddChild(new Label("players", line) { fontSize = Theme.BodySize, fontStyle = FontStyle.Bold, richText = false, wordWrap = false, shrinkToFit = true, minFontSize = 13, raycastTarget = false }).Stretch(16, 26, 16, 6);
+            // The date above the players by place; every winner (a shared first place too) carries the crown.
+            var lines = row.AddChild(new VerticalLayoutGroup("rowLines") { childControlCrossSize = true, padding = new RectOffset(RowPaddingX, RowPaddingY) });
+            lines.Stretch();
+            Label date = lines.AddChild(new Label("date", FormatDate(g.endedAtUtc)) { fontSize = Theme.CaptionSize, color = Theme.TextSecondary, wordWrap = false, ellipsize = true, raycastTarget = false });
+            date.layoutSizes = new LayoutSizes { preferredHeight = DateLineHeight };
+            var players = lines.AddChild(new HorizontalLayoutGroup("players") { spacing = PlayerGap, childControlCrossSize = true, childAlignment = TextAnchor.MiddleLeft });
+            players.layoutSizes = new LayoutSizes { flexibleHeight = 1 };
+            players.clipChildren = true;
+            for (int p = 0; p < g.players.Count; p++)
+            {
+                (string name, int total, int rank) = g.players[p];
+                bool won = rank == 1;
+                if (won)
+                {
+                    var crown = players.AddChild(new SuitEmblemView("winnerMark") { suit = Suit.Leader, look = SuitLook.FromFrame(Theme.Accent), raycastTarget = false });
+                    crown.layoutSizes = new LayoutSizes { preferredWidth = WinnerMarkSize, preferredHeight = WinnerMarkSize };
+                }
+                players.AddChild(new Label(won ? "winner" : "player", $"{name} {Number(total)}") { fontSize = Theme.BodySize, fontStyle = FontStyle.Bold, color = won ? Theme.Accent : Theme.TextPrimary, richText = false, wordWrap = false, raycastTarget = false });
+                if (p + 1 < g.players.Count)
+                    players.AddChild(new Label("separator", "\u00b7") { fontSize = Theme.BodySize, color = Theme.TextSecondary, wordWrap = false, raycastTarget = false });
+            }
             long id = g.id;
             row.onClick += () => Open(id);
             rows.Add(row);
@@ -307,7 +335,7 @@ public class HistoryScreen : UIView
     private static Label Line(string name, string text, float size, FontStyle style, Color color, float height) =>
         new(name, text) { fontSize = size, richText = false, fontStyle = style, color = color, wordWrap = false, shrinkToFit = true, minFontSize = 12, raycastTarget = false, sizeDelta = new Vector2(0, height) };
 
-    private static Node CardRow(string name, int value)
+    private Node CardRow(string name, int value)
     {
         var row = new Node("cardRow") { sizeDelta = new Vector2(0, 26) };
         row.AddChild(new Label("cardName", name) { richText = false, fontSize = Theme.BodySize - 1, color = Theme.TextSecondary, wordWrap = false, shrinkToFit = true, minFontSize = 12, raycastTarget = false }).Stretch(24, 0, 80, 0);
@@ -338,7 +366,7 @@ public class HistoryScreen : UIView
     private string CardName(int id) =>
         m?.rdm?.cardsMap.TryGetValue(id, out var card) == true ? m.l.L(card!.cardName) : Number(id);
 
-    private static string Number(int v) => v.ToString(CultureInfo.InvariantCulture);
+    private string Number(int v) => v.ToString(culture);
 
-    private static string Number(long v) => v.ToString(CultureInfo.InvariantCulture);
+    private string FormatDate(DateTime utc) => GameResults.FormatDate(utc, datePattern, culture);
 }

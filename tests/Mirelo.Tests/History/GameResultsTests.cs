@@ -1,0 +1,26 @@
+using Mirelo.Localization;
+using Mirelo.Orvane.History;
+
+namespace Mirelo.Tests.History;
+
+public sealed class GameResultsTests
+{
+    public static TheoryData<LocProvider.Locale, string> Dates => new()
+    {
+        { LocProvider.Locale.en_US, "1/4/2027 8:05 PM" },
+        { LocProvider.Locale.es_ES, "4/1/2027 20:05" },
+        { LocProvider.Locale.es_CZ, "4. 1. 2027 20:05" },
+        { LocProvider.Locale.es_DE, "04.01.2027 20:05" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Dates))]
+    public void AGameEndsOnADateWrittenTheWayItsLanguageWritesIt(LocProvider.Locale locale, string date)
+    {
+        DateTime utc = new DateTime(2027, 1, 4, 20, 5, 0, DateTimeKind.Local).ToUniversalTime();
+        string pattern = LocProvider.CompiledInString(locale, "history.date.pattern");
+        Assert.Equal(date, GameResults.FormatDate(utc, pattern, Languages.Of(locale).Culture));
+        // The copied text keeps one form in every language.
+        Assert.Equal("2027-01-04 20:05", GameResults.FormatDate(utc));
+    }
+}
