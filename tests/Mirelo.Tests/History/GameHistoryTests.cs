@@ -203,6 +203,13 @@ public sealed class GameHistoryTests : IDisposable
         var stats = reopened.ReadStatistics().ToDictionary(s => s.name);
         Assert.Equal((2, 2), (stats["Ana"].games, stats["Ana"].wins));
         Assert.Equal((2, 1), (stats["Beto"].games, stats["Beto"].wins));
+        // The old game got an identity of its own, so a correction of it replaces it.
+        GameRecord correction = Game(0, ("Beto", 12), ("Ana", 9));
+        correction.uid = GameRecord.NewUid();
+        correction.replaces = reopened.ReadGame(1)!.uid;
+        Assert.NotNull(correction.replaces);
+        Assert.True(reopened.Record(correction));
+        Assert.Equal(["Ana", "Beto"], reopened.ReadGames().Select(g => g.winner));
     }
 
     [Fact]
@@ -235,5 +242,26 @@ public sealed class GameHistoryTests : IDisposable
         reopened.FlushPending();
         Assert.False(reopened.holdsUnsavedGames);
         Assert.Equal(["Beto", "Ana"], reopened.ReadGames().Select(g => g.winner));
+    }
+
+    [Fact]
+    public void ACorrectedGameReplacesTheOneItCorrectsAndWritingItAgainChangesNothing()
+    {
+        GameRecord first = Game(1, ("Ana", 40), ("Beto", 56));
+        first.uid = GameRecord.NewUid();
+        history.Record(Game(5, ("Cleo", 20)));
+        history.Record(first);
+        GameRecord corrected = Game(1, ("Ana", 70), ("Beto", 56));
+        corrected.uid = GameRecord.NewUid();
+        corrected.replaces = first.uid;
+        for (int i = 0; i < 2; i++)
+        {
+            Assert.True(history.Record(corrected));
+            Assert.Equal(["Cleo", "Ana"], history.ReadGames().Select(g => g.winner));
+        }
+        Assert.Equal([70, 56], history.ReadGame(corrected.id)!.players.Select(p => p.total));
+        var stats = history.ReadStatistics().ToDictionary(s => s.name);
+        Assert.Equal((1, 1, 70), (stats["Ana"].games, stats["Ana"].wins, stats["Ana"].best));
+        Assert.Equal((1, 0), (stats["Beto"].games, stats["Beto"].wins));
     }
 }

@@ -99,6 +99,40 @@ public sealed class HistoryScreenTests : IDisposable
         Assert.Equal("Ana 40 \u00b7 Beto 40 \u00b7 Cleo 10", string.Join(" ", Texts(line).Where(t => t.Length > 0)));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AGameReopenedFromTheHistoryIsCorrectedInPlace(bool handsOnTheTable)
+    {
+        Directory.CreateDirectory(h.dataFolder);
+        using (var history = new GameHistory(h.dataFolder))
+        {
+            history.Record(Game(20, "Ana", 40, "Beto", 12));
+            history.Record(Game(22, "Cleo", 56, "Ana", 30));
+        }
+        if (handsOnTheTable)
+            h.Save([1]);
+        HistoryScreen screen = Open();
+        h.Tap(screen.FindDescendant("historyListRows")!.GetChild(1));
+        h.Tap(screen.FindDescendant("editGameButton")!);
+        // Hands on the table are only replaced after a question.
+        if (handsOnTheTable)
+            Assert.IsType<ConfirmDialog>(h.Popup).closeModal(0);
+        h.Step(2);
+
+        Assert.IsType<OrvaneScoringScreen>(h.rsc.currentView);
+        Assert.Equal(["Beto", "Ana"], h.rdm.model.hands.Select(h.rdm.PlayerName));
+        Assert.Equal([[], [1]], h.rdm.model.hands.Select(hand => hand.cards.Select(c => c.id).ToList()));
+        h.screen.OnScoreGameClick();
+        Assert.IsType<ConfirmDialog>(h.Popup).closeModal(0);
+        h.Step(2);
+        // Scored again with the catalogue's card (worth 10 here), in the place of the game it was.
+        List<GameSummary> games = h.rsc.history!.ReadGames();
+        Assert.Equal(["Cleo", "Ana"], games.Select(g => g.winner));
+        Assert.Equal(new DateTime(2026, 12, 20, 20, 0, 0, DateTimeKind.Utc), games[1].endedAtUtc);
+        Assert.Equal([("Ana", 10, 1), ("Beto", 0, 2)], games[1].players);
+    }
+
     [Fact]
     public void ALongHistoryOpensAPageAtATime()
     {

@@ -1,3 +1,4 @@
+using Mirelo.Orvane.History;
 using Mirelo.Orvane.Rules;
 using Mirelo.Orvane.Screens;
 using Mirelo.Tests.Rules;
@@ -123,6 +124,30 @@ public sealed class WinScreenTests : IDisposable
         confirm.closeModal(0);
         h.Step(2);
         Assert.IsType<WinScreen>(h.rsc.currentView);
+    }
+
+    [Fact]
+    public void EditingTheHandsAfterTheRankingReplacesTheRecordedGameEachTime()
+    {
+        h.Save([40, 3], [55]);
+        h.Start();
+        Score();
+        GameSummary recorded = Assert.Single(h.rsc.history!.ReadGames());
+        for (int round = 0; round < 2; round++)
+        {
+            h.Tap(h.rsc.currentView!.FindDescendant("editHandsButton")!);
+            h.Step(2);
+            Assert.IsType<OrvaneScoringScreen>(h.rsc.currentView);
+            // The hands are still there to correct: the first player loses a card each round.
+            OrvaneHand first = h.rdm.model.hands[0];
+            h.rdm.RemoveCard(first, first.cards[0]);
+            h.Step(2);
+            Score();
+        }
+        GameSummary corrected = Assert.Single(h.rsc.history!.ReadGames());
+        Assert.Equal(recorded.endedAtUtc, corrected.endedAtUtc);
+        Assert.Equal([("P2", 55, 1), ("P1", 0, 2)], corrected.players);
+        Assert.All(h.rsc.history!.ReadStatistics(), s => Assert.Equal(1, s.games));
     }
 
     [Fact]

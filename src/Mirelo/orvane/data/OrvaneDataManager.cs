@@ -1,5 +1,6 @@
 using Mirelo.Localization;
 using Mirelo.Orvane.Data.Changes;
+using Mirelo.Orvane.History;
 using Mirelo.Orvane.Rules;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Services;
@@ -285,6 +286,26 @@ public class OrvaneDataManager : IOrvaneTable
         var next = new OrvaneUserModel();
         foreach (var hand in model.hands)
             next.hands.Add(new OrvaneHand { playerName = PlayerNames.Custom(hand) });
+        ReplaceModel(next);
+        _dirty = true;
+    }
+
+    /// <summary>
+    /// Puts the hands of a recorded game back on the table to correct them, each under its
+    /// player's name; scoring them again replaces that game in the history.
+    /// </summary>
+    public void ReopenGame(GameRecord game)
+    {
+        game.EnsureUid();
+        var next = new OrvaneUserModel { recordedGame = new RecordedGame { uid = game.uid!, endedAtUtc = game.endedAtUtc } };
+        foreach (PlayerRecord player in game.players)
+        {
+            next.hands.Add(new OrvaneHand
+            {
+                playerName = PlayerNames.Clean(player.name),
+                serializedCards = player.cards.Select(c => OrvaneSaveFile.CardFromJson(c.entry, c.cardId)).ToList(),
+            });
+        }
         ReplaceModel(next);
         _dirty = true;
     }

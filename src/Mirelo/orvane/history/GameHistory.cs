@@ -29,6 +29,8 @@ public sealed class GameHistory : IDisposable
     // Made after the uid column is sure to be there: files from older builds get it added.
     private const string UidIndex = "CREATE UNIQUE INDEX IF NOT EXISTS games_uid ON games (uid)";
 
+    private const string FillUids = "UPDATE games SET uid = 'r' || id WHERE uid IS NULL";
+
     private readonly string dbPath;
     private readonly PendingGames pending;
     private readonly Dictionary<string, SimpleSQLiteCommand> statements = new();
@@ -121,8 +123,8 @@ public sealed class GameHistory : IDisposable
         try
         {
             GameRecord? game = null;
-            Query("SELECT ended_at FROM games WHERE id = ?", c => c.AddArgument(id), row =>
-                game = new GameRecord { id = id, endedAtUtc = DateTime.UnixEpoch.AddMilliseconds(row.Long(0)) });
+            Query("SELECT ended_at, uid FROM games WHERE id = ?", c => c.AddArgument(id), row =>
+                game = new GameRecord { id = id, endedAtUtc = DateTime.UnixEpoch.AddMilliseconds(row.Long(0)), uid = row.Text(1) });
             if (game == null)
                 return null;
             var byPosition = new SortedDictionary<int, PlayerRecord>();
@@ -149,12 +151,7 @@ public sealed class GameHistory : IDisposable
     {
         try
         {
-            InTransaction(() =>
-            {
-                foreach (string table in new[] { "cards", "players" })
-                    Execute($"DELETE FROM {table} WHERE game_id = ?", c => c.AddArgument(id));
-                Execute("DELETE FROM games WHERE id = ?", c => c.AddArgument(id));
-            });
+            InTransaction(() => DeleteRows("game_id = ?", "id = ?", c => c.AddArgument(id)));
             error = null;
             return true;
         }
@@ -247,6 +244,8 @@ public sealed class GameHistory : IDisposable
                 game.id = recorded;
                 return;
             }
+            if (game.replaces != null)
+                DeleteRows("game_id IN (SELECT id FROM games WHERE uid = ?)", "uid = ?", c => c.AddArgument(game.replaces));
             Execute("INSERT INTO games (ended_at, uid) VALUES (?, ?)", c =>
             {
                 c.AddArgument((long)(game.endedAtUtc - DateTime.UnixEpoch).TotalMilliseconds);
@@ -280,6 +279,14 @@ public sealed class GameHistory : IDisposable
             }
             game.id = id;
         });
+    }
+
+    // A game's cards, players and row; both conditions pick the same game by the one argument bound.
+    private void DeleteRows(string byGame, string game, Action<SimpleSQLiteCommand> bind)
+    {
+        foreach (string table in new[] { "cards", "players" })
+            Execute($"DELETE FROM {table} WHERE {byGame}", bind);
+        Execute($"DELETE FROM games WHERE {game}", bind);
     }
 
     private void InTransaction(Action work)
@@ -319,6 +326,12 @@ public sealed class GameHistory : IDisposable
             if (!hasUid)
                 Execute("ALTER TABLE games ADD COLUMN uid TEXT", null);
             Execute(UidIndex, null);
+            // Games written without an identity (by builds before it, or by an older build since)
+            // get one from their row, so a reopened game can be replaced like any other.
+            bool missing = false;
+            Query("SELECT 1 FROM games WHERE uid IS NULL LIMIT 1", null, _ => missing = true);
+            if (missing)
+                Execute(FillUids, null);
             return connection;
         }
         catch (Exception e) when (e is SQLiteException or IOException or UnauthorizedAccessException)

@@ -22,6 +22,11 @@ public sealed class GameRecord
     [JsonInclude]
     public DateTime endedAtUtc;
 
+    /// <summary>The identity of the recorded game this one corrects: recording this one takes that one out in the same transaction.</summary>
+    [JsonInclude]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public string? replaces;
+
     [JsonInclude]
     public List<PlayerRecord> players = new();
 

@@ -33,6 +33,7 @@ public class HistoryScreen : UIView
     private const float NoticeLineHeight = 20f;
     private const float GamesButtonWidth = 160f;
     private const float StatisticsButtonWidth = 180f;
+    private const float EditButtonWidth = 144f;
     private const float CopyButtonWidth = 168f;
     private const float DeleteButtonWidth = 144f;
     private const float DetailButtonHeight = 40f;
@@ -52,7 +53,7 @@ public class HistoryScreen : UIView
     private const float ListShare = 0.45f;
 
     private readonly Label titleLabel, noticeLabel, emptyLabel, detailHint;
-    private readonly Button gamesButton, statisticsButton, copyButton, deleteButton;
+    private readonly Button gamesButton, statisticsButton, editButton, copyButton, deleteButton;
     private readonly Panel listPanel, detailPanel, statsPanel;
     private readonly VerticalLayoutGroup gameList, detailList, statsList;
     private readonly Label detailTitle;
@@ -105,7 +106,12 @@ public class HistoryScreen : UIView
         detailTitle.layoutSizes = new LayoutSizes { preferredWidth = 0, flexibleWidth = 1 };
         detailHint = detailPanel.AddChild(new Label("gameDetailHint") { color = Theme.TextSecondary, alignment = TextAlign.Center, raycastTarget = false });
         detailHint.Stretch(Margin, Margin, Margin, Margin);
-        // Both are as wide as their texts, so no translation is squeezed out of its button.
+        // Each is as wide as its text, so no translation is squeezed out of its button.
+        editButton = detailHeader.AddChild(new Button("editGameButton"));
+        editButton.MakeSecondary();
+        editButton.label.wordWrap = false;
+        editButton.layoutSizes = new LayoutSizes { minWidth = EditButtonWidth };
+        editButton.onClick += AskEdit;
         copyButton = detailHeader.AddChild(new Button("copyResultsButton"));
         copyButton.MakeSecondary();
         copyButton.label.wordWrap = false;
@@ -129,6 +135,7 @@ public class HistoryScreen : UIView
         statisticsButton.text = L("history.statistics");
         emptyLabel.text = L("history.empty");
         detailHint.text = L("history.pick");
+        editButton.text = L("history.edit");
         copyButton.text = L("history.copy");
         deleteButton.text = L("history.delete");
         ShowGames();
@@ -194,6 +201,7 @@ public class HistoryScreen : UIView
         Clear(detailList);
         detailHint.SetActive(shown == null);
         detailTitle.text = shown == null ? "" : m?.l.L("history.ended", FormatDate(shown.endedAtUtc)) ?? "";
+        editButton.SetActive(shown != null);
         copyButton.SetActive(shown != null);
         deleteButton.SetActive(shown != null);
         foreach (Button row in rows)
@@ -221,6 +229,30 @@ public class HistoryScreen : UIView
             return;
         Clipboard.text = GameResults.ToText(shown, L("orvane.title"), CardName);
         copyButton.text = L("history.copied");
+    }
+
+    /// <summary>
+    /// Bound to the edit button: the shown game's hands go back on the table, asking first when
+    /// they would replace hands there; scoring them again replaces the game in the history.
+    /// </summary>
+    public void AskEdit()
+    {
+        if (shown == null || m?.rdm is not { } rdm)
+            return;
+        if (rdm.HasHand())
+            m.ui?.confirmDialog(OnConfirmEdit, "history.edit.title", "history.edit.body", "history.edit", "cancel");
+        else
+            OnConfirmEdit(this, 0);
+    }
+
+    private bool OnConfirmEdit(UIView view, int retVal)
+    {
+        if (retVal == 0 && shown != null && m?.rdm is { } rdm && m.rsc is { } rsc)
+        {
+            rdm.ReopenGame(shown);
+            rsc.showScoringView();
+        }
+        return true;
     }
 
     /// <summary>Bound to the delete button: asks, then removes the shown game from the history.</summary>
