@@ -33,7 +33,7 @@ public class HistoryScreen : UIView
     private const float NoticeLineHeight = 20f;
     private const float GamesButtonWidth = 160f;
     private const float StatisticsButtonWidth = 180f;
-    private const float EditButtonWidth = 144f;
+    private const float EditButtonWidth = 112f;
     private const float CopyButtonWidth = 168f;
     private const float DeleteButtonWidth = 144f;
     private const float DetailButtonHeight = 40f;
