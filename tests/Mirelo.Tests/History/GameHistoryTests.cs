@@ -67,10 +67,13 @@ public sealed class GameHistoryTests : IDisposable
         history.Record(Game(3, ("Ana", 61)));
 
         var stats = history.ReadStatistics().ToDictionary(s => s.name);
-        Assert.Equal(new PlayerStatistics("Ana", 3, 2, 70, 57.0), stats["Ana"]);
-        Assert.Equal(new PlayerStatistics("Beto", 2, 1, 56, 43.0), stats["Beto"]);
-        Assert.Equal(new PlayerStatistics("Cleo", 1, 0, -5, -5.0), stats["Cleo"]);
+        Assert.Equal(new PlayerStatistics("Ana", 3, 2, 70, 57.0), stats["Ana"] with { personId = 0 });
+        Assert.Equal(new PlayerStatistics("Beto", 2, 1, 56, 43.0), stats["Beto"] with { personId = 0 });
+        Assert.Equal(new PlayerStatistics("Cleo", 1, 0, -5, -5.0), stats["Cleo"] with { personId = 0 });
         Assert.Equal("Ana", history.ReadStatistics()[0].name);
+        // The roster holds each name once, who played last first.
+        history.Record(Game(9, ("Cleo", 1)));
+        Assert.Equal(["Cleo", "Ana", "Beto"], history.ReadRoster().Select(p => p.name));
     }
 
     [Fact]
@@ -203,6 +206,8 @@ public sealed class GameHistoryTests : IDisposable
         var stats = reopened.ReadStatistics().ToDictionary(s => s.name);
         Assert.Equal((2, 2), (stats["Ana"].games, stats["Ana"].wins));
         Assert.Equal((2, 1), (stats["Beto"].games, stats["Beto"].wins));
+        // The old names became players of the roster, each once, with their games.
+        Assert.Equal(["Ana", "Beto"], reopened.ReadRoster().Select(p => p.name));
         // The old game got an identity of its own, so a correction of it replaces it.
         GameRecord correction = Game(0, ("Beto", 12), ("Ana", 9));
         correction.uid = GameRecord.NewUid();
@@ -263,5 +268,24 @@ public sealed class GameHistoryTests : IDisposable
         var stats = history.ReadStatistics().ToDictionary(s => s.name);
         Assert.Equal((1, 1, 70), (stats["Ana"].games, stats["Ana"].wins, stats["Ana"].best));
         Assert.Equal((1, 0), (stats["Beto"].games, stats["Beto"].wins));
+    }
+
+    [Fact]
+    public void AGameAnOlderBuildWritesIntoTheFileJoinsThePlayerOfItsName()
+    {
+        history.Record(Game(1, ("Ana", 40), ("Beto", 30)));
+        history.Dispose();
+        using (var old = new SQLiteConnection(DbPath))
+        {
+            // What a build before the roster writes: no person column named.
+            foreach (string sql in new[] { "INSERT INTO games (id, ended_at) VALUES (7, 1798142400000)", "INSERT INTO players (game_id, position, name, rank, total) VALUES (7, 0, 'Ana', 1, 12)" })
+            {
+                using var command = old.CreateCommand(sql);
+                Assert.True(SQLite3.IsSuccess(command.ExecuteNonQuery()));
+            }
+        }
+        using var reopened = new GameHistory(folder.path);
+        Assert.Equal(["Ana", "Beto"], reopened.ReadRoster().Select(p => p.name));
+        Assert.Equal((2, 2), reopened.ReadStatistics().Where(s => s.name == "Ana").Select(s => (s.games, s.wins)).Single());
     }
 }

@@ -24,7 +24,12 @@ public sealed class GameHistory : IDisposable
         "CREATE TABLE IF NOT EXISTS players (game_id INTEGER NOT NULL, position INTEGER NOT NULL, name TEXT NOT NULL, rank INTEGER NOT NULL, total INTEGER NOT NULL, PRIMARY KEY (game_id, position))",
         "CREATE TABLE IF NOT EXISTS cards (game_id INTEGER NOT NULL, position INTEGER NOT NULL, slot INTEGER NOT NULL, card_id INTEGER NOT NULL, value INTEGER NOT NULL, entry TEXT NOT NULL, PRIMARY KEY (game_id, position, slot))",
         "CREATE INDEX IF NOT EXISTS games_ended ON games (ended_at)",
+        // The roster: a player kept apart from the name typed in a game, so a rename or a merge keeps every game of theirs.
+        "CREATE TABLE IF NOT EXISTS people (id INTEGER PRIMARY KEY, name TEXT NOT NULL)",
     ];
+
+    // Made after the person column is sure to be there: files from older builds get it added.
+    private const string PersonIndex = "CREATE INDEX IF NOT EXISTS players_person ON players (person_id)";
 
     // Made after the uid column is sure to be there: files from older builds get it added.
     private const string UidIndex = "CREATE UNIQUE INDEX IF NOT EXISTS games_uid ON games (uid)";
@@ -169,8 +174,8 @@ public sealed class GameHistory : IDisposable
         try
         {
             FlushPending();
-            Query("SELECT name, COUNT(*), SUM(CASE WHEN rank = 1 THEN 1 ELSE 0 END), MAX(total), AVG(total) FROM players GROUP BY name ORDER BY 3 DESC, 2 DESC, 5 DESC, name", null, row =>
-                stats.Add(new PlayerStatistics(row.Text(0) ?? "", row.Int(1), row.Int(2), row.Int(3), row.Double(4))));
+            Query("SELECT pe.name, COUNT(*), SUM(CASE WHEN p.rank = 1 THEN 1 ELSE 0 END), MAX(p.total), AVG(p.total), pe.id FROM players p JOIN people pe ON pe.id = p.person_id GROUP BY pe.id ORDER BY 3 DESC, 2 DESC, 5 DESC, pe.name", null, row =>
+                stats.Add(new PlayerStatistics(row.Text(0) ?? "", row.Int(1), row.Int(2), row.Int(3), row.Double(4)) { personId = row.Long(5) }));
             error = null;
         }
         catch (HistoryException e)
@@ -179,6 +184,25 @@ public sealed class GameHistory : IDisposable
             stats.Clear();
         }
         return stats;
+    }
+
+    /// <summary>The roster: every player, the one who played last first, then by name; empty when the history cannot be read.</summary>
+    public List<Person> ReadRoster()
+    {
+        var roster = new List<Person>();
+        try
+        {
+            FlushPending();
+            Query("SELECT pe.id, pe.name, MAX(g.ended_at) AS last FROM people pe LEFT JOIN players p ON p.person_id = pe.id LEFT JOIN games g ON g.id = p.game_id GROUP BY pe.id ORDER BY last IS NULL, last DESC, pe.name", null, row =>
+                roster.Add(new Person(row.Long(0), row.Text(1) ?? "")));
+            error = null;
+        }
+        catch (HistoryException e)
+        {
+            Fail(e);
+            roster.Clear();
+        }
+        return roster;
     }
 
     /// <summary>Closes the database, after one more try at games held only in memory.</summary>
@@ -255,13 +279,15 @@ public sealed class GameHistory : IDisposable
             for (int p = 0; p < game.players.Count; p++)
             {
                 PlayerRecord player = game.players[p];
-                Execute("INSERT INTO players (game_id, position, name, rank, total) VALUES (?, ?, ?, ?, ?)", c =>
+                long person = PersonFor(player.name);
+                Execute("INSERT INTO players (game_id, position, name, rank, total, person_id) VALUES (?, ?, ?, ?, ?, ?)", c =>
                 {
                     c.AddArgument(id);
                     c.AddArgument(p);
                     c.AddArgument(player.name);
                     c.AddArgument(player.rank);
                     c.AddArgument(player.total);
+                    c.AddArgument(person);
                 });
                 for (int s = 0; s < player.cards.Count; s++)
                 {
@@ -278,6 +304,39 @@ public sealed class GameHistory : IDisposable
                 }
             }
             game.id = id;
+        });
+    }
+
+    // The person of that exact name, made when there is none yet.
+    private long PersonFor(string name)
+    {
+        long person = 0;
+        Query("SELECT id FROM people WHERE name = ? ORDER BY id LIMIT 1", c => c.AddArgument(name), row => person = row.Long(0));
+        if (person != 0)
+            return person;
+        Execute("INSERT INTO people (name) VALUES (?)", c => c.AddArgument(name));
+        return SQLite3.LastInsertRowId(Open().Handle);
+    }
+
+    // Results without a person (in files from before the roster, or written since by an older
+    // build) join the person of their name, so the old names become players of the roster.
+    private void LinkUnlinkedPlayers()
+    {
+        var names = new List<string>();
+        Query("SELECT DISTINCT name FROM players WHERE person_id IS NULL", null, row => names.Add(row.Text(0) ?? ""));
+        if (names.Count == 0)
+            return;
+        InTransaction(() =>
+        {
+            foreach (string name in names)
+            {
+                long person = PersonFor(name);
+                Execute("UPDATE players SET person_id = ? WHERE person_id IS NULL AND name = ?", c =>
+                {
+                    c.AddArgument(person);
+                    c.AddArgument(name);
+                });
+            }
         });
     }
 
@@ -321,11 +380,16 @@ public sealed class GameHistory : IDisposable
             connection = new SQLiteConnection(dbPath);
             foreach (string sql in Schema)
                 Execute(sql, null);
-            bool hasUid = false;
+            bool hasUid = false, hasPerson = false;
             Query("PRAGMA table_info(games)", null, row => hasUid |= row.Text(1) == "uid");
             if (!hasUid)
                 Execute("ALTER TABLE games ADD COLUMN uid TEXT", null);
             Execute(UidIndex, null);
+            Query("PRAGMA table_info(players)", null, row => hasPerson |= row.Text(1) == "person_id");
+            if (!hasPerson)
+                Execute("ALTER TABLE players ADD COLUMN person_id INTEGER", null);
+            Execute(PersonIndex, null);
+            LinkUnlinkedPlayers();
             // Games written without an identity (by builds before it, or by an older build since)
             // get one from their row, so a reopened game can be replaced like any other.
             bool missing = false;

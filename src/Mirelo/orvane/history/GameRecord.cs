@@ -86,5 +86,12 @@ public sealed class CardRecord
 /// <summary>A line of the History screen's list: the players by place (1 has won, and shared first places all have).</summary>
 public sealed record GameSummary(long id, DateTime endedAtUtc, string winner, int winnerTotal, IReadOnlyList<(string name, int total, int rank)> players);
 
-/// <summary>One player name's record over every game in the history.</summary>
-public sealed record PlayerStatistics(string name, int games, int wins, int best, double average);
+/// <summary>One player's record over every game in the history.</summary>
+public sealed record PlayerStatistics(string name, int games, int wins, int best, double average)
+{
+    /// <summary>The player's row in the roster.</summary>
+    public long personId { get; init; }
+}
+
+/// <summary>A player of the roster: an identity of its own and the name it goes by now.</summary>
+public sealed record Person(long id, string name);
