@@ -1,5 +1,6 @@
 using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Data.Changes;
+using Mirelo.Orvane.History;
 using Mirelo.Orvane.Rules;
 using Mirelo.Orvane.Screens.Cards;
 using Mirelo.Orvane.Screens.Dialogs;
@@ -29,6 +30,11 @@ namespace Mirelo.Orvane.Screens;
 public class OrvaneScoringScreen : UIView
 {
     public const int MaxPlayers = 6;
+
+    /// <summary>The roster's players the player list offers, those who played last first.</summary>
+    public const int RosterRows = 4;
+
+    private List<Person> roster = new();
     public const string ShowHandParameter = "showHand";
     public const float NoticeSeconds = 3f;
 
@@ -113,6 +119,7 @@ public class OrvaneScoringScreen : UIView
             return;
         }
         layout.Relayout(localSize, 0f);
+        roster = m.rsc?.history?.ReadRoster() ?? new List<Person>();
         hand = rdm.model.hands[0];
         Listen(hand);
         playerDropdown.onValueChanged += onPlayerSelected;
@@ -208,12 +215,39 @@ public class OrvaneScoringScreen : UIView
     {
         OrvaneHand? player = renaming;
         CancelRename();
-        if (player != null && m?.rdm is { } rdm)
+        if (player == null || m?.rdm is not { } rdm || m.ui is not { } ui)
+            return;
+        string? name = PlayerNames.Clean(typed);
+        if (name != null)
         {
-            rdm.RenamePlayer(player, typed);
-            updateDropdownList();
-            _dirty = true;
+            // One person plays one hand: a name another player of this game goes by is refused.
+            OrvaneHand? other = rdm.model.hands.Find(h => h != player && RosterNames.Same(PlayerName(h), name, m.l.Culture));
+            if (other != null)
+            {
+                ui.okDialog(null, "player.same.title", m.l.L("player.same.body", PlayerName(other)), "ok");
+                return;
+            }
+            // A name spelled like a roster player's, up to case and accents, is most likely that player.
+            if (RosterNames.LookAlike(roster, name, m.l.Culture) is { } known)
+            {
+                ui.confirmDialog((_, answer) =>
+                {
+                    Rename(player, answer == 0 ? known.name : name);
+                    return true;
+                }, m.l.L("player.match.title", known.name), m.l.L("player.match.body", known.name, name), m.l.L("player.match.use", known.name), m.l.L("player.match.keep", name));
+                return;
+            }
         }
+        Rename(player, typed);
+    }
+
+    private void Rename(OrvaneHand player, string name)
+    {
+        if (m?.rdm is not { } rdm)
+            return;
+        rdm.RenamePlayer(player, name);
+        updateDropdownList();
+        _dirty = true;
     }
 
     private void CancelRename()
@@ -419,7 +453,13 @@ public class OrvaneScoringScreen : UIView
         for (int i = 0; i < hands.Count; i++)
             options.Add(new OptionData(hands[i], PlayerNames.Display(hands[i], i + 1, m.l)));
         if (hands.Count < MaxPlayers && !anim.GetBool(ShowHandParameter))
+        {
             options.Add(new OptionData(m.l.L("add.player")) { action = PlayerAction.AddPlayer });
+            // Who is already at the table is not offered again.
+            var names = hands.Select(PlayerName).ToList();
+            foreach (Person person in roster.Where(p => !names.Exists(n => RosterNames.Same(n, p.name, m.l.Culture))).Take(RosterRows))
+                options.Add(new OptionData(m.l.L("add.roster.player", person.name)) { action = PlayerAction.AddFromRoster, person = person });
+        }
         playerDropdown.SetOptions(options);
         if (hand != null)
             playerDropdown.SetValueWithoutNotify(Math.Max(0, hands.IndexOf(hand)));
@@ -430,6 +470,13 @@ public class OrvaneScoringScreen : UIView
     {
         if (m?.rdm is not { } rdm || index >= playerDropdown.options.Count)
             return;
+        if (playerDropdown.options[index] is OptionData { action: PlayerAction.AddFromRoster, person: { } person })
+        {
+            OrvaneHand added = rdm.AddNewPlayer();
+            rdm.RenamePlayer(added, person.name);
+            showNewHand(added);
+            return;
+        }
         if (playerDropdown.options[index] is OptionData { action: PlayerAction.AddPlayer })
             rdm.AddNewPlayer();
         if (index < rdm.model.hands.Count)
