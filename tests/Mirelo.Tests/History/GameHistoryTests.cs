@@ -288,4 +288,26 @@ public sealed class GameHistoryTests : IDisposable
         Assert.Equal(["Ana", "Beto"], reopened.ReadRoster().Select(p => p.name));
         Assert.Equal((2, 2), reopened.ReadStatistics().Where(s => s.name == "Ana").Select(s => (s.games, s.wins)).Single());
     }
+
+    [Fact]
+    public void APlayerRenamedOrMergedKeepsEveryGameAndTwoWhoSharedAGameStayTwo()
+    {
+        history.Record(Game(1, ("zoe", 40), ("Ana", 30)));
+        history.Record(Game(2, ("Zoë", 50), ("Beto", 20)));
+        Dictionary<string, long> ids = history.ReadRoster().ToDictionary(p => p.name, p => p.id);
+
+        Assert.Equal(MergeResult.SharedGame, history.MergePeople(ids["zoe"], ids["Ana"]));
+        Assert.Equal(MergeResult.Merged, history.MergePeople(ids["zoe"], ids["Zoë"]));
+        Assert.Equal(["Zoë", "Ana", "Beto"], history.ReadStatistics().Select(s => s.name));
+        Assert.Equal((2, 2), history.ReadStatistics().Where(s => s.name == "Zoë").Select(s => (s.games, s.wins)).Single());
+        // The games show the name the player goes by now.
+        Assert.Equal(["Zoë", "Zoë"], history.ReadGames().Select(g => g.winner));
+
+        Assert.True(history.RenamePerson(ids["Zoë"], "Zoë Nováková"));
+        Assert.Equal(["Beto", "Zoë Nováková", "Ana"], history.ReadRoster().Select(p => p.name));
+        Assert.Equal(["Zoë Nováková", "Zoë Nováková"], history.ReadGames().Select(g => g.winner));
+        // A game of the renamed player keeps counting for them.
+        history.Record(Game(3, ("Zoë Nováková", 1)));
+        Assert.Equal(3, history.ReadStatistics().Single(s => s.name == "Zoë Nováková").games);
+    }
 }

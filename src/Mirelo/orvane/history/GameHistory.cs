@@ -152,11 +152,14 @@ public sealed class GameHistory : IDisposable
     }
 
     /// <summary>Deletes a game and its players' results; false when the history cannot be written.</summary>
-    public bool Delete(long id)
+    public bool Delete(long id) => Write(() => DeleteRows("game_id = ?", "id = ?", c => c.AddArgument(id)));
+
+    // One change in one transaction; false (with the error kept) when the history cannot be written.
+    private bool Write(Action change)
     {
         try
         {
-            InTransaction(() => DeleteRows("game_id = ?", "id = ?", c => c.AddArgument(id)));
+            InTransaction(change);
             error = null;
             return true;
         }
@@ -203,6 +206,61 @@ public sealed class GameHistory : IDisposable
             roster.Clear();
         }
         return roster;
+    }
+
+    /// <summary>
+    /// Gives a player of the roster a new name, in every game of theirs too (so older builds show
+    /// it as well). False when the history cannot be written.
+    /// </summary>
+    public bool RenamePerson(long person, string name) => Write(() =>
+    {
+        Execute("UPDATE people SET name = ? WHERE id = ?", c =>
+        {
+            c.AddArgument(name);
+            c.AddArgument(person);
+        });
+        Execute("UPDATE players SET name = ? WHERE person_id = ?", c =>
+        {
+            c.AddArgument(name);
+            c.AddArgument(person);
+        });
+    });
+
+    /// <summary>
+    /// Makes <paramref name="from"/> and <paramref name="into"/> one player: every game of the first
+    /// becomes the second's, under the second's name. Refused when both played in one game, as one
+    /// person plays one hand.
+    /// </summary>
+    public MergeResult MergePeople(long from, long into)
+    {
+        if (from == into)
+            return MergeResult.SharedGame;
+        bool shared = false;
+        try
+        {
+            Query("SELECT 1 FROM players a JOIN players b ON b.game_id = a.game_id WHERE a.person_id = ? AND b.person_id = ? LIMIT 1", c =>
+            {
+                c.AddArgument(from);
+                c.AddArgument(into);
+            }, _ => shared = true);
+        }
+        catch (HistoryException e)
+        {
+            Fail(e);
+            return MergeResult.Failed;
+        }
+        if (shared)
+            return MergeResult.SharedGame;
+        return Write(() =>
+        {
+            Execute("UPDATE players SET person_id = ?, name = (SELECT name FROM people WHERE id = ?) WHERE person_id = ?", c =>
+            {
+                c.AddArgument(into);
+                c.AddArgument(into);
+                c.AddArgument(from);
+            });
+            Execute("DELETE FROM people WHERE id = ?", c => c.AddArgument(from));
+        }) ? MergeResult.Merged : MergeResult.Failed;
     }
 
     /// <summary>Closes the database, after one more try at games held only in memory.</summary>
@@ -441,6 +499,18 @@ public sealed class GameHistory : IDisposable
         connection?.Dispose();
         connection = null;
     }
+}
+
+/// <summary>How a merge of two players ended.</summary>
+public enum MergeResult
+{
+    Merged,
+
+    /// <summary>Both played in one game, so they are two people.</summary>
+    SharedGame,
+
+    /// <summary>The history could not be written.</summary>
+    Failed,
 }
 
 /// <summary>The history database could not be used; the message says why.</summary>
