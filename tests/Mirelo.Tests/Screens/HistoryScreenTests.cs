@@ -134,6 +134,59 @@ public sealed class HistoryScreenTests : IDisposable
     }
 
     [Fact]
+    public void TheStatisticsRenameAPlayerAndMergeTwoAfterAskingButNeverTwoOfOneGame()
+    {
+        Directory.CreateDirectory(h.dataFolder);
+        using (var history = new GameHistory(h.dataFolder))
+        {
+            history.Record(Game(20, "zoe", 40, "Ana", 12));
+            history.Record(Game(22, "Zoë", 56, "Beto", 30));
+        }
+        HistoryScreen screen = Open();
+        Click(screen.FindDescendant("statisticsButton")!);
+        Node Row(string name) => screen.FindDescendant("statisticsViewRows")!.Children.First(r => r.FindDescendant("name") is Label l && l.text == name);
+        // Every click rebuilds the table: the next one waits for its layout.
+        void Click(Node node)
+        {
+            h.Step(2);
+            h.Tap(node);
+        }
+        List<string> Names() => h.rsc.history!.ReadStatistics().Select(s => s.name).ToList();
+
+        Click(Row("Ana").FindDescendant("pickPlayer")!);
+        screen.FindDescendant<TextField>()!.text = "Anna";
+
+        Click(screen.FindDescendant("renamePlayerButton")!);
+        Assert.Contains("Anna", Names());
+        Assert.Equal("Anna", h.rsc.history!.ReadGames()[1].players[1].name);
+
+        // zoe and Anna sat at one table: they stay two.
+        Click(Row("zoe").FindDescendant("pickPlayer")!);
+        Click(screen.FindDescendant("mergePlayerButton")!);
+        Click(Row("Anna").FindDescendant("pickPlayer")!);
+        Assert.IsType<ConfirmDialog>(h.Popup).closeModal(0);
+        h.Step(2);
+        Assert.Contains("Anna", Assert.IsType<ConfirmDialog>(h.Popup).bodyLabel!.text);
+        h.Popup!.goBack();
+        h.Step(2);
+        Assert.Equal(4, Names().Count);
+
+        Click(screen.FindDescendant("mergePlayerButton")!);
+        Click(Row("Zoë").FindDescendant("pickPlayer")!);
+        var question = Assert.IsType<ConfirmDialog>(h.Popup);
+        // Cancelled first: nothing changes.
+        question.closeModal(1);
+        h.Step(2);
+        Assert.Equal(4, Names().Count);
+        Click(screen.FindDescendant("mergePlayerButton")!);
+        Click(Row("Zoë").FindDescendant("pickPlayer")!);
+        Assert.IsType<ConfirmDialog>(h.Popup).closeModal(0);
+        h.Step(2);
+        Assert.Equal(["Zoë", "Beto", "Anna"], Names());
+        Assert.Equal(2, h.rsc.history!.ReadStatistics()[0].games);
+    }
+
+    [Fact]
     public void ALongHistoryOpensAPageAtATime()
     {
         Directory.CreateDirectory(h.dataFolder);

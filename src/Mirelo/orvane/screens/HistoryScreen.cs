@@ -65,6 +65,7 @@ public class HistoryScreen : UIView
     private string datePattern = "yyyy-MM-dd HH:mm";
     private List<GameSummary> games = new();
     private GameRecord? shown;
+    private PlayerStatistics? picked, mergeFrom;
     private int built;
 
     public HistoryScreen() : base("historyScreen")
@@ -186,11 +187,92 @@ public class HistoryScreen : UIView
         for (int i = 0; i < stats.Count; i++)
         {
             PlayerStatistics s = stats[i];
-            statsList.AddChild(StatsRow("statisticsRow" + i, s.name, Number(s.games), Number(s.wins), Number(s.best),
+            Node row = statsList.AddChild(StatsRow("statisticsRow" + i, s.name, Number(s.games), Number(s.wins), Number(s.best),
                 s.average.ToString("0.0", culture), header: false));
+            // The whole row picks the player, to rename or merge them.
+            var pick = row.AddChild(new Button("pickPlayer") { normalColor = Color.Transparent, hoverColor = Theme.Accent.Fade(0.12f), outlineWidth = s.personId == picked?.personId ? 2 : 0, outlineColor = Theme.Accent });
+            pick.label.SetActive(false);
+            pick.Stretch();
+            pick.onClick += () => PickPlayer(s);
         }
         if (stats.Count == 0)
             statsList.AddChild(Line("statisticsEmpty", L("history.stats.empty"), Theme.BodySize, FontStyle.Regular, Theme.TextSecondary, 40));
+        // The picked player's actions stand above the table.
+        if (stats.Find(s => s.personId == picked?.personId) is { } player && m != null)
+        {
+            picked = player;
+            var bar = new PlayerActionsBar(RenamePicked, BeginMerge, CancelPick);
+            statsList.InsertChild(0, bar);
+            bar.Show(player.name, mergeFrom == null ? null : m.l.L("history.merge.pick", mergeFrom.name));
+        }
+        else
+        {
+            picked = mergeFrom = null;
+        }
+    }
+
+    /// <summary>A click on a player's row: picks them, or while a merge waits, is the player the first one joins.</summary>
+    public void PickPlayer(PlayerStatistics player)
+    {
+        if (mergeFrom != null && mergeFrom.personId != player.personId)
+        {
+            AskMerge(mergeFrom, player);
+            return;
+        }
+        picked = player;
+        mergeFrom = null;
+        ShowStatistics();
+    }
+
+    private void RenamePicked(string typed)
+    {
+        if (picked == null || m?.rsc?.history is not { } history || PlayerNames.Clean(typed) is not { } name || name == picked.name)
+            return;
+        // A name another player goes by already makes them one player: that is a merge, asked first.
+        PlayerStatistics? other = history.ReadStatistics().Find(s => s.personId != picked.personId && s.name == name);
+        if (other != null)
+            AskMerge(picked, other);
+        else if (history.RenamePerson(picked.personId, name))
+            ShowStatistics();
+        else
+            ShowNotice();
+    }
+
+    private void BeginMerge()
+    {
+        mergeFrom = picked;
+        ShowStatistics();
+    }
+
+    private void CancelPick()
+    {
+        picked = mergeFrom = null;
+        ShowStatistics();
+    }
+
+    private void AskMerge(PlayerStatistics from, PlayerStatistics into)
+    {
+        if (m?.ui is not { } ui)
+            return;
+        ui.confirmDialog((_, answer) =>
+        {
+            if (answer == 0)
+                Merge(from, into);
+            return true;
+        }, m.l.L("history.merge.title", from.name, into.name), m.l.LPlural("history.merge.body", from.games, from.name, into.name, from.games), "history.merge", "cancel");
+    }
+
+    private void Merge(PlayerStatistics from, PlayerStatistics into)
+    {
+        if (m?.rsc?.history is not { } history)
+            return;
+        MergeResult result = history.MergePeople(from.personId, into.personId);
+        if (result == MergeResult.SharedGame)
+            m.ui?.okDialog(null, "history.merge.title.refused", m.l.L("history.merge.shared", from.name, into.name), "ok");
+        mergeFrom = null;
+        picked = result == MergeResult.Merged ? into : from;
+        ShowStatistics();
+        ShowNotice();
     }
 
     /// <summary>Shows the game with history id <paramref name="id"/> beside the list; -1 shows the hint.</summary>
