@@ -1,6 +1,5 @@
 using Mirelo.Localization;
 using Mirelo.Orvane.Data.Changes;
-using Mirelo.Orvane.History;
 using Mirelo.Orvane.Rules;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Services;
@@ -290,23 +289,10 @@ public class OrvaneDataManager : IOrvaneTable
         _dirty = true;
     }
 
-    /// <summary>
-    /// Puts the hands of a recorded game back on the table to correct them, each under its
-    /// player's name; scoring them again replaces that game in the history.
-    /// </summary>
-    public void ReopenGame(GameRecord game)
+    /// <summary>Puts the hands of a recorded game (read back by the history) on the table, to correct them.</summary>
+    public void ReopenGame(OrvaneUserModel recorded)
     {
-        game.EnsureUid();
-        var next = new OrvaneUserModel { recordedGame = new RecordedGame { uid = game.uid!, endedAtUtc = game.endedAtUtc } };
-        foreach (PlayerRecord player in game.players)
-        {
-            next.hands.Add(new OrvaneHand
-            {
-                playerName = PlayerNames.Clean(player.name),
-                serializedCards = player.cards.Select(c => OrvaneSaveFile.CardFromJson(c.entry, c.cardId)).ToList(),
-            });
-        }
-        ReplaceModel(next);
+        ReplaceModel(recorded);
         _dirty = true;
     }
 

@@ -36,6 +36,25 @@ public static class GameResults
     }
 
     /// <summary>
+    /// The hands of a recorded game as a model to put back on the table, each under its player's
+    /// name, remembering the game so that scoring them again replaces it.
+    /// </summary>
+    public static OrvaneUserModel ToModel(GameRecord game)
+    {
+        game.EnsureUid();
+        var model = new OrvaneUserModel { recordedGame = new RecordedGame { uid = game.uid!, endedAtUtc = game.endedAtUtc } };
+        foreach (PlayerRecord player in game.players)
+        {
+            model.hands.Add(new OrvaneHand
+            {
+                playerName = PlayerNames.Clean(player.name),
+                serializedCards = player.cards.Select(c => OrvaneSaveFile.CardFromJson(c.entry, c.cardId)).ToList(),
+            });
+        }
+        return model;
+    }
+
+    /// <summary>
     /// A plain-text summary: the date, then each player by rank with the total and one line per
     /// card. <paramref name="cardName"/> gives a catalogue id's name in the current language.
     /// </summary>

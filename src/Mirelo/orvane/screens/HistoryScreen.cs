@@ -331,7 +331,7 @@ public class HistoryScreen : UIView
     {
         if (retVal == 0 && shown != null && m?.rdm is { } rdm && m.rsc is { } rsc)
         {
-            rdm.ReopenGame(shown);
+            rdm.ReopenGame(GameResults.ToModel(shown));
             rsc.showScoringView();
         }
         return true;
