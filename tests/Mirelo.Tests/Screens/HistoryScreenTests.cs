@@ -37,6 +37,9 @@ public sealed class HistoryScreenTests : IDisposable
         return Assert.IsType<HistoryScreen>(h.rsc.currentView);
     }
 
+    private static List<Node> GameRows(HistoryScreen screen) =>
+        screen.FindDescendant("historyListRows")!.Children.Where(r => r.name.StartsWith("gameRow", StringComparison.Ordinal)).ToList();
+
     private static IEnumerable<string> Texts(Node n) =>
         new[] { n.displayText ?? "" }.Concat(Enumerable.Range(0, n.childCount).SelectMany(i => Texts(n.GetChild(i))));
 
@@ -94,7 +97,7 @@ public sealed class HistoryScreenTests : IDisposable
                 ],
             });
         }
-        Node line = Open().FindDescendant("historyListRows")!.GetChild(0).FindDescendant("players")!;
+        Node line = GameRows(Open())[0].FindDescendant("players")!;
         Assert.Equal(["winnerMark", "winner", "separator", "winnerMark", "winner", "separator", "player"], line.Children.Select(c => c.name));
         Assert.Equal("Ana 40 \u00b7 Beto 40 \u00b7 Cleo 10", string.Join(" ", Texts(line).Where(t => t.Length > 0)));
     }
@@ -113,7 +116,7 @@ public sealed class HistoryScreenTests : IDisposable
         if (handsOnTheTable)
             h.Save([1]);
         HistoryScreen screen = Open();
-        h.Tap(screen.FindDescendant("historyListRows")!.GetChild(1));
+        h.Tap(GameRows(screen)[1]);
         h.Tap(screen.FindDescendant("editGameButton")!);
         // Hands on the table are only replaced after a question.
         if (handsOnTheTable)
@@ -184,6 +187,28 @@ public sealed class HistoryScreenTests : IDisposable
         h.Step(2);
         Assert.Equal(["Zoë", "Beto", "Anna"], Names());
         Assert.Equal(2, h.rsc.history!.ReadStatistics()[0].games);
+    }
+
+    [Fact]
+    public void TheGamesOfOneDayStandUnderTheirEveningsHeading()
+    {
+        Directory.CreateDirectory(h.dataFolder);
+        using (var history = new GameHistory(h.dataFolder))
+        {
+            foreach (int hour in new[] { 19, 20, 21 })
+                history.Record(AtLocal(Game(22, "Ana", hour, "Beto", 0), 22, hour));
+            history.Record(AtLocal(Game(20, "Beto", 5, "Ana", 0), 20, 23));
+        }
+        Node list = Open().FindDescendant("historyListRows")!;
+        var lines = list.Children.Select(c => c.name == "eveningHeader" ? ((Label)c).text : "game").ToList();
+        Assert.Equal(["Evening of 12/22/2026 · 3 games", "game", "game", "game", "Evening of 12/20/2026 · 1 game", "game"], lines);
+    }
+
+    // An evening is a day where the players are, so the games are placed in local time.
+    private static GameRecord AtLocal(GameRecord game, int day, int hour)
+    {
+        game.endedAtUtc = new DateTime(2026, 12, day, hour, 0, 0, DateTimeKind.Local).ToUniversalTime();
+        return game;
     }
 
     [Fact]

@@ -33,7 +33,7 @@ public class HistoryScreen : UIView
     private const float NoticeLineHeight = 20f;
     private const float GamesButtonWidth = 160f;
     private const float StatisticsButtonWidth = 180f;
-    private const float EditButtonWidth = 112f;
+    private const float EditButtonWidth = 96f;
     private const float CopyButtonWidth = 168f;
     private const float DeleteButtonWidth = 144f;
     private const float DetailButtonHeight = 40f;
@@ -48,6 +48,7 @@ public class HistoryScreen : UIView
     private const float DateLineHeight = 20f;
     private const float WinnerMarkSize = 18f;
     private const float PlayerGap = 6f;
+    private const float EveningHeaderHeight = 26f;
 
     /// <summary>The list of games takes this share of the width, the chosen game the rest.</summary>
     private const float ListShare = 0.45f;
@@ -63,6 +64,7 @@ public class HistoryScreen : UIView
     private Managers? m;
     private CultureInfo culture = CultureInfo.InvariantCulture;
     private string datePattern = "yyyy-MM-dd HH:mm";
+    private string dayPattern = "yyyy-MM-dd";
     private List<GameSummary> games = new();
     private GameRecord? shown;
     private PlayerStatistics? picked, mergeFrom;
@@ -103,7 +105,7 @@ public class HistoryScreen : UIView
         detailHeader.anchorMax = new Vector2(1, 0);
         detailHeader.anchoredPosition = new Vector2(0, DetailHeaderTop);
         detailHeader.sizeDelta = new Vector2(0, DetailButtonHeight);
-        detailTitle = detailHeader.AddChild(new Label("gameDetailTitle") { fontSize = Theme.HeadingSize, fontStyle = FontStyle.Bold, verticalAlignment = VerticalAlign.Middle, wordWrap = false, ellipsize = true, shrinkToFit = true, minFontSize = Theme.BodySize, raycastTarget = false });
+        detailTitle = detailHeader.AddChild(new Label("gameDetailTitle") { fontSize = Theme.HeadingSize, fontStyle = FontStyle.Bold, verticalAlignment = VerticalAlign.Middle, wordWrap = false, ellipsize = true, shrinkToFit = true, minFontSize = Theme.CaptionSize + 2, raycastTarget = false });
         detailTitle.layoutSizes = new LayoutSizes { preferredWidth = 0, flexibleWidth = 1 };
         detailHint = detailPanel.AddChild(new Label("gameDetailHint") { color = Theme.TextSecondary, alignment = TextAlign.Center, raycastTarget = false });
         detailHint.Stretch(Margin, Margin, Margin, Margin);
@@ -131,6 +133,7 @@ public class HistoryScreen : UIView
         m = Managers.Get();
         culture = m?.l.Culture ?? CultureInfo.InvariantCulture;
         datePattern = L("history.date.pattern");
+        dayPattern = L("history.day.pattern");
         titleLabel.text = L("history.title");
         gamesButton.text = L("history.games");
         statisticsButton.text = L("history.statistics");
@@ -362,6 +365,16 @@ public class HistoryScreen : UIView
         for (; built < end; built++)
         {
             GameSummary g = games[built];
+            // The games of one day are an evening: a heading with its date and count comes first.
+            DateOnly day = Day(g.endedAtUtc);
+            if (built == 0 || Day(games[built - 1].endedAtUtc) != day)
+            {
+                int count = 1;
+                while (built + count < games.Count && Day(games[built + count].endedAtUtc) == day)
+                    count++;
+                Label heading = gameList.AddChild(Line("eveningHeader", m?.l.LPlural("history.evening", count, day.ToString(dayPattern, culture), Number(count)) ?? "", Theme.CaptionSize + 1, FontStyle.Bold, Theme.TextSecondary, EveningHeaderHeight));
+                heading.verticalAlignment = VerticalAlign.Bottom;
+            }
             Button row = gameList.AddChild(new Button("gameRow" + g.id));
             row.MakeSecondary();
             row.outlineWidth = 1;
@@ -481,6 +494,8 @@ public class HistoryScreen : UIView
         m?.rdm?.cardsMap.TryGetValue(id, out var card) == true ? m.l.L(card!.cardName) : Number(id);
 
     private string Number(int v) => v.ToString(culture);
+
+    private static DateOnly Day(DateTime utc) => DateOnly.FromDateTime(DateTime.SpecifyKind(utc, DateTimeKind.Utc).ToLocalTime());
 
     private string FormatDate(DateTime utc) => GameResults.FormatDate(utc, datePattern, culture);
 }
