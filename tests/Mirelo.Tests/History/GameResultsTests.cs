@@ -24,3 +24,24 @@ public sealed class GameResultsTests
         Assert.Equal("2027-01-04 20:05", GameResults.FormatDate(utc));
     }
 }
+
+public sealed class HistoryCsvTests
+{
+    [Fact]
+    public void EveryResultIsALineOldestGameFirstWithNamesQuotedAndNeverReadAsFormulas()
+    {
+        DateTime Local(int hour) => new DateTime(2027, 1, 4, hour, 5, 0, DateTimeKind.Local).ToUniversalTime();
+        var games = new List<GameSummary>
+        {
+            new(2, Local(21), "=1+2", 40, [("=1+2", 40, 1), ("Zoë, \"Z\"", 40, 1), ("-Cleo", -3, 3)]),
+            new(1, Local(20), "Ana", 12, [("Ana", 12, 1)]),
+        };
+        Assert.Equal(
+            "game,ended,player,place,total\r\n" +
+            "1,2027-01-04 20:05,Ana,1,12\r\n" +
+            "2,2027-01-04 21:05,'=1+2,1,40\r\n" +
+            "2,2027-01-04 21:05,\"Zoë, \"\"Z\"\"\",1,40\r\n" +
+            "2,2027-01-04 21:05,'-Cleo,3,-3\r\n",
+            HistoryCsv.ToCsv(games));
+    }
+}

@@ -212,6 +212,30 @@ public sealed class HistoryScreenTests : IDisposable
     }
 
     [Fact]
+    public void SavingTheHistoryAsCsvWritesEveryResultAsTheDatabaseHoldsItAndSaysWhere()
+    {
+        Directory.CreateDirectory(h.dataFolder);
+        using (var history = new GameHistory(h.dataFolder))
+        {
+            history.Record(Game(20, "Ana", 40, "Beto", 12));
+            history.Record(Game(22, "Zoë", 56, "Ana", 30));
+        }
+        HistoryScreen screen = Open();
+        Assert.False(screen.FindDescendant("openFolderButton")!.activeSelf);
+        h.Tap(screen.FindDescendant("exportCsvButton")!);
+
+        string file = Assert.Single(Directory.GetFiles(Path.Combine(h.dataFolder, "Documents"), "*.csv"));
+        // UTF-8 with its byte order mark, which spreadsheets need to read the accents.
+        Assert.Equal([0xEF, 0xBB, 0xBF], File.ReadAllBytes(file).Take(3));
+        Assert.Equal(HistoryCsv.ToCsv(h.rsc.history!.ReadGames()), File.ReadAllText(file));
+        string[] lines = File.ReadAllLines(file);
+        Assert.Equal(5, lines.Length);
+        Assert.EndsWith(",Zoë,1,56", lines[3]);
+        Assert.Contains(file, ((Label)screen.FindDescendant("historyNotice")!).text);
+        Assert.True(screen.FindDescendant("openFolderButton")!.activeSelf);
+    }
+
+    [Fact]
     public void ALongHistoryOpensAPageAtATime()
     {
         Directory.CreateDirectory(h.dataFolder);

@@ -9,6 +9,7 @@ using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
 using Mirelo.Registry;
+using Mirelo.Scenes;
 using Mirelo.UI;
 
 namespace Mirelo.Orvane.Screens;
@@ -54,7 +55,7 @@ public class HistoryScreen : UIView
     private const float ListShare = 0.45f;
 
     private readonly Label titleLabel, noticeLabel, emptyLabel, detailHint;
-    private readonly Button gamesButton, statisticsButton, editButton, copyButton, deleteButton;
+    private readonly Button gamesButton, statisticsButton, exportButton, openFolderButton, editButton, copyButton, deleteButton;
     private readonly Panel listPanel, detailPanel, statsPanel;
     private readonly VerticalLayoutGroup gameList, detailList, statsList;
     private readonly Label detailTitle;
@@ -68,6 +69,7 @@ public class HistoryScreen : UIView
     private List<GameSummary> games = new();
     private GameRecord? shown;
     private PlayerStatistics? picked, mergeFrom;
+    private string? exportNotice;
     private int built;
 
     public HistoryScreen() : base("historyScreen")
@@ -87,6 +89,17 @@ public class HistoryScreen : UIView
         statisticsButton = header.AddChild(new Button("statisticsButton"));
         statisticsButton.layoutSizes = new LayoutSizes { minWidth = StatisticsButtonWidth };
         statisticsButton.onClick += ShowStatistics;
+        exportButton = header.AddChild(new Button("exportCsvButton"));
+        openFolderButton = header.AddChild(new Button("openFolderButton"));
+        foreach (Button b in new[] { exportButton, openFolderButton })
+        {
+            b.MakeSecondary();
+            b.label.wordWrap = false;
+            b.layoutSizes = new LayoutSizes { minWidth = EditButtonWidth };
+        }
+        exportButton.onClick += ExportCsv;
+        openFolderButton.onClick += OpenExportFolder;
+        openFolderButton.SetActive(false);
         // The notice's line stays reserved, so the panels do not jump when one appears.
         Node noticeLine = column.AddChild(new Node("historyNoticeLine") { layoutSizes = new LayoutSizes { preferredHeight = NoticeLineHeight } });
         noticeLabel = noticeLine.AddChild(new Label("historyNotice") { fontSize = Theme.CaptionSize + 1, color = Theme.Negative, verticalAlignment = VerticalAlign.Middle, shrinkToFit = true, minFontSize = 12, wordWrap = false, ellipsize = true, raycastTarget = false });
@@ -139,6 +152,8 @@ public class HistoryScreen : UIView
         statisticsButton.text = L("history.statistics");
         emptyLabel.text = L("history.empty");
         detailHint.text = L("history.pick");
+        exportButton.text = L("history.export");
+        openFolderButton.text = L("history.open.folder");
         editButton.text = L("history.edit");
         copyButton.text = L("history.copy");
         deleteButton.text = L("history.delete");
@@ -414,6 +429,33 @@ public class HistoryScreen : UIView
         }
     }
 
+    /// <summary>Bound to the export button: every game, one line per player, as a CSV file in the documents folder; the notice says where.</summary>
+    public void ExportCsv()
+    {
+        if (m?.rsc?.history is not { } history)
+            return;
+        List<GameSummary> all = history.ReadGames();
+        string folder = AppPaths.documentsPath;
+        string file = Path.Combine(folder, "mirelo-history-" + DateTime.Now.ToString("yyyy-MM-dd-HHmmss", CultureInfo.InvariantCulture) + ".csv");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            // With the byte order mark spreadsheets read the names' accents as UTF-8.
+            AtomicFile.WriteAllText(file, "\uFEFF" + HistoryCsv.ToCsv(all));
+            exportNotice = m.l.L("history.exported", file);
+            openFolderButton.SetActive(true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DevLog.Warning($"[HistoryScreen] cannot save {file}: {e.Message}");
+            exportNotice = m.l.L("history.export.failed", e.Message);
+        }
+        ShowNotice();
+    }
+
+    /// <summary>Bound to the open-folder button: the folder the CSV went to, in the desktop's file manager.</summary>
+    public void OpenExportFolder() => LinkOpener.Desktop.OpenFolder(AppPaths.documentsPath);
+
     private void ShowNotice()
     {
         GameHistory? history = m?.rsc?.history;
@@ -423,6 +465,10 @@ public class HistoryScreen : UIView
         int waiting = history?.pendingCount ?? 0;
         if (waiting > 0)
             text = (text.Length > 0 ? text + " " : "") + m!.l.LPlural("history.pending", waiting, waiting);
+        // A problem of the history comes first; otherwise the line says where the last export went.
+        noticeLabel.color = text.Length > 0 || exportNotice == null ? Theme.Negative : Theme.TextSecondary;
+        if (text.Length == 0 && exportNotice != null)
+            text = exportNotice;
         noticeLabel.text = text;
         noticeLabel.SetActive(text.Length > 0);
     }
