@@ -45,3 +45,20 @@ public sealed class HistoryCsvTests
             HistoryCsv.ToCsv(games));
     }
 }
+
+public sealed class EveningStandingsTests
+{
+    [Fact]
+    public void TheEveningAddsUpEachPlayersGamesAndEqualPointsShareAPlace()
+    {
+        DateTime at = new(2027, 1, 4, 19, 0, 0, DateTimeKind.Utc);
+        var games = new List<GameSummary>
+        {
+            new(2, at.AddHours(1), "Beto", 30, [("Beto", 30, 1), ("Ana", 10, 2), ("Cleo", -4, 3)]),
+            new(1, at, "Ana", 20, [("Ana", 20, 1), ("Beto", 0, 2)]),
+        };
+        Assert.Equal(
+            [new EveningStanding("Ana", 30, 1, 1), new EveningStanding("Beto", 30, 1, 1), new EveningStanding("Cleo", -4, 0, 3)],
+            EveningStandings.Of(games));
+    }
+}

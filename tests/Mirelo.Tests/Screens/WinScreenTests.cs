@@ -1,6 +1,8 @@
 using Mirelo.Orvane.History;
 using Mirelo.Orvane.Rules;
 using Mirelo.Orvane.Screens;
+using Mirelo.Platform.Nodes;
+using Mirelo.Platform.Widgets;
 using Mirelo.Tests.Rules;
 using Mirelo.UI;
 
@@ -148,6 +150,27 @@ public sealed class WinScreenTests : IDisposable
         Assert.Equal(recorded.endedAtUtc, corrected.endedAtUtc);
         Assert.Equal([("P2", 55, 1), ("P1", 0, 2)], corrected.players);
         Assert.All(h.rsc.history!.ReadStatistics(), s => Assert.Equal(1, s.games));
+    }
+
+    [Fact]
+    public void FromTheSecondGameOfTheDayTheEveningsStandingsStandBesideTheRanking()
+    {
+        h.Save([40], [55]);
+        h.Start();
+        Score();
+        Assert.Null(h.rsc.currentView!.FindDescendant("eveningPanel"));
+        h.Tap(h.rsc.currentView!.FindDescendant("samePlayersButton")!);
+        h.Step(2);
+        // The second game: P1 wins with 55 against an empty hand; over the evening P1 has 95, P2 55.
+        h.rdm.AddCard(h.rdm.model.hands[0], h.rdm.cardsMap[56].NewHandCard());
+        h.Step(2);
+        WinScreen win = Score();
+
+        Node evening = win.FindDescendant("eveningPanel")!;
+        Assert.Equal(OrvaneHarness.L("win.evening.other").Replace("{0}", "2"), ((Label)evening.FindDescendant("eveningTitle")!).text);
+        var rows = evening.FindDescendant("eveningRows")!.Children.Where(r => r.name == "eveningRow")
+            .Select(r => string.Join(" ", r.Children.OfType<Label>().Select(l => l.text))).ToList();
+        Assert.Equal(["1 P1 1 win 95", "2 P2 1 win 55"], rows);
     }
 
     [Fact]

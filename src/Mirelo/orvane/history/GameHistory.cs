@@ -84,7 +84,19 @@ public sealed class GameHistory : IDisposable
     }
 
     /// <summary>Every recorded game, newest first, with its players by rank; empty when the history cannot be read.</summary>
-    public List<GameSummary> ReadGames()
+    public List<GameSummary> ReadGames() => ReadSummaries("", null);
+
+    /// <summary>The games that ended from <paramref name="fromUtc"/> up to (not including) <paramref name="toUtc"/>, newest first, as <see cref="ReadGames"/>.</summary>
+    public List<GameSummary> ReadGamesBetween(DateTime fromUtc, DateTime toUtc) =>
+        ReadSummaries("WHERE g.ended_at >= ? AND g.ended_at < ? ", c =>
+        {
+            c.AddArgument(Milliseconds(fromUtc));
+            c.AddArgument(Milliseconds(toUtc));
+        });
+
+    private static long Milliseconds(DateTime utc) => (long)(utc - DateTime.UnixEpoch).TotalMilliseconds;
+
+    private List<GameSummary> ReadSummaries(string where, Action<SimpleSQLiteCommand>? bind)
     {
         var games = new List<GameSummary>();
         try
@@ -99,7 +111,7 @@ public sealed class GameHistory : IDisposable
                     games.Add(new GameSummary(current, ended, players[0].name, players[0].total, players.ToArray()));
                 players.Clear();
             }
-            Query("SELECT g.id, g.ended_at, p.name, p.total, p.rank FROM games g JOIN players p ON p.game_id = g.id ORDER BY g.ended_at DESC, g.id DESC, p.rank, p.position", null, row =>
+            Query("SELECT g.id, g.ended_at, p.name, p.total, p.rank FROM games g JOIN players p ON p.game_id = g.id " + where + "ORDER BY g.ended_at DESC, g.id DESC, p.rank, p.position", bind, row =>
             {
                 long id = row.Long(0);
                 if (id != current)

@@ -33,6 +33,8 @@ public class WinScreen : UIView
     private readonly Label winnerCaption;
     private const float PanelWidth = 640;
     private const float TitleY = 20, TitleHeight = 40, HeaderMargin = 20, HeaderGap = 12;
+    private const float EveningWidth = 340, EveningGap = 20, EveningPadding = 20, EveningTitleHeight = 36, EveningRowHeight = 36, EveningRowGap = 4;
+    private const float EveningPlaceWidth = 28, EveningWinsWidth = 96, EveningTotalWidth = 64;
 
     private readonly Button newGameButton;
     private readonly Button samePlayersButton;
@@ -113,6 +115,7 @@ public class WinScreen : UIView
             historyNotice.text = L("history.record.failed");
         rdm.model.recordedGame = new RecordedGame { uid = game.uid!, endedAtUtc = game.endedAtUtc };
         rdm.SaveHand();
+        ShowEvening(game);
         List<OrvaneHand> hands = rdm.model.hands;
         // Shown with the places the history recorded, so both screens agree on ties.
         List<OrvaneHand> ranking = hands.OrderByDescending(h => h.totalScore).ToList();
@@ -136,6 +139,45 @@ public class WinScreen : UIView
         float buttonY = 292 + listHeight + 16;
         PlaceButtons(buttonY);
         panel.sizeDelta = new Vector2(PanelWidth, buttonY + Theme.ButtonMinHeight + 28);
+    }
+
+    /// <summary>
+    /// From the second game of an evening on, the evening's standings stand beside the game's:
+    /// every player's points over the evening's games, their wins and their place.
+    /// </summary>
+    private void ShowEvening(GameRecord game)
+    {
+        if (m?.rsc?.history is not { } history)
+            return;
+        (DateTime from, DateTime to) = EveningStandings.DayOf(game.endedAtUtc);
+        List<GameSummary> games = history.ReadGamesBetween(from, to);
+        if (games.Count < 2)
+            return;
+        List<EveningStanding> standings = EveningStandings.Of(games);
+        var evening = AddChild(new Panel("eveningPanel") { color = Theme.Surface, gradientBottom = Theme.SurfaceRaised, cornerRadius = Theme.PanelRadius, outlineWidth = 1, outlineColor = Theme.Outline, shadow = true, raycastTarget = false });
+        var column = evening.AddChild(new VerticalLayoutGroup("eveningRows") { padding = new RectOffset(EveningPadding, EveningPadding), spacing = EveningRowGap, childControlCrossSize = true });
+        column.Stretch();
+        Label title = column.AddChild(new Label("eveningTitle", m.l.LPlural("win.evening", games.Count, games.Count)) { fontSize = Theme.HeadingSize, fontStyle = FontStyle.Bold, verticalAlignment = VerticalAlign.Middle, wordWrap = false, shrinkToFit = true, minFontSize = Theme.BodySize, raycastTarget = false });
+        title.layoutSizes = new LayoutSizes { preferredHeight = EveningTitleHeight };
+        foreach (EveningStanding standing in standings)
+        {
+            Color color = standing.place == 1 ? Theme.Accent : Theme.TextPrimary;
+            var row = column.AddChild(new HorizontalLayoutGroup("eveningRow") { spacing = EveningRowGap * 2, childControlCrossSize = true });
+            row.layoutSizes = new LayoutSizes { preferredHeight = EveningRowHeight };
+            Cell(row, "place", standing.place.ToString(m.l.Culture), EveningPlaceWidth, 0, Theme.TextSecondary, FontStyle.Bold, TextAlign.Left);
+            Cell(row, "name", standing.name, 0, 1, color, FontStyle.Bold, TextAlign.Left);
+            Cell(row, "wins", m.l.LPlural("win.evening.wins", standing.wins, standing.wins), EveningWinsWidth, 0, Theme.TextSecondary, FontStyle.Regular, TextAlign.Right);
+            Cell(row, "total", standing.total.ToString(m.l.Culture), EveningTotalWidth, 0, color, FontStyle.Bold, TextAlign.Right);
+        }
+        float height = 2 * EveningPadding + EveningTitleHeight + standings.Count * (EveningRowHeight + EveningRowGap);
+        evening.Place(new Vector2(0.5f, 0.5f), EveningWidth, height, new Vector2((PanelWidth + EveningGap) / 2, 0));
+        panel.anchoredPosition = new Vector2(-(EveningWidth + EveningGap) / 2, 0);
+    }
+
+    private static void Cell(Node row, string name, string text, float width, float flexible, Color color, FontStyle style, TextAlign align)
+    {
+        Label cell = row.AddChild(new Label(name, text) { fontSize = Theme.BodySize, fontStyle = style, color = color, alignment = align, verticalAlignment = VerticalAlign.Middle, richText = false, wordWrap = false, ellipsize = true, shrinkToFit = true, minFontSize = 12, raycastTarget = false });
+        cell.layoutSizes = new LayoutSizes { preferredWidth = width, flexibleWidth = flexible };
     }
 
     /// <summary>The winner's cards as a row of small suit emblems under the winner's name.</summary>
