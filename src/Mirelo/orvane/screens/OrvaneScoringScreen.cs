@@ -455,8 +455,8 @@ public class OrvaneScoringScreen : UIView
         if (hands.Count < MaxPlayers && !anim.GetBool(ShowHandParameter))
         {
             options.Add(new OptionData(m.l.L("add.player")) { action = PlayerAction.AddPlayer });
-            // Who is already at the table is not offered again.
-            var names = hands.Select(PlayerName).ToList();
+            // Who is already at the table is not offered again, nor the numbered names of unnamed players.
+            var names = hands.Select(PlayerName).Concat(Enumerable.Range(1, MaxPlayers).Select(n => m.l.L("player.name", n))).ToList();
             foreach (Person person in roster.Where(p => !names.Exists(n => RosterNames.Same(n, p.name, m.l.Culture))).Take(RosterRows))
                 options.Add(new OptionData(m.l.L("add.roster.player", person.name)) { action = PlayerAction.AddFromRoster, person = person });
         }

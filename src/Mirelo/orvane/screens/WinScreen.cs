@@ -155,7 +155,7 @@ public class WinScreen : UIView
             return;
         List<EveningStanding> standings = EveningStandings.Of(games);
         var evening = AddChild(new Panel("eveningPanel") { color = Theme.Surface, gradientBottom = Theme.SurfaceRaised, cornerRadius = Theme.PanelRadius, outlineWidth = 1, outlineColor = Theme.Outline, shadow = true, raycastTarget = false });
-        var column = evening.AddChild(new VerticalLayoutGroup("eveningRows") { padding = new RectOffset(EveningPadding, EveningPadding), spacing = EveningRowGap, childControlCrossSize = true });
+        var column = evening.AddChild(new VerticalLayoutGroup("eveningRows") { padding = new RectOffset(EveningPadding, EveningPadding), spacing = EveningRowGap, childControlCrossSize = true, childAlignment = TextAnchor.MiddleLeft });
         column.Stretch();
         Label title = column.AddChild(new Label("eveningTitle", m.l.LPlural("win.evening", games.Count, games.Count)) { fontSize = Theme.HeadingSize, fontStyle = FontStyle.Bold, verticalAlignment = VerticalAlign.Middle, wordWrap = false, shrinkToFit = true, minFontSize = Theme.BodySize, raycastTarget = false });
         title.layoutSizes = new LayoutSizes { preferredHeight = EveningTitleHeight };
