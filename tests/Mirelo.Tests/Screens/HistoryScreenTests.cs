@@ -236,6 +236,23 @@ public sealed class HistoryScreenTests : IDisposable
     }
 
     [Fact]
+    public void TheStatisticsChartEachPlayersTotalsWithTheirShareOfTheWins()
+    {
+        Directory.CreateDirectory(h.dataFolder);
+        using (var history = new GameHistory(h.dataFolder))
+        {
+            history.Record(Game(20, "Ana", 40, "Beto", 12));
+            history.Record(Game(22, "Beto", 56, "Ana", 30));
+            history.Record(Game(23, "Ana", 10, "Cleo", 5));
+            Assert.Equal([40, 30, 10], history.ReadTotalsByPerson()[history.ReadRoster().Single(p => p.name == "Ana").id]);
+        }
+        HistoryScreen screen = Open();
+        h.Tap(screen.FindDescendant("statisticsButton")!);
+        Assert.Equal(["Ana 67%", "Beto 33%", "Cleo 0%"], screen.FindDescendant("chartLegend")!.Children.OfType<Label>().Select(l => l.text));
+        Assert.NotNull(screen.FindDescendant<TotalsChart>());
+    }
+
+    [Fact]
     public void ALongHistoryOpensAPageAtATime()
     {
         Directory.CreateDirectory(h.dataFolder);

@@ -201,6 +201,30 @@ public sealed class GameHistory : IDisposable
         return stats;
     }
 
+    /// <summary>Each player's totals, game by game from the first, by roster id; empty when the history cannot be read.</summary>
+    public Dictionary<long, List<int>> ReadTotalsByPerson()
+    {
+        var totals = new Dictionary<long, List<int>>();
+        try
+        {
+            FlushPending();
+            Query("SELECT p.person_id, p.total FROM players p JOIN games g ON g.id = p.game_id WHERE p.person_id IS NOT NULL ORDER BY g.ended_at, g.id", null, row =>
+            {
+                long person = row.Long(0);
+                if (!totals.TryGetValue(person, out List<int>? list))
+                    totals[person] = list = new List<int>();
+                list.Add(row.Int(1));
+            });
+            error = null;
+        }
+        catch (HistoryException e)
+        {
+            Fail(e);
+            totals.Clear();
+        }
+        return totals;
+    }
+
     /// <summary>The roster: every player, the one who played last first, then by name; empty when the history cannot be read.</summary>
     public List<Person> ReadRoster()
     {

@@ -50,6 +50,11 @@ public class HistoryScreen : UIView
     private const float WinnerMarkSize = 18f;
     private const float PlayerGap = 6f;
     private const float EveningHeaderHeight = 26f;
+    private const float ChartTitleHeight = 36f;
+    private const float ChartHeight = 220f;
+    private const float LegendHeight = 28f;
+    private const float LegendGap = 8f;
+    private const float SwatchSize = 12f;
 
     /// <summary>The list of games takes this share of the width, the chosen game the rest.</summary>
     private const float ListShare = 0.45f;
@@ -215,6 +220,8 @@ public class HistoryScreen : UIView
         }
         if (stats.Count == 0)
             statsList.AddChild(Line("statisticsEmpty", L("history.stats.empty"), Theme.BodySize, FontStyle.Regular, Theme.TextSecondary, 40));
+        else
+            AddChart(stats);
         // The picked player's actions stand above the table.
         if (stats.Find(s => s.personId == picked?.personId) is { } player && m != null)
         {
@@ -227,6 +234,30 @@ public class HistoryScreen : UIView
         {
             picked = mergeFrom = null;
         }
+    }
+
+    // The leading players' totals game by game and their shares of the wins, with a legend naming each colour.
+    private void AddChart(List<PlayerStatistics> stats)
+    {
+        if (m?.rsc?.history is not { } history)
+            return;
+        Dictionary<long, List<int>> totals = history.ReadTotalsByPerson();
+        List<PlayerStatistics> shown = stats.Take(TotalsChart.Colors.Length).ToList();
+        int wins = shown.Sum(s => s.wins);
+        statsList.AddChild(Line("chartTitle", L("history.chart.title"), Theme.CaptionSize + 1, FontStyle.Bold, Theme.TextSecondary, ChartTitleHeight));
+        var legend = statsList.AddChild(new HorizontalLayoutGroup("chartLegend") { spacing = LegendGap, childAlignment = TextAnchor.MiddleLeft });
+        legend.layoutSizes = new LayoutSizes { preferredHeight = LegendHeight };
+        var chart = new TotalsChart { sizeDelta = new Vector2(0, ChartHeight) };
+        for (int i = 0; i < shown.Count; i++)
+        {
+            PlayerStatistics s = shown[i];
+            chart.Add(totals.TryGetValue(s.personId, out List<int>? list) ? list : [], s.wins);
+            var swatch = legend.AddChild(new Panel("swatch") { color = TotalsChart.Colors[i], cornerRadius = SwatchSize / 2, raycastTarget = false });
+            swatch.layoutSizes = new LayoutSizes { preferredWidth = SwatchSize, preferredHeight = SwatchSize };
+            string share = wins > 0 ? ((double)s.wins / wins).ToString("P0", culture) : "";
+            legend.AddChild(new Label("legendName", m.l.L("history.chart.legend", s.name, share)) { fontSize = Theme.CaptionSize + 1, richText = false, wordWrap = false, raycastTarget = false });
+        }
+        statsList.AddChild(chart);
     }
 
     /// <summary>A click on a player's row: picks them, or while a merge waits, is the player the first one joins.</summary>
