@@ -296,8 +296,8 @@ public sealed class GameHistoryTests : IDisposable
         history.Record(Game(2, ("Zoë", 50), ("Beto", 20)));
         Dictionary<string, long> ids = history.ReadRoster().ToDictionary(p => p.name, p => p.id);
 
-        Assert.Equal(MergeResult.SharedGame, history.MergePeople(ids["zoe"], ids["Ana"]));
-        Assert.Equal(MergeResult.Merged, history.MergePeople(ids["zoe"], ids["Zoë"]));
+        Assert.Equal(MergeResult.SharedGame, history.MergePeople(ids["zoe"], ids["Ana"], out _));
+        Assert.Equal(MergeResult.Merged, history.MergePeople(ids["zoe"], ids["Zoë"], out _));
         Assert.Equal(["Zoë", "Ana", "Beto"], history.ReadStatistics().Select(s => s.name));
         Assert.Equal((2, 2), history.ReadStatistics().Where(s => s.name == "Zoë").Select(s => (s.games, s.wins)).Single());
         // The games show the name the player goes by now.

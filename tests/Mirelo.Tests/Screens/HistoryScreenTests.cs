@@ -187,6 +187,14 @@ public sealed class HistoryScreenTests : IDisposable
         h.Step(2);
         Assert.Equal(["Zoë", "Beto", "Anna"], Names());
         Assert.Equal(2, h.rsc.history!.ReadStatistics()[0].games);
+
+        // Both changes are taken back, the last first, while the screen is open.
+        Click(screen.FindDescendant("undoPlayerButton")!);
+        Assert.Equal(["Zoë", "zoe", "Beto", "Anna"], Names());
+        Assert.Equal("zoe", h.rsc.history!.ReadGames()[1].winner);
+        Click(screen.FindDescendant("undoPlayerButton")!);
+        Assert.Equal(["Zoë", "zoe", "Beto", "Ana"], Names());
+        Assert.False(screen.FindDescendant("undoPlayerButton")!.activeSelf);
     }
 
     [Fact]

@@ -267,8 +267,10 @@ public sealed class GameHistory : IDisposable
     /// becomes the second's, under the second's name. Refused when both played in one game, as one
     /// person plays one hand.
     /// </summary>
-    public MergeResult MergePeople(long from, long into)
+    /// <remarks><paramref name="undo"/> holds what <see cref="UndoMerge"/> needs to part them again.</remarks>
+    public MergeResult MergePeople(long from, long into, out PersonMerge? undo)
     {
+        undo = null;
         if (from == into)
             return MergeResult.SharedGame;
         bool shared = false;
@@ -287,8 +289,12 @@ public sealed class GameHistory : IDisposable
         }
         if (shared)
             return MergeResult.SharedGame;
-        return Write(() =>
+        string fromName = "";
+        var moved = new List<(long game, int position, string name)>();
+        bool merged = Write(() =>
         {
+            Query("SELECT name FROM people WHERE id = ?", c => c.AddArgument(from), row => fromName = row.Text(0) ?? "");
+            Query("SELECT game_id, position, name FROM players WHERE person_id = ?", c => c.AddArgument(from), row => moved.Add((row.Long(0), row.Int(1), row.Text(2) ?? "")));
             Execute("UPDATE players SET person_id = ?, name = (SELECT name FROM people WHERE id = ?) WHERE person_id = ?", c =>
             {
                 c.AddArgument(into);
@@ -296,8 +302,32 @@ public sealed class GameHistory : IDisposable
                 c.AddArgument(from);
             });
             Execute("DELETE FROM people WHERE id = ?", c => c.AddArgument(from));
-        }) ? MergeResult.Merged : MergeResult.Failed;
+        });
+        if (!merged)
+            return MergeResult.Failed;
+        undo = new PersonMerge(from, fromName, moved);
+        return MergeResult.Merged;
     }
+
+    /// <summary>Parts a merge again: the first player comes back with their own games and names. False when the history cannot be written.</summary>
+    public bool UndoMerge(PersonMerge merge) => Write(() =>
+    {
+        Execute("INSERT INTO people (id, name) VALUES (?, ?)", c =>
+        {
+            c.AddArgument(merge.person);
+            c.AddArgument(merge.name);
+        });
+        foreach ((long game, int position, string name) in merge.results)
+        {
+            Execute("UPDATE players SET person_id = ?, name = ? WHERE game_id = ? AND position = ?", c =>
+            {
+                c.AddArgument(merge.person);
+                c.AddArgument(name);
+                c.AddArgument(game);
+                c.AddArgument(position);
+            });
+        }
+    });
 
     /// <summary>Closes the database, after one more try at games held only in memory.</summary>
     public void Dispose()
@@ -536,6 +566,9 @@ public sealed class GameHistory : IDisposable
         connection = null;
     }
 }
+
+/// <summary>A merged player as they were: their roster row and each of their results with the name it had.</summary>
+public sealed record PersonMerge(long person, string name, IReadOnlyList<(long game, int position, string name)> results);
 
 /// <summary>How a merge of two players ended.</summary>
 public enum MergeResult

@@ -60,7 +60,7 @@ public class HistoryScreen : UIView
     private const float ListShare = 0.45f;
 
     private readonly Label titleLabel, noticeLabel, emptyLabel, detailHint;
-    private readonly Button gamesButton, statisticsButton, exportButton, openFolderButton, editButton, copyButton, deleteButton;
+    private readonly Button gamesButton, statisticsButton, undoPlayerButton, exportButton, openFolderButton, editButton, copyButton, deleteButton;
     private readonly Panel listPanel, detailPanel, statsPanel;
     private readonly VerticalLayoutGroup gameList, detailList, statsList;
     private readonly Label detailTitle;
@@ -75,6 +75,9 @@ public class HistoryScreen : UIView
     private GameRecord? shown;
     private PlayerStatistics? picked, mergeFrom;
     private string? exportNotice;
+
+    // Renames and merges of this visit, the last one first to undo; leaving the screen keeps them.
+    private readonly List<Func<bool>> playerUndos = new();
     private int built;
 
     public HistoryScreen() : base("historyScreen")
@@ -94,6 +97,12 @@ public class HistoryScreen : UIView
         statisticsButton = header.AddChild(new Button("statisticsButton"));
         statisticsButton.layoutSizes = new LayoutSizes { minWidth = StatisticsButtonWidth };
         statisticsButton.onClick += ShowStatistics;
+        undoPlayerButton = header.AddChild(new Button("undoPlayerButton"));
+        undoPlayerButton.MakeSecondary();
+        undoPlayerButton.label.wordWrap = false;
+        undoPlayerButton.layoutSizes = new LayoutSizes { minWidth = EditButtonWidth };
+        undoPlayerButton.onClick += UndoPlayerChange;
+        undoPlayerButton.SetActive(false);
         exportButton = header.AddChild(new Button("exportCsvButton"));
         openFolderButton = header.AddChild(new Button("openFolderButton"));
         foreach (Button b in new[] { exportButton, openFolderButton })
@@ -157,6 +166,7 @@ public class HistoryScreen : UIView
         statisticsButton.text = L("history.statistics");
         emptyLabel.text = L("history.empty");
         detailHint.text = L("history.pick");
+        undoPlayerButton.text = L("history.undo");
         exportButton.text = L("history.export");
         openFolderButton.text = L("history.open.folder");
         editButton.text = L("history.edit");
@@ -260,6 +270,25 @@ public class HistoryScreen : UIView
         statsList.AddChild(chart);
     }
 
+    private void AddUndo(Func<bool> undo)
+    {
+        playerUndos.Add(undo);
+        undoPlayerButton.SetActive(true);
+    }
+
+    /// <summary>Bound to the undo button: takes back the last rename or merge of this visit to the History.</summary>
+    public void UndoPlayerChange()
+    {
+        if (playerUndos.Count == 0)
+            return;
+        Func<bool> undo = playerUndos[^1];
+        if (undo())
+            playerUndos.RemoveAt(playerUndos.Count - 1);
+        undoPlayerButton.SetActive(playerUndos.Count > 0);
+        picked = mergeFrom = null;
+        ShowStatistics();
+    }
+
     /// <summary>A click on a player's row: picks them, or while a merge waits, is the player the first one joins.</summary>
     public void PickPlayer(PlayerStatistics player)
     {
@@ -282,9 +311,15 @@ public class HistoryScreen : UIView
         if (other != null)
             AskMerge(picked, other);
         else if (history.RenamePerson(picked.personId, name))
+        {
+            (long person, string before) = (picked.personId, picked.name);
+            AddUndo(() => history.RenamePerson(person, before));
             ShowStatistics();
+        }
         else
+        {
             ShowNotice();
+        }
     }
 
     private void BeginMerge()
@@ -315,7 +350,9 @@ public class HistoryScreen : UIView
     {
         if (m?.rsc?.history is not { } history)
             return;
-        MergeResult result = history.MergePeople(from.personId, into.personId);
+        MergeResult result = history.MergePeople(from.personId, into.personId, out PersonMerge? undo);
+        if (undo != null)
+            AddUndo(() => history.UndoMerge(undo));
         if (result == MergeResult.SharedGame)
             m.ui?.okDialog(null, "history.merge.title.refused", m.l.L("history.merge.shared", from.name, into.name), "ok");
         mergeFrom = null;
