@@ -33,10 +33,11 @@ public class OrvaneScoringScreen : UIView
 
     /// <summary>The roster's players the player list offers, those who played last first.</summary>
     public const int RosterRows = 4;
-
-    private List<Person> roster = new();
     public const string ShowHandParameter = "showHand";
     public const float NoticeSeconds = 3f;
+
+    // The history's players, read when the screen opens.
+    private List<Person> roster = new();
 
     private readonly TotalSounds totalSounds = new();
 
