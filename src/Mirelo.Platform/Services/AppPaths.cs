@@ -20,6 +20,17 @@ public static class AppPaths
     public static string logFolder =>
         Created(dataOverride ?? DefaultLogPath(HostPlatform.Current, Environment.GetEnvironmentVariable, Home));
 
+    /// <summary>
+    /// Where results saved for the player go, not created until something is saved there:
+    /// <c>Mirelo</c> in the user's documents folder (<c>$XDG_DOCUMENTS_DIR</c>, else
+    /// <c>~/Documents</c>, on Linux), or <c>Documents</c> in the --data-dir folder.
+    /// </summary>
+    public static string documentsPath => dataOverride != null
+        ? Path.Combine(dataOverride, "Documents")
+        : Path.Combine(HostPlatform.Current == DesktopPlatform.Linux
+            ? Environment.GetEnvironmentVariable("XDG_DOCUMENTS_DIR") is { Length: > 0 } xdg && Path.IsPathRooted(xdg) ? xdg : Path.Combine(Home, "Documents")
+            : Environment.GetFolderPath(Environment.SpecialFolder.MyDocuments), "Mirelo");
+
     /// <summary>The read-only data shipped with the app.</summary>
     public static string streamingAssetsPath => Path.Combine(AppContext.BaseDirectory, "assets");
 

@@ -40,6 +40,30 @@ public sealed class LinkOpener
         }
     }
 
+    /// <summary>Shows <paramref name="folder"/> (a folder of the app's own choosing) in the desktop's file manager; false (logged) when that failed.</summary>
+    public bool OpenFolder(string folder)
+    {
+        try
+        {
+            start(FolderStartInfo(Path.GetFullPath(folder), HostPlatform.Current));
+            return true;
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            DevLog.Warning($"[LinkOpener] Could not open the folder {folder}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>The file manager for a folder, started directly with the folder as its one argument.</summary>
+    public static ProcessStartInfo FolderStartInfo(string folder, DesktopPlatform platform)
+    {
+        var info = new ProcessStartInfo(platform switch { DesktopPlatform.Windows => "explorer.exe", DesktopPlatform.MacOS => "open", _ => "xdg-open" }) { UseShellExecute = false };
+        info.ArgumentList.Add(folder);
+        info.Environment.Remove(AppRestart.RestartedVariable);
+        return info;
+    }
+
     public static bool TryGetWebLink(string? url, [NotNullWhen(true)] out Uri? link)
     {
         link = null;

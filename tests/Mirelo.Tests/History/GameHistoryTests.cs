@@ -43,7 +43,7 @@ public sealed class GameHistoryTests : IDisposable
         Assert.Equal(2, games.Count);
         Assert.Equal("Robert'); DROP TABLE games;--", games[0].winner);
         Assert.Equal("Zoë Nováková", games[1].winner);
-        Assert.Equal([("Zoë Nováková", 56), ("Ana", 40)], games[1].players);
+        Assert.Equal([("Zoë Nováková", 56, 1), ("Ana", 40, 2)], games[1].players);
 
         GameRecord game = history.ReadGame(games[1].id)!;
         Assert.Equal(new DateTime(2026, 12, 24, 20, 1, 0, DateTimeKind.Utc), game.endedAtUtc);
@@ -67,10 +67,13 @@ public sealed class GameHistoryTests : IDisposable
         history.Record(Game(3, ("Ana", 61)));
 
         var stats = history.ReadStatistics().ToDictionary(s => s.name);
-        Assert.Equal(new PlayerStatistics("Ana", 3, 2, 70, 57.0), stats["Ana"]);
-        Assert.Equal(new PlayerStatistics("Beto", 2, 1, 56, 43.0), stats["Beto"]);
-        Assert.Equal(new PlayerStatistics("Cleo", 1, 0, -5, -5.0), stats["Cleo"]);
+        Assert.Equal(new PlayerStatistics("Ana", 3, 2, 70, 57.0), stats["Ana"] with { personId = 0 });
+        Assert.Equal(new PlayerStatistics("Beto", 2, 1, 56, 43.0), stats["Beto"] with { personId = 0 });
+        Assert.Equal(new PlayerStatistics("Cleo", 1, 0, -5, -5.0), stats["Cleo"] with { personId = 0 });
         Assert.Equal("Ana", history.ReadStatistics()[0].name);
+        // The roster holds each name once, who played last first.
+        history.Record(Game(9, ("Cleo", 1)));
+        Assert.Equal(["Cleo", "Ana", "Beto"], history.ReadRoster().Select(p => p.name));
     }
 
     [Fact]
@@ -203,6 +206,15 @@ public sealed class GameHistoryTests : IDisposable
         var stats = reopened.ReadStatistics().ToDictionary(s => s.name);
         Assert.Equal((2, 2), (stats["Ana"].games, stats["Ana"].wins));
         Assert.Equal((2, 1), (stats["Beto"].games, stats["Beto"].wins));
+        // The old names became players of the roster, each once, with their games.
+        Assert.Equal(["Ana", "Beto"], reopened.ReadRoster().Select(p => p.name));
+        // The old game got an identity of its own, so a correction of it replaces it.
+        GameRecord correction = Game(0, ("Beto", 12), ("Ana", 9));
+        correction.uid = GameRecord.NewUid();
+        correction.replaces = reopened.ReadGame(1)!.uid;
+        Assert.NotNull(correction.replaces);
+        Assert.True(reopened.Record(correction));
+        Assert.Equal(["Ana", "Beto"], reopened.ReadGames().Select(g => g.winner));
     }
 
     [Fact]
@@ -235,5 +247,67 @@ public sealed class GameHistoryTests : IDisposable
         reopened.FlushPending();
         Assert.False(reopened.holdsUnsavedGames);
         Assert.Equal(["Beto", "Ana"], reopened.ReadGames().Select(g => g.winner));
+    }
+
+    [Fact]
+    public void ACorrectedGameReplacesTheOneItCorrectsAndWritingItAgainChangesNothing()
+    {
+        GameRecord first = Game(1, ("Ana", 40), ("Beto", 56));
+        first.uid = GameRecord.NewUid();
+        history.Record(Game(5, ("Cleo", 20)));
+        history.Record(first);
+        GameRecord corrected = Game(1, ("Ana", 70), ("Beto", 56));
+        corrected.uid = GameRecord.NewUid();
+        corrected.replaces = first.uid;
+        for (int i = 0; i < 2; i++)
+        {
+            Assert.True(history.Record(corrected));
+            Assert.Equal(["Cleo", "Ana"], history.ReadGames().Select(g => g.winner));
+        }
+        Assert.Equal([70, 56], history.ReadGame(corrected.id)!.players.Select(p => p.total));
+        var stats = history.ReadStatistics().ToDictionary(s => s.name);
+        Assert.Equal((1, 1, 70), (stats["Ana"].games, stats["Ana"].wins, stats["Ana"].best));
+        Assert.Equal((1, 0), (stats["Beto"].games, stats["Beto"].wins));
+    }
+
+    [Fact]
+    public void AGameAnOlderBuildWritesIntoTheFileJoinsThePlayerOfItsName()
+    {
+        history.Record(Game(1, ("Ana", 40), ("Beto", 30)));
+        history.Dispose();
+        using (var old = new SQLiteConnection(DbPath))
+        {
+            // What a build before the roster writes: no person column named.
+            foreach (string sql in new[] { "INSERT INTO games (id, ended_at) VALUES (7, 1798142400000)", "INSERT INTO players (game_id, position, name, rank, total) VALUES (7, 0, 'Ana', 1, 12)" })
+            {
+                using var command = old.CreateCommand(sql);
+                Assert.True(SQLite3.IsSuccess(command.ExecuteNonQuery()));
+            }
+        }
+        using var reopened = new GameHistory(folder.path);
+        Assert.Equal(["Ana", "Beto"], reopened.ReadRoster().Select(p => p.name));
+        Assert.Equal((2, 2), reopened.ReadStatistics().Where(s => s.name == "Ana").Select(s => (s.games, s.wins)).Single());
+    }
+
+    [Fact]
+    public void APlayerRenamedOrMergedKeepsEveryGameAndTwoWhoSharedAGameStayTwo()
+    {
+        history.Record(Game(1, ("zoe", 40), ("Ana", 30)));
+        history.Record(Game(2, ("Zoë", 50), ("Beto", 20)));
+        Dictionary<string, long> ids = history.ReadRoster().ToDictionary(p => p.name, p => p.id);
+
+        Assert.Equal(MergeResult.SharedGame, history.MergePeople(ids["zoe"], ids["Ana"], out _));
+        Assert.Equal(MergeResult.Merged, history.MergePeople(ids["zoe"], ids["Zoë"], out _));
+        Assert.Equal(["Zoë", "Ana", "Beto"], history.ReadStatistics().Select(s => s.name));
+        Assert.Equal((2, 2), history.ReadStatistics().Where(s => s.name == "Zoë").Select(s => (s.games, s.wins)).Single());
+        // The games show the name the player goes by now.
+        Assert.Equal(["Zoë", "Zoë"], history.ReadGames().Select(g => g.winner));
+
+        Assert.True(history.RenamePerson(ids["Zoë"], "Zoë Nováková"));
+        Assert.Equal(["Beto", "Zoë Nováková", "Ana"], history.ReadRoster().Select(p => p.name));
+        Assert.Equal(["Zoë Nováková", "Zoë Nováková"], history.ReadGames().Select(g => g.winner));
+        // A game of the renamed player keeps counting for them.
+        history.Record(Game(3, ("Zoë Nováková", 1)));
+        Assert.Equal(3, history.ReadStatistics().Single(s => s.name == "Zoë Nováková").games);
     }
 }

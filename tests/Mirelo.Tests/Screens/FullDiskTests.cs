@@ -76,6 +76,6 @@ public sealed class FullDiskTests : IDisposable
         Assert.False(h.rsc.history!.holdsUnsavedGames);
         Assert.False(File.Exists(Path.Combine(h.dataFolder, PendingGames.FileName)));
         GameSummary game = Assert.Single(h.rsc.history.ReadGames());
-        Assert.Equal([("P1", 95), ("P2", 0)], game.players);
+        Assert.Equal([("P1", 95, 1), ("P2", 0, 2)], game.players);
     }
 }

@@ -37,6 +37,9 @@ public sealed class HistoryScreenTests : IDisposable
         return Assert.IsType<HistoryScreen>(h.rsc.currentView);
     }
 
+    private static List<Node> GameRows(HistoryScreen screen) =>
+        screen.FindDescendant("historyListRows")!.Children.Where(r => r.name.StartsWith("gameRow", StringComparison.Ordinal)).ToList();
+
     private static IEnumerable<string> Texts(Node n) =>
         new[] { n.displayText ?? "" }.Concat(Enumerable.Range(0, n.childCount).SelectMany(i => Texts(n.GetChild(i))));
 
@@ -53,7 +56,9 @@ public sealed class HistoryScreenTests : IDisposable
 
         var rows = screen.FindDescendant("historyListRows")!.Children.Where(r => r.name.StartsWith("gameRow", StringComparison.Ordinal)).ToList();
         Assert.Equal(2, rows.Count);
-        Assert.Contains("Zoë Nováková 56  \u00b7  Ana 30", Texts(rows[0]));
+        Node line = rows[0].FindDescendant("players")!;
+        Assert.Equal(["winnerMark", "winner", "separator", "player"], line.Children.Select(c => c.name));
+        Assert.Equal("Zoë Nováková 56 \u00b7 Ana 30", string.Join(" ", Texts(line).Where(t => t.Length > 0)));
         // The newest game is open beside the list, winner first, with the card's value.
         var detail = Texts(screen.FindDescendant("gameDetailRows")!).ToList();
         Assert.Equal(["1. Zoë Nováková \u00b7 56", "c1", "56", "2. Ana \u00b7 30"], detail.Where(t => t.Length > 0).Take(4));
@@ -73,6 +78,186 @@ public sealed class HistoryScreenTests : IDisposable
         var stats = Texts(screen.FindDescendant("statisticsViewRows")!).Where(t => t.Length > 0).ToList();
         Assert.Contains("Zoë Nováková", stats);
         Assert.Equal(["Zoë Nováková", "1", "1", "56", "56.0"], stats.SkipWhile(t => t != "Zoë Nováková").Take(5));
+    }
+
+    [Fact]
+    public void EveryPlayerSharingTheFirstPlaceIsMarkedAsAWinner()
+    {
+        Directory.CreateDirectory(h.dataFolder);
+        using (var history = new GameHistory(h.dataFolder))
+        {
+            history.Record(new GameRecord
+            {
+                endedAtUtc = new DateTime(2026, 12, 20, 20, 0, 0, DateTimeKind.Utc),
+                players =
+                [
+                    new PlayerRecord { name = "Cleo", rank = 3, total = 10 },
+                    new PlayerRecord { name = "Ana", rank = 1, total = 40 },
+                    new PlayerRecord { name = "Beto", rank = 1, total = 40 },
+                ],
+            });
+        }
+        Node line = GameRows(Open())[0].FindDescendant("players")!;
+        Assert.Equal(["winnerMark", "winner", "separator", "winnerMark", "winner", "separator", "player"], line.Children.Select(c => c.name));
+        Assert.Equal("Ana 40 \u00b7 Beto 40 \u00b7 Cleo 10", string.Join(" ", Texts(line).Where(t => t.Length > 0)));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AGameReopenedFromTheHistoryIsCorrectedInPlace(bool handsOnTheTable)
+    {
+        Directory.CreateDirectory(h.dataFolder);
+        using (var history = new GameHistory(h.dataFolder))
+        {
+            history.Record(Game(20, "Ana", 40, "Beto", 12));
+            history.Record(Game(22, "Cleo", 56, "Ana", 30));
+        }
+        if (handsOnTheTable)
+            h.Save([1]);
+        HistoryScreen screen = Open();
+        h.Tap(GameRows(screen)[1]);
+        h.Tap(screen.FindDescendant("editGameButton")!);
+        // Hands on the table are only replaced after a question.
+        if (handsOnTheTable)
+            Assert.IsType<ConfirmDialog>(h.Popup).closeModal(0);
+        h.Step(2);
+
+        Assert.IsType<OrvaneScoringScreen>(h.rsc.currentView);
+        Assert.Equal(["Beto", "Ana"], h.rdm.model.hands.Select(h.rdm.PlayerName));
+        Assert.Equal([[], [1]], h.rdm.model.hands.Select(hand => hand.cards.Select(c => c.id).ToList()));
+        h.screen.OnScoreGameClick();
+        Assert.IsType<ConfirmDialog>(h.Popup).closeModal(0);
+        h.Step(2);
+        // Scored again with the catalogue's card (worth 10 here), in the place of the game it was.
+        List<GameSummary> games = h.rsc.history!.ReadGames();
+        Assert.Equal(["Cleo", "Ana"], games.Select(g => g.winner));
+        Assert.Equal(new DateTime(2026, 12, 20, 20, 0, 0, DateTimeKind.Utc), games[1].endedAtUtc);
+        Assert.Equal([("Ana", 10, 1), ("Beto", 0, 2)], games[1].players);
+    }
+
+    [Fact]
+    public void TheStatisticsRenameAPlayerAndMergeTwoAfterAskingButNeverTwoOfOneGame()
+    {
+        Directory.CreateDirectory(h.dataFolder);
+        using (var history = new GameHistory(h.dataFolder))
+        {
+            history.Record(Game(20, "zoe", 40, "Ana", 12));
+            history.Record(Game(22, "Zoë", 56, "Beto", 30));
+        }
+        HistoryScreen screen = Open();
+        Click(screen.FindDescendant("statisticsButton")!);
+        Node Row(string name) => screen.FindDescendant("statisticsViewRows")!.Children.First(r => r.FindDescendant("name") is Label l && l.text == name);
+        // Every click rebuilds the table: the next one waits for its layout.
+        void Click(Node node)
+        {
+            h.Step(2);
+            h.Tap(node);
+        }
+        List<string> Names() => h.rsc.history!.ReadStatistics().Select(s => s.name).ToList();
+
+        Click(Row("Ana").FindDescendant("pickPlayer")!);
+        screen.FindDescendant<TextField>()!.text = "Anna";
+
+        Click(screen.FindDescendant("renamePlayerButton")!);
+        Assert.Contains("Anna", Names());
+        Assert.Equal("Anna", h.rsc.history!.ReadGames()[1].players[1].name);
+
+        // zoe and Anna sat at one table: they stay two.
+        Click(Row("zoe").FindDescendant("pickPlayer")!);
+        Click(screen.FindDescendant("mergePlayerButton")!);
+        Click(Row("Anna").FindDescendant("pickPlayer")!);
+        Assert.IsType<ConfirmDialog>(h.Popup).closeModal(0);
+        h.Step(2);
+        Assert.Contains("Anna", Assert.IsType<ConfirmDialog>(h.Popup).bodyLabel!.text);
+        h.Popup!.goBack();
+        h.Step(2);
+        Assert.Equal(4, Names().Count);
+
+        Click(screen.FindDescendant("mergePlayerButton")!);
+        Click(Row("Zoë").FindDescendant("pickPlayer")!);
+        var question = Assert.IsType<ConfirmDialog>(h.Popup);
+        // Cancelled first: nothing changes.
+        question.closeModal(1);
+        h.Step(2);
+        Assert.Equal(4, Names().Count);
+        Click(screen.FindDescendant("mergePlayerButton")!);
+        Click(Row("Zoë").FindDescendant("pickPlayer")!);
+        Assert.IsType<ConfirmDialog>(h.Popup).closeModal(0);
+        h.Step(2);
+        Assert.Equal(["Zoë", "Beto", "Anna"], Names());
+        Assert.Equal(2, h.rsc.history!.ReadStatistics()[0].games);
+
+        // Both changes are taken back, the last first, while the screen is open.
+        Click(screen.FindDescendant("undoPlayerButton")!);
+        Assert.Equal(["Zoë", "zoe", "Beto", "Anna"], Names());
+        Assert.Equal("zoe", h.rsc.history!.ReadGames()[1].winner);
+        Click(screen.FindDescendant("undoPlayerButton")!);
+        Assert.Equal(["Zoë", "zoe", "Beto", "Ana"], Names());
+        Assert.False(screen.FindDescendant("undoPlayerButton")!.activeSelf);
+    }
+
+    [Fact]
+    public void TheGamesOfOneDayStandUnderTheirEveningsHeading()
+    {
+        Directory.CreateDirectory(h.dataFolder);
+        using (var history = new GameHistory(h.dataFolder))
+        {
+            foreach (int hour in new[] { 19, 20, 21 })
+                history.Record(AtLocal(Game(22, "Ana", hour, "Beto", 0), 22, hour));
+            history.Record(AtLocal(Game(20, "Beto", 5, "Ana", 0), 20, 23));
+        }
+        Node list = Open().FindDescendant("historyListRows")!;
+        var lines = list.Children.Select(c => c.name == "eveningHeader" ? ((Label)c).text : "game").ToList();
+        Assert.Equal(["Evening of 12/22/2026 · 3 games", "game", "game", "game", "Evening of 12/20/2026 · 1 game", "game"], lines);
+    }
+
+    // An evening is a day where the players are, so the games are placed in local time.
+    private static GameRecord AtLocal(GameRecord game, int day, int hour)
+    {
+        game.endedAtUtc = new DateTime(2026, 12, day, hour, 0, 0, DateTimeKind.Local).ToUniversalTime();
+        return game;
+    }
+
+    [Fact]
+    public void SavingTheHistoryAsCsvWritesEveryResultAsTheDatabaseHoldsItAndSaysWhere()
+    {
+        Directory.CreateDirectory(h.dataFolder);
+        using (var history = new GameHistory(h.dataFolder))
+        {
+            history.Record(Game(20, "Ana", 40, "Beto", 12));
+            history.Record(Game(22, "Zoë", 56, "Ana", 30));
+        }
+        HistoryScreen screen = Open();
+        Assert.False(screen.FindDescendant("openFolderButton")!.activeSelf);
+        h.Tap(screen.FindDescendant("exportCsvButton")!);
+
+        string file = Assert.Single(Directory.GetFiles(Path.Combine(h.dataFolder, "Documents"), "*.csv"));
+        // UTF-8 with its byte order mark, which spreadsheets need to read the accents.
+        Assert.Equal([0xEF, 0xBB, 0xBF], File.ReadAllBytes(file).Take(3));
+        Assert.Equal(HistoryCsv.ToCsv(h.rsc.history!.ReadGames()), File.ReadAllText(file));
+        string[] lines = File.ReadAllLines(file);
+        Assert.Equal(5, lines.Length);
+        Assert.EndsWith(",Zoë,1,56", lines[3]);
+        Assert.Contains(file, ((Label)screen.FindDescendant("historyNotice")!).text);
+        Assert.True(screen.FindDescendant("openFolderButton")!.activeSelf);
+    }
+
+    [Fact]
+    public void TheStatisticsChartEachPlayersTotalsWithTheirShareOfTheWins()
+    {
+        Directory.CreateDirectory(h.dataFolder);
+        using (var history = new GameHistory(h.dataFolder))
+        {
+            history.Record(Game(20, "Ana", 40, "Beto", 12));
+            history.Record(Game(22, "Beto", 56, "Ana", 30));
+            history.Record(Game(23, "Ana", 10, "Cleo", 5));
+            Assert.Equal([40, 30, 10], history.ReadTotalsByPerson()[history.ReadRoster().Single(p => p.name == "Ana").id]);
+        }
+        HistoryScreen screen = Open();
+        h.Tap(screen.FindDescendant("statisticsButton")!);
+        Assert.Equal(["Ana 67%", "Beto 33%", "Cleo 0%"], screen.FindDescendant("chartLegend")!.Children.OfType<Label>().Select(l => l.text));
+        Assert.NotNull(screen.FindDescendant<TotalsChart>());
     }
 
     [Fact]

@@ -151,7 +151,7 @@ public sealed class NamedPlayersTests : IDisposable
 
         GameSummary recorded = Assert.Single(h.rsc.history!.ReadGames());
         Assert.Equal(("P3", 40), (recorded.winner, recorded.winnerTotal));
-        Assert.Equal([("P3", 40), ("P1", 30), ("P2", 30)], recorded.players);
+        Assert.Equal([("P3", 40, 1), ("P1", 30, 2), ("P2", 30, 2)], recorded.players);
 
         win.CopyResults();
         string copied = h.backend.clipboardText;

@@ -1,5 +1,8 @@
+using Mirelo.Orvane.History;
 using Mirelo.Orvane.Rules;
 using Mirelo.Orvane.Screens;
+using Mirelo.Platform.Nodes;
+using Mirelo.Platform.Widgets;
 using Mirelo.Tests.Rules;
 using Mirelo.UI;
 
@@ -98,6 +101,76 @@ public sealed class WinScreenTests : IDisposable
 
         Assert.Equal(OrvaneLandingScreen.LandingScene, h.loop.scenes.ActiveSceneName);
         Assert.Equal([[]], h.SavedIds());
+    }
+
+    public static TheoryData<int[][], string> ShortHands => new()
+    {
+        // Every hand full: the question says nothing more.
+        { [[40, 55, 56, 3, 4, 10, 11], [12, 13, 14, 15, 16, 17, 18]], "" },
+        { [[40], [12, 13, 14, 15, 16, 17, 18], []], "P1, P3 hold fewer cards than a full hand." },
+        { [[12, 13, 14, 15, 16, 17, 18], [40, 55]], "P2 holds fewer cards than a full hand." },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShortHands))]
+    public void TheQuestionNamesThePlayersWhoseHandsAreNotFullAndScoringStillGoesOn(int[][] hands, string warning)
+    {
+        for (int id = 10; id <= 18; id++)
+            h.Card(id, Suit.Army, 1);
+        h.Save(hands);
+        h.Start();
+        h.screen.OnScoreGameClick();
+        var confirm = Assert.IsType<ConfirmDialog>(h.Popup);
+        string description = OrvaneHarness.L("score.game.description");
+        Assert.Equal(warning.Length > 0 ? warning + "\n\n" + description : description, confirm.bodyLabel!.text);
+        confirm.closeModal(0);
+        h.Step(2);
+        Assert.IsType<WinScreen>(h.rsc.currentView);
+    }
+
+    [Fact]
+    public void EditingTheHandsAfterTheRankingReplacesTheRecordedGameEachTime()
+    {
+        h.Save([40, 3], [55]);
+        h.Start();
+        Score();
+        GameSummary recorded = Assert.Single(h.rsc.history!.ReadGames());
+        for (int round = 0; round < 2; round++)
+        {
+            h.Tap(h.rsc.currentView!.FindDescendant("editHandsButton")!);
+            h.Step(2);
+            Assert.IsType<OrvaneScoringScreen>(h.rsc.currentView);
+            // The hands are still there to correct: the first player loses a card each round.
+            OrvaneHand first = h.rdm.model.hands[0];
+            h.rdm.RemoveCard(first, first.cards[0]);
+            h.Step(2);
+            Score();
+        }
+        GameSummary corrected = Assert.Single(h.rsc.history!.ReadGames());
+        Assert.Equal(recorded.endedAtUtc, corrected.endedAtUtc);
+        Assert.Equal([("P2", 55, 1), ("P1", 0, 2)], corrected.players);
+        Assert.All(h.rsc.history!.ReadStatistics(), s => Assert.Equal(1, s.games));
+    }
+
+    [Fact]
+    public void FromTheSecondGameOfTheDayTheEveningsStandingsStandBesideTheRanking()
+    {
+        h.Save([40], [55]);
+        h.Start();
+        Score();
+        Assert.Null(h.rsc.currentView!.FindDescendant("eveningPanel"));
+        h.Tap(h.rsc.currentView!.FindDescendant("samePlayersButton")!);
+        h.Step(2);
+        // The second game: P1 wins with 55 against an empty hand; over the evening P1 has 95, P2 55.
+        h.rdm.AddCard(h.rdm.model.hands[0], h.rdm.cardsMap[56].NewHandCard());
+        h.Step(2);
+        WinScreen win = Score();
+
+        Node evening = win.FindDescendant("eveningPanel")!;
+        Assert.Equal(OrvaneHarness.L("win.evening.other").Replace("{0}", "2"), ((Label)evening.FindDescendant("eveningTitle")!).text);
+        var rows = evening.FindDescendant("eveningRows")!.Children.Where(r => r.name == "eveningRow")
+            .Select(r => string.Join(" ", r.Children.OfType<Label>().Select(l => l.text))).ToList();
+        Assert.Equal(["1 P1 1 win 95", "2 P2 1 win 55"], rows);
     }
 
     [Fact]

@@ -39,6 +39,19 @@ public class LinkOpenerTests
         Assert.Empty(info.Arguments);
     }
 
+    [Theory]
+    [InlineData(DesktopPlatform.Linux, "xdg-open")]
+    [InlineData(DesktopPlatform.MacOS, "open")]
+    [InlineData(DesktopPlatform.Windows, "explorer.exe")]
+    public void AFolderGoesToTheFileManagerAsItsOneArgument(DesktopPlatform platform, string manager)
+    {
+        ProcessStartInfo info = LinkOpener.FolderStartInfo("/home/ana/Documents/Mirelo; rm -rf ~", platform);
+        Assert.False(info.UseShellExecute);
+        Assert.Equal(manager, info.FileName);
+        Assert.Equal("/home/ana/Documents/Mirelo; rm -rf ~", Assert.Single(info.ArgumentList));
+        Assert.Empty(info.Arguments);
+    }
+
     [Fact]
     public void OnWindowsTheCheckedLinkGoesToTheShellExecuteApiWithNoArguments()
     {

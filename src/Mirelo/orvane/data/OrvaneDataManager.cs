@@ -289,6 +289,13 @@ public class OrvaneDataManager : IOrvaneTable
         _dirty = true;
     }
 
+    /// <summary>Puts the hands of a recorded game (read back by the history) on the table, to correct them.</summary>
+    public void ReopenGame(OrvaneUserModel recorded)
+    {
+        ReplaceModel(recorded);
+        _dirty = true;
+    }
+
     public void SaveHand() => _dirty = true;
 
     public void MarkHandDirty(OrvaneHand hand)

@@ -53,6 +53,21 @@ public static class OrvaneSaveFile
     /// <summary>One hand card's saved entry as compact JSON, as the history keeps it.</summary>
     public static string CardToJson(OrvaneCardSerialized card) => JsonSerializer.Serialize(card, Compact.OrvaneCardSerialized);
 
+    /// <summary>A hand card read back from its history entry; an entry that cannot be read gives the plain card <paramref name="cardId"/>, without its choices.</summary>
+    public static OrvaneCardSerialized CardFromJson(string entry, int cardId)
+    {
+        try
+        {
+            if (JsonSerializer.Deserialize(entry, Compact.OrvaneCardSerialized) is { } card)
+                return card;
+        }
+        catch (JsonException e)
+        {
+            DevLog.Warning($"[OrvaneSaveFile] history card entry unreadable, card {cardId} reopened without its choices: {e.Message}");
+        }
+        return new OrvaneCardSerialized { id = cardId };
+    }
+
     public static List<OrvaneCardSerialized> CardsFromJson(string json) =>
         JsonSerializer.Deserialize(json, Compact.ListOrvaneCardSerialized) ?? new List<OrvaneCardSerialized>();
 

@@ -9,6 +9,11 @@ public sealed class OrvaneUserModel
     [JsonInclude]
     public List<OrvaneHand> hands = new();
 
+    /// <summary>The recorded game these hands are, once scored or reopened from the history; null for a game not yet scored.</summary>
+    [JsonInclude]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public RecordedGame? recordedGame;
+
     /// <summary>Catalogue identifiers of all cards in all hands.</summary>
     public readonly HashSet<int> cardMap = new();
 

@@ -24,10 +24,17 @@ public sealed class GameHistory : IDisposable
         "CREATE TABLE IF NOT EXISTS players (game_id INTEGER NOT NULL, position INTEGER NOT NULL, name TEXT NOT NULL, rank INTEGER NOT NULL, total INTEGER NOT NULL, PRIMARY KEY (game_id, position))",
         "CREATE TABLE IF NOT EXISTS cards (game_id INTEGER NOT NULL, position INTEGER NOT NULL, slot INTEGER NOT NULL, card_id INTEGER NOT NULL, value INTEGER NOT NULL, entry TEXT NOT NULL, PRIMARY KEY (game_id, position, slot))",
         "CREATE INDEX IF NOT EXISTS games_ended ON games (ended_at)",
+        // The roster: a player kept apart from the name typed in a game, so a rename or a merge keeps every game of theirs.
+        "CREATE TABLE IF NOT EXISTS people (id INTEGER PRIMARY KEY, name TEXT NOT NULL)",
     ];
+
+    // Made after the person column is sure to be there: files from older builds get it added.
+    private const string PersonIndex = "CREATE INDEX IF NOT EXISTS players_person ON players (person_id)";
 
     // Made after the uid column is sure to be there: files from older builds get it added.
     private const string UidIndex = "CREATE UNIQUE INDEX IF NOT EXISTS games_uid ON games (uid)";
+
+    private const string FillUids = "UPDATE games SET uid = 'r' || id WHERE uid IS NULL";
 
     private readonly string dbPath;
     private readonly PendingGames pending;
@@ -77,7 +84,19 @@ public sealed class GameHistory : IDisposable
     }
 
     /// <summary>Every recorded game, newest first, with its players by rank; empty when the history cannot be read.</summary>
-    public List<GameSummary> ReadGames()
+    public List<GameSummary> ReadGames() => ReadSummaries("", null);
+
+    /// <summary>The games that ended from <paramref name="fromUtc"/> up to (not including) <paramref name="toUtc"/>, newest first, as <see cref="ReadGames"/>.</summary>
+    public List<GameSummary> ReadGamesBetween(DateTime fromUtc, DateTime toUtc) =>
+        ReadSummaries("WHERE g.ended_at >= ? AND g.ended_at < ? ", c =>
+        {
+            c.AddArgument(Milliseconds(fromUtc));
+            c.AddArgument(Milliseconds(toUtc));
+        });
+
+    private static long Milliseconds(DateTime utc) => (long)(utc - DateTime.UnixEpoch).TotalMilliseconds;
+
+    private List<GameSummary> ReadSummaries(string where, Action<SimpleSQLiteCommand>? bind)
     {
         var games = new List<GameSummary>();
         try
@@ -85,14 +104,14 @@ public sealed class GameHistory : IDisposable
             FlushPending();
             long current = -1;
             DateTime ended = default;
-            var players = new List<(string name, int total)>();
+            var players = new List<(string name, int total, int rank)>();
             void Close()
             {
                 if (current >= 0 && players.Count > 0)
                     games.Add(new GameSummary(current, ended, players[0].name, players[0].total, players.ToArray()));
                 players.Clear();
             }
-            Query("SELECT g.id, g.ended_at, p.name, p.total FROM games g JOIN players p ON p.game_id = g.id ORDER BY g.ended_at DESC, g.id DESC, p.rank, p.position", null, row =>
+            Query("SELECT g.id, g.ended_at, p.name, p.total, p.rank FROM games g JOIN players p ON p.game_id = g.id " + where + "ORDER BY g.ended_at DESC, g.id DESC, p.rank, p.position", bind, row =>
             {
                 long id = row.Long(0);
                 if (id != current)
@@ -101,7 +120,7 @@ public sealed class GameHistory : IDisposable
                     current = id;
                     ended = DateTime.UnixEpoch.AddMilliseconds(row.Long(1));
                 }
-                players.Add((row.Text(2) ?? "", row.Int(3)));
+                players.Add((row.Text(2) ?? "", row.Int(3), row.Int(4)));
             });
             Close();
             if (Waiting().Count == 0)
@@ -121,8 +140,8 @@ public sealed class GameHistory : IDisposable
         try
         {
             GameRecord? game = null;
-            Query("SELECT ended_at FROM games WHERE id = ?", c => c.AddArgument(id), row =>
-                game = new GameRecord { id = id, endedAtUtc = DateTime.UnixEpoch.AddMilliseconds(row.Long(0)) });
+            Query("SELECT ended_at, uid FROM games WHERE id = ?", c => c.AddArgument(id), row =>
+                game = new GameRecord { id = id, endedAtUtc = DateTime.UnixEpoch.AddMilliseconds(row.Long(0)), uid = row.Text(1) });
             if (game == null)
                 return null;
             var byPosition = new SortedDictionary<int, PlayerRecord>();
@@ -145,16 +164,14 @@ public sealed class GameHistory : IDisposable
     }
 
     /// <summary>Deletes a game and its players' results; false when the history cannot be written.</summary>
-    public bool Delete(long id)
+    public bool Delete(long id) => Write(() => DeleteRows("game_id = ?", "id = ?", c => c.AddArgument(id)));
+
+    // One change in one transaction; false (with the error kept) when the history cannot be written.
+    private bool Write(Action change)
     {
         try
         {
-            InTransaction(() =>
-            {
-                foreach (string table in new[] { "cards", "players" })
-                    Execute($"DELETE FROM {table} WHERE game_id = ?", c => c.AddArgument(id));
-                Execute("DELETE FROM games WHERE id = ?", c => c.AddArgument(id));
-            });
+            InTransaction(change);
             error = null;
             return true;
         }
@@ -172,8 +189,8 @@ public sealed class GameHistory : IDisposable
         try
         {
             FlushPending();
-            Query("SELECT name, COUNT(*), SUM(CASE WHEN rank = 1 THEN 1 ELSE 0 END), MAX(total), AVG(total) FROM players GROUP BY name ORDER BY 3 DESC, 2 DESC, 5 DESC, name", null, row =>
-                stats.Add(new PlayerStatistics(row.Text(0) ?? "", row.Int(1), row.Int(2), row.Int(3), row.Double(4))));
+            Query("SELECT pe.name, COUNT(*), SUM(CASE WHEN p.rank = 1 THEN 1 ELSE 0 END), MAX(p.total), AVG(p.total), pe.id FROM players p JOIN people pe ON pe.id = p.person_id GROUP BY pe.id ORDER BY 3 DESC, 2 DESC, 5 DESC, pe.name", null, row =>
+                stats.Add(new PlayerStatistics(row.Text(0) ?? "", row.Int(1), row.Int(2), row.Int(3), row.Double(4)) { personId = row.Long(5) }));
             error = null;
         }
         catch (HistoryException e)
@@ -183,6 +200,134 @@ public sealed class GameHistory : IDisposable
         }
         return stats;
     }
+
+    /// <summary>Each player's totals, game by game from the first, by roster id; empty when the history cannot be read.</summary>
+    public Dictionary<long, List<int>> ReadTotalsByPerson()
+    {
+        var totals = new Dictionary<long, List<int>>();
+        try
+        {
+            FlushPending();
+            Query("SELECT p.person_id, p.total FROM players p JOIN games g ON g.id = p.game_id WHERE p.person_id IS NOT NULL ORDER BY g.ended_at, g.id", null, row =>
+            {
+                long person = row.Long(0);
+                if (!totals.TryGetValue(person, out List<int>? list))
+                    totals[person] = list = new List<int>();
+                list.Add(row.Int(1));
+            });
+            error = null;
+        }
+        catch (HistoryException e)
+        {
+            Fail(e);
+            totals.Clear();
+        }
+        return totals;
+    }
+
+    /// <summary>The roster: every player, the one who played last first, then by name; empty when the history cannot be read.</summary>
+    public List<Person> ReadRoster()
+    {
+        var roster = new List<Person>();
+        try
+        {
+            FlushPending();
+            Query("SELECT pe.id, pe.name, MAX(g.ended_at) AS last FROM people pe LEFT JOIN players p ON p.person_id = pe.id LEFT JOIN games g ON g.id = p.game_id GROUP BY pe.id ORDER BY last IS NULL, last DESC, pe.name", null, row =>
+                roster.Add(new Person(row.Long(0), row.Text(1) ?? "")));
+            error = null;
+        }
+        catch (HistoryException e)
+        {
+            Fail(e);
+            roster.Clear();
+        }
+        return roster;
+    }
+
+    /// <summary>
+    /// Gives a player of the roster a new name, in every game of theirs too (so older builds show
+    /// it as well). False when the history cannot be written.
+    /// </summary>
+    public bool RenamePerson(long person, string name) => Write(() =>
+    {
+        Execute("UPDATE people SET name = ? WHERE id = ?", c =>
+        {
+            c.AddArgument(name);
+            c.AddArgument(person);
+        });
+        Execute("UPDATE players SET name = ? WHERE person_id = ?", c =>
+        {
+            c.AddArgument(name);
+            c.AddArgument(person);
+        });
+    });
+
+    /// <summary>
+    /// Makes <paramref name="from"/> and <paramref name="into"/> one player: every game of the first
+    /// becomes the second's, under the second's name. Refused when both played in one game, as one
+    /// person plays one hand.
+    /// </summary>
+    /// <remarks><paramref name="undo"/> holds what <see cref="UndoMerge"/> needs to part them again.</remarks>
+    public MergeResult MergePeople(long from, long into, out PersonMerge? undo)
+    {
+        undo = null;
+        if (from == into)
+            return MergeResult.SharedGame;
+        bool shared = false;
+        try
+        {
+            Query("SELECT 1 FROM players a JOIN players b ON b.game_id = a.game_id WHERE a.person_id = ? AND b.person_id = ? LIMIT 1", c =>
+            {
+                c.AddArgument(from);
+                c.AddArgument(into);
+            }, _ => shared = true);
+        }
+        catch (HistoryException e)
+        {
+            Fail(e);
+            return MergeResult.Failed;
+        }
+        if (shared)
+            return MergeResult.SharedGame;
+        string fromName = "";
+        var moved = new List<(long game, int position, string name)>();
+        bool merged = Write(() =>
+        {
+            Query("SELECT name FROM people WHERE id = ?", c => c.AddArgument(from), row => fromName = row.Text(0) ?? "");
+            Query("SELECT game_id, position, name FROM players WHERE person_id = ?", c => c.AddArgument(from), row => moved.Add((row.Long(0), row.Int(1), row.Text(2) ?? "")));
+            Execute("UPDATE players SET person_id = ?, name = (SELECT name FROM people WHERE id = ?) WHERE person_id = ?", c =>
+            {
+                c.AddArgument(into);
+                c.AddArgument(into);
+                c.AddArgument(from);
+            });
+            Execute("DELETE FROM people WHERE id = ?", c => c.AddArgument(from));
+        });
+        if (!merged)
+            return MergeResult.Failed;
+        undo = new PersonMerge(from, fromName, moved);
+        return MergeResult.Merged;
+    }
+
+    /// <summary>Parts a merge again: the first player comes back with their own games and names. False when the history cannot be written.</summary>
+    public bool UndoMerge(PersonMerge merge) => Write(() =>
+    {
+        Execute("INSERT INTO people (id, name) VALUES (?, ?)", c =>
+        {
+            c.AddArgument(merge.person);
+            c.AddArgument(merge.name);
+        });
+        foreach ((long game, int position, string name) in merge.results)
+        {
+            Execute("UPDATE players SET person_id = ?, name = ? WHERE game_id = ? AND position = ?", c =>
+            {
+                c.AddArgument(merge.person);
+                c.AddArgument(name);
+                c.AddArgument(game);
+                c.AddArgument(position);
+            });
+        }
+    });
 
     /// <summary>Closes the database, after one more try at games held only in memory.</summary>
     public void Dispose()
@@ -247,6 +392,8 @@ public sealed class GameHistory : IDisposable
                 game.id = recorded;
                 return;
             }
+            if (game.replaces != null)
+                DeleteRows("game_id IN (SELECT id FROM games WHERE uid = ?)", "uid = ?", c => c.AddArgument(game.replaces));
             Execute("INSERT INTO games (ended_at, uid) VALUES (?, ?)", c =>
             {
                 c.AddArgument((long)(game.endedAtUtc - DateTime.UnixEpoch).TotalMilliseconds);
@@ -256,13 +403,15 @@ public sealed class GameHistory : IDisposable
             for (int p = 0; p < game.players.Count; p++)
             {
                 PlayerRecord player = game.players[p];
-                Execute("INSERT INTO players (game_id, position, name, rank, total) VALUES (?, ?, ?, ?, ?)", c =>
+                long person = PersonFor(player.name);
+                Execute("INSERT INTO players (game_id, position, name, rank, total, person_id) VALUES (?, ?, ?, ?, ?, ?)", c =>
                 {
                     c.AddArgument(id);
                     c.AddArgument(p);
                     c.AddArgument(player.name);
                     c.AddArgument(player.rank);
                     c.AddArgument(player.total);
+                    c.AddArgument(person);
                 });
                 for (int s = 0; s < player.cards.Count; s++)
                 {
@@ -280,6 +429,47 @@ public sealed class GameHistory : IDisposable
             }
             game.id = id;
         });
+    }
+
+    // The person of that exact name, made when there is none yet.
+    private long PersonFor(string name)
+    {
+        long person = 0;
+        Query("SELECT id FROM people WHERE name = ? ORDER BY id LIMIT 1", c => c.AddArgument(name), row => person = row.Long(0));
+        if (person != 0)
+            return person;
+        Execute("INSERT INTO people (name) VALUES (?)", c => c.AddArgument(name));
+        return SQLite3.LastInsertRowId(Open().Handle);
+    }
+
+    // Results without a person (in files from before the roster, or written since by an older
+    // build) join the person of their name, so the old names become players of the roster.
+    private void LinkUnlinkedPlayers()
+    {
+        var names = new List<string>();
+        Query("SELECT DISTINCT name FROM players WHERE person_id IS NULL", null, row => names.Add(row.Text(0) ?? ""));
+        if (names.Count == 0)
+            return;
+        InTransaction(() =>
+        {
+            foreach (string name in names)
+            {
+                long person = PersonFor(name);
+                Execute("UPDATE players SET person_id = ? WHERE person_id IS NULL AND name = ?", c =>
+                {
+                    c.AddArgument(person);
+                    c.AddArgument(name);
+                });
+            }
+        });
+    }
+
+    // A game's cards, players and row; both conditions pick the same game by the one argument bound.
+    private void DeleteRows(string byGame, string game, Action<SimpleSQLiteCommand> bind)
+    {
+        foreach (string table in new[] { "cards", "players" })
+            Execute($"DELETE FROM {table} WHERE {byGame}", bind);
+        Execute($"DELETE FROM games WHERE {game}", bind);
     }
 
     private void InTransaction(Action work)
@@ -314,11 +504,22 @@ public sealed class GameHistory : IDisposable
             connection = new SQLiteConnection(dbPath);
             foreach (string sql in Schema)
                 Execute(sql, null);
-            bool hasUid = false;
+            bool hasUid = false, hasPerson = false;
             Query("PRAGMA table_info(games)", null, row => hasUid |= row.Text(1) == "uid");
             if (!hasUid)
                 Execute("ALTER TABLE games ADD COLUMN uid TEXT", null);
             Execute(UidIndex, null);
+            Query("PRAGMA table_info(players)", null, row => hasPerson |= row.Text(1) == "person_id");
+            if (!hasPerson)
+                Execute("ALTER TABLE players ADD COLUMN person_id INTEGER", null);
+            Execute(PersonIndex, null);
+            LinkUnlinkedPlayers();
+            // Games written without an identity (by builds before it, or by an older build since)
+            // get one from their row, so a reopened game can be replaced like any other.
+            bool missing = false;
+            Query("SELECT 1 FROM games WHERE uid IS NULL LIMIT 1", null, _ => missing = true);
+            if (missing)
+                Execute(FillUids, null);
             return connection;
         }
         catch (Exception e) when (e is SQLiteException or IOException or UnauthorizedAccessException)
@@ -364,6 +565,21 @@ public sealed class GameHistory : IDisposable
         connection?.Dispose();
         connection = null;
     }
+}
+
+/// <summary>A merged player as they were: their roster row and each of their results with the name it had.</summary>
+public sealed record PersonMerge(long person, string name, IReadOnlyList<(long game, int position, string name)> results);
+
+/// <summary>How a merge of two players ended.</summary>
+public enum MergeResult
+{
+    Merged,
+
+    /// <summary>Both played in one game, so they are two people.</summary>
+    SharedGame,
+
+    /// <summary>The history could not be written.</summary>
+    Failed,
 }
 
 /// <summary>The history database could not be used; the message says why.</summary>

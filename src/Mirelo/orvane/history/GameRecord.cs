@@ -22,6 +22,11 @@ public sealed class GameRecord
     [JsonInclude]
     public DateTime endedAtUtc;
 
+    /// <summary>The identity of the recorded game this one corrects: recording this one takes that one out in the same transaction.</summary>
+    [JsonInclude]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public string? replaces;
+
     [JsonInclude]
     public List<PlayerRecord> players = new();
 
@@ -78,8 +83,15 @@ public sealed class CardRecord
     public string entry = "";
 }
 
-/// <summary>A line of the History screen's list.</summary>
-public sealed record GameSummary(long id, DateTime endedAtUtc, string winner, int winnerTotal, IReadOnlyList<(string name, int total)> players);
+/// <summary>A line of the History screen's list: the players by place (1 has won, and shared first places all have).</summary>
+public sealed record GameSummary(long id, DateTime endedAtUtc, string winner, int winnerTotal, IReadOnlyList<(string name, int total, int rank)> players);
 
-/// <summary>One player name's record over every game in the history.</summary>
-public sealed record PlayerStatistics(string name, int games, int wins, int best, double average);
+/// <summary>One player's record over every game in the history.</summary>
+public sealed record PlayerStatistics(string name, int games, int wins, int best, double average)
+{
+    /// <summary>The player's row in the roster.</summary>
+    public long personId { get; init; }
+}
+
+/// <summary>A player of the roster: an identity of its own and the name it goes by now.</summary>
+public sealed record Person(long id, string name);

@@ -36,6 +36,25 @@ public static class GameResults
     }
 
     /// <summary>
+    /// The hands of a recorded game as a model to put back on the table, each under its player's
+    /// name, remembering the game so that scoring them again replaces it.
+    /// </summary>
+    public static OrvaneUserModel ToModel(GameRecord game)
+    {
+        game.EnsureUid();
+        var model = new OrvaneUserModel { recordedGame = new RecordedGame { uid = game.uid!, endedAtUtc = game.endedAtUtc } };
+        foreach (PlayerRecord player in game.players)
+        {
+            model.hands.Add(new OrvaneHand
+            {
+                playerName = PlayerNames.Clean(player.name),
+                serializedCards = player.cards.Select(c => OrvaneSaveFile.CardFromJson(c.entry, c.cardId)).ToList(),
+            });
+        }
+        return model;
+    }
+
+    /// <summary>
     /// A plain-text summary: the date, then each player by rank with the total and one line per
     /// card. <paramref name="cardName"/> gives a catalogue id's name in the current language.
     /// </summary>
@@ -54,7 +73,15 @@ public static class GameResults
         return b.ToString();
     }
 
-    /// <summary>When a game ended, in local time.</summary>
+    /// <summary>When a game ended, in local time, as the copied text gives it in every language.</summary>
     public static string FormatDate(DateTime utc) =>
         DateTime.SpecifyKind(utc, DateTimeKind.Utc).ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// When a game ended, in local time, by the language's own <paramref name="pattern"/> (its
+    /// translators know how dates are written there better than the culture's short form) in
+    /// <paramref name="culture"/>.
+    /// </summary>
+    public static string FormatDate(DateTime utc, string pattern, CultureInfo culture) =>
+        DateTime.SpecifyKind(utc, DateTimeKind.Utc).ToLocalTime().ToString(pattern, culture);
 }

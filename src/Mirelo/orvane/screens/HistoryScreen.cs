@@ -2,11 +2,14 @@ using System.Globalization;
 using System.Numerics;
 using Mirelo.Orvane.Data;
 using Mirelo.Orvane.History;
+using Mirelo.Orvane.Rules;
+using Mirelo.Orvane.Screens.Cards;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
 using Mirelo.Registry;
+using Mirelo.Scenes;
 using Mirelo.UI;
 
 namespace Mirelo.Orvane.Screens;
@@ -31,6 +34,7 @@ public class HistoryScreen : UIView
     private const float NoticeLineHeight = 20f;
     private const float GamesButtonWidth = 160f;
     private const float StatisticsButtonWidth = 180f;
+    private const float EditButtonWidth = 96f;
     private const float CopyButtonWidth = 168f;
     private const float DeleteButtonWidth = 144f;
     private const float DetailButtonHeight = 40f;
@@ -40,12 +44,23 @@ public class HistoryScreen : UIView
     private const float DetailTop = 64f;
     private const float ScrollInset = 12f;
     private const float DefaultHomeWidth = 136f;
+    private const float RowPaddingX = 16f;
+    private const float RowPaddingY = 6f;
+    private const float DateLineHeight = 20f;
+    private const float WinnerMarkSize = 18f;
+    private const float PlayerGap = 6f;
+    private const float EveningHeaderHeight = 26f;
+    private const float ChartTitleHeight = 36f;
+    private const float ChartHeight = 220f;
+    private const float LegendHeight = 28f;
+    private const float LegendGap = 8f;
+    private const float SwatchSize = 12f;
 
     /// <summary>The list of games takes this share of the width, the chosen game the rest.</summary>
     private const float ListShare = 0.45f;
 
     private readonly Label titleLabel, noticeLabel, emptyLabel, detailHint;
-    private readonly Button gamesButton, statisticsButton, copyButton, deleteButton;
+    private readonly Button gamesButton, statisticsButton, undoPlayerButton, exportButton, openFolderButton, editButton, copyButton, deleteButton;
     private readonly Panel listPanel, detailPanel, statsPanel;
     private readonly VerticalLayoutGroup gameList, detailList, statsList;
     private readonly Label detailTitle;
@@ -53,8 +68,16 @@ public class HistoryScreen : UIView
     private readonly HorizontalLayoutGroup header;
 
     private Managers? m;
+    private CultureInfo culture = CultureInfo.InvariantCulture;
+    private string datePattern = "yyyy-MM-dd HH:mm";
+    private string dayPattern = "yyyy-MM-dd";
     private List<GameSummary> games = new();
     private GameRecord? shown;
+    private PlayerStatistics? picked, mergeFrom;
+    private string? exportNotice;
+
+    // Renames and merges of this visit, the last one first to undo; leaving the screen keeps them.
+    private readonly List<Func<bool>> playerUndos = new();
     private int built;
 
     public HistoryScreen() : base("historyScreen")
@@ -74,6 +97,23 @@ public class HistoryScreen : UIView
         statisticsButton = header.AddChild(new Button("statisticsButton"));
         statisticsButton.layoutSizes = new LayoutSizes { minWidth = StatisticsButtonWidth };
         statisticsButton.onClick += ShowStatistics;
+        undoPlayerButton = header.AddChild(new Button("undoPlayerButton"));
+        undoPlayerButton.MakeSecondary();
+        undoPlayerButton.label.wordWrap = false;
+        undoPlayerButton.layoutSizes = new LayoutSizes { minWidth = EditButtonWidth };
+        undoPlayerButton.onClick += UndoPlayerChange;
+        undoPlayerButton.SetActive(false);
+        exportButton = header.AddChild(new Button("exportCsvButton"));
+        openFolderButton = header.AddChild(new Button("openFolderButton"));
+        foreach (Button b in new[] { exportButton, openFolderButton })
+        {
+            b.MakeSecondary();
+            b.label.wordWrap = false;
+            b.layoutSizes = new LayoutSizes { minWidth = EditButtonWidth };
+        }
+        exportButton.onClick += ExportCsv;
+        openFolderButton.onClick += OpenExportFolder;
+        openFolderButton.SetActive(false);
         // The notice's line stays reserved, so the panels do not jump when one appears.
         Node noticeLine = column.AddChild(new Node("historyNoticeLine") { layoutSizes = new LayoutSizes { preferredHeight = NoticeLineHeight } });
         noticeLabel = noticeLine.AddChild(new Label("historyNotice") { fontSize = Theme.CaptionSize + 1, color = Theme.Negative, verticalAlignment = VerticalAlign.Middle, shrinkToFit = true, minFontSize = 12, wordWrap = false, ellipsize = true, raycastTarget = false });
@@ -92,11 +132,16 @@ public class HistoryScreen : UIView
         detailHeader.anchorMax = new Vector2(1, 0);
         detailHeader.anchoredPosition = new Vector2(0, DetailHeaderTop);
         detailHeader.sizeDelta = new Vector2(0, DetailButtonHeight);
-        detailTitle = detailHeader.AddChild(new Label("gameDetailTitle") { fontSize = Theme.HeadingSize, fontStyle = FontStyle.Bold, verticalAlignment = VerticalAlign.Middle, wordWrap = false, ellipsize = true, shrinkToFit = true, minFontSize = Theme.BodySize, raycastTarget = false });
+        detailTitle = detailHeader.AddChild(new Label("gameDetailTitle") { fontSize = Theme.HeadingSize, fontStyle = FontStyle.Bold, verticalAlignment = VerticalAlign.Middle, wordWrap = false, ellipsize = true, shrinkToFit = true, minFontSize = Theme.CaptionSize + 2, raycastTarget = false });
         detailTitle.layoutSizes = new LayoutSizes { preferredWidth = 0, flexibleWidth = 1 };
         detailHint = detailPanel.AddChild(new Label("gameDetailHint") { color = Theme.TextSecondary, alignment = TextAlign.Center, raycastTarget = false });
         detailHint.Stretch(Margin, Margin, Margin, Margin);
-        // Both are as wide as their texts, so no translation is squeezed out of its button.
+        // Each is as wide as its text, so no translation is squeezed out of its button.
+        editButton = detailHeader.AddChild(new Button("editGameButton"));
+        editButton.MakeSecondary();
+        editButton.label.wordWrap = false;
+        editButton.layoutSizes = new LayoutSizes { minWidth = EditButtonWidth };
+        editButton.onClick += AskEdit;
         copyButton = detailHeader.AddChild(new Button("copyResultsButton"));
         copyButton.MakeSecondary();
         copyButton.label.wordWrap = false;
@@ -113,11 +158,18 @@ public class HistoryScreen : UIView
     protected override void Awake()
     {
         m = Managers.Get();
+        culture = m?.l.Culture ?? CultureInfo.InvariantCulture;
+        datePattern = L("history.date.pattern");
+        dayPattern = L("history.day.pattern");
         titleLabel.text = L("history.title");
         gamesButton.text = L("history.games");
         statisticsButton.text = L("history.statistics");
         emptyLabel.text = L("history.empty");
         detailHint.text = L("history.pick");
+        undoPlayerButton.text = L("history.undo");
+        exportButton.text = L("history.export");
+        openFolderButton.text = L("history.open.folder");
+        editButton.text = L("history.edit");
         copyButton.text = L("history.copy");
         deleteButton.text = L("history.delete");
         ShowGames();
@@ -168,11 +220,145 @@ public class HistoryScreen : UIView
         for (int i = 0; i < stats.Count; i++)
         {
             PlayerStatistics s = stats[i];
-            statsList.AddChild(StatsRow("statisticsRow" + i, s.name, Number(s.games), Number(s.wins), Number(s.best),
-                s.average.ToString("0.0", CultureInfo.InvariantCulture), header: false));
+            Node row = statsList.AddChild(StatsRow("statisticsRow" + i, s.name, Number(s.games), Number(s.wins), Number(s.best),
+                s.average.ToString("0.0", culture), header: false));
+            // The whole row picks the player, to rename or merge them.
+            var pick = row.AddChild(new Button("pickPlayer") { normalColor = Color.Transparent, hoverColor = Theme.Accent.Fade(0.12f), outlineWidth = s.personId == picked?.personId ? 2 : 0, outlineColor = Theme.Accent });
+            pick.label.SetActive(false);
+            pick.Stretch();
+            pick.onClick += () => PickPlayer(s);
         }
         if (stats.Count == 0)
             statsList.AddChild(Line("statisticsEmpty", L("history.stats.empty"), Theme.BodySize, FontStyle.Regular, Theme.TextSecondary, 40));
+        else
+            AddChart(stats);
+        // The picked player's actions stand above the table.
+        if (stats.Find(s => s.personId == picked?.personId) is { } player && m != null)
+        {
+            picked = player;
+            var bar = new PlayerActionsBar(RenamePicked, BeginMerge, CancelPick);
+            statsList.InsertChild(0, bar);
+            bar.Show(player.name, mergeFrom == null ? null : m.l.L("history.merge.pick", mergeFrom.name));
+        }
+        else
+        {
+            picked = mergeFrom = null;
+        }
+    }
+
+    // The leading players' totals game by game and their shares of the wins, with a legend naming each colour.
+    private void AddChart(List<PlayerStatistics> stats)
+    {
+        if (m?.rsc?.history is not { } history)
+            return;
+        Dictionary<long, List<int>> totals = history.ReadTotalsByPerson();
+        List<PlayerStatistics> shown = stats.Take(TotalsChart.Colors.Length).ToList();
+        int wins = shown.Sum(s => s.wins);
+        statsList.AddChild(Line("chartTitle", L("history.chart.title"), Theme.CaptionSize + 1, FontStyle.Bold, Theme.TextSecondary, ChartTitleHeight));
+        var legend = statsList.AddChild(new HorizontalLayoutGroup("chartLegend") { spacing = LegendGap, childAlignment = TextAnchor.MiddleLeft });
+        legend.layoutSizes = new LayoutSizes { preferredHeight = LegendHeight };
+        var chart = new TotalsChart { sizeDelta = new Vector2(0, ChartHeight) };
+        for (int i = 0; i < shown.Count; i++)
+        {
+            PlayerStatistics s = shown[i];
+            chart.Add(totals.TryGetValue(s.personId, out List<int>? list) ? list : [], s.wins);
+            var swatch = legend.AddChild(new Panel("swatch") { color = TotalsChart.Colors[i], cornerRadius = SwatchSize / 2, raycastTarget = false });
+            swatch.layoutSizes = new LayoutSizes { preferredWidth = SwatchSize, preferredHeight = SwatchSize };
+            string share = wins > 0 ? ((double)s.wins / wins).ToString("P0", culture) : "";
+            legend.AddChild(new Label("legendName", m.l.L("history.chart.legend", s.name, share)) { fontSize = Theme.CaptionSize + 1, richText = false, wordWrap = false, raycastTarget = false });
+        }
+        statsList.AddChild(chart);
+    }
+
+    private void AddUndo(Func<bool> undo)
+    {
+        playerUndos.Add(undo);
+        undoPlayerButton.SetActive(true);
+    }
+
+    /// <summary>Bound to the undo button: takes back the last rename or merge of this visit to the History.</summary>
+    public void UndoPlayerChange()
+    {
+        if (playerUndos.Count == 0)
+            return;
+        Func<bool> undo = playerUndos[^1];
+        if (undo())
+            playerUndos.RemoveAt(playerUndos.Count - 1);
+        undoPlayerButton.SetActive(playerUndos.Count > 0);
+        picked = mergeFrom = null;
+        ShowStatistics();
+    }
+
+    /// <summary>A click on a player's row: picks them, or while a merge waits, is the player the first one joins.</summary>
+    public void PickPlayer(PlayerStatistics player)
+    {
+        if (mergeFrom != null && mergeFrom.personId != player.personId)
+        {
+            AskMerge(mergeFrom, player);
+            return;
+        }
+        picked = player;
+        mergeFrom = null;
+        ShowStatistics();
+    }
+
+    private void RenamePicked(string typed)
+    {
+        if (picked == null || m?.rsc?.history is not { } history || PlayerNames.Clean(typed) is not { } name || name == picked.name)
+            return;
+        // A name another player goes by already makes them one player: that is a merge, asked first.
+        PlayerStatistics? other = history.ReadStatistics().Find(s => s.personId != picked.personId && s.name == name);
+        if (other != null)
+            AskMerge(picked, other);
+        else if (history.RenamePerson(picked.personId, name))
+        {
+            (long person, string before) = (picked.personId, picked.name);
+            AddUndo(() => history.RenamePerson(person, before));
+            ShowStatistics();
+        }
+        else
+        {
+            ShowNotice();
+        }
+    }
+
+    private void BeginMerge()
+    {
+        mergeFrom = picked;
+        ShowStatistics();
+    }
+
+    private void CancelPick()
+    {
+        picked = mergeFrom = null;
+        ShowStatistics();
+    }
+
+    private void AskMerge(PlayerStatistics from, PlayerStatistics into)
+    {
+        if (m?.ui is not { } ui)
+            return;
+        ui.confirmDialog((_, answer) =>
+        {
+            if (answer == 0)
+                Merge(from, into);
+            return true;
+        }, m.l.L("history.merge.title", from.name, into.name), m.l.LPlural("history.merge.body", from.games, from.name, into.name, from.games), "history.merge", "cancel");
+    }
+
+    private void Merge(PlayerStatistics from, PlayerStatistics into)
+    {
+        if (m?.rsc?.history is not { } history)
+            return;
+        MergeResult result = history.MergePeople(from.personId, into.personId, out PersonMerge? undo);
+        if (undo != null)
+            AddUndo(() => history.UndoMerge(undo));
+        if (result == MergeResult.SharedGame)
+            m.ui?.okDialog(null, "history.merge.title.refused", m.l.L("history.merge.shared", from.name, into.name), "ok");
+        mergeFrom = null;
+        picked = result == MergeResult.Merged ? into : from;
+        ShowStatistics();
+        ShowNotice();
     }
 
     /// <summary>Shows the game with history id <paramref name="id"/> beside the list; -1 shows the hint.</summary>
@@ -182,7 +368,8 @@ public class HistoryScreen : UIView
         ShowNotice();
         Clear(detailList);
         detailHint.SetActive(shown == null);
-        detailTitle.text = shown == null ? "" : m?.l.L("history.ended", GameResults.FormatDate(shown.endedAtUtc)) ?? "";
+        detailTitle.text = shown == null ? "" : m?.l.L("history.ended", FormatDate(shown.endedAtUtc)) ?? "";
+        editButton.SetActive(shown != null);
         copyButton.SetActive(shown != null);
         deleteButton.SetActive(shown != null);
         foreach (Button row in rows)
@@ -212,6 +399,30 @@ public class HistoryScreen : UIView
         copyButton.text = L("history.copied");
     }
 
+    /// <summary>
+    /// Bound to the edit button: the shown game's hands go back on the table, asking first when
+    /// they would replace hands there; scoring them again replaces the game in the history.
+    /// </summary>
+    public void AskEdit()
+    {
+        if (shown == null || m?.rdm is not { } rdm)
+            return;
+        if (rdm.HasHand())
+            m.ui?.confirmDialog(OnConfirmEdit, "history.edit.title", "history.edit.body", "history.edit", "cancel");
+        else
+            OnConfirmEdit(this, 0);
+    }
+
+    private bool OnConfirmEdit(UIView view, int retVal)
+    {
+        if (retVal == 0 && shown != null && m?.rdm is { } rdm && m.rsc is { } rsc)
+        {
+            rdm.ReopenGame(GameResults.ToModel(shown));
+            rsc.showScoringView();
+        }
+        return true;
+    }
+
     /// <summary>Bound to the delete button: asks, then removes the shown game from the history.</summary>
     public void AskDelete()
     {
@@ -237,15 +448,42 @@ public class HistoryScreen : UIView
         for (; built < end; built++)
         {
             GameSummary g = games[built];
+            // The games of one day are an evening: a heading with its date and count comes first.
+            DateOnly day = Day(g.endedAtUtc);
+            if (built == 0 || Day(games[built - 1].endedAtUtc) != day)
+            {
+                int count = 1;
+                while (built + count < games.Count && Day(games[built + count].endedAtUtc) == day)
+                    count++;
+                Label heading = gameList.AddChild(Line("eveningHeader", m?.l.LPlural("history.evening", count, day.ToString(dayPattern, culture), Number(count)) ?? "", Theme.CaptionSize + 1, FontStyle.Bold, Theme.TextSecondary, EveningHeaderHeight));
+                heading.verticalAlignment = VerticalAlign.Bottom;
+            }
             Button row = gameList.AddChild(new Button("gameRow" + g.id));
             row.MakeSecondary();
             row.outlineWidth = 1;
             row.sizeDelta = new Vector2(0, RowHeight);
             row.label.SetActive(false);
-            row.AddChild(new Label("date", GameResults.FormatDate(g.endedAtUtc)) { fontSize = Theme.CaptionSize, color = Theme.TextSecondary, wordWrap = false, ellipsize = true, raycastTarget = false }).Stretch(16, 6, 16, 36);
-            string others = string.Join("  \u00b7  ", g.players.Skip(1).Select(p => $"{p.name} {Number(p.total)}"));
-            string line = $"{g.winner} {Number(g.winnerTotal)}" + (others.Length > 0 ? "  \u00b7  " + others : "");
-            row.AddChild(new Label("players", line) { fontSize = Theme.BodySize, fontStyle = FontStyle.Bold, richText = false, wordWrap = false, shrinkToFit = true, minFontSize = 13, raycastTarget = false }).Stretch(16, 26, 16, 6);
+            // The date above the players by place; every winner (a shared first place too) carries the crown.
+            var lines = row.AddChild(new VerticalLayoutGroup("rowLines") { childControlCrossSize = true, padding = new RectOffset(RowPaddingX, RowPaddingY) });
+            lines.Stretch();
+            Label date = lines.AddChild(new Label("date", FormatDate(g.endedAtUtc)) { fontSize = Theme.CaptionSize, color = Theme.TextSecondary, wordWrap = false, ellipsize = true, raycastTarget = false });
+            date.layoutSizes = new LayoutSizes { preferredHeight = DateLineHeight };
+            var players = lines.AddChild(new HorizontalLayoutGroup("players") { spacing = PlayerGap, childControlCrossSize = true, childAlignment = TextAnchor.MiddleLeft });
+            players.layoutSizes = new LayoutSizes { flexibleHeight = 1 };
+            players.clipChildren = true;
+            for (int p = 0; p < g.players.Count; p++)
+            {
+                (string name, int total, int rank) = g.players[p];
+                bool won = rank == 1;
+                if (won)
+                {
+                    var crown = players.AddChild(new SuitEmblemView("winnerMark") { suit = Suit.Leader, look = SuitLook.FromFrame(Theme.Accent), raycastTarget = false });
+                    crown.layoutSizes = new LayoutSizes { preferredWidth = WinnerMarkSize, preferredHeight = WinnerMarkSize };
+                }
+                players.AddChild(new Label(won ? "winner" : "player", $"{name} {Number(total)}") { fontSize = Theme.BodySize, fontStyle = FontStyle.Bold, color = won ? Theme.Accent : Theme.TextPrimary, richText = false, wordWrap = false, raycastTarget = false });
+                if (p + 1 < g.players.Count)
+                    players.AddChild(new Label("separator", "\u00b7") { fontSize = Theme.BodySize, color = Theme.TextSecondary, wordWrap = false, raycastTarget = false });
+            }
             long id = g.id;
             row.onClick += () => Open(id);
             rows.Add(row);
@@ -259,6 +497,33 @@ public class HistoryScreen : UIView
         }
     }
 
+    /// <summary>Bound to the export button: every game, one line per player, as a CSV file in the documents folder; the notice says where.</summary>
+    public void ExportCsv()
+    {
+        if (m?.rsc?.history is not { } history)
+            return;
+        List<GameSummary> all = history.ReadGames();
+        string folder = AppPaths.documentsPath;
+        string file = Path.Combine(folder, "mirelo-history-" + DateTime.Now.ToString("yyyy-MM-dd-HHmmss", CultureInfo.InvariantCulture) + ".csv");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            // With the byte order mark spreadsheets read the names' accents as UTF-8.
+            AtomicFile.WriteAllText(file, "\uFEFF" + HistoryCsv.ToCsv(all));
+            exportNotice = m.l.L("history.exported", file);
+            openFolderButton.SetActive(true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DevLog.Warning($"[HistoryScreen] cannot save {file}: {e.Message}");
+            exportNotice = m.l.L("history.export.failed", e.Message);
+        }
+        ShowNotice();
+    }
+
+    /// <summary>Bound to the open-folder button: the folder the CSV went to, in the desktop's file manager.</summary>
+    public void OpenExportFolder() => LinkOpener.Desktop.OpenFolder(AppPaths.documentsPath);
+
     private void ShowNotice()
     {
         GameHistory? history = m?.rsc?.history;
@@ -268,6 +533,10 @@ public class HistoryScreen : UIView
         int waiting = history?.pendingCount ?? 0;
         if (waiting > 0)
             text = (text.Length > 0 ? text + " " : "") + m!.l.LPlural("history.pending", waiting, waiting);
+        // A problem of the history comes first; otherwise the line says where the last export went.
+        noticeLabel.color = text.Length > 0 || exportNotice == null ? Theme.Negative : Theme.TextSecondary;
+        if (text.Length == 0 && exportNotice != null)
+            text = exportNotice;
         noticeLabel.text = text;
         noticeLabel.SetActive(text.Length > 0);
     }
@@ -307,7 +576,7 @@ public class HistoryScreen : UIView
     private static Label Line(string name, string text, float size, FontStyle style, Color color, float height) =>
         new(name, text) { fontSize = size, richText = false, fontStyle = style, color = color, wordWrap = false, shrinkToFit = true, minFontSize = 12, raycastTarget = false, sizeDelta = new Vector2(0, height) };
 
-    private static Node CardRow(string name, int value)
+    private Node CardRow(string name, int value)
     {
         var row = new Node("cardRow") { sizeDelta = new Vector2(0, 26) };
         row.AddChild(new Label("cardName", name) { richText = false, fontSize = Theme.BodySize - 1, color = Theme.TextSecondary, wordWrap = false, shrinkToFit = true, minFontSize = 12, raycastTarget = false }).Stretch(24, 0, 80, 0);
@@ -338,7 +607,9 @@ public class HistoryScreen : UIView
     private string CardName(int id) =>
         m?.rdm?.cardsMap.TryGetValue(id, out var card) == true ? m.l.L(card!.cardName) : Number(id);
 
-    private static string Number(int v) => v.ToString(CultureInfo.InvariantCulture);
+    private string Number(int v) => v.ToString(culture);
 
-    private static string Number(long v) => v.ToString(CultureInfo.InvariantCulture);
+    private static DateOnly Day(DateTime utc) => DateOnly.FromDateTime(DateTime.SpecifyKind(utc, DateTimeKind.Utc).ToLocalTime());
+
+    private string FormatDate(DateTime utc) => GameResults.FormatDate(utc, datePattern, culture);
 }

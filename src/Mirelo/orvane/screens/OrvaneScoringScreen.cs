@@ -1,5 +1,6 @@
 using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Data.Changes;
+using Mirelo.Orvane.History;
 using Mirelo.Orvane.Rules;
 using Mirelo.Orvane.Screens.Cards;
 using Mirelo.Orvane.Screens.Dialogs;
@@ -29,8 +30,14 @@ namespace Mirelo.Orvane.Screens;
 public class OrvaneScoringScreen : UIView
 {
     public const int MaxPlayers = 6;
+
+    /// <summary>The roster's players the player list offers, those who played last first.</summary>
+    public const int RosterRows = 4;
     public const string ShowHandParameter = "showHand";
     public const float NoticeSeconds = 3f;
+
+    // The history's players, read when the screen opens.
+    private List<Person> roster = new();
 
     private readonly TotalSounds totalSounds = new();
 
@@ -113,6 +120,7 @@ public class OrvaneScoringScreen : UIView
             return;
         }
         layout.Relayout(localSize, 0f);
+        roster = m.rsc?.history?.ReadRoster() ?? new List<Person>();
         hand = rdm.model.hands[0];
         Listen(hand);
         playerDropdown.onValueChanged += onPlayerSelected;
@@ -208,12 +216,39 @@ public class OrvaneScoringScreen : UIView
     {
         OrvaneHand? player = renaming;
         CancelRename();
-        if (player != null && m?.rdm is { } rdm)
+        if (player == null || m?.rdm is not { } rdm || m.ui is not { } ui)
+            return;
+        string? name = PlayerNames.Clean(typed);
+        if (name != null)
         {
-            rdm.RenamePlayer(player, typed);
-            updateDropdownList();
-            _dirty = true;
+            // One person plays one hand: a name another player of this game goes by is refused.
+            OrvaneHand? other = rdm.model.hands.Find(h => h != player && RosterNames.Same(PlayerName(h), name, m.l.Culture));
+            if (other != null)
+            {
+                ui.okDialog(null, "player.same.title", m.l.L("player.same.body", PlayerName(other)), "ok");
+                return;
+            }
+            // A name spelled like a roster player's, up to case and accents, is most likely that player.
+            if (RosterNames.LookAlike(roster, name, m.l.Culture) is { } known)
+            {
+                ui.confirmDialog((_, answer) =>
+                {
+                    Rename(player, answer == 0 ? known.name : name);
+                    return true;
+                }, m.l.L("player.match.title", known.name), m.l.L("player.match.body", known.name, name), m.l.L("player.match.use", known.name), m.l.L("player.match.keep", name));
+                return;
+            }
         }
+        Rename(player, typed);
+    }
+
+    private void Rename(OrvaneHand player, string name)
+    {
+        if (m?.rdm is not { } rdm)
+            return;
+        rdm.RenamePlayer(player, name);
+        updateDropdownList();
+        _dirty = true;
     }
 
     private void CancelRename()
@@ -339,11 +374,21 @@ public class OrvaneScoringScreen : UIView
             ui.okDialog(null, "help.modal.title", m.l.L("help.modal.body") + "\n\n" + m.l.L("help.modal.keys") + "\n\n" + m.l.L("help.focus.keys"), "ok");
     }
 
-    /// <summary>Bound to the score-game button: asks, then shows the win screen.</summary>
+    /// <summary>
+    /// Bound to the score-game button: asks, then shows the win screen. The question names the
+    /// players whose hands are not full, since a forgotten card is easily missed; they may still go on.
+    /// </summary>
     public void OnScoreGameClick()
     {
         playerDropdown.Hide();
-        m?.ui?.confirmDialog(onConfirmScoreGame, "score.game.title", "score.game.description", "score.game.ok", "cancel");
+        if (m?.ui is not { } ui)
+            return;
+        string body = m.l.L("score.game.description");
+        List<string> shortHands = m.rdm?.model.hands.Where(h => h.cards.Count < h.size).Select(PlayerName).ToList() ?? [];
+        if (shortHands.Count > 0)
+            body = m.l.LPlural("score.game.short", shortHands.Count, string.Join(", ", shortHands)) + "\n\n" + body;
+        // A text that is no key shows as it is.
+        ui.confirmDialog(onConfirmScoreGame, "score.game.title", body, "score.game.ok", "cancel");
     }
 
     public void ShowInfo(OrvaneScoringCard cardView)
@@ -409,7 +454,13 @@ public class OrvaneScoringScreen : UIView
         for (int i = 0; i < hands.Count; i++)
             options.Add(new OptionData(hands[i], PlayerNames.Display(hands[i], i + 1, m.l)));
         if (hands.Count < MaxPlayers && !anim.GetBool(ShowHandParameter))
+        {
             options.Add(new OptionData(m.l.L("add.player")) { action = PlayerAction.AddPlayer });
+            // Who is already at the table is not offered again, nor the numbered names of unnamed players.
+            var names = hands.Select(PlayerName).Concat(Enumerable.Range(1, MaxPlayers).Select(n => m.l.L("player.name", n))).ToList();
+            foreach (Person person in roster.Where(p => !names.Exists(n => RosterNames.Same(n, p.name, m.l.Culture))).Take(RosterRows))
+                options.Add(new OptionData(m.l.L("add.roster.player", person.name)) { action = PlayerAction.AddFromRoster, person = person });
+        }
         playerDropdown.SetOptions(options);
         if (hand != null)
             playerDropdown.SetValueWithoutNotify(Math.Max(0, hands.IndexOf(hand)));
@@ -420,6 +471,13 @@ public class OrvaneScoringScreen : UIView
     {
         if (m?.rdm is not { } rdm || index >= playerDropdown.options.Count)
             return;
+        if (playerDropdown.options[index] is OptionData { action: PlayerAction.AddFromRoster, person: { } person })
+        {
+            OrvaneHand added = rdm.AddNewPlayer();
+            rdm.RenamePlayer(added, person.name);
+            showNewHand(added);
+            return;
+        }
         if (playerDropdown.options[index] is OptionData { action: PlayerAction.AddPlayer })
             rdm.AddNewPlayer();
         if (index < rdm.model.hands.Count)

@@ -7,4 +7,5 @@ public enum PlayerAction
     Select = 1,
     AddPlayer = 2,
     DeletePlayer = 3,
+    AddFromRoster = 4,
 }

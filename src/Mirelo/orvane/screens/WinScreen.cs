@@ -17,7 +17,8 @@ namespace Mirelo.Orvane.Screens;
 
 /// <summary>
 /// The end of a game: every player ranked by total, the first shown as the winner and the others
-/// below. Leaving it starts a new game.
+/// below. Leaving it starts a new game; "Edit hands" goes back to the same hands, and scoring
+/// them again replaces the game just recorded.
 /// </summary>
 public class WinScreen : UIView
 {
@@ -32,10 +33,13 @@ public class WinScreen : UIView
     private readonly Label winnerCaption;
     private const float PanelWidth = 640;
     private const float TitleY = 20, TitleHeight = 40, HeaderMargin = 20, HeaderGap = 12;
+    private const float EveningWidth = 340, EveningGap = 20, EveningPadding = 20, EveningTitleHeight = 36, EveningRowHeight = 36, EveningRowGap = 4;
+    private const float EveningPlaceWidth = 28, EveningWinsWidth = 96, EveningTotalWidth = 64;
 
     private readonly Button newGameButton;
     private readonly Button samePlayersButton;
     private readonly Button copyResultsButton;
+    private readonly Button editHandsButton;
     private float buttonsY;
     private readonly Label historyNotice;
     private GameRecord? result;
@@ -73,8 +77,12 @@ public class WinScreen : UIView
         copyResultsButton.MakeSecondary();
         copyResultsButton.label.fontSize = Theme.CaptionSize + 1;
         copyResultsButton.onClick += CopyResults;
+        editHandsButton = panel.AddChild(new Button("editHandsButton"));
+        editHandsButton.MakeSecondary();
+        editHandsButton.label.fontSize = Theme.CaptionSize + 1;
+        editHandsButton.onClick += EditHands;
         // Longer translations shrink on one line rather than wrap in the buttons.
-        foreach (Button b in new[] { copyResultsButton, samePlayersButton, newGameButton })
+        foreach (Button b in new[] { copyResultsButton, editHandsButton, samePlayersButton, newGameButton })
         {
             b.label.wordWrap = false;
             b.label.shrinkToFit = true;
@@ -92,12 +100,22 @@ public class WinScreen : UIView
         newGameButton.text = L("win.new.game");
         samePlayersButton.text = L("win.same.players");
         copyResultsButton.text = L("history.copy");
+        editHandsButton.text = L("win.edit.hands");
         if (m?.rdm is not { } rdm)
             return;
         GameRecord game = GameResults.FromModel(rdm, DateTime.UtcNow);
+        // Hands that were already recorded (ranked before, or reopened from the history) replace that game and keep its time.
+        if (rdm.model.recordedGame is { } earlier)
+        {
+            game.replaces = earlier.uid;
+            game.endedAtUtc = earlier.endedAtUtc;
+        }
         result = game;
         if (m.rsc?.history is { } history && !history.Record(game))
             historyNotice.text = L("history.record.failed");
+        rdm.model.recordedGame = new RecordedGame { uid = game.uid!, endedAtUtc = game.endedAtUtc };
+        rdm.SaveHand();
+        ShowEvening(game);
         List<OrvaneHand> hands = rdm.model.hands;
         // Shown with the places the history recorded, so both screens agree on ties.
         List<OrvaneHand> ranking = hands.OrderByDescending(h => h.totalScore).ToList();
@@ -121,6 +139,45 @@ public class WinScreen : UIView
         float buttonY = 292 + listHeight + 16;
         PlaceButtons(buttonY);
         panel.sizeDelta = new Vector2(PanelWidth, buttonY + Theme.ButtonMinHeight + 28);
+    }
+
+    /// <summary>
+    /// From the second game of an evening on, the evening's standings stand beside the game's:
+    /// every player's points over the evening's games, their wins and their place.
+    /// </summary>
+    private void ShowEvening(GameRecord game)
+    {
+        if (m?.rsc?.history is not { } history)
+            return;
+        (DateTime from, DateTime to) = EveningStandings.DayOf(game.endedAtUtc);
+        List<GameSummary> games = history.ReadGamesBetween(from, to);
+        if (games.Count < 2)
+            return;
+        List<EveningStanding> standings = EveningStandings.Of(games);
+        var evening = AddChild(new Panel("eveningPanel") { color = Theme.Surface, gradientBottom = Theme.SurfaceRaised, cornerRadius = Theme.PanelRadius, outlineWidth = 1, outlineColor = Theme.Outline, shadow = true, raycastTarget = false });
+        var column = evening.AddChild(new VerticalLayoutGroup("eveningRows") { padding = new RectOffset(EveningPadding, EveningPadding), spacing = EveningRowGap, childControlCrossSize = true, childAlignment = TextAnchor.MiddleLeft });
+        column.Stretch();
+        Label title = column.AddChild(new Label("eveningTitle", m.l.LPlural("win.evening", games.Count, games.Count)) { fontSize = Theme.HeadingSize, fontStyle = FontStyle.Bold, verticalAlignment = VerticalAlign.Middle, wordWrap = false, shrinkToFit = true, minFontSize = Theme.BodySize, raycastTarget = false });
+        title.layoutSizes = new LayoutSizes { preferredHeight = EveningTitleHeight };
+        foreach (EveningStanding standing in standings)
+        {
+            Color color = standing.place == 1 ? Theme.Accent : Theme.TextPrimary;
+            var row = column.AddChild(new HorizontalLayoutGroup("eveningRow") { spacing = EveningRowGap * 2, childControlCrossSize = true });
+            row.layoutSizes = new LayoutSizes { preferredHeight = EveningRowHeight };
+            Cell(row, "place", standing.place.ToString(m.l.Culture), EveningPlaceWidth, 0, Theme.TextSecondary, FontStyle.Bold, TextAlign.Left);
+            Cell(row, "name", standing.name, 0, 1, color, FontStyle.Bold, TextAlign.Left);
+            Cell(row, "wins", m.l.LPlural("win.evening.wins", standing.wins, standing.wins), EveningWinsWidth, 0, Theme.TextSecondary, FontStyle.Regular, TextAlign.Right);
+            Cell(row, "total", standing.total.ToString(m.l.Culture), EveningTotalWidth, 0, color, FontStyle.Bold, TextAlign.Right);
+        }
+        float height = 2 * EveningPadding + EveningTitleHeight + standings.Count * (EveningRowHeight + EveningRowGap);
+        evening.Place(new Vector2(0.5f, 0.5f), EveningWidth, height, new Vector2((PanelWidth + EveningGap) / 2, 0));
+        panel.anchoredPosition = new Vector2(-(EveningWidth + EveningGap) / 2, 0);
+    }
+
+    private static void Cell(Node row, string name, string text, float width, float flexible, Color color, FontStyle style, TextAlign align)
+    {
+        Label cell = row.AddChild(new Label(name, text) { fontSize = Theme.BodySize, fontStyle = style, color = color, alignment = align, verticalAlignment = VerticalAlign.Middle, richText = false, wordWrap = false, ellipsize = true, shrinkToFit = true, minFontSize = 12, raycastTarget = false });
+        cell.layoutSizes = new LayoutSizes { preferredWidth = width, flexibleWidth = flexible };
     }
 
     /// <summary>The winner's cards as a row of small suit emblems under the winner's name.</summary>
@@ -167,20 +224,23 @@ public class WinScreen : UIView
         PlaceHeader();
     }
 
-    // The copy button shares the title row at the panel's right edge, and the title keeps to the
-    // room left of it: centred in the panel while its measured width allows, otherwise centred in
-    // the room beside the button (shrinking only if even that is too narrow).
+    // The edit and copy buttons share the title row at the panel's edges, and the title keeps to
+    // the room between them: centred in the panel while its measured width allows, otherwise
+    // centred in that room (shrinking only if even that is too narrow).
     private void PlaceHeader()
     {
-        float copy = copyResultsButton.WidthForText(176);
+        const float buttonHeight = 36, minButtonWidth = 120;
+        float buttonY = TitleY + (TitleHeight - buttonHeight) / 2;
+        float copy = copyResultsButton.WidthForText(minButtonWidth), edit = editHandsButton.WidthForText(minButtonWidth);
         float copyX = PanelWidth - HeaderMargin - copy;
-        copyResultsButton.SetRect(copyX, TitleY + (TitleHeight - 36) / 2, copy, 36);
-        float titleRight = copyX - HeaderGap;
-        float centred = 2 * (titleRight - PanelWidth / 2);
+        copyResultsButton.SetRect(copyX, buttonY, copy, buttonHeight);
+        editHandsButton.SetRect(HeaderMargin, buttonY, edit, buttonHeight);
+        float titleLeft = HeaderMargin + edit + HeaderGap, titleRight = copyX - HeaderGap;
+        float centred = 2 * MathF.Min(titleRight - PanelWidth / 2, PanelWidth / 2 - titleLeft);
         if (titleLabel.Measure().X <= centred)
             titleLabel.SetRect(PanelWidth / 2 - centred / 2, TitleY, centred, TitleHeight);
         else
-            titleLabel.SetRect(HeaderMargin, TitleY, titleRight - HeaderMargin, TitleHeight);
+            titleLabel.SetRect(titleLeft, TitleY, titleRight - titleLeft, TitleHeight);
     }
 
     protected override void Update() => PlaceButtonsForTexts();
@@ -192,6 +252,13 @@ public class WinScreen : UIView
             return;
         Clipboard.text = GameResults.ToText(result, L("orvane.title"), id => rdm.cardsMap.TryGetValue(id, out var card) ? m.l.L(card.cardName) : id.ToString(System.Globalization.CultureInfo.InvariantCulture));
         copyResultsButton.text = L("history.copied");
+    }
+
+    /// <summary>Bound to the edit-hands button: back to the hands as they were scored, to correct them.</summary>
+    public void EditHands()
+    {
+        if (m?.rsc is { } rsc)
+            rsc.showScoringView();
     }
 
     /// <summary>Bound to the same-players button: a new game that keeps the players' names, with empty hands.</summary>
