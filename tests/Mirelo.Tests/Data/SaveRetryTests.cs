@@ -14,6 +14,7 @@ public sealed class SaveRetryTests
     [Fact]
     public void AFailedSaveWaitsBacksOffAndSaysWhenItWorksAgain()
     {
+        ErrorLog.Expect("cannot write");
         using var h = new HeadlessHarness();
         using var s = new RulesScene();
         var hand = s.Hand(s.Card(3, Suit.Land, 7), s.Card(5, Suit.Flood, 2));

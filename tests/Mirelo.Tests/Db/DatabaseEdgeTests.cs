@@ -255,6 +255,7 @@ public sealed class DatabaseEdgeTests : IDisposable
     [Fact]
     public void APlaceWhereNoFileCanBeMadeKeepsTheDatabaseInMemory()
     {
+        ErrorLog.Expect("is denied");
         Directory.CreateDirectory(config.DbPath);
         File.WriteAllText(Path.Combine(config.DbPath, "keep"), "x");
         using var log = new LogCapture();
@@ -280,6 +281,11 @@ public sealed class DatabaseEdgeTests : IDisposable
     [InlineData(200, null)]
     public void AReadyMadeCopyThatCannotBeDownloadedWritesNothingAndAnEmptyFileIsMade(int status, string? error)
     {
+        if (status == 200)
+        {
+            ErrorLog.Expect("file is not a database");
+            ErrorLog.Expect("Failed to initialize DB Connection");
+        }
         using var server = new Mirelo.Tests.Update.ManifestServer { Status = status, Body = "not a database" };
         Preferences.Use(new PreferenceStore(folder.File("prefs.json")));
         try

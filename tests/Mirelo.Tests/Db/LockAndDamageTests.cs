@@ -43,6 +43,10 @@ public sealed class LockAndDamageTests : IDisposable
     [InlineData(false)]
     public void ACommandWaitsOutAShortLockButNotALongOneNorWhenToldNotTo(bool freshConnection)
     {
+        if (!freshConnection)
+        {
+            ErrorLog.Expect("database is locked");
+        }
         // A fresh connection meets the lock when it prepares (reading the schema), one that has
         // read the schema already when it steps.
         string path = folder.File("busy.db");

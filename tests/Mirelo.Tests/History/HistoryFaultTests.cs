@@ -55,12 +55,13 @@ public sealed class HistoryFaultTests : IDisposable
         long first = history.ReadGames()[1].id;
 
         Assert.True(history.Delete(first));
-        Assert.Equal([new PlayerStatistics("Ben", 1, 1, 30, 30)], history.ReadStatistics());
+        Assert.Equal([("Ben", 1, 1, 30, 30.0)], history.ReadStatistics().Select(p => (p.name, p.games, p.wins, p.best, p.average)));
     }
 
     [Fact]
     public void AGameThatFailsHalfWayIsNotKeptHalfWrittenButWaits()
     {
+        ErrorLog.Expect("NOT NULL constraint failed");
         Assert.True(history.Record(Game(1, ("Ana", 40))));
         GameRecord broken = Game(2, ("Ben", 30), ("Cleo", 20));
         broken.players[1].name = null!;
@@ -101,6 +102,7 @@ public sealed class HistoryFaultTests : IDisposable
     [Fact]
     public void EveryFailureOnAHeldFileIsReportedEvenAfterASuccess()
     {
+        ErrorLog.Expect("database is locked");
         Assert.True(history.Record(Game(1, ("Ana", 40))));
         long id = history.ReadGames()[0].id;
         using (LockHolder.Hold(DbPath))
@@ -121,6 +123,7 @@ public sealed class HistoryFaultTests : IDisposable
     [Fact]
     public void AFileWhereTheFolderShouldBeMakesEveryCallFailWithAReason()
     {
+        ErrorLog.Expect("already exists");
         File.WriteAllText(DataFolder, "not a folder");
         Assert.False(history.Record(Game(1, ("Ana", 40))));
         Assert.NotNull(history.error);
@@ -131,6 +134,7 @@ public sealed class HistoryFaultTests : IDisposable
     [Fact]
     public void AFileThatIsNoDatabaseGivesNothingAndSaysSo()
     {
+        ErrorLog.Expect("file is not a database");
         Directory.CreateDirectory(DataFolder);
         File.WriteAllText(DbPath, new string('x', 4096));
         Assert.Null(history.ReadGame(1));

@@ -32,7 +32,8 @@ public sealed class DialogRowKeysTests : IDisposable
         return dialog;
     }
 
-    private static int Chosen(AddCardDialog dialog) => dialog.views.IndexOf(dialog.selectedView!);
+    // The cards are 1 to 24 in order; the dialog keeps views only for the cards in sight.
+    private static int Chosen(AddCardDialog dialog) => dialog.chosenCard!.id - 1;
 
     [Fact]
     public void PageDownAndPageUpMoveTheChoiceByWhatTheRowShowsAndStopAtItsEnds()
@@ -67,9 +68,10 @@ public sealed class DialogRowKeysTests : IDisposable
     public void OneWheelNotchMovesTheRowByOneCard()
     {
         var dialog = Open();
-        float Left(int index) => dialog.views[index].Rect.x;
+        float pitch = dialog.views[1].Rect.x - dialog.views[0].Rect.x;
+        // Where the row's first card is, whether or not it is still in sight.
+        float Left(int index) => dialog.layoutGroup.Rect.x + dialog.layoutGroup.padding.left * dialog.layoutGroup.worldScale.X + index * pitch;
         float start = Left(0);
-        float pitch = Left(1) - Left(0);
 
         h.backend.script.MovePointer(dialog.scrollRect.Rect.center.X, dialog.scrollRect.Rect.center.Y);
         h.backend.script.Scroll(0, -1);
