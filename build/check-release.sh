@@ -25,6 +25,8 @@ server=""
 # (Under set -e a failing command here would become the script's exit code.)
 trap '[ -z "$server" ] || kill "$server" 2>/dev/null || true; rm -rf "$work"' EXIT
 fail() { echo "check-release: $*" >&2; exit 1; }
+# The oldest glibc the READMEs tell Linux players they need.
+min_glibc=2.35
 
 # guarded COMMAND...: runs COMMAND (through run) under strace and fails when it, or anything it starts, connected
 # to an address outside 127.0.0.0/8 and ::1. Returns COMMAND's exit code.
@@ -81,6 +83,12 @@ check_linux() {
   local name="Mirelo-$version-linux-x64"
   tar -C "$work" -xzf "$out/$name.tar.gz"
   local app="$work/$name"
+  # The READMEs promise glibc 2.35: neither the app nor a library it ships may need a newer one.
+  local glibc
+  glibc="$(find "$app" -type f \( -name '*.so*' -o -name Mirelo \) -exec objdump -T {} + 2>/dev/null | grep -o 'GLIBC_[0-9.]*' | sed 's/GLIBC_//' | sort -V | tail -1)"
+  [ -n "$glibc" ] || fail "no glibc symbol versions could be read from the Linux archive"
+  [ "$(printf '%s\n%s\n' "$glibc" "$min_glibc" | sort -V | tail -1)" = "$min_glibc" ] \
+    || fail "the Linux archive needs glibc $glibc, newer than the $min_glibc its READMEs name"
   # Global: run keeps this PATH for the checks of the other archives too.
   bare_path="$(no_dotnet_path)"
   # Any update check these runs make goes to this machine (the window run's own option wins).
