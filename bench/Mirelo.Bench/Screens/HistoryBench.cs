@@ -39,7 +39,7 @@ public class HistoryBench
         loop.scenes.sceneLoaded += _ => loads++;
         loop.scenes.LoadScene("orvane");
         var clock = Stopwatch.StartNew();
-        while (loads < 2 && clock.Elapsed < TimeSpan.FromSeconds(10))
+        while (loads < 1 && clock.Elapsed < TimeSpan.FromSeconds(10))
         {
             loop.RunFrame(1 / 60f);
             Thread.Sleep(1);
@@ -49,6 +49,8 @@ public class HistoryBench
         for (int i = 0; i < Games; i++)
         {
             game.endedAtUtc = DateTime.UtcNow.AddMinutes(-i);
+            // Each a game of its own: the history keeps one game per identity.
+            game.uid = GameRecord.NewUid();
             var history = m.rsc!.history!;
             if (!history.Record(game))
                 throw new InvalidOperationException("The bench history cannot be written: " + history.error);

@@ -36,7 +36,7 @@ public class ScoringScreenBench
         loop.scenes.LoadScene("orvane");
         // The scene is built again once the locale's texts are stored (read off the UI thread).
         var clock = Stopwatch.StartNew();
-        while (loads < 2 && clock.Elapsed < TimeSpan.FromSeconds(10))
+        while (loads < 1 && clock.Elapsed < TimeSpan.FromSeconds(10))
         {
             loop.RunFrame(1 / 60f);
             Thread.Sleep(1);

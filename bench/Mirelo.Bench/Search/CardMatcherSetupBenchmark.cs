@@ -15,5 +15,5 @@ public class CardMatcherSetupBenchmark
 
     [Benchmark]
     public int MakeMatcher() =>
-        new CardMatcher<(string name, string suit)>(cards, c => c.name, c => c.suit, SearchCulture.For(LocProvider.Locale.es_CZ)).Count;
+        new CardMatcher<(string name, string suit)>(cards, c => c.name, c => c.suit, Languages.Of(LocProvider.Locale.es_CZ).Culture).Count;
 }

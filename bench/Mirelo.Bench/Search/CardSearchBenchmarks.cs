@@ -26,7 +26,7 @@ public class CardSearchBenchmarks
     {
         List<(string name, string suit)> cards = SearchCatalogue.Make(Cards);
         held = cards.Take(42).Select(c => c.name).ToHashSet();
-        matcher = new CardMatcher<(string name, string suit)>(cards, c => c.name, c => c.suit, SearchCulture.For(LocProvider.Locale.es_CZ));
+        matcher = new CardMatcher<(string name, string suit)>(cards, c => c.name, c => c.suit, Languages.Of(LocProvider.Locale.es_CZ).Culture);
     }
 
     [Benchmark]
