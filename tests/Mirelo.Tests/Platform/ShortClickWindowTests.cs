@@ -13,6 +13,10 @@ public class ShortClickWindowTests
 {
     private const int Clicks = 10;
     private const int HoldMilliseconds = 4;
+
+    // At rest the input is read every 4 ms: a click three times that is still far shorter than a
+    // person's, and shorter than the 15 ms the resting wait once slept, which lost such clicks.
+    private const int RestingHoldMilliseconds = 12;
     private const int FrameRate = 10;
 
     /// <summary>
@@ -21,7 +25,7 @@ public class ShortClickWindowTests
     /// once a frame sees the press and the release together and misses the click; read every
     /// millisecond, the wait sees them apart and the clicks count. At rest: the loop ticks four
     /// times a second and each click lands in the wait for input between two such ticks, which
-    /// must read the input as finely.
+    /// must read the input finely too (its clicks last 12 ms).
     /// </summary>
     [WindowTheory]
     [InlineData(false)]
@@ -86,7 +90,7 @@ public class ShortClickWindowTests
                     Thread.Sleep(1000 / FrameRate / 2);
                 }
                 int before = Volatile.Read(ref state.clicked);
-                AppProcess.XDoTool(false, "mousedown", "1", "sleep", AppProcess.Seconds(HoldMilliseconds), "mouseup", "1");
+                AppProcess.XDoTool(false, "mousedown", "1", "sleep", AppProcess.Seconds(state.atRest ? RestingHoldMilliseconds : HoldMilliseconds), "mouseup", "1");
                 // The click counts at the next frame, a tenth of a second later.
                 if (!Until(() => Volatile.Read(ref state.clicked) > before, TimeSpan.FromSeconds(1)))
                     lost.Add(i);
