@@ -180,7 +180,7 @@ public class HistoryScreen : UIView
 
     /// <summary>The title starts after the home button, which the scene's frame places at the header's height.</summary>
     protected override void Update() =>
-        header.padding = new RectOffset(((Managers.Get() ?? m)?.homeButton?.sizeDelta.X ?? DefaultHomeWidth) + HeaderGap);
+        header.padding.left = (m?.homeButton?.sizeDelta.X ?? DefaultHomeWidth) + HeaderGap;
 
     public override void goBack()
     {

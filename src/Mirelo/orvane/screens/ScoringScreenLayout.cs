@@ -144,7 +144,7 @@ public sealed class ScoringScreenLayout
 
         // Top bar: the player list with undo and redo after the home button, the actions on the
         // right, each as wide as its text in the window's language; the list takes what is left, up to its widest.
-        topBar = screen.AddChild(new HorizontalLayoutGroup("topBar") { spacing = BarGap, childControlCrossSize = true, childAlignment = TextAnchor.MiddleLeft });
+        topBar = screen.AddChild(new HorizontalLayoutGroup("topBar") { spacing = BarGap, childControlCrossSize = true, childAlignment = TextAnchor.MiddleLeft, padding = new RectOffset(right: Margin) });
         topBar.anchorMin = Vector2.Zero;
         topBar.anchorMax = new Vector2(1, 0);
         topBar.pivot = Vector2.Zero;
@@ -355,7 +355,7 @@ public sealed class ScoringScreenLayout
         float scale = topBar.localScale.X;
         if (fit < scale || fit > scale * BarRegrowth)
             scale = fit;
-        topBar.padding = new RectOffset(lead / scale, Margin);
+        topBar.padding.left = lead / scale;
         topBar.localScale = new Vector2(scale, scale);
         topBar.sizeDelta = new Vector2(w / scale - w, TopBarHeight);
         topBar.anchoredPosition = new Vector2(0, Margin + TopBarHeight * (1 - scale) / 2);
