@@ -252,7 +252,7 @@ public sealed class HistoryScreenTests : IDisposable
             history.Record(Game(20, "Ana", 40, "Beto", 12));
             history.Record(Game(22, "Beto", 56, "Ana", 30));
             history.Record(Game(23, "Ana", 10, "Cleo", 5));
-            Assert.Equal([40, 30, 10], history.ReadTotalsByPerson()[history.ReadRoster().Single(p => p.name == "Ana").id]);
+            Assert.Equal([40, 30, 10], history.ReadRecentTotals([history.ReadRoster().Single(p => p.name == "Ana").id], HistoryScreen.ChartGames).Single().Value);
         }
         HistoryScreen screen = Open();
         h.Tap(screen.FindDescendant("statisticsButton")!);

@@ -4,19 +4,12 @@ namespace Mirelo.Orvane.History;
 public sealed record EveningStanding(string name, int total, int wins, int place);
 
 /// <summary>
-/// The games of one day are an evening. Its standings add up each player's totals over those
+/// The standings of an evening (see <see cref="Evenings"/>) add up each player's totals over those
 /// games and place them by the one ranking rule (<see cref="Places"/>); players are matched by
 /// the name they go by, which a rename in the roster changes in every game.
 /// </summary>
 public static class EveningStandings
 {
-    /// <summary>From midnight to midnight of <paramref name="endedAtUtc"/>'s day where the players are (local time), as UTC.</summary>
-    public static (DateTime fromUtc, DateTime toUtc) DayOf(DateTime endedAtUtc)
-    {
-        DateTime day = DateTime.SpecifyKind(endedAtUtc, DateTimeKind.Utc).ToLocalTime().Date;
-        return (DateTime.SpecifyKind(day, DateTimeKind.Local).ToUniversalTime(), DateTime.SpecifyKind(day.AddDays(1), DateTimeKind.Local).ToUniversalTime());
-    }
-
     /// <summary>The standings, first place first (equal points in the order the players first appear).</summary>
     public static List<EveningStanding> Of(IReadOnlyList<GameSummary> games)
     {

@@ -26,10 +26,15 @@ public sealed class GameHistory : IDisposable
         "CREATE INDEX IF NOT EXISTS games_ended ON games (ended_at)",
         // The roster: a player kept apart from the name typed in a game, so a rename or a merge keeps every game of theirs.
         "CREATE TABLE IF NOT EXISTS people (id INTEGER PRIMARY KEY, name TEXT NOT NULL)",
+        // When the players started a new evening by hand: the games from then on are another evening, even on the same day.
+        "CREATE TABLE IF NOT EXISTS evening_starts (started_at INTEGER PRIMARY KEY)",
     ];
 
     // Made after the person column is sure to be there: files from older builds get it added.
     private const string PersonIndex = "CREATE INDEX IF NOT EXISTS players_person ON players (person_id)";
+
+    // Holds all the statistics need, so they are summed from the index alone, player by player.
+    private const string StatisticsIndex = "CREATE INDEX IF NOT EXISTS players_person_results ON players (person_id, rank, total)";
 
     // Made after the uid column is sure to be there: files from older builds get it added.
     private const string UidIndex = "CREATE UNIQUE INDEX IF NOT EXISTS games_uid ON games (uid)";
@@ -85,6 +90,62 @@ public sealed class GameHistory : IDisposable
 
     /// <summary>Every recorded game, newest first, with its players by rank; empty when the history cannot be read.</summary>
     public List<GameSummary> ReadGames() => ReadSummaries("", null);
+
+    /// <summary>
+    /// <paramref name="count"/> games from the <paramref name="skip"/>th newest on, as
+    /// <see cref="ReadGames"/>: a long history is read a page at a time.
+    /// </summary>
+    public List<GameSummary> ReadGames(int skip, int count) =>
+        ReadSummaries("WHERE g.id IN (SELECT id FROM games ORDER BY ended_at DESC, id DESC LIMIT ? OFFSET ?) ", c =>
+        {
+            c.AddArgument(count);
+            c.AddArgument(skip);
+        });
+
+    /// <summary>How many games the history holds; 0 when it cannot be read.</summary>
+    public int CountGames() => Count("SELECT COUNT(*) FROM games", null);
+
+    /// <summary>How many games ended from <paramref name="fromUtc"/> up to (not including) <paramref name="toUtc"/>; 0 when the history cannot be read.</summary>
+    public int CountGamesBetween(DateTime fromUtc, DateTime toUtc) => Count("SELECT COUNT(*) FROM games WHERE ended_at >= ? AND ended_at < ?", c =>
+    {
+        c.AddArgument(Milliseconds(fromUtc));
+        c.AddArgument(Milliseconds(toUtc));
+    });
+
+    private int Count(string sql, Action<SimpleSQLiteCommand>? bind)
+    {
+        int count = 0;
+        try
+        {
+            FlushPending();
+            Query(sql, bind, row => count = row.Int(0));
+        }
+        catch (HistoryException e)
+        {
+            Fail(e);
+        }
+        return count;
+    }
+
+    /// <summary>The times the players started a new evening by hand, oldest first; empty when the history cannot be read.</summary>
+    public List<DateTime> ReadEveningStarts()
+    {
+        var starts = new List<DateTime>();
+        try
+        {
+            Query("SELECT started_at FROM evening_starts ORDER BY started_at", null, row => starts.Add(DateTime.UnixEpoch.AddMilliseconds(row.Long(0))));
+        }
+        catch (HistoryException e)
+        {
+            Fail(e);
+            starts.Clear();
+        }
+        return starts;
+    }
+
+    /// <summary>Starts a new evening at <paramref name="atUtc"/>: games that end from then on are not added to the one before. False when the history cannot be written.</summary>
+    public bool StartEvening(DateTime atUtc) => Write(() =>
+        Execute("INSERT OR IGNORE INTO evening_starts (started_at) VALUES (?)", c => c.AddArgument(Milliseconds(atUtc))));
 
     /// <summary>The games that ended from <paramref name="fromUtc"/> up to (not including) <paramref name="toUtc"/>, newest first, as <see cref="ReadGames"/>.</summary>
     public List<GameSummary> ReadGamesBetween(DateTime fromUtc, DateTime toUtc) =>
@@ -201,20 +262,27 @@ public sealed class GameHistory : IDisposable
         return stats;
     }
 
-    /// <summary>Each player's totals, game by game from the first, by roster id; empty when the history cannot be read.</summary>
-    public Dictionary<long, List<int>> ReadTotalsByPerson()
+    /// <summary>
+    /// The totals of each of <paramref name="people"/> in their last <paramref name="games"/> games,
+    /// the oldest of those first, by roster id; empty when the history cannot be read.
+    /// </summary>
+    public Dictionary<long, List<int>> ReadRecentTotals(IEnumerable<long> people, int games)
     {
         var totals = new Dictionary<long, List<int>>();
         try
         {
             FlushPending();
-            Query("SELECT p.person_id, p.total FROM players p JOIN games g ON g.id = p.game_id WHERE p.person_id IS NOT NULL ORDER BY g.ended_at, g.id", null, row =>
+            foreach (long person in people)
             {
-                long person = row.Long(0);
-                if (!totals.TryGetValue(person, out List<int>? list))
-                    totals[person] = list = new List<int>();
-                list.Add(row.Int(1));
-            });
+                var list = new List<int>();
+                Query("SELECT p.total FROM players p JOIN games g ON g.id = p.game_id WHERE p.person_id = ? ORDER BY g.ended_at DESC, g.id DESC LIMIT ?", c =>
+                {
+                    c.AddArgument(person);
+                    c.AddArgument(games);
+                }, row => list.Add(row.Int(0)));
+                list.Reverse();
+                totals[person] = list;
+            }
             error = null;
         }
         catch (HistoryException e)
@@ -513,6 +581,7 @@ public sealed class GameHistory : IDisposable
             if (!hasPerson)
                 Execute("ALTER TABLE players ADD COLUMN person_id INTEGER", null);
             Execute(PersonIndex, null);
+            Execute(StatisticsIndex, null);
             LinkUnlinkedPlayers();
             // Games written without an identity (by builds before it, or by an older build since)
             // get one from their row, so a reopened game can be replaced like any other.

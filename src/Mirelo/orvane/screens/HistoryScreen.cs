@@ -23,8 +23,11 @@ public class HistoryScreen : UIView
 {
     public static readonly Template<UIView> Template = new(() => new HistoryScreen());
 
-    /// <summary>Rows built at a time; "show more" adds the next page, so a long history opens at once.</summary>
+    /// <summary>Games read and built at a time; "show more" adds the next page, so a long history opens at once.</summary>
     public const int PageSize = 60;
+
+    /// <summary>The chart follows each player over their last games, which keeps its lines readable in a long history.</summary>
+    public const int ChartGames = 50;
 
     private const float RowHeight = 64f;
     private const float Margin = 24f;
@@ -72,9 +75,11 @@ public class HistoryScreen : UIView
     private string datePattern = "yyyy-MM-dd HH:mm";
     private string dayPattern = "yyyy-MM-dd";
     private List<GameSummary> games = new();
+    private int gameCount;
+    private Evenings evenings = new([]);
     private GameRecord? shown;
     private PlayerStatistics? picked, mergeFrom;
-    private string? exportNotice;
+    private string? notice;
 
     // Renames and merges of this visit, the last one first to undo; leaving the screen keeps them.
     private readonly List<Func<bool>> playerUndos = new();
@@ -195,15 +200,18 @@ public class HistoryScreen : UIView
         listPanel.SetActive(true);
         detailPanel.SetActive(true);
         Highlight(gamesButton, statisticsButton);
-        games = m?.rsc?.history?.ReadGames() ?? new List<GameSummary>();
-        ShowNotice();
-        foreach (Button row in rows)
-            row.DestroyImmediate();
+        GameHistory? history = m?.rsc?.history;
+        gameCount = history?.CountGames() ?? 0;
+        evenings = new Evenings(history?.ReadEveningStarts() ?? []);
+        games = new List<GameSummary>();
+        Clear(gameList);
         rows.Clear();
         built = 0;
         BuildPage();
+        ShowNotice();
         emptyLabel.SetActive(games.Count == 0);
-        Open(shown != null && games.Exists(g => g.id == shown.id) ? shown.id : games.Count > 0 ? games[0].id : -1);
+        // The game shown before stays shown (Open shows the hint when it is gone).
+        Open(shown?.id ?? (games.Count > 0 ? games[0].id : -1));
     }
 
     /// <summary>Bound to the statistics button: per player name, games played, wins, best and average total.</summary>
@@ -251,8 +259,8 @@ public class HistoryScreen : UIView
     {
         if (m?.rsc?.history is not { } history)
             return;
-        Dictionary<long, List<int>> totals = history.ReadTotalsByPerson();
         List<PlayerStatistics> shown = stats.Take(TotalsChart.Colors.Length).ToList();
+        Dictionary<long, List<int>> totals = history.ReadRecentTotals(shown.Select(s => s.personId), ChartGames);
         int wins = shown.Sum(s => s.wins);
         statsList.AddChild(Line("chartTitle", L("history.chart.title"), Theme.CaptionSize + 1, FontStyle.Bold, Theme.TextSecondary, ChartTitleHeight));
         var legend = statsList.AddChild(new HorizontalLayoutGroup("chartLegend") { spacing = LegendGap, childAlignment = TextAnchor.MiddleLeft });
@@ -441,21 +449,24 @@ public class HistoryScreen : UIView
         return true;
     }
 
+    // Reads the next page of games and builds their rows, so only what the player asked to see is read and built.
     private void BuildPage()
     {
-        int end = Math.Min(games.Count, built + PageSize);
+        if (m?.rsc?.history is { } history)
+            games.AddRange(history.ReadGames(built, PageSize));
         gameList.FindChild("historyMoreButton")?.DestroyImmediate();
-        for (; built < end; built++)
+        if (built == 0 && games.Count > 0)
+            AddNewEveningButton();
+        for (; built < games.Count; built++)
         {
             GameSummary g = games[built];
-            // The games of one day are an evening: a heading with its date and count comes first.
-            DateOnly day = Day(g.endedAtUtc);
-            if (built == 0 || Day(games[built - 1].endedAtUtc) != day)
+            // An evening's games (see Evenings) come under a heading with its date and count.
+            (DateTime from, DateTime to) evening = evenings.Of(g.endedAtUtc);
+            if (built == 0 || evenings.Of(games[built - 1].endedAtUtc) != evening)
             {
-                int count = 1;
-                while (built + count < games.Count && Day(games[built + count].endedAtUtc) == day)
-                    count++;
-                Label heading = gameList.AddChild(Line("eveningHeader", m?.l.LPlural("history.evening", count, day.ToString(dayPattern, culture), Number(count)) ?? "", Theme.CaptionSize + 1, FontStyle.Bold, Theme.TextSecondary, EveningHeaderHeight));
+                int count = m?.rsc?.history?.CountGamesBetween(evening.from, evening.to) ?? 1;
+                string start = evenings.StartedByHand(g.endedAtUtc) ? FormatDate(evening.from) : Day(g.endedAtUtc).ToString(dayPattern, culture);
+                Label heading = gameList.AddChild(Line("eveningHeader", m?.l.LPlural("history.evening", count, start, Number(count)) ?? "", Theme.CaptionSize + 1, FontStyle.Bold, Theme.TextSecondary, EveningHeaderHeight));
                 heading.verticalAlignment = VerticalAlign.Bottom;
             }
             Button row = gameList.AddChild(new Button("gameRow" + g.id));
@@ -488,13 +499,37 @@ public class HistoryScreen : UIView
             row.onClick += () => Open(id);
             rows.Add(row);
         }
-        if (built < games.Count)
+        if (built < gameCount)
         {
             Button more = gameList.AddChild(new Button("historyMoreButton", L("history.more")));
             more.MakeSecondary();
             more.sizeDelta = new Vector2(0, Theme.ButtonMinHeight);
             more.onClick += BuildPage;
         }
+    }
+
+    // Shown while the newest game belongs to the evening under way, so a second press cannot start an empty evening.
+    private void AddNewEveningButton()
+    {
+        if (evenings.Of(games[0].endedAtUtc).toUtc <= DateTime.UtcNow)
+            return;
+        Button start = gameList.AddChild(new Button("newEveningButton", L("history.new.evening")));
+        start.MakeSecondary();
+        start.label.wordWrap = false;
+        start.label.shrinkToFit = true;
+        start.label.minFontSize = 12;
+        start.sizeDelta = new Vector2(0, Theme.ButtonMinHeight);
+        start.onClick += StartNewEvening;
+    }
+
+    /// <summary>Bound to the new-evening button: the games scored from now on form a new evening, even on the same day.</summary>
+    public void StartNewEvening()
+    {
+        if (m?.rsc?.history is not { } history)
+            return;
+        if (history.StartEvening(DateTime.UtcNow))
+            notice = L("history.evening.started");
+        ShowGames();
     }
 
     /// <summary>Bound to the export button: every game, one line per player, as a CSV file in the documents folder; the notice says where.</summary>
@@ -510,13 +545,13 @@ public class HistoryScreen : UIView
             Directory.CreateDirectory(folder);
             // With the byte order mark spreadsheets read the names' accents as UTF-8.
             AtomicFile.WriteAllText(file, "\uFEFF" + HistoryCsv.ToCsv(all));
-            exportNotice = m.l.L("history.exported", file);
+            notice = m.l.L("history.exported", file);
             openFolderButton.SetActive(true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             DevLog.Warning($"[HistoryScreen] cannot save {file}: {e.Message}");
-            exportNotice = m.l.L("history.export.failed", e.Message);
+            notice = m.l.L("history.export.failed", e.Message);
         }
         ShowNotice();
     }
@@ -534,9 +569,9 @@ public class HistoryScreen : UIView
         if (waiting > 0)
             text = (text.Length > 0 ? text + " " : "") + m!.l.LPlural("history.pending", waiting, waiting);
         // A problem of the history comes first; otherwise the line says where the last export went.
-        noticeLabel.color = text.Length > 0 || exportNotice == null ? Theme.Negative : Theme.TextSecondary;
-        if (text.Length == 0 && exportNotice != null)
-            text = exportNotice;
+        noticeLabel.color = text.Length > 0 || notice == null ? Theme.Negative : Theme.TextSecondary;
+        if (text.Length == 0 && notice != null)
+            text = notice;
         noticeLabel.text = text;
         noticeLabel.SetActive(text.Length > 0);
     }

@@ -149,7 +149,7 @@ public class WinScreen : UIView
     {
         if (m?.rsc?.history is not { } history)
             return;
-        (DateTime from, DateTime to) = EveningStandings.DayOf(game.endedAtUtc);
+        (DateTime from, DateTime to) = new Evenings(history.ReadEveningStarts()).Of(game.endedAtUtc);
         List<GameSummary> games = history.ReadGamesBetween(from, to);
         if (games.Count < 2)
             return;
