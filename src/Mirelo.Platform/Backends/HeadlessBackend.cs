@@ -66,6 +66,12 @@ public sealed class HeadlessBackend : IBackend
         return new Texture(width, height, 0);
     }
 
+    public byte[]? RenderPng(int width, int height, Action<IRenderer> draw)
+    {
+        draw(headlessRenderer);
+        return null;
+    }
+
     public Services.Graphics.GraphicsDevice? graphicsDevice => null;
 
     public void Dispose() { }

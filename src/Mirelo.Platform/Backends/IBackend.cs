@@ -56,6 +56,13 @@ public interface IBackend : IDisposable
     /// </summary>
     Drawing.Texture BakeTexture(int width, int height, Action<IRenderer> draw, bool opaque);
 
+    /// <summary>
+    /// What <paramref name="draw"/> drew into an offscreen picture of <paramref name="width"/> x
+    /// <paramref name="height"/> pixels, (0,0) its top-left corner, as the bytes of an opaque PNG
+    /// file; null where nothing is drawn (headless) or the picture cannot be made.
+    /// </summary>
+    byte[]? RenderPng(int width, int height, Action<IRenderer> draw);
+
     /// <summary>The graphics device that draws, for the developer log; null when nothing is drawn on a device.</summary>
     Services.Graphics.GraphicsDevice? graphicsDevice { get; }
 }

@@ -221,6 +221,45 @@ public sealed class RaylibBackend : IBackend
         return new Texture(texture.Width, texture.Height, texture.Id) { native = texture };
     }
 
+    public unsafe byte[]? RenderPng(int width, int height, Action<IRenderer> draw)
+    {
+        RenderTexture2D target = Raylib.LoadRenderTexture(width, height);
+        if (target.Id == 0)
+            return null;
+        try
+        {
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            draw(raylibRenderer);
+            Raylib.EndTextureMode();
+            Image image = Raylib.LoadImageFromTexture(target.Texture);
+            try
+            {
+                // Render targets are stored bottom-up; blending into one lowers its alpha, so the picture drops it.
+                Raylib.ImageFlipVertical(ref image);
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+                int size = 0;
+                fixed (byte* type = ".png\0"u8)
+                {
+                    byte* data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+                    if (data == null)
+                        return null;
+                    byte[] png = new ReadOnlySpan<byte>(data, size).ToArray();
+                    Raylib.MemFree(data);
+                    return png;
+                }
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+    }
+
     public Services.Graphics.GraphicsDevice? graphicsDevice => new("Raylib OpenGL renderer", Rlgl.GetVersion() switch
     {
         GlVersion.OpenGl11 => "OpenGL 1.1",

@@ -31,6 +31,17 @@ public static class AppPaths
             ? Environment.GetEnvironmentVariable("XDG_DOCUMENTS_DIR") is { Length: > 0 } xdg && Path.IsPathRooted(xdg) ? xdg : Path.Combine(Home, "Documents")
             : Environment.GetFolderPath(Environment.SpecialFolder.MyDocuments), "Mirelo");
 
+    /// <summary>
+    /// <c>Mirelo</c> in the user's pictures folder (<c>$XDG_PICTURES_DIR</c>, else <c>~/Pictures</c>
+    /// when there is one, else the documents folder, on Linux), or <c>Pictures</c> in the --data-dir folder.
+    /// </summary>
+    public static string picturesPath => dataOverride != null
+        ? Path.Combine(dataOverride, "Pictures")
+        : HostPlatform.Current == DesktopPlatform.Linux
+            ? Environment.GetEnvironmentVariable("XDG_PICTURES_DIR") is { Length: > 0 } xdg && Path.IsPathRooted(xdg) ? Path.Combine(xdg, "Mirelo")
+                : Directory.Exists(Path.Combine(Home, "Pictures")) ? Path.Combine(Home, "Pictures", "Mirelo") : documentsPath
+            : Environment.GetFolderPath(Environment.SpecialFolder.MyPictures) is { Length: > 0 } pictures ? Path.Combine(pictures, "Mirelo") : documentsPath;
+
     /// <summary>The read-only data shipped with the app.</summary>
     public static string streamingAssetsPath => Path.Combine(AppContext.BaseDirectory, "assets");
 

@@ -10,6 +10,7 @@ using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
 using Mirelo.Platform.Widgets.Effects;
 using Mirelo.Registry;
+using Mirelo.Scenes;
 using Mirelo.Sound;
 using Mirelo.UI;
 
@@ -40,6 +41,8 @@ public class WinScreen : UIView
     private readonly Button samePlayersButton;
     private readonly Button copyResultsButton;
     private readonly Button editHandsButton;
+    private readonly Button pictureButton;
+    private string? picture;
     private float buttonsY;
     private readonly Label historyNotice;
     private GameRecord? result;
@@ -81,8 +84,13 @@ public class WinScreen : UIView
         editHandsButton.MakeSecondary();
         editHandsButton.label.fontSize = Theme.CaptionSize + 1;
         editHandsButton.onClick += EditHands;
+        pictureButton = panel.AddChild(new Button("savePictureButton"));
+        pictureButton.MakeSecondary();
+        pictureButton.label.fontSize = Theme.CaptionSize + 1;
+        pictureButton.SetRect(PanelWidth - HeaderMargin - 160, TitleY + TitleHeight + 8, 160, 36);
+        pictureButton.onClick += SavePicture;
         // Longer translations shrink on one line rather than wrap in the buttons.
-        foreach (Button b in new[] { copyResultsButton, editHandsButton, samePlayersButton, newGameButton })
+        foreach (Button b in new[] { copyResultsButton, editHandsButton, pictureButton, samePlayersButton, newGameButton })
         {
             b.label.wordWrap = false;
             b.label.shrinkToFit = true;
@@ -101,6 +109,7 @@ public class WinScreen : UIView
         samePlayersButton.text = L("win.same.players");
         copyResultsButton.text = L("history.copy");
         editHandsButton.text = L("win.edit.hands");
+        pictureButton.text = L("win.save.picture");
         if (m?.rdm is not { } rdm)
             return;
         GameRecord game = GameResults.FromModel(rdm, DateTime.UtcNow);
@@ -252,6 +261,23 @@ public class WinScreen : UIView
             return;
         Clipboard.text = GameResults.ToText(result, L("orvane.title"), id => rdm.cardsMap.TryGetValue(id, out var card) ? m.l.L(card.cardName) : id.ToString(System.Globalization.CultureInfo.InvariantCulture));
         copyResultsButton.text = L("history.copied");
+    }
+
+    /// <summary>Bound to the picture button: the ranking with every hand as a PNG in the pictures folder, the notice saying where; then the button opens that folder.</summary>
+    public void SavePicture()
+    {
+        if (picture != null)
+        {
+            LinkOpener.Desktop.OpenFolder(AppPaths.picturesPath);
+            return;
+        }
+        if (result == null || m == null)
+            return;
+        picture = RankingPicture.Save(result, m, out string? problem);
+        historyNotice.color = picture != null ? Theme.TextSecondary : Theme.Negative;
+        historyNotice.text = picture != null ? m.l.L("win.picture.saved", picture) : m.l.L("win.picture.failed", problem ?? "");
+        if (picture != null)
+            pictureButton.text = L("history.open.folder");
     }
 
     /// <summary>Bound to the edit-hands button: back to the hands as they were scored, to correct them.</summary>
