@@ -59,6 +59,71 @@ public sealed class RosterTests : IDisposable
         Assert.Equal(["beto", "Zoë", OrvaneHarness.L("add.player"), "+ Ana"], Options());
     }
 
+    [Fact]
+    public void TypingInTheOpenPlayerListFindsRosterPlayersCaseAndAccentsAsideAndEnterAddsTheFirst()
+    {
+        using (var history = new GameHistory(h.dataFolder))
+        {
+            history.Record(Game(23, "Óscar", "Zoltán"));
+            history.Record(Game(24, "Dora", "Eva"));
+        }
+        h.Save([1]);
+        h.Start();
+        h.screen.playerDropdown.Show();
+        h.Step();
+        // More players than the list shows: the line that says typing finds them, then the four who played last.
+        string first = Options()[0];
+        Assert.Equal([first, OrvaneHarness.L("add.player"), OrvaneHarness.L("player.filter.hint"), "+ Dora", "+ Eva", "+ Zoltán", "+ Óscar"], Options());
+
+        // "<" stands for Backspace.
+        (string keys, string[] offered)[] cases =
+        [
+            ("ZO", ["+ Zoltán", "+ Zoë"]),
+            ("<<os", ["+ Óscar"]),
+            ("<<a", ["+ Dora", "+ Eva", "+ Zoltán", "+ Óscar"]),
+            ("<qq", []),
+        ];
+        string typed = "";
+        foreach ((string keys, string[] offered) in cases)
+        {
+            foreach (char key in keys)
+            {
+                if (key == '<')
+                {
+                    h.backend.script.PressKey(Key.Backspace);
+                    h.Step();
+                    h.backend.script.ReleaseKey(Key.Backspace);
+                    typed = typed[..^1];
+                }
+                else
+                {
+                    h.backend.script.Type(key.ToString());
+                    h.Step();
+                    typed += key;
+                }
+            }
+            string line = offered.Length > 0 ? string.Format(OrvaneHarness.L("player.filter"), typed) : string.Format(OrvaneHarness.L("player.filter.none"), typed);
+            Assert.Equal([first, OrvaneHarness.L("add.player"), line, .. offered], Options());
+            Assert.False(h.screen.keyboard.search.isOpen, "typing in the list opened the card search");
+        }
+
+        for (int i = 0; i < 3; i++)
+        {
+            h.backend.script.PressKey(Key.Backspace);
+            h.Step();
+            h.backend.script.ReleaseKey(Key.Backspace);
+        }
+        h.backend.script.Type("zo");
+        h.Step(2);
+        h.backend.script.PressKey(Key.Enter);
+        h.Step();
+        h.backend.script.ReleaseKey(Key.Enter);
+        h.Step(2);
+        Assert.Equal([first, "Zoltán"], h.rdm.model.hands.Select(x => x.playerName));
+        Assert.False(h.screen.playerDropdown.isExpanded);
+        Assert.Equal("", h.screen.rosterFilter.text);
+    }
+
     [Theory]
     [InlineData("zoe", 0, "Zoë")]
     [InlineData("ZOE", 1, "ZOE")]

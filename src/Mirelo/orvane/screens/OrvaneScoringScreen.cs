@@ -68,6 +68,9 @@ public class OrvaneScoringScreen : UIView
     /// <summary>The keyboard's focus on this screen and the card search it opens.</summary>
     public readonly ScoringKeyboard keyboard;
 
+    /// <summary>What was typed to find a roster player while the player list is open.</summary>
+    public readonly RosterFilter rosterFilter;
+
     public OrvaneScoringScreen() : base("scoringScreen")
     {
         Stretch();
@@ -106,6 +109,7 @@ public class OrvaneScoringScreen : UIView
         playerDropdown.itemTemplate = new Template<Node>(() => new PlayerDropdownItem(this));
         playerDropdown.overlayParent = this;
         keyboard = AddChild(new ScoringKeyboard(this));
+        rosterFilter = AddChild(new RosterFilter(this));
     }
 
     /// <summary>The total shown, which counts towards the score of the last pass.</summary>
@@ -458,7 +462,13 @@ public class OrvaneScoringScreen : UIView
             options.Add(new OptionData(m.l.L("add.player")) { action = PlayerAction.AddPlayer });
             // Who is already at the table is not offered again, nor the numbered names of unnamed players.
             var names = hands.Select(PlayerName).Concat(Enumerable.Range(1, MaxPlayers).Select(n => m.l.L("player.name", n))).ToList();
-            foreach (Person person in roster.Where(p => !names.Exists(n => RosterNames.Same(n, p.name, m.l.Culture))).Take(RosterRows))
+            List<Person> away = roster.Where(p => !names.Exists(n => RosterNames.Same(n, p.name, m.l.Culture))).ToList();
+            string typed = rosterFilter.text;
+            List<Person> found = away.Where(p => RosterNames.Matches(p.name, typed, m.l.Culture)).Take(RosterRows).ToList();
+            // While the roster holds more than the list shows, a line says that typing finds the others, then what was typed.
+            if (typed.Length > 0 || away.Count > RosterRows)
+                options.Add(new OptionData(typed.Length == 0 ? m.l.L("player.filter.hint") : found.Count > 0 ? m.l.L("player.filter", typed) : m.l.L("player.filter.none", typed)) { action = PlayerAction.Filter });
+            foreach (Person person in found)
                 options.Add(new OptionData(m.l.L("add.roster.player", person.name)) { action = PlayerAction.AddFromRoster, person = person });
         }
         playerDropdown.SetOptions(options);
@@ -478,6 +488,8 @@ public class OrvaneScoringScreen : UIView
             showNewHand(added);
             return;
         }
+        if (playerDropdown.options[index] is OptionData { action: PlayerAction.Filter })
+            return;
         if (playerDropdown.options[index] is OptionData { action: PlayerAction.AddPlayer })
             rdm.AddNewPlayer();
         if (index < rdm.model.hands.Count)

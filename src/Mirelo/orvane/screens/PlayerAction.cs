@@ -8,4 +8,7 @@ public enum PlayerAction
     AddPlayer = 2,
     DeletePlayer = 3,
     AddFromRoster = 4,
+
+    /// <summary>Not chosen: the line that shows what was typed to find a roster player.</summary>
+    Filter = 5,
 }

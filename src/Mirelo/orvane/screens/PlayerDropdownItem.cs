@@ -88,6 +88,14 @@ public partial class PlayerDropdownItem : Node
         }
         else
         {
+            // The typed text's line only shows; choosing it would do nothing.
+            if (data?.action == PlayerAction.Filter && childCount > 0 && GetChild(0) is Button line)
+            {
+                line.interactable = false;
+                line.label.fontStyle = FontStyle.Italic;
+                line.label.color = Theme.TextSecondary;
+                line.label.richText = false;
+            }
             scoreBG.SetActive(false);
             deleteButton.SetActive(false);
             renameButton.SetActive(false);

@@ -13,6 +13,10 @@ public static class RosterNames
     public static bool Same(string a, string b, CultureInfo culture) =>
         SearchText.Fold(a, culture) == SearchText.Fold(b, culture);
 
+    /// <summary>Whether <paramref name="name"/> holds <paramref name="typed"/>, case and accents aside: "zo" finds "Zoë" and "Ozzo".</summary>
+    public static bool Matches(string name, string typed, CultureInfo culture) =>
+        SearchText.Fold(name, culture).Contains(SearchText.Fold(typed, culture), StringComparison.Ordinal);
+
     /// <summary>The roster's player <paramref name="typed"/> looks like without being spelled so; null when one is spelled exactly so, or none looks like it.</summary>
     public static Person? LookAlike(IReadOnlyList<Person> roster, string typed, CultureInfo culture)
     {

@@ -113,7 +113,8 @@ public class ScoringKeyboard : Node
             }
         }
         string typed = KeyboardState.typedText;
-        if (typed.Length > 0 && char.IsLetter(typed[0]) && Editing())
+        // While the player list is open, typing finds a roster player (see RosterFilter).
+        if (typed.Length > 0 && char.IsLetter(typed[0]) && Editing() && !screen.playerDropdown.isExpanded)
             OpenSearch(typed);
     }
 
