@@ -282,6 +282,50 @@ public sealed class HistoryScreenTests : IDisposable
     }
 
     [Fact]
+    public void AnEveningLongerThanAPageIsCountedWholeAndHeadedOnce()
+    {
+        Directory.CreateDirectory(h.dataFolder);
+        using (var history = new GameHistory(h.dataFolder))
+        {
+            for (int i = 0; i < HistoryScreen.PageSize + 10; i++)
+            {
+                GameRecord game = AtLocal(Game(22, "Ana", i, "Beto", 0), 22, 12);
+                game.endedAtUtc = game.endedAtUtc.AddMinutes(i);
+                history.Record(game);
+            }
+        }
+        HistoryScreen screen = Open();
+        Node list = screen.FindDescendant("historyListRows")!;
+        List<string> Headings() => list.Children.Where(c => c.name == "eveningHeader").Select(c => ((Label)c).text).ToList();
+        Assert.Equal([$"Evening of 12/22/2026 · {HistoryScreen.PageSize + 10} games"], Headings());
+        screen.FindDescendant<ScrollRect>()!.normalizedPosition = new System.Numerics.Vector2(0, 1);
+        h.Step(2);
+        h.Tap(screen.FindDescendant("historyMoreButton")!);
+        Assert.Equal(HistoryScreen.PageSize + 10, GameRows(screen).Count);
+        Assert.Single(Headings());
+    }
+
+    [Fact]
+    public void ANewEveningStartedByHandTakesTheNextGamesEvenOnTheSameDay()
+    {
+        Directory.CreateDirectory(h.dataFolder);
+        using (var history = new GameHistory(h.dataFolder))
+            history.Record(new GameRecord { endedAtUtc = DateTime.UtcNow.AddSeconds(-1), players = [new PlayerRecord { name = "Ana", rank = 1, total = 10 }] });
+        HistoryScreen screen = Open();
+        h.Tap(screen.FindDescendant("newEveningButton")!);
+        Assert.Equal(OrvaneHarness.L("history.evening.started"), ((Label)screen.FindDescendant("historyNotice")!).text);
+        // Started, it is not offered again until a game of the new evening is there.
+        Assert.Null(screen.FindDescendant("newEveningButton"));
+
+        h.rsc.history!.Record(new GameRecord { endedAtUtc = DateTime.UtcNow, players = [new PlayerRecord { name = "Ana", rank = 1, total = 20 }] });
+        screen.ShowGames();
+        List<string> headings = screen.FindDescendant("historyListRows")!.Children.Where(c => c.name == "eveningHeader").Select(c => ((Label)c).text).ToList();
+        Assert.Equal(2, headings.Count);
+        Assert.All(headings, heading => Assert.EndsWith("· 1 game", heading));
+        Assert.NotNull(screen.FindDescendant("newEveningButton"));
+    }
+
+    [Fact]
     public void ADamagedHistoryShowsANoticeAndAnEmptyList()
     {
         ErrorLog.Expect("history.db: file is not a database");
