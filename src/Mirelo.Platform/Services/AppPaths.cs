@@ -42,6 +42,10 @@ public static class AppPaths
                 : Directory.Exists(Path.Combine(Home, "Pictures")) ? Path.Combine(Home, "Pictures", "Mirelo") : documentsPath
             : Environment.GetFolderPath(Environment.SpecialFolder.MyPictures) is { Length: > 0 } pictures ? Path.Combine(pictures, "Mirelo") : documentsPath;
 
+    /// <summary>A path to show the player: under the home folder it starts with <c>~</c> (on Linux and macOS), which keeps notices short.</summary>
+    public static string Abbreviate(string path) =>
+        HostPlatform.Current != DesktopPlatform.Windows && Home.Length > 1 && path.StartsWith(Home + "/", StringComparison.Ordinal) ? "~" + path[Home.Length..] : path;
+
     /// <summary>The read-only data shipped with the app.</summary>
     public static string streamingAssetsPath => Path.Combine(AppContext.BaseDirectory, "assets");
 

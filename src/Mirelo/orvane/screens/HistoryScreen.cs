@@ -545,7 +545,7 @@ public class HistoryScreen : UIView
             Directory.CreateDirectory(folder);
             // With the byte order mark spreadsheets read the names' accents as UTF-8.
             AtomicFile.WriteAllText(file, "\uFEFF" + HistoryCsv.ToCsv(all));
-            notice = m.l.L("history.exported", file);
+            notice = m.l.L("history.exported", AppPaths.Abbreviate(file));
             openFolderButton.SetActive(true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -84,7 +84,7 @@ public static class RankingPicture
         byte[]? png = NodePicture.RenderPng(picture);
         picture.DestroyImmediate();
         string folder = AppPaths.picturesPath;
-        string file = Path.Combine(folder, "mirelo-ranking-" + DateTime.Now.ToString("yyyy-MM-dd-HHmmss", CultureInfo.InvariantCulture) + ".png");
+        string file = Path.Combine(folder, "ranking-" + DateTime.Now.ToString("yyyy-MM-dd-HHmmss", CultureInfo.InvariantCulture) + ".png");
         if (png == null)
         {
             problem = m.l.L("win.picture.undrawn");

@@ -87,7 +87,6 @@ public class WinScreen : UIView
         pictureButton = panel.AddChild(new Button("savePictureButton"));
         pictureButton.MakeSecondary();
         pictureButton.label.fontSize = Theme.CaptionSize + 1;
-        pictureButton.SetRect(PanelWidth - HeaderMargin - 160, TitleY + TitleHeight + 8, 160, 36);
         pictureButton.onClick += SavePicture;
         // Longer translations shrink on one line rather than wrap in the buttons.
         foreach (Button b in new[] { copyResultsButton, editHandsButton, pictureButton, samePlayersButton, newGameButton })
@@ -243,6 +242,8 @@ public class WinScreen : UIView
         float copy = copyResultsButton.WidthForText(minButtonWidth), edit = editHandsButton.WidthForText(minButtonWidth);
         float copyX = PanelWidth - HeaderMargin - copy;
         copyResultsButton.SetRect(copyX, buttonY, copy, buttonHeight);
+        float pictureWidth = pictureButton.WidthForText(copy);
+        pictureButton.SetRect(PanelWidth - HeaderMargin - pictureWidth, buttonY + buttonHeight + 8, pictureWidth, buttonHeight);
         editHandsButton.SetRect(HeaderMargin, buttonY, edit, buttonHeight);
         float titleLeft = HeaderMargin + edit + HeaderGap, titleRight = copyX - HeaderGap;
         float centred = 2 * MathF.Min(titleRight - PanelWidth / 2, PanelWidth / 2 - titleLeft);
@@ -274,8 +275,10 @@ public class WinScreen : UIView
         if (result == null || m == null)
             return;
         picture = RankingPicture.Save(result, m, out string? problem);
+        historyNotice.wordWrap = false;
+        historyNotice.ellipsize = true;
         historyNotice.color = picture != null ? Theme.TextSecondary : Theme.Negative;
-        historyNotice.text = picture != null ? m.l.L("win.picture.saved", picture) : m.l.L("win.picture.failed", problem ?? "");
+        historyNotice.text = picture != null ? m.l.L("win.picture.saved", AppPaths.Abbreviate(picture)) : m.l.L("win.picture.failed", problem ?? "");
         if (picture != null)
             pictureButton.text = L("history.open.folder");
     }
