@@ -207,9 +207,14 @@ public sealed class HistoryScreenTests : IDisposable
                 history.Record(AtLocal(Game(22, "Ana", hour, "Beto", 0), 22, hour));
             history.Record(AtLocal(Game(20, "Beto", 5, "Ana", 0), 20, 23));
         }
-        Node list = Open().FindDescendant("historyListRows")!;
-        var lines = list.Children.Select(c => c.name == "eveningHeader" ? ((Label)c).text : "game").ToList();
-        Assert.Equal(["Evening of 12/22/2026 · 3 games", "game", "game", "game", "Evening of 12/20/2026 · 1 game", "game"], lines);
+        HistoryScreen screen = Open();
+        Node list = screen.FindDescendant("historyListRows")!;
+        List<string> Lines() => list.Children.Select(c => c.name == "eveningHeader" ? ((Label)c).text : "game").ToList();
+        Assert.Equal(["Evening of 12/22/2026 · 3 games", "game", "game", "game", "Evening of 12/20/2026 · 1 game", "game"], Lines());
+        // Back from the statistics the list is built anew, headings and all, not added to.
+        screen.ShowStatistics();
+        screen.ShowGames();
+        Assert.Equal(["Evening of 12/22/2026 · 3 games", "game", "game", "game", "Evening of 12/20/2026 · 1 game", "game"], Lines());
     }
 
     // An evening is a day where the players are, so the games are placed in local time.
