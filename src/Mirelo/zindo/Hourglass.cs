@@ -101,19 +101,19 @@ public class Hourglass : Node
     public bool isLosing => anim.GetCurrentAnimatorStateInfo().IsName("Lose");
 
     /// <summary>Seconds into the losing motion, or -1.</summary>
-    public float loseTime => isLosing ? anim.GetCurrentAnimatorStateInfo().normalizedTime * LoseSeconds : -1;
+    public float secondsIntoLoss => isLosing ? anim.GetCurrentAnimatorStateInfo().normalizedTime * LoseSeconds : -1;
 
     /// <summary>How far the flip has turned, 0 to 1, or -1 when not flipping.</summary>
     public float flipProgress => isFlipping ? Math.Clamp(anim.GetCurrentAnimatorStateInfo().normalizedTime, 0, 1) : -1;
 
     /// <summary>Past the middle of the flip: the sand lies as it will after it.</summary>
-    public bool flipTurned => flipMidDone;
+    public bool pastFlipMiddle => flipMidDone;
 
     /// <summary>Seconds into the shake, or -1.</summary>
-    public float shakeProgress => shakeTime;
+    public float secondsIntoShake => shakeTime;
 
     /// <summary>Seconds since the win was confirmed, or -1.</summary>
-    public float winSeconds => winPlaying ? winTime : -1;
+    public float secondsSinceWin => winPlaying ? winTime : -1;
 
     public override string? displayText => string.Create(System.Globalization.CultureInfo.InvariantCulture,
         $"flips:{flips} {(clock.upsideDown ? "upside-down" : "upright")} sand:{Math.Clamp(clock.Fraction, 0, 1):0.00}{(isFlipping ? " flipping" : "")}{(isLosing ? " losing" : "")}");

@@ -52,11 +52,11 @@ public sealed class HourglassPainter
         float s = MathF.Min(box.width / 0.72f, box.height) / 2;
         Vector2 c = box.center;
         float angle = 0;
-        float loseTime = glass.loseTime, shakeTime = glass.shakeProgress, winTime = glass.winSeconds;
+        float loseTime = glass.secondsIntoLoss, shakeTime = glass.secondsIntoShake, winTime = glass.secondsSinceWin;
         if (glass.flipProgress >= 0)
         {
             float eased = Ease.Evaluate(Easing.InOutCubic, glass.flipProgress);
-            angle = eased * MathF.PI - (glass.flipTurned ? MathF.PI : 0);
+            angle = eased * MathF.PI - (glass.pastFlipMiddle ? MathF.PI : 0);
         }
         if (shakeTime >= 0)
             angle += MathF.Sin(shakeTime * 40) * 0.06f * (1 - shakeTime / Hourglass.ShakeSeconds);
