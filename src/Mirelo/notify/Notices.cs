@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
@@ -19,6 +20,15 @@ public static class Notices
     /// <summary>How long a banner stays up.</summary>
     public const float BannerSeconds = 6f;
 
+    // The banner hangs below the top bars of the screens, the modal notice sits in the middle.
+    private static readonly Vector2 TopCentre = new(0.5f, 0), Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 BannerSize = new(760, 96), BannerOffset = new(0, 70);
+    private static readonly RectOffset BannerPadding = new(20, 20, 12, 12);
+    private const float BannerOutline = 2;
+    private static readonly Vector2 ModalSize = new(560, 180);
+    private static readonly RectOffset ModalPadding = new(24, 24, 24, 24);
+    private const float LeastFontSize = 12;
+
     /// <summary>Shows <paramref name="text"/> in the banner for <see cref="BannerSeconds"/>, replacing the banner shown before.</summary>
     public static Panel? ShowBanner(string text)
     {
@@ -30,21 +40,13 @@ public static class Notices
         {
             color = Theme.SurfaceRaised,
             outlineColor = Theme.Accent,
-            outlineWidth = 2,
+            outlineWidth = BannerOutline,
             cornerRadius = Theme.PanelRadius,
             shadow = true,
             blocksRaycasts = false,
         });
-        banner.Place(new(0.5f, 0f), 760, 96, new(0, 70));
-        var label = banner.AddChild(new Label(BannerLabelName, text)
-        {
-            fontSize = Theme.BodySize,
-            alignment = TextAlign.Center,
-            verticalAlignment = VerticalAlign.Middle,
-            shrinkToFit = true,
-            minFontSize = 12,
-        });
-        label.Stretch(20, 12, 20, 12);
+        banner.Place(TopCentre, BannerSize.X, BannerSize.Y, BannerOffset);
+        AddText(banner, BannerLabelName, text, BannerPadding);
         banner.StartCoroutine(RemoveAfter(banner, BannerSeconds));
         return banner;
     }
@@ -55,17 +57,24 @@ public static class Notices
         var blocker = loop.root.AddChild(new Panel(name) { color = Theme.ModalBlocker });
         blocker.Stretch();
         var panel = blocker.AddChild(new Panel(name + "Panel") { color = Theme.Surface, cornerRadius = Theme.PanelRadius, shadow = true });
-        panel.Place(new(0.5f, 0.5f), 560, 180);
-        var label = panel.AddChild(new Label(name + "Label", text)
+        panel.Place(Centre, ModalSize.X, ModalSize.Y);
+        AddText(panel, name + "Label", text, ModalPadding);
+        return blocker;
+    }
+
+    /// <summary>The notice's text across <paramref name="panel"/> inside <paramref name="padding"/>, shrunk a step where it is long.</summary>
+    private static void AddText(Panel panel, string name, string text, RectOffset padding)
+    {
+        var inset = panel.AddChild(new HorizontalLayoutGroup(name + "Inset") { padding = padding, childControlCrossSize = true, childForceExpand = true, childShrink = true });
+        inset.Stretch();
+        inset.AddChild(new Label(name, text)
         {
             fontSize = Theme.BodySize,
             alignment = TextAlign.Center,
             verticalAlignment = VerticalAlign.Middle,
             shrinkToFit = true,
-            minFontSize = 12,
+            minFontSize = LeastFontSize,
         });
-        label.Stretch(24, 24, 24, 24);
-        return blocker;
     }
 
     private static IEnumerator RemoveAfter(Node node, float seconds)

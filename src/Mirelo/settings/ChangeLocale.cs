@@ -16,6 +16,7 @@ public sealed class ChangeLocale : Node
 {
     public const float Width = 520;
     public const float Height = 48;
+    /// <summary>The title's box; the drop-down starts right after it, the confirm button <see cref="Gap"/> after the drop-down.</summary>
     private const float TitleWidth = 140;
     private const float ConfirmWidth = 150;
     private const float Gap = 16;
@@ -32,20 +33,20 @@ public sealed class ChangeLocale : Node
         : base(name)
     {
         sizeDelta = new(Width, Height);
-        title = AddChild(new LocText("language.title", "languageTitle")
+        var row = AddChild(new HorizontalLayoutGroup("languageRow") { spacing = Gap, childControlCrossSize = true });
+        row.Stretch();
+        title = row.AddChild(new LocText("language.title", "languageTitle")
         {
             fontSize = Theme.BodySize,
             color = Theme.TextSecondary,
             verticalAlignment = VerticalAlign.Middle,
             wordWrap = false,
             shrinkToFit = true,
+            layoutSizes = new LayoutSizes { preferredWidth = TitleWidth - Gap },
         });
-        title.SetRect(0, 0, TitleWidth, Height);
-        dropdown = AddChild(new Dropdown("languageDropdown"));
-        dropdown.SetRect(TitleWidth, 0, Width - TitleWidth - ConfirmWidth - Gap, Height);
+        dropdown = row.AddChild(new Dropdown("languageDropdown") { layoutSizes = new LayoutSizes { preferredWidth = 0, flexibleWidth = 1 } });
         dropdown.onValueChanged += SetLocaleToConfirm;
-        confirmButton = AddChild(new Button("languageConfirmButton"));
-        confirmButton.SetRect(Width - ConfirmWidth, 0, ConfirmWidth, Height);
+        confirmButton = row.AddChild(new Button("languageConfirmButton") { layoutSizes = new LayoutSizes { minWidth = ConfirmWidth } });
         confirmButton.onClick += ConfirmLocaleChange;
     }
 

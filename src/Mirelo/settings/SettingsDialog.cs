@@ -109,8 +109,6 @@ public class SettingsDialog : ConfirmDialog
         ShowAppearance();
     }
 
-    protected override void LayoutPanel() => SettingsDialogLook.Layout(this);
-
     // A build without an update address never checks: the switch then shows off and cannot be used.
     private void ShowUpdateChecks()
     {

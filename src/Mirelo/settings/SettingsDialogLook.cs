@@ -12,13 +12,17 @@ public static class SettingsDialogLook
 {
     // As wide as the language choice, so every row shares its left and right edges.
     public const float Width = ChangeLocale.Width + 2 * DialogLook.Padding;
+    private const float TitleGap = 20f;
     private const float RowHeight = 48f;
     private const float SliderHeight = 28f;
     private const float RowGap = 8f;
     private const float NameWidth = 140f;
-    private const float ValueWidth = 64f;
+
+    /// <summary>A level's box, the room between it and its slider included; the level stands at its right.</summary>
+    private const float ValueWidth = 80f;
     private const float CloseWidth = 180f;
     private const float LookNameWidth = 230f;
+    private const float DividerGap = 12f, DividerHeight = 1f, LanguageGap = 20f;
 
     public static readonly Template<SettingsDialog> Template = new(Build);
 
@@ -27,27 +31,40 @@ public static class SettingsDialogLook
         var dialog = new SettingsDialog();
         Panel panel = DialogLook.AddPanel(dialog, Width);
         dialog.panel = panel;
-        dialog.titleLabel = DialogLook.AddTitle(panel);
-        (dialog.masterNameLabel, dialog.masterSlider, dialog.masterValueLabel) = AddVolumeRow(panel, "master");
-        (dialog.musicNameLabel, dialog.musicSlider, dialog.musicValueLabel) = AddVolumeRow(panel, "music");
-        dialog.updateToggle = AddToggle(panel, "updateToggle");
+        VerticalLayoutGroup content = DialogLook.AddContent(panel, Width);
+        content.spacing = 0;
+        dialog.titleLabel = DialogLook.AddTitle(content);
+
+        VerticalLayoutGroup rows = Column(content, "rows", TitleGap, RowGap);
+        (dialog.masterNameLabel, dialog.masterSlider, dialog.masterValueLabel) = AddVolumeRow(rows, "master");
+        (dialog.musicNameLabel, dialog.musicSlider, dialog.musicValueLabel) = AddVolumeRow(rows, "music");
+        dialog.updateToggle = AddToggle(rows, "updateToggle");
         dialog.updateToggle.onValueChanged += dialog.setUpdateChecks;
-        dialog.hintsToggle = AddToggle(panel, "hintsToggle");
+        dialog.hintsToggle = AddToggle(rows, "hintsToggle");
         dialog.hintsToggle.onValueChanged += dialog.setChoiceHints;
-        (dialog.schemeNameLabel, dialog.schemeDropdown) = AddChoiceRow(panel, "scheme");
+        (dialog.schemeNameLabel, dialog.schemeDropdown) = AddChoiceRow(rows, "scheme");
         dialog.schemeDropdown.onValueChanged += dialog.setColourScheme;
-        (dialog.sizeNameLabel, dialog.sizeDropdown) = AddChoiceRow(panel, "size");
+        (dialog.sizeNameLabel, dialog.sizeDropdown) = AddChoiceRow(rows, "size");
         dialog.sizeDropdown.onValueChanged += dialog.setInterfaceSize;
-        dialog.divider = panel.AddChild(new Panel("divider") { color = Theme.Outline, raycastTarget = false });
-        dialog.languageChoice = panel.AddChild(new ChangeLocale());
-        dialog.versionLabel = panel.AddChild(new Label("versionLabel")
+
+        VerticalLayoutGroup language = Column(content, "languageSection", DividerGap, LanguageGap);
+        dialog.divider = language.AddChild(new Panel("divider") { color = Theme.Outline, raycastTarget = false, layoutSizes = Height(DividerHeight) });
+        dialog.languageChoice = language.AddChild(new ChangeLocale());
+
+        // The version at the bottom left, the close button at the right.
+        HorizontalLayoutGroup bottom = Row(content, "bottomRow", DialogLook.ButtonGap + Theme.ButtonMinHeight);
+        bottom.padding = new RectOffset(top: DialogLook.ButtonGap);
+        bottom.spacing = DialogLook.ButtonSpacing;
+        dialog.versionLabel = bottom.AddChild(new Label("versionLabel")
         {
             fontSize = Theme.CaptionSize,
             color = Theme.TextDisabled,
             verticalAlignment = VerticalAlign.Middle,
             wordWrap = false,
+            layoutSizes = Filling,
         });
-        dialog.confirmButton = DialogLook.AddPrimaryButton(panel, "closeButton");
+        dialog.confirmButton = DialogLook.AddPrimaryButton(bottom, "closeButton");
+        dialog.confirmButton.layoutSizes = new LayoutSizes { minWidth = CloseWidth };
         dialog.confirmButtonLabel = dialog.confirmButton.label;
         dialog.BindButton(dialog.confirmButton, 1);
         dialog.masterSlider.onValueChanged += dialog.setMasterVolume;
@@ -56,61 +73,24 @@ public static class SettingsDialogLook
         return dialog;
     }
 
-    /// <summary>Stacks the title, the volume rows and the bottom row, and fits the card's height to them.</summary>
-    internal static void Layout(SettingsDialog dialog)
-    {
-        if (dialog.panel == null)
-            return;
-        float pad = DialogLook.Padding;
-        float inner = Width - 2 * pad;
-        float y = pad;
-        if (dialog.titleLabel != null)
-        {
-            float h = MathF.Max(dialog.titleLabel.fontSize * Theme.LineHeight, dialog.titleLabel.Measure(inner).Y);
-            dialog.titleLabel.SetRect(pad, y, inner, h);
-            y += h + 20f;
-        }
-        foreach ((Label? name, Slider? slider, Label? value) in new[]
-        {
-            (dialog.masterNameLabel, dialog.masterSlider, dialog.masterValueLabel),
-            (dialog.musicNameLabel, dialog.musicSlider, dialog.musicValueLabel),
-        })
-        {
-            name?.SetRect(pad, y, NameWidth, RowHeight);
-            slider?.SetRect(pad + NameWidth, y + (RowHeight - SliderHeight) / 2, inner - NameWidth - ValueWidth - 16f, SliderHeight);
-            value?.SetRect(pad + inner - ValueWidth, y, ValueWidth, RowHeight);
-            y += RowHeight + RowGap;
-        }
-        foreach (Toggle? toggle in new[] { dialog.updateToggle, dialog.hintsToggle })
-        {
-            if (toggle == null)
-                continue;
-            toggle.SetRect(pad, y, inner, RowHeight);
-            y += RowHeight + RowGap;
-        }
-        foreach ((Label? name, Dropdown? choice) in new[] { (dialog.schemeNameLabel, dialog.schemeDropdown), (dialog.sizeNameLabel, dialog.sizeDropdown) })
-        {
-            name?.SetRect(pad, y, LookNameWidth, RowHeight);
-            choice?.SetRect(pad + LookNameWidth, y, inner - LookNameWidth, RowHeight);
-            y += RowHeight + RowGap;
-        }
-        y += 12f - RowGap;
-        dialog.divider?.SetRect(pad, y, inner, 1);
-        y += 1 + 20f;
-        if (dialog.languageChoice != null)
-        {
-            dialog.languageChoice.SetRect(pad, y, ChangeLocale.Width, ChangeLocale.Height);
-            y += ChangeLocale.Height;
-        }
-        y += DialogLook.ButtonGap;
-        dialog.versionLabel?.SetRect(pad, y, inner - CloseWidth - DialogLook.ButtonSpacing, Theme.ButtonMinHeight);
-        dialog.confirmButton?.SetRect(pad + inner - CloseWidth, y, CloseWidth, Theme.ButtonMinHeight);
-        dialog.FitPanel(Width, y);
-    }
+    /// <summary>A column of the dialog's content, set off by <paramref name="gapAbove"/> from what is above it.</summary>
+    private static VerticalLayoutGroup Column(Node content, string name, float gapAbove, float spacing) =>
+        content.AddChild(new VerticalLayoutGroup(name) { padding = new RectOffset(top: gapAbove), spacing = spacing, childControlCrossSize = true });
 
-    private static Toggle AddToggle(Panel panel, string name)
+    /// <summary>A row <paramref name="height"/> high whose children take its height, up to their own maximum, centred.</summary>
+    private static HorizontalLayoutGroup Row(Node parent, string name, float height) =>
+        parent.AddChild(new HorizontalLayoutGroup(name) { childAlignment = TextAnchor.MiddleLeft, childControlCrossSize = true, layoutSizes = Height(height) });
+
+    private static LayoutSizes Height(float height) => new() { preferredHeight = height };
+
+    private static LayoutSizes Wide(float width) => new() { preferredWidth = width };
+
+    /// <summary>Takes what room its row leaves.</summary>
+    private static LayoutSizes Filling => new() { preferredWidth = 0, flexibleWidth = 1 };
+
+    private static Toggle AddToggle(Node rows, string name)
     {
-        Toggle toggle = panel.AddChild(new Toggle(name));
+        Toggle toggle = rows.AddChild(new Toggle(name) { layoutSizes = Height(RowHeight) });
         toggle.label.fontSize = Theme.BodySize;
         toggle.label.minFontSize = Theme.CaptionSize;
         toggle.label.shrinkToFit = true;
@@ -119,9 +99,10 @@ public static class SettingsDialogLook
         return toggle;
     }
 
-    private static (Label, Dropdown) AddChoiceRow(Panel panel, string name)
+    private static (Label, Dropdown) AddChoiceRow(Node rows, string name)
     {
-        Label label = panel.AddChild(new Label(name + "NameLabel")
+        HorizontalLayoutGroup row = Row(rows, name + "Row", RowHeight);
+        Label label = row.AddChild(new Label(name + "NameLabel")
         {
             fontSize = Theme.BodySize,
             minFontSize = Theme.CaptionSize,
@@ -129,13 +110,15 @@ public static class SettingsDialogLook
             color = Theme.TextPrimary,
             verticalAlignment = VerticalAlign.Middle,
             wordWrap = false,
+            layoutSizes = Wide(LookNameWidth),
         });
-        return (label, panel.AddChild(new Dropdown(name + "Dropdown")));
+        return (label, row.AddChild(new Dropdown(name + "Dropdown") { layoutSizes = Filling }));
     }
 
-    private static (Label, Slider, Label) AddVolumeRow(Panel panel, string name)
+    private static (Label, Slider, Label) AddVolumeRow(Node rows, string name)
     {
-        Label label = panel.AddChild(new Label(name + "NameLabel")
+        HorizontalLayoutGroup row = Row(rows, name + "Row", RowHeight);
+        Label label = row.AddChild(new Label(name + "NameLabel")
         {
             fontSize = Theme.BodySize,
             minFontSize = Theme.CaptionSize,
@@ -143,15 +126,17 @@ public static class SettingsDialogLook
             color = Theme.TextPrimary,
             verticalAlignment = VerticalAlign.Middle,
             wordWrap = false,
+            layoutSizes = Wide(NameWidth),
         });
-        Slider slider = panel.AddChild(new Slider(name + "Slider"));
-        Label value = panel.AddChild(new Label(name + "ValueLabel")
+        Slider slider = row.AddChild(new Slider(name + "Slider") { layoutSizes = Filling with { maxHeight = SliderHeight } });
+        Label value = row.AddChild(new Label(name + "ValueLabel")
         {
             fontSize = Theme.BodySize,
             color = Theme.TextSecondary,
             alignment = TextAlign.Right,
             verticalAlignment = VerticalAlign.Middle,
             wordWrap = false,
+            layoutSizes = Wide(ValueWidth),
         });
         return (label, slider, value);
     }

@@ -26,10 +26,17 @@ public class DistractButton : Node, IPointerDownHandler, IPointerUpHandler, IPoi
     {
         this.key = key;
         raycastTarget = true;
-        keyLabel = ZindoLook.Text(this, name + "Key", keyName, 40, FontStyle.Bold);
-        keyLabel.Place(new Vector2(0.5f, 0.45f), 120, 56);
-        caption = ZindoLook.Text(this, name + "Caption", "", Theme.CaptionSize, color: Theme.TextSecondary);
-        caption.Place(new Vector2(0.5f, 0.68f), 150, 24);
+        var face = AddChild(new VerticalLayoutGroup(name + "Face")
+        {
+            padding = new RectOffset(top: ZindoLook.HoldKeyTop),
+            childAlignment = TextAnchor.UpperCenter,
+            childControlCrossSize = true,
+        });
+        face.Stretch();
+        keyLabel = ZindoLook.Text(face, name + "Key", keyName, ZindoLook.HoldKeyFontSize, FontStyle.Bold);
+        keyLabel.layoutSizes = Sized(ZindoLook.HoldKeySize);
+        caption = ZindoLook.Text(face, name + "Caption", "", Theme.CaptionSize, color: Theme.TextSecondary);
+        caption.layoutSizes = Sized(ZindoLook.HoldCaptionSize);
         var c = new AnimatorController()
             .AddParameter("Over", AnimatorParameterType.Bool)
             .AddParameter("OnCooldown", AnimatorParameterType.Trigger);
@@ -45,6 +52,8 @@ public class DistractButton : Node, IPointerDownHandler, IPointerUpHandler, IPoi
     }
 
     public readonly Key key;
+
+    private static LayoutSizes Sized(Vector2 size) => new() { preferredHeight = size.Y, maxWidth = size.X };
 
     /// <summary>Boolean "Over" while held; trigger "OnCooldown" when a flip blocks it.</summary>
     public readonly Animator anim;

@@ -25,8 +25,7 @@ public class FinishButton : Node, IPointerDownHandler, IPointerUpHandler, IPoint
     public FinishButton(string name = "finishButton") : base(name)
     {
         raycastTarget = true;
-        label = ZindoLook.Text(this, name + "Label", "", Theme.BodySize, FontStyle.Bold, color: Theme.TextOnAccent);
-        label.Stretch(16, 0, 16, 0);
+        label = ZindoLook.Text(ZindoLook.Inset(this, name + "Inset", ZindoLook.FinishPadding), name + "Label", "", Theme.BodySize, FontStyle.Bold, color: Theme.TextOnAccent);
         var c = new AnimatorController()
             .AddParameter("Down", AnimatorParameterType.Bool)
             .AddParameter("Out", AnimatorParameterType.Trigger);

@@ -96,8 +96,7 @@ public class ZindoDistractionScreen : UIView
         warningPanel = column.AddChild(new Panel("warningPanel") { color = Theme.Negative, cornerRadius = Theme.ButtonRadius, raycastTarget = false, alpha = 0 });
         // Below the countdown even at its large final size; dark text keeps it readable on the red.
         warningPanel.layoutSizes = new LayoutSizes { preferredHeight = ZindoLook.WarningSize.Y, maxWidth = ZindoLook.WarningSize.X };
-        warningLabel = ZindoLook.Text(warningPanel, "warningLabel", "", Theme.BodySize, Platform.Drawing.FontStyle.Bold, color: Theme.TextOnAccent);
-        warningLabel.Stretch(12, 0, 12, 0);
+        warningLabel = ZindoLook.Text(ZindoLook.Inset(warningPanel, "warningInset", ZindoLook.WarningPadding), "warningLabel", "", Theme.BodySize, Platform.Drawing.FontStyle.Bold, color: Theme.TextOnAccent);
 
         var play = column.AddChild(new RowOrColumnLayoutGroup("playArea")
         {
@@ -152,7 +151,7 @@ public class ZindoDistractionScreen : UIView
         finishButton.layoutSizes = new LayoutSizes { preferredHeight = ZindoLook.FinishSize.Y, maxWidth = ZindoLook.FinishSize.X };
 
         var corner = AddChild(new HorizontalLayoutGroup("phaseButtons") { spacing = ZindoLook.Gap, childAlignment = TextAnchor.UpperRight, fitWidth = true, fitHeight = true });
-        corner.Place(new Vector2(1, 0), 0, 0, new Vector2(-ZindoLook.CornerMargin, ZindoLook.CornerMargin));
+        corner.Place(ZindoLook.TopRight, 0, 0, new Vector2(-ZindoLook.CornerMargin, ZindoLook.CornerMargin));
         var pauseButton = ZindoLook.Secondary(corner, "pauseButton", L("zindo.pause"), Pause);
         pauseButton.sizeDelta = new Vector2(0, ZindoLook.CornerButtonSize);
         pauseButton.layoutSizes = new LayoutSizes { minWidth = ZindoLook.PauseMinWidth };

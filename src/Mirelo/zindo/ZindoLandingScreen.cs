@@ -27,7 +27,7 @@ public class ZindoLandingScreen : ZindoScreen
     protected override void Build()
     {
         var column = AddChild(new VerticalLayoutGroup("landingColumn") { childAlignment = TextAnchor.MiddleCenter, spacing = ZindoLook.Gap, fitHeight = true, childControlCrossSize = true });
-        column.Place(new Vector2(0.5f, 0.5f), TextWidth, 0, new Vector2(0, ColumnOffset));
+        column.Place(ZindoLook.Centre, TextWidth, 0, Vector2.UnitY * ColumnOffset);
         var glassRow = column.AddChild(new HorizontalLayoutGroup("glassRow") { childAlignment = TextAnchor.MiddleCenter });
         glassRow.layoutSizes = ZindoLook.Height(GlassSize.Y + ZindoLook.Gap * 2);
         var glass = glassRow.AddChild(new Hourglass(new HourglassClock(60) { currentTime = 21 }, "landingHourglass"));

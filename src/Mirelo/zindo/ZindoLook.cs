@@ -10,6 +10,8 @@ namespace Mirelo.Zindo;
 /// <summary>The timer module's building blocks, in the app's look.</summary>
 internal static class ZindoLook
 {
+    public static readonly Vector2 Centre = new(0.5f, 0.5f), TopRight = new(1, 0);
+
     public const float Gap = 12;
     public const float CornerMargin = 40;
     public const float CornerButtonSize = 56;
@@ -27,6 +29,11 @@ internal static class ZindoLook
     public static readonly Vector2 HourglassSize = new(300, 400);
     public static readonly Vector2 FinishSize = new(360, 60);
     public static readonly RectOffset PhasePadding = new(24, 24, 34, 44);
+    public static readonly RectOffset WarningPadding = new(12, 12), FinishPadding = new(16, 16);
+
+    // A hold button's face: its key a little above the middle, the caption under it.
+    public const float HoldKeyTop = 64, HoldKeyFontSize = 40;
+    public static readonly Vector2 HoldKeySize = new(120, 56), HoldCaptionSize = new(150, 24);
 
     public const float CardSpacing = 16;
     public const float ButtonHeight = 52;
@@ -73,7 +80,7 @@ internal static class ZindoLook
             outlineWidth = 1,
             shadow = true,
         });
-        card.Place(new Vector2(0.5f, 0.5f), width, height);
+        card.Place(Centre, width, height);
         return card;
     }
 
@@ -84,7 +91,7 @@ internal static class ZindoLook
     public static VerticalLayoutGroup CardColumn(Node parent, string name, float width, out Panel card)
     {
         var holder = parent.AddChild(new VerticalLayoutGroup(name + "Holder") { fitWidth = true, fitHeight = true });
-        holder.Place(new Vector2(0.5f, 0.5f), width, 0);
+        holder.Place(Centre, width, 0);
         card = Card(holder, name, width, 0);
         card.layoutSizes = new LayoutSizes { preferredWidth = width };
         var column = card.AddChild(new VerticalLayoutGroup(name + "Content") { padding = CardPadding, spacing = CardSpacing, childControlCrossSize = true });
@@ -107,6 +114,18 @@ internal static class ZindoLook
     }
 
     public static LayoutSizes Height(float height) => new() { preferredHeight = height };
+
+    /// <summary>
+    /// A row over all of <paramref name="parent"/> inside <paramref name="padding"/>, whose one child
+    /// fills it. A row: were it a column, its expanding child would make a panel holding it ask for
+    /// a share of a column's spare height.
+    /// </summary>
+    public static HorizontalLayoutGroup Inset(Node parent, string name, RectOffset padding)
+    {
+        var inset = parent.AddChild(new HorizontalLayoutGroup(name) { padding = padding, childControlCrossSize = true, childForceExpand = true, childShrink = true });
+        inset.Stretch();
+        return inset;
+    }
 
     public static Button Primary(Node parent, string name, string text, Action onClick)
     {

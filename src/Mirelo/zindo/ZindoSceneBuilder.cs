@@ -7,6 +7,9 @@ namespace Mirelo.Zindo;
 /// <summary>Builds the scene of the Zindo timer mini-game.</summary>
 public sealed class ZindoSceneBuilder : ISceneBuilder
 {
+    /// <summary>The timer's card on the landing menu.</summary>
+    public static readonly ModuleEntry LandingEntry = new("zindo", SceneNames.Zindo, "landing.zindo.name", "landing.zindo.description", ZindoEmblem.Draw);
+
     public string sceneName => SceneNames.Zindo;
 
     public Node Build()

@@ -1,8 +1,10 @@
 using System.Text.RegularExpressions;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Loop;
+using Mirelo.Platform.Scenes;
 using Mirelo.Platform.Widgets;
 using Mirelo.Registry;
+using Mirelo.Scenes;
 using Mirelo.Shell.Landing;
 using Mirelo.UI;
 
@@ -21,6 +23,32 @@ public partial class LandingSceneTests
         Assert.Equal(SceneHarness.L("landing.version", "1.4.0"), h.Find<Label>("versionLabel").text);
         var menu = h.Find<LandingScreenButtons>("landingMenu");
         Assert.Equal(["orvane", "zindo"], menu.buttons.Select(b => b.scene));
+    }
+
+    [Fact]
+    public void TheMenuShowsTheCardsOfTheModulesItIsGivenInTheirOrderAndEachOpensItsScene()
+    {
+        using var h = new SceneHarness();
+        var painted = new List<string>();
+        ModuleEntry Entry(string name, string scene) =>
+            new(name, scene, "landing." + name + ".name", "landing." + name + ".description", (_, _, _, _) => painted.Add(name));
+        h.scenes.Register(new LandingSceneBuilder([Entry("zindo", SceneNames.Zindo), Entry("orvane", SceneNames.Orvane), Entry("third", SceneNames.Orvane)]));
+        SceneManager.LoadScene(SceneNames.Landing);
+        h.Step(40);
+
+        var menu = h.Find<LandingScreenButtons>("landingMenu");
+        Assert.Equal(["zindoModule", "orvaneModule", "thirdModule"], menu.buttons.Select(b => b.name));
+        Assert.Equal([SceneNames.Zindo, SceneNames.Orvane, SceneNames.Orvane], menu.buttons.Select(b => b.scene));
+        float[] lefts = menu.buttons.Select(b => b.button!.Rect.x).ToArray();
+        Assert.Equal(lefts.Order(), lefts);
+        Assert.Equal(SceneHarness.L("landing.zindo.name"), h.Find<Button>("zindoButton").text);
+        Assert.Equal(SceneHarness.L("landing.orvane.description"), h.Find<Label>("orvaneButtonDescription").text);
+        // Each card draws its own module's emblem.
+        Assert.Equal(["zindo", "orvane", "third"], painted.Distinct());
+
+        h.Click(h.Find<Button>("zindoButton"));
+        h.RunUntil(() => h.scene != SceneNames.Landing, seconds: 3f);
+        Assert.Equal(SceneNames.Zindo, h.scene);
     }
 
     [Theory]

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Scenes;
 using Mirelo.Platform.Widgets;
@@ -13,6 +12,14 @@ namespace Mirelo.Shell.Landing;
 /// <summary>The landing menu: the app's title, one large button per module and the version in a corner.</summary>
 public sealed class LandingSceneBuilder : ISceneBuilder
 {
+    private readonly IReadOnlyList<ModuleEntry> modules;
+
+    /// <param name="modules">The modules' cards, left to right.</param>
+    public LandingSceneBuilder(IReadOnlyList<ModuleEntry> modules)
+    {
+        this.modules = modules;
+    }
+
     public string sceneName => SceneNames.Landing;
 
     public Node Build()
@@ -29,53 +36,68 @@ public sealed class LandingSceneBuilder : ISceneBuilder
         content.AddChild(new AutoUpdateCheck { baseURL = UpdateEndpoint.Configured });
         content.AddChild(new LandingBackdrop()).Stretch();
 
-        // The cards' row and the title need 880x640 around them; a large interface shrinks the menu to that.
-        Node menu = content.AddChild(new RoomFitNode("menu", new Vector2(1080, 800), new Vector2(880, 640)));
-        menu.Place(new Vector2(0.5f, 0.5f), 1000, 540);
+        // The title and the cards' row; a large interface shrinks the menu to the least room it needs.
+        Node menu = content.AddChild(new RoomFitNode("menu", LandingLook.MenuRoom, LandingLook.MenuLeastRoom));
+        menu.Place(LandingLook.Centre, LandingLook.MenuSize.X, LandingLook.MenuSize.Y);
+        var column = menu.AddChild(new VerticalLayoutGroup("menuColumn")
+        {
+            spacing = LandingLook.CardsGap,
+            childAlignment = TextAnchor.UpperCenter,
+            childControlCrossSize = true,
+        });
+        column.Stretch();
 
-        menu.AddChild(new Label("titleLabel", m.l.L("landing.title"))
+        var heading = column.AddChild(new VerticalLayoutGroup("heading")
+        {
+            spacing = LandingLook.HeadingGap,
+            childAlignment = TextAnchor.UpperCenter,
+            childControlCrossSize = true,
+        });
+        heading.AddChild(new Label("titleLabel", m.l.L("landing.title"))
         {
             fontSize = Theme.DisplaySize,
             fontStyle = Platform.Drawing.FontStyle.Bold,
             color = Theme.TextPrimary,
             alignment = TextAlign.Center,
-        }).SetRect(0, 0, 1000, 60);
-        menu.AddChild(new Panel("titleRule") { color = Theme.Accent, cornerRadius = 2, raycastTarget = false })
-            .SetRect(500 - 32, 70, 64, 4);
-        menu.AddChild(new Label("subtitleLabel", m.l.L("landing.subtitle"))
+            layoutSizes = new LayoutSizes { preferredHeight = LandingLook.TitleHeight },
+        });
+        heading.AddChild(new Panel("titleRule")
+        {
+            color = Theme.Accent,
+            cornerRadius = LandingLook.RuleRadius,
+            raycastTarget = false,
+            layoutSizes = new LayoutSizes { preferredHeight = LandingLook.RuleSize.Y, maxWidth = LandingLook.RuleSize.X },
+        });
+        heading.AddChild(new Label("subtitleLabel", m.l.L("landing.subtitle"))
         {
             fontSize = Theme.BodySize,
             color = Theme.TextSecondary,
             alignment = TextAlign.Center,
-        }).SetRect(0, 88, 1000, 30);
+            layoutSizes = new LayoutSizes { preferredHeight = LandingLook.SubtitleHeight },
+        });
 
-        HorizontalLayoutGroup row = menu.AddChild(new HorizontalLayoutGroup("buttons") { spacing = 40, childAlignment = TextAnchor.MiddleCenter });
-        row.SetRect(0, 190, 1000, ModuleCardButton.Height);
-
+        var row = column.AddChild(new HorizontalLayoutGroup("buttons") { spacing = LandingLook.CardSpacing, childAlignment = TextAnchor.MiddleCenter });
         var menuButtons = content.AddChild(new LandingScreenButtons("landingMenu"));
-        menuButtons.buttons =
-        [
-            row.AddChild(ModuleEntry(m, "orvane", SceneNames.Orvane, ModuleEmblem.Kind.Orvane, 0.05f)),
-            row.AddChild(ModuleEntry(m, "zindo", SceneNames.Zindo, ModuleEmblem.Kind.Zindo, 0.15f)),
-        ];
+        menuButtons.buttons = modules
+            .Select((module, i) => row.AddChild(ModuleCard(m, module, LandingLook.IntroDelay + i * LandingLook.IntroStagger)))
+            .ToArray();
 
         content.AddChild(new Label("versionLabel", m.l.L("landing.version", AppVersion.Current))
         {
             fontSize = Theme.CaptionSize,
             color = Theme.TextSecondary,
             alignment = TextAlign.Right,
-        }).Place(new Vector2(1, 1), 320, 24, new Vector2(-24, -16));
+        }).Place(LandingLook.BottomRight, LandingLook.VersionSize.X, LandingLook.VersionSize.Y, -LandingLook.VersionInset);
 
         scaffold.homeLayer.AddChild(new SettingsButton());
 
         return scaffold.root;
     }
 
-    private static LandingScreenButton ModuleEntry(Managers m, string key, string scene, ModuleEmblem.Kind kind, float introDelay)
+    private static LandingScreenButton ModuleCard(Managers m, ModuleEntry module, float introDelay)
     {
-        var card = new ModuleCardButton(key + "Button", kind);
-        card.sizeDelta = new Vector2(ModuleCardButton.Width, ModuleCardButton.Height);
-        card.SetTexts(m.l.L($"landing.{key}.name"), m.l.L($"landing.{key}.description"));
-        return new LandingScreenButton(key + "Module", scene, card, introDelay);
+        var card = new ModuleCardButton(module.name + "Button", module.emblem);
+        card.SetTexts(m.l.L(module.nameKey), m.l.L(module.descriptionKey));
+        return new LandingScreenButton(module.name + "Module", module.scene, card, introDelay);
     }
 }

@@ -1,6 +1,7 @@
-using System.Numerics;
 using Mirelo.Platform.Drawing;
+using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
+using Mirelo.Scenes;
 using Mirelo.UI;
 
 namespace Mirelo.Shell.Landing;
@@ -8,11 +9,7 @@ namespace Mirelo.Shell.Landing;
 /// <summary>A large landing-menu button for one module: emblem, name and a one-line description on a raised card.</summary>
 public sealed class ModuleCardButton : Button
 {
-    public const float Width = 400f;
-    public const float Height = 310f;
-
-
-    public ModuleCardButton(string name, ModuleEmblem.Kind kind) : base(name)
+    public ModuleCardButton(string name, EmblemPainter emblemPainter) : base(name)
     {
         normalColor = Theme.Surface;
         hoverColor = Theme.SurfaceRaised;
@@ -22,19 +19,34 @@ public sealed class ModuleCardButton : Button
         gradientBottom = MireloPalette.Current.ModuleCardBottom;
         cornerRadius = Theme.PanelRadius;
         shadow = true;
-        outlineWidth = 1.5f;
+        outlineWidth = LandingLook.CardOutline;
         outlineColor = Theme.Outline;
+        sizeDelta = LandingLook.CardSize;
 
-        emblem = AddChild(new ModuleEmblem(kind));
-        emblem.Place(new Vector2(0.5f, 0f), 160, 140, new Vector2(0, 30));
+        var column = AddChild(new VerticalLayoutGroup(name + "Column")
+        {
+            padding = LandingLook.CardPadding,
+            spacing = LandingLook.EmblemGap,
+            childAlignment = TextAnchor.UpperCenter,
+            childControlCrossSize = true,
+        });
+        column.Stretch();
+        emblem = column.AddChild(new ModuleEmblem(emblemPainter));
+        emblem.layoutSizes = new LayoutSizes { preferredHeight = LandingLook.EmblemSize.Y, maxWidth = LandingLook.EmblemSize.X };
 
+        var texts = column.AddChild(new VerticalLayoutGroup(name + "Texts")
+        {
+            spacing = LandingLook.TextGap,
+            childAlignment = TextAnchor.UpperCenter,
+            childControlCrossSize = true,
+        });
         label.fontSize = Theme.TitleSize;
         label.fontStyle = FontStyle.Bold;
         label.color = Theme.TextPrimary;
-        label.anchorMin = label.anchorMax = label.pivot = Vector2.Zero;
-        label.SetRect(24, 190, Width - 48, 44);
+        label.SetParent(texts);
+        label.layoutSizes = new LayoutSizes { preferredHeight = LandingLook.NameHeight, maxWidth = LandingLook.NameWidth };
 
-        descriptionLabel = AddChild(new Label(name + "Description")
+        descriptionLabel = texts.AddChild(new Label(name + "Description")
         {
             fontSize = Theme.BodySize,
             minFontSize = Theme.CaptionSize,
@@ -45,7 +57,7 @@ public sealed class ModuleCardButton : Button
             wordWrap = true,
             raycastTarget = false,
         });
-        descriptionLabel.SetRect(36, 242, Width - 72, 64);
+        descriptionLabel.layoutSizes = new LayoutSizes { preferredHeight = LandingLook.DescriptionHeight, maxWidth = LandingLook.DescriptionWidth };
     }
 
     public ModuleEmblem emblem { get; }
