@@ -1,0 +1,45 @@
+namespace Mirelo.Orvane.Screens;
+
+internal static partial class OrvaneLook
+{
+    /// <summary>The sizes of the final ranking: its panel, the winner's podium, the rows and the evening's standings.</summary>
+    public static class Ranking
+    {
+        public const float PanelWidth = 640;
+        public const float RowWidth = 512;
+
+        /// <summary>The panel's padding: the header buttons keep this from its sides, the buttons below from its bottom.</summary>
+        public const float PanelPaddingSide = 20, PanelPaddingTop = 20, PanelPaddingBottom = 24;
+
+        /// <summary>Room between the panel's parts (header, podium, rows, buttons).</summary>
+        public const float PartGap = 12;
+
+        /// <summary>Room between the crown, its caption and the winner's row.</summary>
+        public const float PodiumGap = 4;
+        public const float HeaderHeight = 40, HeaderButtonHeight = 36, HeaderButtonWidth = 120, HeaderGap = 12;
+        public const float CrownSize = 96, CaptionHeight = 20;
+        public const float RaysSize = 200, RaysTop = 20;
+        public const float WinnerHeight = 76;
+        public const float RowGap = 8;
+        public const float ButtonWidth = 224, ButtonGap = 24, NoticeHeight = 20, NoticeGap = 6;
+
+        /// <summary>The bar at the window's top the panels keep clear of, and their room from the bottom edge.</summary>
+        public const float ClearTop = 92, ClearBottom = 16;
+
+        public const float EveningWidth = 400, EveningGap = 20, EveningPadding = 20;
+        public const float EveningTitleHeight = 36, EveningRowHeight = 36, EveningRowGap = 4;
+        public const float EveningPlaceWidth = 28, EveningWinsWidth = 96, EveningTotalWidth = 64;
+
+        /// <summary>A window narrower than this for its height stacks the evening's standings under the ranking.</summary>
+        public const float ColumnBelowAspect = 1;
+
+        /// <summary>The winner's cards as small suit emblems under the name.</summary>
+        public const float HandEmblem = 22, HandEmblemGap = 4;
+
+        /// <summary>The winner's name and the emblems below it: the name's room above, the room left below.</summary>
+        public const float HandNameTop = 4, HandBottom = 10;
+
+        /// <summary>A ranking row: place, name and total, with the row's inner margins.</summary>
+        public const float RowHeight = 56, PlaceWidth = 48, TotalWidth = 112, RowPaddingLeft = 8, RowPaddingRight = 20, RowCellGap = 8;
+    }
+}
