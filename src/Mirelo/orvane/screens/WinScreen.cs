@@ -1,4 +1,3 @@
-using System.Numerics;
 using Mirelo.Orvane.Data;
 using Mirelo.Orvane.History;
 using Mirelo.Orvane.Rules;
@@ -66,7 +65,7 @@ public class WinScreen : UIView
         var podium = column.AddChild(new VerticalLayoutGroup("podium") { spacing = Look.PodiumGap, childControlCrossSize = true, childAlignment = TextAnchor.UpperCenter });
         // The rays turn behind the crown and reach over the header.
         Node crownSlot = podium.AddChild(new Node("crownSlot") { layoutSizes = new LayoutSizes { preferredHeight = Look.CrownSize, maxWidth = Look.CrownSize } });
-        crownSlot.AddChild(new SunburstRays("rays") { raycastTarget = false }).Place(Centre, Look.RaysSize, Look.RaysSize);
+        crownSlot.AddChild(new SunburstRays("rays") { raycastTarget = false }).Place(OrvaneLook.Centre, Look.RaysSize, Look.RaysSize);
         crownSlot.AddChild(new SuitEmblemView("crown") { suit = Suit.Leader, look = SuitLook.FromFrame(Theme.Accent) }).Stretch();
         winnerCaption = podium.AddChild(new Label("winnerCaption") { fontSize = Theme.CaptionSize + 2, fontStyle = FontStyle.Bold, color = Theme.Accent, alignment = TextAlign.Center, raycastTarget = false });
         winnerCaption.layoutSizes = new LayoutSizes { preferredHeight = Look.CaptionHeight };
@@ -101,8 +100,6 @@ public class WinScreen : UIView
             b.layoutSizes = new LayoutSizes { minWidth = Look.ButtonWidth, preferredHeight = Theme.ButtonMinHeight };
         }
     }
-
-    private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     private static Button HeaderButton(string name)
     {

@@ -1,7 +1,20 @@
+using System.Numerics;
+
 namespace Mirelo.Orvane.Screens;
 
+/// <summary>The sizes of the screens laid out by groups that still need numbers of their own.</summary>
 internal static partial class OrvaneLook
 {
+    /// <summary>An anchor in the middle of the parent.</summary>
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>The notice for a module that cannot run: a panel of a title over its explanation.</summary>
+    public static class Notice
+    {
+        public const float PanelWidth = 720, PanelHeight = 300;
+        public const float PaddingSide = 28, PaddingTop = 28, TitleHeight = 44, TitleGap = 20;
+    }
+
     /// <summary>The sizes of the final ranking: its panel, the winner's podium, the rows and the evening's standings.</summary>
     public static class Ranking
     {
