@@ -55,4 +55,63 @@ internal static partial class OrvaneLook
         /// <summary>A ranking row: place, name and total, with the row's inner margins.</summary>
         public const float RowHeight = 56, PlaceWidth = 48, TotalWidth = 112, RowPaddingLeft = 8, RowPaddingRight = 20, RowCellGap = 8;
     }
+
+    /// <summary>
+    /// The scoring screen's sizes: the top bar, the hand with its header and total, the suit strip
+    /// and the catalogue, and the cards' rows in them.
+    /// </summary>
+    public static class Scoring
+    {
+        public const float Margin = 24f;
+        public const float TopBarHeight = 48f;
+
+        /// <summary>Where the hand, the strip and the catalogue start, under the top bar.</summary>
+        public const float ContentTop = 92f;
+        public const float StripHeight = 72f;
+        public const float Gap = 12f;
+        public const float HandHeader = 56f;
+        public const float ListHeader = 44f;
+        public const float RowPadding = 12f;
+        public const float SectionPadding = 16f;
+        public const float CardSpacing = 10f;
+        public const float CardAspect = 1.4f;
+        public const float MinCard = 90f;
+
+        /// <summary>A header's title and hint share what its fixed parts leave.</summary>
+        public const float TitleShare = 0.55f, HintShare = 0.45f;
+
+        /// <summary>A header's room above and below its title and hint, and between its parts.</summary>
+        public const float HeaderInset = 8f, HeaderGap = 12f;
+
+        /// <summary>How far the rename button and the name's field reach past the hand's title.</summary>
+        public const float TitleBleed = 6f, FieldBleed = 2f;
+        public const float TotalWidth = 180f, TotalCaptionHeight = 14f, TotalFigureHeight = 44f, TotalFontSize = 40f;
+        public const float BestChoicesWidth = 150f;
+
+        /// <summary>How far the strip and the catalogue slide down as they fade for the hand-only view.</summary>
+        public const float EditingSlide = 60f;
+
+        public const float ChangeNoticeWidth = 600f, ChangeNoticeHeight = 18f;
+
+        /// <summary>The undo and redo arrows' room inside their buttons.</summary>
+        public const float ArrowInset = 8f;
+
+        public const float MinListWidth = 140f, MaxListWidth = 300f;
+
+        /// <summary>The player list grows before the room between the bar's two ends does.</summary>
+        public const float ListGrowth = 1000f;
+        public const float BarGap = 8f;
+        public const float UndoWidth = 44f;
+        public const float IconButtonWidth = 48f;
+        public const float ResetWidth = 148f;
+        public const float ToggleWidth = 160f;
+        public const float AddCardWidth = 168f;
+        public const float ScoreGameWidth = 180f;
+        public const float DefaultHomeWidth = 136f;
+
+        public static readonly Vector2 TopMiddle = new(0.5f, 0f);
+
+        /// <summary>The undo notice stands just above the hand.</summary>
+        public static readonly Vector2 ChangeNoticeOffset = new(0f, ContentTop - 20f);
+    }
 }
