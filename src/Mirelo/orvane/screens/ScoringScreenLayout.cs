@@ -261,7 +261,10 @@ public sealed class ScoringScreenLayout
             scoreLabel.text = Format(CurrentCount());
     }
 
-    /// <summary>Places everything for a screen of <paramref name="size"/> units; <paramref name="handOnly"/> blends from the editing layout (0) to the hand-only one (1).</summary>
+    /// <summary>
+    /// Sizes the cards, the hand and the catalogue for a screen of <paramref name="size"/> units (the
+    /// groups place them); <paramref name="handOnly"/> blends from the editing layout (0) to the hand-only one (1).
+    /// </summary>
     public void Relayout(Vector2 size, float handOnly)
     {
         laidOutSize = size;
