@@ -11,14 +11,17 @@ namespace Mirelo.Tests.Screens;
 public sealed class WinScreenLayoutTests
 {
     [Theory]
-    // window size, and whether the evening's standings stand under the ranking
-    [InlineData(1280, 800, false)]
-    [InlineData(800, 600, false)]
-    [InlineData(1920, 1080, false)]
-    [InlineData(900, 1400, true)]
-    public void TheRankingAndTheEveningKeepClearOfEachOtherAndOfTheHomeButtonInsideTheWindow(int width, int height, bool stacked)
+    // window size, the interface's size, and whether the evening's standings stand under the ranking
+    [InlineData(1280, 800, 1f, false)]
+    [InlineData(800, 600, 1f, false)]
+    [InlineData(1920, 1080, 1f, false)]
+    [InlineData(900, 1400, 1f, true)]
+    [InlineData(1280, 800, 1.5f, false)]
+    [InlineData(900, 1400, 1.5f, true)]
+    public void TheRankingAndTheEveningKeepClearOfEachOtherAndOfTheHomeButtonInsideTheWindow(int width, int height, float interfaceScale, bool stacked)
     {
         using var h = new OrvaneHarness(width, height);
+        h.loop.interfaceScale = interfaceScale;
         h.Card(40, Suit.Land, 40);
         h.Save([40], [], [], [], [], []);
         h.Start();
@@ -28,6 +31,7 @@ public sealed class WinScreenLayoutTests
         h.rdm.AddCard(h.rdm.model.hands[0], h.rdm.cardsMap[40].NewHandCard());
         h.Step(2);
         WinScreen win = Score(h);
+        h.Step(2);
 
         Rect panel = win.FindDescendant("panel")!.Rect, evening = win.FindDescendant("eveningPanel")!.Rect, home = h.m.homeButton!.Rect;
         var window = new Rect(0, 0, width, height);

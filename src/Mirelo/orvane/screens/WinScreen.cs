@@ -1,3 +1,4 @@
+using System.Numerics;
 using Mirelo.Orvane.Data;
 using Mirelo.Orvane.History;
 using Mirelo.Orvane.Rules;
@@ -45,7 +46,9 @@ public class WinScreen : UIView
         Stretch();
         // The ranking's panel, and the evening's standings beside it (under it in a portrait
         // window), centred in the room under the bar with the home button.
-        layout = AddChild(new RowOrColumnLayoutGroup("rankingLayout") { spacing = Look.EveningGap, childAlignment = TextAnchor.MiddleCenter, columnBelowAspect = Look.ColumnBelowAspect, padding = new RectOffset(top: Look.ClearTop, bottom: Look.ClearBottom) });
+        Node room = AddChild(new Node("rankingRoom"));
+        room.Stretch(top: Look.ClearTop, bottom: Look.ClearBottom);
+        layout = room.AddChild(new RowOrColumnLayoutGroup("rankingLayout") { spacing = Look.EveningGap, childAlignment = TextAnchor.MiddleCenter, columnBelowAspect = Look.ColumnBelowAspect });
         layout.Stretch();
         Panel panel = layout.AddChild(new Panel("panel") { color = Theme.Surface, gradientBottom = Theme.SurfaceRaised, cornerRadius = Theme.PanelRadius, outlineWidth = 1, outlineColor = Theme.Outline, shadow = true, raycastTarget = false, clipChildren = true });
         panel.layoutSizes = new LayoutSizes { preferredWidth = Look.PanelWidth, flexibleWidth = 0, flexibleHeight = 0 };
@@ -164,6 +167,9 @@ public class WinScreen : UIView
             row.SetRank(Place(ranking[i]));
         }
     }
+
+    // A large interface leaves less room than six players and the evening need: the panels shrink to what their groups ask.
+    protected override void Update() => RoomFit.FitScreen(layout, null, new Vector2(layout.preferredWidth, layout.preferredHeight));
 
     /// <summary>
     /// From the second game of an evening on, the evening's standings stand beside the game's:
