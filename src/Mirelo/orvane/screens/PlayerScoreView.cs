@@ -2,6 +2,7 @@ using System.Globalization;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
+using Mirelo.UI;
 using Look = Mirelo.Orvane.Screens.OrvaneLook.Ranking;
 
 namespace Mirelo.Orvane.Screens;
@@ -37,6 +38,7 @@ public class PlayerScoreView : Panel
         // A long name shrinks, then ends in an ellipsis rather than run into the total.
         nameLabel = nameColumn.AddChild(new Label("nameLabel") { richText = false, fontSize = Theme.BodySize + 2, wordWrap = false, shrinkToFit = true, ellipsize = true, minFontSize = Theme.CaptionSize, raycastTarget = false });
         nameLabel.layoutSizes = new LayoutSizes { preferredHeight = 0, flexibleHeight = 1 };
+        WholeTextHover.Over(nameLabel);
         scoreLabel = row.AddChild(new Label("scoreLabel") { fontSize = Theme.HeadingSize, fontStyle = FontStyle.Bold, alignment = TextAlign.Right, raycastTarget = false });
         scoreLabel.layoutSizes = new LayoutSizes { preferredWidth = Look.TotalWidth };
     }

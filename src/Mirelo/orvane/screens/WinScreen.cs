@@ -202,11 +202,13 @@ public class WinScreen : UIView
         }
     }
 
-    // A long name keeps its size and ends in an ellipsis; the short cells shrink if a translation needs it.
+    // A long name keeps its size and ends in an ellipsis, whole on hover; the short cells shrink if a translation needs it.
     private static void Cell(Node row, string name, string text, float width, float flexible, Color color, FontStyle style, TextAlign align)
     {
         Label cell = row.AddChild(new Label(name, text) { fontSize = Theme.BodySize, fontStyle = style, color = color, alignment = align, verticalAlignment = VerticalAlign.Middle, richText = false, wordWrap = false, ellipsize = true, shrinkToFit = flexible == 0, minFontSize = 12, raycastTarget = false });
         cell.layoutSizes = new LayoutSizes { preferredWidth = width, flexibleWidth = flexible };
+        if (flexible > 0)
+            WholeTextHover.Over(cell);
     }
 
     /// <summary>The winner's cards as a row of small suit emblems under the winner's name.</summary>
