@@ -14,6 +14,7 @@ using Mirelo.Platform.Widgets.Dropdowns;
 using Mirelo.Registry;
 using Mirelo.Settings;
 using Mirelo.UI;
+using static Mirelo.Orvane.Screens.OrvaneLook.Scoring;
 using Constraint = Mirelo.Platform.Widgets.GridLayoutGroup.Constraint;
 
 namespace Mirelo.Orvane.Screens;
@@ -25,35 +26,8 @@ namespace Mirelo.Orvane.Screens;
 /// </summary>
 public sealed class ScoringScreenLayout
 {
-    public const float Margin = 24f;
-    public const float TopBarHeight = 48f;
-    public const float ContentTop = 92f;
-    public const float StripHeight = 72f;
-    public const float Gap = 12f;
-    public const float HandHeader = 56f;
-    public const float ListHeader = 44f;
-    public const float RowPadding = 12f;
-    public const float SectionPadding = 16f;
-    public const float CardSpacing = 10f;
-    public const float CardAspect = 1.4f;
     public const float CountSeconds = 0.4f;
     public const string EditingPartsPath = "editingParts";
-    public const float MinCard = 90f;
-    public const float MinListWidth = 140f;
-    private const float TotalWidth = 180f;
-    private const float BestChoicesWidth = 150f;
-    private const float MaxListWidth = 300f;
-
-    /// <summary>The player list grows before the room between the bar's two ends does.</summary>
-    private const float ListGrowth = 1000f;
-    private const float BarGap = 8f;
-    private const float UndoWidth = 44f;
-    private const float IconButtonWidth = 48f;
-    private const float ResetWidth = 148f;
-    private const float ToggleWidth = 160f;
-    private const float AddCardWidth = 168f;
-    private const float ScoreGameWidth = 180f;
-    private const float DefaultHomeWidth = 136f;
 
     /// <summary>The hand's rows are sized for a hand with a card taken from the discard pile while editing, for a full hand when only the hand shows.</summary>
     private const int EditHandCards = 8;
@@ -78,6 +52,9 @@ public sealed class ScoringScreenLayout
     public readonly Label handTitle, handHint, totalCaption, scoreLabel;
     public readonly CardPool handPool;
     public readonly Node editingParts;
+
+    /// <summary>Keeps the room the hand takes while editing above the strip.</summary>
+    private readonly Node editingHandRoom;
     public readonly SuitSelector suitSelector;
     public readonly ListDropTarget listDropTarget;
     public readonly Panel listBack;
@@ -101,41 +78,65 @@ public sealed class ScoringScreenLayout
 
         dragContainer = new Node("dragContainer") { blocksRaycasts = false };
 
-        // Hand area.
-        handDropTarget = screen.AddChild(new HandDropTarget { rss = screen });
+        // Hand area: under the top bar, as tall as the cards' rows ask; its header (title, hint,
+        // "Best choices" and the total) over the hand's cards.
+        var handLayer = screen.AddChild(new VerticalLayoutGroup("handLayer") { childControlCrossSize = true, padding = ContentPadding() });
+        handLayer.Stretch();
+        handDropTarget = handLayer.AddChild(new HandDropTarget { rss = screen });
         handBack = handDropTarget.AddChild(new Panel("handBack") { color = Theme.Surface, gradientBottom = Theme.SurfaceRaised, cornerRadius = Theme.PanelRadius, outlineWidth = 1, outlineColor = Theme.Outline, shadow = true, raycastTarget = false });
         handBack.Stretch();
-        handTitle = handDropTarget.AddChild(new Label("handTitle") { richText = false, fontSize = Theme.HeadingSize, fontStyle = FontStyle.Bold, shrinkToFit = true, minFontSize = Theme.BodySize, raycastTarget = false });
-        handHint = handDropTarget.AddChild(new Label("handHint", L("hand.hint")) { fontSize = Theme.CaptionSize, color = Theme.TextSecondary, shrinkToFit = true, minFontSize = 13, raycastTarget = false });
-        totalCaption = handDropTarget.AddChild(new Label("totalCaption", L("total.caption")) { fontSize = Theme.CaptionSize, fontStyle = FontStyle.Bold, color = Theme.TextSecondary, alignment = TextAlign.Right, raycastTarget = false });
-        bestChoicesButton = handDropTarget.AddChild(new Button("bestChoicesButton", L("best.choices")));
-        bestChoicesButton.MakeSecondary();
-        bestChoicesButton.SetActive(false);
-        scoreLabel = handDropTarget.AddChild(new Label("scoreLabel", "0") { fontSize = 40, fontStyle = FontStyle.Bold, color = Theme.Accent, alignment = TextAlign.Right, raycastTarget = false });
-        // Clicking the title renames the player in place.
-        handTitleButton = new Button("handTitleButton");
-        handDropTarget.InsertChild(1, handTitleButton);
+        VerticalLayoutGroup handColumn = SectionColumn(handDropTarget, "handColumn");
+        HorizontalLayoutGroup handHeader = Header(handColumn, "handHeader", HandHeader);
+        // Clicking the title renames the player in place: the button and the name's field reach a little past the title.
+        Node titleCell = handHeader.AddChild(new Node("handTitleCell") { layoutSizes = HeaderCell(TitleShare, HandHeader) });
+        handTitleButton = titleCell.AddChild(new Button("handTitleButton"));
+        handTitleButton.Stretch(left: -TitleBleed, right: -TitleBleed);
         handTitleButton.MakeSecondary();
         handTitleButton.outlineWidth = 0;
         handTitleButton.hoverColor = Theme.SurfaceRaised.Fade(0.6f);
-        playerNameField = handDropTarget.AddChild(new TextField("playerNameField") { maxLength = Data.PlayerNames.MaxLength, fontSize = Theme.BodySize + 2, placeholder = L("player.name.placeholder") });
+        handTitle = titleCell.AddChild(new Label("handTitle") { richText = false, fontSize = Theme.HeadingSize, fontStyle = FontStyle.Bold, shrinkToFit = true, minFontSize = Theme.BodySize, raycastTarget = false });
+        handTitle.Stretch();
+        playerNameField = titleCell.AddChild(new TextField("playerNameField") { maxLength = Data.PlayerNames.MaxLength, fontSize = Theme.BodySize + 2, placeholder = L("player.name.placeholder") });
+        playerNameField.Stretch(-TitleBleed, -FieldBleed, -TitleBleed, -FieldBleed);
         playerNameField.SetActive(false);
-        (handPool, handGrid) = Pool(handDropTarget, "handPool", lessThan: false, L("hand.empty"));
+        handHint = handHeader.AddChild(new Label("handHint", L("hand.hint")) { fontSize = Theme.CaptionSize, color = Theme.TextSecondary, shrinkToFit = true, minFontSize = 13, raycastTarget = false });
+        handHint.layoutSizes = HeaderCell(HintShare, HandHeader);
+        bestChoicesButton = handHeader.AddChild(new Button("bestChoicesButton", L("best.choices")));
+        bestChoicesButton.MakeSecondary();
+        bestChoicesButton.layoutSizes = new LayoutSizes { minWidth = BestChoicesWidth, preferredHeight = TopBarHeight };
+        bestChoicesButton.SetActive(false);
+        // The total's caption over its figure, which reaches a little below the header.
+        var total = handHeader.AddChild(new VerticalLayoutGroup("totalColumn") { childControlCrossSize = true });
+        total.layoutSizes = new LayoutSizes { preferredWidth = TotalWidth, preferredHeight = HandHeader - 2 * HeaderInset };
+        totalCaption = total.AddChild(new Label("totalCaption", L("total.caption")) { fontSize = Theme.CaptionSize, fontStyle = FontStyle.Bold, color = Theme.TextSecondary, alignment = TextAlign.Right, raycastTarget = false });
+        totalCaption.layoutSizes = new LayoutSizes { preferredHeight = TotalCaptionHeight };
+        scoreLabel = total.AddChild(new Label("scoreLabel", "0") { fontSize = TotalFontSize, fontStyle = FontStyle.Bold, color = Theme.Accent, alignment = TextAlign.Right, raycastTarget = false });
+        scoreLabel.layoutSizes = new LayoutSizes { preferredHeight = TotalFigureHeight };
+        (handPool, handGrid) = Pool(handColumn, "handPool", lessThan: false, L("hand.empty"));
         handDropTarget.scrollRects.Clear();
         handDropTarget.canvas = handGrid;
 
-        // Suit strip and catalogue: the parts that go away in the hand-only layout.
-        editingParts = screen.AddChild(new Node(EditingPartsPath));
-        editingParts.Stretch();
-        listDropTarget = editingParts.AddChild(new ListDropTarget());
+        // Suit strip and catalogue: the parts that go away in the hand-only layout. They stand
+        // under the room the hand takes while editing; the hand grows over them as they fade.
+        var editing = screen.AddChild(new VerticalLayoutGroup(EditingPartsPath) { spacing = Gap, childControlCrossSize = true, padding = ContentPadding() });
+        editing.Stretch();
+        editingParts = editing;
+        editingHandRoom = editing.AddChild(new Node("editingHandRoom"));
+        listDropTarget = new ListDropTarget();
         listBack = listDropTarget.AddChild(new Panel("listBack") { color = Theme.Surface, cornerRadius = Theme.PanelRadius, outlineWidth = 1, outlineColor = Theme.Outline, raycastTarget = false });
         listBack.Stretch();
-        listTitle = listDropTarget.AddChild(new Label("listTitle", L("catalogue.title")) { fontSize = Theme.BodySize + 2, fontStyle = FontStyle.Bold, shrinkToFit = true, minFontSize = Theme.CaptionSize, raycastTarget = false });
-        listHint = listDropTarget.AddChild(new Label("listHint", L("catalogue.hint")) { fontSize = Theme.CaptionSize, color = Theme.TextSecondary, alignment = TextAlign.Right, shrinkToFit = true, minFontSize = 13, raycastTarget = false });
-        (listPool, listGrid) = Pool(listDropTarget, "listPool", lessThan: true, L("catalogue.empty"));
+        VerticalLayoutGroup listColumn = SectionColumn(listDropTarget, "listColumn");
+        HorizontalLayoutGroup listHeader = Header(listColumn, "listHeader", ListHeader);
+        listTitle = listHeader.AddChild(new Label("listTitle", L("catalogue.title")) { fontSize = Theme.BodySize + 2, fontStyle = FontStyle.Bold, shrinkToFit = true, minFontSize = Theme.CaptionSize, raycastTarget = false });
+        listTitle.layoutSizes = HeaderCell(TitleShare, ListHeader);
+        listHint = listHeader.AddChild(new Label("listHint", L("catalogue.hint")) { fontSize = Theme.CaptionSize, color = Theme.TextSecondary, alignment = TextAlign.Right, shrinkToFit = true, minFontSize = 13, raycastTarget = false });
+        listHint.layoutSizes = HeaderCell(HintShare, ListHeader);
+        (listPool, listGrid) = Pool(listColumn, "listPool", lessThan: true, L("catalogue.empty"));
         listDropTarget.canvas = listGrid;
         var suitDelegate = new CardPoolSuitDelegate(listPool);
-        suitSelector = editingParts.AddChild(new SuitSelector(suitDelegate));
+        suitSelector = editing.AddChild(new SuitSelector(suitDelegate));
+        suitSelector.layoutSizes = new LayoutSizes { preferredHeight = StripHeight };
+        editing.AddChild(listDropTarget);
         suitSelector.onSuitShown += record => listTitle.text = m?.l.L("catalogue.title.suit", m.l.L(record.suitName)) ?? record.suitName;
 
         // The targets take cards from the other list only.
@@ -153,12 +154,12 @@ public sealed class ScoringScreenLayout
         playerDropdown = topBar.AddChild(new ItemDropdown("playerDropdown"));
         playerDropdown.layoutSizes = new LayoutSizes { minWidth = MinListWidth, preferredWidth = MinListWidth, maxWidth = MaxListWidth, flexibleWidth = ListGrowth };
         undoButton = SecondaryButton("undoButton", "");
-        undoButton.AddChild(new UndoArrow("undoArrow", mirrored: false)).Stretch(8, 8, 8, 8);
+        undoButton.AddChild(new UndoArrow("undoArrow", mirrored: false)).Stretch(ArrowInset, ArrowInset, ArrowInset, ArrowInset);
         undoButton.layoutSizes = new LayoutSizes { preferredWidth = UndoWidth };
         undoButton.shortcut = L("shortcut.undo");
         redoButton = SecondaryButton("redoButton", "");
         redoButton.shortcut = L("shortcut.redo");
-        redoButton.AddChild(new UndoArrow("redoArrow", mirrored: true)).Stretch(8, 8, 8, 8);
+        redoButton.AddChild(new UndoArrow("redoArrow", mirrored: true)).Stretch(ArrowInset, ArrowInset, ArrowInset, ArrowInset);
         redoButton.layoutSizes = new LayoutSizes { preferredWidth = UndoWidth };
         topBar.AddChild(new Node("topBarSpace") { layoutSizes = new LayoutSizes { preferredWidth = 0, flexibleWidth = 1 } });
         settingsButton = topBar.AddChild(SettingsButton.IconOnly());
@@ -174,6 +175,8 @@ public sealed class ScoringScreenLayout
         scoreGameButton = topBar.AddChild(new Button("scoreGameButton", L("score.game")));
         scoreGameButton.layoutSizes = new LayoutSizes { minWidth = ScoreGameWidth };
         changeNotice = screen.AddChild(new Label("changeNotice") { fontSize = Theme.CaptionSize + 1, color = Theme.TextPrimary, alignment = TextAlign.Center, wordWrap = false, shrinkToFit = true, minFontSize = 12, raycastTarget = false });
+        // Just above the hand, in the middle.
+        changeNotice.Place(TopMiddle, ChangeNoticeWidth, ChangeNoticeHeight, ChangeNoticeOffset);
         changeNotice.alpha = 0f;
 
         screen.AddChild(dragContainer);
@@ -217,14 +220,20 @@ public sealed class ScoringScreenLayout
         handTitle.text = m?.l.LPlural("hand.title", room, playerName, hand.cards.Count, room) ?? playerName;
     }
 
-    /// <summary>Shows or hides the "Best choices" button; the hand's header is laid out again when that changes.</summary>
+    /// <summary>Shows or hides the "Best choices" button; the hand's header makes room for it.</summary>
     public void ShowBestChoices(bool shown, string text)
     {
         bestChoicesButton.text = text;
         if (bestChoicesButton.activeSelf == shown)
             return;
         bestChoicesButton.SetActive(shown);
-        laidOutSize = default;
+    }
+
+    /// <summary>Keeps the catalogue's title narrower than <paramref name="width"/> (the search field takes the header's end), or lets it have its share again (null).</summary>
+    public void KeepListTitleWithin(float? width)
+    {
+        if (listTitle.layoutSizes?.maxWidth != width)
+            listTitle.layoutSizes = HeaderCell(TitleShare, ListHeader) with { maxWidth = width };
     }
 
     public void ShowToggleState(bool showHand)
@@ -252,7 +261,10 @@ public sealed class ScoringScreenLayout
             scoreLabel.text = Format(CurrentCount());
     }
 
-    /// <summary>Places everything for a screen of <paramref name="size"/> units; <paramref name="handOnly"/> blends from the editing layout (0) to the hand-only one (1).</summary>
+    /// <summary>
+    /// Sizes the cards, the hand and the catalogue for a screen of <paramref name="size"/> units (the
+    /// groups place them); <paramref name="handOnly"/> blends from the editing layout (0) to the hand-only one (1).
+    /// </summary>
     public void Relayout(Vector2 size, float handOnly)
     {
         laidOutSize = size;
@@ -284,27 +296,18 @@ public sealed class ScoringScreenLayout
         float card = Lerp(edit.hand, only.hand, handOnly);
         int rows = handOnly < 0.5f ? edit.rows : only.rows;
 
-        handDropTarget.SetRect(Margin, ContentTop, w - 2 * Margin, handHeight);
-        float bestWidth = bestChoicesButton.activeSelf ? bestChoicesButton.WidthForText(BestChoicesWidth) : 0f;
-        float totalLeft = w - 2 * Margin - SectionPadding - TotalWidth;
-        bestChoicesButton.SetRect(totalLeft - Gap - bestWidth, (HandHeader - TopBarHeight) / 2, bestWidth, TopBarHeight);
-        Rect title = LayoutHeader(handDropTarget, handTitle, handHint, w - 2 * Margin, HandHeader, rightReserve: TotalWidth + SectionPadding + (bestWidth > 0 ? bestWidth + Gap : 0f));
-        handTitleButton.SetRect(title.x - 6, title.y, title.width + 12, title.height);
-        playerNameField.SetRect(title.x - 6, title.y - 2, title.width + 12, title.height + 4);
-        changeNotice.SetRect(w * 0.5f - 300, ContentTop - 20, 600, 18);
-        totalCaption.SetRect(totalLeft, 8, TotalWidth, 18);
-        scoreLabel.SetRect(totalLeft, 22, TotalWidth, 44);
-        LayoutPool(handPool, handGrid, HandHeader, w - 2 * Margin, handHeight - HandHeader, card, rows);
+        handDropTarget.layoutSizes = new LayoutSizes { preferredHeight = handHeight };
+        editingHandRoom.layoutSizes = new LayoutSizes { preferredHeight = editHandHeight };
+        // The list takes the room left under the strip, and at least its header and a row of cards.
+        listDropTarget.layoutSizes = new LayoutSizes { minHeight = ListHeader + edit.list, preferredHeight = 0, flexibleHeight = 1 };
+        // The editing parts slide down a little as they fade.
+        editingParts.anchoredPosition = new Vector2(editingParts.anchoredPosition.X, handOnly * EditingSlide);
+        SizeCards(handGrid, card, rows);
         // The card size is worked out for a full hand's rows; a few cards stand side by side in the first.
         handGrid.cardsPerRow = (int)MathF.Ceiling((handOnly < 0.5f ? EditHandCards : HandOnlyCards) / (float)rows);
-
-        float stripY = ContentTop + editHandHeight + Gap + handOnly * 60f;
-        suitSelector.SetRect(Margin, stripY, w - 2 * Margin, StripHeight);
-        float listY = stripY + StripHeight + Gap;
-        float listHeight = h - Margin - listY + handOnly * 60f;
-        listDropTarget.SetRect(Margin, listY, w - 2 * Margin, MathF.Max(ListHeader + edit.list, listHeight));
-        LayoutHeader(listDropTarget, listTitle, listHint, w - 2 * Margin, ListHeader, rightReserve: 0f);
-        LayoutPool(listPool, listGrid, ListHeader, w - 2 * Margin, listDropTarget.sizeDelta.Y - ListHeader, edit.list, 1);
+        SizeCards(listGrid, edit.list, 1);
+        handPool.updateNoCardsHelpView();
+        listPool.updateNoCardsHelpView();
     }
 
     /// <summary>Card heights of one arrangement: the hand's in <see cref="rows"/> rows, and the catalogue row's.</summary>
@@ -361,25 +364,34 @@ public sealed class ScoringScreenLayout
         topBar.anchoredPosition = new Vector2(0, Margin + TopBarHeight * (1 - scale) / 2);
     }
 
-    /// <summary>Places a section's title and hint; returns the title's box in the section.</summary>
-    private static Rect LayoutHeader(Node section, Label title, Label hint, float width, float height, float rightReserve)
+    /// <summary>The room under the top bar that the hand, the strip and the catalogue share.</summary>
+    private static RectOffset ContentPadding() => new(Margin, Margin, ContentTop, Margin);
+
+    /// <summary>A section's header over its cards, filling the section.</summary>
+    private static VerticalLayoutGroup SectionColumn(Node section, string name)
     {
-        float titleWidth = (width - 2 * SectionPadding - rightReserve) * 0.55f;
-        title.SetRect(SectionPadding, 8, titleWidth, height - 16);
-        hint.SetRect(SectionPadding + titleWidth + 12, 8, width - 2 * SectionPadding - rightReserve - titleWidth - 24, height - 16);
-        hint.alignment = rightReserve > 0 ? TextAlign.Left : TextAlign.Right;
-        return new Rect(SectionPadding, 8, titleWidth, height - 16);
+        var column = section.AddChild(new VerticalLayoutGroup(name) { childControlCrossSize = true });
+        column.Stretch();
+        return column;
     }
 
-    private static void LayoutPool(CardPool pool, CardGridLayoutGroup grid, float top, float width, float height, float cardHeight, int rows)
+    /// <summary>A section's header row: its title and hint share the width, after them what stands at its end.</summary>
+    private static HorizontalLayoutGroup Header(Node column, string name, float height)
     {
-        pool.SetRect(0, top, width, height);
-        pool.scrollRect.SetRect(SectionPadding, 0, width - 2 * SectionPadding, height - RowPadding);
+        var row = column.AddChild(new HorizontalLayoutGroup(name) { spacing = HeaderGap, childAlignment = TextAnchor.MiddleLeft, padding = new RectOffset(SectionPadding, SectionPadding) });
+        row.layoutSizes = new LayoutSizes { preferredHeight = height };
+        return row;
+    }
+
+    /// <summary>A cell of a header row that takes <paramref name="share"/> of the room the row's fixed parts leave.</summary>
+    private static LayoutSizes HeaderCell(float share, float headerHeight) =>
+        new() { preferredWidth = 0, flexibleWidth = share, preferredHeight = headerHeight - 2 * HeaderInset };
+
+    private static void SizeCards(CardGridLayoutGroup grid, float cardHeight, int rows)
+    {
         grid.cellSize = new Vector2(cardHeight / CardAspect, cardHeight);
         grid.spacing = new Vector2(CardSpacing, CardSpacing);
         grid.constraintCount = rows;
-        pool.noCardsHelpView?.SetRect(SectionPadding, 0, width - 2 * SectionPadding, height - RowPadding);
-        pool.updateNoCardsHelpView();
     }
 
     private (CardPool pool, CardGridLayoutGroup grid) Pool(Node section, string name, bool lessThan, string emptyText)
@@ -392,10 +404,12 @@ public sealed class ScoringScreenLayout
             childAlignment = TextAnchor.MiddleCenter,
         };
         list.SetContent(grid);
-        var pool = new CardPool(name, list, grid, dragContainer);
+        var pool = new CardPool(name, list, grid, dragContainer) { layoutSizes = new LayoutSizes { preferredHeight = 0, flexibleHeight = 1 } };
         section.AddChild(pool);
-        pool.AddChild(list);
+        // The cards keep the section's padding at the sides and a row's padding below.
+        pool.AddChild(list).Stretch(left: SectionPadding, right: SectionPadding, bottom: RowPadding);
         var help = pool.AddChild(new Label("noCardsHelpView", emptyText) { color = Theme.TextSecondary, alignment = TextAlign.Center, fontSize = Theme.BodySize, raycastTarget = false });
+        help.Stretch(left: SectionPadding, right: SectionPadding, bottom: RowPadding);
         pool.noCardsHelpView = help;
         return (pool, grid);
     }

@@ -3,6 +3,7 @@ using Mirelo.Orvane.Data;
 using Mirelo.Orvane.History;
 using Mirelo.Orvane.Rules;
 using Mirelo.Orvane.Screens.Cards;
+using Mirelo.Orvane.Screens.Layout;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Scenes;
@@ -13,6 +14,7 @@ using Mirelo.Registry;
 using Mirelo.Scenes;
 using Mirelo.Sound;
 using Mirelo.UI;
+using Look = Mirelo.Orvane.Screens.OrvaneLook.Ranking;
 
 namespace Mirelo.Orvane.Screens;
 
@@ -32,36 +34,52 @@ public class WinScreen : UIView
 
     private readonly Label titleLabel;
     private readonly Label winnerCaption;
-    private const float PanelWidth = 640;
-    private const float TitleY = 20, TitleHeight = 40, HeaderMargin = 20, HeaderGap = 12;
-    private const float EveningWidth = 340, EveningGap = 20, EveningPadding = 20, EveningTitleHeight = 36, EveningRowHeight = 36, EveningRowGap = 4;
-    private const float EveningPlaceWidth = 28, EveningWinsWidth = 96, EveningTotalWidth = 64;
-
     private readonly Button newGameButton;
     private readonly Button samePlayersButton;
     private readonly Button copyResultsButton;
     private readonly Button editHandsButton;
     private readonly Button pictureButton;
     private string? picture;
-    private float buttonsY;
     private readonly Label historyNotice;
     private GameRecord? result;
-    private readonly Panel panel;
+    private readonly RowOrColumnLayoutGroup layout;
 
     public WinScreen() : base("winScreen")
     {
         Stretch();
-        panel = AddChild(new Panel("panel") { color = Theme.Surface, gradientBottom = Theme.SurfaceRaised, cornerRadius = Theme.PanelRadius, outlineWidth = 1, outlineColor = Theme.Outline, shadow = true, raycastTarget = false });
-        panel.Place(new Vector2(0.5f, 0.5f), PanelWidth, 640);
-        titleLabel = panel.AddChild(new Label("titleLabel") { fontSize = Theme.TitleSize, fontStyle = FontStyle.Bold, alignment = TextAlign.Center, wordWrap = false, shrinkToFit = true, minFontSize = Theme.HeadingSize, raycastTarget = false });
-        panel.AddChild(new SunburstRays("rays") { raycastTarget = false }).Place(new Vector2(0.5f, 0), 200, 200, new Vector2(0, 20));
-        panel.clipChildren = true;
-        var crown = panel.AddChild(new SuitEmblemView("crown") { suit = Suit.Leader, look = SuitLook.FromFrame(Theme.Accent) });
-        crown.Place(new Vector2(0.5f, 0), 96, 96, new Vector2(0, 72));
-        winnerCaption = panel.AddChild(new Label("winnerCaption") { fontSize = Theme.CaptionSize + 2, fontStyle = FontStyle.Bold, color = Theme.Accent, alignment = TextAlign.Center, raycastTarget = false });
-        winnerCaption.SetRect(24, 176, 592, 24);
-        winnerView = panel.AddChild(new PlayerScoreView("winnerView"));
-        winnerView.SetRect(64, 204, 512, 76);
+        // The ranking's panel, and the evening's standings beside it (under it in a portrait
+        // window), centred in the room under the bar with the home button.
+        Node room = AddChild(new Node("rankingRoom"));
+        room.Stretch(top: Look.ClearTop, bottom: Look.ClearBottom);
+        layout = room.AddChild(new RowOrColumnLayoutGroup("rankingLayout") { spacing = Look.EveningGap, childAlignment = TextAnchor.MiddleCenter, columnBelowAspect = Look.ColumnBelowAspect });
+        layout.Stretch();
+        Panel panel = layout.AddChild(new Panel("panel") { color = Theme.Surface, gradientBottom = Theme.SurfaceRaised, cornerRadius = Theme.PanelRadius, outlineWidth = 1, outlineColor = Theme.Outline, shadow = true, raycastTarget = false, clipChildren = true });
+        panel.layoutSizes = new LayoutSizes { preferredWidth = Look.PanelWidth, flexibleWidth = 0, flexibleHeight = 0 };
+        // Top to bottom: the header, the winner under a crown, the other players, the buttons.
+        var column = panel.AddChild(new VerticalLayoutGroup("rankingColumn") { spacing = Look.PartGap, childControlCrossSize = true, childAlignment = TextAnchor.UpperCenter, padding = new RectOffset(Look.PanelPaddingSide, Look.PanelPaddingSide, Look.PanelPaddingTop, Look.PanelPaddingBottom) });
+        column.Stretch();
+
+        // The edit and copy buttons share the title's row at the panel's edges.
+        var header = column.AddChild(new TitleRowLayoutGroup("rankingHeader") { spacing = Look.HeaderGap });
+        editHandsButton = header.AddChild(HeaderButton("editHandsButton"));
+        editHandsButton.onClick += EditHands;
+        titleLabel = header.AddChild(new Label("titleLabel") { fontSize = Theme.TitleSize, fontStyle = FontStyle.Bold, alignment = TextAlign.Center, wordWrap = false, shrinkToFit = true, minFontSize = Theme.HeadingSize, raycastTarget = false });
+        // The two ways to share the result stand one over the other at the trailing edge.
+        var share = header.AddChild(new VerticalLayoutGroup("shareButtons") { spacing = Look.ShareGap, childControlCrossSize = true });
+        copyResultsButton = share.AddChild(HeaderButton("copyResultsButton"));
+        copyResultsButton.onClick += CopyResults;
+        pictureButton = share.AddChild(HeaderButton("savePictureButton"));
+        pictureButton.onClick += SavePicture;
+
+        var podium = column.AddChild(new VerticalLayoutGroup("podium") { spacing = Look.PodiumGap, childControlCrossSize = true, childAlignment = TextAnchor.UpperCenter });
+        // The rays turn behind the crown and reach over the header.
+        Node crownSlot = podium.AddChild(new Node("crownSlot") { layoutSizes = new LayoutSizes { preferredHeight = Look.CrownSize, maxWidth = Look.CrownSize } });
+        crownSlot.AddChild(new SunburstRays("rays") { raycastTarget = false }).Place(OrvaneLook.Centre, Look.RaysSize, Look.RaysSize);
+        crownSlot.AddChild(new SuitEmblemView("crown") { suit = Suit.Leader, look = SuitLook.FromFrame(Theme.Accent) }).Stretch();
+        winnerCaption = podium.AddChild(new Label("winnerCaption") { fontSize = Theme.CaptionSize + 2, fontStyle = FontStyle.Bold, color = Theme.Accent, alignment = TextAlign.Center, raycastTarget = false });
+        winnerCaption.layoutSizes = new LayoutSizes { preferredHeight = Look.CaptionHeight };
+        winnerView = podium.AddChild(new PlayerScoreView("winnerView"));
+        winnerView.layoutSizes = new LayoutSizes { preferredHeight = Look.WinnerHeight, maxWidth = Look.RowWidth };
         winnerView.color = Theme.SurfaceRaised;
         winnerView.outlineColor = Theme.Accent;
         winnerView.outlineWidth = 2;
@@ -69,34 +87,45 @@ public class WinScreen : UIView
         winnerView.nameLabel.fontStyle = FontStyle.Bold;
         winnerView.scoreLabel.fontSize = Theme.TitleSize + 4;
         winnerView.scoreLabel.color = Theme.Accent;
-        viewContainer = panel.AddChild(new VerticalLayoutGroup("viewContainer") { spacing = 8, childControlCrossSize = true });
-        viewContainer.SetRect(64, 292, 512, 5 * (PlayerScoreView.Height + 8));
-        newGameButton = panel.AddChild(new Button("newGameButton"));
-        newGameButton.onClick += goBack;
-        samePlayersButton = panel.AddChild(new Button("samePlayersButton"));
+
+        viewContainer = column.AddChild(new VerticalLayoutGroup("viewContainer") { spacing = Look.RowGap, childControlCrossSize = true });
+        viewContainer.layoutSizes = new LayoutSizes { maxWidth = Look.RowWidth };
+
+        // The notice (shown only when the history failed) and the two ways on, a part's gap further down.
+        var footer = column.AddChild(new VerticalLayoutGroup("rankingFooter") { spacing = Look.NoticeGap, childControlCrossSize = true, padding = new RectOffset(top: Look.PartGap) });
+        historyNotice = footer.AddChild(new Label("historyNotice") { fontSize = Theme.CaptionSize, color = Theme.Negative, alignment = TextAlign.Center, shrinkToFit = true, minFontSize = 12, raycastTarget = false });
+        historyNotice.layoutSizes = new LayoutSizes { preferredHeight = Look.NoticeHeight };
+        historyNotice.SetActive(false);
+        // The buttons grow with their texts (small windows raise text to its readable minimum), the pair staying centred.
+        var buttons = footer.AddChild(new HorizontalLayoutGroup("rankingButtons") { spacing = Look.ButtonGap, childAlignment = TextAnchor.MiddleCenter });
+        samePlayersButton = buttons.AddChild(new Button("samePlayersButton"));
         samePlayersButton.MakeSecondary();
         samePlayersButton.onClick += PlaySamePlayersAgain;
-        copyResultsButton = panel.AddChild(new Button("copyResultsButton"));
-        copyResultsButton.MakeSecondary();
-        copyResultsButton.label.fontSize = Theme.CaptionSize + 1;
-        copyResultsButton.onClick += CopyResults;
-        editHandsButton = panel.AddChild(new Button("editHandsButton"));
-        editHandsButton.MakeSecondary();
-        editHandsButton.label.fontSize = Theme.CaptionSize + 1;
-        editHandsButton.onClick += EditHands;
-        pictureButton = panel.AddChild(new Button("savePictureButton"));
-        pictureButton.MakeSecondary();
-        pictureButton.label.fontSize = Theme.CaptionSize + 1;
-        pictureButton.onClick += SavePicture;
-        // Longer translations shrink on one line rather than wrap in the buttons.
-        foreach (Button b in new[] { copyResultsButton, editHandsButton, pictureButton, samePlayersButton, newGameButton })
+        newGameButton = buttons.AddChild(new Button("newGameButton"));
+        newGameButton.onClick += goBack;
+        foreach (Button b in new[] { samePlayersButton, newGameButton })
         {
-            b.label.wordWrap = false;
-            b.label.shrinkToFit = true;
-            b.label.minFontSize = 12;
+            OneLine(b);
+            b.layoutSizes = new LayoutSizes { minWidth = Look.ButtonWidth, preferredHeight = Theme.ButtonMinHeight };
         }
-        historyNotice = panel.AddChild(new Label("historyNotice") { fontSize = Theme.CaptionSize, color = Theme.Negative, alignment = TextAlign.Center, shrinkToFit = true, minFontSize = 12, raycastTarget = false });
-        PlaceButtons(572);
+    }
+
+    private static Button HeaderButton(string name)
+    {
+        var b = new Button(name);
+        b.MakeSecondary();
+        b.label.fontSize = Theme.CaptionSize + 1;
+        OneLine(b);
+        b.layoutSizes = new LayoutSizes { minWidth = Look.HeaderButtonWidth, preferredHeight = Look.HeaderButtonHeight };
+        return b;
+    }
+
+    // Longer translations shrink on one line rather than wrap in the buttons.
+    private static void OneLine(Button b)
+    {
+        b.label.wordWrap = false;
+        b.label.shrinkToFit = true;
+        b.label.minFontSize = 12;
     }
 
     protected override void Awake()
@@ -120,7 +149,10 @@ public class WinScreen : UIView
         }
         result = game;
         if (m.rsc?.history is { } history && !history.Record(game))
+        {
             historyNotice.text = L("history.record.failed");
+            historyNotice.SetActive(true);
+        }
         rdm.model.recordedGame = new RecordedGame { uid = game.uid!, endedAtUtc = game.endedAtUtc };
         rdm.SaveHand();
         ShowEvening(game);
@@ -138,16 +170,13 @@ public class WinScreen : UIView
         for (int i = 1; i < ranking.Count; i++)
         {
             PlayerScoreView row = viewContainer.AddChild(viewTemplate.Instantiate());
-            row.sizeDelta = new Vector2(512, PlayerScoreView.Height);
             row.Init(rdm.PlayerName(ranking[i]), ranking[i].totalScore);
             row.SetRank(Place(ranking[i]));
         }
-        float listHeight = (ranking.Count - 1) * (PlayerScoreView.Height + 8);
-        viewContainer.sizeDelta = viewContainer.sizeDelta with { Y = listHeight };
-        float buttonY = 292 + listHeight + 16;
-        PlaceButtons(buttonY);
-        panel.sizeDelta = new Vector2(PanelWidth, buttonY + Theme.ButtonMinHeight + 28);
     }
+
+    // A large interface leaves less room than six players and the evening need: the panels shrink to what their groups ask.
+    protected override void Update() => RoomFit.FitScreen(layout, null, new Vector2(layout.preferredWidth, layout.preferredHeight));
 
     /// <summary>
     /// From the second game of an evening on, the evening's standings stand beside the game's:
@@ -162,47 +191,50 @@ public class WinScreen : UIView
         if (games.Count < 2)
             return;
         List<EveningStanding> standings = EveningStandings.Of(games);
-        var evening = AddChild(new Panel("eveningPanel") { color = Theme.Surface, gradientBottom = Theme.SurfaceRaised, cornerRadius = Theme.PanelRadius, outlineWidth = 1, outlineColor = Theme.Outline, shadow = true, raycastTarget = false });
-        var column = evening.AddChild(new VerticalLayoutGroup("eveningRows") { padding = new RectOffset(EveningPadding, EveningPadding), spacing = EveningRowGap, childControlCrossSize = true, childAlignment = TextAnchor.MiddleLeft });
+        var evening = layout.AddChild(new Panel("eveningPanel") { color = Theme.Surface, gradientBottom = Theme.SurfaceRaised, cornerRadius = Theme.PanelRadius, outlineWidth = 1, outlineColor = Theme.Outline, shadow = true, raycastTarget = false });
+        evening.layoutSizes = new LayoutSizes { preferredWidth = Look.EveningWidth, flexibleWidth = 0, flexibleHeight = 0 };
+        var column = evening.AddChild(new VerticalLayoutGroup("eveningRows") { padding = new RectOffset(Look.EveningPadding, Look.EveningPadding, Look.EveningPadding, Look.EveningPadding), spacing = Look.EveningRowGap, childControlCrossSize = true });
         column.Stretch();
         Label title = column.AddChild(new Label("eveningTitle", m.l.LPlural("win.evening", games.Count, games.Count)) { fontSize = Theme.HeadingSize, fontStyle = FontStyle.Bold, verticalAlignment = VerticalAlign.Middle, wordWrap = false, shrinkToFit = true, minFontSize = Theme.BodySize, raycastTarget = false });
-        title.layoutSizes = new LayoutSizes { preferredHeight = EveningTitleHeight };
+        title.layoutSizes = new LayoutSizes { preferredHeight = Look.EveningTitleHeight };
         foreach (EveningStanding standing in standings)
         {
             Color color = standing.place == 1 ? Theme.Accent : Theme.TextPrimary;
-            var row = column.AddChild(new HorizontalLayoutGroup("eveningRow") { spacing = EveningRowGap * 2, childControlCrossSize = true });
-            row.layoutSizes = new LayoutSizes { preferredHeight = EveningRowHeight };
-            Cell(row, "place", standing.place.ToString(m.l.Culture), EveningPlaceWidth, 0, Theme.TextSecondary, FontStyle.Bold, TextAlign.Left);
+            var row = column.AddChild(new HorizontalLayoutGroup("eveningRow") { spacing = Look.EveningRowGap * 2, childControlCrossSize = true });
+            row.layoutSizes = new LayoutSizes { preferredHeight = Look.EveningRowHeight };
+            Cell(row, "place", standing.place.ToString(m.l.Culture), Look.EveningPlaceWidth, 0, Theme.TextSecondary, FontStyle.Bold, TextAlign.Left);
             Cell(row, "name", standing.name, 0, 1, color, FontStyle.Bold, TextAlign.Left);
-            Cell(row, "wins", m.l.LPlural("win.evening.wins", standing.wins, standing.wins), EveningWinsWidth, 0, Theme.TextSecondary, FontStyle.Regular, TextAlign.Right);
-            Cell(row, "total", standing.total.ToString(m.l.Culture), EveningTotalWidth, 0, color, FontStyle.Bold, TextAlign.Right);
+            Cell(row, "wins", m.l.LPlural("win.evening.wins", standing.wins, standing.wins), Look.EveningWinsWidth, 0, Theme.TextSecondary, FontStyle.Regular, TextAlign.Right);
+            Cell(row, "total", standing.total.ToString(m.l.Culture), Look.EveningTotalWidth, 0, color, FontStyle.Bold, TextAlign.Right);
         }
-        float height = 2 * EveningPadding + EveningTitleHeight + standings.Count * (EveningRowHeight + EveningRowGap);
-        evening.Place(new Vector2(0.5f, 0.5f), EveningWidth, height, new Vector2((PanelWidth + EveningGap) / 2, 0));
-        panel.anchoredPosition = new Vector2(-(EveningWidth + EveningGap) / 2, 0);
     }
 
+    // A long name keeps its size and ends in an ellipsis, whole on hover; the short cells shrink if a translation needs it.
     private static void Cell(Node row, string name, string text, float width, float flexible, Color color, FontStyle style, TextAlign align)
     {
-        Label cell = row.AddChild(new Label(name, text) { fontSize = Theme.BodySize, fontStyle = style, color = color, alignment = align, verticalAlignment = VerticalAlign.Middle, richText = false, wordWrap = false, ellipsize = true, shrinkToFit = true, minFontSize = 12, raycastTarget = false });
+        Label cell = row.AddChild(new Label(name, text) { fontSize = Theme.BodySize, fontStyle = style, color = color, alignment = align, verticalAlignment = VerticalAlign.Middle, richText = false, wordWrap = false, ellipsize = true, shrinkToFit = flexible == 0, minFontSize = 12, raycastTarget = false });
         cell.layoutSizes = new LayoutSizes { preferredWidth = width, flexibleWidth = flexible };
+        if (flexible > 0)
+            WholeTextHover.Over(cell);
     }
 
     /// <summary>The winner's cards as a row of small suit emblems under the winner's name.</summary>
     private void ShowHand(OrvaneHand winner)
     {
-        const float disc = 22f, gap = 4f;
+        if (winner.cards.Count == 0)
+            return;
         var suits = m?.rdm?.suitsMap;
+        var hand = winnerView.nameColumn.AddChild(new HorizontalLayoutGroup("winnerHand") { spacing = Look.HandEmblemGap });
+        hand.layoutSizes = new LayoutSizes { preferredHeight = Look.HandEmblem };
         for (int i = 0; i < winner.cards.Count; i++)
         {
             OrvaneCardData card = winner.cards[i];
-            var emblem = winnerView.AddChild(new SuitEmblemView("handSuit" + i) { suit = card.suit, look = SuitLook.Of(card.suit, suits), raycastTarget = false });
-            emblem.SetRect(64 + i * (disc + gap), 44, disc, disc);
+            var emblem = hand.AddChild(new SuitEmblemView("handSuit" + i) { suit = card.suit, look = SuitLook.Of(card.suit, suits), raycastTarget = false });
+            emblem.layoutSizes = OrvaneLook.Sized(Look.HandEmblem, Look.HandEmblem);
             if (card.blanked)
                 emblem.tint = MireloPalette.Current.BlankedEmblemTint;
         }
-        if (winner.cards.Count > 0)
-            winnerView.nameLabel.SetOffsets(new Vector2(64, 6), new Vector2(-140, -30));
+        winnerView.nameColumn.padding = new RectOffset(top: Look.HandNameTop, bottom: Look.HandBottom);
     }
 
     /// <summary>The home button: a new game with one empty player, then straight to the main menu.</summary>
@@ -213,47 +245,6 @@ public class WinScreen : UIView
         rdm.CreateNewGame();
         SceneManager.LoadScene(OrvaneLandingScreen.LandingScene);
     }
-
-    private void PlaceButtons(float y)
-    {
-        historyNotice.SetRect(24, y - 26, 592, 20);
-        buttonsY = y;
-        PlaceButtonsForTexts();
-    }
-
-    // The buttons grow with their texts (small windows raise text to its readable minimum), the
-    // pair staying centred in the panel and the copy button at its right edge.
-    private void PlaceButtonsForTexts()
-    {
-        float same = samePlayersButton.WidthForText(224), next = newGameButton.WidthForText(224);
-        float left = (PanelWidth - same - 24 - next) / 2;
-        samePlayersButton.SetRect(left, buttonsY, same, Theme.ButtonMinHeight);
-        newGameButton.SetRect(left + same + 24, buttonsY, next, Theme.ButtonMinHeight);
-        PlaceHeader();
-    }
-
-    // The edit and copy buttons share the title row at the panel's edges, and the title keeps to
-    // the room between them: centred in the panel while its measured width allows, otherwise
-    // centred in that room (shrinking only if even that is too narrow).
-    private void PlaceHeader()
-    {
-        const float buttonHeight = 36, minButtonWidth = 120;
-        float buttonY = TitleY + (TitleHeight - buttonHeight) / 2;
-        float copy = copyResultsButton.WidthForText(minButtonWidth), edit = editHandsButton.WidthForText(minButtonWidth);
-        float copyX = PanelWidth - HeaderMargin - copy;
-        copyResultsButton.SetRect(copyX, buttonY, copy, buttonHeight);
-        float pictureWidth = pictureButton.WidthForText(copy);
-        pictureButton.SetRect(PanelWidth - HeaderMargin - pictureWidth, buttonY + buttonHeight + 8, pictureWidth, buttonHeight);
-        editHandsButton.SetRect(HeaderMargin, buttonY, edit, buttonHeight);
-        float titleLeft = HeaderMargin + edit + HeaderGap, titleRight = copyX - HeaderGap;
-        float centred = 2 * MathF.Min(titleRight - PanelWidth / 2, PanelWidth / 2 - titleLeft);
-        if (titleLabel.Measure().X <= centred)
-            titleLabel.SetRect(PanelWidth / 2 - centred / 2, TitleY, centred, TitleHeight);
-        else
-            titleLabel.SetRect(titleLeft, TitleY, titleRight - titleLeft, TitleHeight);
-    }
-
-    protected override void Update() => PlaceButtonsForTexts();
 
     /// <summary>Bound to the copy button: the ranking and every hand as plain text on the clipboard.</summary>
     public void CopyResults()
@@ -279,6 +270,7 @@ public class WinScreen : UIView
         historyNotice.ellipsize = true;
         historyNotice.color = picture != null ? Theme.TextSecondary : Theme.Negative;
         historyNotice.text = picture != null ? m.l.L("win.picture.saved", AppPaths.Abbreviate(picture)) : m.l.L("win.picture.failed", problem ?? "");
+        historyNotice.SetActive(true);
         if (picture != null)
             pictureButton.text = L("history.open.folder");
     }

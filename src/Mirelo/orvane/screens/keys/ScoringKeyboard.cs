@@ -37,7 +37,8 @@ public class ScoringKeyboard : Node
     {
         this.screen = screen;
         ScoringScreenLayout layout = screen.layout;
-        notice = layout.handDropTarget.AddChild(new FlashNote(layout.handHint));
+        // Beside the hint it covers, in its header row but not laid out by it.
+        notice = layout.handHint.parent!.AddChild(new FlashNote(layout.handHint) { ignoreLayout = true });
         search = layout.listDropTarget.AddChild(new CardSearch(screen, notice));
         foreach (Row row in Enum.GetValues<Row>())
             AddChild(new ScoringRow(this, row));

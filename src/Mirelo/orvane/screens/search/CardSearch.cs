@@ -45,10 +45,10 @@ public class CardSearch : Node
         anchorMin = Vector2.Zero;
         anchorMax = new Vector2(1, 0);
         pivot = Vector2.Zero;
-        sizeDelta = new Vector2(0, ScoringScreenLayout.ListHeader);
+        sizeDelta = new Vector2(0, OrvaneLook.Scoring.ListHeader);
         searchField = AddChild(new TextField("cardSearchField") { placeholder = Text("search.placeholder"), maxLength = MaxLength });
         searchField.anchorMin = searchField.anchorMax = searchField.pivot = new Vector2(1, 0.5f);
-        searchField.anchoredPosition = new Vector2(-ScoringScreenLayout.SectionPadding, 0);
+        searchField.anchoredPosition = new Vector2(-OrvaneLook.Scoring.SectionPadding, 0);
         searchField.onValueChanged += _ => Refresh(keepHighlighted: false);
         searchField.onSubmit += OnSubmit;
         searchField.onCancel += () => Close();
@@ -103,8 +103,8 @@ public class CardSearch : Node
         searchField.SetActive(false);
         screen.layout.listHint.Visible = true;
         EndMatches(showSuit);
-        // The title gave the field room; the layout gives it its own width back.
-        screen.layout.Relayout(screen.localSize, 0f);
+        // The title gave the field room; it has its own width back.
+        screen.layout.KeepListTitleWithin(null);
     }
 
     /// <summary>Moves the highlight along the matches.</summary>
@@ -224,19 +224,16 @@ public class CardSearch : Node
     /// <summary>The field takes the right of the catalogue's header, up to <see cref="FieldWidth"/>; the title keeps the rest.</summary>
     private void FitHeader()
     {
-        float header = parent?.localSize.X ?? 0f, pad = ScoringScreenLayout.SectionPadding;
+        float header = parent?.localSize.X ?? 0f, pad = OrvaneLook.Scoring.SectionPadding;
         float width = Math.Clamp(header * 0.45f, 160f, FieldWidth);
         searchField.sizeDelta = new Vector2(width, FieldHeight);
-        Label title = screen.layout.listTitle;
-        float room = header - width - 3 * pad;
-        if (title.sizeDelta.X > room)
-            title.sizeDelta = title.sizeDelta with { X = room };
+        screen.layout.KeepListTitleWithin(header - width - 3 * pad);
     }
 
     private void FitBadge()
     {
         float width = MathF.Min(badgeLabel.Measure(float.MaxValue).X + 40f, MathF.Max(120f, screen.suitSelector.localSize.X - 40f));
-        stripBadge.sizeDelta = new Vector2(width, ScoringScreenLayout.StripHeight - 24f);
+        stripBadge.sizeDelta = new Vector2(width, OrvaneLook.Scoring.StripHeight - 24f);
     }
 
     private OrvaneScoringCard? HighlightedView() =>
