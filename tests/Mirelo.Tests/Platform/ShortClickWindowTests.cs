@@ -70,7 +70,7 @@ public class ShortClickWindowTests
     {
         try
         {
-            string window = AppProcess.FindWindow(Environment.ProcessId) ?? throw new TimeoutException("The test window did not show up.");
+            string window = AppProcess.FindWindow(Environment.ProcessId, TestDisplays.Current) ?? throw new TimeoutException("The test window did not show up.");
             AppProcess.XDoTool(false, "mousemove", "--window", window, "400", "300");
             var lost = new List<int>();
             for (int i = 1; i <= Clicks; i++)

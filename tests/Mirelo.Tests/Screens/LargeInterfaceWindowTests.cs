@@ -11,7 +11,6 @@ namespace Mirelo.Tests.Screens;
 /// were laid out for: every screen still shows all its controls inside the window, and on the
 /// screens without a dialog no two controls overlap.
 /// </summary>
-[Collection(RealWindowCollection.Name)]
 public class LargeInterfaceWindowTests
 {
     private const int Width = 1280, Height = 800;

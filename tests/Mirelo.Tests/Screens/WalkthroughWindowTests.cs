@@ -9,7 +9,6 @@ namespace Mirelo.Tests.Screens;
 /// What a walkthrough of the whole app found, checked in the real window: dialogs of a portrait
 /// window, Escape on an open list, and the sounds a card drag makes.
 /// </summary>
-[Collection(RealWindowCollection.Name)]
 public class WalkthroughWindowTests
 {
     private static readonly string[] Offline = ["--update-url", "http://127.0.0.1:1"];

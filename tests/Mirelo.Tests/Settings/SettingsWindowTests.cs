@@ -5,7 +5,6 @@ using Mirelo.Tests.Platform;
 namespace Mirelo.Tests.Settings;
 
 /// <summary>The settings dialog in the real window, driven with the real pointer (one window test at a time: they share the pointer).</summary>
-[Collection(RealWindowCollection.Name)]
 public class SettingsWindowTests
 {
     // Nothing listens on port 1, so the update check ends at once without going online.
