@@ -247,10 +247,17 @@ public sealed class AppProcess : IDisposable
     {
         MouseDown(x, y);
         string window = WindowId();
+        (int X, int Y) Step(int i) => (x + (toX - x) * i / steps, y + (toY - y) * i / steps);
+        // The app tells a drag from a scroll by where the movement starts: a busy app that first
+        // looked again with the pointer several steps on would judge it from there.
+        var first = Step(1);
+        XDoTool("mousemove", "--window", window, first.X.ToString(), first.Y.ToString());
+        WaitForDump(d => d.PointerDown && d.PointerAt(first.X, first.Y), what: $"the drag's first step to ({first.X},{first.Y})");
         var args = new List<string>();
-        for (int i = 1; i <= steps; i++)
-            args.AddRange(["mousemove", "--window", window, (x + (toX - x) * i / steps).ToString(), (y + (toY - y) * i / steps).ToString(), "sleep", "0.02"]);
-        XDoTool([.. args]);
+        for (int i = 2; i <= steps; i++)
+            args.AddRange(["mousemove", "--window", window, Step(i).X.ToString(), Step(i).Y.ToString(), "sleep", "0.02"]);
+        if (args.Count > 0)
+            XDoTool([.. args]);
         WaitForDump(d => d.PointerDown && d.PointerAt(toX, toY), what: $"the pointer dragged to ({toX},{toY})");
         MouseUp();
     }
