@@ -20,7 +20,7 @@ public class LocaleWindowTests
     {
         WindowThread.Run(() =>
         {
-            using var data = new Db.TempFolder();
+            using var data = new TempFolder();
             using var app = new App(new AppOptions { backend = BackendKind.Raylib, dataDir = data.Path, firstScene = "languages", uiDumpFile = null });
             app.scenes.Register("languages", () =>
             {

@@ -40,7 +40,7 @@ public class ShortClickWindowTests
             using var app = new App(new AppOptions
             {
                 backend = BackendKind.Raylib,
-                dataDir = dir.path,
+                dataDir = dir.Path,
                 width = 800,
                 height = 600,
                 targetFrameRate = FrameRate,

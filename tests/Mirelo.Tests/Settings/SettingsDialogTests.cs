@@ -2,7 +2,6 @@ using Mirelo.Platform.Services;
 using Mirelo.Platform.Services.Sound;
 using Mirelo.Platform.Widgets;
 using Mirelo.Settings;
-using Mirelo.Tests.Platform;
 using Mirelo.Tests.UI;
 using Mirelo.Update;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Mirelo.Tests.EndToEnd;
-using Mirelo.Tests.Platform;
 
 namespace Mirelo.Tests.Settings;
 
@@ -15,7 +14,7 @@ public class SettingsWindowTests
     {
         using var data = new TempFolder();
         string master, music;
-        using (var app = AppProcess.Start(data.path, Offline))
+        using (var app = AppProcess.Start(data.Path, Offline))
         {
             OpenSettings(app);
             UiNode masterSlider = app.WaitForNode("masterSlider");
@@ -34,7 +33,7 @@ public class SettingsWindowTests
             app.WaitForDump(d => d.Find("settingsDialog") == null, what: "the dialog to close");
         }
 
-        using (var app = AppProcess.Start(data.path, Offline))
+        using (var app = AppProcess.Start(data.Path, Offline))
         {
             OpenSettings(app);
             UiSnapshot reopened = app.WaitForDump(d => d.Find("masterValueLabel")?.Text is { Length: > 0 }, what: "the stored levels");
