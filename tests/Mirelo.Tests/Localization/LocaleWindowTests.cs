@@ -10,7 +10,7 @@ using Mirelo.UI;
 namespace Mirelo.Tests.Localization;
 
 /// <summary>Switches the language in the real window and keeps a screenshot of each for a person to look at.</summary>
-[Collection(RealWindowCollection.Name)]
+[Collection(TestProcessWindowCollection.Name)]
 public class LocaleWindowTests
 {
     private int builds;

@@ -10,7 +10,7 @@ using Mirelo.Tests.EndToEnd;
 namespace Mirelo.Tests.Platform;
 
 /// <summary>Opens the real window: one at a time, since the window library is process-wide.</summary>
-[Collection(RealWindowCollection.Name)]
+[Collection(TestProcessWindowCollection.Name)]
 public class RaylibWindowTests
 {
     /// <summary>Where the screenshot is kept for a person to look at.</summary>
