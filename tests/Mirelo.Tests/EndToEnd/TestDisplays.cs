@@ -42,6 +42,16 @@ internal static class TestDisplays
     /// </summary>
     public static string ForCurrentTest() => Flowing.Value?.Take() ?? Shared;
 
+    /// <summary>
+    /// Called by a test that opens a window in the test process, on the test run's own display:
+    /// where the app-driving tests share that display, it waits its turn there like one of them.
+    /// </summary>
+    public static void ForWindowInTestProcess()
+    {
+        if (!Private)
+            ForCurrentTest();
+    }
+
     /// <summary>The display the current test took, or the test run's own display (where windows opened in the test process go).</summary>
     public static string Current => Flowing.Value?.Display ?? Shared;
 
@@ -103,8 +113,9 @@ internal static class TestDisplays
     }
 
     /// <summary>
-    /// An Xvfb server with the screen the test run's own display has. It is started through a
-    /// shell that ends it when its input closes, so it goes with the test process however that ends.
+    /// An Xvfb server with the screen .ci/run gives the test run's own display (1280x800, 24-bit).
+    /// It is started through a shell that ends it when its input closes, so it goes with the test
+    /// process however that ends.
     /// </summary>
     private sealed class VirtualServer : IDisposable
     {
