@@ -19,6 +19,7 @@ public sealed class SettingsDialogTests : IDisposable
 
     public void Dispose()
     {
+        h.Dispose();
         Preferences.Use(null);
         folder.Dispose();
     }
