@@ -4,7 +4,6 @@ using Mirelo.Tests.EndToEnd;
 namespace Mirelo.Tests.Choices;
 
 /// <summary>A choice put, answered and kept in the real window, driven with the real pointer.</summary>
-[Collection(RealWindowCollection.Name)]
 public sealed class ChoiceWindowTests : IDisposable
 {
     private readonly string data = Directory.CreateTempSubdirectory("mirelo-choice-").FullName;

@@ -1,6 +1,5 @@
 using Mirelo.Orvane.Data;
 using Mirelo.Orvane.Rules;
-using Mirelo.Tests.Platform;
 
 namespace Mirelo.Tests.Data;
 
@@ -14,7 +13,7 @@ public sealed class SaveFileAsideTests : IDisposable
     [Fact]
     public void EachUnreadableCopyGetsTheNextFreeNumberAndTheOriginalStays()
     {
-        string path = Path.Combine(folder.path, OrvaneDataManager.SaveFileName);
+        string path = Path.Combine(folder.Path, OrvaneDataManager.SaveFileName);
         File.WriteAllText(path, "{ broken");
         using var log = new LogCapture();
         var copies = Enumerable.Range(0, 3).Select(_ => OrvaneSaveFile.CopyAside(path)).ToList();
@@ -28,7 +27,7 @@ public sealed class SaveFileAsideTests : IDisposable
     [Fact]
     public void ACopyThatCannotBeMadeIsReportedAndNoneIsClaimed()
     {
-        string path = Path.Combine(folder.path, "missing.json");
+        string path = Path.Combine(folder.Path, "missing.json");
         using var log = new LogCapture();
         Assert.Null(OrvaneSaveFile.CopyAside(path));
         Assert.Contains(log.Errors, e => e.StartsWith($"[OrvaneDataManager] cannot keep the unreadable save file {path}: ", StringComparison.Ordinal));
@@ -37,7 +36,7 @@ public sealed class SaveFileAsideTests : IDisposable
     [Fact]
     public void EmptyEntriesInTheHandListAreDroppedWhenTheModelIsCompleted()
     {
-        string path = Path.Combine(folder.path, OrvaneDataManager.SaveFileName);
+        string path = Path.Combine(folder.Path, OrvaneDataManager.SaveFileName);
         File.WriteAllText(path, """{"hands": [null, {"playerName": "Ann", "serializedCards": [{"id": 1}]}, null]}""");
         OrvaneUserModel model = OrvaneSaveFile.Read(path, out string? error)!;
         Assert.Null(error);

@@ -7,8 +7,8 @@ namespace Mirelo.Tests.EndToEnd;
 /// <summary>
 /// The built app running as a real process in a real window (under Xvfb on CI), with a temporary
 /// data folder and a UI dump file. Tests read where controls are from the dump and drive the real
-/// pointer and keyboard with xdotool. Test classes that use it belong to
-/// <see cref="RealWindowCollection"/> and mark their tests <see cref="WindowFactAttribute"/>.
+/// pointer and keyboard with xdotool, on the display the test took (see <see cref="TestDisplays"/>).
+/// Tests that use it mark themselves <see cref="WindowFactAttribute"/>.
 /// </summary>
 public sealed class AppProcess : IDisposable
 {
@@ -27,10 +27,11 @@ public sealed class AppProcess : IDisposable
     private readonly ErrorLog? errorLog = ErrorLog.Current;
     private string? windowId;
 
-    private AppProcess(Process process, string dataDir, bool ownsDataDir, string dumpFile)
+    private AppProcess(Process process, string display, string dataDir, bool ownsDataDir, string dumpFile)
     {
         this.process = process;
         this.ownsDataDir = ownsDataDir;
+        Display = display;
         DataDir = dataDir;
         DumpFile = dumpFile;
         // A restart on the same folder appends to the log the run before wrote.
@@ -44,6 +45,9 @@ public sealed class AppProcess : IDisposable
     public string DataDir { get; }
 
     public string DumpFile { get; }
+
+    /// <summary>The X display the app's window is on (the DISPLAY of its helpers too: xdotool, a clipboard owner).</summary>
+    public string Display { get; }
 
     public int Pid => process.Id;
 
@@ -66,7 +70,41 @@ public sealed class AppProcess : IDisposable
         dataDir ??= Directory.CreateTempSubdirectory("mirelo-e2e-").FullName;
         string dumpFile = Path.Combine(Path.GetTempPath(), $"mirelo-dump-{Guid.NewGuid():N}.json");
 
-        // MIRELO_E2E_APP names a built program to drive instead (CI points it at the unpacked release).
+        ProcessStartInfo info = ProgramStartInfo(["--data-dir", dataDir, .. args]);
+        string display = TestDisplays.ForCurrentTest();
+        info.Environment["DISPLAY"] = display;
+        info.Environment["MIRELO_UI_DUMP"] = dumpFile;
+        // The update check must never leave the machine during tests: a closed local port answers at once.
+        info.Environment["MIRELO_UPDATE_URL"] = "http://127.0.0.1:1";
+
+        var process = new Process { StartInfo = info };
+        var app = new AppProcess(process, display, dataDir, owns, dumpFile);
+        process.OutputDataReceived += (_, e) => app.Append(e.Data);
+        process.ErrorDataReceived += (_, e) => app.Append(e.Data);
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return app;
+    }
+
+    /// <summary>
+    /// Runs a headless command (such as "score") of the program the window tests start and returns
+    /// its exit code and what it printed.
+    /// </summary>
+    public static (int Code, string Stdout, string Stderr) RunCommand(params string[] args)
+    {
+        ProcessStartInfo info = ProgramStartInfo(args);
+        using Process process = Process.Start(info)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        string stdout = process.StandardOutput.ReadToEnd();
+        if (!process.WaitForExit(DefaultTimeout))
+            throw new TimeoutException($"The command {string.Join(' ', args)} did not end.");
+        return (process.ExitCode, stdout, stderr.Result);
+    }
+
+    /// <summary>How to start the program with <paramref name="args"/>: MIRELO_E2E_APP names a built program to run instead of the test build's Mirelo.dll (CI points it at the unpacked release).</summary>
+    private static ProcessStartInfo ProgramStartInfo(string[] args)
+    {
         string? program = Environment.GetEnvironmentVariable(ProgramVariable) is { Length: > 0 } p ? p : null;
         var info = new ProcessStartInfo(program ?? "dotnet")
         {
@@ -77,22 +115,9 @@ public sealed class AppProcess : IDisposable
         };
         if (program == null)
             info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Mirelo.dll"));
-        info.ArgumentList.Add("--data-dir");
-        info.ArgumentList.Add(dataDir);
         foreach (string arg in args)
             info.ArgumentList.Add(arg);
-        info.Environment["MIRELO_UI_DUMP"] = dumpFile;
-        // The update check must never leave the machine during tests: a closed local port answers at once.
-        info.Environment["MIRELO_UPDATE_URL"] = "http://127.0.0.1:1";
-
-        var process = new Process { StartInfo = info };
-        var app = new AppProcess(process, dataDir, owns, dumpFile);
-        process.OutputDataReceived += (_, e) => app.Append(e.Data);
-        process.ErrorDataReceived += (_, e) => app.Append(e.Data);
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        return app;
+        return info;
     }
 
     /// <summary>The current dump once it satisfies <paramref name="condition"/>; fails the test with the last dump and the app's output on time-out.</summary>
@@ -182,7 +207,7 @@ public sealed class AppProcess : IDisposable
     /// </summary>
     public void ShowRow(int y)
     {
-        string[] display = XDoTool(allowFailure: false, "getdisplaygeometry").Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        string[] display = XDoTool("getdisplaygeometry").Split(' ', StringSplitOptions.RemoveEmptyEntries);
         int screenHeight = int.Parse(display[1], System.Globalization.CultureInfo.InvariantCulture);
         XDoTool("windowmove", WindowId(), "0", (screenHeight / 2 - y).ToString(System.Globalization.CultureInfo.InvariantCulture));
         Thread.Sleep(200);
@@ -222,10 +247,17 @@ public sealed class AppProcess : IDisposable
     {
         MouseDown(x, y);
         string window = WindowId();
+        (int X, int Y) Step(int i) => (x + (toX - x) * i / steps, y + (toY - y) * i / steps);
+        // The app tells a drag from a scroll by where the movement starts: a busy app that first
+        // looked again with the pointer several steps on would judge it from there.
+        var first = Step(1);
+        XDoTool("mousemove", "--window", window, first.X.ToString(), first.Y.ToString());
+        WaitForDump(d => d.PointerDown && d.PointerAt(first.X, first.Y), what: $"the drag's first step to ({first.X},{first.Y})");
         var args = new List<string>();
-        for (int i = 1; i <= steps; i++)
-            args.AddRange(["mousemove", "--window", window, (x + (toX - x) * i / steps).ToString(), (y + (toY - y) * i / steps).ToString(), "sleep", "0.02"]);
-        XDoTool([.. args]);
+        for (int i = 2; i <= steps; i++)
+            args.AddRange(["mousemove", "--window", window, Step(i).X.ToString(), Step(i).Y.ToString(), "sleep", "0.02"]);
+        if (args.Count > 0)
+            XDoTool([.. args]);
         WaitForDump(d => d.PointerDown && d.PointerAt(toX, toY), what: $"the pointer dragged to ({toX},{toY})");
         MouseUp();
     }
@@ -264,16 +296,16 @@ public sealed class AppProcess : IDisposable
     {
         if (windowId != null)
             return windowId;
-        return windowId = FindWindow(Pid) ?? throw new TimeoutException($"No window found for process {Pid}.\n{Output}");
+        return windowId = FindWindow(Pid, Display) ?? throw new TimeoutException($"No window found for process {Pid}.\n{Output}");
     }
 
-    /// <summary>The X window id of the window that process <paramref name="pid"/> opens, or null when none shows up in time.</summary>
-    internal static string? FindWindow(int pid)
+    /// <summary>The X window id of the window that process <paramref name="pid"/> opens on <paramref name="display"/>, or null when none shows up in time.</summary>
+    internal static string? FindWindow(int pid, string display)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < DefaultTimeout)
         {
-            string found = XDoTool(allowFailure: true, "search", "--pid", pid.ToString()).Trim();
+            string found = XDoTool(display, allowFailure: true, "search", "--pid", pid.ToString()).Trim();
             string? window = found.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault();
             if (window != null)
                 return window;
@@ -321,7 +353,7 @@ public sealed class AppProcess : IDisposable
             TryDelete(() => Directory.Delete(DataDir, recursive: true));
     }
 
-    private void Focus() => XDoTool(allowFailure: true, "windowfocus", WindowId());
+    private void Focus() => XDoTool(Display, allowFailure: true, "windowfocus", WindowId());
 
     internal static string Seconds(int milliseconds) => (milliseconds / 1000.0).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
@@ -337,12 +369,16 @@ public sealed class AppProcess : IDisposable
         }
     }
 
-    private static void XDoTool(params string[] args) => XDoTool(allowFailure: false, args);
+    private string XDoTool(params string[] args) => XDoTool(Display, allowFailure: false, args);
 
-    /// <summary>Runs xdotool with <paramref name="args"/> (several commands may follow each other) and returns what it printed.</summary>
-    internal static string XDoTool(bool allowFailure, params string[] args)
+    /// <summary>Runs xdotool on the display the current test's apps run on (see <see cref="TestDisplays.Current"/>).</summary>
+    internal static string XDoTool(bool allowFailure, params string[] args) => XDoTool(TestDisplays.Current, allowFailure, args);
+
+    /// <summary>Runs xdotool on <paramref name="display"/> with <paramref name="args"/> (several commands may follow each other) and returns what it printed.</summary>
+    private static string XDoTool(string display, bool allowFailure, params string[] args)
     {
         var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        info.Environment["DISPLAY"] = display;
         foreach (string arg in args)
             info.ArgumentList.Add(arg);
         using Process tool = Process.Start(info)!;

@@ -20,7 +20,7 @@ namespace Mirelo.Tests.EndToEnd;
 /// measured with the real font in the real window: its text is whole (no word cut short) and
 /// inside the button.
 /// </summary>
-[Collection(RealWindowCollection.Name)]
+[Collection(TestProcessWindowCollection.Name)]
 public sealed class ButtonTextWindowTests
 {
     private const float Frame = 1f / 30f;

@@ -6,7 +6,6 @@ namespace Mirelo.Tests.EndToEnd;
 /// The window closes when asked, as a window manager asks (its close button, Alt+F4) and with the
 /// quit shortcut, on a resting screen and on busy ones; the app ends cleanly and keeps its size.
 /// </summary>
-[Collection(RealWindowCollection.Name)]
 public class CloseWindowTests
 {
     private const int Width = 1040, Height = 700;

@@ -4,7 +4,6 @@ namespace Mirelo.Tests.EndToEnd;
 /// Whole games in the real window with the keyboard alone: no pointer event is sent, and every
 /// step waits on where the focus ring says the focus is.
 /// </summary>
-[Collection(RealWindowCollection.Name)]
 public sealed class KeyboardOnlyWindowTests
 {
     // Typed prefixes and the card each finds; Borrowed Face asks which card to copy.

@@ -1,7 +1,6 @@
 namespace Mirelo.Tests.EndToEnd;
 
 /// <summary>The built app in a real window, driven with the real pointer and keyboard.</summary>
-[Collection(RealWindowCollection.Name)]
 public class LandingWindowTests
 {
     [WindowFact]

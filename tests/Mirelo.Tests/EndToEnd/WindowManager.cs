@@ -13,7 +13,7 @@ internal static partial class WindowManager
 
     public static void RequestClose(string windowId)
     {
-        nint display = XOpenDisplay(null);
+        nint display = XOpenDisplay(TestDisplays.Current);
         if (display == 0)
             throw new InvalidOperationException("Cannot open the X display to send the close request.");
         try

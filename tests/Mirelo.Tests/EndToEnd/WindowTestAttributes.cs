@@ -29,7 +29,7 @@ internal static class WindowTestNeeds
             throw new Xunit.Sdk.XunitException($"This window test {missing}; with CI=true it fails instead of skipping.");
     }
 
-    private static bool OnPath(string tool) =>
+    internal static bool OnPath(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "")
             .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
             .Any(dir => File.Exists(Path.Combine(dir, tool)));

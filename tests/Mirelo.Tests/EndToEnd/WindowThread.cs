@@ -29,6 +29,7 @@ internal static class WindowThread
     public static void Run(Action test)
     {
         WindowTestNeeds.Require(xdotool: false);
+        TestDisplays.ForWindowInTestProcess();
         ExceptionDispatchInfo? failure = null;
         using var done = new ManualResetEventSlim();
         // The test's context goes along, so what it logs there and in work handed off from there is its own (see ErrorLog).

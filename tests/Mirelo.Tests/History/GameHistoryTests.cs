@@ -1,7 +1,6 @@
 using Mirelo.Db;
 using Mirelo.Orvane.History;
 using Mirelo.Platform.Services;
-using Mirelo.Tests.Platform;
 
 namespace Mirelo.Tests.History;
 
@@ -10,7 +9,7 @@ public sealed class GameHistoryTests : IDisposable
     private readonly TempFolder folder = new();
     private readonly GameHistory history;
 
-    public GameHistoryTests() => history = new GameHistory(folder.path);
+    public GameHistoryTests() => history = new GameHistory(folder.Path);
 
     public void Dispose()
     {
@@ -18,7 +17,7 @@ public sealed class GameHistoryTests : IDisposable
         folder.Dispose();
     }
 
-    private string DbPath => Path.Combine(folder.path, GameHistory.FileName);
+    private string DbPath => Path.Combine(folder.Path, GameHistory.FileName);
 
     private static GameRecord Game(int minute, params (string name, int total)[] players)
     {
@@ -100,7 +99,7 @@ public sealed class GameHistoryTests : IDisposable
     public void AnUnreadableListOfWaitingGamesIsKeptAsideNotOverwritten()
     {
         ErrorLog.Expect("[GameHistory] cannot read the games waiting");
-        string waiting = Path.Combine(folder.path, PendingGames.FileName);
+        string waiting = Path.Combine(folder.Path, PendingGames.FileName);
         File.WriteAllText(waiting, "[{\"players\": [ broken");
         Assert.True(history.Record(Game(1, ("Ana", 40))));
         Assert.False(File.Exists(waiting));
@@ -115,11 +114,11 @@ public sealed class GameHistoryTests : IDisposable
         ErrorLog.Expect("cannot read the games waiting in");
         ErrorLog.Expect("file is not a database");
         // A file that is there but fails every read, whoever runs the tests (root included).
-        string waiting = Path.Combine(folder.path, PendingGames.FileName);
+        string waiting = Path.Combine(folder.Path, PendingGames.FileName);
         File.CreateSymbolicLink(waiting, "/proc/self/mem");
         history.Dispose();
         File.WriteAllText(DbPath, "not a database");
-        using var reopened = new GameHistory(folder.path);
+        using var reopened = new GameHistory(folder.Path);
 
         Assert.False(reopened.Record(Game(1, ("Ana", 40))));
         Assert.True(reopened.holdsUnsavedGames);
@@ -154,7 +153,7 @@ public sealed class GameHistoryTests : IDisposable
         GameRecord landed = Game(1, ("Ana", 40));
         landed.uid = GameRecord.NewUid();
         Assert.True(history.Record(landed));
-        var waiting = new PendingGames(Path.Combine(folder.path, PendingGames.FileName));
+        var waiting = new PendingGames(Path.Combine(folder.Path, PendingGames.FileName));
         List<GameRecord> left = [landed, Game(2, ("Beto", 30)), Game(3, ("Cleo", 20))];
         left[1].uid = GameRecord.NewUid();
         waiting.Write(left);
@@ -169,7 +168,7 @@ public sealed class GameHistoryTests : IDisposable
     public void WaitingGamesOfAnOlderBuildGetTheSameIdentityEachTimeTheyAreRead()
     {
         // Written by a build before game identities: no uid member.
-        string pendingPath = Path.Combine(folder.path, PendingGames.FileName);
+        string pendingPath = Path.Combine(folder.Path, PendingGames.FileName);
         File.WriteAllText(pendingPath, """[{"id":0,"endedAtUtc":"2026-12-24T20:01:00Z","players":[{"name":"Ana","rank":1,"total":40,"cards":[]}]}]""");
         Assert.Equal(1, history.pendingCount);
         history.FlushPending();
@@ -199,7 +198,7 @@ public sealed class GameHistoryTests : IDisposable
                 Assert.True(SQLite3.IsSuccess(command.ExecuteNonQuery()));
             }
         }
-        using var reopened = new GameHistory(folder.path);
+        using var reopened = new GameHistory(folder.Path);
         Assert.True(reopened.Record(Game(1, ("Ana", 9), ("Beto", 9))));
         Assert.Equal(2, reopened.ReadGames().Count);
         Assert.Equal([1, 2], reopened.ReadGame(1)!.players.Select(p => p.rank));
@@ -223,7 +222,7 @@ public sealed class GameHistoryTests : IDisposable
         ErrorLog.Expect("database is locked");
         ErrorLog.Expect("No space left on device");
         history.Dispose();
-        using var reopened = new GameHistory(folder.path);
+        using var reopened = new GameHistory(folder.Path);
         using (var other = new SQLiteConnection(DbPath))
         using (var begin = other.CreateCommand("BEGIN EXCLUSIVE"))
         using (var commit = other.CreateCommand("COMMIT"))
@@ -241,7 +240,7 @@ public sealed class GameHistoryTests : IDisposable
             }
             Assert.True(reopened.holdsUnsavedGames);
             Assert.Equal(2, reopened.pendingCount);
-            Assert.False(File.Exists(Path.Combine(folder.path, PendingGames.FileName)));
+            Assert.False(File.Exists(Path.Combine(folder.Path, PendingGames.FileName)));
             commit.ExecuteNonQuery();
         }
         reopened.FlushPending();
@@ -284,7 +283,7 @@ public sealed class GameHistoryTests : IDisposable
                 Assert.True(SQLite3.IsSuccess(command.ExecuteNonQuery()));
             }
         }
-        using var reopened = new GameHistory(folder.path);
+        using var reopened = new GameHistory(folder.Path);
         Assert.Equal(["Ana", "Beto"], reopened.ReadRoster().Select(p => p.name));
         Assert.Equal((2, 2), reopened.ReadStatistics().Where(s => s.name == "Ana").Select(s => (s.games, s.wins)).Single());
     }

@@ -10,7 +10,7 @@ using Mirelo.UI;
 namespace Mirelo.Tests.Localization;
 
 /// <summary>Switches the language in the real window and keeps a screenshot of each for a person to look at.</summary>
-[Collection(RealWindowCollection.Name)]
+[Collection(TestProcessWindowCollection.Name)]
 public class LocaleWindowTests
 {
     private int builds;
@@ -20,7 +20,7 @@ public class LocaleWindowTests
     {
         WindowThread.Run(() =>
         {
-            using var data = new Db.TempFolder();
+            using var data = new TempFolder();
             using var app = new App(new AppOptions { backend = BackendKind.Raylib, dataDir = data.Path, firstScene = "languages", uiDumpFile = null });
             app.scenes.Register("languages", () =>
             {

@@ -15,7 +15,7 @@ public class AppTests
         using var app = new App(new AppOptions
         {
             backend = BackendKind.Headless,
-            dataDir = dir.path,
+            dataDir = dir.Path,
             firstScene = "menu",
             uiDumpFile = dumpFile,
         });

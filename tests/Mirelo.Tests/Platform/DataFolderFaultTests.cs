@@ -10,15 +10,15 @@ public sealed class DataFolderFaultTests
     public void ASecondAppOnTheSameFolderIsRefusedAndWritesNothingThere()
     {
         using var dir = new TempFolder();
-        using (var first = new App(new AppOptions { backend = BackendKind.Headless, dataDir = dir.path }))
+        using (var first = new App(new AppOptions { backend = BackendKind.Headless, dataDir = dir.Path }))
         {
             Assert.False(first.dataFolderInUse);
             Assert.True(DataFolderLock.IsHeld);
             Preferences.SetInt("locale", 2);
             first.StepFrame(0.02f);
-            var before = Snapshot(dir.path);
+            var before = Snapshot(dir.Path);
 
-            using (var second = new App(new AppOptions { backend = BackendKind.Headless, dataDir = dir.path }))
+            using (var second = new App(new AppOptions { backend = BackendKind.Headless, dataDir = dir.Path }))
             {
                 Assert.True(second.dataFolderInUse);
                 // It still reads the preferences, for the language of its notice.
@@ -26,11 +26,11 @@ public sealed class DataFolderFaultTests
                 Preferences.SetInt("locale", 3);
                 second.StepFrame(0.02f);
             }
-            Assert.Equal(before, Snapshot(dir.path));
+            Assert.Equal(before, Snapshot(dir.Path));
         }
 
         // The lock goes with its app: the next app on the folder gets it.
-        using var third = new App(new AppOptions { backend = BackendKind.Headless, dataDir = dir.path });
+        using var third = new App(new AppOptions { backend = BackendKind.Headless, dataDir = dir.Path });
         Assert.False(third.dataFolderInUse);
         Assert.Equal(2, Preferences.GetInt("locale"));
     }
@@ -39,7 +39,7 @@ public sealed class DataFolderFaultTests
     public void AnAppToldToWaitGetsTheFolderOnceTheRunBeforeLetsGo()
     {
         using var dir = new TempFolder();
-        DataFolderLock? before = DataFolderLock.TryAcquire(dir.path, out _);
+        DataFolderLock? before = DataFolderLock.TryAcquire(dir.Path, out _);
         Assert.NotNull(before);
         // The app's state belongs to this thread, so the earlier run lets go from a thread of its own.
         var release = new Thread(() =>
@@ -48,7 +48,7 @@ public sealed class DataFolderFaultTests
             before.Dispose();
         });
         release.Start();
-        using var app = new App(new AppOptions { backend = BackendKind.Headless, dataDir = dir.path, folderLockWait = TimeSpan.FromSeconds(20) });
+        using var app = new App(new AppOptions { backend = BackendKind.Headless, dataDir = dir.Path, folderLockWait = TimeSpan.FromSeconds(20) });
         release.Join();
         Assert.False(app.dataFolderInUse);
         Assert.True(DataFolderLock.IsHeld);
@@ -59,8 +59,8 @@ public sealed class DataFolderFaultTests
     {
         using var a = new TempFolder();
         using var b = new TempFolder();
-        using var first = new App(new AppOptions { backend = BackendKind.Headless, dataDir = a.path });
-        using var second = new App(new AppOptions { backend = BackendKind.Headless, dataDir = b.path });
+        using var first = new App(new AppOptions { backend = BackendKind.Headless, dataDir = a.Path });
+        using var second = new App(new AppOptions { backend = BackendKind.Headless, dataDir = b.Path });
         Assert.False(first.dataFolderInUse);
         Assert.False(second.dataFolderInUse);
     }
@@ -69,13 +69,13 @@ public sealed class DataFolderFaultTests
     public void TheLockIsAnOsLockOnTheNamedFile()
     {
         using var dir = new TempFolder();
-        using DataFolderLock? held = DataFolderLock.TryAcquire(dir.path, out bool inUse);
+        using DataFolderLock? held = DataFolderLock.TryAcquire(dir.Path, out bool inUse);
         Assert.NotNull(held);
         Assert.False(inUse);
-        Assert.True(File.Exists(Path.Combine(dir.path, DataFolderLock.FileName)));
-        Assert.Null(DataFolderLock.TryAcquire(dir.path, out inUse));
+        Assert.True(File.Exists(Path.Combine(dir.Path, DataFolderLock.FileName)));
+        Assert.Null(DataFolderLock.TryAcquire(dir.Path, out inUse));
         Assert.True(inUse);
-        Assert.Throws<IOException>(() => new FileStream(Path.Combine(dir.path, DataFolderLock.FileName), FileMode.Open, FileAccess.Read, FileShare.None));
+        Assert.Throws<IOException>(() => new FileStream(Path.Combine(dir.Path, DataFolderLock.FileName), FileMode.Open, FileAccess.Read, FileShare.None));
     }
 
     [Theory]
@@ -84,16 +84,16 @@ public sealed class DataFolderFaultTests
     public void ALockThatIsAFolderIsReplacedSoASecondAppIsStillRefused(bool holdsSomething)
     {
         using var dir = new TempFolder();
-        string lockPath = Path.Combine(dir.path, DataFolderLock.FileName);
+        string lockPath = Path.Combine(dir.Path, DataFolderLock.FileName);
         Directory.CreateDirectory(lockPath);
         if (holdsSomething)
             File.WriteAllText(Path.Combine(lockPath, "note.txt"), "mine");
 
-        using DataFolderLock? held = DataFolderLock.TryAcquire(dir.path, out bool inUse);
+        using DataFolderLock? held = DataFolderLock.TryAcquire(dir.Path, out bool inUse);
         Assert.NotNull(held);
         Assert.False(inUse);
         Assert.True(File.Exists(lockPath));
-        Assert.Null(DataFolderLock.TryAcquire(dir.path, out inUse));
+        Assert.Null(DataFolderLock.TryAcquire(dir.Path, out inUse));
         Assert.True(inUse);
         if (holdsSomething)
             Assert.Equal("mine", File.ReadAllText(Path.Combine(lockPath + ".folder", "note.txt")));
@@ -110,7 +110,7 @@ public sealed class DataFolderFaultTests
                 AtomicFile.WriteAllText(target, $"{{\"writer\":{i},\"n\":{n}}}");
         });
         Assert.Matches("""^\{"writer":\d,"n":24\}$""", File.ReadAllText(target));
-        Assert.Equal(["orvane.json"], Directory.GetFiles(dir.path).Select(Path.GetFileName));
+        Assert.Equal(["orvane.json"], Directory.GetFiles(dir.Path).Select(Path.GetFileName));
         Assert.NotEqual(AtomicFile.TempPathFor(target), AtomicFile.TempPathFor(target));
     }
 
@@ -121,9 +121,9 @@ public sealed class DataFolderFaultTests
         File.WriteAllText(AtomicFile.TempPathFor(dir.File("prefs.json")), "half");
         File.WriteAllText(AtomicFile.TempPathFor(dir.File("orvane.json")), "half");
         File.WriteAllText(dir.File("notes.tmp"), "mine");
-        AtomicFile.RemoveLeftovers(dir.path, "prefs.json");
-        Assert.Equal(2, Directory.GetFiles(dir.path).Length);
-        Assert.False(Directory.GetFiles(dir.path, "prefs.json.*").Any());
+        AtomicFile.RemoveLeftovers(dir.Path, "prefs.json");
+        Assert.Equal(2, Directory.GetFiles(dir.Path).Length);
+        Assert.False(Directory.GetFiles(dir.Path, "prefs.json.*").Any());
     }
 
     [WriteProtectedFact]
@@ -132,10 +132,10 @@ public sealed class DataFolderFaultTests
         using var dir = new TempFolder();
         string target = dir.File("prefs.json");
         AtomicFile.WriteAllText(target, "old");
-        using (WriteProtection.Protect(dir.path))
+        using (WriteProtection.Protect(dir.Path))
             Assert.ThrowsAny<Exception>(() => AtomicFile.WriteAllText(target, "new"));
         Assert.Equal("old", File.ReadAllText(target));
-        Assert.Single(Directory.GetFiles(dir.path));
+        Assert.Single(Directory.GetFiles(dir.Path));
     }
 
     [Fact]
@@ -155,7 +155,7 @@ public sealed class DataFolderFaultTests
         }
         Assert.InRange(new FileInfo(log).Length, 1, 4000);
         Assert.InRange(new FileInfo(CappedLogFile.OlderFilePath(log)).Length, 4000, 4100);
-        Assert.Equal(["log.old.txt", "log.txt"], Directory.GetFiles(dir.path).Select(Path.GetFileName).Order());
+        Assert.Equal(["log.old.txt", "log.txt"], Directory.GetFiles(dir.Path).Select(Path.GetFileName).Order());
     }
 
     // The log is left out: in one process both apps share the developer log, which the first app owns.

@@ -20,7 +20,7 @@ internal sealed class HeadlessHarness : IDisposable
 
     public HeadlessHarness(int width = 1280, int height = 800, string? dataDir = null)
     {
-        app = new App(new AppOptions { backend = BackendKind.Headless, width = width, height = height, dataDir = dataDir ?? data.path, uiDumpFile = null });
+        app = new App(new AppOptions { backend = BackendKind.Headless, width = width, height = height, dataDir = dataDir ?? data.Path, uiDumpFile = null });
     }
 
     public HeadlessBackend backend => (HeadlessBackend)app.backend;

@@ -92,7 +92,7 @@ public class LabelTests : IDisposable
     [InlineData(800, 600, 30, 30)]   // 18.75 px is readable as it is
     public void TextIsNeverDrawnBelowTheReadableMinimum(int width, int height, float size, float expected)
     {
-        var small = new HeadlessHarness(width, height);
+        using var small = new HeadlessHarness(width, height);
         small.Step();
         var label = small.root.AddChild(new Label("l", "hold") { fontSize = size });
         label.SetRect(0, 0, 400, 100);

@@ -10,7 +10,7 @@ using Mirelo.Tests.EndToEnd;
 namespace Mirelo.Tests.Platform;
 
 /// <summary>Opens the real window: one at a time, since the window library is process-wide.</summary>
-[Collection(RealWindowCollection.Name)]
+[Collection(TestProcessWindowCollection.Name)]
 public class RaylibWindowTests
 {
     /// <summary>Where the screenshot is kept for a person to look at.</summary>
@@ -27,7 +27,7 @@ public class RaylibWindowTests
             using var app = new App(new AppOptions
             {
                 backend = BackendKind.Raylib,
-                dataDir = dir.path,
+                dataDir = dir.Path,
                 firstScene = "smoke",
                 screenshotFile = ShotPath,
                 screenshotAfter = 0.3f,
@@ -54,7 +54,7 @@ public class RaylibWindowTests
             var store = new PreferenceStore(dir.File(Preferences.FileName));
             new WindowPlacement(40, 30, 900, 640).Save(store);
             store.Save();
-            using (var app = OpenRemembering(dir.path, sizeGiven: false))
+            using (var app = OpenRemembering(dir.Path, sizeGiven: false))
                 Assert.Equal(new WindowPlacement(40, 30, 900, 640), ((RaylibBackend)app.backend).placement);
             Assert.Equal(new WindowPlacement(40, 30, 900, 640), WindowPlacement.Load(new PreferenceStore(dir.File(Preferences.FileName))));
 
@@ -62,7 +62,7 @@ public class RaylibWindowTests
             store = new PreferenceStore(dir.File(Preferences.FileName));
             new WindowPlacement(5000, 4000, 2000, 1500).Save(store);
             store.Save();
-            using (var app = OpenRemembering(dir.path, sizeGiven: false))
+            using (var app = OpenRemembering(dir.Path, sizeGiven: false))
             {
                 WindowPlacement? fitted = ((RaylibBackend)app.backend).placement;
                 Assert.NotNull(fitted);
@@ -74,7 +74,7 @@ public class RaylibWindowTests
             store = new PreferenceStore(dir.File(Preferences.FileName));
             new WindowPlacement(40, 30, 900, 640).Save(store);
             store.Save();
-            using (var app = OpenRemembering(dir.path, sizeGiven: true))
+            using (var app = OpenRemembering(dir.Path, sizeGiven: true))
                 Assert.Equal(new WindowPlacement(40, 30, 1000, 700), ((RaylibBackend)app.backend).placement);
         });
     }
@@ -147,7 +147,7 @@ public class RaylibWindowTests
             using var app = new App(new AppOptions
             {
                 backend = BackendKind.Raylib,
-                dataDir = dir.path,
+                dataDir = dir.Path,
                 // The size the layout is designed for: one unit is one pixel.
                 width = 1280,
                 height = 800,

@@ -31,7 +31,7 @@ public class ServicesTests
         store.SetString("gone", "x");
         store.DeleteKey("gone");
         store.Save();
-        Assert.Equal(["prefs.json"], Directory.GetFiles(dir.path).Select(Path.GetFileName));
+        Assert.Equal(["prefs.json"], Directory.GetFiles(dir.Path).Select(Path.GetFileName));
 
         var again = new PreferenceStore(dir.File("prefs.json"));
         Assert.Equal(3, again.GetInt("count"));
@@ -60,7 +60,7 @@ public class ServicesTests
             store.Save();
             Assert.Single(log.Errors, e => e.Contains(file));
         }
-        string aside = Assert.Single(Directory.GetFiles(dir.path, "prefs.json.broken-*"));
+        string aside = Assert.Single(Directory.GetFiles(dir.Path, "prefs.json.broken-*"));
         Assert.Equal(content, File.ReadAllText(aside));
         Assert.Equal("en_US", new PreferenceStore(file).GetString("locale"));
     }
@@ -77,7 +77,7 @@ public class ServicesTests
             File.WriteAllText(file, "{ broken " + i);
             _ = new PreferenceStore(file);
         }
-        string[] copies = Directory.GetFiles(dir.path, "prefs.json.broken-*");
+        string[] copies = Directory.GetFiles(dir.Path, "prefs.json.broken-*");
         Assert.Equal(3, copies.Length);
         Assert.Equal(["{ broken 0", "{ broken 1", "{ broken 2"], copies.Select(File.ReadAllText).Order());
     }
@@ -97,7 +97,7 @@ public class ServicesTests
 
         File.WriteAllText(file, "{ broken");
         Assert.False(new PreferenceStore(file, readOnly: true).HasKey("locale"));
-        Assert.Equal(["prefs.json"], Directory.GetFiles(dir.path).Select(Path.GetFileName));
+        Assert.Equal(["prefs.json"], Directory.GetFiles(dir.Path).Select(Path.GetFileName));
     }
 
     [Theory]
@@ -132,11 +132,11 @@ public class ServicesTests
     public void WithADataFolderTheLogStaysInIt()
     {
         using var dir = new TempFolder();
-        AppPaths.SetDataFolder(dir.path);
+        AppPaths.SetDataFolder(dir.Path);
         try
         {
-            Assert.Equal(dir.path, AppPaths.logFolder);
-            Assert.Equal(dir.path, AppPaths.persistentDataPath);
+            Assert.Equal(dir.Path, AppPaths.logFolder);
+            Assert.Equal(dir.Path, AppPaths.persistentDataPath);
         }
         finally
         {

@@ -40,7 +40,7 @@ public class ShortClickWindowTests
             using var app = new App(new AppOptions
             {
                 backend = BackendKind.Raylib,
-                dataDir = dir.path,
+                dataDir = dir.Path,
                 width = 800,
                 height = 600,
                 targetFrameRate = FrameRate,
@@ -70,7 +70,7 @@ public class ShortClickWindowTests
     {
         try
         {
-            string window = AppProcess.FindWindow(Environment.ProcessId) ?? throw new TimeoutException("The test window did not show up.");
+            string window = AppProcess.FindWindow(Environment.ProcessId, TestDisplays.Current) ?? throw new TimeoutException("The test window did not show up.");
             AppProcess.XDoTool(false, "mousemove", "--window", window, "400", "300");
             var lost = new List<int>();
             for (int i = 1; i <= Clicks; i++)

@@ -9,7 +9,6 @@ namespace Mirelo.Tests.Screens;
 /// and scored again, then the History, the statistics with their chart and the CSV file, which agree
 /// with the database.
 /// </summary>
-[Collection(RealWindowCollection.Name)]
 public sealed class EveningWindowTests : IDisposable
 {
     private readonly string data = Directory.CreateTempSubdirectory("mirelo-evening-").FullName;

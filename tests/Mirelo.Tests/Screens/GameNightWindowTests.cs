@@ -5,7 +5,6 @@ using Mirelo.Tests.EndToEnd;
 namespace Mirelo.Tests.Screens;
 
 /// <summary>A game night in the real window: a player renamed with accented letters, a drag undone and redone, the game scored and found in the history.</summary>
-[Collection(RealWindowCollection.Name)]
 public sealed class GameNightWindowTests : IDisposable
 {
     private readonly string data = Directory.CreateTempSubdirectory("mirelo-gamenight-").FullName;
@@ -59,7 +58,7 @@ public sealed class GameNightWindowTests : IDisposable
     /// </summary>
     private static void Type(AppProcess app, string text)
     {
-        if (ClipboardOwner.Start(text) is { } owner)
+        if (ClipboardOwner.Start(app.Display, text) is { } owner)
         {
             using (owner)
             {
@@ -95,11 +94,12 @@ public sealed class GameNightWindowTests : IDisposable
     {
         private const string Script = "import sys, tkinter\nr = tkinter.Tk(); r.withdraw(); r.clipboard_clear(); r.clipboard_append(sys.argv[1]); r.update()\nprint('ready', flush=True)\nr.after(60000, r.destroy); r.mainloop()\n";
 
-        public static ClipboardOwner? Start(string text)
+        public static ClipboardOwner? Start(string display, string text)
         {
             try
             {
                 var info = new ProcessStartInfo("python3", ["-c", Script, text]) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+                info.Environment["DISPLAY"] = display;
                 var process = Process.Start(info)!;
                 string? line = process.StandardOutput.ReadLine();
                 if (line == "ready")
@@ -140,7 +140,9 @@ public sealed class GameNightWindowTests : IDisposable
     private static void XDoTool(AppProcess app, params string[] args)
     {
         app.WindowId();
-        using var xdotool = Process.Start(new ProcessStartInfo("xdotool", args) { UseShellExecute = false })!;
+        var info = new ProcessStartInfo("xdotool", args) { UseShellExecute = false };
+        info.Environment["DISPLAY"] = app.Display;
+        using var xdotool = Process.Start(info)!;
         xdotool.WaitForExit();
     }
 

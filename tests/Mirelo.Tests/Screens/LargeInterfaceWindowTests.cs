@@ -1,7 +1,6 @@
 using Mirelo.Orvane.Data;
 using Mirelo.Platform.Services;
 using Mirelo.Tests.EndToEnd;
-using Mirelo.Tests.Platform;
 using Mirelo.UI;
 
 namespace Mirelo.Tests.Screens;
@@ -11,7 +10,6 @@ namespace Mirelo.Tests.Screens;
 /// were laid out for: every screen still shows all its controls inside the window, and on the
 /// screens without a dialog no two controls overlap.
 /// </summary>
-[Collection(RealWindowCollection.Name)]
 public class LargeInterfaceWindowTests
 {
     private const int Width = 1280, Height = 800;
@@ -20,32 +18,32 @@ public class LargeInterfaceWindowTests
     public void EveryScreenFitsA1280x800WindowAtTheLargestSize()
     {
         using var data = new TempFolder();
-        File.WriteAllText(Path.Combine(data.path, Preferences.FileName), $$"""{"{{Appearance.SizeKey}}": 150}""");
-        File.WriteAllText(Path.Combine(data.path, OrvaneDataManager.SaveFileName),
+        File.WriteAllText(Path.Combine(data.Path, Preferences.FileName), $$"""{"{{Appearance.SizeKey}}": 150}""");
+        File.WriteAllText(Path.Combine(data.Path, OrvaneDataManager.SaveFileName),
             """{"hands":[{"playerName":"Bartholomew Longname","serializedCards":[{"id":4},{"id":13},{"id":22},{"id":31},{"id":7},{"id":9},{"id":2}]}]}""");
         string[] size = ["--size", $"{Width}x{Height}"];
 
-        using (var app = AppProcess.Start(data.path, size))
+        using (var app = AppProcess.Start(data.Path, size))
         {
             app.WaitForTexts("landing");
             AssertFits(app, "the landing", "zindoButton", overlapFree: true);
             app.ClickWhenStill("settingsButton");
             AssertFits(app, "the settings", "closeButton", overlapFree: false);
         }
-        using (var app = AppProcess.Start(data.path, [.. size, "--scene", "orvane"]))
+        using (var app = AppProcess.Start(data.Path, [.. size, "--scene", "orvane"]))
         {
             app.WaitForTexts("orvane");
             AssertFits(app, "the Orvane first screen", "historyButton", overlapFree: true);
             app.ClickWhenStill("scoreButton");
             AssertFits(app, "the scoring screen", "scoreGameButton", overlapFree: true);
         }
-        using (var app = AppProcess.Start(data.path, [.. size, "--scene", "orvane"]))
+        using (var app = AppProcess.Start(data.Path, [.. size, "--scene", "orvane"]))
         {
             app.WaitForTexts("orvane");
             app.ClickWhenStill("historyButton");
             AssertFits(app, "the history", "statisticsButton", overlapFree: true);
         }
-        using (var app = AppProcess.Start(data.path, [.. size, "--scene", "zindo"]))
+        using (var app = AppProcess.Start(data.Path, [.. size, "--scene", "zindo"]))
         {
             app.WaitForTexts("zindo");
             AssertFits(app, "the Zindo first screen", "instructionsButton", overlapFree: true);

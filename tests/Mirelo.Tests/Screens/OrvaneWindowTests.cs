@@ -1,11 +1,9 @@
 using System.Text.Json;
-using Mirelo.Shell.Commands;
 using Mirelo.Tests.EndToEnd;
 
 namespace Mirelo.Tests.Screens;
 
 /// <summary>The Orvane scorer in a real window: hands built by dragging real cards with the real pointer.</summary>
-[Collection(RealWindowCollection.Name)]
 public class OrvaneWindowTests
 {
     // Land cards: no choices to answer, so the totals depend on the cards alone.
@@ -109,13 +107,12 @@ public class OrvaneWindowTests
     private static UiNode InHand(AppProcess app, int id) =>
         app.WaitForStill(d => HandIds(d).Contains(id) ? d.Nodes.Last(n => n.Name == "card " + id) : null, "card " + id + " in the hand");
 
-    /// <summary>The total the headless scorer gives for these cards.</summary>
+    /// <summary>The total the headless scorer (the app's score command) gives for these cards.</summary>
     private static int ScoreOf(params int[] ids)
     {
-        var stdout = new StringWriter();
-        int code = ScoreCommand.Run(["--json", .. ids.Select(i => i.ToString())], stdout, new StringWriter());
-        Assert.Equal(0, code);
-        using var doc = JsonDocument.Parse(stdout.ToString());
+        var (code, stdout, stderr) = AppProcess.RunCommand(["score", "--json", .. ids.Select(i => i.ToString())]);
+        Assert.True(code == 0, $"score exited with {code}: {stderr}");
+        using var doc = JsonDocument.Parse(stdout);
         return doc.RootElement.GetProperty("hands")[0].GetProperty("total").GetInt32();
     }
 

@@ -4,7 +4,6 @@ using Mirelo.Tests.EndToEnd;
 namespace Mirelo.Tests.Screens;
 
 /// <summary>The scoring screen's shortcuts in the real window, sent the way input tools send them.</summary>
-[Collection(RealWindowCollection.Name)]
 public sealed class ShortcutWindowTests : IDisposable
 {
     private readonly string data = Directory.CreateTempSubdirectory("mirelo-shortcuts-").FullName;

@@ -1,6 +1,5 @@
 using Mirelo.Orvane.Data;
 using Mirelo.Tests.EndToEnd;
-using Mirelo.Tests.Platform;
 using Mirelo.UI;
 
 namespace Mirelo.Tests.Screens;
@@ -9,7 +8,6 @@ namespace Mirelo.Tests.Screens;
 /// What a walkthrough of the whole app found, checked in the real window: dialogs of a portrait
 /// window, Escape on an open list, and the sounds a card drag makes.
 /// </summary>
-[Collection(RealWindowCollection.Name)]
 public class WalkthroughWindowTests
 {
     private static readonly string[] Offline = ["--update-url", "http://127.0.0.1:1"];
@@ -22,9 +20,9 @@ public class WalkthroughWindowTests
     {
         using var data = new TempFolder();
         // Borrowed Face (51) asks which card it copies as soon as the hand is scored.
-        File.WriteAllText(Path.Combine(data.path, OrvaneDataManager.SaveFileName),
+        File.WriteAllText(Path.Combine(data.Path, OrvaneDataManager.SaveFileName),
             """{"hands":[{"playerName":"P","serializedCards":[{"id":4},{"id":13},{"id":51},{"id":22},{"id":31}]}]}""");
-        using var app = AppProcess.Start(data.path, [.. Offline, "--scene", "orvane", "--size", "900x1400"]);
+        using var app = AppProcess.Start(data.Path, [.. Offline, "--scene", "orvane", "--size", "900x1400"]);
         app.WaitForTexts("orvane");
         Reach(app, "scoreButton");
 
@@ -45,7 +43,7 @@ public class WalkthroughWindowTests
     public void EscapeClosesAnOpenListBeforeTheDialogOrScreenItBelongsTo()
     {
         using var data = new TempFolder();
-        using (var app = AppProcess.Start(data.path, Offline))
+        using (var app = AppProcess.Start(data.Path, Offline))
         {
             app.WaitForTexts("landing");
             app.Click(app.WaitForNode("settingsButton"));
@@ -60,7 +58,7 @@ public class WalkthroughWindowTests
             app.PressKey("Escape");
             app.WaitForDump(d => d.Find("settingsDialog") == null, what: "the settings closed by the second Escape");
         }
-        using (var app = AppProcess.Start(data.path, [.. Offline, "--scene", "orvane"]))
+        using (var app = AppProcess.Start(data.Path, [.. Offline, "--scene", "orvane"]))
         {
             app.WaitForTexts("orvane");
             app.Click(Settled(app, "scoreButton"));
@@ -79,7 +77,7 @@ public class WalkthroughWindowTests
     public void ACardDragSoundsItsPickUpDropAndTotalAndASlideBackWhereNothingTakesIt()
     {
         using var data = new TempFolder();
-        using var app = AppProcess.Start(data.path, [.. Offline, "--scene", "orvane"]);
+        using var app = AppProcess.Start(data.Path, [.. Offline, "--scene", "orvane"]);
         app.WaitForTexts("orvane");
         app.Click(Settled(app, "scoreButton"));
         UiSnapshot opened = app.WaitForDump(d => d.Sounds.Contains("ui.release"), what: "the start button's release");

@@ -4,7 +4,6 @@ using Mirelo.Tests.EndToEnd;
 namespace Mirelo.Tests.Search;
 
 /// <summary>The card search and the keyboard focus in a real window, typed with the real keyboard.</summary>
-[Collection(RealWindowCollection.Name)]
 public class CardSearchWindowTests
 {
     // "Vaunt Ridge", a Land card without choices.

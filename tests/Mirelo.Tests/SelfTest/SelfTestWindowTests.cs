@@ -4,7 +4,6 @@ using Mirelo.Tests.EndToEnd;
 namespace Mirelo.Tests.SelfTest;
 
 /// <summary>The self-test scene in the real window.</summary>
-[Collection(RealWindowCollection.Name)]
 public sealed class SelfTestWindowTests
 {
     [WindowFact]

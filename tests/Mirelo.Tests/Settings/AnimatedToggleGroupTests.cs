@@ -6,7 +6,7 @@ namespace Mirelo.Tests.Settings;
 
 public class AnimatedToggleGroupTests
 {
-    private sealed class Row
+    private sealed class Row : IDisposable
     {
         public readonly UiHarness h = new();
         public readonly AnimatedToggleGroup group;
@@ -30,13 +30,15 @@ public class AnimatedToggleGroupTests
             h.Step();
         }
 
+        public void Dispose() => h.Dispose();
+
         public bool InState(int toggle, string state) => toggles[toggle].anim.GetCurrentAnimatorStateInfo().IsName(state);
     }
 
     [Fact]
     public void TheFirstToggleIsSelectedOnceWhenTheGroupStarts()
     {
-        var row = new Row();
+        using var row = new Row();
         row.h.Run(0.5f);
 
         Assert.Same(row.toggles[0], row.group.selected);
@@ -51,7 +53,7 @@ public class AnimatedToggleGroupTests
     [Fact]
     public void TappingTheSelectedToggleDoesNothing()
     {
-        var row = new Row();
+        using var row = new Row();
         row.h.Run(0.5f);
         row.h.Click(row.toggles[0]);
         row.h.Run(0.5f);
@@ -65,7 +67,7 @@ public class AnimatedToggleGroupTests
     [Fact]
     public void TappingAnotherToggleSelectsItOnceAndFreesTheOldOne()
     {
-        var row = new Row();
+        using var row = new Row();
         row.h.Run(0.5f);
         row.h.Click(row.toggles[2]);
         row.h.Run(0.5f);
@@ -86,7 +88,7 @@ public class AnimatedToggleGroupTests
     [Fact]
     public void APressShowsUntilReleaseAndAStaleNormalCannotCutItShort()
     {
-        var row = new Row();
+        using var row = new Row();
         row.h.Run(0.5f);
         var c = row.toggles[1].Rect.center;
         row.h.backend.script.MovePointer(c.X, c.Y);
@@ -106,7 +108,7 @@ public class AnimatedToggleGroupTests
     [Fact]
     public void TheSelectionRippleRemovesItselfWhenItsAnimationEnds()
     {
-        var row = new Row();
+        using var row = new Row();
         row.h.Step(2);
         Node ripple = Assert.Single(row.toggles[0].Children, n => n.name == "ripple");
         row.h.Run(0.6f);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
 using Mirelo.Settings;
-using Mirelo.Tests.Platform;
 using Mirelo.Tests.Rules;
 using Mirelo.Tests.UI;
 using Mirelo.UI;

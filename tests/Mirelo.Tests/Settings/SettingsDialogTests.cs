@@ -2,7 +2,6 @@ using Mirelo.Platform.Services;
 using Mirelo.Platform.Services.Sound;
 using Mirelo.Platform.Widgets;
 using Mirelo.Settings;
-using Mirelo.Tests.Platform;
 using Mirelo.Tests.UI;
 using Mirelo.Update;
 
@@ -20,6 +19,7 @@ public sealed class SettingsDialogTests : IDisposable
 
     public void Dispose()
     {
+        h.Dispose();
         Preferences.Use(null);
         folder.Dispose();
     }

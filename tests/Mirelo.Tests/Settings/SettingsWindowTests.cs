@@ -1,11 +1,9 @@
 using System.Globalization;
 using Mirelo.Tests.EndToEnd;
-using Mirelo.Tests.Platform;
 
 namespace Mirelo.Tests.Settings;
 
 /// <summary>The settings dialog in the real window, driven with the real pointer (one window test at a time: they share the pointer).</summary>
-[Collection(RealWindowCollection.Name)]
 public class SettingsWindowTests
 {
     // Nothing listens on port 1, so the update check ends at once without going online.
@@ -16,7 +14,7 @@ public class SettingsWindowTests
     {
         using var data = new TempFolder();
         string master, music;
-        using (var app = AppProcess.Start(data.path, Offline))
+        using (var app = AppProcess.Start(data.Path, Offline))
         {
             OpenSettings(app);
             UiNode masterSlider = app.WaitForNode("masterSlider");
@@ -35,7 +33,7 @@ public class SettingsWindowTests
             app.WaitForDump(d => d.Find("settingsDialog") == null, what: "the dialog to close");
         }
 
-        using (var app = AppProcess.Start(data.path, Offline))
+        using (var app = AppProcess.Start(data.Path, Offline))
         {
             OpenSettings(app);
             UiSnapshot reopened = app.WaitForDump(d => d.Find("masterValueLabel")?.Text is { Length: > 0 }, what: "the stored levels");

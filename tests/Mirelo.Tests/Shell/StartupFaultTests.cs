@@ -126,7 +126,6 @@ public sealed class StartupFaultTests
 }
 
 /// <summary>Two real copies of the app on one data folder.</summary>
-[Collection(RealWindowCollection.Name)]
 public sealed class FolderInUseWindowTests
 {
     [WindowFact]

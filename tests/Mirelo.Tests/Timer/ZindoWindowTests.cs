@@ -3,7 +3,6 @@ using Mirelo.Tests.EndToEnd;
 namespace Mirelo.Tests.Timer;
 
 /// <summary>The timer module in the real window, driven with the real pointer and keyboard.</summary>
-[Collection(RealWindowCollection.Name)]
 public class ZindoWindowTests
 {
     [WindowFact]

@@ -4,7 +4,6 @@ using Mirelo.Platform.Hosting;
 using Mirelo.Platform.Loop;
 using Mirelo.Registry;
 using Mirelo.Scenes;
-using Mirelo.Tests.Platform;
 using Mirelo.UI;
 
 namespace Mirelo.Tests.UI;
@@ -22,7 +21,7 @@ internal sealed class UiHarness : IDisposable
 
     public UiHarness(string sceneName = "test", int width = 1280, int height = 800)
     {
-        app = new App(new AppOptions { backend = BackendKind.Headless, dataDir = data.path, uiDumpFile = null, width = width, height = height });
+        app = new App(new AppOptions { backend = BackendKind.Headless, dataDir = data.Path, uiDumpFile = null, width = width, height = height });
         scene = SceneScaffold.Create(sceneName);
         // These tests check which keys the views ask for, not the loaded texts.
         LocProvider.Instance!.debugMode = true;

@@ -62,7 +62,11 @@ public class AutoUpdateCheckTests
 
         public ConfirmDialog Dialog => Assert.IsType<ConfirmDialog>(h.ui.currentPopup);
 
-        public void Dispose() => server.Dispose();
+        public void Dispose()
+        {
+            h.Dispose();
+            server.Dispose();
+        }
     }
 
     internal static string Manifest(int major, int minor, int hotfix, string link = StoreLink) =>

@@ -10,7 +10,7 @@ namespace Mirelo.Tests.Update;
 /// <summary>The build file holds the version (major, minor, hotfix); the command line, the settings dialog and the update check all show that one.</summary>
 public sealed class VersionAgreementTests : IDisposable
 {
-    private readonly Platform.TempFolder folder = new();
+    private readonly TempFolder folder = new();
 
     public VersionAgreementTests() => Preferences.Use(new PreferenceStore(folder.File(Preferences.FileName)));
 
