@@ -36,6 +36,8 @@ internal static class WindowBenchmark
 
         var figures = new Figures();
         string? bigCatalogueApp = null;
+        Console.Error.WriteLine($"writing a history of {BigHistoryGames:N0} games");
+        string bigHistory = BigHistory.Write(BigHistoryGames);
         for (int run = 1; run <= runs; run++)
         {
             Console.Error.WriteLine($"run {run} of {runs}");
@@ -46,7 +48,10 @@ internal static class WindowBenchmark
             MeasureScoring(app, idle, sample, figures);
             MeasureAddCard("add-card, 54", app, idle, sample, figures);
             MeasureAddCard("add-card, 10,000", bigCatalogueApp ??= BigCatalogue.CopyOf(app, BigCatalogueCards), idle, sample, figures);
+            MeasureZindoPhase(app, sample, figures);
+            MeasureTour(bigCatalogueApp, bigHistory, figures);
         }
+        Directory.Delete(Path.GetDirectoryName(bigHistory)!, recursive: true);
         figures.Print(Console.Out, runs, idle, sample);
         if (bigCatalogueApp != null)
             Directory.Delete(Path.GetDirectoryName(bigCatalogueApp)!, recursive: true);
@@ -126,6 +131,78 @@ internal static class WindowBenchmark
     }
 
     private const int BigCatalogueCards = 10_000;
+    private const int BigHistoryGames = 100_000;
+
+    /// <summary>The Zindo distraction phase running (the countdown, the sand and the shakers move every frame): CPU per frame, peak memory.</summary>
+    private static void MeasureZindoPhase(string app, double sample, Figures figures)
+    {
+        using var p = new MeasuredProcess(app, ["--data-dir", "{data}", "--scene", "zindo"]);
+        p.WaitForFirstFrame();
+        StartZindoPhase(p);
+        Thread.Sleep(1000);
+        AddSample(figures, "zindo", "phase running", p.Measure(sample));
+        figures.Add("zindo", "peak memory (MiB)", p.PeakMemoryMiB());
+    }
+
+    private static void StartZindoPhase(MeasuredProcess p)
+    {
+        p.ClickNode("startButton");
+        p.ClickNode("setupStartButton");
+        p.ClickNode("helpStartButton");
+        p.PointerToCorner();
+    }
+
+    /// <summary>
+    /// One run through the app with a 10,000-card catalogue and a history of 100,000 games: the
+    /// longest tick (wall time between two reads of the input) of each stretch, scene loads included.
+    /// </summary>
+    private static void MeasureTour(string app, string history, Figures figures)
+    {
+        using var p = new MeasuredProcess(app, ["--data-dir", "{data}", "--scene", "landing"], dir =>
+        {
+            File.WriteAllText(Path.Combine(dir, "orvane.json"), FullHandSave);
+            File.Copy(history, Path.Combine(dir, Path.GetFileName(history)));
+        });
+        p.WaitForFirstFrame();
+        p.WaitForNode("orvaneButton");
+        Thread.Sleep(1500);
+        p.ResetLongestGap();
+        Thread.Sleep(2000);
+        figures.Add("tour", "tour: longest tick, landing at rest (ms)", p.LongestGapMs());
+
+        p.ResetLongestGap();
+        p.ClickNode("orvaneButton");
+        p.ClickNode("scoreButton", 120);
+        p.WaitForNode(DraggedCard, 120);
+        Thread.Sleep(1000);
+        figures.Add("tour", "tour: longest tick, into scoring, full hand (ms)", p.LongestGapMs());
+
+        p.ResetLongestGap();
+        p.ClickNode("addCardButton");
+        p.WaitForNode("rowFilter", 120);
+        for (int i = 0; i < 20; i++)
+        {
+            XDoTool.Run("key", "--window", p.Window(), "Next");
+            Thread.Sleep(100);
+        }
+        figures.Add("tour", "tour: longest tick, add-card dialog opened and stepped 20 times (ms)", p.LongestGapMs());
+        XDoTool.Run("key", "--window", p.Window(), "Escape");
+        Thread.Sleep(500);
+        XDoTool.Run("key", "--window", p.Window(), "Escape");
+        p.WaitForNode("historyButton", 60);
+
+        p.ResetLongestGap();
+        p.ClickNode("historyButton");
+        Thread.Sleep(3000);
+        figures.Add("tour", "tour: longest tick, History of 100,000 games opened (ms)", p.LongestGapMs());
+
+        p.ResetLongestGap();
+        p.ClickNode("homeButton");
+        p.ClickNode("zindoButton", 60);
+        StartZindoPhase(p);
+        Thread.Sleep(3000);
+        figures.Add("tour", "tour: longest tick, into Zindo and 3 s of the running phase (ms)", p.LongestGapMs());
+    }
 
     /// <summary>The Orvane module's first screen, at rest and after a pointer move over nothing.</summary>
     private static void MeasureModule(string app, double idle, Figures figures)
@@ -193,10 +270,10 @@ internal static class WindowBenchmark
         {
             o.WriteLine($"Medians of {runs} run(s); idle figures {idle} s after the last input, sampled over {sample} s.");
             o.WriteLine();
-            o.WriteLine("| figure | bare Raylib window | bare window drawing a box, text, a texture | landing | Orvane module screen | scoring screen, full hand | add-card, 54 cards | add-card, 10,000 cards |");
-            o.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|");
+            o.WriteLine("| figure | bare Raylib window | bare window drawing a box, text, a texture | landing | Orvane module screen | scoring screen, full hand | add-card, 54 cards | add-card, 10,000 cards | Zindo phase | tour |");
+            o.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
             foreach (string what in order)
-                o.WriteLine($"| {what} | {Cell("bare", what)} | {Cell("drawing", what)} | {Cell("landing", what)} | {Cell("module", what)} | {Cell("scoring", what)} | {Cell("add-card, 54", what)} | {Cell("add-card, 10,000", what)} |");
+                o.WriteLine($"| {what} | {Cell("bare", what)} | {Cell("drawing", what)} | {Cell("landing", what)} | {Cell("module", what)} | {Cell("scoring", what)} | {Cell("add-card, 54", what)} | {Cell("add-card, 10,000", what)} | {Cell("zindo", what)} | {Cell("tour", what)} |");
         }
 
         private string Cell(string who, string what)

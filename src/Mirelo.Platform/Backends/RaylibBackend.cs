@@ -23,6 +23,13 @@ public sealed class RaylibBackend : IBackend
     private bool open;
     private double frameSeconds;
     private long frameStarted;
+    private long lastPoll;
+
+    /// <summary>
+    /// Told the time between two reads of the window's input each time it is read: the longest such
+    /// gap is the longest stretch in which a quick click could be lost (the window benchmark reads it).
+    /// </summary>
+    internal Action<TimeSpan>? pollGap;
 
     /// <summary>How long one slice of a wait lasts before the input is read again.</summary>
     internal const double PollSlice = 0.001;
@@ -124,6 +131,7 @@ public sealed class RaylibBackend : IBackend
     {
         // Presenting polls the window's events once: keep what that poll brought.
         Raylib.EndDrawing();
+        Polled();
         raylibInput.Collect();
         if (frameSeconds > 0)
             Poll(frameSeconds - Stopwatch.GetElapsedTime(frameStarted).TotalSeconds, PollSlice, stopAtInput: false);
@@ -191,6 +199,7 @@ public sealed class RaylibBackend : IBackend
             // slices this short would keep a core busy while the window rests.
             Thread.Sleep(TimeSpan.FromSeconds(Math.Min(left, slice)));
             Raylib.PollInputEvents();
+            Polled();
             if (raylibInput.Collect())
             {
                 arrived = true;
@@ -198,6 +207,14 @@ public sealed class RaylibBackend : IBackend
                     return true;
             }
         }
+    }
+
+    private void Polled()
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (lastPoll != 0)
+            pollGap?.Invoke(Stopwatch.GetElapsedTime(lastPoll, now));
+        lastPoll = now;
     }
 
     public Texture BakeTexture(int width, int height, Action<IRenderer> draw, bool opaque)
