@@ -56,6 +56,17 @@ public interface IBackend : IDisposable
     /// </summary>
     Drawing.Texture BakeTexture(int width, int height, Action<IRenderer> draw, bool opaque);
 
+    /// <summary>
+    /// Puts the window's still picture on the screen, first drawing it with <paramref name="draw"/>
+    /// (the whole window) when <paramref name="redraw"/> is set or the window's size changed. Call
+    /// between <see cref="BeginDraw"/> and <see cref="EndDraw"/>. False, having drawn nothing, when
+    /// this backend keeps no such picture: the caller then draws the frame the plain way.
+    /// </summary>
+    bool DrawStill(bool redraw, Action<IRenderer> draw);
+
+    /// <summary>Releases the still picture kept by <see cref="DrawStill"/>.</summary>
+    void ForgetStill();
+
     /// <summary>The graphics device that draws, for the developer log; null when nothing is drawn on a device.</summary>
     Services.Graphics.GraphicsDevice? graphicsDevice { get; }
 }

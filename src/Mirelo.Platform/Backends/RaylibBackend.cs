@@ -24,6 +24,7 @@ public sealed class RaylibBackend : IBackend
     private double frameSeconds;
     private long frameStarted;
     private long lastPoll;
+    private RenderTexture2D? still;
 
     /// <summary>
     /// Told the time between two reads of the window's input each time it is read: the longest such
@@ -238,6 +239,39 @@ public sealed class RaylibBackend : IBackend
         return new Texture(texture.Width, texture.Height, texture.Id) { native = texture };
     }
 
+    public bool DrawStill(bool redraw, Action<IRenderer> draw)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        // A picture at the window's logical size would blur on a high-density screen: there the frame is drawn whole.
+        if (Raylib.GetRenderWidth() != w || Raylib.GetRenderHeight() != h)
+            return false;
+        if (still is { } kept && (kept.Texture.Width != w || kept.Texture.Height != h))
+            ForgetStill();
+        if (still == null)
+        {
+            RenderTexture2D made = Raylib.LoadRenderTexture(w, h);
+            if (made.Id == 0)
+                return false;
+            still = made;
+            redraw = true;
+        }
+        if (redraw)
+        {
+            Raylib.BeginTextureMode(still.Value);
+            draw(raylibRenderer);
+            Raylib.EndTextureMode();
+        }
+        raylibRenderer.DrawOpaque(still.Value);
+        return true;
+    }
+
+    public void ForgetStill()
+    {
+        if (still is { } kept)
+            Raylib.UnloadRenderTexture(kept);
+        still = null;
+    }
+
     public Services.Graphics.GraphicsDevice? graphicsDevice => new("Raylib OpenGL renderer", Rlgl.GetVersion() switch
     {
         GlVersion.OpenGl11 => "OpenGL 1.1",
@@ -253,6 +287,7 @@ public sealed class RaylibBackend : IBackend
         if (!open)
             return;
         open = false;
+        ForgetStill();
         raylibRenderer.Dispose();
         foreach (Texture2D t in textures)
             Raylib.UnloadTexture(t);
