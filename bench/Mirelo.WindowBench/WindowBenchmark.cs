@@ -19,6 +19,7 @@ internal static class WindowBenchmark
         string? app = null;
         int runs = 3;
         double idle = 10, sample = 5;
+        string? only = null;
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
@@ -27,6 +28,7 @@ internal static class WindowBenchmark
                 case "--runs": runs = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--idle": idle = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--sample": sample = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--only": only = args[i + 1]; break;
                 default: return Usage();
             }
         }
@@ -36,22 +38,37 @@ internal static class WindowBenchmark
 
         var figures = new Figures();
         string? bigCatalogueApp = null;
-        Console.Error.WriteLine($"writing a history of {BigHistoryGames:N0} games");
-        string bigHistory = BigHistory.Write(BigHistoryGames);
+        // The bare windows always run: every figure is paired with them in the same run.
+        bool Runs(string scenario) => only == null || only.Split(',').Contains(scenario);
+        string? bigHistory = null;
+        if (Runs("tour"))
+        {
+            Console.Error.WriteLine($"writing a history of {BigHistoryGames:N0} games");
+            bigHistory = BigHistory.Write(BigHistoryGames);
+        }
         for (int run = 1; run <= runs; run++)
         {
             Console.Error.WriteLine($"run {run} of {runs}");
             MeasureStartIdleHidden("bare", bare, ["bare", "{counter}"], null, idle, sample, figures);
             MeasureStartIdleHidden("drawing", bare, ["drawing", "{counter}"], null, idle, sample, figures);
-            MeasureStartIdleHidden("landing", app, ["--data-dir", "{data}", "--scene", "landing"], null, idle, sample, figures);
-            MeasureModule(app, idle, figures);
-            MeasureScoring(app, idle, sample, figures);
-            MeasureAddCard("add-card, 54", app, idle, sample, figures);
-            MeasureAddCard("add-card, 10,000", bigCatalogueApp ??= BigCatalogue.CopyOf(app, BigCatalogueCards), idle, sample, figures);
-            MeasureZindoPhase(app, sample, figures);
-            MeasureTour(bigCatalogueApp, bigHistory, figures);
+            if (Runs("landing"))
+                MeasureStartIdleHidden("landing", app, ["--data-dir", "{data}", "--scene", "landing"], null, idle, sample, figures);
+            if (Runs("module"))
+                MeasureModule(app, idle, figures);
+            if (Runs("scoring"))
+                MeasureScoring(app, idle, sample, figures);
+            if (Runs("add-card"))
+            {
+                MeasureAddCard("add-card, 54", app, idle, sample, figures);
+                MeasureAddCard("add-card, 10,000", bigCatalogueApp ??= BigCatalogue.CopyOf(app, BigCatalogueCards), idle, sample, figures);
+            }
+            if (Runs("zindo"))
+                MeasureZindoPhase(app, sample, figures);
+            if (bigHistory != null)
+                MeasureTour(bigCatalogueApp ??= BigCatalogue.CopyOf(app, BigCatalogueCards), bigHistory, figures);
         }
-        Directory.Delete(Path.GetDirectoryName(bigHistory)!, recursive: true);
+        if (bigHistory != null)
+            Directory.Delete(Path.GetDirectoryName(bigHistory)!, recursive: true);
         figures.Print(Console.Out, runs, idle, sample);
         if (bigCatalogueApp != null)
             Directory.Delete(Path.GetDirectoryName(bigCatalogueApp)!, recursive: true);
@@ -60,7 +77,7 @@ internal static class WindowBenchmark
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage (with a DISPLAY): Mirelo.WindowBench --app PATH/Mirelo(.dll) [--runs 3] [--idle 10] [--sample 5]");
+        Console.Error.WriteLine("usage (with a DISPLAY): Mirelo.WindowBench --app PATH/Mirelo(.dll) [--runs 3] [--idle 10] [--sample 5] [--only landing,module,scoring,add-card,zindo,tour]");
         return 2;
     }
 

@@ -66,6 +66,8 @@ public sealed class HeadlessBackend : IBackend
         return new Texture(width, height, 0);
     }
 
+    public void ReleaseTexture(Texture texture) { }
+
     /// <summary>How many times the still picture was drawn (see <see cref="DrawStill"/>).</summary>
     public int stillPicturesDrawn { get; private set; }
 

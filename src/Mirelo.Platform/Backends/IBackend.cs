@@ -56,6 +56,9 @@ public interface IBackend : IDisposable
     /// </summary>
     Drawing.Texture BakeTexture(int width, int height, Action<IRenderer> draw, bool opaque);
 
+    /// <summary>Frees a texture made by <see cref="BakeTexture"/>; it must not be drawn again.</summary>
+    void ReleaseTexture(Drawing.Texture texture);
+
     /// <summary>
     /// Puts the window's still picture on the screen, first drawing it with <paramref name="draw"/>
     /// (the whole window) when <paramref name="redraw"/> is set or the window's size changed. Call

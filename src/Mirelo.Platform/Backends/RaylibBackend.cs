@@ -239,6 +239,13 @@ public sealed class RaylibBackend : IBackend
         return new Texture(texture.Width, texture.Height, texture.Id) { native = texture };
     }
 
+    public void ReleaseTexture(Texture texture)
+    {
+        if (texture.native is Texture2D t)
+            Raylib.UnloadTexture(t);
+        texture.native = null;
+    }
+
     public bool DrawStill(bool redraw, Action<IRenderer> draw)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
