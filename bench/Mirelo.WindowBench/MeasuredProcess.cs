@@ -123,6 +123,19 @@ internal sealed class MeasuredProcess : IDisposable
         throw new TimeoutException($"The node '{name}' did not appear.");
     }
 
+    /// <summary>Whether the node left the UI dump within <paramref name="timeoutSeconds"/>.</summary>
+    public bool WaitForNodeGone(string name, double timeoutSeconds)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(timeoutSeconds))
+        {
+            if (TryFindNode(name) == null)
+                return true;
+            Thread.Sleep(10);
+        }
+        return false;
+    }
+
     /// <summary>Clicks the node once it is in the dump and its entrance has had time to settle.</summary>
     public void ClickNode(string name, double timeoutSeconds = 30)
     {

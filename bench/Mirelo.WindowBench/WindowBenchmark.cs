@@ -131,6 +131,8 @@ internal static class WindowBenchmark
         Thread.Sleep(100);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         XDoTool.Run("mousedown", "1");
+        // Longer than the resting poll: a press and release inside one poll leave no trace.
+        Thread.Sleep(30);
         XDoTool.Run("mouseup", "1");
         // Builds that made a view for every card took half a minute at 10,000.
         p.WaitForNode("rowFilter", timeoutSeconds: 120);
@@ -165,8 +167,15 @@ internal static class WindowBenchmark
     {
         p.ClickNode("startButton");
         p.ClickNode("setupStartButton");
-        p.ClickNode("helpStartButton");
-        p.PointerToCorner();
+        // The help panel closes when the phase starts; a click lost to a busy machine is made again.
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            p.ClickNode("helpStartButton");
+            p.PointerToCorner();
+            if (p.WaitForNodeGone("helpPanel", 5))
+                return;
+        }
+        throw new TimeoutException("The phase did not start.");
     }
 
     /// <summary>
