@@ -2,15 +2,24 @@ using Mirelo.Orvane.History;
 
 namespace Mirelo.WindowBench;
 
-/// <summary>A history.db of many games of four players with seven cards each, written once per bench run and copied into each data folder.</summary>
+/// <summary>
+/// A history.db of many games of four players with seven cards each, copied into each data folder.
+/// Writing it takes minutes, so it is kept in the temporary folder for the next bench run.
+/// </summary>
 internal static class BigHistory
 {
     private static readonly int[] Hand = [4, 14, 31, 6, 18, 22, 25];
 
-    /// <summary>Writes <paramref name="games"/> games into a new folder; returns the database file.</summary>
-    public static string Write(int games)
+    /// <summary>The database of <paramref name="games"/> games, written unless an earlier run left it.</summary>
+    public static string Get(int games)
     {
-        string folder = Directory.CreateTempSubdirectory("mirelo-windowbench-history-").FullName;
+        string folder = Path.Combine(Path.GetTempPath(), $"mirelo-windowbench-history-{games}");
+        string done = Path.Combine(folder, "complete");
+        if (File.Exists(done))
+            return Path.Combine(folder, GameHistory.FileName);
+        if (Directory.Exists(folder))
+            Directory.Delete(folder, recursive: true);
+        Directory.CreateDirectory(folder);
         var start = new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
         using (var history = new GameHistory(folder))
         {
@@ -28,6 +37,7 @@ internal static class BigHistory
                     throw new InvalidOperationException("The bench history cannot be written: " + history.error);
             }
         }
+        File.WriteAllText(done, "");
         return Path.Combine(folder, GameHistory.FileName);
     }
 }

@@ -43,8 +43,8 @@ internal static class WindowBenchmark
         string? bigHistory = null;
         if (Runs("tour"))
         {
-            Console.Error.WriteLine($"writing a history of {BigHistoryGames:N0} games");
-            bigHistory = BigHistory.Write(BigHistoryGames);
+            Console.Error.WriteLine($"a history of {BigHistoryGames:N0} games");
+            bigHistory = BigHistory.Get(BigHistoryGames);
         }
         for (int run = 1; run <= runs; run++)
         {
@@ -67,8 +67,6 @@ internal static class WindowBenchmark
             if (bigHistory != null)
                 MeasureTour(bigCatalogueApp ??= BigCatalogue.CopyOf(app, BigCatalogueCards), bigHistory, figures);
         }
-        if (bigHistory != null)
-            Directory.Delete(Path.GetDirectoryName(bigHistory)!, recursive: true);
         figures.Print(Console.Out, runs, idle, sample);
         if (bigCatalogueApp != null)
             Directory.Delete(Path.GetDirectoryName(bigCatalogueApp)!, recursive: true);
@@ -181,53 +179,71 @@ internal static class WindowBenchmark
     /// <summary>
     /// One run through the app with a 10,000-card catalogue and a history of 100,000 games: the
     /// longest tick (wall time between two reads of the input) of each stretch, scene loads included.
+    /// A stretch that cannot be finished is reported and the tour goes on without it.
     /// </summary>
     private static void MeasureTour(string app, string history, Figures figures)
     {
-        using var p = new MeasuredProcess(app, ["--data-dir", "{data}", "--scene", "landing"], dir =>
+        using (var p = new MeasuredProcess(app, ["--data-dir", "{data}", "--scene", "landing"], dir =>
         {
             File.WriteAllText(Path.Combine(dir, "orvane.json"), FullHandSave);
             File.Copy(history, Path.Combine(dir, Path.GetFileName(history)));
-        });
-        p.WaitForFirstFrame();
-        p.WaitForNode("orvaneButton");
-        Thread.Sleep(1500);
-        p.ResetLongestGap();
-        Thread.Sleep(2000);
-        figures.Add("tour", "tour: longest tick, landing at rest (ms)", p.LongestGapMs());
-
-        p.ResetLongestGap();
-        p.ClickNode("orvaneButton");
-        p.ClickNode("scoreButton", 120);
-        p.WaitForNode(DraggedCard, 120);
-        Thread.Sleep(1000);
-        figures.Add("tour", "tour: longest tick, into scoring, full hand (ms)", p.LongestGapMs());
-
-        p.ResetLongestGap();
-        p.ClickNode("addCardButton");
-        p.WaitForNode("rowFilter", 120);
-        for (int i = 0; i < 20; i++)
+        }))
         {
-            XDoTool.Run("key", "--window", p.Window(), "Next");
-            Thread.Sleep(100);
+            p.WaitForFirstFrame();
+            p.WaitForNode("orvaneButton");
+            Thread.Sleep(1500);
+            TourStretch(p, figures, "landing at rest", () => Thread.Sleep(2000));
+            TourStretch(p, figures, "into scoring, full hand", () =>
+            {
+                p.ClickNode("orvaneButton");
+                p.ClickNode("scoreButton", 120);
+                p.WaitForNode(DraggedCard, 120);
+                Thread.Sleep(1000);
+            });
+            TourStretch(p, figures, "add-card dialog opened and stepped 20 times", () =>
+            {
+                p.ClickNode("addCardButton");
+                p.WaitForNode("rowFilter", 120);
+                for (int i = 0; i < 20; i++)
+                {
+                    XDoTool.Run("key", "--window", p.Window(), "Next");
+                    Thread.Sleep(100);
+                }
+            });
+            TourStretch(p, figures, "back and History of 100,000 games opened", () =>
+            {
+                XDoTool.Run("key", "--window", p.Window(), "Escape");
+                Thread.Sleep(500);
+                XDoTool.Run("key", "--window", p.Window(), "Escape");
+                p.ClickNode("historyButton", 60);
+                Thread.Sleep(3000);
+            });
         }
-        figures.Add("tour", "tour: longest tick, add-card dialog opened and stepped 20 times (ms)", p.LongestGapMs());
-        XDoTool.Run("key", "--window", p.Window(), "Escape");
-        Thread.Sleep(500);
-        XDoTool.Run("key", "--window", p.Window(), "Escape");
-        p.WaitForNode("historyButton", 60);
+        using (var p = new MeasuredProcess(app, ["--data-dir", "{data}", "--scene", "landing"]))
+        {
+            p.WaitForFirstFrame();
+            TourStretch(p, figures, "into Zindo and 3 s of the running phase", () =>
+            {
+                p.ClickNode("zindoButton", 60);
+                StartZindoPhase(p);
+                Thread.Sleep(3000);
+            });
+        }
+    }
 
+    private static void TourStretch(MeasuredProcess p, Figures figures, string what, Action stretch)
+    {
         p.ResetLongestGap();
-        p.ClickNode("historyButton");
-        Thread.Sleep(3000);
-        figures.Add("tour", "tour: longest tick, History of 100,000 games opened (ms)", p.LongestGapMs());
-
-        p.ResetLongestGap();
-        p.ClickNode("homeButton");
-        p.ClickNode("zindoButton", 60);
-        StartZindoPhase(p);
-        Thread.Sleep(3000);
-        figures.Add("tour", "tour: longest tick, into Zindo and 3 s of the running phase (ms)", p.LongestGapMs());
+        try
+        {
+            stretch();
+            figures.Add("tour", $"tour: longest tick, {what} (ms)", p.LongestGapMs());
+        }
+        catch (TimeoutException e)
+        {
+            Console.Error.WriteLine($"tour, {what}: {e.Message}");
+            figures.Add("tour", $"tour: longest tick, {what} (ms)", double.NaN);
+        }
     }
 
     /// <summary>The Orvane module's first screen, at rest and after a pointer move over nothing.</summary>
