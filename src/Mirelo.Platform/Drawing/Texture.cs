@@ -18,8 +18,8 @@ public sealed class Texture
     internal uint handle { get; }
     internal object? native { get; set; }
 
-    /// <summary>The last frame (<see cref="Loop.Time.frameCount"/>) this texture was asked for or drawn with; an owner may release a texture unused for a while.</summary>
+    /// <summary>The last frame (a count of the loop's ticks) this texture was asked for or drawn with; an owner may release a texture unused for a while.</summary>
     public int lastUsedFrame { get; private set; }
 
-    public void MarkUsed() => lastUsedFrame = Loop.Time.frameCount;
+    public void MarkUsed(int frame) => lastUsedFrame = frame;
 }

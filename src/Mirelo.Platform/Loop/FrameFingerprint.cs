@@ -109,7 +109,7 @@ internal sealed class FrameFingerprint : IRenderer
     {
         Add(11, tint);
         // Every tick takes the fingerprint of what is in sight: that is what keeps a texture in use.
-        texture.MarkUsed();
+        texture.MarkUsed(Time.frameCount);
         Add(texture);
         Add(source);
         Add(destination);
@@ -144,7 +144,7 @@ internal sealed class FrameFingerprint : IRenderer
         {
             if (shader.Reads(kv.Key))
             {
-                kv.Value.texture?.MarkUsed();
+                kv.Value.texture?.MarkUsed(Time.frameCount);
                 Add(kv.Key, kv.Value);
             }
         }

@@ -62,14 +62,14 @@ public sealed class CardPictures
         int width = WidthFor(drawnPixels);
         if (baked.TryGetValue((id, suit, width), out Texture? texture))
         {
-            texture.MarkUsed();
+            texture.MarkUsed(Time.frameCount);
             return texture;
         }
         ReleaseUnused(width);
         SuitLook look = SuitLook.Of(suit, suitRecords);
         float scale = (float)width / Width;
         texture = TextureBaker.Bake(width, (int)MathF.Round(Height * scale), r => Paint(r, id, suit, look, scale), opaque: true);
-        texture.MarkUsed();
+        texture.MarkUsed(Time.frameCount);
         baked.Add((id, suit, width), texture);
         return texture;
     }
