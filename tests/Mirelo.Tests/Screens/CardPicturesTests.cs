@@ -1,7 +1,6 @@
 using Mirelo.Orvane.Rules;
 using Mirelo.Orvane.Screens.Cards;
 using Mirelo.Platform.Backends;
-using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Loop;
 
 namespace Mirelo.Tests.Screens;
@@ -39,40 +38,10 @@ public class CardPicturesTests
         {
             CardPictures pictures = CardPictures.Current;
             int shown = CardPictures.Kept + 20;
-            var made = new List<Texture>();
-            while (made.Count < shown)
-            {
-                loop.Tick(1 / 60f);
-                // Everything made so far stays in sight and is asked for again.
-                for (int i = 0; i < made.Count; i++)
-                    Assert.Same(made[i], pictures.Get(i + 1, Suit.Land, null, 100));
-                for (int k = 0; k < CardPictures.MadePerFrame && made.Count < shown; k++)
-                    made.Add(pictures.Get(made.Count + 1, Suit.Land, null, 100));
-            }
+            var made = Enumerable.Range(1, shown).Select(id => pictures.Get(id, Suit.Land, null, 100)).ToList();
+            loop.Tick(1 / 60f);
+            Assert.Equal(made, Enumerable.Range(1, shown).Select(id => pictures.Get(id, Suit.Land, null, 100)));
             Assert.Equal(shown, pictures.count);
-        });
-    }
-
-    [Fact]
-    public void BeyondWhatOneFrameMakesCardsShowTheirSuitsPlainPictureUntilALaterFrameAndTheLoopStaysAwake()
-    {
-        InLoop(loop =>
-        {
-            CardPictures pictures = CardPictures.Current;
-            loop.Tick(1 / 60f);
-            var first = Enumerable.Range(1, 5).Select(id => pictures.Get(id, Suit.Flood, null, 100)).ToList();
-            Assert.Equal(CardPictures.MadePerFrame, first.Distinct().Count() - 1);
-            Texture plain = first[^1];
-            Assert.All(first.Skip(CardPictures.MadePerFrame), t => Assert.Same(plain, t));
-            Assert.Equal((first[0].width, first[0].height), (plain.width, plain.height));
-            Assert.True(loop.stayAwakeAsked);
-
-            loop.Tick(1 / 60f);
-            var second = Enumerable.Range(1, 5).Select(id => pictures.Get(id, Suit.Flood, null, 100)).ToList();
-            Assert.Equal(first.Take(CardPictures.MadePerFrame), second.Take(CardPictures.MadePerFrame));
-            Assert.DoesNotContain(plain, second.Take(2 * CardPictures.MadePerFrame));
-            Assert.Same(plain, second[^1]);
-            Assert.Equal(2 * CardPictures.MadePerFrame, pictures.count);
         });
     }
 

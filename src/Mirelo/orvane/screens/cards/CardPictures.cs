@@ -16,10 +16,7 @@ namespace Mirelo.Orvane.Screens.Cards;
 /// first time it is shown and shared by every view of the card (one set per frame loop); pictures
 /// of cards nobody looks at are not baked. Beyond <see cref="Kept"/> pictures of a size, making one
 /// releases the one longest out of use (neither asked for nor drawn for a frame), so scrolling
-/// through a big catalogue holds only about what is in sight. At most <see cref="MadePerFrame"/>
-/// pictures are made in one frame, so a row of new cards does not hold up the loop: the rest show
-/// their suit's plain background for a frame or two (the views ask again every frame, and the loop
-/// stays awake until they are made). A picture comes in two sizes: cards drawn small (the hand
+/// through a big catalogue holds only about what is in sight. A picture comes in two sizes: cards drawn small (the hand
 /// and the catalogue on an ordinary window) get the small one, a quarter of the large one's memory,
 /// and larger cards (the zoomed card, a large or dense screen) the large one.
 /// </summary>
@@ -38,15 +35,10 @@ public sealed class CardPictures
     /// <summary>How many pictures of each size are kept before unused ones are released: several screens' worth of cards.</summary>
     public const int Kept = 96;
 
-    /// <summary>How many pictures are made in one frame; each costs a few milliseconds on a software renderer.</summary>
-    public const int MadePerFrame = 2;
-
     private static readonly ConditionalWeakTable<FrameLoop, CardPictures> PerLoop = new();
     private static Color Ink => MireloPalette.Current.CardInk;
 
     private readonly Dictionary<(int id, Suit suit, int width), Texture> baked = new();
-    private readonly Dictionary<(Suit suit, int width), Texture> plain = new();
-    private int madeInFrame = -1, madeThisFrame;
 
     /// <summary>The pictures of the running loop.</summary>
     public static CardPictures Current
@@ -73,34 +65,12 @@ public sealed class CardPictures
             texture.MarkUsed(Time.frameCount);
             return texture;
         }
-        if (madeInFrame != Time.frameCount)
-        {
-            madeInFrame = Time.frameCount;
-            madeThisFrame = 0;
-        }
+        ReleaseUnused(width);
         SuitLook look = SuitLook.Of(suit, suitRecords);
         float scale = (float)width / Width;
-        if (madeThisFrame >= MadePerFrame)
-        {
-            FrameLoop.current?.KeepAwake();
-            return Plain(suit, look, width, scale);
-        }
-        madeThisFrame++;
-        ReleaseUnused(width);
         texture = TextureBaker.Bake(width, (int)MathF.Round(Height * scale), r => Paint(r, id, suit, look, scale), opaque: true);
         texture.MarkUsed(Time.frameCount);
         baked.Add((id, suit, width), texture);
-        return texture;
-    }
-
-    /// <summary>The background every picture of the suit starts from, standing in until the card's own is made.</summary>
-    private Texture Plain(Suit suit, SuitLook look, int width, float scale)
-    {
-        if (!plain.TryGetValue((suit, width), out Texture? texture))
-        {
-            texture = TextureBaker.Bake(width, (int)MathF.Round(Height * scale), r => PaintPlain(r, look, scale), opaque: true);
-            plain.Add((suit, width), texture);
-        }
         return texture;
     }
 
@@ -134,14 +104,12 @@ public sealed class CardPictures
         return Get(printed.id, printed.suit, suitRecords, drawnPixels);
     }
 
-    private static void PaintPlain(IRenderer r, SuitLook look, float s) =>
-        r.DrawGradientV(new Rect(0, 0, Width * s, Height * s), look.pictureTop, look.pictureBottom);
-
     /// <summary>Paints the picture at <paramref name="s"/> times the large size: the same shapes, only smaller.</summary>
     private static void Paint(IRenderer r, int id, Suit suit, SuitLook look, float s)
     {
         float width = Width * s, height = Height * s;
-        PaintPlain(r, look, s);
+        var full = new Rect(0, 0, width, height);
+        r.DrawGradientV(full, look.pictureTop, look.pictureBottom);
         var rng = new Random(id * 7919 + (int)suit);
         Vector2 center = new(width * 0.5f, height * 0.52f);
 
