@@ -3,7 +3,7 @@
 # start to first frame (wall and CPU), idle and hidden CPU, CPU per frame while dragging a card,
 # peak memory. The app is built as players get it (build/publish.sh). Runs under a virtual display
 # unless DISPLAY is set.
-#   bash bench/window.sh [--runs 3] [--idle 10] [--sample 5]
+#   bash bench/window.sh [--runs 3] [--idle 10] [--sample 5] [--only landing,module,scoring,add-card,zindo,tour]
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
 out="$(mktemp -d -t mirelo-windowbench-XXXXXX)"

@@ -73,6 +73,21 @@ internal sealed class MeasuredProcess : IDisposable
         }
     }
 
+    /// <summary>The longest wall time between two reads of the input since the last <see cref="ResetLongestGap"/> (ms): the longest tick, with its drawing.</summary>
+    public double LongestGapMs()
+    {
+        using var f = new FileStream(counterFile, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        Span<byte> b = stackalloc byte[16];
+        return f.Read(b) == 16 ? BitConverter.ToInt64(b[8..]) / 1000.0 : double.NaN;
+    }
+
+    public void ResetLongestGap()
+    {
+        using var f = new FileStream(counterFile, FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        f.Seek(8, SeekOrigin.Begin);
+        f.Write(new byte[8]);
+    }
+
     /// <summary>CPU and frames over <paramref name="seconds"/> of wall time, while <paramref name="during"/> runs (if any).</summary>
     public Sample Measure(double seconds, Action<CancellationToken>? during = null)
     {
@@ -106,6 +121,28 @@ internal sealed class MeasuredProcess : IDisposable
             Thread.Sleep(10);
         }
         throw new TimeoutException($"The node '{name}' did not appear.");
+    }
+
+    /// <summary>Whether the node left the UI dump within <paramref name="timeoutSeconds"/>.</summary>
+    public bool WaitForNodeGone(string name, double timeoutSeconds)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(timeoutSeconds))
+        {
+            if (TryFindNode(name) == null)
+                return true;
+            Thread.Sleep(10);
+        }
+        return false;
+    }
+
+    /// <summary>Clicks the node once it is in the dump and its entrance has had time to settle.</summary>
+    public void ClickNode(string name, double timeoutSeconds = 30)
+    {
+        WaitForNode(name, timeoutSeconds);
+        Thread.Sleep(700);
+        (int x, int y) = WaitForNode(name);
+        Click(x, y);
     }
 
     public void Click(int x, int y)

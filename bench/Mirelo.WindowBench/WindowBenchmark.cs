@@ -19,6 +19,7 @@ internal static class WindowBenchmark
         string? app = null;
         int runs = 3;
         double idle = 10, sample = 5;
+        string? only = null;
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
@@ -27,6 +28,7 @@ internal static class WindowBenchmark
                 case "--runs": runs = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--idle": idle = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--sample": sample = double.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--only": only = args[i + 1]; break;
                 default: return Usage();
             }
         }
@@ -36,16 +38,34 @@ internal static class WindowBenchmark
 
         var figures = new Figures();
         string? bigCatalogueApp = null;
+        // The bare windows always run: every figure is paired with them in the same run.
+        bool Runs(string scenario) => only == null || only.Split(',').Contains(scenario);
+        string? bigHistory = null;
+        if (Runs("tour"))
+        {
+            Console.Error.WriteLine($"a history of {BigHistoryGames:N0} games");
+            bigHistory = BigHistory.Get(BigHistoryGames);
+        }
         for (int run = 1; run <= runs; run++)
         {
             Console.Error.WriteLine($"run {run} of {runs}");
             MeasureStartIdleHidden("bare", bare, ["bare", "{counter}"], null, idle, sample, figures);
             MeasureStartIdleHidden("drawing", bare, ["drawing", "{counter}"], null, idle, sample, figures);
-            MeasureStartIdleHidden("landing", app, ["--data-dir", "{data}", "--scene", "landing"], null, idle, sample, figures);
-            MeasureModule(app, idle, figures);
-            MeasureScoring(app, idle, sample, figures);
-            MeasureAddCard("add-card, 54", app, idle, sample, figures);
-            MeasureAddCard("add-card, 10,000", bigCatalogueApp ??= BigCatalogue.CopyOf(app, BigCatalogueCards), idle, sample, figures);
+            if (Runs("landing"))
+                MeasureStartIdleHidden("landing", app, ["--data-dir", "{data}", "--scene", "landing"], null, idle, sample, figures);
+            if (Runs("module"))
+                MeasureModule(app, idle, figures);
+            if (Runs("scoring"))
+                MeasureScoring(app, idle, sample, figures);
+            if (Runs("add-card"))
+            {
+                MeasureAddCard("add-card, 54", app, idle, sample, figures);
+                MeasureAddCard("add-card, 10,000", bigCatalogueApp ??= BigCatalogue.CopyOf(app, BigCatalogueCards), idle, sample, figures);
+            }
+            if (Runs("zindo"))
+                MeasureZindoPhase(app, sample, figures);
+            if (bigHistory != null)
+                MeasureTour(bigCatalogueApp ??= BigCatalogue.CopyOf(app, BigCatalogueCards), bigHistory, figures);
         }
         figures.Print(Console.Out, runs, idle, sample);
         if (bigCatalogueApp != null)
@@ -55,7 +75,7 @@ internal static class WindowBenchmark
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage (with a DISPLAY): Mirelo.WindowBench --app PATH/Mirelo(.dll) [--runs 3] [--idle 10] [--sample 5]");
+        Console.Error.WriteLine("usage (with a DISPLAY): Mirelo.WindowBench --app PATH/Mirelo(.dll) [--runs 3] [--idle 10] [--sample 5] [--only landing,module,scoring,add-card,zindo,tour]");
         return 2;
     }
 
@@ -109,6 +129,8 @@ internal static class WindowBenchmark
         Thread.Sleep(100);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         XDoTool.Run("mousedown", "1");
+        // Longer than the resting poll: a press and release inside one poll leave no trace.
+        Thread.Sleep(30);
         XDoTool.Run("mouseup", "1");
         // Builds that made a view for every card took half a minute at 10,000.
         p.WaitForNode("rowFilter", timeoutSeconds: 120);
@@ -126,6 +148,103 @@ internal static class WindowBenchmark
     }
 
     private const int BigCatalogueCards = 10_000;
+    private const int BigHistoryGames = 100_000;
+
+    /// <summary>The Zindo distraction phase running (the countdown, the sand and the shakers move every frame): CPU per frame, peak memory.</summary>
+    private static void MeasureZindoPhase(string app, double sample, Figures figures)
+    {
+        using var p = new MeasuredProcess(app, ["--data-dir", "{data}", "--scene", "zindo"]);
+        p.WaitForFirstFrame();
+        StartZindoPhase(p);
+        Thread.Sleep(1000);
+        AddSample(figures, "zindo", "phase running", p.Measure(sample));
+        figures.Add("zindo", "peak memory (MiB)", p.PeakMemoryMiB());
+    }
+
+    private static void StartZindoPhase(MeasuredProcess p)
+    {
+        p.ClickNode("startButton");
+        p.ClickNode("setupStartButton");
+        // The help panel closes when the phase starts; a click lost to a busy machine is made again.
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            p.ClickNode("helpStartButton");
+            p.PointerToCorner();
+            if (p.WaitForNodeGone("helpPanel", 5))
+                return;
+        }
+        throw new TimeoutException("The phase did not start.");
+    }
+
+    /// <summary>
+    /// One run through the app with a 10,000-card catalogue and a history of 100,000 games: the
+    /// longest tick (wall time between two reads of the input) of each stretch, scene loads included.
+    /// A stretch that cannot be finished is reported and the tour goes on without it.
+    /// </summary>
+    private static void MeasureTour(string app, string history, Figures figures)
+    {
+        using (var p = new MeasuredProcess(app, ["--data-dir", "{data}", "--scene", "landing"], dir =>
+        {
+            File.WriteAllText(Path.Combine(dir, "orvane.json"), FullHandSave);
+            File.Copy(history, Path.Combine(dir, Path.GetFileName(history)));
+        }))
+        {
+            p.WaitForFirstFrame();
+            p.WaitForNode("orvaneButton");
+            Thread.Sleep(1500);
+            TourStretch(p, figures, "landing at rest", () => Thread.Sleep(2000));
+            TourStretch(p, figures, "into scoring, full hand", () =>
+            {
+                p.ClickNode("orvaneButton");
+                p.ClickNode("scoreButton", 120);
+                p.WaitForNode(DraggedCard, 120);
+                Thread.Sleep(1000);
+            });
+            TourStretch(p, figures, "add-card dialog opened and stepped 20 times", () =>
+            {
+                p.ClickNode("addCardButton");
+                p.WaitForNode("rowFilter", 120);
+                for (int i = 0; i < 20; i++)
+                {
+                    XDoTool.Run("key", "--window", p.Window(), "Next");
+                    Thread.Sleep(100);
+                }
+            });
+            TourStretch(p, figures, "back and History of 100,000 games opened", () =>
+            {
+                XDoTool.Run("key", "--window", p.Window(), "Escape");
+                Thread.Sleep(500);
+                XDoTool.Run("key", "--window", p.Window(), "Escape");
+                p.ClickNode("historyButton", 60);
+                Thread.Sleep(3000);
+            });
+        }
+        using (var p = new MeasuredProcess(app, ["--data-dir", "{data}", "--scene", "landing"]))
+        {
+            p.WaitForFirstFrame();
+            TourStretch(p, figures, "into Zindo and 3 s of the running phase", () =>
+            {
+                p.ClickNode("zindoButton", 60);
+                StartZindoPhase(p);
+                Thread.Sleep(3000);
+            });
+        }
+    }
+
+    private static void TourStretch(MeasuredProcess p, Figures figures, string what, Action stretch)
+    {
+        p.ResetLongestGap();
+        try
+        {
+            stretch();
+            figures.Add("tour", $"tour: longest tick, {what} (ms)", p.LongestGapMs());
+        }
+        catch (TimeoutException e)
+        {
+            Console.Error.WriteLine($"tour, {what}: {e.Message}");
+            figures.Add("tour", $"tour: longest tick, {what} (ms)", double.NaN);
+        }
+    }
 
     /// <summary>The Orvane module's first screen, at rest and after a pointer move over nothing.</summary>
     private static void MeasureModule(string app, double idle, Figures figures)
@@ -193,10 +312,10 @@ internal static class WindowBenchmark
         {
             o.WriteLine($"Medians of {runs} run(s); idle figures {idle} s after the last input, sampled over {sample} s.");
             o.WriteLine();
-            o.WriteLine("| figure | bare Raylib window | bare window drawing a box, text, a texture | landing | Orvane module screen | scoring screen, full hand | add-card, 54 cards | add-card, 10,000 cards |");
-            o.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|");
+            o.WriteLine("| figure | bare Raylib window | bare window drawing a box, text, a texture | landing | Orvane module screen | scoring screen, full hand | add-card, 54 cards | add-card, 10,000 cards | Zindo phase | tour |");
+            o.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
             foreach (string what in order)
-                o.WriteLine($"| {what} | {Cell("bare", what)} | {Cell("drawing", what)} | {Cell("landing", what)} | {Cell("module", what)} | {Cell("scoring", what)} | {Cell("add-card, 54", what)} | {Cell("add-card, 10,000", what)} |");
+                o.WriteLine($"| {what} | {Cell("bare", what)} | {Cell("drawing", what)} | {Cell("landing", what)} | {Cell("module", what)} | {Cell("scoring", what)} | {Cell("add-card, 54", what)} | {Cell("add-card, 10,000", what)} | {Cell("zindo", what)} | {Cell("tour", what)} |");
         }
 
         private string Cell(string who, string what)

@@ -72,6 +72,33 @@ public sealed class HeadlessBackend : IBackend
         return null;
     }
 
+    public void ReleaseTexture(Texture texture) { }
+
+    /// <summary>How many times the still picture was drawn (see <see cref="DrawStill"/>).</summary>
+    public int stillPicturesDrawn { get; private set; }
+
+    /// <summary>Whether a still picture is kept now.</summary>
+    public bool keepsStill { get; private set; }
+
+    // The picture's own drawing is counted only when it is drawn; putting it on the screen is one call.
+    public bool DrawStill(bool redraw, Action<IRenderer> draw)
+    {
+        if (redraw || !keepsStill)
+        {
+            draw(headlessRenderer);
+            stillPicturesDrawn++;
+            keepsStill = true;
+        }
+        else
+        {
+            headlessRenderer.Clear(Color.Black);
+        }
+        headlessRenderer.DrawTexture(new Texture(script.windowWidth, script.windowHeight, 0), default, default, Color.White);
+        return true;
+    }
+
+    public void ForgetStill() => keepsStill = false;
+
     public Services.Graphics.GraphicsDevice? graphicsDevice => null;
 
     public void Dispose() { }

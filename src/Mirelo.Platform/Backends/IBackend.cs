@@ -63,6 +63,20 @@ public interface IBackend : IDisposable
     /// </summary>
     byte[]? RenderPng(int width, int height, Action<IRenderer> draw);
 
+    /// <summary>Frees a texture made by <see cref="BakeTexture"/>; it must not be drawn again.</summary>
+    void ReleaseTexture(Drawing.Texture texture);
+
+    /// <summary>
+    /// Puts the window's still picture on the screen, first drawing it with <paramref name="draw"/>
+    /// (the whole window) when <paramref name="redraw"/> is set or the window's size changed. Call
+    /// between <see cref="BeginDraw"/> and <see cref="EndDraw"/>. False, having drawn nothing, when
+    /// this backend keeps no such picture: the caller then draws the frame the plain way.
+    /// </summary>
+    bool DrawStill(bool redraw, Action<IRenderer> draw);
+
+    /// <summary>Releases the still picture kept by <see cref="DrawStill"/>.</summary>
+    void ForgetStill();
+
     /// <summary>The graphics device that draws, for the developer log; null when nothing is drawn on a device.</summary>
     Services.Graphics.GraphicsDevice? graphicsDevice { get; }
 }

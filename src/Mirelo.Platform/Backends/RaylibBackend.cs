@@ -23,6 +23,14 @@ public sealed class RaylibBackend : IBackend
     private bool open;
     private double frameSeconds;
     private long frameStarted;
+    private long lastPoll;
+    private RenderTexture2D? still;
+
+    /// <summary>
+    /// Told the time between two reads of the window's input each time it is read: the longest such
+    /// gap is the longest stretch in which a quick click could be lost (the window benchmark reads it).
+    /// </summary>
+    internal Action<TimeSpan>? pollGap;
 
     /// <summary>How long one slice of a wait lasts before the input is read again.</summary>
     internal const double PollSlice = 0.001;
@@ -124,6 +132,7 @@ public sealed class RaylibBackend : IBackend
     {
         // Presenting polls the window's events once: keep what that poll brought.
         Raylib.EndDrawing();
+        Polled();
         raylibInput.Collect();
         if (frameSeconds > 0)
             Poll(frameSeconds - Stopwatch.GetElapsedTime(frameStarted).TotalSeconds, PollSlice, stopAtInput: false);
@@ -191,6 +200,7 @@ public sealed class RaylibBackend : IBackend
             // slices this short would keep a core busy while the window rests.
             Thread.Sleep(TimeSpan.FromSeconds(Math.Min(left, slice)));
             Raylib.PollInputEvents();
+            Polled();
             if (raylibInput.Collect())
             {
                 arrived = true;
@@ -198,6 +208,14 @@ public sealed class RaylibBackend : IBackend
                     return true;
             }
         }
+    }
+
+    private void Polled()
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (lastPoll != 0)
+            pollGap?.Invoke(Stopwatch.GetElapsedTime(lastPoll, now));
+        lastPoll = now;
     }
 
     public Texture BakeTexture(int width, int height, Action<IRenderer> draw, bool opaque)
@@ -260,6 +278,46 @@ public sealed class RaylibBackend : IBackend
         }
     }
 
+    public void ReleaseTexture(Texture texture)
+    {
+        if (texture.native is Texture2D t)
+            Raylib.UnloadTexture(t);
+        texture.native = null;
+    }
+
+    public bool DrawStill(bool redraw, Action<IRenderer> draw)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        // A picture at the window's logical size would blur on a high-density screen: there the frame is drawn whole.
+        if (Raylib.GetRenderWidth() != w || Raylib.GetRenderHeight() != h)
+            return false;
+        if (still is { } kept && (kept.Texture.Width != w || kept.Texture.Height != h))
+            ForgetStill();
+        if (still == null)
+        {
+            RenderTexture2D made = Raylib.LoadRenderTexture(w, h);
+            if (made.Id == 0)
+                return false;
+            still = made;
+            redraw = true;
+        }
+        if (redraw)
+        {
+            Raylib.BeginTextureMode(still.Value);
+            draw(raylibRenderer);
+            Raylib.EndTextureMode();
+        }
+        raylibRenderer.DrawOpaque(still.Value);
+        return true;
+    }
+
+    public void ForgetStill()
+    {
+        if (still is { } kept)
+            Raylib.UnloadRenderTexture(kept);
+        still = null;
+    }
+
     public Services.Graphics.GraphicsDevice? graphicsDevice => new("Raylib OpenGL renderer", Rlgl.GetVersion() switch
     {
         GlVersion.OpenGl11 => "OpenGL 1.1",
@@ -275,6 +333,7 @@ public sealed class RaylibBackend : IBackend
         if (!open)
             return;
         open = false;
+        ForgetStill();
         raylibRenderer.Dispose();
         foreach (Texture2D t in textures)
             Raylib.UnloadTexture(t);

@@ -322,6 +322,22 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib.DrawTexturePro(t, R(source), R(destination), Vector2.Zero, 0, C(tint));
     }
 
+    /// <summary>
+    /// Copies a render target over the whole window as it is, without blending: its pixels were
+    /// already blended over the clear colour when it was drawn (and its alpha is no coverage).
+    /// </summary>
+    internal void DrawOpaque(RenderTexture2D target)
+    {
+        UseTextureShader();
+        Texture2D t = target.Texture;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        // Render targets are stored bottom-up: a negative source height reads them top-down.
+        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, t.Width, t.Height), Vector2.Zero, 0, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
     public float GlyphAdvance(int codepoint, FontStyle style, int pixelSize) => fonts.Advance(codepoint, style, pixelSize);
 
     public void DrawGlyph(int codepoint, FontStyle style, int pixelSize, Vector2 position, Color color)

@@ -17,4 +17,9 @@ public sealed class Texture
     public int height { get; }
     internal uint handle { get; }
     internal object? native { get; set; }
+
+    /// <summary>The last frame (a count of the loop's ticks) this texture was asked for or drawn with; an owner may release a texture unused for a while.</summary>
+    public int lastUsedFrame { get; private set; }
+
+    public void MarkUsed(int frame) => lastUsedFrame = frame;
 }

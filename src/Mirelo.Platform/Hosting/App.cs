@@ -61,7 +61,11 @@ public sealed class App : IDisposable
         if (options.uiDumpFile != null)
             uiDump = new UiDump(options.uiDumpFile);
         if (options.frameCounterFile != null)
+        {
             frameCounter = new FrameCounter(options.frameCounterFile);
+            if (backend is RaylibBackend window)
+                window.pollGap = frameCounter.InputGap;
+        }
         loop.frameDrawn += OnFrameDrawn;
     }
 

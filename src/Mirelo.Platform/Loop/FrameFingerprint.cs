@@ -108,6 +108,8 @@ internal sealed class FrameFingerprint : IRenderer
     public void DrawTexture(Texture texture, Rect source, Rect destination, Color tint)
     {
         Add(11, tint);
+        // Every tick takes the fingerprint of what is in sight: that is what keeps a texture in use.
+        texture.MarkUsed(Time.frameCount);
         Add(texture);
         Add(source);
         Add(destination);
@@ -141,7 +143,10 @@ internal sealed class FrameFingerprint : IRenderer
         foreach (KeyValuePair<int, ShaderValue> kv in material.parameters)
         {
             if (shader.Reads(kv.Key))
+            {
+                kv.Value.texture?.MarkUsed(Time.frameCount);
                 Add(kv.Key, kv.Value);
+            }
         }
         foreach (KeyValuePair<int, ShaderValue> kv in Shaders.globalValues)
         {

@@ -27,6 +27,9 @@ public sealed class FrameLoop
     private readonly List<Node> destroyQueue = new();
     private readonly List<Node> updateList = new();
     private readonly List<(Node node, ILayoutPasses passes)> layoutNodes = new();
+    private readonly List<Node> liveNodes = new();
+    private ulong stillPrint, drawnStillPrint;
+    private bool stillDrawn, stillPrintFresh;
     private int updateListVersion = -1;
     private int lastWidth = -1, lastHeight = -1;
     private FrameFingerprint? fingerprint;
@@ -148,7 +151,18 @@ public sealed class FrameLoop
         fingerprint ??= new FrameFingerprint(backend.renderer);
         fingerprint.Begin(lastWidth, lastHeight);
         fingerprint.Clear(clearColor);
-        root.DrawTree(fingerprint, 1f, DrawBounds);
+        RebuildUpdateList();
+        if (liveNodes.Count == 0)
+        {
+            root.DrawTree(fingerprint, 1f, DrawBounds);
+            return fingerprint.value;
+        }
+        // What the kept picture of the still part shows, then what is drawn over it.
+        root.DrawTree(fingerprint, 1f, DrawBounds, skipLive: true);
+        stillPrint = fingerprint.value;
+        stillPrintFresh = true;
+        foreach (Node n in liveNodes)
+            n.DrawAsInTree(fingerprint, DrawBounds);
         return fingerprint.value;
     }
 
@@ -185,19 +199,25 @@ public sealed class FrameLoop
             return;
         updateList.Clear();
         layoutNodes.Clear();
-        Collect(root);
+        liveNodes.Clear();
+        Collect(root, insideLive: false);
         updateListVersion = Node.treeVersion;
     }
 
-    private void Collect(Node n)
+    private void Collect(Node n, bool insideLive)
     {
         if (!n.activeInHierarchy)
             return;
         updateList.Add(n);
         if (n is ILayoutPasses passes)
             layoutNodes.Add((n, passes));
+        if (n.drawnLive && !insideLive)
+        {
+            liveNodes.Add(n);
+            insideLive = true;
+        }
         for (int i = 0; i < n.childCount; i++)
-            Collect(n.GetChild(i));
+            Collect(n.GetChild(i), insideLive);
     }
 
     /// <summary>Calls Start on active nodes that have not started, including nodes those starts create.</summary>
@@ -309,11 +329,34 @@ public sealed class FrameLoop
     {
         backend.BeginDraw();
         IRenderer r = backend.renderer;
-        r.Clear(clearColor);
-        // A little beyond the window, so shadows of boxes at the edge still draw.
-        root.DrawTree(r, 1f, DrawBounds);
+        RebuildUpdateList();
+        // Without a fingerprint taken since the last frame, the still part may have changed unseen.
+        bool stillChanged = !stillDrawn || !stillPrintFresh || stillPrint != drawnStillPrint;
+        stillPrintFresh = false;
+        if (liveNodes.Count > 0 && backend.DrawStill(stillChanged, DrawStillPart))
+        {
+            stillDrawn = true;
+            drawnStillPrint = stillPrint;
+            foreach (Node n in liveNodes)
+                n.DrawAsInTree(r, DrawBounds);
+        }
+        else
+        {
+            if (stillDrawn)
+                backend.ForgetStill();
+            stillDrawn = false;
+            r.Clear(clearColor);
+            // A little beyond the window, so shadows of boxes at the edge still draw.
+            root.DrawTree(r, 1f, DrawBounds);
+        }
         frameDrawn?.Invoke();
         backend.EndDraw();
+    }
+
+    private void DrawStillPart(IRenderer r)
+    {
+        r.Clear(clearColor);
+        root.DrawTree(r, 1f, DrawBounds, skipLive: true);
     }
 
     /// <summary>Destroys the whole tree and stops every sequence (when the app quits).</summary>

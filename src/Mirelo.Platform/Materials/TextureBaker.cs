@@ -24,4 +24,7 @@ public static class TextureBaker
         draw(new HeadlessRenderer());
         return new Texture(width, height, 0);
     }
+
+    /// <summary>Frees a baked texture that nothing draws any more.</summary>
+    public static void Release(Texture texture) => FrameLoop.current?.backend.ReleaseTexture(texture);
 }

@@ -73,6 +73,25 @@ public class Node
     /// <summary>Children are drawn and hit only inside this node's rectangle.</summary>
     public bool clipChildren { get; set; }
 
+    /// <summary>
+    /// This subtree moves every frame: while any active node is so marked, the rest of the window
+    /// is drawn once into a kept picture (again only when it changes) and this subtree is drawn over
+    /// it every frame. Mark only what nothing later in the tree draws over.
+    /// </summary>
+    public bool drawnLive
+    {
+        get => live;
+        set
+        {
+            if (live == value)
+                return;
+            live = value;
+            treeVersionCounter++;
+        }
+    }
+
+    private bool live;
+
     public bool isDestroyed { get; private set; }
 
     /// <summary>Layout groups leave this node out (it keeps its own placement).</summary>
@@ -549,10 +568,13 @@ public class Node
     /// <summary>Draws this node (not its children) with the opacity inherited down the tree.</summary>
     protected virtual void Draw(IRenderer renderer, float alpha) { }
 
-    /// <summary>Draws this subtree; nodes whose box lies wholly outside <paramref name="clip"/> skip their own drawing.</summary>
-    internal void DrawTree(IRenderer renderer, float parentAlpha, Rect clip)
+    /// <summary>
+    /// Draws this subtree; nodes whose box lies wholly outside <paramref name="clip"/> skip their own
+    /// drawing. With <paramref name="skipLive"/> subtrees marked <see cref="drawnLive"/> are left out.
+    /// </summary>
+    internal void DrawTree(IRenderer renderer, float parentAlpha, Rect clip, bool skipLive = false)
     {
-        if (!active || !Visible)
+        if (!active || !Visible || (skipLive && live))
             return;
         float a = parentAlpha * alpha;
         if (a <= 0f)
@@ -578,9 +600,54 @@ public class Node
             childClip = clip.Intersect(r);
         }
         for (int i = 0; i < children.Count; i++)
-            children[i].DrawTree(renderer, a, childClip);
+            children[i].DrawTree(renderer, a, childClip, skipLive);
         if (clipChildren)
             renderer.PopClip();
+    }
+
+    /// <summary>Draws this subtree alone as the whole tree would, with its ancestors' opacity and clipping.</summary>
+    internal void DrawAsInTree(IRenderer renderer, Rect clip)
+    {
+        float a = 1f;
+        int clipped = 0;
+        for (Node? n = parentNode; n != null; n = n.parentNode)
+        {
+            if (!n.active || !n.Visible)
+                return;
+            a *= n.alpha;
+        }
+        // Clips from the outermost ancestor in, as the tree pushes them.
+        for (int depth = Depth() - 1; depth >= 0; depth--)
+        {
+            Node n = Ancestor(depth);
+            if (!n.clipChildren)
+                continue;
+            Rect r = n.Rect;
+            renderer.PushClip(r);
+            clip = clip.Intersect(r);
+            clipped++;
+        }
+        if (a > 0f)
+            DrawTree(renderer, a, clip);
+        for (int i = 0; i < clipped; i++)
+            renderer.PopClip();
+    }
+
+    private int Depth()
+    {
+        int d = 0;
+        for (Node? n = parentNode; n != null; n = n.parentNode)
+            d++;
+        return d;
+    }
+
+    /// <summary>The ancestor <paramref name="up"/> steps above the parent (0 is the parent).</summary>
+    private Node Ancestor(int up)
+    {
+        Node n = parentNode!;
+        for (int i = 0; i < up; i++)
+            n = n.parentNode!;
+        return n;
     }
 
     /// <summary>Whether <paramref name="screenPoint"/> hits this node; the default is its rectangle.</summary>

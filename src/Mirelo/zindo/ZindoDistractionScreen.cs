@@ -40,6 +40,9 @@ public class ZindoDistractionScreen : UIView
     private Button helpStart = null!;
     private float helpFade, warningFade;
 
+    // What moves or changes while the phase runs; the rest of the window is kept as a picture then.
+    private Node[] liveParts = [];
+
     // The question whether the finish was real, while it is open: Enter answers it.
     private ConfirmDialog? winConfirm;
     private bool lastPaused;
@@ -149,6 +152,7 @@ public class ZindoDistractionScreen : UIView
 
         finishButton = column.AddChild(new FinishButton { parentScreen = this, text = L("zindo.finish.hold") });
         finishButton.layoutSizes = new LayoutSizes { preferredHeight = ZindoLook.FinishSize.Y, maxWidth = ZindoLook.FinishSize.X };
+        liveParts = [.. shakers, finishButton, countdownLabel, warningPanel];
 
         var corner = AddChild(new HorizontalLayoutGroup("phaseButtons") { spacing = ZindoLook.Gap, childAlignment = TextAnchor.UpperRight, fitWidth = true, fitHeight = true });
         corner.Place(ZindoLook.TopRight, 0, 0, new Vector2(-ZindoLook.CornerMargin, ZindoLook.CornerMargin));
@@ -322,6 +326,10 @@ public class ZindoDistractionScreen : UIView
         panelBlocker.SetActive(dim > 0.01f);
         warningFade = Ease(warningFade, p.warningShown && !p.gameOver ? 1 : 0, dt);
         warningPanel.alpha = warningFade;
+        // Only while nothing stands over the live parts: the help, the win panel and dialogs draw above them.
+        bool keepStill = !p.paused && !p.gameOver && dim <= 0.01f && ZindoKeys.ScreenInFront(m);
+        foreach (Node part in liveParts)
+            part.drawnLive = keepStill;
     }
 
     // Enter starts or resumes from the help panel and confirms the win; Space pauses a running phase.

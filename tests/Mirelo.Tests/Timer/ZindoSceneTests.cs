@@ -94,6 +94,47 @@ public sealed class ZindoSceneTests : IDisposable
         Assert.Contains("zindo.sand", played);
     }
 
+    // Frames as the window runs them: the fingerprint first, then the drawing.
+    private void DrawFrames(int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            app!.Tick(Frame);
+            app.loop.Fingerprint();
+            app.loop.Draw();
+        }
+    }
+
+    [Fact]
+    public void WhileThePhaseRunsTheStillPartIsDrawnOnceAndAgainOnlyWhenItChangesOrSomethingStandsOverIt()
+    {
+        Start(quickStart: true);
+        Run(1);
+        var backend = (HeadlessBackend)app!.backend;
+        Assert.False(Find<ZindoDistractionScreen>().phase!.paused);
+        DrawFrames(2);
+        int pictures = backend.stillPicturesDrawn;
+        Assert.True(pictures > 0);
+
+        // The countdown, the sand, the shaking buttons and the finish button move: only they are drawn again.
+        DrawFrames(40);
+        Assert.Equal(pictures, backend.stillPicturesDrawn);
+        int liveCalls = backend.drawStats.drawCalls + backend.drawStats.glyphsDrawn;
+        // A new window size changes the still part: it is drawn again, once.
+        app.headlessInput!.SetWindowSize(900, 1400);
+        DrawFrames(1);
+        int wholeCalls = backend.drawStats.drawCalls + backend.drawStats.glyphsDrawn;
+        DrawFrames(10);
+        Assert.Equal(pictures + 1, backend.stillPicturesDrawn);
+        Assert.True(liveCalls < wholeCalls, $"{liveCalls} calls and glyphs over the picture, {wholeCalls} for the whole frame");
+
+        // The pause opens the help over the phase: the frame is drawn whole and the picture let go.
+        app.headlessInput.PressKey(Mirelo.Platform.Backends.Key.Space);
+        DrawFrames(10);
+        Assert.True(Find<ZindoDistractionScreen>().phase!.helpShown);
+        Assert.False(backend.keepsStill);
+    }
+
     [Fact]
     public void UntouchedSetupStartsTwoModulesOnTheDifficultyShownAndOpensTheHelp()
     {

@@ -13,8 +13,10 @@ namespace Mirelo.Orvane.Screens.Cards;
 /// <summary>
 /// The picture of every catalogue card, drawn by the app: the suit's emblem on a background in the
 /// suit's colours with a pattern of its own per card. Each picture is baked into a texture the
-/// first time it is shown and kept for the rest of the run (one set per frame loop); pictures of
-/// cards nobody looks at are not baked. A picture comes in two sizes: cards drawn small (the hand
+/// first time it is shown and shared by every view of the card (one set per frame loop); pictures
+/// of cards nobody looks at are not baked. Beyond <see cref="Kept"/> pictures of a size, making one
+/// releases the one longest out of use (neither asked for nor drawn for a frame), so scrolling
+/// through a big catalogue holds only about what is in sight. A picture comes in two sizes: cards drawn small (the hand
 /// and the catalogue on an ordinary window) get the small one, a quarter of the large one's memory,
 /// and larger cards (the zoomed card, a large or dense screen) the large one.
 /// </summary>
@@ -29,6 +31,9 @@ public sealed class CardPictures
 
     /// <summary>Width over height of every picture; card layouts give the picture this shape.</summary>
     public const float Aspect = (float)Width / Height;
+
+    /// <summary>How many pictures of each size are kept before unused ones are released: several screens' worth of cards.</summary>
+    public const int Kept = 96;
 
     private static readonly ConditionalWeakTable<FrameLoop, CardPictures> PerLoop = new();
     private static Color Ink => MireloPalette.Current.CardInk;
@@ -45,7 +50,7 @@ public sealed class CardPictures
         }
     }
 
-    /// <summary>How many pictures have been baked so far.</summary>
+    /// <summary>How many pictures are kept now.</summary>
     public int count => baked.Count;
 
     /// <summary>The width of the picture that serves one drawn <paramref name="drawnPixels"/> screen pixels wide.</summary>
@@ -56,12 +61,40 @@ public sealed class CardPictures
     {
         int width = WidthFor(drawnPixels);
         if (baked.TryGetValue((id, suit, width), out Texture? texture))
+        {
+            texture.MarkUsed(Time.frameCount);
             return texture;
+        }
+        ReleaseUnused(width);
         SuitLook look = SuitLook.Of(suit, suitRecords);
         float scale = (float)width / Width;
         texture = TextureBaker.Bake(width, (int)MathF.Round(Height * scale), r => Paint(r, id, suit, look, scale), opaque: true);
+        texture.MarkUsed(Time.frameCount);
         baked.Add((id, suit, width), texture);
         return texture;
+    }
+
+    // With the size's pictures at the limit, the one longest out of use goes. One used in this frame
+    // or the last is in sight: then none goes, and the limit is passed until they leave sight.
+    private void ReleaseUnused(int width)
+    {
+        int ofWidth = 0;
+        (int, Suit, int) oldest = default;
+        int oldestFrame = Time.frameCount - 1;
+        foreach (var (key, texture) in baked)
+        {
+            if (key.width != width)
+                continue;
+            ofWidth++;
+            if (texture.lastUsedFrame < oldestFrame)
+            {
+                oldestFrame = texture.lastUsedFrame;
+                oldest = key;
+            }
+        }
+        if (ofWidth < Kept || !baked.Remove(oldest, out Texture? released))
+            return;
+        TextureBaker.Release(released);
     }
 
     /// <summary>The picture of a card as printed: a hand card shows its catalogue card's picture.</summary>

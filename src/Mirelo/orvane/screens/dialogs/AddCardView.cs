@@ -45,9 +45,6 @@ public class AddCardView : UIView, IPointerClickHandler
 
     private readonly CardFace face;
 
-    /// <summary>The width of the picture shown (see <see cref="CardPictures.WidthFor"/>).</summary>
-    private int pictureWidth;
-
     public AddCardView() : base("addCardView")
     {
         raycastTarget = true;
@@ -90,17 +87,17 @@ public class AddCardView : UIView, IPointerClickHandler
     /// <summary>Hands the card's picture, in the size it is drawn at now, to the image and its material.</summary>
     private void ShowPicture(OrvaneCardData cd, Material material)
     {
-        float drawn = face.pictureWidthPixels;
-        pictureWidth = CardPictures.WidthFor(drawn);
-        Texture picture = CardPictures.Current.Get(cd, m?.rdm?.suitsMap, drawn);
+        Texture picture = CardPictures.Current.Get(cd, m?.rdm?.suitsMap, face.pictureWidthPixels);
         material.SetTexture(CardMaterials.MainTex, picture);
         image.texture = picture;
     }
 
     protected override void Update()
     {
-        // A resize can ask for the picture in the other size.
-        if (cardData is { } cd && materialInstance is { } material && CardPictures.WidthFor(face.pictureWidthPixels) != pictureWidth)
+        // A resize can ask for the picture in the other size; asking every frame also keeps the
+        // picture of a bound view from being released while the view is out of the row's sight.
+        if (cardData is { } cd && materialInstance is { } material
+            && CardPictures.Current.Get(cd, m?.rdm?.suitsMap, face.pictureWidthPixels) != image.texture)
             ShowPicture(cd, material);
     }
 
