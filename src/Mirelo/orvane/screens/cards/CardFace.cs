@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Drawing;
+using Mirelo.Platform.Input;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
@@ -16,7 +17,7 @@ namespace Mirelo.Orvane.Screens.Cards;
 /// a frame in the suit's colour, the name at the top beside the round strength badge, the
 /// picture, the suit's name on a small tag, and the rules text on a light plate below.
 /// </summary>
-public sealed class CardFace : Node
+public sealed class CardFace : Node, IPointerEnterHandler, IPointerExitHandler
 {
     /// <summary>The corner radius of a card's frame at scale 1.</summary>
     public const float CornerRadius = 8;
@@ -67,6 +68,27 @@ public sealed class CardFace : Node
     public BlankedBand blankedImage { get; }
     public Node subCardContainer { get; }
 
+    /// <summary>
+    /// Whether resting the pointer on a face too small for its name or rules shows both whole; a
+    /// card that opens them on a click turns it off, so that moving over the hand stays quiet.
+    /// </summary>
+    public bool wholeTextOnHover { get; set; } = true;
+
+    public void OnPointerEnter(PointerEventData eventData)
+    {
+        if (wholeTextOnHover && WholeText() is string whole)
+            FullTextTooltip.Show(this, whole);
+    }
+
+    public void OnPointerExit(PointerEventData eventData) => FullTextTooltip.Hide(this);
+
+    public override string? WholeTextWay(Node cut) =>
+        wholeTextOnHover && (cut == nameLabel || cut == bodyLabel) && WholeText() != null ? "hover" : null;
+
+    /// <summary>The name and the rules, when either is drawn cut short.</summary>
+    private string? WholeText() =>
+        nameLabel.isElided || bodyLabel.isElided || nameLabel.elidesWord || bodyLabel.elidesWord ? nameLabel.fullText + "\n" + bodyLabel.fullText : null;
+
     /// <summary>Colours of the card's suit.</summary>
     public void SetLook(SuitLook suitLook)
     {
@@ -97,6 +119,8 @@ public sealed class CardFace : Node
 
     /// <summary>The size of a fresh card's tag; call after setting the suit's name.</summary>
     public void FitSuitTag() => laidOutSize = Vector2.Zero;
+
+    protected override void OnDisable() => FullTextTooltip.Hide(this);
 
     protected override void Update()
     {

@@ -96,6 +96,7 @@ public class OrvaneScoringCard : DraggableObject, IPointerClickHandler, IPointer
         m = Managers.Get();
         cardData = cd;
         parent = p;
+        face.wholeTextOnHover = p == null;
         rt = this;
         subCardContainer.Visible = false;
         name = NamePrefix + " " + (cd.catalogueCard ?? cd).id;
@@ -202,13 +203,21 @@ public class OrvaneScoringCard : DraggableObject, IPointerClickHandler, IPointer
         parent.CardClicked(this);
     }
 
-    public void OnPointerClick(PointerEventData eventData) => OnClick();
+    /// <summary>A standalone view (a showcase, a dialog's card) takes the pointer only for its face's tooltip.</summary>
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (parent != null)
+            OnClick();
+    }
 
     public void OnPointerEnter(PointerEventData eventData) => hoverTarget = parent != null ? 1f : 0f;
 
     public void OnPointerExit(PointerEventData eventData) => hoverTarget = 0f;
 
     public override bool isInteractive => parent != null && activeInHierarchy && Visible;
+
+    /// <summary>A card of the hand or the catalogue opens its information or its big view on a click, both showing its whole name and rules.</summary>
+    public override string? WholeTextWay(Node cut) => parent != null && (cut == nameLabel || cut == bodyLabel) ? "click" : null;
 
     protected override void Update()
     {
