@@ -44,9 +44,23 @@ public sealed class CutTextWindowTests
         string cards = string.Join(",", Hand.Select(id => $$"""{"id":{{id}}}"""));
         File.WriteAllText(Path.Combine(data.path, OrvaneDataManager.SaveFileName),
             $$"""{"hands":[{"playerName":"{{LongName}}","serializedCards":[{{cards}}]}]}""");
-        using var app = AppProcess.Start(data.path, [.. Offline, "--scene", "orvane", "--size", $"{width}x{height}"]);
-        app.WaitForTexts("orvane");
         var problems = new List<string>();
+        string size = $"{width}x{height}";
+        CheckScorer(data.path, size, problems);
+        foreach (string scene in new[] { "landing", "zindo" })
+        {
+            using var other = AppProcess.Start(data.path, [.. Offline, "--scene", scene, "--size", size]);
+            other.WaitForTexts(scene);
+            Check(other, $"the {scene} screen", null, problems);
+        }
+        Assert.True(problems.Count == 0, $"{locale} at {size}:\n" + string.Join("\n", problems));
+    }
+
+    /// <summary>The scorer's first screen, the choice its hand asks for, the scoring screen, a hand card's information and a catalogue card's big view.</summary>
+    private static void CheckScorer(string data, string size, List<string> problems)
+    {
+        using var app = AppProcess.Start(data, [.. Offline, "--scene", "orvane", "--size", size]);
+        app.WaitForTexts("orvane");
 
         Check(app, "the first screen", null, problems);
         Reach(app, app.WaitForStill(d => d.Find("scoreButton") is { Interactive: true } n ? n : null, "the score button"));
@@ -72,7 +86,6 @@ public sealed class CutTextWindowTests
         Check(app, "the big card", d => d.Find("cardZoomDialog"), problems);
         ShowsWhole(app, "cardZoomDialog", listTexts, problems);
 
-        Assert.True(problems.Count == 0, $"{locale} at {width}x{height}:\n" + string.Join("\n", problems));
     }
 
     /// <summary>

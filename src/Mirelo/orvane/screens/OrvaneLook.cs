@@ -5,7 +5,7 @@ using Mirelo.Platform.Widgets;
 namespace Mirelo.Orvane.Screens;
 
 /// <summary>The scorer's sizes and building blocks for screens laid out by groups.</summary>
-internal static class OrvaneLook
+internal static partial class OrvaneLook
 {
     public const float Gap = 8;
     public const float SectionGap = 20;
