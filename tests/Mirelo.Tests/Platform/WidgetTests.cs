@@ -21,16 +21,18 @@ public class WidgetTests : IDisposable
         // 96 units less 16 on each side leave 64 px: "Einstellungen" needs 84.5 px even at 13 px.
         var button = h.root.AddChild(new Button("b", text));
         button.SetRect(100, 100, 96, 48);
-        // The same text cut in a bare label has no tooltip to offer.
+        // The same text cut in a bare label shows the tooltip itself.
         h.root.AddChild(new Label("bare", text) { wordWrap = false, ellipsize = true }).SetRect(300, 100, 64, 48);
         h.Step();
 
-        // The dump says how the cut texts are read whole: the button's by the pointer's rest, the bare label's not at all.
+        // The dump says how the cut texts are read whole: by the pointer's rest, the button's through the button.
         var dump = UiSnapshot.Parse(UiDump.Snapshot(h.loop));
         Assert.Equal(tooltip ? "hover" : null, dump.Find("b")!.Whole);
         Assert.Equal(tooltip ? "hover" : null, dump.Find("bLabel")!.Whole);
         Assert.Equal(tooltip, dump.Find("bare")!.Cut);
-        Assert.Null(dump.Find("bare")!.Whole);
+        Assert.Equal(tooltip ? "hover" : null, dump.Find("bare")!.Whole);
+        h.MoveTo(332, 124);
+        Assert.Equal(tooltip ? text : null, FullTextTooltip.Current is { activeSelf: true } bareTip ? bareTip.text : null);
 
         h.MoveTo(148, 124);
         var shown = FullTextTooltip.Current;

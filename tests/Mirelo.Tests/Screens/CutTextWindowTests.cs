@@ -8,7 +8,7 @@ namespace Mirelo.Tests.Screens;
 /// <summary>
 /// Every text the scorer cuts short, in every language at the smallest, the usual and a portrait
 /// window, with the longest name a player can have and the cards of the longest rules texts in the
-/// hand, can be read whole: a rest of the pointer shows it (tried here), a click opens a view
+/// hand, can be read whole (the final scores and the history included): a rest of the pointer shows it (tried here), a click opens a view
 /// that shows it, or the same text stands whole elsewhere on the screen.
 /// </summary>
 [Collection(RealWindowCollection.Name)]
@@ -47,6 +47,7 @@ public sealed class CutTextWindowTests
         var problems = new List<string>();
         string size = $"{width}x{height}";
         CheckScorer(data.path, size, problems);
+        CheckHistory(data.path, size, problems);
         foreach (string scene in new[] { "landing", "zindo" })
         {
             using var other = AppProcess.Start(data.path, [.. Offline, "--scene", scene, "--size", size]);
@@ -85,7 +86,24 @@ public sealed class CutTextWindowTests
         app.WaitForStill(d => d.Find("cardZoomDialog"), "the big card");
         Check(app, "the big card", d => d.Find("cardZoomDialog"), problems);
         ShowsWhole(app, "cardZoomDialog", listTexts, problems);
+        app.PressKey("Escape");
+        app.WaitForDump(d => d.Find("cardZoomDialog") == null, what: "the big card closed");
 
+        // Scoring the game records it for the history, where the long name comes back.
+        Reach(app, app.WaitForStill(d => d.Find("scoreGameButton") is { Interactive: true } n ? n : null, "the score game button"));
+        Reach(app, app.WaitForStill(d => d.Find("confirmButton") is { Interactive: true } n ? n : null, "the score game question"));
+        app.WaitForStill(d => d.Find("winScreen"), "the final scores");
+        Check(app, "the final scores", null, problems);
+    }
+
+    /// <summary>The history with the game just scored, its list and the game's details.</summary>
+    private static void CheckHistory(string data, string size, List<string> problems)
+    {
+        using var app = AppProcess.Start(data, [.. Offline, "--scene", "orvane", "--size", size]);
+        app.WaitForTexts("orvane");
+        Reach(app, app.WaitForStill(d => d.Find("historyButton") is { Interactive: true } n ? n : null, "the history button"));
+        app.WaitForStill(d => d.Find("gameRow1"), "the game in the history");
+        Check(app, "the history", null, problems);
     }
 
     /// <summary>
