@@ -8,7 +8,7 @@ namespace Mirelo.Tests.Screens;
 /// <summary>
 /// Every text the scorer cuts short, in every language at the smallest, the usual and a portrait
 /// window, with the longest name a player can have and the cards of the longest rules texts in the
-/// hand, can be read whole (the final scores and the history included): a rest of the pointer shows it (tried here), a click opens a view
+/// hand, can be read whole (the help, the settings, the final scores and the history included): a rest of the pointer shows it (tried here), a click opens a view
 /// that shows it, or the same text stands whole elsewhere on the screen.
 /// </summary>
 [Collection(RealWindowCollection.Name)]
@@ -72,6 +72,15 @@ public sealed class CutTextWindowTests
 
         UiNode handCard = app.WaitForStill(d => HandCard(d), "a hand card");
         Check(app, "the scoring screen", null, problems);
+        foreach (var (button, dialog, what) in new[] { ("helpButton", "okDialog", "the help"), ("settingsButton", "settingsDialog", "the settings") })
+        {
+            Reach(app, app.WaitForStill(d => d.Find(button) is { Interactive: true } n ? n : null, $"the {button}"));
+            app.WaitForStill(d => d.Find(dialog), what);
+            Check(app, what, d => d.Find(dialog), problems);
+            app.PressKey("Escape");
+            app.WaitForDump(d => d.Find(dialog) == null, what: what + " closed");
+        }
+        handCard = app.WaitForStill(d => HandCard(d), "a hand card");
         string[] handTexts = TextsOf(app.WaitForDump(_ => true), handCard);
         Reach(app, handCard);
         app.WaitForStill(d => d.Find("cardInfoDialog"), "the card information");
@@ -91,7 +100,9 @@ public sealed class CutTextWindowTests
 
         // Scoring the game records it for the history, where the long name comes back.
         Reach(app, app.WaitForStill(d => d.Find("scoreGameButton") is { Interactive: true } n ? n : null, "the score game button"));
-        Reach(app, app.WaitForStill(d => d.Find("confirmButton") is { Interactive: true } n ? n : null, "the score game question"));
+        app.WaitForStill(d => d.Nodes.LastOrDefault(n => n.Type == "ConfirmDialog"), "the score game question");
+        Check(app, "the score game question", d => d.Nodes.LastOrDefault(n => n.Type == "ConfirmDialog"), problems);
+        Reach(app, app.WaitForStill(d => d.Find("confirmButton") is { Interactive: true } n ? n : null, "the score game question's button"));
         app.WaitForStill(d => d.Find("winScreen"), "the final scores");
         Check(app, "the final scores", null, problems);
     }
