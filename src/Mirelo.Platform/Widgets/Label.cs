@@ -168,7 +168,8 @@ public class Label : Nodes.Node, Animation.IColorTarget, ILayoutElement
     /// A label drawn cut short shows its whole text while the pointer rests on it, unless what holds
     /// it offers the text another way (a button's own tooltip, a card that opens on a click).
     /// </summary>
-    public override string? WholeTextWay(Nodes.Node cut) => cut == this && isCut && !OfferedAbove() ? "hover" : null;
+    public override string? WholeTextWay(Nodes.Node cut) =>
+        cut == this && isCut && !OfferedAbove() && FrameLoop.current?.eventSystem is { } events && Uncovered(events.Raycast(Rect.center)) ? "hover" : null;
 
     protected override void Update() => TipWholeText();
 
