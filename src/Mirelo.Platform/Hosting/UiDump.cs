@@ -9,8 +9,9 @@ namespace Mirelo.Platform.Hosting;
 /// <summary>
 /// Keeps a JSON file current with the visible nodes in drawing order, so end-to-end tests can
 /// find controls: <c>{"scene", "pointer": {"position": [x,y], "down"}, "nodes": [{"type", "name",
-/// "text", "shown"?, "rect": [x,y,w,h], "interactive"}], "sounds": [names]}</c>, where "shown" is what is
-/// drawn of a text cut short. The pointer is the mouse as
+/// "text", "shown"?, "whole"?, "rect": [x,y,w,h], "interactive"}], "sounds": [names]}</c>, where "shown" is
+/// what is drawn of a text cut short and "whole" how the player reads all of it (see
+/// <see cref="Node.WholeTextWay"/>), missing when the node or what holds it offers no way. The pointer is the mouse as
 /// the app has seen it, so a test can hold a press until the app has taken it; <c>sounds</c> names
 /// the sound items started during the last two seconds.
 /// Written atomically, at most ten times a second, and only when it changed. The dump is rendered
@@ -91,6 +92,17 @@ public sealed class UiDump
         w.Flush();
     }
 
+    /// <summary>The way the nearest of the node and what holds it offers to the node's whole text.</summary>
+    private static string? WholeTextWay(Node cut)
+    {
+        for (Node? n = cut; n != null; n = n.parent)
+        {
+            if (n.WholeTextWay(cut) is string way)
+                return way;
+        }
+        return null;
+    }
+
     private static void WriteNode(Utf8JsonWriter w, Node n, float parentAlpha, Rect clip)
     {
         if (!n.activeSelf || !n.Visible)
@@ -109,7 +121,11 @@ public sealed class UiDump
             else
                 w.WriteNull("text");
             if (n.shownText is string shown)
+            {
                 w.WriteString("shown", shown);
+                if (WholeTextWay(n) is string way)
+                    w.WriteString("whole", way);
+            }
             w.WriteStartArray("rect");
             w.WriteNumberValue(MathF.Round(r.x, 1));
             w.WriteNumberValue(MathF.Round(r.y, 1));

@@ -675,6 +675,13 @@ public class Node
     /// <summary>What is drawn of <see cref="displayText"/> when the box could not hold all of it (cut short with an ellipsis); null when all of it is drawn.</summary>
     public virtual string? shownText => null;
 
+    /// <summary>
+    /// How a player reads the whole text of <paramref name="cut"/> (this node or a label inside it)
+    /// when it is drawn cut short: "hover" (resting the pointer here shows it) or "click" (a click
+    /// opens a view that shows it); null when this node offers no way. The UI dump reports it.
+    /// </summary>
+    public virtual string? WholeTextWay(Node cut) => null;
+
     /// <summary>Whether the pointer can act on this node, for the UI dump.</summary>
     public virtual bool isInteractive => raycastTarget && blocksRaycasts && this is Input.IEventHandler;
 

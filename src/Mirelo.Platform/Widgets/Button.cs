@@ -119,12 +119,16 @@ public class Button : Panel, IPointerEnterHandler, IPointerExitHandler, IPointer
         BeginTransition();
         // A label that had to cut a word short shows its whole text while the pointer rests here,
         // and a button with a shortcut tells it.
-        string? tip = label.elidesWord ? label.plain : null;
+        string? tip = HoverShowsWholeText() ? label.plain : null;
         if (!string.IsNullOrEmpty(shortcut))
             tip = tip == null ? shortcut : tip + " (" + shortcut + ")";
         if (tip != null)
             Eliding.FullTextTooltip.Show(this, tip);
     }
+
+    public override string? WholeTextWay(Nodes.Node cut) => (cut == this || cut == label) && HoverShowsWholeText() ? "hover" : null;
+
+    private bool HoverShowsWholeText() => label.elidesWord;
 
     public void OnPointerExit(PointerEventData eventData)
     {

@@ -161,6 +161,49 @@ public class Label : Nodes.Node, Animation.IColorTarget, ILayoutElement
     /// <summary>The glyphs laid out, when a word had to be cut short: what the player reads instead of the whole text.</summary>
     public override string? shownText => elidesWord ? LaidText(" ") : null;
 
+    /// <summary>Whether less than the whole text is drawn.</summary>
+    protected virtual bool isCut => elidesWord;
+
+    /// <summary>
+    /// A label drawn cut short shows its whole text while the pointer rests on it, unless what holds
+    /// it offers the text another way (a button's own tooltip, a card that opens on a click).
+    /// </summary>
+    public override string? WholeTextWay(Nodes.Node cut) =>
+        cut == this && isCut && !OfferedAbove() && FrameLoop.current?.eventSystem is { } events && Uncovered(events.Raycast(Rect.center)) ? "hover" : null;
+
+    protected override void Update() => TipWholeText();
+
+    /// <summary>Shows the whole text in the tooltip while the pointer rests on this cut label, uncovered; takes it away when the pointer leaves.</summary>
+    protected void TipWholeText()
+    {
+        Input.PointerEventData? pointer = FrameLoop.current?.eventSystem.mousePointer;
+        bool wanted = pointer != null && Rect.Contains(pointer.position) && isCut && !OfferedAbove() && Uncovered(pointer.pointerEnter);
+        if (!wanted)
+        {
+            Eliding.FullTextTooltip.Hide(this);
+            return;
+        }
+        string whole = displayText ?? plain;
+        if (!Eliding.FullTextTooltip.IsShownFor(this) || Eliding.FullTextTooltip.Current!.text != whole)
+            Eliding.FullTextTooltip.Show(this, whole);
+    }
+
+    private bool OfferedAbove()
+    {
+        for (Nodes.Node? n = parent; n != null; n = n.parent)
+        {
+            if (n.WholeTextWay(this) != null)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Whether the node under the pointer lies under this label too: something that holds it or sits
+    /// beside it (its background), not a layer drawn over it.
+    /// </summary>
+    private bool Uncovered(Nodes.Node? hit) => hit == null || hit == this || IsChildOf(hit) || (parent != null && hit.IsChildOf(parent));
+
     /// <summary>The characters as laid out, their lines joined by <paramref name="lineBreak"/>.</summary>
     internal string LaidText(string lineBreak = "\n")
     {

@@ -232,6 +232,13 @@ public sealed class AppProcess : IDisposable
         return WaitForDump(d => d.PointerAt(x, y), what: $"the pointer moved to ({x},{y}) after the input before it");
     }
 
+    /// <summary>Moves the real pointer to window pixel (x, y) and waits until the app has seen it there.</summary>
+    public void MoveTo(int x, int y)
+    {
+        XDoTool("mousemove", "--window", WindowId(), x.ToString(), y.ToString());
+        WaitForDump(d => d.PointerAt(x, y), what: $"the pointer moved to ({x},{y})");
+    }
+
     /// <summary>Releases the left button and waits until the app has taken the release.</summary>
     public void MouseUp()
     {

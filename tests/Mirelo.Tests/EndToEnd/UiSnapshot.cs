@@ -2,15 +2,18 @@ using System.Text.Json;
 
 namespace Mirelo.Tests.EndToEnd;
 
-/// <summary>One control of the app's UI dump, with its rectangle in window pixels.</summary>
-public sealed record UiNode(string Type, string Name, string? Text, float X, float Y, float Width, float Height, bool Interactive, string? Shown = null)
+/// <summary>
+/// One control of the app's UI dump, with its rectangle in window pixels; a cut text tells how the
+/// player reads all of it in <see cref="Whole"/> ("hover", "click", or null for no way the app offers).
+/// </summary>
+public sealed record UiNode(string Type, string Name, string? Text, float X, float Y, float Width, float Height, bool Interactive, string? Shown = null, string? Whole = null)
 {
     /// <summary>Whether the node draws less than its whole <see cref="Text"/> (<see cref="Shown"/> is what it draws).</summary>
     public bool Cut => Shown != null;
 
     public (int X, int Y) Center => ((int)MathF.Round(X + Width / 2), (int)MathF.Round(Y + Height / 2));
 
-    public override string ToString() => $"{Type} '{Name}' \"{Text}\"{(Cut ? $" shown \"{Shown}\"" : "")} [{X},{Y},{Width},{Height}]{(Interactive ? " interactive" : "")}";
+    public override string ToString() => $"{Type} '{Name}' \"{Text}\"{(Cut ? $" shown \"{Shown}\"" : "")}{(Whole != null ? " whole by " + Whole : "")} [{X},{Y},{Width},{Height}]{(Interactive ? " interactive" : "")}";
 }
 
 /// <summary>What the app wrote to its UI dump file: the active scene, the mouse as the app saw it, and the visible nodes in drawing order.</summary>
@@ -63,7 +66,8 @@ public sealed class UiSnapshot
                 node.TryGetProperty("text", out JsonElement text) && text.ValueKind == JsonValueKind.String ? text.GetString() : null,
                 rect[0].GetSingle(), rect[1].GetSingle(), rect[2].GetSingle(), rect[3].GetSingle(),
                 node.GetProperty("interactive").GetBoolean(),
-                node.TryGetProperty("shown", out JsonElement shown) ? shown.GetString() : null));
+                node.TryGetProperty("shown", out JsonElement shown) ? shown.GetString() : null,
+                node.TryGetProperty("whole", out JsonElement whole) ? whole.GetString() : null));
         }
         var sounds = new List<string>();
         if (root.TryGetProperty("sounds", out JsonElement played))

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Mirelo.Platform.Hosting;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 using Mirelo.Platform.Widgets.Eliding;
+using Mirelo.Tests.EndToEnd;
 
 namespace Mirelo.Tests.Platform;
 
@@ -19,7 +21,18 @@ public class WidgetTests : IDisposable
         // 96 units less 16 on each side leave 64 px: "Einstellungen" needs 84.5 px even at 13 px.
         var button = h.root.AddChild(new Button("b", text));
         button.SetRect(100, 100, 96, 48);
+        // The same text cut in a bare label shows the tooltip itself.
+        h.root.AddChild(new Label("bare", text) { wordWrap = false, ellipsize = true }).SetRect(300, 100, 64, 48);
         h.Step();
+
+        // The dump says how the cut texts are read whole: by the pointer's rest, the button's through the button.
+        var dump = UiSnapshot.Parse(UiDump.Snapshot(h.loop));
+        Assert.Equal(tooltip ? "hover" : null, dump.Find("b")!.Whole);
+        Assert.Equal(tooltip ? "hover" : null, dump.Find("bLabel")!.Whole);
+        Assert.Equal(tooltip, dump.Find("bare")!.Cut);
+        Assert.Equal(tooltip ? "hover" : null, dump.Find("bare")!.Whole);
+        h.MoveTo(332, 124);
+        Assert.Equal(tooltip ? text : null, FullTextTooltip.Current is { activeSelf: true } bareTip ? bareTip.text : null);
 
         h.MoveTo(148, 124);
         var shown = FullTextTooltip.Current;

@@ -8,7 +8,6 @@ using Mirelo.Tests.EndToEnd;
 namespace Mirelo.Tests.Screens;
 
 /// <summary>The ranking saved as a picture from the real window: refused into a read-only folder with a message, then written as a PNG of the picture's own size.</summary>
-[Collection(RealWindowCollection.Name)]
 public sealed class RankingPictureWindowTests : IDisposable
 {
     private readonly string data = Directory.CreateTempSubdirectory("mirelo-picture-").FullName;

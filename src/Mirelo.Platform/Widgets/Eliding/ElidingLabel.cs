@@ -44,6 +44,8 @@ public class ElidingLabel : Label
 
     public override string? shownText => base.shownText ?? (isElided ? plain : null);
 
+    protected override bool isCut => base.isCut || isElided;
+
     /// <summary>Fits the text to the box now (drawing does it too).</summary>
     public void Refit()
     {

@@ -57,6 +57,9 @@ public sealed class FullTextTooltip : Panel
         tip.SetActive(true);
     }
 
+    /// <summary>Whether the tooltip is showing for <paramref name="control"/>.</summary>
+    public static bool IsShownFor(Node control) => Current is { isDestroyed: false, activeSelf: true } tip && tip.owner == control;
+
     /// <summary>Takes the tooltip away when <paramref name="control"/> is the one it belongs to.</summary>
     public static void Hide(Node control)
     {

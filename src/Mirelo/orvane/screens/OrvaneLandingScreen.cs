@@ -124,7 +124,6 @@ public class OrvaneLandingScreen : UIView
             OrvaneScoringCard view = showcase.AddChild(OrvaneScoringCard.Template.Instantiate());
             float offset = (i - (cards.Count - 1) / 2f);
             view.Place(new Vector2(0.5f, 0.5f), OrvaneLook.CardWidth, OrvaneLook.CardHeight, new Vector2(offset * CardSpread, MathF.Abs(offset) * CardDrop));
-            view.blocksRaycasts = false;
             view.Init(cards[i]!, null);
             if (i == 1)
                 view.SetAsLastSibling();

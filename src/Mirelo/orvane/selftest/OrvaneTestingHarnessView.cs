@@ -3,11 +3,13 @@ using System.Numerics;
 using Mirelo.Orvane.Data;
 using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Loop;
+using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Scenes;
 using Mirelo.Platform.Widgets;
 using Mirelo.Registry;
 using Mirelo.Scenes;
 using Mirelo.UI;
+using Look = Mirelo.Orvane.Screens.OrvaneLook.SelfTest;
 
 namespace Mirelo.Orvane.SelfTest;
 
@@ -18,9 +20,7 @@ namespace Mirelo.Orvane.SelfTest;
 /// </summary>
 public sealed class OrvaneTestingHarnessView : UIView
 {
-    public const float LineHeight = 24f;
-    private const float Margin = 32f;
-    private const float Top = 96f;
+    public const float LineHeight = Look.LineHeight;
 
     private readonly OrvaneTestingHarness? harness;
     private readonly OrvaneDataManager? rdm;
@@ -34,31 +34,42 @@ public sealed class OrvaneTestingHarnessView : UIView
         this.harness = harness;
         this.rdm = rdm;
         Stretch();
-        AddChild(new Label("titleLabel", L("selftest.title"))
+        // The title and the summary over the output, which takes the rest of the window.
+        var column = AddChild(new VerticalLayoutGroup("selftestColumn")
+        {
+            padding = new RectOffset(Look.Margin, Look.Margin, Look.Top, Look.Margin),
+            spacing = Look.Spacing,
+            childAlignment = TextAnchor.UpperCenter,
+            childControlCrossSize = true,
+        });
+        column.Stretch();
+        column.AddChild(new Label("titleLabel", L("selftest.title"))
         {
             fontSize = Theme.TitleSize,
             fontStyle = FontStyle.Bold,
             alignment = TextAlign.Center,
-        }).Place(new Vector2(0.5f, 0), 900, 40, new Vector2(0, 20));
-        summaryLabel = AddChild(new Label("summaryLabel", problem is null ? L("selftest.running") : "")
+            layoutSizes = new LayoutSizes { maxWidth = Look.MaxWidth, preferredHeight = Look.TitleHeight },
+        });
+        summaryLabel = column.AddChild(new Label("summaryLabel", problem is null ? L("selftest.running") : "")
         {
             fontSize = Theme.BodySize,
             color = Theme.TextSecondary,
             alignment = TextAlign.Center,
+            layoutSizes = new LayoutSizes { maxWidth = Look.MaxWidth, preferredHeight = Look.SummaryHeight },
         });
-        summaryLabel.Place(new Vector2(0.5f, 0), 900, 28, new Vector2(0, 64));
 
-        var panel = AddChild(new Panel("outputPanel")
+        var panel = column.AddChild(new Panel("outputPanel")
         {
             color = Theme.Surface,
             cornerRadius = Theme.PanelRadius,
             outlineWidth = 1,
             outlineColor = Theme.Outline,
             raycastTarget = false,
+            // No height of its own: the output takes whatever the window leaves.
+            layoutSizes = new LayoutSizes { preferredHeight = 0, flexibleHeight = 1 },
         });
-        panel.Stretch(Margin, Top, Margin, Margin);
         scrollRect = panel.AddChild(new ScrollRect("scrollRect"));
-        scrollRect.Stretch(8, 8, 8, 8);
+        scrollRect.Stretch(Look.ViewInset, Look.ViewInset, Look.ViewInset, Look.ViewInset);
         if (harness is not null)
             harness.LineLogged += AddLine;
         else if (problem is not null)
@@ -114,9 +125,9 @@ public sealed class OrvaneTestingHarnessView : UIView
             richText = true,
             wordWrap = false,
         });
-        label.SetRect(12, lines.Count * LineHeight, 2000, LineHeight);
+        label.SetRect(Look.LineIndent, lines.Count * LineHeight, Look.LineWidth, LineHeight);
         lines.Add(label);
-        scrollRect.content.SetRect(0, 0, 2000, (lines.Count + 1) * LineHeight);
+        scrollRect.content.SetRect(0, 0, Look.LineWidth, (lines.Count + 1) * LineHeight);
     }
 
     private static string Counted(string key, int count, params object[] args) => Managers.Get()?.l.LPlural(key, count, args) ?? key;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mirelo.Platform.Backends;
 using Mirelo.Platform.Drawing;
+using Mirelo.Platform.Input;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Services;
@@ -8,6 +9,7 @@ using Mirelo.Platform.Widgets;
 using Mirelo.Platform.Widgets.Effects;
 using Mirelo.Platform.Widgets.Eliding;
 using Mirelo.UI;
+using Look = Mirelo.Orvane.Screens.OrvaneLook.Face;
 
 namespace Mirelo.Orvane.Screens.Cards;
 
@@ -16,7 +18,7 @@ namespace Mirelo.Orvane.Screens.Cards;
 /// a frame in the suit's colour, the name at the top beside the round strength badge, the
 /// picture, the suit's name on a small tag, and the rules text on a light plate below.
 /// </summary>
-public sealed class CardFace : Node
+public sealed class CardFace : Node, IPointerEnterHandler, IPointerExitHandler
 {
     /// <summary>The corner radius of a card's frame at scale 1.</summary>
     public const float CornerRadius = 8;
@@ -39,8 +41,8 @@ public sealed class CardFace : Node
         suitTag = AddChild(new Panel("suitTag") { color = TagColor, raycastTarget = false });
         suitLabel = suitTag.AddChild(new Label("suitLabel") { alignment = TextAlign.Center, wordWrap = false, shrinkToFit = true, color = MireloPalette.Current.CardInk, raycastTarget = false });
         plate = AddChild(new Panel("plate") { color = PlateColor, raycastTarget = false });
-        bodyLabel = plate.AddChild(new ElidingLabel("bodyLabel") { alignment = TextAlign.Center, verticalAlignment = VerticalAlign.Middle, color = PlateText, shrinkToFit = true, lineSpacing = 1.15f, raycastTarget = false });
-        nameLabel = AddChild(new ElidingLabel("nameLabel") { fontStyle = FontStyle.Bold, alignment = TextAlign.Center, verticalAlignment = VerticalAlign.Middle, shrinkToFit = true, breakLongWords = true, lineSpacing = 1.05f, raycastTarget = false });
+        bodyLabel = plate.AddChild(new ElidingLabel("bodyLabel") { alignment = TextAlign.Center, verticalAlignment = VerticalAlign.Middle, color = PlateText, shrinkToFit = true, lineSpacing = Look.BodyLineSpacing, raycastTarget = false });
+        nameLabel = AddChild(new ElidingLabel("nameLabel") { fontStyle = FontStyle.Bold, alignment = TextAlign.Center, verticalAlignment = VerticalAlign.Middle, shrinkToFit = true, breakLongWords = true, lineSpacing = Look.NameLineSpacing, raycastTarget = false });
         buffFX = AddChild(new DriftingMarks("buffFX") { color = Theme.Positive, upward = true, Visible = false });
         debuffFX = AddChild(new DriftingMarks("debuffFX") { color = Theme.Negative, upward = false, Visible = false });
         suitBG = AddChild(new StrengthBadge());
@@ -66,6 +68,27 @@ public sealed class CardFace : Node
     public Label scoreLabel { get; }
     public BlankedBand blankedImage { get; }
     public Node subCardContainer { get; }
+
+    /// <summary>
+    /// Whether resting the pointer on a face too small for its name or rules shows both whole; a
+    /// card that opens them on a click turns it off, so that moving over the hand stays quiet.
+    /// </summary>
+    public bool wholeTextOnHover { get; set; } = true;
+
+    public void OnPointerEnter(PointerEventData eventData)
+    {
+        if (wholeTextOnHover && WholeText() is string whole)
+            FullTextTooltip.Show(this, whole);
+    }
+
+    public void OnPointerExit(PointerEventData eventData) => FullTextTooltip.Hide(this);
+
+    public override string? WholeTextWay(Node cut) =>
+        wholeTextOnHover && (cut == nameLabel || cut == bodyLabel) && WholeText() != null ? "hover" : null;
+
+    /// <summary>The name and the rules, when either is drawn cut short.</summary>
+    private string? WholeText() =>
+        nameLabel.isElided || bodyLabel.isElided || nameLabel.elidesWord || bodyLabel.elidesWord ? nameLabel.fullText + "\n" + bodyLabel.fullText : null;
 
     /// <summary>Colours of the card's suit.</summary>
     public void SetLook(SuitLook suitLook)
@@ -93,10 +116,12 @@ public sealed class CardFace : Node
     /// How many screen pixels wide the picture is drawn: its own box once the face is laid out, and
     /// before that the widest the face's proportions give it.
     /// </summary>
-    public float pictureWidthPixels => (laidOutSize == Vector2.Zero ? Rect.width * 0.9f : image.Rect.width) * Screen.dpiScale;
+    public float pictureWidthPixels => (laidOutSize == Vector2.Zero ? Rect.width * Look.PictureWidth : image.Rect.width) * Screen.dpiScale;
 
     /// <summary>The size of a fresh card's tag; call after setting the suit's name.</summary>
     public void FitSuitTag() => laidOutSize = Vector2.Zero;
+
+    protected override void OnDisable() => FullTextTooltip.Hide(this);
 
     protected override void Update()
     {
@@ -137,56 +162,62 @@ public sealed class CardFace : Node
         float w = size.X, h = size.Y;
         if (w <= 0 || h <= 0)
             return;
-        float k = h / 196f;
+        float k = h / Look.ReferenceHeight;
         frame.cornerRadius = CornerRadius * k;
-        frame.outlineWidth = MathF.Max(1.5f, (transformed ? 3f : 2f) * k);
+        frame.outlineWidth = MathF.Max(Look.MinOutlineWidth, (transformed ? Look.TransformedOutlineWidth : Look.OutlineWidth) * k);
         blankedImage.cornerRadius = CornerRadius * k;
 
-        float margin = w * 0.05f;
-        float nameFont = MathF.Max(readable, MathF.Min(26f, h * 0.068f));
+        float margin = w * Look.Margin;
+        float nameFont = MathF.Max(readable, MathF.Min(Look.MaxNameFont, h * Look.NameFont));
         // The banner holds two lines of the name; where the smallest readable text needs more room
         // than the card's proportions give, the picture gives up height (keeping its shape).
-        float banner = MathF.Max(h * 0.165f, 2.2f * nameFont);
-        float pictureY = banner + h * 0.02f;
+        float banner = MathF.Max(h * Look.Banner, Look.BannerLines * nameFont);
+        float pictureY = banner + h * Look.PictureGap;
         float fullW = w - 2 * margin;
-        float pictureH = fullW / CardPictures.Aspect - (banner - h * 0.165f);
+        float pictureH = fullW / CardPictures.Aspect - (banner - h * Look.Banner);
         // The plate keeps room for three lines of the rules text at the readable size; on a small
         // card the picture gives up the height for that too.
-        float bodyFont = MathF.Max(readable, MathF.Min(22f, h * 0.066f));
-        float plateRoom = 3 * bodyFont * 1.15f + 6 * k;
-        float pictureRoom = h - margin - pictureY - h * 0.025f - plateRoom;
-        pictureH = MathF.Max(h * 0.2f, MathF.Min(pictureH, pictureRoom));
+        float bodyFont = MathF.Max(readable, MathF.Min(Look.MaxBodyFont, h * Look.BodyFont));
+        float plateRoom = Look.BodyLines * bodyFont * Look.BodyLineSpacing + 2 * Look.PlateTextY * k;
+        float pictureRoom = h - margin - pictureY - h * Look.PlateGap - plateRoom;
+        pictureH = MathF.Max(h * Look.MinPicture, MathF.Min(pictureH, pictureRoom));
         float pictureW = pictureH * CardPictures.Aspect;
-        image.SetRect((w - pictureW) / 2, pictureY, pictureW, pictureH);
-        image.cornerRadius = 4 * k;
+        float pictureX = (w - pictureW) / 2;
+        image.SetRect(pictureX, pictureY, pictureW, pictureH);
+        image.cornerRadius = Look.PictureCorner * k;
 
-        nameLabel.SetRect(margin, h * 0.015f, fullW, banner);
+        nameLabel.SetRect(margin, h * Look.NameTop, fullW, banner);
         nameLabel.fontSize = nameFont;
-        nameLabel.minFontSize = MathF.Max(readable, nameFont * 0.8f);
+        nameLabel.minFontSize = MathF.Max(readable, nameFont * Look.NameShrink);
 
-        float badge = w * 0.27f;
-        float badgeX = margin * 0.4f, badgeY = pictureY - h * 0.015f;
+        float badge = w * Look.Badge;
+        float badgeX = margin * Look.BadgeInset, badgeY = pictureY - h * Look.BadgeRaise;
         suitBG.SetRect(badgeX, badgeY, badge, badge);
-        scoreLabel.fontSize = MathF.Max(readable, MathF.Min(40f, badge * 0.5f));
-        float fx = badge * 1.4f;
-        buffFX.SetRect(badgeX + badge / 2 - fx / 2, badgeY + badge / 2 - fx / 2, fx, fx);
-        debuffFX.SetRect(buffFX.anchoredPosition.X, buffFX.anchoredPosition.Y, fx, fx);
+        scoreLabel.fontSize = MathF.Max(readable, MathF.Min(Look.MaxScoreFont, badge * Look.ScoreFont));
+        // The marks spread from the badge's centre.
+        float marks = badge * Look.Marks, marksAt = (badge - marks) / 2;
+        buffFX.SetRect(badgeX + marksAt, badgeY + marksAt, marks, marks);
+        debuffFX.SetRect(badgeX + marksAt, badgeY + marksAt, marks, marks);
 
-        suitLabel.fontSize = MathF.Max(readable * 0.9f, MathF.Min(18f, h * 0.05f));
-        float tagH = MathF.Max(h * 0.07f, suitLabel.fontSize * 1.4f);
-        float tagW = MathF.Min(pictureW * 0.7f, suitLabel.Measure().X + tagH * 0.9f);
-        suitTag.SetRect((w + pictureW) / 2 - tagW - 3 * k, pictureY + pictureH - tagH - 3 * k, tagW, tagH);
+        suitLabel.fontSize = MathF.Max(readable * Look.TagReadable, MathF.Min(Look.MaxTagFont, h * Look.TagFont));
+        float tagH = MathF.Max(h * Look.TagHeight, suitLabel.fontSize * Look.TagHeightOfFont);
+        float tagW = MathF.Min(pictureW * Look.MaxTagWidth, suitLabel.Measure().X + tagH * Look.TagEnds);
+        // The tag sits in the picture's lower right corner.
+        float tagInset = Look.TagInset * k;
+        suitTag.SetRect(pictureX + pictureW - tagW - tagInset, pictureY + pictureH - tagH - tagInset, tagW, tagH);
         suitTag.cornerRadius = tagH / 2;
         // On a small card the picture is mostly covered already; its colour and emblem say the suit.
-        suitTag.Visible = pictureH * scale >= 56f;
-        suitLabel.Stretch(tagH * 0.3f, 0, tagH * 0.3f, 0);
+        suitTag.Visible = pictureH * scale >= Look.MinTagPicturePixels;
+        float tagText = tagH * Look.TagTextInset;
+        suitLabel.Stretch(tagText, right: tagText);
 
-        float plateY = pictureY + pictureH + h * 0.025f;
+        float plateY = pictureY + pictureH + h * Look.PlateGap;
         plate.SetRect(margin, plateY, fullW, h - margin - plateY);
-        plate.cornerRadius = 5 * k;
+        plate.cornerRadius = Look.PlateCorner * k;
         bodyLabel.fontSize = bodyFont;
-        bodyLabel.minFontSize = MathF.Max(readable, bodyLabel.fontSize * 0.82f);
-        bodyLabel.Stretch(4 * k, 3 * k, 4 * k, 3 * k);
-        blankedImage.label.fontSize = MathF.Max(readable, h * 0.07f);
+        bodyLabel.minFontSize = MathF.Max(readable, bodyLabel.fontSize * Look.BodyShrink);
+        float textX = Look.PlateTextX * k, textY = Look.PlateTextY * k;
+        bodyLabel.Stretch(textX, textY, textX, textY);
+        blankedImage.label.fontSize = MathF.Max(readable, h * Look.BlankedFont);
     }
 }

@@ -12,6 +12,7 @@ using Mirelo.Platform.Widgets;
 using Mirelo.Platform.Widgets.Effects;
 using Mirelo.Registry;
 using Mirelo.UI;
+using Look = Mirelo.Orvane.Screens.OrvaneLook.CardView;
 
 namespace Mirelo.Orvane.Screens.Cards;
 
@@ -61,21 +62,21 @@ public class OrvaneScoringCard : DraggableObject, IPointerClickHandler, IPointer
 
     public OrvaneScoringCard() : base(NamePrefix)
     {
-        AddChild(new Panel(DraggableAnimations.LiftPath) { color = new Color(0, 0, 0, 110), cornerRadius = 12, raycastTarget = false, alpha = 0 })
-            .Stretch(-4, 6, -4, -14);
-        AddChild(new Panel(DraggableAnimations.GlowPath) { color = Color.Transparent, outlineColor = Theme.Accent, outlineWidth = 4, cornerRadius = 14, raycastTarget = false, alpha = 0 })
-            .Stretch(-7, -7, -7, -7);
+        AddChild(new Panel(DraggableAnimations.LiftPath) { color = new Color(0, 0, 0, 110), cornerRadius = Look.LiftCorner, raycastTarget = false, alpha = 0 })
+            .Stretch(-Look.LiftSide, Look.LiftTop, -Look.LiftSide, -Look.LiftBelow);
+        AddChild(new Panel(DraggableAnimations.GlowPath) { color = Color.Transparent, outlineColor = Theme.Accent, outlineWidth = Look.GlowWidth, cornerRadius = Look.GlowCorner, raycastTarget = false, alpha = 0 })
+            .Stretch(-Look.Glow, -Look.Glow, -Look.Glow, -Look.Glow);
         face = AddChild(new CardFace());
         face.Stretch();
-        hoverOutline = AddChild(new Panel("hover") { color = Color.Transparent, outlineColor = Theme.TextPrimary.WithAlpha(0.85f), outlineWidth = 2, cornerRadius = 9, raycastTarget = false, alpha = 0 });
-        hoverOutline.Stretch(-3, -3, -3, -3);
-        infoPanel = AddChild(new Panel(DraggableAnimations.InfoPath) { color = Theme.Accent, cornerRadius = 15, shadow = true, raycastTarget = false, alpha = 0 });
+        hoverOutline = AddChild(new Panel("hover") { color = Color.Transparent, outlineColor = Theme.TextPrimary.WithAlpha(0.85f), outlineWidth = Look.HoverWidth, cornerRadius = Look.HoverCorner, raycastTarget = false, alpha = 0 });
+        hoverOutline.Stretch(-Look.Hover, -Look.Hover, -Look.Hover, -Look.Hover);
+        infoPanel = AddChild(new Panel(DraggableAnimations.InfoPath) { color = Theme.Accent, cornerRadius = Look.InfoCorner, shadow = true, raycastTarget = false, alpha = 0 });
         infoPanel.anchorMin = infoPanel.anchorMax = new Vector2(0.5f, 1f);
         infoPanel.pivot = new Vector2(0.5f, 0f);
-        infoPanel.anchoredPosition = new Vector2(0, 14);
-        infoPanel.sizeDelta = new Vector2(220, 34);
+        infoPanel.anchoredPosition = new Vector2(0, Look.InfoGap);
+        infoPanel.sizeDelta = new Vector2(Look.InfoWidth, Look.InfoHeight);
         infoLabel = infoPanel.AddChild(new Label("infoLabel") { fontSize = Theme.CaptionSize + 2, fontStyle = FontStyle.Bold, alignment = TextAlign.Center, verticalAlignment = VerticalAlign.Middle, color = Theme.TextOnAccent, raycastTarget = false });
-        infoLabel.Stretch(12, 0, 12, 0);
+        infoLabel.Stretch(Look.InfoPadding, right: Look.InfoPadding);
 
         rt = this;
         image = face.image;
@@ -96,6 +97,7 @@ public class OrvaneScoringCard : DraggableObject, IPointerClickHandler, IPointer
         m = Managers.Get();
         cardData = cd;
         parent = p;
+        face.wholeTextOnHover = p == null;
         rt = this;
         subCardContainer.Visible = false;
         name = NamePrefix + " " + (cd.catalogueCard ?? cd).id;
@@ -202,13 +204,21 @@ public class OrvaneScoringCard : DraggableObject, IPointerClickHandler, IPointer
         parent.CardClicked(this);
     }
 
-    public void OnPointerClick(PointerEventData eventData) => OnClick();
+    /// <summary>A standalone view (a showcase, a dialog's card) takes the pointer only for its face's tooltip.</summary>
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (parent != null)
+            OnClick();
+    }
 
     public void OnPointerEnter(PointerEventData eventData) => hoverTarget = parent != null ? 1f : 0f;
 
     public void OnPointerExit(PointerEventData eventData) => hoverTarget = 0f;
 
     public override bool isInteractive => parent != null && activeInHierarchy && Visible;
+
+    /// <summary>A card of the hand or the catalogue opens its information or its big view on a click, both showing its whole name and rules.</summary>
+    public override string? WholeTextWay(Node cut) => parent != null && (cut == nameLabel || cut == bodyLabel) ? "click" : null;
 
     protected override void Update()
     {
@@ -233,9 +243,9 @@ public class OrvaneScoringCard : DraggableObject, IPointerClickHandler, IPointer
     /// </summary>
     private void KeepInfoInWindow(Panel infoPanel, Label infoLabel)
     {
-        const float MaxWidth = 300f, Gap = 14f, EdgeMargin = 8f;
-        Vector2 text = infoLabel.Measure(MaxWidth - 24f);
-        infoPanel.sizeDelta = new Vector2(MathF.Min(MaxWidth, MathF.Max(120f, text.X + 28f)), MathF.Max(34f, text.Y + 12f));
+        const float Gap = Look.InfoGap, EdgeMargin = Look.InfoEdgeMargin, Padding = Look.InfoPadding;
+        Vector2 text = infoLabel.Measure(Look.InfoMaxWidth - 2 * Padding);
+        infoPanel.sizeDelta = new Vector2(MathF.Min(Look.InfoMaxWidth, MathF.Max(Look.InfoMinWidth, text.X + 2 * Padding + 4f)), MathF.Max(Look.InfoHeight, text.Y + Padding));
         Rect card = Rect;
         Vector2 scale = worldScale;
         float height = infoPanel.sizeDelta.Y * scale.Y;

@@ -54,6 +54,7 @@ public sealed class CardRowFilter : Label
 
     protected override void Update()
     {
+        base.Update();
         if (dialog.m?.ui?.currentPopup != dialog || Keyboard.textCaptured)
             return;
         string typed = new(Keyboard.typedText.Where(c => !char.IsControl(c)).ToArray());

@@ -75,6 +75,8 @@ public class OrvaneCardInfo : ConfirmDialog
         scoringCard = cardContainer.AddChild(cardTemplate.Instantiate());
         scoringCard.Stretch();
         scoringCard.Init(cd, null);
+        // The dialog shows the whole name and rules beside the card: no tooltip over it.
+        scoringCard.face.wholeTextOnHover = false;
         LayoutPanel();
     }
 

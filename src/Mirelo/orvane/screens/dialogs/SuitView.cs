@@ -8,17 +8,18 @@ using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 using Mirelo.Registry;
 using Mirelo.UI;
+using Look = Mirelo.Orvane.Screens.OrvaneLook.SuitPick;
 
 namespace Mirelo.Orvane.Screens.Dialogs;
 
 /// <summary>One suit offered by the suit choice dialog: its emblem in the suit's banner colour and its name.</summary>
 public class SuitView : UIView, IPointerClickHandler
 {
-    public const float Width = 132f;
-    public const float Height = 132f;
+    public const float Width = Look.Width;
+    public const float Height = Look.Height;
 
     /// <summary>Room under the name for the suit's hint: the total and the best mark.</summary>
-    public const float HintHeight = 40f;
+    public const float HintHeight = Look.HintHeight;
 
     public static readonly Template<SuitView> Template = new(() => new SuitView());
 
@@ -34,15 +35,24 @@ public class SuitView : UIView, IPointerClickHandler
     {
         raycastTarget = true;
         sizeDelta = new Vector2(Width, Height);
-        AddChild(new Panel("back") { color = Theme.SurfaceRaised, cornerRadius = 14, raycastTarget = false }).Stretch(4, 4, 4, 4);
-        highlight = AddChild(new Panel("highlight") { color = Theme.Accent.WithAlpha(0.18f), outlineColor = Theme.Accent, outlineWidth = 3, cornerRadius = 16, raycastTarget = false, Visible = false });
+        AddChild(new Panel("back") { color = Theme.SurfaceRaised, cornerRadius = Look.BackCorner, raycastTarget = false }).Stretch(Look.BackInset, Look.BackInset, Look.BackInset, Look.BackInset);
+        highlight = AddChild(new Panel("highlight") { color = Theme.Accent.WithAlpha(0.18f), outlineColor = Theme.Accent, outlineWidth = 3, cornerRadius = Look.HighlightCorner, raycastTarget = false, Visible = false });
         highlight.Stretch();
-        image = AddChild(new SuitEmblemView());
-        image.Place(new Vector2(0.5f, 0f), 72, 72, new Vector2(0, 14));
-        nameLabel = AddChild(new Label("nameLabel") { fontStyle = FontStyle.Bold, alignment = TextAlign.Center, shrinkToFit = true, minFontSize = Theme.CaptionSize, fontSize = Theme.BodySize, raycastTarget = false });
-        nameLabel.SetRect(8, 92, Width - 16, 28);
-        hintLabel = AddChild(new Label("hintLabel") { fontSize = Theme.CaptionSize, color = Theme.TextSecondary, alignment = TextAlign.Center, shrinkToFit = true, minFontSize = 13, wordWrap = true, raycastTarget = false, Visible = false });
-        hintLabel.SetRect(8, Height - 8, Width - 16, HintHeight);
+        // The emblem over the name, and the hint under both once a choice gives one.
+        var column = AddChild(new VerticalLayoutGroup("suitColumn")
+        {
+            padding = new RectOffset(Look.Side, Look.Side, Look.Top),
+            spacing = Look.Spacing,
+            childAlignment = TextAnchor.UpperCenter,
+            childControlCrossSize = true,
+        });
+        column.Stretch();
+        image = column.AddChild(new SuitEmblemView());
+        image.layoutSizes = new LayoutSizes { preferredWidth = Look.Emblem, maxWidth = Look.Emblem, preferredHeight = Look.Emblem };
+        nameLabel = column.AddChild(new Label("nameLabel") { fontStyle = FontStyle.Bold, alignment = TextAlign.Center, shrinkToFit = true, minFontSize = Theme.CaptionSize, fontSize = Theme.BodySize, raycastTarget = false });
+        nameLabel.layoutSizes = OrvaneLook.Sized(0, Look.NameHeight);
+        hintLabel = column.AddChild(new Label("hintLabel") { fontSize = Theme.CaptionSize, color = Theme.TextSecondary, alignment = TextAlign.Center, shrinkToFit = true, minFontSize = 13, wordWrap = true, raycastTarget = false, Visible = false });
+        hintLabel.layoutSizes = OrvaneLook.Sized(0, Look.HintHeight);
     }
 
     public void Init(Suit s, PickSuitDialog p)

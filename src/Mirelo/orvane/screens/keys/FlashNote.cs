@@ -33,7 +33,11 @@ public class FlashNote : Label
         Follow();
     }
 
-    protected override void Update() => Follow();
+    protected override void Update()
+    {
+        base.Update();
+        Follow();
+    }
 
     private void Follow()
     {

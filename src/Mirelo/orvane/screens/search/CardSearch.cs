@@ -9,6 +9,7 @@ using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 using Mirelo.Registry;
 using KeyboardState = Mirelo.Platform.Input.Keyboard;
+using Look = Mirelo.Orvane.Screens.OrvaneLook.Search;
 
 namespace Mirelo.Orvane.Screens.Search;
 
@@ -21,8 +22,8 @@ namespace Mirelo.Orvane.Screens.Search;
 /// </summary>
 public class CardSearch : Node
 {
-    public const float FieldWidth = 380f;
-    public const float FieldHeight = 36f;
+    public const float FieldWidth = Look.FieldWidth;
+    public const float FieldHeight = Look.FieldHeight;
     public const int MaxLength = 40;
 
     public readonly TextField searchField;
@@ -53,12 +54,12 @@ public class CardSearch : Node
         searchField.onSubmit += OnSubmit;
         searchField.onCancel += () => Close();
         searchField.SetActive(false);
-        highlightRing = AddChild(new FocusRing("searchHighlight") { fill = Theme.Accent.WithAlpha(0.16f), padding = 3f, radius = CardFace.CornerRadius + 3f });
+        highlightRing = AddChild(new FocusRing("searchHighlight") { fill = Theme.Accent.WithAlpha(0.16f), padding = Look.HighlightPadding, radius = CardFace.CornerRadius + 3f });
 
         stripBadge = screen.suitSelector.AddChild(new Panel("searchBadge") { color = Theme.SurfaceRaised, cornerRadius = Theme.PanelRadius, outlineWidth = 2, outlineColor = Theme.Accent, shadow = true, raycastTarget = false, Visible = false });
         stripBadge.anchorMin = stripBadge.anchorMax = stripBadge.pivot = new Vector2(0.5f, 0.5f);
         badgeLabel = stripBadge.AddChild(new Label("searchBadgeLabel", Text("search.every.suit")) { fontSize = Theme.BodySize, fontStyle = FontStyle.Bold, alignment = TextAlign.Center, verticalAlignment = VerticalAlign.Middle, wordWrap = false, shrinkToFit = true, minFontSize = Theme.CaptionSize, raycastTarget = false });
-        badgeLabel.Stretch(16, 0, 16, 0);
+        badgeLabel.Stretch(Look.BadgePadding, right: Look.BadgePadding);
         screen.suitSelector.onSuitShown += _ => OnSuitChosen();
     }
 
@@ -225,15 +226,15 @@ public class CardSearch : Node
     private void FitHeader()
     {
         float header = parent?.localSize.X ?? 0f, pad = OrvaneLook.Scoring.SectionPadding;
-        float width = Math.Clamp(header * 0.45f, 160f, FieldWidth);
+        float width = Math.Clamp(header * Look.FieldShare, Look.MinFieldWidth, FieldWidth);
         searchField.sizeDelta = new Vector2(width, FieldHeight);
         screen.layout.KeepListTitleWithin(header - width - 3 * pad);
     }
 
     private void FitBadge()
     {
-        float width = MathF.Min(badgeLabel.Measure(float.MaxValue).X + 40f, MathF.Max(120f, screen.suitSelector.localSize.X - 40f));
-        stripBadge.sizeDelta = new Vector2(width, OrvaneLook.Scoring.StripHeight - 24f);
+        float width = MathF.Min(badgeLabel.Measure(float.MaxValue).X + Look.BadgeSides, MathF.Max(Look.MinBadgeWidth, screen.suitSelector.localSize.X - Look.BadgeSides));
+        stripBadge.sizeDelta = new Vector2(width, OrvaneLook.Scoring.StripHeight - Look.BadgeRoom);
     }
 
     private OrvaneScoringCard? HighlightedView() =>

@@ -4,6 +4,7 @@ using Mirelo.Platform.Drawing;
 using Mirelo.Platform.Loop;
 using Mirelo.Platform.Services;
 using Mirelo.Platform.Widgets;
+using Look = Mirelo.Orvane.Screens.OrvaneLook.SuitTip;
 
 namespace Mirelo.Orvane.Screens.Suits;
 
@@ -13,21 +14,21 @@ public class HoverTooltip : Panel
     public float inertia = 0.1f;
     public Label label;
     public float targetX;
-    public float offset = 250f;
+    public float offset = Look.Offset;
     public Platform.Nodes.Node rt;
 
     public HoverTooltip(string name = "hoverTooltip") : base(name)
     {
         rt = this;
         color = Theme.SurfaceRaised;
-        cornerRadius = 18;
+        cornerRadius = Look.Corner;
         outlineWidth = 2;
         outlineColor = Theme.Accent;
         shadow = true;
         raycastTarget = false;
         blocksRaycasts = false;
         label = AddChild(new Label("label") { fontSize = Theme.HeadingSize, fontStyle = FontStyle.Bold, alignment = TextAlign.Center, shrinkToFit = true, minFontSize = Theme.BodySize, raycastTarget = false });
-        label.Stretch(14, 0, 14, 0);
+        label.Stretch(Look.Padding, right: Look.Padding);
     }
 
     public void SetEnabled(bool isEnabled)

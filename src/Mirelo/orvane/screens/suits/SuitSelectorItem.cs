@@ -6,6 +6,7 @@ using Mirelo.Platform.Loop;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
 using Mirelo.Registry;
+using Look = Mirelo.Orvane.Screens.OrvaneLook.SuitItem;
 
 namespace Mirelo.Orvane.Screens.Suits;
 
@@ -15,8 +16,8 @@ namespace Mirelo.Orvane.Screens.Suits;
 /// </summary>
 public class SuitSelectorItem : Node, ILayoutElement
 {
-    public const float IconSize = 52f;
-    public const float Height = 64f;
+    public const float IconSize = Look.Icon;
+    public const float Height = Look.Height;
     public const string HighlightParameter = "Highlight";
     public const string SelectedParameter = "Selected";
     public const string TransitionInTrigger = "TransitionIn";
@@ -45,18 +46,20 @@ public class SuitSelectorItem : Node, ILayoutElement
     private float width;
 
     // The dot that marks a suit holding a best answer, at the emblem's upper right.
-    private const float BestMarkSize = 14f;
+    private const float BestMarkSize = Look.BestMark;
 
     public SuitSelectorItem() : base("suitItem")
     {
-        selectedBack = AddChild(new Panel("selectedBack") { color = Theme.SurfaceRaised, cornerRadius = 16, outlineWidth = 2, outlineColor = Theme.Accent, raycastTarget = false, alpha = 0 });
-        selectedBack.Stretch(2, 4, 2, 4);
-        highlight = AddChild(new Panel("highlight") { color = Theme.Accent.WithAlpha(0.25f), cornerRadius = 18, outlineWidth = 3, outlineColor = Theme.Accent, raycastTarget = false, alpha = 0 });
-        highlight.Stretch(0, 0, 0, 0);
+        selectedBack = AddChild(new Panel("selectedBack") { color = Theme.SurfaceRaised, cornerRadius = Look.SelectedCorner, outlineWidth = 2, outlineColor = Theme.Accent, raycastTarget = false, alpha = 0 });
+        selectedBack.Stretch(Look.SelectedInsetX, Look.SelectedInsetY, Look.SelectedInsetX, Look.SelectedInsetY);
+        highlight = AddChild(new Panel("highlight") { color = Theme.Accent.WithAlpha(0.25f), cornerRadius = Look.HighlightCorner, outlineWidth = 3, outlineColor = Theme.Accent, raycastTarget = false, alpha = 0 });
+        highlight.Stretch();
         image = AddChild(new SuitEmblemView());
-        image.Place(new Vector2(0.5f, 0.5f), IconSize, IconSize);
+        image.Place(OrvaneLook.Middle, IconSize, IconSize);
         bestMark = AddChild(new Panel("bestMark") { color = Theme.Accent, cornerRadius = BestMarkSize / 2, outlineWidth = 2, outlineColor = Theme.Surface, raycastTarget = false, Visible = false });
-        bestMark.Place(new Vector2(0.5f, 0.5f), BestMarkSize, BestMarkSize, new Vector2(IconSize / 2 - BestMarkSize / 2, -IconSize / 2 + BestMarkSize / 2));
+        // From the middle to the emblem's upper right corner, less half the dot.
+        float corner = (IconSize - BestMarkSize) / 2;
+        bestMark.Place(OrvaneLook.Middle, BestMarkSize, BestMarkSize, new Vector2(corner, -corner));
         label = AddChild(new Label("label") { Visible = false, raycastTarget = false });
         drag = AddChild(new DragScrollElement("drag"));
         drag.Stretch();
@@ -64,7 +67,7 @@ public class SuitSelectorItem : Node, ILayoutElement
         anim = AddAnimator(Controller);
     }
 
-    public float minWidth => IconSize + 12f;
+    public float minWidth => IconSize + Look.IconRoom;
     public float preferredWidth => width;
     public float flexibleWidth => 0;
     public float minHeight => Height;
@@ -134,7 +137,7 @@ public class SuitSelectorItem : Node, ILayoutElement
         highlight.Visible = true;
         highlight.alpha = Ease(highlight.alpha, lit ? 1f : 0f);
         selectedBack.alpha = Ease(selectedBack.alpha, chosen && !lit ? 1f : 0f);
-        float size = IconSize * (lit ? 1.25f : 1f);
+        float size = IconSize * (lit ? Look.HighlightGrowth : 1f);
         Vector2 current = image.sizeDelta;
         image.sizeDelta = current + (new Vector2(size, size) - current) * 0.25f;
     }
