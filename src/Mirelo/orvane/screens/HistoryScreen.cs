@@ -58,6 +58,20 @@ public class HistoryScreen : UIView
     private const float LegendHeight = 28f;
     private const float LegendGap = 8f;
     private const float SwatchSize = 12f;
+    private const float MinTextSize = 12f;
+    private const float ListSpacing = 6f;
+    private const float ResultLineHeight = 36f;
+    private const float CardRowHeight = 26f;
+    private const float CardIndent = 24f;
+    private const float CardValueEnd = 8f;
+    private const float CardValueGap = 12f;
+    private const float StatsHeaderHeight = 34f;
+    private const float StatsRowHeight = 38f;
+    private const float StatsEmptyHeight = 40f;
+    private const float StatsInset = 16f;
+
+    /// <summary>Of a statistics row, the name takes this share and each of its four numbers the cell share.</summary>
+    private const float StatsNameShare = 0.4f, StatsCellShare = 0.15f;
 
     /// <summary>The list of games takes this share of the width, the chosen game the rest.</summary>
     private const float ListShare = 0.45f;
@@ -121,7 +135,7 @@ public class HistoryScreen : UIView
         openFolderButton.SetActive(false);
         // The notice's line stays reserved, so the panels do not jump when one appears.
         Node noticeLine = column.AddChild(new Node("historyNoticeLine") { layoutSizes = new LayoutSizes { preferredHeight = NoticeLineHeight } });
-        noticeLabel = noticeLine.AddChild(new Label("historyNotice") { fontSize = Theme.CaptionSize + 1, color = Theme.Negative, verticalAlignment = VerticalAlign.Middle, shrinkToFit = true, minFontSize = 12, wordWrap = false, ellipsize = true, raycastTarget = false });
+        noticeLabel = noticeLine.AddChild(new Label("historyNotice") { fontSize = Theme.CaptionSize + 1, color = Theme.Negative, verticalAlignment = VerticalAlign.Middle, shrinkToFit = true, minFontSize = MinTextSize, wordWrap = false, ellipsize = true, raycastTarget = false });
         noticeLabel.Stretch();
 
         var panels = column.AddChild(new HorizontalLayoutGroup("historyPanels") { spacing = PanelGap, childControlCrossSize = true });
@@ -233,11 +247,12 @@ public class HistoryScreen : UIView
             // The whole row picks the player, to rename or merge them.
             var pick = row.AddChild(new Button("pickPlayer") { normalColor = Color.Transparent, hoverColor = Theme.Accent.Fade(0.12f), outlineWidth = s.personId == picked?.personId ? 2 : 0, outlineColor = Theme.Accent });
             pick.label.SetActive(false);
+            pick.ignoreLayout = true;
             pick.Stretch();
             pick.onClick += () => PickPlayer(s);
         }
         if (stats.Count == 0)
-            statsList.AddChild(Line("statisticsEmpty", L("history.stats.empty"), Theme.BodySize, FontStyle.Regular, Theme.TextSecondary, 40));
+            statsList.AddChild(Line("statisticsEmpty", L("history.stats.empty"), Theme.BodySize, FontStyle.Regular, Theme.TextSecondary, StatsEmptyHeight));
         else
             AddChart(stats);
         // The picked player's actions stand above the table.
@@ -390,9 +405,9 @@ public class HistoryScreen : UIView
             return;
         foreach (PlayerRecord player in shown.ranking)
         {
-            detailList.AddChild(Line("playerResult" + player.rank, $"{Number(player.rank)}. {player.name} \u00b7 {Number(player.total)}", Theme.BodySize + 2, FontStyle.Bold, player.rank == 1 ? Theme.Accent : Theme.TextPrimary, 36));
+            detailList.AddChild(Line("playerResult" + player.rank, $"{Number(player.rank)}. {player.name} \u00b7 {Number(player.total)}", Theme.BodySize + 2, FontStyle.Bold, player.rank == 1 ? Theme.Accent : Theme.TextPrimary, ResultLineHeight));
             if (player.cards.Count == 0)
-                detailList.AddChild(Line("noCards", L("history.no.cards"), Theme.CaptionSize + 1, FontStyle.Italic, Theme.TextSecondary, 26));
+                detailList.AddChild(Line("noCards", L("history.no.cards"), Theme.CaptionSize + 1, FontStyle.Italic, Theme.TextSecondary, CardRowHeight));
             foreach (CardRecord card in player.cards)
                 detailList.AddChild(CardRow(CardName(card.cardId), card.value));
         }
@@ -517,7 +532,7 @@ public class HistoryScreen : UIView
         start.MakeSecondary();
         start.label.wordWrap = false;
         start.label.shrinkToFit = true;
-        start.label.minFontSize = 12;
+        start.label.minFontSize = MinTextSize;
         start.sizeDelta = new Vector2(0, Theme.ButtonMinHeight);
         start.onClick += StartNewEvening;
     }
@@ -584,7 +599,7 @@ public class HistoryScreen : UIView
         var scroll = panel.AddChild(new ScrollRect(name + "Scroll") { vertical = true, horizontal = false });
         scroll.clipChildren = true;
         scroll.Stretch(ScrollInset, top, ScrollInset, ScrollInset);
-        list = new VerticalLayoutGroup(name + "Rows") { fitHeight = true, childControlCrossSize = true, spacing = 6 };
+        list = new VerticalLayoutGroup(name + "Rows") { fitHeight = true, childControlCrossSize = true, spacing = ListSpacing };
         scroll.SetContent(list);
         // As wide as the scrolling view, whatever the panel's width.
         list.anchorMin = Vector2.Zero;
@@ -609,33 +624,35 @@ public class HistoryScreen : UIView
     }
 
     private static Label Line(string name, string text, float size, FontStyle style, Color color, float height) =>
-        new(name, text) { fontSize = size, richText = false, fontStyle = style, color = color, wordWrap = false, shrinkToFit = true, minFontSize = 12, raycastTarget = false, sizeDelta = new Vector2(0, height) };
+        new(name, text) { fontSize = size, richText = false, fontStyle = style, color = color, wordWrap = false, shrinkToFit = true, minFontSize = MinTextSize, raycastTarget = false, sizeDelta = new Vector2(0, height) };
 
+    // A card of a hand: its name, indented under the player, and its value at the row's end.
     private Node CardRow(string name, int value)
     {
-        var row = new Node("cardRow") { sizeDelta = new Vector2(0, 26) };
-        row.AddChild(new Label("cardName", name) { richText = false, fontSize = Theme.BodySize - 1, color = Theme.TextSecondary, wordWrap = false, shrinkToFit = true, minFontSize = 12, raycastTarget = false }).Stretch(24, 0, 80, 0);
-        row.AddChild(new Label("cardValue", Number(value)) { fontSize = Theme.BodySize - 1, fontStyle = FontStyle.Bold, color = value < 0 ? Theme.Negative : Theme.TextPrimary, alignment = TextAlign.Right, raycastTarget = false }).Stretch(0, 0, 8, 0);
+        var row = new HorizontalLayoutGroup("cardRow") { padding = new RectOffset(CardIndent, CardValueEnd), spacing = CardValueGap, childControlCrossSize = true };
+        row.layoutSizes = new LayoutSizes { preferredHeight = CardRowHeight };
+        Label cardName = row.AddChild(new Label("cardName", name) { richText = false, fontSize = Theme.BodySize - 1, color = Theme.TextSecondary, verticalAlignment = VerticalAlign.Middle, wordWrap = false, shrinkToFit = true, minFontSize = MinTextSize, ellipsize = true, raycastTarget = false });
+        cardName.layoutSizes = new LayoutSizes { preferredWidth = 0, flexibleWidth = 1 };
+        row.AddChild(new Label("cardValue", Number(value)) { fontSize = Theme.BodySize - 1, fontStyle = FontStyle.Bold, color = value < 0 ? Theme.Negative : Theme.TextPrimary, alignment = TextAlign.Right, verticalAlignment = VerticalAlign.Middle, wordWrap = false, raycastTarget = false });
         return row;
     }
 
-    private static Node StatsRow(string name, string player, string played, string wins, string best, string average, bool header)
+    // The name takes its share of the row and each number an equal share after it, so the columns line up from row to row.
+    private static HorizontalLayoutGroup StatsRow(string name, string player, string played, string wins, string best, string average, bool header)
     {
-        var row = new Node(name) { sizeDelta = new Vector2(0, header ? 34 : 38) };
+        var row = new HorizontalLayoutGroup(name) { padding = new RectOffset(StatsInset, StatsInset), spacing = StatsInset, childControlCrossSize = true };
+        row.layoutSizes = new LayoutSizes { preferredHeight = header ? StatsHeaderHeight : StatsRowHeight };
         Color color = header ? Theme.TextSecondary : Theme.TextPrimary;
         float size = header ? Theme.CaptionSize + 1 : Theme.BodySize;
         FontStyle style = header ? FontStyle.Bold : FontStyle.Regular;
-        row.AddChild(new Label("name", player) { richText = false, fontSize = size, fontStyle = header ? style : FontStyle.Bold, color = color, wordWrap = false, shrinkToFit = true, minFontSize = 12, raycastTarget = false })
-            .anchorMax = new Vector2(0.4f, 1);
+        Label nameLabel = row.AddChild(new Label("name", player) { richText = false, fontSize = size, fontStyle = header ? style : FontStyle.Bold, color = color, verticalAlignment = VerticalAlign.Middle, wordWrap = false, shrinkToFit = true, minFontSize = MinTextSize, ellipsize = true, raycastTarget = false });
+        nameLabel.layoutSizes = new LayoutSizes { preferredWidth = 0, flexibleWidth = StatsNameShare };
         string[] cells = [played, wins, best, average];
         for (int i = 0; i < cells.Length; i++)
         {
-            Label cell = row.AddChild(new Label("cell" + i, cells[i]) { fontSize = size, fontStyle = style, color = color, alignment = TextAlign.Right, wordWrap = false, shrinkToFit = true, minFontSize = 12, raycastTarget = false });
-            cell.anchorMin = new Vector2(0.4f + 0.15f * i, 0);
-            cell.anchorMax = new Vector2(0.55f + 0.15f * i, 1);
-            cell.SetOffsets(Vector2.Zero, new Vector2(-16, 0));
+            Label cell = row.AddChild(new Label("cell" + i, cells[i]) { fontSize = size, fontStyle = style, color = color, alignment = TextAlign.Right, verticalAlignment = VerticalAlign.Middle, wordWrap = false, shrinkToFit = true, minFontSize = MinTextSize, ellipsize = true, raycastTarget = false });
+            cell.layoutSizes = new LayoutSizes { preferredWidth = 0, flexibleWidth = StatsCellShare };
         }
-        ((Label)row.GetChild(0)).SetOffsets(new Vector2(16, 0), Vector2.Zero);
         return row;
     }
 
