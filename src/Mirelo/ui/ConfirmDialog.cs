@@ -101,8 +101,8 @@ public class ConfirmDialog : UIView, IKeyHandler
     }
 
     /// <summary>
-    /// Places the row of answer buttons (<see cref="DialogLook.AddCentredButtonRow"/>) at <paramref name="y"/>
-    /// across the card, whose foot <see cref="FitPanel"/> sets the padding below it.
+    /// Places the row of answer buttons (<see cref="DialogLook.AddCentredButtonRow"/>) across the
+    /// card at <paramref name="y"/>.
     /// </summary>
     protected void PlaceButtonRow(float y)
     {
@@ -111,7 +111,7 @@ public class ConfirmDialog : UIView, IKeyHandler
             if (b != null)
                 b.layoutSizes = AtLeastSingle;
         }
-        buttonRow?.Stretch(top: y, bottom: DialogLook.Padding);
+        buttonRow?.Band(y, Theme.ButtonMinHeight);
     }
 
     private static readonly LayoutSizes AtLeastSingle = new() { minWidth = DialogLook.SingleButtonWidth };

@@ -147,10 +147,7 @@ public class HistoryScreen : UIView
         emptyLabel.Stretch(Margin, Margin, Margin, Margin);
 
         var detailHeader = detailPanel.AddChild(new HorizontalLayoutGroup("gameDetailHeader") { spacing = Gap, childControlCrossSize = true, padding = new RectOffset(DetailPadding, DetailPadding - 4) });
-        detailHeader.anchorMin = detailHeader.pivot = Vector2.Zero;
-        detailHeader.anchorMax = new Vector2(1, 0);
-        detailHeader.anchoredPosition = new Vector2(0, DetailHeaderTop);
-        detailHeader.sizeDelta = new Vector2(0, DetailButtonHeight);
+        detailHeader.Band(DetailHeaderTop, DetailButtonHeight);
         detailTitle = detailHeader.AddChild(new Label("gameDetailTitle") { fontSize = Theme.HeadingSize, fontStyle = FontStyle.Bold, verticalAlignment = VerticalAlign.Middle, wordWrap = false, ellipsize = true, shrinkToFit = true, minFontSize = Theme.CaptionSize + 2, raycastTarget = false });
         detailTitle.layoutSizes = new LayoutSizes { preferredWidth = 0, flexibleWidth = 1 };
         detailHint = detailPanel.AddChild(new Label("gameDetailHint") { color = Theme.TextSecondary, alignment = TextAlign.Center, raycastTarget = false });
