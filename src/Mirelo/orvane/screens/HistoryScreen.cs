@@ -52,6 +52,9 @@ public class HistoryScreen : UIView
     private const float DateLineHeight = 20f;
     private const float WinnerMarkSize = 18f;
     private const float PlayerGap = 6f;
+
+    /// <summary>In a game's row, room between a name and its total, and the width a long name keeps at least.</summary>
+    private const float NameTotalGap = 5f, NameLeastWidth = 56f;
     private const float EveningHeaderHeight = 26f;
     private const float ChartTitleHeight = 36f;
     private const float ChartHeight = 220f;
@@ -150,6 +153,7 @@ public class HistoryScreen : UIView
         detailHeader.Band(DetailHeaderTop, DetailButtonHeight);
         detailTitle = detailHeader.AddChild(new Label("gameDetailTitle") { fontSize = Theme.HeadingSize, fontStyle = FontStyle.Bold, verticalAlignment = VerticalAlign.Middle, wordWrap = false, ellipsize = true, shrinkToFit = true, minFontSize = Theme.CaptionSize + 2, raycastTarget = false });
         detailTitle.layoutSizes = new LayoutSizes { preferredWidth = 0, flexibleWidth = 1 };
+        WholeTextHover.Over(detailTitle);
         detailHint = detailPanel.AddChild(new Label("gameDetailHint") { color = Theme.TextSecondary, alignment = TextAlign.Center, raycastTarget = false });
         detailHint.Stretch(Margin, Margin, Margin, Margin);
         // Each is as wide as its text, so no translation is squeezed out of its button.
@@ -487,12 +491,14 @@ public class HistoryScreen : UIView
             row.sizeDelta = new Vector2(0, RowHeight);
             row.label.SetActive(false);
             // The date above the players by place; every winner (a shared first place too) carries the crown.
-            var lines = row.AddChild(new VerticalLayoutGroup("rowLines") { childControlCrossSize = true, padding = new RectOffset(RowPaddingX, RowPaddingY) });
+            var lines = row.AddChild(new VerticalLayoutGroup("rowLines") { childControlCrossSize = true, padding = new RectOffset(RowPaddingX, RowPaddingX, RowPaddingY, RowPaddingY) });
             lines.Stretch();
             Label date = lines.AddChild(new Label("date", FormatDate(g.endedAtUtc)) { fontSize = Theme.CaptionSize, color = Theme.TextSecondary, wordWrap = false, ellipsize = true, raycastTarget = false });
             date.layoutSizes = new LayoutSizes { preferredHeight = DateLineHeight };
             var players = lines.AddChild(new HorizontalLayoutGroup("players") { spacing = PlayerGap, childControlCrossSize = true, childAlignment = TextAnchor.MiddleLeft });
             players.layoutSizes = new LayoutSizes { flexibleHeight = 1 };
+            // Short of room the names give way, each down to a few letters and an ellipsis; the totals stay whole.
+            players.childShrink = true;
             players.clipChildren = true;
             for (int p = 0; p < g.players.Count; p++)
             {
@@ -503,7 +509,7 @@ public class HistoryScreen : UIView
                     var crown = players.AddChild(new SuitEmblemView("winnerMark") { suit = Suit.Leader, look = SuitLook.FromFrame(Theme.Accent), raycastTarget = false });
                     crown.layoutSizes = new LayoutSizes { preferredWidth = WinnerMarkSize, preferredHeight = WinnerMarkSize };
                 }
-                players.AddChild(new Label(won ? "winner" : "player", $"{name} {Number(total)}") { fontSize = Theme.BodySize, fontStyle = FontStyle.Bold, color = won ? Theme.Accent : Theme.TextPrimary, richText = false, wordWrap = false, raycastTarget = false });
+                AddPlayer(players, won ? "winner" : "player", name, Number(total), won ? Theme.Accent : Theme.TextPrimary);
                 if (p + 1 < g.players.Count)
                     players.AddChild(new Label("separator", "\u00b7") { fontSize = Theme.BodySize, color = Theme.TextSecondary, wordWrap = false, raycastTarget = false });
             }
@@ -518,6 +524,17 @@ public class HistoryScreen : UIView
             more.sizeDelta = new Vector2(0, Theme.ButtonMinHeight);
             more.onClick += BuildPage;
         }
+    }
+
+    // A player of a game's row: the name, which may end in an ellipsis with the whole name on hover, then the total.
+    private static void AddPlayer(Node players, string kind, string name, string total, Color color)
+    {
+        var player = players.AddChild(new HorizontalLayoutGroup(kind) { spacing = NameTotalGap, childControlCrossSize = true, childShrink = true });
+        Label nameLabel = player.AddChild(new Label("name", name) { fontSize = Theme.BodySize, fontStyle = FontStyle.Bold, color = color, richText = false, verticalAlignment = VerticalAlign.Middle, wordWrap = false, ellipsize = true, raycastTarget = false });
+        nameLabel.layoutSizes = new LayoutSizes { minWidth = MathF.Min(nameLabel.preferredWidth, NameLeastWidth) };
+        WholeTextHover.Over(nameLabel);
+        Label totalLabel = player.AddChild(new Label("total", total) { fontSize = Theme.BodySize, fontStyle = FontStyle.Bold, color = color, verticalAlignment = VerticalAlign.Middle, wordWrap = false, raycastTarget = false });
+        totalLabel.layoutSizes = new LayoutSizes { minWidth = totalLabel.preferredWidth };
     }
 
     // Shown while the newest game belongs to the evening under way, so a second press cannot start an empty evening.
