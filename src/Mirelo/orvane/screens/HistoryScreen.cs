@@ -76,7 +76,7 @@ public class HistoryScreen : UIView
     /// <summary>Of a statistics row, the name takes this share and each of its four numbers the cell share.</summary>
     private const float StatsNameShare = 0.4f, StatsCellShare = 0.15f;
 
-    /// <summary>The list of games takes this share of the width, the chosen game the rest.</summary>
+    /// <summary>The list of games takes this share of the room, the chosen game the rest.</summary>
     private const float ListShare = 0.45f;
 
     private readonly Label titleLabel, noticeLabel, emptyLabel, detailHint;
@@ -141,7 +141,8 @@ public class HistoryScreen : UIView
         noticeLabel = noticeLine.AddChild(new Label("historyNotice") { fontSize = Theme.CaptionSize + 1, color = Theme.Negative, verticalAlignment = VerticalAlign.Middle, shrinkToFit = true, minFontSize = MinTextSize, wordWrap = false, ellipsize = true, raycastTarget = false });
         noticeLabel.Stretch();
 
-        var panels = column.AddChild(new HorizontalLayoutGroup("historyPanels") { spacing = PanelGap, childControlCrossSize = true });
+        // Side by side in a wide window; in a portrait one the chosen game stands under the list.
+        var panels = column.AddChild(new RowOrColumnLayoutGroup("historyPanels") { spacing = PanelGap, childControlCrossSize = true });
         panels.layoutSizes = new LayoutSizes { flexibleHeight = 1 };
         listPanel = Section(panels, "historyList", ListShare, ListTop, out gameList);
         detailPanel = Section(panels, "gameDetail", 1 - ListShare, DetailTop, out detailList);
@@ -605,11 +606,11 @@ public class HistoryScreen : UIView
         noticeLabel.SetActive(text.Length > 0);
     }
 
-    /// <summary>A panel of the given share of the row, whose list scrolls below <paramref name="top"/>.</summary>
+    /// <summary>A panel of the given share of the row or column, whose list scrolls below <paramref name="top"/>.</summary>
     private static Panel Section(Node row, string name, float share, float top, out VerticalLayoutGroup list)
     {
         Panel panel = row.AddChild(new Panel(name) { color = Theme.Surface, gradientBottom = Theme.SurfaceRaised, cornerRadius = Theme.PanelRadius, outlineWidth = 1, outlineColor = Theme.Outline, raycastTarget = false });
-        panel.layoutSizes = new LayoutSizes { preferredWidth = 0, flexibleWidth = share };
+        panel.layoutSizes = new LayoutSizes { preferredWidth = 0, flexibleWidth = share, preferredHeight = 0, flexibleHeight = share };
         var scroll = panel.AddChild(new ScrollRect(name + "Scroll") { vertical = true, horizontal = false });
         scroll.clipChildren = true;
         scroll.Stretch(ScrollInset, top, ScrollInset, ScrollInset);
