@@ -158,6 +158,15 @@ public class Node
         return this;
     }
 
+    /// <summary>A band across the parent's width, less the side margins, <paramref name="height"/> tall at <paramref name="top"/> from its top edge.</summary>
+    public Node Band(float top, float height, float left = 0, float right = 0)
+    {
+        anchorMin = pivot = Vector2.Zero;
+        anchorMax = Vector2.UnitX;
+        SetOffsets(new Vector2(left, top), new Vector2(-right, top + height));
+        return this;
+    }
+
     /// <summary>A fixed-size box whose pivot sits at <paramref name="anchor"/> of the parent (0.5,0.5 centres it), moved by <paramref name="offset"/>.</summary>
     public Node Place(Vector2 anchor, float width, float height, Vector2 offset = default)
     {

@@ -23,7 +23,7 @@ public class SettingsButton : Button
         MakeSecondary();
         Place(new Vector2(1, 0), MinWidth, Theme.ButtonMinHeight, new Vector2(-24, 24));
         label.alignment = TextAlign.Left;
-        label.Stretch(IconSpace, 0, EndSpace, 0);
+        label.Stretch(left: IconSpace, right: EndSpace);
         onClick += OpenSettings;
     }
 

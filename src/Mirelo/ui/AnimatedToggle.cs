@@ -35,7 +35,7 @@ public class AnimatedToggle : Panel, IPointerDownHandler, IPointerUpHandler, IPo
             color = Theme.TextPrimary,
             raycastTarget = false,
         });
-        label.Stretch(8, 0, 8, 0);
+        label.Stretch(left: AnimatedToggleLook.TextInset, right: AnimatedToggleLook.TextInset);
         anim = AddAnimator(AnimatedToggleLook.Controller);
     }
 

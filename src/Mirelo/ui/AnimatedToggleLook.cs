@@ -15,6 +15,9 @@ internal static class AnimatedToggleLook
     private static readonly Color PressedColor = Theme.Outline;
     private const float Fade = 0.12f;
 
+    /// <summary>Room between a chip's text and its rounded ends.</summary>
+    public const float TextInset = 8;
+
     public static readonly AnimatorController Controller = BuildController();
 
     public static readonly AnimatorController RippleController = BuildRipple();

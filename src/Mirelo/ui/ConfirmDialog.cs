@@ -101,22 +101,20 @@ public class ConfirmDialog : UIView, IKeyHandler
     }
 
     /// <summary>
-    /// Places the answer buttons at <paramref name="y"/>, centred across a panel <paramref name="panelWidth"/>
-    /// wide, at the single-button width: cancel and confirm side by side, or confirm alone.
+    /// Places the row of answer buttons (<see cref="DialogLook.AddCentredButtonRow"/>) across the
+    /// card at <paramref name="y"/>.
     /// </summary>
-    protected void PlaceCentredButtons(float panelWidth, float y, bool withCancel)
+    protected void PlaceButtonRow(float y)
     {
-        float w = DialogLook.SingleButtonWidth;
-        if (withCancel)
+        foreach (Button? b in (Button?[])[cancelButton, confirmButton])
         {
-            cancelButton?.SetRect(panelWidth / 2 - DialogLook.ButtonSpacing / 2 - w, y, w, Theme.ButtonMinHeight);
-            confirmButton?.SetRect(panelWidth / 2 + DialogLook.ButtonSpacing / 2, y, w, Theme.ButtonMinHeight);
+            if (b != null)
+                b.layoutSizes = AtLeastSingle;
         }
-        else
-        {
-            confirmButton?.SetRect((panelWidth - w) / 2, y, w, Theme.ButtonMinHeight);
-        }
+        buttonRow?.Band(y, Theme.ButtonMinHeight);
     }
+
+    private static readonly LayoutSizes AtLeastSingle = new() { minWidth = DialogLook.SingleButtonWidth };
 
     /// <summary>Sizes the panel <paramref name="width"/> wide and down to the padding below a button row at <paramref name="buttonRowY"/>.</summary>
     protected internal void FitPanel(float width, float buttonRowY) =>

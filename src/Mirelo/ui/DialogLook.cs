@@ -26,6 +26,9 @@ public static class DialogLook
     public const float CloseSeconds = 0.15f;
     public const float StartScale = 0.92f;
 
+    /// <summary>The anchor in the middle of the window, where the card stands.</summary>
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+
     public static readonly Template<ConfirmDialog> ConfirmDialogTemplate = new(() => Build("confirmDialog", withCancel: true));
 
     public static readonly Template<ConfirmDialog> OkDialogTemplate = new(() => Build("okDialog", withCancel: false));
@@ -42,7 +45,7 @@ public static class DialogLook
     {
         dialog.Stretch();
         var holder = dialog.AddChild(new VerticalLayoutGroup("panelHolder") { fitWidth = true, fitHeight = true, childAlignment = TextAnchor.MiddleCenter });
-        holder.Place(new Vector2(0.5f, 0.5f), width, height);
+        holder.Place(Centre, width, height);
         Panel panel = holder.AddChild(new Panel("panel")
         {
             color = Theme.Surface,
@@ -52,7 +55,7 @@ public static class DialogLook
             outlineColor = Theme.Outline,
             shadow = true,
         });
-        panel.Place(new Vector2(0.5f, 0.5f), width, height);
+        panel.Place(Centre, width, height);
         return panel;
     }
 
@@ -83,6 +86,19 @@ public static class DialogLook
         row.layoutSizes = new LayoutSizes { preferredHeight = ButtonGap - TitleGap + Theme.ButtonMinHeight };
         return row;
     }
+
+    /// <summary>
+    /// The answer buttons of a card laid out by hand, centred side by side: each at least the
+    /// single-button width, wider when its text needs it. The dialog places the row at its foot.
+    /// </summary>
+    public static HorizontalLayoutGroup AddCentredButtonRow(Panel panel) =>
+        panel.AddChild(new HorizontalLayoutGroup("buttonRow")
+        {
+            spacing = ButtonSpacing,
+            childAlignment = TextAnchor.MiddleCenter,
+            childControlCrossSize = true,
+            childShrink = true,
+        });
 
     /// <summary>The dialog's title: bold, centred, one step below the display size.</summary>
     public static Label AddTitle(Node panel, string name = "titleLabel") =>

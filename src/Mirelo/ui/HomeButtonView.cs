@@ -26,7 +26,7 @@ public class HomeButtonView : Button
         MakeSecondary();
         Place(Vector2.Zero, MinWidth, Theme.ButtonMinHeight, new Vector2(24, 24));
         label.alignment = TextAlign.Left;
-        label.Stretch(LabelLeft, 0, LabelRight, 0);
+        label.Stretch(left: LabelLeft, right: LabelRight);
         onClick += OnHomeButtonClicked;
         anim = AddAnimator(ShowHideController());
     }

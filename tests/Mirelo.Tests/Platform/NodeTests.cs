@@ -28,6 +28,34 @@ public class NodeTests
         Assert.Equal(expected, child.Rect);
     }
 
+    public static TheoryData<string, Rect, Rect> Shortcuts => new()
+    {
+        // shortcut -> rect inside a 400x200 parent at (100,50), and after the parent grows to 600x300
+        { "setRect", new Rect(110, 70, 30, 40), new Rect(110, 70, 30, 40) },
+        { "stretch", new Rect(110, 70, 350, 150), new Rect(110, 70, 550, 250) },
+        { "band", new Rect(110, 70, 350, 40), new Rect(110, 70, 550, 40) },
+        { "place", new Rect(285, 140, 30, 40), new Rect(385, 190, 30, 40) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shortcuts))]
+    public void PlacementShortcutsKeepTheirEdgesWhenTheParentResizes(string shortcut, Rect expected, Rect afterResize)
+    {
+        var parent = new Node("parent");
+        parent.SetRect(100, 50, 400, 200);
+        var child = parent.AddChild(new Node("child"));
+        _ = shortcut switch
+        {
+            "setRect" => child.SetRect(10, 20, 30, 40),
+            "stretch" => child.Stretch(10, 20, 40, 30),
+            "band" => child.Band(20, 40, left: 10, right: 40),
+            _ => child.Place(new Vector2(0.5f, 0.5f), 30, 40, new Vector2(0, 10)),
+        };
+        Assert.Equal(expected, child.Rect);
+        parent.sizeDelta = new Vector2(600, 300);
+        Assert.Equal(afterResize, child.Rect);
+    }
+
     [Fact]
     public void ParentScaleAndMovesReachDescendants()
     {

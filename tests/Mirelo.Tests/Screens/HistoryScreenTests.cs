@@ -3,6 +3,7 @@ using Mirelo.Orvane.Rules;
 using Mirelo.Orvane.Screens;
 using Mirelo.Platform.Nodes;
 using Mirelo.Platform.Widgets;
+using Mirelo.Platform.Widgets.Eliding;
 using Mirelo.Tests.Rules;
 using Mirelo.UI;
 
@@ -100,6 +101,47 @@ public sealed class HistoryScreenTests : IDisposable
         Node line = GameRows(Open())[0].FindDescendant("players")!;
         Assert.Equal(["winnerMark", "winner", "separator", "winnerMark", "winner", "separator", "player"], line.Children.Select(c => c.name));
         Assert.Equal("Ana 40 \u00b7 Beto 40 \u00b7 Cleo 10", string.Join(" ", Texts(line).Where(t => t.Length > 0)));
+    }
+
+    [Fact]
+    public void ALongNameInAGameRowEndsInAnEllipsisShownWholeOnHoverAndEveryTotalStaysWhole()
+    {
+        const string longName = "Anneliese Rosenkranzberg";
+        Directory.CreateDirectory(h.dataFolder);
+        using (var history = new GameHistory(h.dataFolder))
+        {
+            history.Record(new GameRecord
+            {
+                endedAtUtc = new DateTime(2026, 12, 20, 20, 0, 0, DateTimeKind.Utc),
+                players =
+                [
+                    new PlayerRecord { name = longName, rank = 1, total = 98 },
+                    new PlayerRecord { name = "Bo", rank = 2, total = 88 },
+                    new PlayerRecord { name = "Zoë", rank = 3, total = 78 },
+                    new PlayerRecord { name = "Ana", rank = 4, total = 68 },
+                    new PlayerRecord { name = "Cleo", rank = 5, total = 58 },
+                    new PlayerRecord { name = "Dario", rank = 6, total = 48 },
+                    new PlayerRecord { name = "Emil", rank = 7, total = 38 },
+                ],
+            });
+        }
+        HistoryScreen screen = Open();
+        Node row = GameRows(screen)[0];
+        Node line = row.FindDescendant("players")!;
+        var names = line.Children.Where(c => c.name is "winner" or "player").ToList();
+        var nameLabels = names.Select(p => (Label)p.FindChild("name")!).ToList();
+        var totals = names.Select(p => (Label)p.FindChild("total")!).ToList();
+
+        Assert.True(nameLabels[0].elidesWord);
+        Assert.All(nameLabels.Skip(1), l => Assert.False(l.elidesWord));
+        Assert.Equal(["98", "88", "78", "68", "58", "48", "38"], totals.Select(t => t.displayText));
+        // Side by side inside the row: no name runs under its total, the last total ends inside the line.
+        for (int i = 0; i < names.Count; i++)
+            Assert.True(nameLabels[i].Rect.xMax <= totals[i].Rect.x + 0.5f, $"name {i} runs under its total");
+        Assert.True(totals[^1].Rect.xMax <= line.Rect.xMax + 0.5f);
+
+        h.pointer.MoveTo(nameLabels[0].Rect.center);
+        Assert.Equal(longName, FullTextTooltip.Current is { activeSelf: true } tip ? tip.text : null);
     }
 
     [Theory]

@@ -52,14 +52,31 @@ public class HistoryScreen : UIView
     private const float DateLineHeight = 20f;
     private const float WinnerMarkSize = 18f;
     private const float PlayerGap = 6f;
+
+    /// <summary>In a game's row, room between a name and its total, and the width a long name keeps at least.</summary>
+    private const float NameTotalGap = 5f, NameLeastWidth = 56f;
     private const float EveningHeaderHeight = 26f;
     private const float ChartTitleHeight = 36f;
     private const float ChartHeight = 220f;
     private const float LegendHeight = 28f;
     private const float LegendGap = 8f;
     private const float SwatchSize = 12f;
+    private const float MinTextSize = 12f;
+    private const float ListSpacing = 6f;
+    private const float ResultLineHeight = 36f;
+    private const float CardRowHeight = 26f;
+    private const float CardIndent = 24f;
+    private const float CardValueEnd = 8f;
+    private const float CardValueGap = 12f;
+    private const float StatsHeaderHeight = 34f;
+    private const float StatsRowHeight = 38f;
+    private const float StatsEmptyHeight = 40f;
+    private const float StatsInset = 16f;
 
-    /// <summary>The list of games takes this share of the width, the chosen game the rest.</summary>
+    /// <summary>Of a statistics row, the name takes this share and each of its four numbers the cell share.</summary>
+    private const float StatsNameShare = 0.4f, StatsCellShare = 0.15f;
+
+    /// <summary>The list of games takes this share of the room, the chosen game the rest.</summary>
     private const float ListShare = 0.45f;
 
     private readonly Label titleLabel, noticeLabel, emptyLabel, detailHint;
@@ -121,10 +138,11 @@ public class HistoryScreen : UIView
         openFolderButton.SetActive(false);
         // The notice's line stays reserved, so the panels do not jump when one appears.
         Node noticeLine = column.AddChild(new Node("historyNoticeLine") { layoutSizes = new LayoutSizes { preferredHeight = NoticeLineHeight } });
-        noticeLabel = noticeLine.AddChild(new Label("historyNotice") { fontSize = Theme.CaptionSize + 1, color = Theme.Negative, verticalAlignment = VerticalAlign.Middle, shrinkToFit = true, minFontSize = 12, wordWrap = false, ellipsize = true, raycastTarget = false });
+        noticeLabel = noticeLine.AddChild(new Label("historyNotice") { fontSize = Theme.CaptionSize + 1, color = Theme.Negative, verticalAlignment = VerticalAlign.Middle, shrinkToFit = true, minFontSize = MinTextSize, wordWrap = false, ellipsize = true, raycastTarget = false });
         noticeLabel.Stretch();
 
-        var panels = column.AddChild(new HorizontalLayoutGroup("historyPanels") { spacing = PanelGap, childControlCrossSize = true });
+        // Side by side in a wide window; in a portrait one the chosen game stands under the list.
+        var panels = column.AddChild(new RowOrColumnLayoutGroup("historyPanels") { spacing = PanelGap, childControlCrossSize = true });
         panels.layoutSizes = new LayoutSizes { flexibleHeight = 1 };
         listPanel = Section(panels, "historyList", ListShare, ListTop, out gameList);
         detailPanel = Section(panels, "gameDetail", 1 - ListShare, DetailTop, out detailList);
@@ -133,12 +151,10 @@ public class HistoryScreen : UIView
         emptyLabel.Stretch(Margin, Margin, Margin, Margin);
 
         var detailHeader = detailPanel.AddChild(new HorizontalLayoutGroup("gameDetailHeader") { spacing = Gap, childControlCrossSize = true, padding = new RectOffset(DetailPadding, DetailPadding - 4) });
-        detailHeader.anchorMin = detailHeader.pivot = Vector2.Zero;
-        detailHeader.anchorMax = new Vector2(1, 0);
-        detailHeader.anchoredPosition = new Vector2(0, DetailHeaderTop);
-        detailHeader.sizeDelta = new Vector2(0, DetailButtonHeight);
+        detailHeader.Band(DetailHeaderTop, DetailButtonHeight);
         detailTitle = detailHeader.AddChild(new Label("gameDetailTitle") { fontSize = Theme.HeadingSize, fontStyle = FontStyle.Bold, verticalAlignment = VerticalAlign.Middle, wordWrap = false, ellipsize = true, shrinkToFit = true, minFontSize = Theme.CaptionSize + 2, raycastTarget = false });
         detailTitle.layoutSizes = new LayoutSizes { preferredWidth = 0, flexibleWidth = 1 };
+        WholeTextHover.Over(detailTitle);
         detailHint = detailPanel.AddChild(new Label("gameDetailHint") { color = Theme.TextSecondary, alignment = TextAlign.Center, raycastTarget = false });
         detailHint.Stretch(Margin, Margin, Margin, Margin);
         // Each is as wide as its text, so no translation is squeezed out of its button.
@@ -233,11 +249,12 @@ public class HistoryScreen : UIView
             // The whole row picks the player, to rename or merge them.
             var pick = row.AddChild(new Button("pickPlayer") { normalColor = Color.Transparent, hoverColor = Theme.Accent.Fade(0.12f), outlineWidth = s.personId == picked?.personId ? 2 : 0, outlineColor = Theme.Accent });
             pick.label.SetActive(false);
+            pick.ignoreLayout = true;
             pick.Stretch();
             pick.onClick += () => PickPlayer(s);
         }
         if (stats.Count == 0)
-            statsList.AddChild(Line("statisticsEmpty", L("history.stats.empty"), Theme.BodySize, FontStyle.Regular, Theme.TextSecondary, 40));
+            statsList.AddChild(Line("statisticsEmpty", L("history.stats.empty"), Theme.BodySize, FontStyle.Regular, Theme.TextSecondary, StatsEmptyHeight));
         else
             AddChart(stats);
         // The picked player's actions stand above the table.
@@ -390,9 +407,9 @@ public class HistoryScreen : UIView
             return;
         foreach (PlayerRecord player in shown.ranking)
         {
-            detailList.AddChild(Line("playerResult" + player.rank, $"{Number(player.rank)}. {player.name} \u00b7 {Number(player.total)}", Theme.BodySize + 2, FontStyle.Bold, player.rank == 1 ? Theme.Accent : Theme.TextPrimary, 36));
+            detailList.AddChild(Line("playerResult" + player.rank, $"{Number(player.rank)}. {player.name} \u00b7 {Number(player.total)}", Theme.BodySize + 2, FontStyle.Bold, player.rank == 1 ? Theme.Accent : Theme.TextPrimary, ResultLineHeight));
             if (player.cards.Count == 0)
-                detailList.AddChild(Line("noCards", L("history.no.cards"), Theme.CaptionSize + 1, FontStyle.Italic, Theme.TextSecondary, 26));
+                detailList.AddChild(Line("noCards", L("history.no.cards"), Theme.CaptionSize + 1, FontStyle.Italic, Theme.TextSecondary, CardRowHeight));
             foreach (CardRecord card in player.cards)
                 detailList.AddChild(CardRow(CardName(card.cardId), card.value));
         }
@@ -475,12 +492,14 @@ public class HistoryScreen : UIView
             row.sizeDelta = new Vector2(0, RowHeight);
             row.label.SetActive(false);
             // The date above the players by place; every winner (a shared first place too) carries the crown.
-            var lines = row.AddChild(new VerticalLayoutGroup("rowLines") { childControlCrossSize = true, padding = new RectOffset(RowPaddingX, RowPaddingY) });
+            var lines = row.AddChild(new VerticalLayoutGroup("rowLines") { childControlCrossSize = true, padding = new RectOffset(RowPaddingX, RowPaddingX, RowPaddingY, RowPaddingY) });
             lines.Stretch();
             Label date = lines.AddChild(new Label("date", FormatDate(g.endedAtUtc)) { fontSize = Theme.CaptionSize, color = Theme.TextSecondary, wordWrap = false, ellipsize = true, raycastTarget = false });
             date.layoutSizes = new LayoutSizes { preferredHeight = DateLineHeight };
             var players = lines.AddChild(new HorizontalLayoutGroup("players") { spacing = PlayerGap, childControlCrossSize = true, childAlignment = TextAnchor.MiddleLeft });
             players.layoutSizes = new LayoutSizes { flexibleHeight = 1 };
+            // Short of room the names give way, each down to a few letters and an ellipsis; the totals stay whole.
+            players.childShrink = true;
             players.clipChildren = true;
             for (int p = 0; p < g.players.Count; p++)
             {
@@ -491,7 +510,7 @@ public class HistoryScreen : UIView
                     var crown = players.AddChild(new SuitEmblemView("winnerMark") { suit = Suit.Leader, look = SuitLook.FromFrame(Theme.Accent), raycastTarget = false });
                     crown.layoutSizes = new LayoutSizes { preferredWidth = WinnerMarkSize, preferredHeight = WinnerMarkSize };
                 }
-                players.AddChild(new Label(won ? "winner" : "player", $"{name} {Number(total)}") { fontSize = Theme.BodySize, fontStyle = FontStyle.Bold, color = won ? Theme.Accent : Theme.TextPrimary, richText = false, wordWrap = false, raycastTarget = false });
+                AddPlayer(players, won ? "winner" : "player", name, Number(total), won ? Theme.Accent : Theme.TextPrimary);
                 if (p + 1 < g.players.Count)
                     players.AddChild(new Label("separator", "\u00b7") { fontSize = Theme.BodySize, color = Theme.TextSecondary, wordWrap = false, raycastTarget = false });
             }
@@ -508,6 +527,17 @@ public class HistoryScreen : UIView
         }
     }
 
+    // A player of a game's row: the name, which may end in an ellipsis with the whole name on hover, then the total.
+    private static void AddPlayer(Node players, string kind, string name, string total, Color color)
+    {
+        var player = players.AddChild(new HorizontalLayoutGroup(kind) { spacing = NameTotalGap, childControlCrossSize = true, childShrink = true });
+        Label nameLabel = player.AddChild(new Label("name", name) { fontSize = Theme.BodySize, fontStyle = FontStyle.Bold, color = color, richText = false, verticalAlignment = VerticalAlign.Middle, wordWrap = false, ellipsize = true, raycastTarget = false });
+        nameLabel.layoutSizes = new LayoutSizes { minWidth = MathF.Min(nameLabel.preferredWidth, NameLeastWidth) };
+        WholeTextHover.Over(nameLabel);
+        Label totalLabel = player.AddChild(new Label("total", total) { fontSize = Theme.BodySize, fontStyle = FontStyle.Bold, color = color, verticalAlignment = VerticalAlign.Middle, wordWrap = false, raycastTarget = false });
+        totalLabel.layoutSizes = new LayoutSizes { minWidth = totalLabel.preferredWidth };
+    }
+
     // Shown while the newest game belongs to the evening under way, so a second press cannot start an empty evening.
     private void AddNewEveningButton()
     {
@@ -517,7 +547,7 @@ public class HistoryScreen : UIView
         start.MakeSecondary();
         start.label.wordWrap = false;
         start.label.shrinkToFit = true;
-        start.label.minFontSize = 12;
+        start.label.minFontSize = MinTextSize;
         start.sizeDelta = new Vector2(0, Theme.ButtonMinHeight);
         start.onClick += StartNewEvening;
     }
@@ -576,15 +606,15 @@ public class HistoryScreen : UIView
         noticeLabel.SetActive(text.Length > 0);
     }
 
-    /// <summary>A panel of the given share of the row, whose list scrolls below <paramref name="top"/>.</summary>
+    /// <summary>A panel of the given share of the row or column, whose list scrolls below <paramref name="top"/>.</summary>
     private static Panel Section(Node row, string name, float share, float top, out VerticalLayoutGroup list)
     {
         Panel panel = row.AddChild(new Panel(name) { color = Theme.Surface, gradientBottom = Theme.SurfaceRaised, cornerRadius = Theme.PanelRadius, outlineWidth = 1, outlineColor = Theme.Outline, raycastTarget = false });
-        panel.layoutSizes = new LayoutSizes { preferredWidth = 0, flexibleWidth = share };
+        panel.layoutSizes = new LayoutSizes { preferredWidth = 0, flexibleWidth = share, preferredHeight = 0, flexibleHeight = share };
         var scroll = panel.AddChild(new ScrollRect(name + "Scroll") { vertical = true, horizontal = false });
         scroll.clipChildren = true;
         scroll.Stretch(ScrollInset, top, ScrollInset, ScrollInset);
-        list = new VerticalLayoutGroup(name + "Rows") { fitHeight = true, childControlCrossSize = true, spacing = 6 };
+        list = new VerticalLayoutGroup(name + "Rows") { fitHeight = true, childControlCrossSize = true, spacing = ListSpacing };
         scroll.SetContent(list);
         // As wide as the scrolling view, whatever the panel's width.
         list.anchorMin = Vector2.Zero;
@@ -609,33 +639,35 @@ public class HistoryScreen : UIView
     }
 
     private static Label Line(string name, string text, float size, FontStyle style, Color color, float height) =>
-        new(name, text) { fontSize = size, richText = false, fontStyle = style, color = color, wordWrap = false, shrinkToFit = true, minFontSize = 12, raycastTarget = false, sizeDelta = new Vector2(0, height) };
+        new(name, text) { fontSize = size, richText = false, fontStyle = style, color = color, wordWrap = false, shrinkToFit = true, minFontSize = MinTextSize, raycastTarget = false, sizeDelta = new Vector2(0, height) };
 
+    // A card of a hand: its name, indented under the player, and its value at the row's end.
     private Node CardRow(string name, int value)
     {
-        var row = new Node("cardRow") { sizeDelta = new Vector2(0, 26) };
-        row.AddChild(new Label("cardName", name) { richText = false, fontSize = Theme.BodySize - 1, color = Theme.TextSecondary, wordWrap = false, shrinkToFit = true, minFontSize = 12, raycastTarget = false }).Stretch(24, 0, 80, 0);
-        row.AddChild(new Label("cardValue", Number(value)) { fontSize = Theme.BodySize - 1, fontStyle = FontStyle.Bold, color = value < 0 ? Theme.Negative : Theme.TextPrimary, alignment = TextAlign.Right, raycastTarget = false }).Stretch(0, 0, 8, 0);
+        var row = new HorizontalLayoutGroup("cardRow") { padding = new RectOffset(CardIndent, CardValueEnd), spacing = CardValueGap, childControlCrossSize = true };
+        row.layoutSizes = new LayoutSizes { preferredHeight = CardRowHeight };
+        Label cardName = row.AddChild(new Label("cardName", name) { richText = false, fontSize = Theme.BodySize - 1, color = Theme.TextSecondary, verticalAlignment = VerticalAlign.Middle, wordWrap = false, shrinkToFit = true, minFontSize = MinTextSize, ellipsize = true, raycastTarget = false });
+        cardName.layoutSizes = new LayoutSizes { preferredWidth = 0, flexibleWidth = 1 };
+        row.AddChild(new Label("cardValue", Number(value)) { fontSize = Theme.BodySize - 1, fontStyle = FontStyle.Bold, color = value < 0 ? Theme.Negative : Theme.TextPrimary, alignment = TextAlign.Right, verticalAlignment = VerticalAlign.Middle, wordWrap = false, raycastTarget = false });
         return row;
     }
 
-    private static Node StatsRow(string name, string player, string played, string wins, string best, string average, bool header)
+    // The name takes its share of the row and each number an equal share after it, so the columns line up from row to row.
+    private static HorizontalLayoutGroup StatsRow(string name, string player, string played, string wins, string best, string average, bool header)
     {
-        var row = new Node(name) { sizeDelta = new Vector2(0, header ? 34 : 38) };
+        var row = new HorizontalLayoutGroup(name) { padding = new RectOffset(StatsInset, StatsInset), spacing = StatsInset, childControlCrossSize = true };
+        row.layoutSizes = new LayoutSizes { preferredHeight = header ? StatsHeaderHeight : StatsRowHeight };
         Color color = header ? Theme.TextSecondary : Theme.TextPrimary;
         float size = header ? Theme.CaptionSize + 1 : Theme.BodySize;
         FontStyle style = header ? FontStyle.Bold : FontStyle.Regular;
-        row.AddChild(new Label("name", player) { richText = false, fontSize = size, fontStyle = header ? style : FontStyle.Bold, color = color, wordWrap = false, shrinkToFit = true, minFontSize = 12, raycastTarget = false })
-            .anchorMax = new Vector2(0.4f, 1);
+        Label nameLabel = row.AddChild(new Label("name", player) { richText = false, fontSize = size, fontStyle = header ? style : FontStyle.Bold, color = color, verticalAlignment = VerticalAlign.Middle, wordWrap = false, shrinkToFit = true, minFontSize = MinTextSize, ellipsize = true, raycastTarget = false });
+        nameLabel.layoutSizes = new LayoutSizes { preferredWidth = 0, flexibleWidth = StatsNameShare };
         string[] cells = [played, wins, best, average];
         for (int i = 0; i < cells.Length; i++)
         {
-            Label cell = row.AddChild(new Label("cell" + i, cells[i]) { fontSize = size, fontStyle = style, color = color, alignment = TextAlign.Right, wordWrap = false, shrinkToFit = true, minFontSize = 12, raycastTarget = false });
-            cell.anchorMin = new Vector2(0.4f + 0.15f * i, 0);
-            cell.anchorMax = new Vector2(0.55f + 0.15f * i, 1);
-            cell.SetOffsets(Vector2.Zero, new Vector2(-16, 0));
+            Label cell = row.AddChild(new Label("cell" + i, cells[i]) { fontSize = size, fontStyle = style, color = color, alignment = TextAlign.Right, verticalAlignment = VerticalAlign.Middle, wordWrap = false, shrinkToFit = true, minFontSize = MinTextSize, ellipsize = true, raycastTarget = false });
+            cell.layoutSizes = new LayoutSizes { preferredWidth = 0, flexibleWidth = StatsCellShare };
         }
-        ((Label)row.GetChild(0)).SetOffsets(new Vector2(16, 0), Vector2.Zero);
         return row;
     }
 

@@ -48,14 +48,14 @@ public class OrvaneLandingScreen : UIView
     private static readonly Vector2 Room = new(1000, 800);
 
     /// <summary>The column sits a little below the middle: the fanned cards weigh less than the texts.</summary>
-    private const float ColumnOffset = 21;
+    private static readonly Vector2 ColumnOffset = new(0, 21);
 
     public OrvaneLandingScreen() : base("orvaneLandingScreen")
     {
         Stretch();
         // Grown into a large or tall window's spare room, as the menu is.
         var room = AddChild(new RoomFitNode("landingRoom", Room));
-        room.Place(new Vector2(0.5f, 0.5f), ColumnWidth, 0, new Vector2(0, ColumnOffset));
+        room.Place(OrvaneLook.Centre, ColumnWidth, OrvaneLook.FitsContent, ColumnOffset);
         VerticalLayoutGroup column = OrvaneLook.CentredColumn(room, "landingColumn", ColumnWidth);
         showcase = column.AddChild(new Node("showcase") { layoutSizes = OrvaneLook.Sized(0, ShowcaseHeight), sizeDelta = new Vector2(TextWidth, ShowcaseHeight) });
         titleLabel = column.AddChild(new Label("titleLabel") { fontSize = Theme.DisplaySize, fontStyle = FontStyle.Bold, alignment = TextAlign.Center, raycastTarget = false });
@@ -123,7 +123,7 @@ public class OrvaneLandingScreen : UIView
         {
             OrvaneScoringCard view = showcase.AddChild(OrvaneScoringCard.Template.Instantiate());
             float offset = (i - (cards.Count - 1) / 2f);
-            view.Place(new Vector2(0.5f, 0.5f), OrvaneLook.CardWidth, OrvaneLook.CardHeight, new Vector2(offset * CardSpread, MathF.Abs(offset) * CardDrop));
+            view.Place(OrvaneLook.Centre, OrvaneLook.CardWidth, OrvaneLook.CardHeight, new Vector2(offset * CardSpread, MathF.Abs(offset) * CardDrop));
             view.Init(cards[i]!, null);
             if (i == 1)
                 view.SetAsLastSibling();

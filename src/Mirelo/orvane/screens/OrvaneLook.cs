@@ -14,11 +14,14 @@ internal static partial class OrvaneLook
 
     public static readonly Vector2 CardSize = new(CardWidth, CardHeight);
 
+    /// <summary>The height of a node whose group sets it from what the group holds.</summary>
+    public const float FitsContent = 0;
+
     /// <summary>A column centred in <paramref name="parent"/>, <paramref name="width"/> wide and as tall as what it holds.</summary>
     public static VerticalLayoutGroup CentredColumn(Node parent, string name, float width)
     {
         var column = parent.AddChild(new VerticalLayoutGroup(name) { spacing = Gap, childAlignment = TextAnchor.UpperCenter, fitHeight = true });
-        column.Place(new Vector2(0.5f, 0.5f), width, 0);
+        column.Place(Centre, width, FitsContent);
         return column;
     }
 

@@ -30,14 +30,14 @@ public partial class PlayerDropdownItem : Node
         renameButton = row.AddChild(new Button("renameButton", Managers.Get()?.l.L("rename.player") ?? "rename.player"));
         renameButton.MakeSecondary();
         renameButton.label.fontSize = Theme.CaptionSize;
-        renameButton.label.Stretch(4, 0, 4, 0);
+        renameButton.label.Stretch(left: RenameInset, right: RenameInset);
         renameButton.sizeDelta = new System.Numerics.Vector2(RenameWidth, RenameHeight);
         renameButton.layoutSizes = new LayoutSizes { minWidth = RenameWidth };
         renameButton.onClick += Rename;
         scoreBG = row.AddChild(new Panel("scoreBG") { color = Theme.Background, cornerRadius = 14, outlineWidth = 1, outlineColor = Theme.Outline, raycastTarget = false });
         scoreBG.sizeDelta = ScoreSize;
         scoreLabel = scoreBG.AddChild(new Label("scoreLabel") { fontStyle = FontStyle.Bold, alignment = TextAlign.Center, shrinkToFit = true, color = Theme.Accent, raycastTarget = false });
-        scoreLabel.Stretch(6, 0, 6, 0);
+        scoreLabel.Stretch(left: ScoreInset, right: ScoreInset);
         deleteButton = row.AddChild(new Button("deleteButton", "\u00d7"));
         deleteButton.MakeSecondary();
         deleteButton.label.color = Theme.Negative;
@@ -50,6 +50,8 @@ public partial class PlayerDropdownItem : Node
 
     private const float RenameWidth = 84;
     private const float RenameHeight = 36;
+    private const float RenameInset = 4;
+    private const float ScoreInset = 6;
     private const float DeleteSize = 40;
     private const float NameHeight = 40;
     private const float Gap = 8;

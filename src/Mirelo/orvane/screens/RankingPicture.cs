@@ -32,6 +32,12 @@ public static class RankingPicture
     private const float PlaceWidth = 48;
     private const float TotalWidth = 120;
 
+    /// <summary>Inside a player's band: room from its ends, and between the place, the name and the total.</summary>
+    private const float BandInset = 12;
+
+    /// <summary>Room between a player's band and their first card.</summary>
+    private const float BandGap = 4;
+
     /// <summary>The picture's nodes, placed by their rectangles; its height follows the players and their cards.</summary>
     public static Node Build(GameRecord game, string title, string date, string noCards, Func<int, string> cardName, CultureInfo culture)
     {
@@ -48,10 +54,10 @@ public static class RankingPicture
             Color color = player.rank == 1 ? Theme.Accent : Theme.TextPrimary;
             picture.AddChild(new Panel("playerBand") { color = Theme.SurfaceRaised, cornerRadius = Theme.ButtonRadius, outlineWidth = player.rank == 1 ? 2 : 1, outlineColor = player.rank == 1 ? Theme.Accent : Theme.Outline, raycastTarget = false })
                 .SetRect(Margin, y, contentWidth, PlayerHeight);
-            Add(picture, player.rank.ToString(culture) + ".", Margin + 12, y, PlaceWidth, PlayerHeight, Theme.HeadingSize, FontStyle.Bold, Theme.TextSecondary, TextAlign.Left);
-            Add(picture, player.name, Margin + 12 + PlaceWidth, y, contentWidth - PlaceWidth - TotalWidth - 36, PlayerHeight, Theme.HeadingSize, FontStyle.Bold, color, TextAlign.Left);
-            Add(picture, player.total.ToString(culture), Width - Margin - 12 - TotalWidth, y, TotalWidth, PlayerHeight, Theme.HeadingSize, FontStyle.Bold, color, TextAlign.Right);
-            y += PlayerHeight + 4;
+            Add(picture, player.rank.ToString(culture) + ".", Margin + BandInset, y, PlaceWidth, PlayerHeight, Theme.HeadingSize, FontStyle.Bold, Theme.TextSecondary, TextAlign.Left);
+            Add(picture, player.name, Margin + BandInset + PlaceWidth, y, contentWidth - PlaceWidth - TotalWidth - 3 * BandInset, PlayerHeight, Theme.HeadingSize, FontStyle.Bold, color, TextAlign.Left);
+            Add(picture, player.total.ToString(culture), Width - Margin - BandInset - TotalWidth, y, TotalWidth, PlayerHeight, Theme.HeadingSize, FontStyle.Bold, color, TextAlign.Right);
+            y += PlayerHeight + BandGap;
             if (player.cards.Count == 0)
             {
                 Add(picture, noCards, Margin + CardIndent, y, columnWidth, CardHeight, Theme.BodySize, FontStyle.Italic, Theme.TextSecondary, TextAlign.Left);
@@ -67,7 +73,7 @@ public static class RankingPicture
             }
             y += rows * CardHeight + PlayerGap;
         }
-        picture.SetRect(0, 0, Width, y + Margin - PlayerGap);
+        picture.Place(System.Numerics.Vector2.Zero, Width, y + Margin - PlayerGap);
         return picture;
     }
 

@@ -354,11 +354,8 @@ public class AddCardDialog : ConfirmDialog
         y += HeaderHeight;
         scrollRect.SetRect(DialogLook.Padding, y, inner, rowHeight);
         y += rowHeight + DialogLook.ButtonGap;
-        bool withCancel = cancelButton != null && cancelButton.activeSelf;
-        PlaceCentredButtons(PanelWidth, y, withCancel);
-        // The skip button with its total may need more than the usual width; it grows to the left.
-        if (withCancel && cancelButton!.WidthForText(DialogLook.SingleButtonWidth) is var needed && needed > DialogLook.SingleButtonWidth)
-            cancelButton.SetRect(PanelWidth / 2 - DialogLook.ButtonSpacing / 2 - needed, y, needed, Theme.ButtonMinHeight);
+        // The skip button with its total may need more than the usual width; the row widens it.
+        PlaceButtonRow(y);
         FitPanel(PanelWidth, y);
     }
 
@@ -384,10 +381,11 @@ public class AddCardDialog : ConfirmDialog
         dialog.cardViewContainer = dialog.layoutGroup;
         if (dialog is not AddCardWithSuitDialog)
             dialog.rowFilter = panel.AddChild(new CardRowFilter(dialog));
-        dialog.cancelButton = DialogLook.AddSecondaryButton(panel, "cancelButton");
+        dialog.buttonRow = DialogLook.AddCentredButtonRow(panel);
+        dialog.cancelButton = DialogLook.AddSecondaryButton(dialog.buttonRow, "cancelButton");
         dialog.cancelButtonLabel = dialog.cancelButton.label;
         dialog.cancelButton.onClick += dialog.OnCancel;
-        dialog.confirmButton = DialogLook.AddPrimaryButton(panel, "confirmButton");
+        dialog.confirmButton = DialogLook.AddPrimaryButton(dialog.buttonRow, "confirmButton");
         dialog.confirmButtonLabel = dialog.confirmButton.label;
         dialog.confirmButton.onClick += dialog.OnSelectCard;
         return dialog;

@@ -27,6 +27,9 @@ public class AddCardView : UIView, IPointerClickHandler
     public const float HintHeight = 2 * HintLine + 4f;
     private const float HintLine = 20f;
 
+    /// <summary>The hint's first line starts in the card's bottom margin.</summary>
+    private const float HintTop = Height - Margin / 2;
+
     public static readonly Template<AddCardView> Template = new(() => new AddCardView());
 
     public OrvaneCardData? cardData;
@@ -54,9 +57,9 @@ public class AddCardView : UIView, IPointerClickHandler
         face = AddChild(new CardFace());
         face.SetRect(Margin, Margin, CardWidth, CardHeight);
         hintLabel = AddChild(HintText("hintLabel", FontStyle.Regular, Theme.TextSecondary));
-        hintLabel.SetRect(Margin, Height - Margin / 2, CardWidth, HintLine);
+        hintLabel.SetRect(Margin, HintTop, CardWidth, HintLine);
         bestLabel = AddChild(HintText("bestLabel", FontStyle.Bold, Theme.Accent));
-        bestLabel.SetRect(Margin, Height - Margin / 2 + HintLine, CardWidth, HintLine);
+        bestLabel.SetRect(Margin, HintTop + HintLine, CardWidth, HintLine);
         image = face.image;
         scoreLabel = face.scoreLabel;
         nameLabel = face.nameLabel;

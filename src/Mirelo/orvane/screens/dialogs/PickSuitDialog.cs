@@ -123,7 +123,7 @@ public class PickSuitDialog : ConfirmDialog
         float gridHeight = rows * cellHeight + Math.Max(0, rows - 1) * Spacing;
         suitViewContainer.SetRect(DialogLook.Padding, y, inner, gridHeight);
         y += gridHeight + DialogLook.ButtonGap;
-        PlaceCentredButtons(PanelWidth, y, withCancel: true);
+        PlaceButtonRow(y);
         FitPanel(PanelWidth, y);
     }
 
@@ -139,10 +139,11 @@ public class PickSuitDialog : ConfirmDialog
             spacing = new Vector2(Spacing, Spacing),
             childAlignment = TextAnchor.UpperCenter,
         });
-        dialog.cancelButton = DialogLook.AddSecondaryButton(panel, "cancelButton");
+        dialog.buttonRow = DialogLook.AddCentredButtonRow(panel);
+        dialog.cancelButton = DialogLook.AddSecondaryButton(dialog.buttonRow, "cancelButton");
         dialog.cancelButtonLabel = dialog.cancelButton.label;
         dialog.cancelButton.onClick += dialog.OnCancel;
-        dialog.confirmButton = DialogLook.AddPrimaryButton(panel, "confirmButton");
+        dialog.confirmButton = DialogLook.AddPrimaryButton(dialog.buttonRow, "confirmButton");
         dialog.confirmButtonLabel = dialog.confirmButton.label;
         dialog.confirmButton.onClick += dialog.OnSelectCard;
         return dialog;
