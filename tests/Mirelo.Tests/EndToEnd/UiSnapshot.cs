@@ -52,6 +52,11 @@ public sealed class UiSnapshot
     /// <summary>The topmost visible node whose text contains <paramref name="text"/>, or null.</summary>
     public UiNode? FindText(string text) => Nodes.LastOrDefault(n => n.Text != null && n.Text.Contains(text, StringComparison.Ordinal));
 
+    /// <summary>Whether a game's row in the history shows the player's name with their total just after it on the same line.</summary>
+    public bool ShowsHistoryPlayer(string name, string total) =>
+        Nodes.Any(n => n.Name == "name" && n.Text == name
+            && Nodes.Any(t => t.Name == "total" && t.Text == total && MathF.Abs(t.Y - n.Y) < 1 && t.X > n.X));
+
     public static UiSnapshot Parse(string json)
     {
         using JsonDocument document = JsonDocument.Parse(json);

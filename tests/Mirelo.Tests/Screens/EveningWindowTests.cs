@@ -43,7 +43,7 @@ public sealed class EveningWindowTests : IDisposable
         Score(app);
         app.Click(Settled(app, "newGameButton"));
         app.Click(Settled(app, "historyButton"));
-        app.WaitForDump(d => ShowsPlayer(d, "Ana", "25"), what: "the game in the history");
+        app.WaitForDump(d => d.ShowsHistoryPlayer("Ana", "25"), what: "the game in the history");
 
         using (var history = new GameHistory(data))
         {
@@ -113,7 +113,7 @@ public sealed class EveningWindowTests : IDisposable
         app.WaitForDump(d => d.Find("eveningPanel") != null && d.FindText("The evening · 3 games") != null, what: "the evening's standings");
         app.Click(Settled(app, "newGameButton"));
         app.Click(Settled(app, "historyButton"));
-        app.WaitForDump(d => d.FindText("· 3 games") != null && ShowsPlayer(d, "Ana", "25"), what: "the evening in the history");
+        app.WaitForDump(d => d.FindText("· 3 games") != null && d.ShowsHistoryPlayer("Ana", "25"), what: "the evening in the history");
 
         using (var history = new GameHistory(data))
         {
@@ -143,9 +143,4 @@ public sealed class EveningWindowTests : IDisposable
     /// <summary>The topmost node of that name once it is interactive and has stopped moving (motions play when views open).</summary>
     private static UiNode Settled(AppProcess app, string name) =>
         app.WaitForStill(d => d.Nodes.LastOrDefault(n => n.Name == name && n.Interactive), $"an interactive '{name}'");
-
-    // A game's row in the history: the player's name, and their total just after it on the same line.
-    private static bool ShowsPlayer(UiSnapshot d, string name, string total) =>
-        d.Nodes.Any(n => n.Name == "name" && n.Text == name
-            && d.Nodes.Any(t => t.Name == "total" && t.Text == total && MathF.Abs(t.Y - n.Y) < 1 && t.X > n.X));
 }

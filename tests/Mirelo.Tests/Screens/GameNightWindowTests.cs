@@ -46,7 +46,7 @@ public sealed class GameNightWindowTests : IDisposable
         app.WaitForDump(d => d.FindText("Zoë Nováková") != null && d.Find("samePlayersButton") != null, what: "the win screen");
         app.Click(Settled(app, "newGameButton"));
         app.Click(Settled(app, "historyButton"));
-        app.WaitForDump(d => d.FindText($"Zoë Nováková {dragged}") != null, what: "the game in the history");
+        app.WaitForDump(d => d.ShowsHistoryPlayer("Zoë Nováková", dragged), what: "the game in the history");
     }
 
     /// <summary>
