@@ -116,7 +116,7 @@ public sealed class FrameLoop
         backend.BeginFrame();
         ResizeRoot();
         inputArrived = InputArrived(backend.input);
-        Ambient.Advance(deltaTime, inputArrived);
+        Ambient.Advance(deltaTime, inputArrived && WakesAmbient(backend.input));
         eventSystem.Process(backend.input);
         StartPending();
         UpdateNodes();
@@ -176,6 +176,27 @@ public sealed class FrameLoop
         bool moved = input.pointerPosition != lastPointer;
         lastPointer = input.pointerPosition;
         return moved || input.pointerButtonEvents.Count > 0 || input.wheelDelta != Vector2.Zero || input.touches.Count > 0 || input.anyKeyPressed;
+    }
+
+    /// <summary>How far, in window pixels, the pointer alone must travel to start ambient motion again.</summary>
+    private const float AmbientWakeTravel = 4f;
+
+    private Vector2 ambientWakePointer = new(float.NaN);
+
+    /// <summary>
+    /// Whether input should start ambient motion again: anything but a pointer move does, and a move
+    /// does once it has travelled a few pixels, so a nudged mouse does not set every card mark
+    /// drifting (and the window drawing at full rate) for seconds.
+    /// </summary>
+    private bool WakesAmbient(IInputSource input)
+    {
+        bool other = input.pointerButtonEvents.Count > 0 || input.wheelDelta != Vector2.Zero || input.touches.Count > 0 || input.anyKeyPressed;
+        // A first position (NaN before it) counts as travel.
+        bool travelled = !(Vector2.Distance(input.pointerPosition, ambientWakePointer) < AmbientWakeTravel);
+        if (!other && !travelled)
+            return false;
+        ambientWakePointer = input.pointerPosition;
+        return true;
     }
 
     private void ResizeRoot()
