@@ -139,6 +139,26 @@ public sealed class TextsStoreTests : IDisposable
     }
 
     [Fact]
+    public void AKeyWhoseStoredTextIsNullIsNotFoundAndShowsItself()
+    {
+        // A file written by something else may lack the column's NOT NULL.
+        foreach (string sql in new[] { "DROP TABLE Lookup", "CREATE TABLE Lookup (key TEXT, value TEXT)", "INSERT INTO Lookup VALUES ('empty', NULL), ('a', 'A')" })
+        {
+            using var change = db.GetCommand(sql);
+            Assert.Equal(Result.Done, change.ExecuteNonQuery());
+        }
+        db.SetPairs([]);
+        using var log = new LogCapture();
+
+        Assert.True(db.Has("empty"));
+        Assert.False(db.TryLocalize("empty", out string shown));
+        Assert.Equal("empty", shown);
+        Assert.Equal("empty", db.Localize("empty", ["x"]));
+        Assert.Equal("A", db.Localize("a"));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
     public void ATextThatCannotTakeItsArgumentsIsShownAsStoredAndTheWarningNamesIt()
     {
         db.SetPairs([new("three", "{0}, {1} and {2}")]);
