@@ -48,6 +48,20 @@ public class LocalizationLookupTests
     }
 
     [Fact]
+    public void ChecksumsRoundTripALaterOneReplacesAnEarlierAndTheCallerGetsACopy()
+    {
+        var lookup = new LocalizationLookup();
+        Assert.Empty(lookup.GetChecksums());
+        lookup.SetChecksums([new("en_US", "1"), new("es_ES", "2")]);
+        lookup.SetChecksums([new("en_US", "3")]);
+
+        var checksums = lookup.GetChecksums();
+        Assert.Equal(new Dictionary<string, string> { ["en_US"] = "3", ["es_ES"] = "2" }, checksums);
+        checksums.Clear();
+        Assert.Equal(2, lookup.GetChecksums().Count);
+    }
+
+    [Fact]
     public void FacadeHasIsTrueOnlyForAStoredNonEmptyKey()
     {
         var loc = new Loc();
