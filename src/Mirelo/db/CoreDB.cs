@@ -21,11 +21,7 @@ public abstract class CoreDB : IDisposable
     private bool inTransaction;
     private SQLite3.Result lastBeginResult;
 
-    ~CoreDB()
-    {
-        dispose();
-        Close();
-    }
+    ~CoreDB() => Close();
 
     public abstract IErrorHandler ErrorHandler { get; set; }
 
@@ -107,7 +103,6 @@ public abstract class CoreDB : IDisposable
 
     public virtual void CloseAndDelete()
     {
-        dispose();
         Close();
         if (config == null)
             return;
@@ -124,7 +119,6 @@ public abstract class CoreDB : IDisposable
 
     public void Dispose()
     {
-        dispose();
         Close();
         GC.SuppressFinalize(this);
     }
@@ -424,7 +418,6 @@ public abstract class CoreDB : IDisposable
             return false;
         IsInMemory = true;
         DevLog.Warning($"DB {TypeName} cannot use {Config.DbPath}; keeping it in memory for this run");
-        createBaseSchema();
         return true;
     }
 

@@ -40,6 +40,7 @@ public sealed class DataManagerChangesTests : IDisposable
         { "remove first player", "Deleted P1" },
         { "rename", "Renamed P1 to Ann" },
         { "two in one frame", "Added c5 to P1's hand" },
+        { "best choices", "Chose the best answers in P1's hand" },
     };
 
     private void Do(string action)
@@ -67,6 +68,10 @@ public sealed class DataManagerChangesTests : IDisposable
                 break;
             case "rename":
                 Rdm.RenamePlayer(first, "  Ann ");
+                break;
+            case "best choices":
+                Rdm.ReplaceChoices(first, [new OrvaneCardSerialized { id = 4 }, new OrvaneCardSerialized { id = 5 }]);
+                Assert.Equal([4, 5], Hands[0]);
                 break;
             case "two in one frame":
                 // The first named action of a frame names the step; the second joins it.

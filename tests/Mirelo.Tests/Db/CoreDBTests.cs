@@ -74,20 +74,28 @@ public sealed class CoreDBTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(3)]
-    [InlineData(5)]
-    public void AFileWithAnotherSchemaVersionIsRebuilt(int userVersion)
+    [InlineData(0, false)]
+    [InlineData(3, false)]
+    [InlineData(5, false)]
+    [InlineData(3, true)]
+    public void AFileWithAnotherSchemaVersionIsRebuilt(int userVersion, bool holdFolder)
     {
+        // Holding the data folder keeps the file locked for the whole connection: the connection
+        // that found the old version must be closed before the rebuilt file gets its own.
+        using DataFolderLock? held = holdFolder ? DataFolderLock.TryAcquire(folder.Path, out _) : null;
+        held?.MakeCurrent();
         using (var db = Open())
         {
             db.SetPairs([new("title", "Hello")]);
             db.ExecutePragma("user_version", userVersion.ToString());
         }
+        using var log = new LogCapture();
         using var again = Open();
         Assert.Equal("4", again.GetPragma("user_version"));
+        Assert.Equal(holdFolder ? "exclusive" : "normal", again.GetPragma("locking_mode"));
         Assert.False(again.Has("title"));
         Assert.Equal(3, Versions(again).Count);
+        Assert.Empty(log.Errors);
     }
 
     [Theory]
@@ -222,7 +230,9 @@ public sealed class CoreDBTests : IDisposable
         using var db = new IndexedDB();
         db.Init(new MireloLocalizationDatabaseConfig(folder.Path), true);
         Assert.Equal(["Notes"], db.Rebuilt);
-        Assert.Contains("Creating indexes CREATE INDEX notes_value ON Notes (value)", log.Lines);
+        // The empty index text is skipped, not run.
+        Assert.Equal(["Creating indexes CREATE INDEX notes_value ON Notes (value)"], log.Lines.Where(l => l.StartsWith("Creating indexes", StringComparison.Ordinal)));
+        Assert.Empty(log.Errors);
         Assert.Equal(Result.Done, db.CountIndexes(out int indexes));
         Assert.Equal(1, indexes);
     }

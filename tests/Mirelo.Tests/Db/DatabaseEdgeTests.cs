@@ -58,6 +58,29 @@ public sealed class DatabaseEdgeTests : IDisposable
         Assert.Equal(nameof(SimpleSQLiteCommand), Assert.Throws<ObjectDisposedException>(() => Runs[run](command)).ObjectName);
     }
 
+    /// <summary>Every way to give a command its arguments, empty lists included.</summary>
+    public static TheoryData<string, Action<SimpleSQLiteCommand>> ArgumentCalls => new()
+    {
+        { "text", c => c.AddArgument("a") },
+        { "number", c => c.AddArgument(1) },
+        { "long number", c => c.AddArgument(1L) },
+        { "pair", c => c.AddArguments("a", "b") },
+        { "texts", c => c.AddArguments(new[] { "a" }) },
+        { "no texts", c => c.AddArguments(Array.Empty<string?>()) },
+        { "numbers", c => c.AddArguments(new[] { 1 }) },
+        { "no numbers", c => c.AddArguments(Array.Empty<int>()) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ArgumentCalls))]
+    public void ADisposedCommandRefusesEveryArgumentEvenNone(string call, Action<SimpleSQLiteCommand> add)
+    {
+        var command = conn.CreateCommand("SELECT ?");
+        command.Dispose();
+        var e = Assert.Throws<ObjectDisposedException>(() => add(command));
+        Assert.True(e.ObjectName == nameof(SimpleSQLiteCommand), call);
+    }
+
     [Theory]
     [MemberData(nameof(RunsWithAHolder))]
     public void AQueryWithoutSomewhereToPutItsRowsIsRefusedAndTheCommandStaysUsable(string run)
@@ -210,9 +233,15 @@ public sealed class DatabaseEdgeTests : IDisposable
         Assert.Equal("Hello", db.Localize("title"));
     }
 
-    [Fact]
-    public void AReadyMadeCopyOfAnotherSchemaIsNotTakenAndAnEmptyFileIsMade()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AReadyMadeCopyOfAnotherSchemaIsNotTakenAndAnEmptyFileIsMade(bool holdFolder)
     {
+        // Holding the data folder keeps the file locked for the whole connection: the copy's
+        // connection must be closed before the empty file gets its own.
+        using DataFolderLock? held = holdFolder ? DataFolderLock.TryAcquire(folder.Path, out _) : null;
+        held?.MakeCurrent();
         string other = folder.File("other.db");
         using (var made = new SQLiteConnection(other))
         {
@@ -224,8 +253,9 @@ public sealed class DatabaseEdgeTests : IDisposable
         try
         {
             using var db = new LocalizationDB();
-            db.Init(new Prebuilt(config.DbPath, other, "v1"), useExclusiveMode: false);
+            db.Init(new Prebuilt(config.DbPath, other, "v1"), useExclusiveMode: true);
             Assert.False(db.IsInMemory);
+            Assert.Equal(holdFolder ? "exclusive" : "normal", db.GetPragma("locking_mode"));
             Assert.False(db.Has("title"));
             Assert.Equal("4", db.GetPragma("user_version"));
             // The version is stored on disk at once, so the copy is not tried again next start.
@@ -276,16 +306,17 @@ public sealed class DatabaseEdgeTests : IDisposable
         Assert.Equal([DayOfWeek.Sunday], (DayOfWeek[])new Days().SQLToValue("Sunday"));
     }
 
-    [Theory]
-    [InlineData(404, "Prebuilt LocalizationDB could not be fetched: HTTP 404")]
-    [InlineData(200, null)]
-    public void AReadyMadeCopyThatCannotBeDownloadedWritesNothingAndAnEmptyFileIsMade(int status, string? error)
+    public static TheoryData<int, string[]> FailedDownloads => new()
     {
-        if (status == 200)
-        {
-            ErrorLog.Expect("file is not a database");
-            ErrorLog.Expect("Failed to initialize DB Connection");
-        }
+        // An error answer writes nothing, so the empty file is made without trying a copy.
+        { 404, ["Prebuilt LocalizationDB could not be fetched: HTTP 404"] },
+        { 200, ["file is not a database", "Failed to initialize DB Connection for LocalizationDB (after prebuilt copy)"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailedDownloads))]
+    public void AReadyMadeCopyThatCannotBeDownloadedWritesNothingAndAnEmptyFileIsMade(int status, string[] errors)
+    {
         using var server = new Mirelo.Tests.Update.ManifestServer { Status = status, Body = "not a database" };
         Preferences.Use(new PreferenceStore(folder.File("prefs.json")));
         try
@@ -297,8 +328,45 @@ public sealed class DatabaseEdgeTests : IDisposable
             Assert.Equal("4", db.GetPragma("user_version"));
             db.SetPairs([new("title", "Hello")]);
             Assert.Equal("Hello", db.Localize("title"));
-            if (error != null)
-                Assert.Contains(error, log.Errors);
+            var logged = log.Errors.ToList();
+            Assert.Equal(errors.Length, logged.Count);
+            for (int i = 0; i < errors.Length; i++)
+                Assert.Contains(errors[i], logged[i], StringComparison.Ordinal);
+        }
+        finally
+        {
+            Preferences.Use(null);
+        }
+    }
+
+    public static TheoryData<string, string> UnreachableCopies => new()
+    {
+        { "refused", "System.Net.Http.HttpRequestException" },
+        { "malformed", "System.UriFormatException" },
+        { "missing file", "System.IO.FileNotFoundException" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreachableCopies))]
+    public void AReadyMadeCopyThatCannotBeReachedIsLoggedAndAnEmptyFileIsMade(string copy, string exception)
+    {
+        string source = copy switch
+        {
+            "refused" => $"http://127.0.0.1:{ClosedPort()}/texts.db",
+            "malformed" => "http://[not-a-host/texts.db",
+            _ => new Uri(folder.File("missing.db")).AbsoluteUri,
+        };
+        Preferences.Use(new PreferenceStore(folder.File("prefs.json")));
+        try
+        {
+            using var log = new LogCapture();
+            using var db = new LocalizationDB();
+            db.Init(new Prebuilt(config.DbPath, source, "v1"), useExclusiveMode: false);
+            Assert.False(db.IsInMemory);
+            Assert.Equal("4", db.GetPragma("user_version"));
+            db.SetPairs([new("title", "Hello")]);
+            Assert.Equal("Hello", db.Localize("title"));
+            Assert.StartsWith(exception + ":", Assert.Single(log.Errors), StringComparison.Ordinal);
         }
         finally
         {
@@ -342,6 +410,16 @@ public sealed class DatabaseEdgeTests : IDisposable
         {
             Environment.SetEnvironmentVariable(AppRestart.RestartedVariable, null);
         }
+    }
+
+    /// <summary>A local port nothing listens on: a connection to it is refused at once.</summary>
+    private static int ClosedPort()
+    {
+        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
     }
 
     private static Dictionary<string, int> Versions(CoreDB db)

@@ -38,6 +38,27 @@ public sealed class LockAndDamageTests : IDisposable
         }
     }
 
+    [Fact]
+    public void AStartThatCanReadTheFileButNotWriteItReportsItBusyAndLeavesItAlone()
+    {
+        using (var db = Open())
+            db.SetPairs([new("title", "Hello")]);
+        byte[] before = File.ReadAllBytes(config.DbPath);
+
+        SQLiteException e;
+        using var log = new LogCapture();
+        using (LockHolder.HoldForWriting(config.DbPath))
+        {
+            using var again = new LocalizationDB();
+            e = Assert.Throws<SQLiteException>(() => again.Init(config, useExclusiveMode: false));
+            Assert.False(again.Initialized);
+        }
+        Assert.Equal(Result.Busy, e.Result);
+        Assert.Equal(config.DbPath + " is locked by another process", e.Message);
+        Assert.Contains($"CoreDB.BeginTransaction - Unhandled SQLite3 error {(int)Result.Busy} (database is locked)", log.Errors);
+        Assert.Equal(before, File.ReadAllBytes(config.DbPath));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

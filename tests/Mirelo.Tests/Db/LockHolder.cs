@@ -4,8 +4,9 @@ using static Mirelo.Db.SQLite3;
 namespace Mirelo.Tests.Db;
 
 /// <summary>
-/// Another connection, on its own thread as each connection must be, holding an exclusive lock on a
-/// file from <see cref="Hold"/> until the given time has passed or it is disposed.
+/// Another connection, on its own thread as each connection must be, holding a lock on a file from
+/// <see cref="Hold"/> until the given time has passed or it is disposed: an exclusive one, or with
+/// <see cref="HoldForWriting"/> the writer's, which lets others read but not write.
 /// </summary>
 internal sealed class LockHolder : IDisposable
 {
@@ -14,14 +15,14 @@ internal sealed class LockHolder : IDisposable
     private readonly Thread thread;
     private Exception? failure;
 
-    private LockHolder(string path, TimeSpan hold)
+    private LockHolder(string path, TimeSpan hold, string begin)
     {
         thread = new Thread(() =>
         {
             try
             {
                 using var conn = new SQLiteConnection(path);
-                Run(conn, "BEGIN EXCLUSIVE");
+                Run(conn, begin);
                 locked.Set();
                 release.Wait(hold);
                 Run(conn, "COMMIT");
@@ -36,9 +37,14 @@ internal sealed class LockHolder : IDisposable
     }
 
     /// <summary>Returns once the lock is taken; without <paramref name="hold"/> it is kept until disposal.</summary>
-    public static LockHolder Hold(string path, TimeSpan? hold = null)
+    public static LockHolder Hold(string path, TimeSpan? hold = null) => Take(path, hold, "BEGIN EXCLUSIVE");
+
+    /// <summary>Returns once a write is begun; the lock is kept until disposal.</summary>
+    public static LockHolder HoldForWriting(string path) => Take(path, null, "BEGIN IMMEDIATE");
+
+    private static LockHolder Take(string path, TimeSpan? hold, string begin)
     {
-        var holder = new LockHolder(path, hold ?? Timeout.InfiniteTimeSpan);
+        var holder = new LockHolder(path, hold ?? Timeout.InfiniteTimeSpan, begin);
         holder.locked.Wait();
         if (holder.failure != null)
             throw new InvalidOperationException("The lock could not be taken", holder.failure);

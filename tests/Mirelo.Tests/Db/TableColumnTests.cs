@@ -55,7 +55,9 @@ public class TableColumnTests
         var flag = new Flag();
         Assert.Equal(true, flag.ValueToSQL((object)true));
         Assert.Equal("TEXT", flag.SQLType);
-        Assert.ThrowsAny<ArgumentException>(() => flag.ValueToSQL((bool?)null));
+        var empty = Assert.Throws<ArgumentException>(() => flag.ValueToSQL((bool?)null));
+        Assert.Equal("attribute", empty.ParamName);
+        Assert.StartsWith("An empty bool cannot be stored", empty.Message, StringComparison.Ordinal);
         Assert.Throws<InvalidCastException>(() => flag.ValueToSQL((object)"True"));
     }
 

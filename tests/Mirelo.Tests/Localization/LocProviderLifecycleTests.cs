@@ -70,6 +70,26 @@ public sealed class LocProviderLifecycleTests : IDisposable
     }
 
     [Fact]
+    public void ClosingAnEarlierAppOnTheSameThreadLeavesTheLaterAppsProvider()
+    {
+        for (int i = 0; i < 2000 && Managers.Get()?.l.L("title") != "Hello"; i++)
+            app.StepFrame(0.02f);
+        LocProvider first = LocProvider.Instance!;
+
+        using var otherData = new TempFolder();
+        using var other = new App(new AppOptions { backend = BackendKind.Headless, dataDir = otherData.Path, firstScene = "test" });
+        other.scenes.Register("test", () => new SceneRoot(new Managers(new Loc())));
+        other.StepFrame(0.02f);
+        LocProvider second = LocProvider.Instance!;
+        Assert.NotSame(first, second);
+
+        Close();
+        Assert.Same(second, LocProvider.Instance);
+        Assert.True(second.Localizer.Initialized);
+        Assert.Equal("Hello", second.Localizer.Localize("title", null));
+    }
+
+    [Fact]
     public void WithoutAFolderOfItsOwnTheAppReadsTheShippedFilesBesideIt()
     {
         LocProvider.shippedFolder = null;

@@ -122,6 +122,82 @@ public sealed class LocProviderTests : IDisposable
         Assert.Equal("Jazyk", L.L("language.title"));
     }
 
+    [Fact]
+    public void AChangeStoresTheTextsAFrameLaterAndHoldsClicksUntilTheNewSceneHasStarted()
+    {
+        Ship("en_US", "title=Hello");
+        Ship("es_ES", "title=Hola");
+        Start();
+        var events = app.loop.eventSystem;
+
+        LocProvider.Instance!.StartLocInitRoutine(LocProvider.Locale.es_ES, resetScene: true);
+        // Not inside the click that asked for it: the texts are stored on the next frame.
+        Assert.Equal("Hello", L.L("title"));
+        Assert.True(events.holdPresses);
+
+        app.StepFrame(Frame);
+        Assert.Equal("Hola", L.L("title"));
+        Assert.Equal(2, builds);
+        Assert.True(events.holdPresses, "the new scene has not started yet");
+
+        app.StepFrame(Frame);
+        Assert.False(events.holdPresses);
+        Assert.Equal(2, builds);
+    }
+
+    [Fact]
+    public void AChangeForNodesTheSceneLoaderDidNotPutUpHoldsNoClicks()
+    {
+        using var data = new TempFolder();
+        using var bare = new App(new AppOptions { backend = BackendKind.Headless, dataDir = data.Path });
+        Ship("en_US", "title=Hello");
+        Ship("es_ES", "title=Hola");
+        bare.StepFrame(Frame);
+        var loc = new Loc();
+        Assert.Equal("Hello", loc.L("title"));
+
+        LocProvider.Instance!.StartLocInitRoutine(LocProvider.Locale.es_ES, resetScene: true);
+        Assert.False(bare.loop.eventSystem.holdPresses);
+        bare.StepFrame(Frame);
+        Assert.Equal("Hola", loc.L("title"));
+        Assert.False(bare.loop.eventSystem.holdPresses);
+    }
+
+    [Fact]
+    public void ALoadWithoutAResetStoresTheTextsAFrameLaterAndLeavesTheScene()
+    {
+        Ship("en_US", "title=Hello");
+        Ship("es_ES", "title=Hola");
+        Start();
+
+        LocProvider.Instance!.StartLocInitRoutine(LocProvider.Locale.es_ES, resetScene: false);
+        Assert.Equal("Hello", L.L("title"));
+        Assert.False(app.loop.eventSystem.holdPresses);
+        for (int i = 0; i < 5; i++)
+            app.StepFrame(Frame);
+
+        Assert.Equal("Hola", L.L("title"));
+        Assert.Equal(LocProvider.Locale.es_ES, LocProvider.Instance.CurrentLocale);
+        Assert.Equal(1, builds);
+    }
+
+    [Fact]
+    public void SwitchingToTheBuiltInTextsRebuildsTheSceneWithThemAndSaysSo()
+    {
+        Ship("en_US", "title=Hello");
+        Start();
+
+        LocProvider.Instance!.UseBuiltInTexts();
+        for (int i = 0; i < 5; i++)
+            app.StepFrame(Frame);
+
+        Assert.Equal(2, builds);
+        // The compiled-in English texts, not the shipped file.
+        Assert.Equal("title", app.scenes.activeSceneRoot!.FindDescendant<LocText>()!.text);
+        Assert.Equal("OK", L.L("ok"));
+        Assert.NotNull(app.loop.root.FindDescendant(Mirelo.Notify.Notices.BannerName));
+    }
+
     [Theory]
     [InlineData(LocProvider.Locale.es_CZ, 2, new[] { "Cesta", "Čaj", "Hora", "Chata", "Ñu", "Nube" })]
     [InlineData(LocProvider.Locale.es_ES, 1, new[] { "Čaj", "Cesta", "Chata", "Hora", "Nube", "Ñu" })]

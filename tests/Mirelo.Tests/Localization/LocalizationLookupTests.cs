@@ -48,10 +48,33 @@ public class LocalizationLookupTests
     }
 
     [Fact]
-    public void FacadeHasIsFalseForEmptyKey()
+    public void ChecksumsRoundTripALaterOneReplacesAnEarlierAndTheCallerGetsACopy()
+    {
+        var lookup = new LocalizationLookup();
+        Assert.Empty(lookup.GetChecksums());
+        lookup.SetChecksums([new("en_US", "1"), new("es_ES", "2")]);
+        lookup.SetChecksums([new("en_US", "3")]);
+
+        var checksums = lookup.GetChecksums();
+        Assert.Equal(new Dictionary<string, string> { ["en_US"] = "3", ["es_ES"] = "2" }, checksums);
+        checksums.Clear();
+        Assert.Equal(2, lookup.GetChecksums().Count);
+    }
+
+    [Fact]
+    public void FacadeHasIsTrueOnlyForAStoredNonEmptyKey()
     {
         var loc = new Loc();
+        // A locale file line "=text" stores the empty key; the facade still never reports it.
+        var lookup = new LocalizationLookup();
+        lookup.SetPairs([new("", "orphan"), new("title", "Mirelo")]);
+        LocProvider.Instance!.UseLocalizer(lookup);
+
+        Assert.True(loc.Has("title"));
+        Assert.True(loc.Has("TITLE"));
+        Assert.False(loc.Has("no.such.key"));
         Assert.False(loc.Has(""));
+        Assert.False(loc.Has(null!));
         Assert.Equal("no.such.key", loc.L("no.such.key", 3));
     }
 }

@@ -145,6 +145,28 @@ public sealed class TextsDatabaseFaultTests : IDisposable
         Assert.True(((LocalizationDB)LocProvider.Instance!.Localizer).IsInMemory);
     }
 
+    [Fact]
+    public void DamageFoundWithoutAProviderInARestartedRunQuitsInsteadOfRestartingAgain()
+    {
+        BuildFile();
+        DamagePage("Lookup");
+        // The provider of an app that has closed is gone: this thread has none.
+        using (var other = new TempFolder())
+        using (new App(new AppOptions { backend = BackendKind.Headless, dataDir = other.Path }))
+            _ = new Loc();
+        Assert.Null(LocProvider.Instance);
+        using var log = new LogCapture();
+
+        using var db = new LocalizationDB();
+        db.Init(new MireloLocalizationDatabaseConfig(data.Path), useExclusiveMode: false);
+        Assert.False(db.TryLocalize("key.3", out string shown));
+
+        Assert.Equal("key.3", shown);
+        Assert.False(File.Exists(DbPath));
+        Assert.True(Device.isQuitting);
+        Assert.Contains("[AppRestart] This run was already a restart; quitting instead of restarting again", log.Errors);
+    }
+
     [WriteProtectedFact]
     public void ADamagedFileThatCannotBeDeletedMeansNoRestartButTheBuiltInTexts()
     {

@@ -139,6 +139,50 @@ public sealed class TextsStoreTests : IDisposable
     }
 
     [Fact]
+    public void DamageFoundWhileTheKeysAreReadShowsAKeyReadBeforeItAsItself()
+    {
+        db.SetPairs(Enumerable.Range(0, 2000).Select(i => new KeyValuePair<string, string>($"key.{i}", $"Some text number {i}")));
+        db.Close();
+        // The later pages only: the first keys are read before the damage is met.
+        long length = new FileInfo(config.DbPath).Length;
+        using (var file = new FileStream(config.DbPath, FileMode.Open, FileAccess.Write))
+        {
+            file.Position = length * 2 / 3 / 4096 * 4096;
+            file.Write(Enumerable.Repeat((byte)0xFF, (int)(length - file.Position)).ToArray());
+        }
+        using var damaged = new LocalizationDB();
+        damaged.ErrorHandler = new DefaultLocalizationErrorHandler(damaged, () => restarts++);
+        damaged.Init(config, useExclusiveMode: false);
+
+        using var log = new LogCapture();
+        Assert.False(damaged.TryLocalize("key.0", out string shown));
+        Assert.Equal("key.0", shown);
+        Assert.Equal(1, restarts);
+        Assert.Contains("DB LocalizationDB corrupt, forcing restart", log.Errors);
+        Assert.False(damaged.Initialized);
+    }
+
+    [Fact]
+    public void AKeyWhoseStoredTextIsNullIsNotFoundAndShowsItself()
+    {
+        // A file written by something else may lack the column's NOT NULL.
+        foreach (string sql in new[] { "DROP TABLE Lookup", "CREATE TABLE Lookup (key TEXT, value TEXT)", "INSERT INTO Lookup VALUES ('empty', NULL), ('a', 'A')" })
+        {
+            using var change = db.GetCommand(sql);
+            Assert.Equal(Result.Done, change.ExecuteNonQuery());
+        }
+        db.SetPairs([]);
+        using var log = new LogCapture();
+
+        Assert.True(db.Has("empty"));
+        Assert.False(db.TryLocalize("empty", out string shown));
+        Assert.Equal("empty", shown);
+        Assert.Equal("empty", db.Localize("empty", ["x"]));
+        Assert.Equal("A", db.Localize("a"));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
     public void ATextThatCannotTakeItsArgumentsIsShownAsStoredAndTheWarningNamesIt()
     {
         db.SetPairs([new("three", "{0}, {1} and {2}")]);
