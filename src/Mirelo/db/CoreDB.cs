@@ -159,7 +159,7 @@ public abstract class CoreDB : IDisposable
         return value;
     }
 
-    public void PrintPragma(string pragma) => DevLog.Info("PRAMGA " + pragma + " set to " + GetPragma(pragma));
+    public void PrintPragma(string pragma) => DevLog.Info("PRAGMA " + pragma + " set to " + GetPragma(pragma));
 
     public SQLite3.Result ExecutePragma(string pragma)
     {

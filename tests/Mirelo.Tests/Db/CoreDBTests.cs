@@ -197,7 +197,7 @@ public sealed class CoreDBTests : IDisposable
         db.FreeMemory();
         using var log = new LogCapture();
         db.PrintPragma("user_version");
-        Assert.Equal("PRAMGA user_version set to 4", Assert.Single(log.Lines));
+        Assert.Equal("PRAGMA user_version set to 4", Assert.Single(log.Lines));
     }
 
     [Fact]
