@@ -60,6 +60,18 @@ public sealed class GameHistoryTests : IDisposable
     }
 
     [Fact]
+    public void GamesOfAPeriodIncludeItsStartButNotItsEnd()
+    {
+        foreach (int minute in new[] { 10, 20, 30 })
+            history.Record(Game(minute, ("Ana", minute)));
+        DateTime At(int minute) => new(2026, 12, 24, 20, minute, 0, DateTimeKind.Utc);
+
+        Assert.Equal([20], history.ReadGamesBetween(At(20), At(30)).Select(g => g.winnerTotal));
+        Assert.Equal([30, 20], history.ReadGamesBetween(At(11), At(31)).Select(g => g.winnerTotal));
+        Assert.Empty(history.ReadGamesBetween(At(21), At(30)));
+    }
+
+    [Fact]
     public void StatisticsCountGamesWinsBestAndAverageTotalPerName()
     {
         history.Record(Game(1, ("Ana", 40), ("Beto", 56)));

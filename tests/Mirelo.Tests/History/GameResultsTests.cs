@@ -91,4 +91,14 @@ public sealed class EveningStandingsTests
             [new EveningStanding("Ana", 30, 1, 1), new EveningStanding("Beto", 30, 1, 1), new EveningStanding("Cleo", -4, 0, 3)],
             EveningStandings.Of(games));
     }
+
+    [Fact]
+    public void AnEveningRunsFromLocalMidnightToTheNextAndAGameAtMidnightStartsOne()
+    {
+        DateTime Local(int day, int hour, int minute) => new DateTime(2027, 1, day, hour, minute, 0, DateTimeKind.Local).ToUniversalTime();
+        var evening = (Local(4, 0, 0), Local(5, 0, 0));
+        Assert.Equal(evening, EveningStandings.DayOf(Local(4, 0, 0)));
+        Assert.Equal(evening, EveningStandings.DayOf(Local(4, 23, 59)));
+        Assert.Equal((Local(5, 0, 0), Local(6, 0, 0)), EveningStandings.DayOf(Local(5, 0, 0)));
+    }
 }
