@@ -59,6 +59,9 @@ public sealed class HistoryCsvTests
     [InlineData(" Ana", "\" Ana\"")]
     [InlineData("Ana ", "\"Ana \"")]
     [InlineData("Ana Beto", "Ana Beto")]
+    [InlineData(",Ana", "\",Ana\"")]
+    [InlineData("\"Ana\"", "\"\"\"Ana\"\"\"")]
+    [InlineData("\nAna", "\"\nAna\"")]
     public void ANameIsQuotedOnlyWhereASpreadsheetWouldMisreadIt(string name, string field)
     {
         var game = new GameSummary(7, new DateTime(2027, 1, 4, 19, 5, 0, DateTimeKind.Utc), name, 3, [(name, 3, 1)]);
