@@ -346,6 +346,23 @@ public class OutsideHandChoiceTests
     }
 
     [Fact]
+    public void RemovingTheTakerLeavesTheTakenCardAsAnOrdinaryCardOfTheHand()
+    {
+        using var c = new ChoiceScene();
+        var k = DiscardCards(c);
+        var hand = TwoPlayers(c, k);
+        c.prompter.CardQuestion().Pick(41);
+        c.Frame();
+
+        c.s.dm.RemoveCard(hand, hand.cardsMap[40]);
+        c.Frames(2);
+
+        Assert.Equal([41, 44], hand.cards.Select(x => x.id));
+        Assert.Null(hand.cardsMap[41].parent);
+        Assert.Equal(7 + 1, c.LastTotal);
+    }
+
+    [Fact]
     public void EmptyingAHandTakesTheTakenCardOutOnce()
     {
         using var c = new ChoiceScene();

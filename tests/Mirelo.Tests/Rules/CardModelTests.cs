@@ -17,6 +17,27 @@ public class CardModelTests
         Assert.Equal(expected, OrvaneFormatUtil.FormatBonusString(value));
 
     [Fact]
+    public void AnExplanationCopiedBeforeItWasReadHasTheSameLinesAndOnlyThose()
+    {
+        var source = new CardExplanation();
+        source.Set("printed\n");
+        source.Add("one");
+        source.Add("two");
+
+        var copy = source.Copy();
+        var target = new CardExplanation();
+        target.Add("stale");
+        target.CopyFrom(source);
+        source.Add("three");
+
+        Assert.Equal("printed\none\ntwo\n", copy.Text);
+        Assert.Equal("printed\none\ntwo\n", target.Text);
+        copy.Add("four");
+        Assert.Equal("printed\none\ntwo\nfour\n", copy.Text);
+        Assert.Equal("printed\none\ntwo\nthree\n", source.Text);
+    }
+
+    [Fact]
     public void ResetBringsBackTheCatalogueDefinitionButKeepsAReplacedEffectStack()
     {
         using var s = new RulesScene();
