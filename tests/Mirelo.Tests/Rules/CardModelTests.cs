@@ -17,6 +17,21 @@ public class CardModelTests
         Assert.Equal(expected, OrvaneFormatUtil.FormatBonusString(value));
 
     [Fact]
+    public void ASavedCardWithoutAnEffectListKeepsItsChildAndItsPrintedEffectsUndecided()
+    {
+        using var s = new RulesScene();
+        var printed = s.Card(20, Suit.Flood, 5, new ClearSelectedPenalty { suits = [Suit.Land] });
+        var saved = Mirelo.Orvane.Data.OrvaneSaveFile.CardFromJson("{\"id\":20,\"effectStackParams\":null,\"childId\":31}", 20);
+        var card = printed.Clone();
+
+        card.OnDeserialization(saved);
+        card.Init(printed);
+
+        Assert.Equal(31, card.childId);
+        Assert.Null(Assert.IsType<ClearSelectedPenalty>(Assert.Single(card.effectStack)).selectedCard);
+    }
+
+    [Fact]
     public void AnExplanationCopiedBeforeItWasReadHasTheSameLinesAndOnlyThose()
     {
         var source = new CardExplanation();
