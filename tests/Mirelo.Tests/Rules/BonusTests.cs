@@ -13,6 +13,7 @@ public class BonusTests
     [InlineData("listed suit present", new int[0], new[] { Suit.Weather, Suit.Land }, false, false, 10, "info.bonus.with.suit +10 Land")]
     [InlineData("own suit fulfils it", new int[0], new[] { Suit.Flood }, false, false, 10, "info.bonus.with.suit +10 Flood")]
     [InlineData("found card named before found suit", new[] { 2 }, new[] { Suit.Land }, false, false, 10, "info.bonus.with.card +10 c2")]
+    [InlineData("first of two present cards named", new[] { 3, 2 }, new Suit[0], false, false, 10, "info.bonus.with.card +10 c3")]
     [InlineData("nothing listed present", new[] { 4 }, new[] { Suit.Beast }, false, false, 0, null)]
     [InlineData("inverse, one listed card absent", new[] { 2, 4 }, new Suit[0], true, false, 10, "info.bonus.with.card.inverse +10 c4")]
     [InlineData("inverse, listed suit absent", new int[0], new[] { Suit.Beast }, true, false, 10, "info.bonus.with.suit.inverse +10 Beast")]
@@ -193,6 +194,7 @@ public class BonusTests
         hand.calculateScore();
 
         Assert.Equal(expected, RulesScene.In(hand, 1).modifier);
+        Assert.Equal(expected == 0 ? [] : ["info.different.suits.bonus +8"], RulesScene.Lines(RulesScene.In(hand, 1)));
     }
 
     [Fact]
