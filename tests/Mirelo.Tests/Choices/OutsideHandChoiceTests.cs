@@ -261,6 +261,29 @@ public class OutsideHandChoiceTests
     }
 
     [Fact]
+    public void AWaitingQuestionWhoseFreeCardsAnotherPlayerTookScoresTheHandWithoutIt()
+    {
+        using var c = new ChoiceScene();
+        var k = DiscardCards(c);
+        c.prompter.scoringScreenShown = false;
+        var other = c.s.dm.AddNewPlayer();
+        var hand = c.Hand(k[40], k[44]);
+        Assert.False(hand.shouldContinue);
+
+        // Only the other hand changes: nothing but the question itself can have this one scored again.
+        c.s.dm.AddCard(other, k[41].NewHandCard());
+        c.s.dm.AddCard(other, k[42].NewHandCard());
+        c.s.dm.AddCard(other, k[43].NewHandCard());
+        c.Frame();
+        c.prompter.scoringScreenShown = true;
+        c.Frames(2);
+
+        Assert.Empty(c.prompter.opened);
+        Assert.True(hand.shouldContinue);
+        Assert.Equal(3 + 1, c.LastTotal);
+    }
+
+    [Fact]
     public void ATakenCardThatLeavesTheHandWithdrawsTheChoice()
     {
         using var c = new ChoiceScene();
