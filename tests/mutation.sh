@@ -16,7 +16,10 @@ cd "$root"
 
 all=(orvane/rules orvane/choices orvane/data orvane/history localization db zindo)
 zindo_model=(HourglassClock DistractionPhase ScoringTables ZindoDataManager)
-headless='FullyQualifiedName!~EndToEnd&FullyQualifiedName!~WindowTests'
+# The layering tests check folder dependencies in the compiled assembly, which no mutant changes;
+# under Stryker they failed beside mutants that cannot touch a dependency (a removed break) and so
+# counted those as killed. Left out, a kill is a behaviour test noticing the change.
+headless='FullyQualifiedName!~EndToEnd&FullyQualifiedName!~WindowTests&FullyQualifiedName!~Architecture'
 concurrency="${MUTATION_CONCURRENCY:-3}"
 
 # Globs, relative to the app's project, of the files one folder name stands for.

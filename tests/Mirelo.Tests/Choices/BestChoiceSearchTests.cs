@@ -298,3 +298,35 @@ public sealed class BestChoiceSearchTests : IDisposable
         public bool GetKeysWithPrefix(string prefix, ICollection<string> list) => inner.GetKeysWithPrefix(prefix, list);
     }
 }
+
+/// <summary>Which card an answer names: hand cards count by the catalogue card they are, even while standing for another.</summary>
+[Collection(SceneRegistryCollection.Name)]
+public sealed class ChoiceAnswerTests
+{
+    [Fact]
+    public void AnAnswerNamesItsCatalogueCardAndTheSkipButtonNamesNone()
+    {
+        using var s = new RulesScene();
+        var ten = s.Card(10, Suit.Beast, 3);
+        var eleven = s.Card(11, Suit.Flood, 7);
+        var tenInHand = ten.NewHandCard();
+        // A hand card of 10 that a copy effect made stand for 11.
+        var tenAsEleven = ten.NewHandCard();
+        tenAsEleven.id = 11;
+
+        var cases = new (ChoiceAnswer answer, OrvaneCardData? card, bool names)[]
+        {
+            (new(ten), ten, true),
+            (new(ten), tenInHand, true),
+            (new(tenInHand), ten, true),
+            (new(ten), tenAsEleven, true),
+            (new(eleven), tenAsEleven, false),
+            (new(ten), eleven, false),
+            (new(ten), null, false),
+            (new(null), null, true),
+            (new(null), ten, false),
+        };
+        foreach (var (answer, card, names) in cases)
+            Assert.True(answer.Names(card) == names, $"{answer.target?.id} names {card?.id}: expected {names}");
+    }
+}

@@ -236,6 +236,21 @@ public class CardInHandChoiceTests
     }
 
     [Fact]
+    public void TheNoticeOfNothingToCopyWaitsUntilTheScoringScreenIsCurrent()
+    {
+        using var c = new ChoiceScene();
+        var k = DoppelCards(c);
+        c.prompter.scoringScreenShown = false;
+        c.Hand(k[20], k[23]);
+        c.Frames(3);
+        Assert.Empty(c.prompter.notices);
+
+        c.prompter.scoringScreenShown = true;
+        c.Frame();
+        Assert.Equal(["c20 / no.valid.targets / ok"], c.prompter.notices);
+    }
+
+    [Fact]
     public void ARestoredDoppelgangerCopiesAgainWithoutAsking()
     {
         using var c = new ChoiceScene();

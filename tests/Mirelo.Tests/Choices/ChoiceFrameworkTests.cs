@@ -140,6 +140,32 @@ public class ChoiceFrameworkTests
     }
 
     [Fact]
+    public void AWaitWhoseCandidatesAllLeftOpensNothingAndAsksAgainOnceTheyAreBack()
+    {
+        using var c = new ChoiceScene();
+        var k = Cards(c.s);
+        c.prompter.scoringScreenShown = false;
+        var hand = c.Hand(k[1], k[2], k[3], k[4]);
+        var effect = ChoiceScene.Effect<ClearSelectedPenalty>(hand, 1);
+
+        c.s.dm.RemoveCard(hand, hand.cardsMap[2]);
+        c.s.dm.RemoveCard(hand, hand.cardsMap[3]);
+        c.Frame();
+        c.prompter.scoringScreenShown = true;
+        c.Frames(2);
+
+        Assert.Empty(c.prompter.opened);
+        Assert.Empty(c.prompter.waits);
+        Assert.False(effect.showingDialog);
+        Assert.Equal(5 + 2, c.LastTotal);
+
+        c.s.dm.AddCard(hand, k[2].NewHandCard());
+        c.s.dm.AddCard(hand, k[3].NewHandCard());
+        c.Frames(2);
+        Assert.Equal([2, 3], c.prompter.CardQuestion().Offered);
+    }
+
+    [Fact]
     public void TwoUndecidedChoicesAskOneAtATimeInPassOrder()
     {
         using var c = new ChoiceScene();

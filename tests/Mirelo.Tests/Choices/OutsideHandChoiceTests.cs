@@ -33,6 +33,7 @@ public class OutsideHandChoiceTests
         var suitQuestion = c.prompter.SuitQuestion();
         Assert.Equal([Suit.Flame, Suit.Army], suitQuestion.suits);
         Assert.Equal("pick.suit", suitQuestion.info);
+        Assert.True(suitQuestion.required);
 
         // Half answered: a save now must not record a choice without its suit.
         c.Frame();
@@ -62,6 +63,26 @@ public class OutsideHandChoiceTests
         c.Frame();
 
         Assert.Equal([31], c.prompter.CardQuestion().Offered);
+    }
+
+    [Fact]
+    public void ACardAlreadyOfTheOnlySuitOnOfferIsLeftAsItIsWithoutASuitQuestion()
+    {
+        using var c = new ChoiceScene();
+        var own = c.Card(30, Suit.Wizard, 2, new BonusChangeSuit { suits = [Suit.Flood] });
+        var hand = c.Hand(own, c.Card(31, Suit.Flood, 5), c.Card(33, Suit.Army, 1));
+        c.Frame();
+        c.prompter.CardQuestion().Pick(31);
+        c.Frames(2);
+
+        var effect = ChoiceScene.Effect<BonusChangeSuit>(hand, 30);
+        Assert.Single(c.prompter.opened);
+        Assert.Empty(c.prompter.open);
+        Assert.False(effect.showingDialog);
+        Assert.True(effect.skipped);
+        Assert.Null(effect.selectedCard);
+        Assert.Equal(Suit.Flood, hand.cardsMap[31].suit);
+        Assert.Equal(2 + 5 + 1, c.LastTotal);
     }
 
     [Theory]
@@ -240,6 +261,29 @@ public class OutsideHandChoiceTests
     }
 
     [Fact]
+    public void AWaitingQuestionWhoseFreeCardsAnotherPlayerTookScoresTheHandWithoutIt()
+    {
+        using var c = new ChoiceScene();
+        var k = DiscardCards(c);
+        c.prompter.scoringScreenShown = false;
+        var other = c.s.dm.AddNewPlayer();
+        var hand = c.Hand(k[40], k[44]);
+        Assert.False(hand.shouldContinue);
+
+        // Only the other hand changes: nothing but the question itself can have this one scored again.
+        c.s.dm.AddCard(other, k[41].NewHandCard());
+        c.s.dm.AddCard(other, k[42].NewHandCard());
+        c.s.dm.AddCard(other, k[43].NewHandCard());
+        c.Frame();
+        c.prompter.scoringScreenShown = true;
+        c.Frames(2);
+
+        Assert.Empty(c.prompter.opened);
+        Assert.True(hand.shouldContinue);
+        Assert.Equal(3 + 1, c.LastTotal);
+    }
+
+    [Fact]
     public void ATakenCardThatLeavesTheHandWithdrawsTheChoice()
     {
         using var c = new ChoiceScene();
@@ -290,6 +334,55 @@ public class OutsideHandChoiceTests
         c.Frames(2);
         Assert.Null(hand.cardsMap[42].parent);
         Assert.Equal(OrvaneHand.DefaultSize, hand.size);
+    }
+
+    [Fact]
+    public void AnAnswerForATakerThatLeftTheHandClosesTheDialogAndTakesNothing()
+    {
+        using var c = new ChoiceScene();
+        var k = DiscardCards(c);
+        var hand = TwoPlayers(c, k);
+        var question = c.prompter.CardQuestion();
+
+        c.s.dm.RemoveCard(hand, hand.cardsMap[40]);
+        c.Frame();
+        question.Pick(41);
+        c.Frame();
+
+        Assert.Empty(c.prompter.open);
+        Assert.Equal([44], hand.cards.Select(x => x.id));
+        Assert.DoesNotContain(41, c.s.dm.model.cardMap);
+    }
+
+    [Fact]
+    public void ARestoredChoiceNamingTheTakerItselfTakesNoCard()
+    {
+        using var c = new ChoiceScene();
+        var k = DiscardCards(c);
+        var hand = c.Hand(ChoiceScene.Restored(k[40], ["40", "False"]), k[44]);
+        c.Frames(2);
+
+        Assert.Null(hand.cardsMap[40].parent);
+        Assert.Null(ChoiceScene.Effect<AddCardFromDiscard>(hand, 40).subCard);
+        Assert.Equal(OrvaneHand.DefaultSize, hand.size);
+        Assert.Equal(3 + 1, c.LastTotal);
+    }
+
+    [Fact]
+    public void RemovingTheTakerLeavesTheTakenCardAsAnOrdinaryCardOfTheHand()
+    {
+        using var c = new ChoiceScene();
+        var k = DiscardCards(c);
+        var hand = TwoPlayers(c, k);
+        c.prompter.CardQuestion().Pick(41);
+        c.Frame();
+
+        c.s.dm.RemoveCard(hand, hand.cardsMap[40]);
+        c.Frames(2);
+
+        Assert.Equal([41, 44], hand.cards.Select(x => x.id));
+        Assert.Null(hand.cardsMap[41].parent);
+        Assert.Equal(7 + 1, c.LastTotal);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Mirelo.Db;
 using Mirelo.Orvane.History;
 using Mirelo.Platform.Services;
+using LockHolder = Mirelo.Tests.Db.LockHolder;
 
 namespace Mirelo.Tests.History;
 
@@ -56,6 +57,18 @@ public sealed class GameHistoryTests : IDisposable
         Assert.Equal([games[0].id], history.ReadGames().Select(g => g.id));
         Assert.Null(history.ReadGame(games[1].id));
         Assert.Null(history.error);
+    }
+
+    [Fact]
+    public void GamesOfAPeriodIncludeItsStartButNotItsEnd()
+    {
+        foreach (int minute in new[] { 10, 20, 30 })
+            history.Record(Game(minute, ("Ana", minute)));
+        DateTime At(int minute) => new(2026, 12, 24, 20, minute, 0, DateTimeKind.Utc);
+
+        Assert.Equal([20], history.ReadGamesBetween(At(20), At(30)).Select(g => g.winnerTotal));
+        Assert.Equal([30, 20], history.ReadGamesBetween(At(11), At(31)).Select(g => g.winnerTotal));
+        Assert.Empty(history.ReadGamesBetween(At(21), At(30)));
     }
 
     [Fact]
@@ -246,6 +259,114 @@ public sealed class GameHistoryTests : IDisposable
         reopened.FlushPending();
         Assert.False(reopened.holdsUnsavedGames);
         Assert.Equal(["Beto", "Ana"], reopened.ReadGames().Select(g => g.winner));
+    }
+
+    [Fact]
+    public void GamesHeldInMemoryAreWrittenWhenTheHistoryIsClosed()
+    {
+        ErrorLog.Expect("database is locked");
+        ErrorLog.Expect("No space left on device");
+        history.Dispose();
+        var closing = new GameHistory(folder.Path);
+        using (var other = new SQLiteConnection(DbPath))
+        using (var begin = other.CreateCommand("BEGIN EXCLUSIVE"))
+        using (var commit = other.CreateCommand("COMMIT"))
+        {
+            Assert.True(SQLite3.IsSuccess(begin.ExecuteNonQuery()));
+            AtomicFile.writeFault = new IOException("No space left on device");
+            try
+            {
+                Assert.False(closing.Record(Game(1, ("Ana", 40))));
+            }
+            finally
+            {
+                AtomicFile.writeFault = null;
+            }
+            commit.ExecuteNonQuery();
+        }
+        Assert.True(closing.holdsUnsavedGames);
+        closing.Dispose();
+
+        using var reopened = new GameHistory(folder.Path);
+        Assert.Equal(["Ana"], reopened.ReadGames().Select(g => g.winner));
+    }
+
+    [Fact]
+    public void AGameRecordedAgainWhileItWaitsGetsTheIdItWasWrittenUnder()
+    {
+        ErrorLog.Expect("database is locked");
+        GameRecord game = Game(1, ("Ana", 40));
+        game.uid = GameRecord.NewUid();
+        using (LockHolder.Hold(DbPath))
+            Assert.False(history.Record(game));
+        Assert.Equal(0, game.id);
+
+        var again = new GameRecord { uid = game.uid, endedAtUtc = game.endedAtUtc, players = game.players };
+        Assert.True(history.Record(again));
+        Assert.Equal(history.ReadGames().Single().id, again.id);
+        Assert.NotEqual(0, again.id);
+    }
+
+    /// <summary>Every read first writes the games that wait, so it shows them.</summary>
+    public static TheoryData<string> Reads => new() { "games", "statistics", "totals", "roster" };
+
+    [Theory]
+    [MemberData(nameof(Reads))]
+    public void EveryReadShowsTheGamesThatWaited(string read)
+    {
+        var waiting = new PendingGames(Path.Combine(folder.Path, PendingGames.FileName));
+        waiting.Write([Game(1, ("Ana", 40))]);
+
+        object shown = read switch
+        {
+            "games" => history.ReadGames().Single().winner,
+            "statistics" => history.ReadStatistics().Single().name,
+            "totals" => history.ReadRecentTotals([1], 50).Single().Value.Single(),
+            _ => history.ReadRoster().Single().name,
+        };
+
+        Assert.Equal(read == "totals" ? 40 : "Ana", shown);
+        Assert.False(File.Exists(waiting.path));
+    }
+
+    [Fact]
+    public void AGameKeepsTheIdentityItWasScoredWith()
+    {
+        GameRecord game = Game(1, ("Ana", 40));
+        game.uid = "scored-7";
+        Assert.True(history.Record(game));
+        Assert.Equal("scored-7", history.ReadGame(game.id)!.uid);
+    }
+
+    [Fact]
+    public void WaitingGamesOfAnOlderBuildThatDifferInAnyResultGetIdentitiesOfTheirOwn()
+    {
+        var changes = new Action<GameRecord>[]
+        {
+            g => g.endedAtUtc = g.endedAtUtc.AddMinutes(1),
+            g => g.players[0].name = "Beto",
+            g => g.players[0].rank = 2,
+            g => g.players[0].total = 41,
+            g => g.players[0].cards[0].cardId = 99,
+            g => g.players[0].cards[0].value = 39,
+            g => g.players[0].cards[0].entry = "{}",
+        };
+        string Uid(GameRecord g)
+        {
+            g.EnsureUid();
+            return g.uid!;
+        }
+        string original = Uid(Game(1, ("Ana", 40)));
+        var uids = changes.Select(change =>
+        {
+            GameRecord changed = Game(1, ("Ana", 40));
+            change(changed);
+            return Uid(changed);
+        }).ToList();
+
+        Assert.Equal(original, Uid(Game(1, ("Ana", 40))));
+        Assert.DoesNotContain(original, uids);
+        Assert.Equal(uids.Count, uids.Distinct().Count());
     }
 
     [Fact]

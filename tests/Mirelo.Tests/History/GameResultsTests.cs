@@ -44,6 +44,39 @@ public sealed class HistoryCsvTests
             "2,2027-01-04 21:05,'-Cleo,3,-3\r\n",
             HistoryCsv.ToCsv(games));
     }
+
+    [Theory]
+    [InlineData("Ana", "Ana")]
+    [InlineData("", "")]
+    [InlineData("+49 Ana", "'+49 Ana")]
+    [InlineData("@Ana", "'@Ana")]
+    [InlineData("\tAna", "'\tAna")]
+    [InlineData("\rAna", "\"'\rAna\"")]
+    [InlineData("Ana=Beto", "Ana=Beto")]
+    [InlineData("Ana\nBeto", "\"Ana\nBeto\"")]
+    [InlineData("Ana\rBeto", "\"Ana\rBeto\"")]
+    [InlineData("Ana \"B\"", "\"Ana \"\"B\"\"\"")]
+    [InlineData(" Ana", "\" Ana\"")]
+    [InlineData("Ana ", "\"Ana \"")]
+    [InlineData("Ana Beto", "Ana Beto")]
+    [InlineData(",Ana", "\",Ana\"")]
+    [InlineData("\"Ana\"", "\"\"\"Ana\"\"\"")]
+    [InlineData("\nAna", "\"\nAna\"")]
+    public void ANameIsQuotedOnlyWhereASpreadsheetWouldMisreadIt(string name, string field)
+    {
+        var game = new GameSummary(7, new DateTime(2027, 1, 4, 19, 5, 0, DateTimeKind.Utc), name, 3, [(name, 3, 1)]);
+        string line = HistoryCsv.ToCsv([game]).Split("\r\n", 2)[1];
+        string ended = GameResults.FormatDate(game.endedAtUtc);
+        Assert.Equal($"7,{ended},{field},1,3\r\n", line);
+    }
+
+    [Fact]
+    public void GamesThatEndedAtTheSameMinuteFollowTheirNumbers()
+    {
+        DateTime at = new(2027, 1, 4, 19, 5, 0, DateTimeKind.Utc);
+        var games = new List<GameSummary> { new(9, at, "Ana", 1, [("Ana", 1, 1)]), new(3, at, "Beto", 2, [("Beto", 2, 1)]) };
+        Assert.Equal(["3", "9"], HistoryCsv.ToCsv(games).Split("\r\n").Skip(1).SkipLast(1).Select(l => l.Split(',')[0]));
+    }
 }
 
 public sealed class EveningStandingsTests
@@ -60,5 +93,15 @@ public sealed class EveningStandingsTests
         Assert.Equal(
             [new EveningStanding("Ana", 30, 1, 1), new EveningStanding("Beto", 30, 1, 1), new EveningStanding("Cleo", -4, 0, 3)],
             EveningStandings.Of(games));
+    }
+
+    [Fact]
+    public void AnEveningRunsFromLocalMidnightToTheNextAndAGameAtMidnightStartsOne()
+    {
+        DateTime Local(int day, int hour, int minute) => new DateTime(2027, 1, day, hour, minute, 0, DateTimeKind.Local).ToUniversalTime();
+        var evening = (Local(4, 0, 0), Local(5, 0, 0));
+        Assert.Equal(evening, Evenings.DayOf(Local(4, 0, 0)));
+        Assert.Equal(evening, Evenings.DayOf(Local(4, 23, 59)));
+        Assert.Equal((Local(5, 0, 0), Local(6, 0, 0)), Evenings.DayOf(Local(5, 0, 0)));
     }
 }

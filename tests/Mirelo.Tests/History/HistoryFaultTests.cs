@@ -143,6 +143,37 @@ public sealed class HistoryFaultTests : IDisposable
         Assert.Empty(history.ReadStatistics());
     }
 
+    /// <summary>Each use of the history, on a history of its own over a file that is no database: what it gives back.</summary>
+    public static TheoryData<string> Uses => new() { "games", "games between", "game", "statistics", "totals", "roster", "delete", "rename", "merge" };
+
+    [Theory]
+    [MemberData(nameof(Uses))]
+    public void EveryUseOfAFileThatIsNoDatabaseGivesNothingAndSaysWhy(string use)
+    {
+        ErrorLog.Expect("file is not a database");
+        Directory.CreateDirectory(DataFolder);
+        File.WriteAllText(DbPath, new string('x', 4096));
+        using var broken = new GameHistory(DataFolder);
+        using var log = new LogCapture();
+
+        object result = use switch
+        {
+            "games" => broken.ReadGames().Count,
+            "games between" => broken.ReadGamesBetween(DateTime.UnixEpoch, DateTime.UtcNow).Count,
+            "game" => broken.ReadGame(1) is null ? 0 : 1,
+            "statistics" => broken.ReadStatistics().Count,
+            "totals" => broken.ReadRecentTotals([1], 50).Count,
+            "roster" => broken.ReadRoster().Count,
+            "delete" => broken.Delete(1),
+            "rename" => broken.RenamePerson(1, "Ana"),
+            _ => broken.MergePeople(1, 2, out _),
+        };
+
+        Assert.Equal(use switch { "delete" or "rename" => false, "merge" => MergeResult.Failed, _ => (object)0 }, result);
+        Assert.Contains("file is not a database", broken.error);
+        Assert.Contains(log.Errors, e => e.StartsWith($"[GameHistory] {DbPath}: ", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void ClosingTheHistoryReleasesTheFile()
     {
@@ -173,6 +204,31 @@ public sealed class HistoryFaultTests : IDisposable
             Directory.GetFiles(DataFolder).Select(Path.GetFileName).Order());
         Assert.Contains(log.Warnings, w => w == $"[GameHistory] unreadable waiting games kept as {pending.path}.unreadable.3");
         Assert.Contains(log.Errors, e => e.StartsWith($"[GameHistory] cannot read the games waiting in {pending.path}: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AnUnreadableListThatCannotBeMovedAsideIsNotReplaced()
+    {
+        Directory.CreateDirectory(DataFolder);
+        var pending = new PendingGames(Path.Combine(DataFolder, PendingGames.FileName));
+        // A folder holds the name the list would be moved to.
+        Directory.CreateDirectory(pending.path + ".unreadable");
+        File.WriteAllText(pending.path, "{ broken");
+        using var log = new LogCapture();
+
+        Assert.Empty(pending.Read());
+        Assert.Contains(log.Errors, e => e.StartsWith($"[GameHistory] cannot move {pending.path} aside: ", StringComparison.Ordinal));
+        Assert.False(pending.Write([Game(1, ("Ana", 40))]));
+        Assert.Equal("{ broken", File.ReadAllText(pending.path));
+
+        // The history keeps a game it cannot write beside that list in memory, not in its place.
+        ErrorLog.Expect("cannot read the games waiting in");
+        ErrorLog.Expect("aside");
+        ErrorLog.Expect("file is not a database");
+        File.WriteAllText(DbPath, "not a database");
+        Assert.False(history.Record(Game(2, ("Ben", 30))));
+        Assert.True(history.holdsUnsavedGames);
+        Assert.Equal("{ broken", File.ReadAllText(pending.path));
     }
 
     [Fact]
@@ -245,5 +301,18 @@ public sealed class GameRecordFromTableTests : IDisposable
         Assert.All(game.players.SelectMany(p => p.cards), c => Assert.Contains($"\"id\":{c.cardId}", c.entry));
         // The hand's cards are copies of the catalogue's; the record names the catalogue card.
         Assert.All(h.rdm.model.hands.SelectMany(hand => hand.cards), c => Assert.NotNull(c.catalogueCard));
+
+        // Also while a copy effect makes a card stand for another.
+        h.rdm.model.hands[1].cardsMap[3].id = 1;
+        Assert.Equal([2, 3], GameResults.FromModel(h.rdm, ended).players[1].cards.Select(c => c.cardId));
+    }
+
+    [Fact]
+    public void AGameReopenedFromARecordWithoutIdentityGetsTheOneItsContentGives()
+    {
+        GameRecord Record() => new() { endedAtUtc = new DateTime(2026, 12, 24, 20, 5, 0, DateTimeKind.Utc), players = [new PlayerRecord { name = "Ana", rank = 1, total = 4 }] };
+        string uid = GameResults.ToModel(Record()).recordedGame!.uid;
+        Assert.False(string.IsNullOrEmpty(uid));
+        Assert.Equal(uid, GameResults.ToModel(Record()).recordedGame!.uid);
     }
 }

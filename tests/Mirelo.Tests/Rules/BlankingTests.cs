@@ -112,6 +112,33 @@ public class BlankingTests
         hand.calculateScore();
 
         Assert.Equal([1, 3, 5], hand.cards.Where(c => c.blanked).Select(c => c.id));
+        Assert.Equal(["info.blanked.because.of c1"], RulesScene.Lines(RulesScene.In(hand, 5)));
+        Assert.Equal(["info.blanked.because.of c1"], RulesScene.Lines(RulesScene.In(hand, 3)));
+        Assert.Empty(RulesScene.In(hand, 2).cardInfo);
+        Assert.Equal(
+            ["info.blanked.because.of c1", "source.info.blanked.because.of c1", "source.info.blanked.because.of c3", "source.info.blanked.because.of c5"],
+            RulesScene.Lines(RulesScene.In(hand, 1)).Order());
+    }
+
+    [Theory]
+    [InlineData("blanked with either of two suits, both held", "info.blanked.with.cards Leader")]
+    [InlineData("blanked unless with three suits, two missing", "info.blanked.without.cards")]
+    public void ABlankingOfItsOwnCardIsExplainedOnce(string effect, string line)
+    {
+        using var s = new RulesScene();
+        CardEffect blanking = effect.StartsWith("blanked with", StringComparison.Ordinal)
+            ? new BlankedWith { suits = [Suit.Leader, Suit.Army] }
+            : new BlankedUnlessWith { suits = [Suit.Land, Suit.Leader, Suit.Army] };
+        // Leader and Army held for the first, Leader only for the second.
+        var own = s.Card(1, Suit.Beast, 6, blanking);
+        var leader = s.Card(2, Suit.Leader, 1);
+        var army = s.Card(3, Suit.Army, 1);
+        var hand = blanking is BlankedWith ? s.Hand(own, leader, army) : s.Hand(own, leader);
+
+        hand.calculateScore();
+
+        Assert.True(RulesScene.In(hand, 1).blanked);
+        Assert.Equal([line], RulesScene.Lines(RulesScene.In(hand, 1)));
     }
 
     [Fact]

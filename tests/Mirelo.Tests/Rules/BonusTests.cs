@@ -13,6 +13,7 @@ public class BonusTests
     [InlineData("listed suit present", new int[0], new[] { Suit.Weather, Suit.Land }, false, false, 10, "info.bonus.with.suit +10 Land")]
     [InlineData("own suit fulfils it", new int[0], new[] { Suit.Flood }, false, false, 10, "info.bonus.with.suit +10 Flood")]
     [InlineData("found card named before found suit", new[] { 2 }, new[] { Suit.Land }, false, false, 10, "info.bonus.with.card +10 c2")]
+    [InlineData("first of two present cards named", new[] { 3, 2 }, new Suit[0], false, false, 10, "info.bonus.with.card +10 c3")]
     [InlineData("nothing listed present", new[] { 4 }, new[] { Suit.Beast }, false, false, 0, null)]
     [InlineData("inverse, one listed card absent", new[] { 2, 4 }, new Suit[0], true, false, 10, "info.bonus.with.card.inverse +10 c4")]
     [InlineData("inverse, listed suit absent", new int[0], new[] { Suit.Beast }, true, false, 10, "info.bonus.with.suit.inverse +10 Beast")]
@@ -163,6 +164,25 @@ public class BonusTests
     }
 
     [Theory]
+    [InlineData("the required card missing", false, false, 0)]
+    [InlineData("the required card and the alternative blanked", true, true, 15)]
+    public void BonusRequiredWithOrNeedsEachRequiredCardBlankedOrNot(string _, bool requiredPresent, bool blankCards, int expected)
+    {
+        using var s = new RulesScene();
+        var required = s.Card(2, Suit.Army, 1);
+        var flood = s.Card(3, Suit.Flood, 1);
+        var alternative = s.Card(4, Suit.Beast, 1);
+        var own = s.Card(1, Suit.Leader, 5,
+            new BonusRequiredWithOr { requiredCards = [required], requiredSuits = [Suit.Flood], orCards = [alternative], bonus = 15 },
+            RulesScene.Blanks(blankCards ? [2, 4] : []));
+        var hand = requiredPresent ? s.Hand(own, required, flood, alternative) : s.Hand(own, flood, alternative);
+
+        hand.calculateScore();
+
+        Assert.Equal(expected, RulesScene.In(hand, 1).modifier);
+    }
+
+    [Theory]
     [InlineData(false, 0)]
     [InlineData(true, 8)]
     public void BonusForDifferentSuitIgnoresBlankedCards(bool blankOneArmy, int expected)
@@ -174,6 +194,7 @@ public class BonusTests
         hand.calculateScore();
 
         Assert.Equal(expected, RulesScene.In(hand, 1).modifier);
+        Assert.Equal(expected == 0 ? [] : ["info.different.suits.bonus +8"], RulesScene.Lines(RulesScene.In(hand, 1)));
     }
 
     [Fact]
@@ -203,6 +224,7 @@ public class BonusTests
         var card = RulesScene.In(hand, 1);
         Assert.Equal(8, card.modifier);
         Assert.Equal(["source.info.odd.card.bonus +4 c2", "source.info.odd.card.bonus +4 c4"], RulesScene.Lines(card));
+        Assert.Equal(["info.odd.card.bonus +4 c1"], RulesScene.Lines(RulesScene.In(hand, 2)));
         Assert.Empty(RulesScene.In(hand, 3).cardInfo);
     }
 

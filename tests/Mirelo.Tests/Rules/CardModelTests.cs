@@ -17,6 +17,42 @@ public class CardModelTests
         Assert.Equal(expected, OrvaneFormatUtil.FormatBonusString(value));
 
     [Fact]
+    public void ASavedCardWithoutAnEffectListKeepsItsChildAndItsPrintedEffectsUndecided()
+    {
+        using var s = new RulesScene();
+        var printed = s.Card(20, Suit.Flood, 5, new ClearSelectedPenalty { suits = [Suit.Land] });
+        var saved = Mirelo.Orvane.Data.OrvaneSaveFile.CardFromJson("{\"id\":20,\"effectStackParams\":null,\"childId\":31}", 20);
+        var card = printed.Clone();
+
+        card.OnDeserialization(saved);
+        card.Init(printed);
+
+        Assert.Equal(31, card.childId);
+        Assert.Null(Assert.IsType<ClearSelectedPenalty>(Assert.Single(card.effectStack)).selectedCard);
+    }
+
+    [Fact]
+    public void AnExplanationCopiedBeforeItWasReadHasTheSameLinesAndOnlyThose()
+    {
+        var source = new CardExplanation();
+        source.Set("printed\n");
+        source.Add("one");
+        source.Add("two");
+
+        var copy = source.Copy();
+        var target = new CardExplanation();
+        target.Add("stale");
+        target.CopyFrom(source);
+        source.Add("three");
+
+        Assert.Equal("printed\none\ntwo\n", copy.Text);
+        Assert.Equal("printed\none\ntwo\n", target.Text);
+        copy.Add("four");
+        Assert.Equal("printed\none\ntwo\nfour\n", copy.Text);
+        Assert.Equal("printed\none\ntwo\nthree\n", source.Text);
+    }
+
+    [Fact]
     public void ResetBringsBackTheCatalogueDefinitionButKeepsAReplacedEffectStack()
     {
         using var s = new RulesScene();

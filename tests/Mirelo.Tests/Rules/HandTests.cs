@@ -41,6 +41,26 @@ public class HandTests
     }
 
     [Fact]
+    public void AHandWithMoreEffectsThanThePassFirstHoldsRunsThemAllInOrderEveryPass()
+    {
+        using var s = new RulesScene();
+        var order = new List<string>();
+        // Eight cards of five effects each: forty, well past the pass's first room for sixteen.
+        var cards = Enumerable.Range(1, 8).Select(id => s.Card(id, Suit.Land, 1,
+            Enumerable.Range(0, 5).Select(i => (CardEffect)new ProbeEffect { name = $"{id}.{i}", at = i == 4 ? EffectPriority.ChangeKeywords : EffectPriority.Bonus, ran = order.Add }).ToArray())).ToArray();
+        var hand = s.Hand(cards);
+        var expected = Enumerable.Range(1, 8).Select(id => $"{id}.4")
+            .Concat(Enumerable.Range(1, 8).SelectMany(id => Enumerable.Range(0, 4).Select(i => $"{id}.{i}"))).ToList();
+
+        for (int pass = 0; pass < 2; pass++)
+        {
+            order.Clear();
+            Assert.Equal(8, hand.calculateScore());
+            Assert.Equal(expected, order);
+        }
+    }
+
+    [Fact]
     public void ABlankedCardCountsZeroWhateverItsModifier()
     {
         using var s = new RulesScene();

@@ -1,5 +1,4 @@
 using Mirelo.Platform.Services;
-using Mirelo.Tests.Db;
 using Mirelo.Zindo.Model;
 
 namespace Mirelo.Tests.Timer;

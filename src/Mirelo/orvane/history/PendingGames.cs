@@ -15,7 +15,7 @@ public sealed class PendingGames(string path)
 
     public string path { get; } = path;
 
-    // Set while the file is there but could not be read: it may hold games, so it is not replaced.
+    // Set while the file is there but could not be read (nor moved aside): it may hold games, so it is not replaced.
     private bool unread;
 
     public List<GameRecord> Read()
@@ -55,7 +55,9 @@ public sealed class PendingGames(string path)
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // Still in place: it is treated as unread, so no write replaces it.
             DevLog.Error($"[GameHistory] cannot move {path} aside: {e.Message}");
+            unread = true;
         }
     }
 
