@@ -127,6 +127,10 @@ public class HistoryBench
     [Benchmark]
     public void StatisticsFrame() => loop.RunFrame(1 / 60f);
 
+    /// <summary>The roster, who played last first: read when the scoring screen opens.</summary>
+    [Benchmark]
+    public int ReadRoster() => m.rsc!.history!.ReadRoster().Count;
+
     [Benchmark]
     public bool RecordGame() => m.rsc!.history!.Record(GameResults.FromModel(m.rdm!, DateTime.UtcNow));
 
