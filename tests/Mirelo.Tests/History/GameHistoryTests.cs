@@ -89,6 +89,28 @@ public sealed class GameHistoryTests : IDisposable
     }
 
     [Fact]
+    public void PlayersWhoseLastGameIsFarBackAreOrderedByThatGame()
+    {
+        // Emil played last before Dora, and both long before 2,100 newer games of Ana's and Beto's
+        // alone: more than the roster looks through before it looks a player up on their own.
+        DateTime start = new(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        GameRecord At(int minute, params string[] names)
+        {
+            var game = new GameRecord { endedAtUtc = start.AddMinutes(minute) };
+            foreach (string name in names)
+                game.players.Add(new PlayerRecord { name = name, total = 1, rank = 1 });
+            return game;
+        }
+        history.Record(At(0, "Emil"));
+        history.Record(At(1, "Dora"));
+        history.Record(At(2, "Emil"));
+        for (int i = 0; i < 2100; i++)
+            history.Record(At(10 + i, i % 2 == 0 ? "Ana" : "Beto"));
+
+        Assert.Equal(["Beto", "Ana", "Emil", "Dora"], history.ReadRoster().Select(p => p.name));
+    }
+
+    [Fact]
     public void ADamagedFileKeepsTheGameForLaterAndLosesNothing()
     {
         ErrorLog.Expect("history.db: file is not a database");

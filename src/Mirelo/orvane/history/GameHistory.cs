@@ -293,6 +293,12 @@ public sealed class GameHistory : IDisposable
         return totals;
     }
 
+    private const string RosterQuery =
+        "WITH recent AS (SELECT id, ended_at FROM games ORDER BY ended_at DESC LIMIT 2000), " +
+        "seen AS (SELECT p.person_id, MAX(r.ended_at) AS last FROM recent r JOIN players p ON p.game_id = r.id GROUP BY p.person_id) " +
+        "SELECT pe.id, pe.name, COALESCE(s.last, (SELECT MAX(g.ended_at) FROM players p JOIN games g ON g.id = p.game_id WHERE p.person_id = pe.id)) AS last " +
+        "FROM people pe LEFT JOIN seen s ON s.person_id = pe.id ORDER BY last IS NULL, last DESC, pe.name";
+
     /// <summary>The roster: every player, the one who played last first, then by name; empty when the history cannot be read.</summary>
     public List<Person> ReadRoster()
     {
@@ -300,7 +306,9 @@ public sealed class GameHistory : IDisposable
         try
         {
             FlushPending();
-            Query("SELECT pe.id, pe.name, MAX(g.ended_at) AS last FROM people pe LEFT JOIN players p ON p.person_id = pe.id LEFT JOIN games g ON g.id = p.game_id GROUP BY pe.id ORDER BY last IS NULL, last DESC, pe.name", null, row =>
+            // Who played in the newest games is found among those games alone (any older game of
+            // theirs ended earlier); only a player missing from them is looked up through their seats.
+            Query(RosterQuery, null, row =>
                 roster.Add(new Person(row.Long(0), row.Text(1) ?? "")));
             error = null;
         }
