@@ -84,7 +84,7 @@ internal static class TestDisplays
                     try
                     {
                         if (Private)
-                            server = Idle.TryTake(out VirtualServer? idle) ? idle : VirtualServer.Start();
+                            server = Idle.TryTake(out VirtualServer? idle) ? idle : VirtualServer.StartAnswering();
                     }
                     catch
                     {
@@ -129,7 +129,36 @@ internal static class TestDisplays
 
         public string Name { get; }
 
-        public static VirtualServer Start()
+        // Servers started at the same moment can race for one display number; one start at a time.
+        private static readonly object Starting = new();
+
+        /// <summary>A new server that a client has reached; a server that cannot be reached is ended and another started.</summary>
+        public static VirtualServer StartAnswering()
+        {
+            lock (Starting)
+            {
+                for (int attempt = 1; ; attempt++)
+                {
+                    VirtualServer server = Start();
+                    if (server.Answers() || attempt == 3)
+                        return server;
+                    server.Dispose();
+                }
+            }
+        }
+
+        /// <summary>Whether a client can open the display (xdotool asks it for its size).</summary>
+        private bool Answers()
+        {
+            var info = new ProcessStartInfo("xdotool", ["getdisplaygeometry"]) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            info.Environment["DISPLAY"] = Name;
+            using var probe = Process.Start(info)!;
+            probe.StandardOutput.ReadToEnd();
+            probe.StandardError.ReadToEnd();
+            return probe.WaitForExit(10_000) && probe.ExitCode == 0;
+        }
+
+        private static VirtualServer Start()
         {
             // -displayfd picks a free display number and prints it once the server takes connections.
             var info = new ProcessStartInfo("sh", ["-c", "Xvfb -displayfd 1 -nolisten tcp -screen 0 1280x800x24 & read _; kill $!"])
@@ -153,8 +182,13 @@ internal static class TestDisplays
             return server;
         }
 
+        private bool disposed;
+
         public void Dispose()
         {
+            if (disposed)
+                return;
+            disposed = true;
             shell.StandardInput.Close();
             shell.WaitForExit(5000);
             shell.Dispose();
