@@ -65,7 +65,7 @@ public sealed class ErrorHandlerTests : IDisposable
             db.SetPairs(Enumerable.Range(0, 50).Select(i => new KeyValuePair<string, string>($"key.{i}", $"Text {i}")));
             Assert.Equal("Text 3", db.Localize("key.3"));
         }
-        DamageTable("Lookup");
+        TableDamage.Overwrite(config.DbPath, "Lookup");
 
         using var log = new LogCapture();
         using (var damaged = Open())
@@ -90,7 +90,7 @@ public sealed class ErrorHandlerTests : IDisposable
     {
         using (var db = Open())
             db.SetPairs(Enumerable.Range(0, 50).Select(i => new KeyValuePair<string, string>($"key.{i}", $"Text {i}")));
-        DamageTable("Lookup");
+        TableDamage.Overwrite(config.DbPath, "Lookup");
 
         using var log = new LogCapture();
         using var checkedDb = new LocalizationDB();
@@ -155,23 +155,5 @@ public sealed class ErrorHandlerTests : IDisposable
         db.ErrorHandler = new DefaultLocalizationErrorHandler(db, () => restarts++);
         db.Init(config, useExclusiveMode: true);
         return db;
-    }
-
-    /// <summary>Overwrites the first page of a table, keeping the file's header and schema readable.</summary>
-    private void DamageTable(string table)
-    {
-        int rootPage;
-        int pageSize;
-        using (var conn = new SQLiteConnection(config.DbPath))
-        {
-            using var root = conn.CreateCommand("SELECT rootpage FROM sqlite_master WHERE name=?");
-            root.AddArgument(table);
-            root.ExecuteQuery(out rootPage);
-            using var size = conn.CreateCommand("PRAGMA page_size");
-            size.ExecuteQuery(out pageSize);
-        }
-        using var file = new FileStream(config.DbPath, FileMode.Open, FileAccess.Write);
-        file.Position = (long)(rootPage - 1) * pageSize;
-        file.Write(Enumerable.Repeat((byte)0xFF, pageSize).ToArray());
     }
 }

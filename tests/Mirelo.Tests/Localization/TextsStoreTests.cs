@@ -126,7 +126,7 @@ public sealed class TextsStoreTests : IDisposable
         db.SetPairs(Enumerable.Range(0, 50).Select(i => new KeyValuePair<string, string>($"key.{i}", $"Text {i}")));
         Assert.True(db.Has("key.3"));
         db.Close();
-        DamageTable("Lookup");
+        TableDamage.Overwrite(config.DbPath, "Lookup");
         using var damaged = new LocalizationDB();
         damaged.ErrorHandler = new DefaultLocalizationErrorHandler(damaged, () => restarts++);
         damaged.Init(config, useExclusiveMode: false);
@@ -322,23 +322,5 @@ public sealed class TextsStoreTests : IDisposable
         var keys = new List<string>();
         Assert.True(store.GetKeysWithPrefix("", keys));
         return keys.Order().ToList();
-    }
-
-    /// <summary>Overwrites the first page of a table, keeping the file's header and schema readable.</summary>
-    private void DamageTable(string table)
-    {
-        int rootPage;
-        int pageSize;
-        using (var conn = new SQLiteConnection(config.DbPath))
-        {
-            using var root = conn.CreateCommand("SELECT rootpage FROM sqlite_master WHERE name=?");
-            root.AddArgument(table);
-            root.ExecuteQuery(out rootPage);
-            using var size = conn.CreateCommand("PRAGMA page_size");
-            size.ExecuteQuery(out pageSize);
-        }
-        using var file = new FileStream(config.DbPath, FileMode.Open, FileAccess.Write);
-        file.Position = (long)(rootPage - 1) * pageSize;
-        file.Write(Enumerable.Repeat((byte)0xFF, pageSize).ToArray());
     }
 }
