@@ -175,8 +175,11 @@ public sealed class FrameLoop
     {
         bool moved = input.pointerPosition != lastPointer;
         lastPointer = input.pointerPosition;
-        return moved || input.pointerButtonEvents.Count > 0 || input.wheelDelta != Vector2.Zero || input.touches.Count > 0 || input.anyKeyPressed;
+        return moved || InputBesidesMoves(input);
     }
+
+    private static bool InputBesidesMoves(IInputSource input) =>
+        input.pointerButtonEvents.Count > 0 || input.wheelDelta != Vector2.Zero || input.touches.Count > 0 || input.anyKeyPressed;
 
     /// <summary>How far, in window pixels, the pointer alone must travel to start ambient motion again.</summary>
     private const float AmbientWakeTravel = 4f;
@@ -190,10 +193,9 @@ public sealed class FrameLoop
     /// </summary>
     private bool WakesAmbient(IInputSource input)
     {
-        bool other = input.pointerButtonEvents.Count > 0 || input.wheelDelta != Vector2.Zero || input.touches.Count > 0 || input.anyKeyPressed;
         // A first position (NaN before it) counts as travel.
         bool travelled = !(Vector2.Distance(input.pointerPosition, ambientWakePointer) < AmbientWakeTravel);
-        if (!other && !travelled)
+        if (!travelled && !InputBesidesMoves(input))
             return false;
         ambientWakePointer = input.pointerPosition;
         return true;
